@@ -1,0 +1,149 @@
+using System.Diagnostics;
+
+namespace Hexaria.Engine;
+
+/// <summary>
+/// Runs the loop over a back end in the fixed frame order: scene loads, input, Update, LateUpdate,
+/// scaled tweens and delayed calls, unscaled delayed calls, routines, end-of-frame waits, deferred
+/// destroys, render. Only one host exists at a time.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly InputFrame _input = new();
+    private ManualClock? _frameClock;
+    private bool _disposed;
+    private bool _quitRequested;
+    private bool _paused;
+
+    public static GameHost? Current { get; private set; }
+
+    public GameHost(IBackend backend, HostOptions? options = null)
+    {
+        Current?.Dispose();
+        Options = options ?? new HostOptions();
+        Backend = backend;
+        ResetEngineState();
+        Rng.Seed(Options.Seed);
+        Time.TargetFrameRate = Options.TargetFrameRate;
+        if (backend is HeadlessBackend && Options.ClockFollowsFrames)
+        {
+            _frameClock = new ManualClock(Options.ClockStart);
+            DeviceClock.Source = _frameClock;
+        }
+        backend.Open(Options);
+        Current = this;
+    }
+
+    /// <summary>A headless host with a fixed step, for tests and tools.</summary>
+    public static GameHost Headless(HostOptions? options = null) => new(new HeadlessBackend(), options);
+
+    public IBackend Backend { get; }
+    public HostOptions Options { get; }
+    public HeadlessBackend HeadlessInput => Backend as HeadlessBackend ?? throw new InvalidOperationException("Not a headless host");
+    public bool IsHeadless => Backend is HeadlessBackend;
+    public bool IsPaused => _paused;
+
+    /// <summary>Milliseconds the last frame's work took (without waiting for the display).</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
+    /// <summary>Clears every piece of engine and game state that lives in statics.</summary>
+    public static void ResetEngineState()
+    {
+        SceneManager.Reset();
+        World.Reset();
+        Routines.Reset();
+        Time.Reset();
+        Input.Reset();
+        Screen.Reset();
+        DeviceClock.Reset();
+        Rng.Reset();
+        StaticState.ResetAll();
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        var sw = Stopwatch.StartNew();
+        var dt = Backend.FrameDelta();
+        SceneManager.ProcessPending();
+        Time.Advance(dt);
+        _frameClock?.Advance(TimeSpan.FromSeconds(dt));
+
+        Backend.PollInput(_input);
+        Input.Apply(_input);
+        EventSystem.Process();
+
+        World.RunUpdates();
+        World.RunLateUpdates();
+        TweenRunner.TickScaled(Time.DeltaTime);
+        TweenRunner.TickUnscaled(Time.UnscaledDeltaTime);
+        Routines.Tick();
+        Routines.TickEndOfFrame();
+        World.RunDeferredDestroys();
+
+        if (!IsHeadless || Options.RenderHeadless)
+        {
+            var g = Backend.BeginFrame();
+            RenderPipeline.Render(g);
+            Backend.EndFrame();
+        }
+        LastFrameMilliseconds = sw.Elapsed.TotalMilliseconds;
+    }
+
+    public void Step(int frames) { for (int i = 0; i < frames; i++) Step(); }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void RunSeconds(float seconds)
+    {
+        var end = Time.UnscaledTimePrecise + seconds - 1e-6;
+        while (Time.UnscaledTimePrecise < end) Step();
+    }
+
+    /// <summary>Runs frames until the predicate holds; false when <paramref name="timeoutSeconds"/> of unscaled time passed first.</summary>
+    public bool RunUntil(Func<bool> predicate, float timeoutSeconds = 10f)
+    {
+        var end = Time.UnscaledTimePrecise + timeoutSeconds;
+        while (!predicate())
+        {
+            if (Time.UnscaledTimePrecise >= end) return false;
+            Step();
+        }
+        return true;
+    }
+
+    /// <summary>Runs the loop until the window closes or <see cref="Quit"/> is called.</summary>
+    public void Run()
+    {
+        while (!_quitRequested && !Backend.ShouldClose) Step();
+        World.BroadcastQuit();
+    }
+
+    public void Quit() => _quitRequested = true;
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Tells every component the application was paused or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        World.BroadcastPause(paused);
+    }
+
+    /// <summary>Draws the next frame and returns its picture (null on a headless host).</summary>
+    public Image? Screenshot()
+    {
+        Backend.CaptureNext = true;
+        Step();
+        return Backend.CaptureFrame();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try { World.BroadcastQuit(); } catch (Exception e) { Log.Exception(e, "[ GameHost ] Dispose"); }
+        ResetEngineState();
+        Backend.Dispose();
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+}

@@ -1,0 +1,34 @@
+namespace Hexaria.Engine;
+
+public sealed class HostOptions
+{
+    public string Title { get; set; } = "Hexaria";
+    public int Width { get; set; } = 600;
+    public int Height { get; set; } = 958;
+    public bool Resizable { get; set; } = true;
+    public int TargetFrameRate { get; set; } = 60;
+    public int Seed { get; set; } = 12345;
+    /// <summary>Fixed frame step of the headless host.</summary>
+    public float FixedStep { get; set; } = 1f / 60f;
+    /// <summary>Headless: the device clock advances with frame time from <see cref="ClockStart"/>.</summary>
+    public bool ClockFollowsFrames { get; set; } = true;
+    public DateTime ClockStart { get; set; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+    /// <summary>Headless: run the draw code against a counting target every frame.</summary>
+    public bool RenderHeadless { get; set; } = true;
+}
+
+/// <summary>A back end gives the loop its frame time, input, a drawing target and a screenshot.</summary>
+public interface IBackend : IDisposable
+{
+    void Open(HostOptions options);
+    bool ShouldClose { get; }
+    /// <summary>Real seconds since the previous frame.</summary>
+    float FrameDelta();
+    void PollInput(InputFrame frame);
+    IGraphics BeginFrame();
+    void EndFrame();
+    /// <summary>The picture of the last drawn frame, top row first; null where nothing is drawn.</summary>
+    Image? CaptureFrame();
+    /// <summary>Asks the back end to read back the next frame so <see cref="CaptureFrame"/> has it.</summary>
+    bool CaptureNext { get; set; }
+}

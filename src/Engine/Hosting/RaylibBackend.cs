@@ -1,0 +1,261 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Hexaria.Engine;
+
+/// <summary>A real window through Raylib: drawing, input and frame timing. Every call stays on the opening thread.</summary>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    private static bool _windowOpen;
+    private RaylibGraphics? _graphics;
+    private Image? _lastCapture;
+    private bool _prevHeld;
+
+    public bool CaptureNext { get; set; }
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>True when a display is available to open a window on.</summary>
+    public static bool DisplayAvailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public void Open(HostOptions options)
+    {
+        if (_windowOpen) throw new InvalidOperationException("A window is already open");
+        RaylibLog.Install();
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.TargetFrameRate);
+        Raylib.SetWindowMinSize(240, 380);
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _graphics = new RaylibGraphics();
+    }
+
+    public float FrameDelta()
+    {
+        var dt = Raylib.GetFrameTime();
+        return dt <= 0 ? 1f / 60f : dt;
+    }
+
+    public void PollInput(InputFrame frame)
+    {
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var m = Raylib.GetMousePosition();
+        frame.PointerPosition = new Vector2(m.X, Screen.Height - m.Y);
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A press and release inside one frame still counts as a press.
+        if (!held && !_prevHeld && Raylib.IsMouseButtonPressed(MouseButton.Left)) held = true;
+        _prevHeld = held;
+        frame.PointerHeld = held;
+        var wheel = Raylib.GetMouseWheelMoveV();
+        frame.Scroll = new Vector2(wheel.X, wheel.Y);
+        frame.KeysHeld.Clear();
+        foreach (var (key, rl) in KeyMap)
+            if (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) frame.KeysHeld.Add(key);
+        frame.Typed.Clear();
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) != 0)
+            if (ch >= 32) frame.Typed.Add((char)ch);
+    }
+
+    public IGraphics BeginFrame()
+    {
+        Raylib.BeginDrawing();
+        _graphics!.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return _graphics;
+    }
+
+    public void EndFrame()
+    {
+        _graphics!.End();
+        if (CaptureNext)
+        {
+            CaptureNext = false;
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            try { _lastCapture = Image.FromRaylib(img); }
+            finally { Raylib.UnloadImage(img); }
+        }
+        Raylib.EndDrawing();
+    }
+
+    public Image? CaptureFrame() => _lastCapture;
+
+    public void Dispose()
+    {
+        if (!_windowOpen) return;
+        _graphics?.UnloadAll();
+        Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+
+    private static readonly (Key, KeyboardKey)[] KeyMap = BuildKeyMap();
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equal, KeyboardKey.Equal), (Key.Period, KeyboardKey.Period),
+            (Key.Comma, KeyboardKey.Comma), (Key.Slash, KeyboardKey.Slash), (Key.Backquote, KeyboardKey.Grave),
+        };
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Num0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+}
+
+/// <summary>Triangles through rlgl's batch, with y flipped from the engine's y-up space.</summary>
+internal sealed unsafe class RaylibGraphics : IGraphics
+{
+    private readonly Dictionary<Texture2D, RlTexture> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<Rect> _clips = new();
+    private BlendMode _blend = BlendMode.Alpha;
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    public void Begin(int w, int h)
+    {
+        Width = w; Height = h;
+        _clips.Clear();
+        _blend = BlendMode.Alpha;
+    }
+
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_clips.Count > 0) { Rlgl.DisableScissorTest(); _clips.Clear(); }
+        if (_blend != BlendMode.Alpha) Raylib.EndBlendMode();
+    }
+
+    public void Clear(Color color) => Raylib.ClearBackground(ToRl(color));
+
+    public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> v, BlendMode blend = BlendMode.Alpha)
+    {
+        if (v.Length < 3) return;
+        SetBlend(blend);
+        uint id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Triangles);
+        float h = Height;
+        int n = v.Length - v.Length % 3;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var p = ref v[i];
+            Rlgl.Color4ub(p.Color.R8, p.Color.G8, p.Color.B8, p.Color.A8);
+            Rlgl.TexCoord2f(p.UV.X, p.UV.Y);
+            Rlgl.Vertex2f(p.Position.X, h - p.Position.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void SetBlend(BlendMode b)
+    {
+        if (b == _blend) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_blend != BlendMode.Alpha) Raylib.EndBlendMode();
+        _blend = b;
+        if (b == BlendMode.Additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        else if (b == BlendMode.Multiply) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Multiplied);
+    }
+
+    public void PushClip(Rect rect)
+    {
+        var r = _clips.Count == 0 ? rect.Intersect(new Rect(0, 0, Width, Height)) : rect.Intersect(_clips.Peek());
+        _clips.Push(r);
+        ApplyClip(r);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        Rlgl.DrawRenderBatchActive();
+        if (_clips.Count == 0) Rlgl.DisableScissorTest();
+        else ApplyClip(_clips.Peek());
+    }
+
+    public Rect CurrentClip => _clips.Count == 0 ? new Rect(0, 0, Width, Height) : _clips.Peek();
+
+    private void ApplyClip(Rect r)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // GL scissor uses a bottom-left origin, like the engine's screen space; scale for high-DPI back buffers.
+        float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Width), sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Height);
+        Rlgl.Scissor((int)MathF.Floor(r.X * sx), (int)MathF.Floor(r.Y * sy), (int)MathF.Ceiling(r.Width * sx), (int)MathF.Ceiling(r.Height * sy));
+    }
+
+    private uint Upload(Texture2D t)
+    {
+        if (_uploaded.TryGetValue(t, out var tex) && t.UploadedRevision == t.Revision) return tex.Id;
+        if (tex.Id != 0)
+        {
+            if (tex.Width == t.Width && tex.Height == t.Height)
+            {
+                fixed (byte* p = t.Image.Pixels) Raylib.UpdateTexture(tex, p);
+                t.UploadedRevision = t.Revision;
+                return tex.Id;
+            }
+            Raylib.UnloadTexture(tex);
+        }
+        fixed (byte* p = t.Image.Pixels)
+        {
+            var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(tex, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        _uploaded[t] = tex;
+        t.BackendHandle = tex.Id;
+        t.UploadedRevision = t.Revision;
+        return tex.Id;
+    }
+
+    public void UnloadAll()
+    {
+        foreach (var t in _uploaded.Values) Raylib.UnloadTexture(t);
+        _uploaded.Clear();
+    }
+
+    private static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+}
+
+/// <summary>Routes Raylib's own log into ours.</summary>
+internal static unsafe class RaylibLog
+{
+    private static bool _installed;
+
+    public static void Install()
+    {
+        if (_installed) return;
+        _installed = true;
+        Raylib.SetTraceLogCallback(&OnLog);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void OnLog(int level, sbyte* text, sbyte* args)
+    {
+        var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+        var l = (TraceLogLevel)level;
+        if (l >= TraceLogLevel.Error) Log.Error($"Error: raylib: {message}");
+        else if (l == TraceLogLevel.Warning) Log.Warning($"Warning! raylib: {message}");
+    }
+}

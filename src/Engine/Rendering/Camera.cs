@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Hexaria.Engine;
+
+public enum CameraClear { SolidColor, Nothing }
+
+/// <summary>
+/// An orthographic 2D camera looking along +z. <see cref="OrthographicSize"/> is half the visible height
+/// in world units. Screen points are in pixels, origin bottom-left.
+/// </summary>
+public class Camera : Component
+{
+    internal static readonly List<Camera> Active = new();
+
+    public float OrthographicSize { get; set; } = 5f;
+    public Color Background { get; set; } = Color.Black;
+    public CameraClear ClearFlags { get; set; } = CameraClear.SolidColor;
+    public float Depth { get; set; }
+    /// <summary>Bit mask of object layers this camera draws.</summary>
+    public int CullingMask { get; set; } = -1;
+    /// <summary>Part of the screen this camera draws into, in [0, 1] of the screen.</summary>
+    public Rect Viewport { get; set; } = new(0, 0, 1, 1);
+
+    public static Camera? Main => Active.Where(c => c.GameObject.Tag == "MainCamera").OrderBy(c => c.Depth).FirstOrDefault()
+                                  ?? Active.OrderBy(c => c.Depth).FirstOrDefault();
+    public static IReadOnlyList<Camera> All => Active;
+
+    public Rect PixelRect => new(Viewport.X * Screen.Width, Viewport.Y * Screen.Height, Viewport.Width * Screen.Width, Viewport.Height * Screen.Height);
+    public float Aspect => PixelRect.Height <= 0 ? 1 : PixelRect.Width / PixelRect.Height;
+    /// <summary>World units per screen pixel.</summary>
+    public float UnitsPerPixel => PixelRect.Height <= 0 ? 1 : OrthographicSize * 2 / PixelRect.Height;
+
+    protected internal override void OnEnable() { if (!Active.Contains(this)) Active.Add(this); }
+    protected internal override void OnDisable() => Active.Remove(this);
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var p = Transform.Position;
+        var r = PixelRect;
+        var upp = UnitsPerPixel;
+        return new Vector3(r.Center.X + (world.X - p.X) / upp, r.Center.Y + (world.Y - p.Y) / upp, world.Z - p.Z);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var p = Transform.Position;
+        var r = PixelRect;
+        var upp = UnitsPerPixel;
+        return new Vector3(p.X + (screen.X - r.Center.X) * upp, p.Y + (screen.Y - r.Center.Y) * upp, p.Z + screen.Z);
+    }
+
+    /// <summary>The world rectangle this camera shows.</summary>
+    public Rect WorldView
+    {
+        get
+        {
+            var p = Transform.Position;
+            float h = OrthographicSize * 2, w = h * Aspect;
+            return new Rect(p.X - w / 2, p.Y - h / 2, w, h);
+        }
+    }
+
+    static Camera() { StaticState.Register(() => Active.Clear()); }
+}
+
+/// <summary>Base of everything a camera draws in the world.</summary>
+public abstract class Renderer2D : Component
+{
+    internal static readonly List<Renderer2D> Active = new();
+    internal int RegistrationOrder;
+    private static int _order;
+
+    public int SortingLayer { get; set; }
+    public int SortingOrder { get; set; }
+
+    protected internal override void OnEnable() { RegistrationOrder = ++_order; Active.Add(this); }
+    protected internal override void OnDisable() => Active.Remove(this);
+
+    /// <summary>Draws itself with the camera's world-to-screen mapping.</summary>
+    public abstract void Draw(IGraphics g, Camera camera);
+
+    static Renderer2D() { StaticState.Register(() => Active.Clear()); }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Hexaria.Engine;
+
+/// <summary>
+/// One vertex of a 2D triangle. Position is in target pixels with origin bottom-left and y up (the
+/// engine's screen space); UV is in [0, 1] with (0, 0) at the top-left of the texture's image.
+/// </summary>
+public struct Vertex2D
+{
+    public Vector2 Position;
+    public Vector2 UV;
+    public Color Color;
+    public Vertex2D(Vector2 position, Vector2 uv, Color color) { Position = position; UV = uv; Color = color; }
+}
+
+/// <summary>How drawn colour combines with what is below.</summary>
+public enum BlendMode { Alpha, Additive, Multiply }
+
+/// <summary>What a back end offers the renderer: triangles, clipping and clearing, all in y-up target pixels.</summary>
+public interface IGraphics
+{
+    int Width { get; }
+    int Height { get; }
+    void Clear(Color color);
+    /// <summary>Draws a list of triangles (three vertices each) with the texture (null means plain colour).</summary>
+    void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> vertices, BlendMode blend = BlendMode.Alpha);
+    /// <summary>Restricts drawing to the intersection of the current clip and <paramref name="rect"/>.</summary>
+    void PushClip(Rect rect);
+    void PopClip();
+    /// <summary>The current clip rectangle (the whole target when none).</summary>
+    Rect CurrentClip { get; }
+}
+
+public static class GraphicsExtensions
+{
+    [ThreadStatic] private static Vertex2D[]? _quad;
+
+    /// <summary>Draws a textured quad. Corners are bottom-left, top-left, top-right, bottom-right; uv is a rect in [0,1] (top-left origin).</summary>
+    public static void DrawQuad(this IGraphics g, Texture2D? tex, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Rect uv, Color color, BlendMode blend = BlendMode.Alpha)
+    {
+        var v = _quad ??= new Vertex2D[6];
+        var uvBl = new Vector2(uv.X, uv.YMax); var uvTl = new Vector2(uv.X, uv.Y);
+        var uvTr = new Vector2(uv.XMax, uv.Y); var uvBr = new Vector2(uv.XMax, uv.YMax);
+        v[0] = new(bl, uvBl, color); v[1] = new(tl, uvTl, color); v[2] = new(tr, uvTr, color);
+        v[3] = new(bl, uvBl, color); v[4] = new(tr, uvTr, color); v[5] = new(br, uvBr, color);
+        g.DrawTriangles(tex, v, blend);
+    }
+
+    /// <summary>Fills an axis-aligned rectangle (y-up pixels) with a colour.</summary>
+    public static void FillRect(this IGraphics g, Rect r, Color color) =>
+        g.DrawQuad(null, r.Min, new Vector2(r.X, r.YMax), r.Max, new Vector2(r.XMax, r.Y), new Rect(0, 0, 1, 1), color);
+
+    /// <summary>Draws a sprite's region into an axis-aligned rectangle.</summary>
+    public static void DrawSprite(this IGraphics g, Sprite s, Rect r, Color color)
+    {
+        var t = s.Texture;
+        var uv = new Rect(s.Rect.X / t.Width, s.Rect.Y / t.Height, s.Rect.Width / t.Width, s.Rect.Height / t.Height);
+        g.DrawQuad(t, r.Min, new Vector2(r.X, r.YMax), r.Max, new Vector2(r.XMax, r.Y), uv, color);
+    }
+}
+
+/// <summary>A graphics target that draws nothing but counts, for headless runs and tests.</summary>
+public sealed class NullGraphics : IGraphics
+{
+    private readonly Stack<Rect> _clips = new();
+    public NullGraphics(int width, int height) { Width = width; Height = height; }
+    public int Width { get; set; }
+    public int Height { get; set; }
+    public int Triangles { get; private set; }
+    public int DrawCalls { get; private set; }
+    public void Clear(Color color) { }
+    public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> vertices, BlendMode blend = BlendMode.Alpha)
+    {
+        DrawCalls++;
+        Triangles += vertices.Length / 3;
+    }
+    public void PushClip(Rect rect) => _clips.Push(_clips.Count == 0 ? rect.Intersect(new Rect(0, 0, Width, Height)) : rect.Intersect(_clips.Peek()));
+    public void PopClip() { if (_clips.Count > 0) _clips.Pop(); }
+    public Rect CurrentClip => _clips.Count == 0 ? new Rect(0, 0, Width, Height) : _clips.Peek();
+    public void ResetCounters() { Triangles = 0; DrawCalls = 0; }
+}

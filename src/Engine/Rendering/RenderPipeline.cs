@@ -1,0 +1,66 @@
+namespace Hexaria.Engine;
+
+/// <summary>Something drawn over the world in screen space, ordered by <see cref="SortOrder"/> (canvases).</summary>
+public interface IScreenLayer
+{
+    int SortOrder { get; }
+    /// <summary>False while the layer should not draw (inactive, hidden).</summary>
+    bool IsVisible { get; }
+    void Draw(IGraphics g);
+}
+
+/// <summary>Draws a frame: every camera's world renderers, then the screen layers.</summary>
+public static class RenderPipeline
+{
+    private static readonly List<IScreenLayer> _layers = new();
+    private static readonly List<Renderer2D> _sorted = new();
+
+    public static Color ClearColor { get; set; } = new(0.1f, 0.08f, 0.14f);
+
+    public static void AddLayer(IScreenLayer layer) { if (!_layers.Contains(layer)) _layers.Add(layer); }
+    public static void RemoveLayer(IScreenLayer layer) => _layers.Remove(layer);
+    public static IReadOnlyList<IScreenLayer> Layers => _layers;
+
+    /// <summary>World renderers in the order a camera draws them.</summary>
+    public static IReadOnlyList<Renderer2D> SortedRenderers(Camera camera)
+    {
+        _sorted.Clear();
+        foreach (var r in Renderer2D.Active)
+            if (!r.IsDestroyed && r.IsActiveAndEnabled && (camera.CullingMask & (1 << (r.GameObject.Layer & 31))) != 0) _sorted.Add(r);
+        _sorted.Sort(static (a, b) =>
+        {
+            int c = a.SortingLayer.CompareTo(b.SortingLayer);
+            if (c != 0) return c;
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (c != 0) return c;
+            c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z); // farther (larger z) first
+            return c != 0 ? c : a.RegistrationOrder.CompareTo(b.RegistrationOrder);
+        });
+        return _sorted;
+    }
+
+    public static void Render(IGraphics g)
+    {
+        g.Clear(ClearColor);
+        foreach (var cam in Camera.Active.OrderBy(c => c.Depth).ToArray())
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            var px = cam.PixelRect;
+            g.PushClip(px);
+            if (cam.ClearFlags == CameraClear.SolidColor) g.FillRect(px, cam.Background);
+            foreach (var r in SortedRenderers(cam).ToArray())
+            {
+                try { r.Draw(g, cam); } catch (Exception e) { Log.Exception(e, $"{r.GetType().Name}.Draw"); }
+            }
+            g.PopClip();
+        }
+        var layers = _layers.OrderBy(l => l.SortOrder).ToArray(); // stable: equal orders keep registration order
+        foreach (var l in layers)
+        {
+            if (!l.IsVisible) continue;
+            try { l.Draw(g); } catch (Exception e) { Log.Exception(e, $"{l.GetType().Name}.Draw"); }
+        }
+    }
+
+    static RenderPipeline() { StaticState.Register(() => { _layers.Clear(); ClearColor = new(0.1f, 0.08f, 0.14f); }); }
+}

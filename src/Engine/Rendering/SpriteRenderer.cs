@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Hexaria.Engine;
+
+public enum SpriteDrawMode { Simple, Sliced, Tiled }
+public enum SpriteMaskInteraction { None, VisibleInsideMask, VisibleOutsideMask }
+
+/// <summary>Draws a sprite at its transform, sorted by (sorting layer, order, then farther z first).</summary>
+public class SpriteRenderer : Renderer2D
+{
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+    public SpriteDrawMode DrawMode { get; set; } = SpriteDrawMode.Simple;
+    /// <summary>Size in world units for sliced and tiled modes.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+    public SpriteMaskInteraction MaskInteraction { get; set; }
+    public BlendMode Blend { get; set; } = BlendMode.Alpha;
+
+    /// <summary>World-space bounds (axis-aligned, ignoring rotation).</summary>
+    public Rect Bounds
+    {
+        get
+        {
+            if (Sprite is null) return new Rect(Transform.Position.X, Transform.Position.Y, 0, 0);
+            var size = DrawMode == SpriteDrawMode.Simple ? Sprite.Bounds : Size;
+            var s = Transform.LossyScale;
+            var w = size.X * MathF.Abs(s.X); var h = size.Y * MathF.Abs(s.Y);
+            var p = Transform.Position;
+            return new Rect(p.X - w * Sprite.Pivot.X, p.Y - h * Sprite.Pivot.Y, w, h);
+        }
+    }
+
+    public override void Draw(IGraphics g, Camera camera)
+    {
+        var sprite = Sprite;
+        if (sprite is null || Color.A <= 0) return;
+        var size = DrawMode == SpriteDrawMode.Simple ? sprite.Bounds : Size;
+        var m = Transform.LocalToWorld;
+        var tex = sprite.Texture;
+        float u0 = sprite.Rect.X / tex.Width, v0 = sprite.Rect.Y / tex.Height;
+        float u1 = sprite.Rect.XMax / tex.Width, v1 = sprite.Rect.YMax / tex.Height;
+        if (FlipX) (u0, u1) = (u1, u0);
+        if (FlipY) (v0, v1) = (v1, v0);
+        float x0 = -size.X * sprite.Pivot.X, y0 = -size.Y * sprite.Pivot.Y;
+
+        Vector2 S(float x, float y)
+        {
+            var w = Vector3.Transform(new Vector3(x, y, 0), m);
+            var sp = camera.WorldToScreenPoint(w);
+            return new Vector2(sp.X, sp.Y);
+        }
+
+        if (DrawMode == SpriteDrawMode.Sliced && sprite.Border != Vector4.Zero)
+        {
+            NineSlice.Draw(g, sprite, x0, y0, size.X, size.Y, 1f / sprite.PixelsPerUnit, Color, S, Blend);
+            return;
+        }
+        if (DrawMode == SpriteDrawMode.Tiled)
+        {
+            var tile = sprite.Bounds;
+            if (tile.X <= 0 || tile.Y <= 0) return;
+            for (float ty = 0; ty < size.Y - 1e-4f; ty += tile.Y)
+            for (float tx = 0; tx < size.X - 1e-4f; tx += tile.X)
+            {
+                float w = MathF.Min(tile.X, size.X - tx), h = MathF.Min(tile.Y, size.Y - ty);
+                float uu1 = u0 + (u1 - u0) * (w / tile.X), vv0 = v1 - (v1 - v0) * (h / tile.Y);
+                float ax = x0 + tx, ay = y0 + ty;
+                g.DrawQuad(tex, S(ax, ay), S(ax, ay + h), S(ax + w, ay + h), S(ax + w, ay), Rect.MinMax(u0, vv0, uu1, v1), Color, Blend);
+            }
+            return;
+        }
+        g.DrawQuad(tex, S(x0, y0), S(x0, y0 + size.Y), S(x0 + size.X, y0 + size.Y), S(x0 + size.X, y0), Rect.MinMax(u0, v0, u1, v1), Color, Blend);
+    }
+}
+
+/// <summary>Nine-slice drawing shared by sprites and UI images.</summary>
+public static class NineSlice
+{
+    /// <summary>
+    /// Draws a sliced sprite into the local rectangle (x, y, w, h); <paramref name="borderScale"/> turns
+    /// sprite pixels into local units; <paramref name="toScreen"/> maps local points to screen pixels.
+    /// </summary>
+    public static void Draw(IGraphics g, Sprite s, float x, float y, float w, float h, float borderScale, Color color, Func<float, float, Vector2> toScreen, BlendMode blend = BlendMode.Alpha)
+    {
+        var tex = s.Texture;
+        var b = s.Border; // left, bottom, right, top in pixels
+        float l = b.X * borderScale, bo = b.Y * borderScale, r = b.Z * borderScale, t = b.W * borderScale;
+        // Shrink borders evenly when the rectangle is smaller than they are.
+        if (l + r > w && l + r > 0) { var k = w / (l + r); l *= k; r *= k; }
+        if (bo + t > h && bo + t > 0) { var k = h / (bo + t); bo *= k; t *= k; }
+        float[] xs = { x, x + l, x + w - r, x + w };
+        float[] ys = { y, y + bo, y + h - t, y + h };
+        float tw = tex.Width, th = tex.Height;
+        float[] us = { s.Rect.X / tw, (s.Rect.X + b.X) / tw, (s.Rect.XMax - b.Z) / tw, s.Rect.XMax / tw };
+        // v grows downwards in the image: bottom of the sprite is Rect.YMax.
+        float[] vs = { s.Rect.YMax / th, (s.Rect.YMax - b.Y) / th, (s.Rect.Y + b.W) / th, s.Rect.Y / th };
+        for (int j = 0; j < 3; j++)
+        for (int i = 0; i < 3; i++)
+        {
+            if (xs[i + 1] - xs[i] <= 0 || ys[j + 1] - ys[j] <= 0) continue;
+            var uv = Rect.MinMax(us[i], vs[j + 1], us[i + 1], vs[j]);
+            g.DrawQuad(tex, toScreen(xs[i], ys[j]), toScreen(xs[i], ys[j + 1]), toScreen(xs[i + 1], ys[j + 1]), toScreen(xs[i + 1], ys[j]), uv, color, blend);
+        }
+    }
+}

@@ -1,0 +1,64 @@
+namespace Hexaria.Engine;
+
+public enum TextureFilter { Bilinear, Point }
+
+/// <summary>
+/// A texture: CPU pixels plus whatever the back end uploads on first draw. Headless runs never upload.
+/// </summary>
+public sealed class Texture2D
+{
+    public Texture2D(Image image, string name = "")
+    {
+        Image = image; Name = name;
+    }
+
+    public string Name { get; set; }
+    public Image Image { get; private set; }
+    public int Width => Image.Width;
+    public int Height => Image.Height;
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+
+    /// <summary>Increases when the pixels change, so the back end uploads them again.</summary>
+    public int Revision { get; private set; }
+
+    /// <summary>The back end's own handle (for example a GL texture id); 0 before upload.</summary>
+    public uint BackendHandle { get; set; }
+    public int UploadedRevision { get; set; } = -1;
+
+    public void Replace(Image image) { Image = image; Revision++; }
+    public void MarkChanged() => Revision++;
+
+    /// <summary>A 1 × 1 white texture, used for plain colour fills.</summary>
+    public static Texture2D White => _white ??= MakeWhite();
+    private static Texture2D? _white;
+    private static Texture2D MakeWhite() { var i = new Image(1, 1); i.Fill(Color.White); return new Texture2D(i, "white"); }
+}
+
+/// <summary>
+/// A region of a texture with a pivot, a border for nine-slicing and a pixels-per-unit scale.
+/// Rect is in texture pixels with origin top-left; border is left, bottom, right, top in pixels.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(Texture2D texture, Rect? rect = null, System.Numerics.Vector2? pivot = null, float pixelsPerUnit = 100f, System.Numerics.Vector4 border = default, string? name = null)
+    {
+        Texture = texture;
+        Rect = rect ?? new Rect(0, 0, texture.Width, texture.Height);
+        Pivot = pivot ?? new System.Numerics.Vector2(0.5f, 0.5f);
+        PixelsPerUnit = pixelsPerUnit;
+        Border = border;
+        Name = name ?? texture.Name;
+    }
+
+    public string Name { get; }
+    public Texture2D Texture { get; }
+    public Rect Rect { get; }
+    public System.Numerics.Vector2 Pivot { get; }
+    public float PixelsPerUnit { get; }
+    public System.Numerics.Vector4 Border { get; }
+    public System.Numerics.Vector2 Size => new(Rect.Width, Rect.Height);
+    /// <summary>Size in world units.</summary>
+    public System.Numerics.Vector2 Bounds => Size / PixelsPerUnit;
+
+    public override string ToString() => Name;
+}
