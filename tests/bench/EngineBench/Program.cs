@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hexaria.Engine;
+
+// One headless frame with 2,000 objects, 1,000 running tweens and a 300-element UI tree.
+// Run by hand: dotnet run -c Release --project tests/bench/EngineBench
+var host = GameHost.Headless(new HostOptions { RenderHeadless = true });
+var world = new GameObject("world");
+for (int i = 0; i < 2000; i++)
+{
+    var go = new GameObject($"o{i}", world.Transform);
+    go.Transform.LocalPosition = new Vector3(i % 50, i / 50, 0);
+    go.AddComponent<Spinner>();
+}
+BenchScene.AddTweens(world, 1000);
+BenchScene.AddUiTree(300);
+
+for (int i = 0; i < 120; i++) host.Step(); // warm up
+var samples = new List<double>();
+var sw = new Stopwatch();
+for (int i = 0; i < 600; i++)
+{
+    sw.Restart();
+    host.Step();
+    samples.Add(sw.Elapsed.TotalMilliseconds);
+}
+samples.Sort();
+Console.WriteLine($"median frame: {samples[samples.Count / 2]:F3} ms  p90: {samples[(int)(samples.Count * 0.9)]:F3} ms  (2000 objects, 1000 tweens, 300 UI elements)");
+host.Dispose();
+
+sealed class Spinner : Component
+{
+    private float _a;
+    protected override void Update()
+    {
+        _a += Time.DeltaTime;
+        Transform.LocalRotationZ = _a * 30f;
+    }
+}
