@@ -74,6 +74,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
             ContentRootPath = AppContext.BaseDirectory,
             Args = Array.Empty<string>(),
         });
+        // In-process the server takes no settings from files or the environment of the host program.
+        builder.Configuration.Sources.Clear();
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
         var app = ServerApp.Build(builder, settings);

@@ -50,6 +50,14 @@ public static class ServerApp
             {
                 ctx.Response.StatusCode = e.StatusCode;
             }
+            catch (Exception e) when (!ctx.Response.HasStarted && ctx.Request.Path.StartsWithSegments("/api/players")
+                                      && e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+            {
+                // Storage trouble: the transaction was rolled back; the game gets a failure it can retry later.
+                log.LogError(e, "Request {Path} failed in storage", ctx.Request.Path);
+                ctx.Response.StatusCode = StatusCodes.Status200OK;
+                await ctx.Response.WriteAsJsonAsync(new Dictionary<string, object> { ["status"] = -1, ["msg"] = "The server could not complete the request." });
+            }
         });
 
         new GameEndpoints(gameStore, settings, new DesignFiles(dataFolder), clock, log).Map(app);

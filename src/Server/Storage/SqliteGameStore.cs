@@ -11,6 +11,7 @@ public sealed class SqliteGameStore : IGameStore
 {
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private const int MaxSecretsPerIdentity = 10;
 
     public SqliteGameStore(string databasePath)
     {
@@ -217,6 +218,12 @@ public sealed class SqliteGameStore : IGameStore
         using var cmd = Cmd(c, tx, "INSERT INTO secrets(uid, hash, created_ms) VALUES($u, $h, $now)",
             ("$u", uid), ("$h", Secrets.Hash(secret)), ("$now", nowMs));
         cmd.ExecuteNonQuery();
+        // Each installation that takes the identity over gets its own secret; only the newest few stay valid.
+        using var prune = Cmd(c, tx, """
+            DELETE FROM secrets WHERE uid = $u AND rowid NOT IN
+                (SELECT rowid FROM secrets WHERE uid = $u ORDER BY created_ms DESC, rowid DESC LIMIT $keep)
+            """, ("$u", uid), ("$keep", MaxSecretsPerIdentity));
+        prune.ExecuteNonQuery();
         return secret;
     }
 
@@ -448,7 +455,7 @@ public sealed class SqliteGameStore : IGameStore
 
     public Task<IReadOnlyList<LeaderRow>> TopPlayersAsync(int count, long nowMs) => Read(c =>
     {
-        using var cmd = Cmd(c, null, LeaderSelect + " WHERE p.disabled = 0 AND p.likes > 0 ORDER BY p.likes DESC, p.uid LIMIT $n",
+        using var cmd = Cmd(c, null, LeaderSelect + " WHERE p.disabled = 0 ORDER BY p.likes DESC, p.uid LIMIT $n",
             ("$now", nowMs), ("$n", count));
         return (IReadOnlyList<LeaderRow>)QueryLeaders(cmd);
     });
