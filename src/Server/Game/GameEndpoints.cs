@@ -1,0 +1,390 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Hexaria.Server.Http;
+using Hexaria.Server.Storage;
+
+namespace Hexaria.Server.Game;
+
+/// <summary>
+/// The game server: form posts under api/players/, each answered with the JSON envelope.
+/// A request that names a server identity (uid) must carry that identity's secret (field "secret").
+/// </summary>
+internal sealed partial class GameEndpoints
+{
+    public const string SecretField = "secret";
+    private const int IdMax = 128;
+
+    private readonly IGameStore _store;
+    private readonly ServerSettings _settings;
+    private readonly DesignFiles _files;
+    private readonly TimeProvider _clock;
+    private readonly ILogger _log;
+
+    private static readonly string[] Paths =
+    {
+        "sync", "save-data", "load-data", "to-vote", "get-challenges", "start-vote", "end-vote", "get-top-players", "get-top-friends",
+    };
+
+    public GameEndpoints(IGameStore store, ServerSettings settings, DesignFiles files, TimeProvider clock, ILogger log)
+    {
+        _store = store;
+        _settings = settings;
+        _files = files;
+        _clock = clock;
+        _log = log;
+    }
+
+    private long NowMs => _clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    public void Map(IEndpointRouteBuilder app)
+    {
+        MapPost(app, "sync", Sync);
+        MapPost(app, "save-data", SaveData);
+        MapPost(app, "load-data", LoadData);
+        MapPost(app, "to-vote", ToVote);
+        MapPost(app, "get-challenges", GetChallenges);
+        MapPost(app, "start-vote", StartVote);
+        MapPost(app, "end-vote", EndVote);
+        MapPost(app, "get-top-players", GetTopPlayers);
+        MapPost(app, "get-top-friends", GetTopFriends);
+        app.Map("/api/players/{**rest}", (string? rest) =>
+        {
+            var name = (rest ?? "").TrimEnd('/');
+            return Paths.Contains(name)
+                ? Envelope.Fail("Expected a form post.")
+                : Envelope.Fail("Unknown request.");
+        });
+        app.MapGet("/designs/{name}", (string name) =>
+            _files.Find(name) is { } path
+                ? Results.File(path, name.EndsWith(".png", StringComparison.Ordinal) ? "image/png" : "image/jpeg")
+                : Results.NotFound());
+    }
+
+    private void MapPost(IEndpointRouteBuilder app, string name, Func<FormInput, HttpRequest, Task<IResult>> handler)
+    {
+        app.MapPost($"/api/players/{name}/", async (HttpRequest request) =>
+        {
+            var (form, error) = await FormInput.ReadAsync(request);
+            if (form is null) return Envelope.Fail(error!);
+            return await handler(form, request);
+        });
+    }
+
+    /// <summary>Checks uid and secret. No uid: an anonymous caller. A uid without its secret is refused.</summary>
+    private async Task<(long? Uid, string? Error)> AuthenticateAsync(FormInput f)
+    {
+        var uid = f.Uid("uid");
+        var secret = f.Text(SecretField, 128);
+        if (f.Error is not null) return (null, f.Error);
+        if (uid is null) return (null, null);
+        if (secret.Length == 0) return (null, "This request needs the secret of its server identity.");
+        if (!await _store.VerifySecretAsync(uid.Value, secret)) return (null, "Unknown server identity or wrong secret.");
+        return (uid, null);
+    }
+
+    private static string UidText(long uid) => uid.ToString(CultureInfo.InvariantCulture);
+
+    private static bool IsJsonObject(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            return doc.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    // ---- player sync and server save ----
+
+    private async Task<IResult> Sync(FormInput f, HttpRequest _)
+    {
+        var (uid, authError) = await AuthenticateAsync(f);
+        if (authError is not null) return Envelope.Fail(authError);
+        var fb = f.Text("facebook_id", IdMax);
+        var apple = f.Text("apple_id", IdMax);
+        var hasCids = f.Has("cids");
+        var cids = f.IdList("cids", 1000, 0, int.MaxValue).Select(v => (int)v).ToHashSet();
+        if (f.Error is not null) return Envelope.Fail(f.Error);
+
+        var caller = uid is long u ? await _store.GetPlayerAsync(u) : null;
+        var account = await _store.FindActiveBySocialAsync(fb, apple) ?? caller;
+        if (account is null) return Envelope.Ok(new Dictionary<string, object?>());
+
+        var now = NowMs;
+        var me = caller ?? account;
+        var ended = hasCids
+            ? await _store.EndedDesignLikesAsync(me.Uid, cids, now)
+            : Array.Empty<(int, long)>();
+        var data = new Dictionary<string, object?>
+        {
+            ["is_tester"] = me.IsTester,
+            ["cmd"] = me.Cmd,
+            ["cmd_timestamp"] = me.CmdTimestamp,
+            ["app_instance_id"] = account.AppInstanceId,
+            ["uid"] = account.Uid,
+            ["level"] = account.Level,
+            ["challenges"] = await _store.CountEndedDesignsAsync(account.Uid, now),
+            ["likes"] = account.Likes,
+            ["last_datetime"] = account.LastSaveMs > 0 ? Envelope.Iso(account.LastSaveMs) : "",
+            ["challenges_data"] = ended.Select(e => new long[] { e.Item1, e.Item2 }).ToList(),
+        };
+        return Envelope.Ok(data);
+    }
+
+    private async Task<IResult> SaveData(FormInput f, HttpRequest _)
+    {
+        var (uid, authError) = await AuthenticateAsync(f);
+        if (authError is not null) return Envelope.Fail(authError);
+        var fb = f.Text("facebook_id", IdMax);
+        var apple = f.Text("apple_id", IdMax);
+        var data = f.Text("data", _settings.MaxSaveBytes, required: true);
+        var level = f.Int("level", 0, int.MaxValue, required: true);
+        var appInstance = f.Text("app_instance_id", IdMax);
+        var name = f.Text("name", 64);
+        var reg = f.Long("reg_datetime", 0, long.MaxValue);
+        var avatar = f.Int("avatar", 0, int.MaxValue);
+        var toDisable = f.Uid("uid_to_disable");
+        if (f.Error is not null) return Envelope.Fail(f.Error);
+        if (!IsJsonObject(data)) return Envelope.Fail("Field 'data' must hold a JSON object.");
+        if (uid is null && fb.Length == 0 && apple.Length == 0)
+            return Envelope.Fail("A save needs a social id or a server identity.");
+
+        var outcome = await _store.SaveAsync(new SaveRequest(uid, fb, apple, data, level, appInstance, name, reg, avatar, toDisable), NowMs);
+        if (toDisable is long other && other != outcome.Uid && !outcome.DisabledOther)
+            _log.LogWarning("Save of {Uid}: uid_to_disable {Other} ignored, it shares no social id with the caller", outcome.Uid, other);
+
+        var reply = new Dictionary<string, object?> { ["uid"] = UidText(outcome.Uid) };
+        if (outcome.Name.Length > 0) reply["name"] = outcome.Name;
+        if (outcome.IssuedSecret is not null) reply[SecretField] = outcome.IssuedSecret;
+        return Envelope.Ok(reply);
+    }
+
+    private async Task<IResult> LoadData(FormInput f, HttpRequest _)
+    {
+        var (uid, authError) = await AuthenticateAsync(f);
+        if (authError is not null) return Envelope.Fail(authError);
+        var fb = f.Text("facebook_id", IdMax);
+        var apple = f.Text("apple_id", IdMax);
+        if (f.Error is not null) return Envelope.Fail(f.Error);
+        if (uid is null && fb.Length == 0 && apple.Length == 0)
+            return Envelope.Fail("Loading needs a social id or a server identity.");
+
+        var target = await _store.FindActiveBySocialAsync(fb, apple);
+        if (target is null && uid is long u) target = await _store.GetPlayerAsync(u);
+        if (target?.Data is null) return Envelope.Fail("No server save for this player.");
+
+        // The save's text goes back unchanged. An installation that takes over another identity's save
+        // gets that identity and a secret of its own for it beside the data.
+        Dictionary<string, object?>? extra = null;
+        if (target.Uid != uid)
+        {
+            extra = new Dictionary<string, object?>
+            {
+                ["uid"] = UidText(target.Uid),
+                [SecretField] = await _store.IssueSecretAsync(target.Uid, NowMs),
+            };
+        }
+        return Envelope.Ok(target.Data, extra);
+    }
+
+    // ---- designs ----
+
+    [GeneratedRegex("^screenshot([1-9][0-9]?)$")]
+    private static partial Regex ScreenshotField();
+
+    private async Task<IResult> ToVote(FormInput f, HttpRequest request)
+    {
+        var (uid, authError) = await AuthenticateAsync(f);
+        if (authError is not null) return Envelope.Fail(authError);
+        var cid = f.Int("cid", 1, int.MaxValue, required: true);
+        var avatar = f.Int("avatar", 0, int.MaxValue);
+        var cost = f.Int("cost", 0, int.MaxValue, required: true);
+        var requiredCost = f.Int("required_cost", 0, int.MaxValue);
+        var level = f.Int("level", 0, int.MaxValue);
+        var reg = f.Long("reg_datetime", 0, long.MaxValue);
+        var data = f.Text("data", 256 * 1024, required: true);
+        if (f.Error is not null) return Envelope.Fail(f.Error);
+        if (!IsJsonObject(data)) return Envelope.Fail("Field 'data' must hold a JSON object.");
+
+        var shots = new List<(int Index, IFormFile File)>();
+        foreach (var file in f.Files)
+        {
+            var m = ScreenshotField().Match(file.Name);
+            if (!m.Success) return Envelope.Fail($"Unexpected file field '{file.Name}'.");
+            shots.Add((int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), file));
+        }
+        if (shots.Count == 0) return Envelope.Fail("A design needs at least one screenshot.");
+        if (shots.Count > _settings.MaxScreenshots) return Envelope.Fail($"A design has at most {_settings.MaxScreenshots} screenshots.");
+        if (shots.Select(s => s.Index).Distinct().Count() != shots.Count) return Envelope.Fail("Screenshot numbers repeat.");
+
+        var loaded = new List<(byte[] Bytes, string Ext)>();
+        foreach (var (_, file) in shots.OrderBy(s => s.Index))
+        {
+            if (file.Length == 0) return Envelope.Fail($"Screenshot '{file.Name}' is empty.");
+            if (file.Length > _settings.MaxScreenshotBytes) return Envelope.Fail($"Screenshot '{file.Name}' is too large.");
+            var type = (file.ContentType ?? "").ToLowerInvariant();
+            if (type is not ("image/jpeg" or "image/jpg" or "image/png"))
+                return Envelope.Fail($"Screenshot '{file.Name}' must be a JPEG or PNG picture.");
+            byte[] bytes;
+            try
+            {
+                using var ms = new MemoryStream((int)file.Length);
+                await file.CopyToAsync(ms, request.HttpContext.RequestAborted);
+                bytes = ms.ToArray();
+            }
+            catch (IOException)
+            {
+                return Envelope.Fail("Malformed request body.");
+            }
+            var ext = DesignFiles.Sniff(bytes);
+            if (ext is null || (ext == "png") != (type == "image/png"))
+                return Envelope.Fail($"Screenshot '{file.Name}' is not a {(type == "image/png" ? "PNG" : "JPEG")} picture.");
+            loaded.Add((bytes, ext));
+        }
+
+        var names = new List<string>();
+        try
+        {
+            foreach (var (bytes, ext) in loaded) names.Add(_files.Save(bytes, ext));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            foreach (var n in names) _files.Delete(n);
+            _log.LogError(e, "Could not write design screenshots");
+            return Envelope.Fail("The server could not store the screenshots.");
+        }
+
+        var now = NowMs;
+        var freeze = now + (long)(_settings.VotingSeconds * 1000);
+        DesignUploadOutcome outcome;
+        try
+        {
+            outcome = await _store.StoreDesignAsync(new DesignUpload(uid, cid, avatar, cost, requiredCost, level, reg, data, names, freeze), now);
+        }
+        catch
+        {
+            foreach (var n in names) _files.Delete(n);
+            throw;
+        }
+        foreach (var old in outcome.ReplacedScreenshots) _files.Delete(old);
+
+        var reply = new Dictionary<string, object?>
+        {
+            ["freeze_datetime"] = Envelope.Iso(freeze),
+            ["uid"] = UidText(outcome.OwnerUid),
+        };
+        if (outcome.Name.Length > 0) reply["name"] = outcome.Name;
+        if (outcome.IssuedSecret is not null) reply[SecretField] = outcome.IssuedSecret;
+        return Envelope.Ok(reply);
+    }
+
+    private string BaseUrl(HttpRequest r) => ServerApp.PublicBase(_settings, r);
+
+    private List<string> Urls(HttpRequest r, DesignRecord d)
+    {
+        var b = BaseUrl(r);
+        return d.Screenshots.Select(n => b + "designs/" + n).ToList();
+    }
+
+    private async Task<IResult> GetChallenges(FormInput f, HttpRequest request)
+    {
+        var (uid, authError) = await AuthenticateAsync(f);
+        if (authError is not null) return Envelope.Fail(authError);
+        var cids = f.IdList("cids", 1000, 0, int.MaxValue).Select(v => (int)v).ToHashSet();
+        var oid = f.Uid("oid");
+        if (f.Error is not null) return Envelope.Fail(f.Error);
+        if (uid is null) return Envelope.Fail("This request needs a server identity.");
+        if (oid is long o && o != uid) return Envelope.Fail("Designs can be read by their owner only.");
+
+        var designs = await _store.GetDesignsAsync(uid.Value, cids.Count > 0 ? cids : null);
+        var rows = designs.Select(d => new Dictionary<string, object?>
+        {
+            ["id"] = d.Id,
+            ["cid"] = d.Cid,
+            ["impressions"] = d.Impressions,
+            ["likes"] = d.Likes,
+            ["cost"] = d.Cost,
+            ["data"] = d.Data,
+            ["datetime"] = Envelope.Iso(d.CreatedMs),
+            ["urls"] = Urls(request, d),
+        }).ToList();
+        return Envelope.Ok(new Dictionary<string, object?> { ["challenges"] = rows });
+    }
+
+    // ---- voting and leaderboards ----
+
+    private async Task<IResult> StartVote(FormInput f, HttpRequest request)
+    {
+        var (uid, authError) = await AuthenticateAsync(f);
+        if (authError is not null) return Envelope.Fail(authError);
+        var cid = f.Int("cid", 0, int.MaxValue);
+        var pairs = f.Int("pairs", 1, 10, defaultValue: 5);
+        if (f.Error is not null) return Envelope.Fail(f.Error);
+
+        var want = Math.Max(10, pairs * 2);
+        var now = NowMs;
+        var list = (await _store.PickDesignsForVoteAsync(cid, uid, want, now)).ToList();
+        if (list.Count < want)
+        {
+            var samples = await _store.SampleDesignsAsync(cid, want - list.Count, Math.Max(_settings.SampleDesignsPerChallenge, want),
+                DesignFiles.SampleName, now);
+            list.AddRange(samples);
+        }
+        var rows = list.Select(d => new Dictionary<string, object?>
+        {
+            ["id"] = d.Id,
+            ["uid"] = d.OwnerUid,
+            ["cid"] = d.Cid,
+            ["impressions"] = d.Impressions,
+            ["likes"] = d.Likes,
+            ["cost"] = d.Cost,
+            ["urls"] = Urls(request, d),
+        }).ToList();
+        return Envelope.Ok(new Dictionary<string, object?> { ["challenges"] = rows });
+    }
+
+    private async Task<IResult> EndVote(FormInput f, HttpRequest _)
+    {
+        var (uid, authError) = await AuthenticateAsync(f);
+        if (authError is not null) return Envelope.Fail(authError);
+        var cid = f.Int("cid", 0, int.MaxValue, required: true);
+        var won = f.IdList("results1", 10, 1, long.MaxValue);
+        var lost = f.IdList("results2", 10, 1, long.MaxValue);
+        if (f.Error is not null) return Envelope.Fail(f.Error);
+        if (won.Count == 0 || won.Count != lost.Count)
+            return Envelope.Fail("Fields 'results1' and 'results2' must hold the same number of design ids.");
+        if (won.Concat(lost).Distinct().Count() != won.Count * 2)
+            return Envelope.Fail("A design appears more than once in the results.");
+
+        var error = await _store.RecordVotesAsync(cid, won, lost, uid);
+        return error is null ? Envelope.Ok(new Dictionary<string, object?>()) : Envelope.Fail(error);
+    }
+
+    private static List<object?[]> Rows(IEnumerable<LeaderRow> rows) =>
+        rows.Select(r => new object?[] { r.Uid, r.FacebookId, r.Name, r.Level, r.Likes, r.Challenges, r.Avatar }).ToList();
+
+    private async Task<IResult> GetTopPlayers(FormInput f, HttpRequest _)
+    {
+        var (_, authError) = await AuthenticateAsync(f);
+        if (authError is not null) return Envelope.Fail(authError);
+        var rows = await _store.TopPlayersAsync(_settings.TopPlayersCount, NowMs);
+        return Envelope.Ok(new Dictionary<string, object?> { ["players"] = Rows(rows) });
+    }
+
+    private async Task<IResult> GetTopFriends(FormInput f, HttpRequest _)
+    {
+        var (uid, authError) = await AuthenticateAsync(f);
+        if (authError is not null) return Envelope.Fail(authError);
+        var text = f.Text("friends_fb_ids", 128 * 1024);
+        if (f.Error is not null) return Envelope.Fail(f.Error);
+        var ids = text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Distinct().ToList();
+        if (ids.Count > 1000) return Envelope.Fail("Field 'friends_fb_ids' holds too many ids.");
+        if (ids.Any(i => i.Length > IdMax)) return Envelope.Fail("Field 'friends_fb_ids' holds an id that is too long.");
+        var rows = await _store.PlayersByFacebookIdsAsync(ids, uid, NowMs);
+        return Envelope.Ok(new Dictionary<string, object?> { ["players"] = Rows(rows) });
+    }
+}

@@ -1,0 +1,67 @@
+namespace Hexaria.Server;
+
+/// <summary>Operator settings of the server. Bound from the "Server" configuration section in standalone mode.</summary>
+public sealed class ServerSettings
+{
+    /// <summary>Folder for the database and uploaded screenshots.</summary>
+    public string DataFolder { get; set; } = "data";
+
+    /// <summary>Folder whose sources (token / version folder) the content hosts publish.</summary>
+    public string ContentFolder { get; set; } = "content";
+
+    /// <summary>How long a design stays in voting after its upload.</summary>
+    public double VotingSeconds { get; set; } = 3 * 24 * 3600;
+
+    /// <summary>Largest request body accepted anywhere.</summary>
+    public long MaxRequestBytes { get; set; } = 8 * 1024 * 1024;
+
+    /// <summary>Largest save-data text.</summary>
+    public int MaxSaveBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>Largest screenshot file of a design upload.</summary>
+    public int MaxScreenshotBytes { get; set; } = 2 * 1024 * 1024;
+
+    /// <summary>Most screenshots in one design upload.</summary>
+    public int MaxScreenshots { get; set; } = 6;
+
+    /// <summary>Designs each seeded sample set holds per challenge, so that a lone player can vote.</summary>
+    public int SampleDesignsPerChallenge { get; set; } = 12;
+
+    /// <summary>Rows of the whole-game leaderboard.</summary>
+    public int TopPlayersCount { get; set; } = 100;
+
+    /// <summary>Lowest client version a content map serves; older clients get status 2. Empty: no minimum.</summary>
+    public string MinClientVersion { get; set; } = "";
+
+    /// <summary>Per source overrides of <see cref="MinClientVersion"/>, keyed "token/versionFolder".</summary>
+    public Dictionary<string, string> MinClientVersions { get; set; } = new();
+
+    /// <summary>Server identities marked as testers at start.</summary>
+    public List<long> Testers { get; set; } = new();
+
+    /// <summary>Base address written into maps and screenshot links; empty: taken from each request.</summary>
+    public string PublicBaseUrl { get; set; } = "";
+
+    /// <summary>Settings handed to the analytics client.</summary>
+    public AnalyticsSettings Analytics { get; set; } = new();
+}
+
+/// <summary>What the analytics intake tells its clients to record and how often to call.</summary>
+public sealed class AnalyticsSettings
+{
+    public bool IsActive { get; set; } = true;
+    public bool Tasks { get; set; } = true;
+    public bool Errors { get; set; } = true;
+    public bool Purchases { get; set; } = true;
+    public bool Achievements { get; set; } = true;
+    public bool Marks { get; set; } = true;
+    public bool Levels { get; set; } = true;
+    public bool Walkthrough { get; set; } = true;
+    public bool Income { get; set; } = true;
+    public bool Spend { get; set; } = true;
+    public int AskFrequency { get; set; } = 3600;
+    public int DeliveryFrequency { get; set; } = 60;
+    public int MaxPackSize { get; set; } = 50;
+    /// <summary>Largest batch accepted in one delivery.</summary>
+    public int MaxEventsPerDelivery { get; set; } = 1000;
+}

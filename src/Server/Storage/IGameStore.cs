@@ -1,0 +1,70 @@
+namespace Hexaria.Server.Storage;
+
+/// <summary>A player's server record.</summary>
+public sealed record PlayerRecord(
+    long Uid, string FacebookId, string AppleId, string? Data, int Level, string AppInstanceId,
+    string Name, long RegDatetime, int Avatar, bool IsTester, string Cmd, string CmdTimestamp,
+    long LastSaveMs, bool Disabled, long Likes);
+
+/// <summary>A save-data request after its fields were checked.</summary>
+public sealed record SaveRequest(
+    long? Uid, string FacebookId, string AppleId, string Data, int Level, string AppInstanceId,
+    string Name, long RegDatetime, int Avatar, long? UidToDisable);
+
+/// <summary>What a save did: the identity written (and its secret when a new one was issued).</summary>
+public sealed record SaveOutcome(long Uid, string Name, string? IssuedSecret, bool DisabledOther);
+
+/// <summary>One uploaded (or seeded sample) design.</summary>
+public sealed record DesignRecord(
+    long Id, long OwnerUid, int Cid, long Impressions, long Likes, int Cost, string Data,
+    long CreatedMs, long FreezeMs, IReadOnlyList<string> Screenshots, bool IsSample);
+
+/// <summary>A design upload after its fields and files were checked; screenshots are stored file names.</summary>
+public sealed record DesignUpload(
+    long? OwnerUid, int Cid, int Avatar, int Cost, int RequiredCost, int Level, long RegDatetime,
+    string Data, IReadOnlyList<string> Screenshots, long FreezeMs);
+
+/// <summary>What an upload did. Replaced screenshot files may be deleted once the upload committed.</summary>
+public sealed record DesignUploadOutcome(long OwnerUid, long DesignId, string Name, string? IssuedSecret, IReadOnlyList<string> ReplacedScreenshots);
+
+/// <summary>One leaderboard row.</summary>
+public sealed record LeaderRow(long Uid, string FacebookId, string Name, int Level, long Likes, int Challenges, int Avatar);
+
+/// <summary>An analytics device registration.</summary>
+public sealed record DeviceRegistration(string AppToken, string Platform, string DeviceModel, int ScreenWidth, int ScreenHeight, string ScreenInch, string DeviceUid);
+
+/// <summary>One analytics event as the client sends it.</summary>
+public sealed record AnalyticsEvent(int Type, string Id, string Arg1, string Arg2, string Arg3, string Arg4, string Arg5, string Timestamp);
+
+/// <summary>
+/// Everything the server keeps. One implementation per database; every write is one transaction.
+/// </summary>
+public interface IGameStore : IDisposable
+{
+    Task<bool> VerifySecretAsync(long uid, string secret);
+    Task<PlayerRecord?> GetPlayerAsync(long uid);
+    /// <summary>The identity that saved last among the active ones bound to either social id.</summary>
+    Task<PlayerRecord?> FindActiveBySocialAsync(string facebookId, string appleId);
+    Task<int> CountEndedDesignsAsync(long uid, long nowMs);
+    /// <summary>(challenge id, likes) of the owner's designs whose voting ended; only the given challenges when a list is given.</summary>
+    Task<IReadOnlyList<(int Cid, long Likes)>> EndedDesignLikesAsync(long uid, IReadOnlyCollection<int>? cids, long nowMs);
+    Task<SaveOutcome> SaveAsync(SaveRequest request, long nowMs);
+    /// <summary>Issues one more secret for an existing identity (another installation takes it over).</summary>
+    Task<string> IssueSecretAsync(long uid, long nowMs);
+    Task<DesignUploadOutcome> StoreDesignAsync(DesignUpload upload, long nowMs);
+    Task<IReadOnlyList<DesignRecord>> GetDesignsAsync(long ownerUid, IReadOnlyCollection<int>? cids);
+    /// <summary>Players' designs of a challenge (any challenge for 0) for a voting, designs still in voting and seen least first.</summary>
+    Task<IReadOnlyList<DesignRecord>> PickDesignsForVoteAsync(int cid, long? excludeOwner, int count, long nowMs);
+    Task<IReadOnlyList<DesignRecord>> SampleDesignsAsync(int cid, int count, int seedCount, Func<int, string> screenshotFor, long nowMs);
+    /// <summary>Adds one like per winner and one impression per design; returns an error text and changes nothing when the ids are not acceptable.</summary>
+    Task<string?> RecordVotesAsync(int cid, IReadOnlyList<long> winners, IReadOnlyList<long> losers, long? voterUid);
+    Task<IReadOnlyList<LeaderRow>> TopPlayersAsync(int count, long nowMs);
+    Task<IReadOnlyList<LeaderRow>> PlayersByFacebookIdsAsync(IReadOnlyCollection<string> facebookIds, long? alsoUid, long nowMs);
+    Task SetTesterAsync(long uid, bool isTester);
+    Task SetCommandAsync(long uid, string cmd, string cmdTimestamp);
+
+    Task<string> RegisterDeviceAsync(DeviceRegistration registration, long nowMs);
+    Task<bool> IsDeviceRegisteredAsync(string appToken, string registrationId);
+    Task StoreEventsAsync(string appToken, string registrationId, IReadOnlyList<AnalyticsEvent> events, long nowMs);
+    Task<long> CountEventsAsync(string registrationId);
+}

@@ -1,0 +1,175 @@
+using System.Text.Json;
+
+namespace Hexaria.Server.Tests;
+
+public class DesignTests : IClassFixture<ServerFixture>
+{
+    private readonly ServerFixture _f;
+    public DesignTests(ServerFixture f) => _f = f;
+
+    internal static readonly byte[] Jpeg = { 0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, 0x4A, 0x46, 0x49, 0x46, 0x00, 0x01, 0xFF, 0xD9 };
+    private const string Items = "{\"roomItems\":[{\"itemName\":\"sofa_1\",\"place\":\"Slot1\",\"parent\":\"\",\"isPurchased\":true,\"ownerId\":\"\"}]}";
+
+    private Task<JsonElement> Upload(Install who, int cid, params (string, byte[], string)[] shots) =>
+        _f.PostMultipart("to-vote", new[]
+        {
+            ("cid", cid.ToString()), ("avatar", "4"), ("cost", "1500"), ("required_cost", "1000"), ("level", "9"),
+            ("reg_datetime", "1700000000"), ("data", Items), ("uid", who.Uid), ("secret", who.Secret),
+        }, shots.Length > 0 ? shots : new[] { ("screenshot1", Jpeg, "image/jpeg"), ("screenshot2", Jpeg, "image/jpeg") });
+
+    private static List<long> Ids(JsonElement data) =>
+        data.GetProperty("challenges").EnumerateArray().Select(d => d.GetProperty("id").GetInt64()).ToList();
+
+    [Fact]
+    public async Task Upload_without_identity_issues_one_and_its_screenshots_can_be_fetched()
+    {
+        var p = new Install(_f, "");
+        var reply = await Upload(p, 3);
+        var data = ServerFixture.Ok(reply);
+        p.Adopt(reply);
+        Assert.False(string.IsNullOrEmpty(p.Uid));
+        var freeze = DateTime.Parse(data.GetProperty("freeze_datetime").GetString()!, null, System.Globalization.DateTimeStyles.RoundtripKind);
+        Assert.Equal(DateTimeKind.Utc, freeze.Kind);
+        Assert.InRange((freeze - DateTime.UtcNow).TotalSeconds, -1, 5);
+
+        var list = ServerFixture.Ok(await p.Post("get-challenges", ("cids", "3"), ("oid", p.Uid))).GetProperty("challenges");
+        var design = Assert.Single(list.EnumerateArray());
+        Assert.Equal(3, design.GetProperty("cid").GetInt32());
+        Assert.Equal(1500, design.GetProperty("cost").GetInt32());
+        Assert.Equal(Items, design.GetProperty("data").GetString());
+        var urls = design.GetProperty("urls").EnumerateArray().Select(u => u.GetString()!).ToList();
+        Assert.Equal(2, urls.Count);
+        Assert.Equal(Jpeg, await _f.Http.GetByteArrayAsync(urls[1]));
+
+        // Another player's designs are not readable through this request.
+        var other = new Install(_f, "");
+        other.Adopt(await Upload(other, 4));
+        ServerFixture.Failure(await other.Post("get-challenges", ("cids", "3"), ("oid", p.Uid)));
+    }
+
+    [Theory]
+    [InlineData("image/gif", "jpeg")]
+    [InlineData("image/jpeg", "text")]
+    [InlineData("image/png", "jpeg")]
+    [InlineData("image/jpeg", "empty")]
+    [InlineData("image/jpeg", "huge")]
+    [InlineData("image/jpeg", "badfield")]
+    public async Task Bad_screenshots_are_refused_and_nothing_is_stored(string type, string body)
+    {
+        var p = new Install(_f, "");
+        p.Adopt(await Upload(p, 1)); // gives the player an identity and one stored design
+        var before = Directory.GetFiles(Path.Combine(_f.DataFolder, "uploads")).Length;
+        var bytes = body switch
+        {
+            "text" => "hello, not a picture"u8.ToArray(),
+            "empty" => Array.Empty<byte>(),
+            "huge" => Jpeg.Concat(new byte[3 * 1024 * 1024]).ToArray(),
+            _ => Jpeg,
+        };
+        var field = body == "badfield" ? "../../evil" : "screenshot1";
+        ServerFixture.Failure(await Upload(p, 2, (field, bytes, type)));
+        Assert.Equal(before, Directory.GetFiles(Path.Combine(_f.DataFolder, "uploads")).Length);
+        var list = ServerFixture.Ok(await p.Post("get-challenges", ("cids", ""), ("oid", p.Uid))).GetProperty("challenges");
+        Assert.Equal(new[] { 1 }, list.EnumerateArray().Select(d => d.GetProperty("cid").GetInt32()));
+    }
+
+    [Fact]
+    public async Task Start_vote_gives_ten_designs_of_the_challenge_without_the_callers_own()
+    {
+        const int cid = 21;
+        var me = new Install(_f, "");
+        me.Adopt(await Upload(me, cid));
+        var others = new List<Install>();
+        for (var i = 0; i < 3; i++)
+        {
+            var o = new Install(_f, "");
+            o.Adopt(await Upload(o, cid));
+            others.Add(o);
+        }
+
+        var data = ServerFixture.Ok(await me.Post("start-vote", ("cid", cid.ToString()), ("pairs", "5")));
+        var rows = data.GetProperty("challenges").EnumerateArray().ToList();
+        Assert.True(rows.Count >= 10);
+        Assert.All(rows, r => Assert.Equal(cid, r.GetProperty("cid").GetInt32()));
+        Assert.All(rows, r => Assert.NotEqual(me.Uid, r.GetProperty("uid").GetInt64().ToString()));
+        Assert.All(rows, r => Assert.NotEmpty(r.GetProperty("urls").EnumerateArray()));
+        Assert.Equal(rows.Count, rows.Select(r => r.GetProperty("id").GetInt64()).Distinct().Count());
+        var owners = rows.Select(r => r.GetProperty("uid").GetInt64().ToString()).ToHashSet();
+        Assert.All(others, o => Assert.Contains(o.Uid, owners));
+
+        // A lone player of an untouched challenge still gets a full voting of sample designs, with pictures.
+        var lone = ServerFixture.Ok(await _f.Post("start-vote", ("cid", "999"), ("pairs", "5"), ("uid", "")));
+        var sample = lone.GetProperty("challenges").EnumerateArray().ToList();
+        Assert.True(sample.Count >= 10);
+        var png = await _f.Http.GetByteArrayAsync(sample[0].GetProperty("urls")[0].GetString());
+        Assert.Equal(0x89, png[0]);
+    }
+
+    [Fact]
+    public async Task Likes_from_end_vote_reach_the_owner_after_voting_ends_and_the_leaderboards()
+    {
+        const int cid = 33;
+        var owner = new Install(_f, "fb-owner-33");
+        await owner.Save("{\"k\":1}", level: 4);
+        owner.Adopt(await Upload(owner, cid));
+        var ownerDesign = Ids(ServerFixture.Ok(await owner.Post("get-challenges", ("cids", "33"), ("oid", owner.Uid)))).Single();
+
+        for (var v = 0; v < 3; v++)
+        {
+            var voter = new Install(_f, "");
+            voter.Adopt(await Upload(voter, cid + 100 + v));
+            var ids = Ids(ServerFixture.Ok(await voter.Post("start-vote", ("cid", "33"), ("pairs", "5"))));
+            Assert.Contains(ownerDesign, ids);
+            var losers = ids.Where(i => i != ownerDesign).Take(5).ToList();
+            var winners = new List<long> { ownerDesign };
+            winners.AddRange(ids.Where(i => i != ownerDesign).Skip(5).Take(4));
+            ServerFixture.Ok(await voter.Post("end-vote", ("cid", "33"),
+                ("results1", string.Join(' ', winners)), ("results2", string.Join(' ', losers))));
+        }
+
+        await Task.Delay(1100); // voting length is one second in tests
+        var sync = ServerFixture.Ok(await owner.Sync("33 "));
+        Assert.Equal(3, sync.GetProperty("likes").GetInt64());
+        var pair = Assert.Single(sync.GetProperty("challenges_data").EnumerateArray());
+        Assert.Equal(33, pair[0].GetInt32());
+        Assert.Equal(3, pair[1].GetInt32());
+
+        var top = ServerFixture.Ok(await _f.Post("get-top-players", ("uid", "")));
+        var row = top.GetProperty("players").EnumerateArray().Single(r => r[0].GetInt64().ToString() == owner.Uid);
+        Assert.Equal(7, row.GetArrayLength());
+        Assert.Equal("fb-owner-33", row[1].GetString());
+        Assert.Equal(3, row[4].GetInt64());
+
+        var friends = ServerFixture.Ok(await _f.Post("get-top-friends", ("friends_fb_ids", "fb-unknown fb-owner-33"), ("uid", "")));
+        var friend = Assert.Single(friends.GetProperty("players").EnumerateArray());
+        Assert.Equal(owner.Uid, friend[0].GetInt64().ToString());
+    }
+
+    [Fact]
+    public async Task End_vote_refuses_bad_results_and_changes_no_likes()
+    {
+        var me = new Install(_f, "");
+        me.Adopt(await Upload(me, 41));
+        var other = new Install(_f, "");
+        other.Adopt(await Upload(other, 41));
+        var ids = Ids(ServerFixture.Ok(await me.Post("start-vote", ("cid", "41"), ("pairs", "5"))));
+        var mine = Ids(ServerFixture.Ok(await me.Post("get-challenges", ("cids", "41"), ("oid", me.Uid)))).Single();
+
+        var cases = new[]
+        {
+            (ids[0].ToString(), $"{ids[1]} {ids[2]}"),          // lengths differ
+            ($"{ids[0]}", $"{ids[0]}"),                          // same design on both sides
+            ("999999", ids[1].ToString()),                       // unknown design
+            ($"{mine}", ids[1].ToString()),                      // own design
+            ("1 OR 1=1", ids[1].ToString()),                     // not ids
+            ("", ""),
+        };
+        foreach (var (won, lost) in cases)
+            ServerFixture.Failure(await me.Post("end-vote", ("cid", "41"), ("results1", won), ("results2", lost)));
+
+        var again = ServerFixture.Ok(await me.Post("start-vote", ("cid", "41"), ("pairs", "5"))).GetProperty("challenges");
+        var otherRow = again.EnumerateArray().Single(r => r.GetProperty("uid").GetInt64().ToString() == other.Uid);
+        Assert.Equal(0, otherRow.GetProperty("likes").GetInt64());
+        Assert.Equal(0, otherRow.GetProperty("impressions").GetInt64());
+    }
+}
