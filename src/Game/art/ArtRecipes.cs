@@ -37,10 +37,10 @@ internal static class ArtRecipes
 
         yield return (ArtNames.ChipRed, Chip(Heart, ChipTones[0]));
         yield return (ArtNames.ChipBlue, Chip(Drop, ChipTones[1]));
-        yield return (ArtNames.ChipGreen, Chip(Leaf, ChipTones[2], LeafVeins));
+        yield return (ArtNames.ChipGreen, Chip(Leaf, ChipTones[2], LeafVeins, 0.93f));
         yield return (ArtNames.ChipYellow, Chip(Star, ChipTones[3]));
         yield return (ArtNames.ChipPurple, Chip(Gem, ChipTones[4], GemFacets));
-        yield return (ArtNames.ChipOrange, Chip(Hexagon, ChipTones[5], HexBevel));
+        yield return (ArtNames.ChipOrange, Chip(Hexagon, ChipTones[5], HexBevel, 0.96f));
 
         yield return (ArtNames.CellTile, new(128, 128, CellTile) { Border = new(24, 24, 24, 24) });
         yield return (ArtNames.BoardFrame, new(256, 256, BoardFrame) { Border = new(64, 64, 64, 64), ContentInset = new(26, 26, 26, 26) });
@@ -177,10 +177,10 @@ internal static class ArtRecipes
 
     private static void CellTile(SKCanvas c, int w, int h)
     {
-        using var body = RoundRect(new SKRect(0, 0, w, h), 16);
+        using var body = RoundRect(new SKRect(0, 0, w, h), 10);
         using var fill = Fill(Sk(Palette.CellTile));
         c.DrawPath(body, fill);
-        using var border = RoundRect(new SKRect(3, 3, w - 3, h - 3), 13);
+        using var border = RoundRect(new SKRect(3, 3, w - 3, h - 3), 7);
         using var stroke = Stroke(Sk(Palette.CellTileBorder), 6);
         c.DrawPath(border, stroke);
     }
@@ -198,7 +198,7 @@ internal static class ArtRecipes
 
         Shadow(c, ringPath, 0, 3, 0.35f);
         // A calm well inside, so the board reads as one surface on any backdrop.
-        using var well = Fill(Sk(Palette.Ink, 0.22f));
+        using var well = Fill(Sk(Palette.Ink, 0.35f));
         c.DrawPath(innerPath, well);
         using var ringFill = VerticalGradient(outer.Top, outer.Bottom, Sk("#FFFFFF"), Sk("#E4DAF2"));
         c.DrawPath(ringPath, ringFill);
@@ -232,14 +232,15 @@ internal static class ArtRecipes
     private const int ChipSize = 128, ChipMargin = 10;
     private const float ChipRim = 7;
 
-    private static SpriteRecipe Chip(Func<SKPath> shape, ChipTone tone, Action<SKCanvas, SKRect, ChipTone>? detail = null) =>
-        new(ChipSize, ChipSize, (c, w, h) => DrawChip(c, w, h, shape, tone, detail));
+    /// <summary>A chip recipe; <paramref name="scale"/> evens out the visual weight of heavier silhouettes.</summary>
+    private static SpriteRecipe Chip(Func<SKPath> shape, ChipTone tone, Action<SKCanvas, SKRect, ChipTone>? detail = null, float scale = 1f) =>
+        new(ChipSize, ChipSize, (c, w, h) => DrawChip(c, w, h, shape, tone, detail, scale));
 
     /// <summary>Every chip: drop shadow, darker rim at the bottom, lit body, detail, top gloss, 2 px outline.</summary>
-    private static void DrawChip(SKCanvas c, int w, int h, Func<SKPath> shapeBuilder, ChipTone tone, Action<SKCanvas, SKRect, ChipTone>? detail)
+    private static void DrawChip(SKCanvas c, int w, int h, Func<SKPath> shapeBuilder, ChipTone tone, Action<SKCanvas, SKRect, ChipTone>? detail, float scale)
     {
         using var unit = shapeBuilder();
-        float side = MathF.Min(w, h) - 2 * ChipMargin;
+        float side = (MathF.Min(w, h) - 2 * ChipMargin) * scale;
         using var shape = new SKPath(unit);
         shape.Transform(FitMatrix(unit, new SKPoint(w / 2f, h / 2f), side));
         var b = shape.TightBounds;
@@ -257,12 +258,13 @@ internal static class ArtRecipes
         detail?.Invoke(c, b, tone);
         c.Restore();
 
-        // Gloss: the shape shrunk towards its top, upper part only, white fading down.
-        using var gloss = new SKPath(shape);
-        gloss.Transform(SKMatrix.CreateScale(0.74f, 0.62f, b.MidX, b.Top + b.Height * 0.04f));
-        c.ClipRect(new SKRect(0, 0, w, b.Top + b.Height * 0.5f), SKClipOperation.Intersect, true);
-        using var glossFill = VerticalGradient(b.Top, b.Top + b.Height * 0.5f,
-            new[] { Sk(Palette.White, 0.8f), Sk(Palette.White, 0.45f), Sk(Palette.White, 0f) }, new[] { 0f, 0.55f, 1f });
+        // Gloss: the shape shrunk towards its top, cut by an ellipse so its lower edge is a soft curve.
+        using var shrunk = new SKPath(shape);
+        shrunk.Transform(SKMatrix.CreateScale(0.78f, 0.78f, b.MidX, b.Top + b.Height * 0.02f));
+        using var cap = new SKPath();
+        cap.AddOval(new SKRect(b.Left - b.Width * 0.1f, b.Top - b.Height * 0.42f, b.Right + b.Width * 0.1f, b.Top + b.Height * 0.48f));
+        using var gloss = shrunk.Op(cap, SKPathOp.Intersect) ?? new SKPath();
+        using var glossFill = VerticalGradient(b.Top, b.Top + b.Height * 0.48f, Sk(Palette.White, 0.78f), Sk(Palette.White, 0.12f));
         c.DrawPath(gloss, glossFill);
         c.Restore();
 
@@ -315,12 +317,11 @@ internal static class ArtRecipes
 
     private static void LeafVeins(SKCanvas c, SKRect b, ChipTone tone)
     {
-        // Map the leaf's own frame (before tilt) onto the fitted bounds.
-        float s = b.Width / 1.0f;
+        // Roughly the leaf's own frame before the tilt: centred, along the diagonal of the bounds.
         c.Save();
         c.Translate(b.MidX, b.MidY);
         c.RotateDegrees(-45);
-        c.Scale(s / 1.414f * 1.0f);
+        c.Scale(b.Width / 1.414f);
         using var vein = Stroke(tone.Dark.WithAlpha(150), 0.035f);
         using var mid = new SKPath();
         mid.MoveTo(-0.4f, 0.0f);

@@ -41,9 +41,9 @@ public static class Palette
 
     // Board
     /// <summary>The translucent light of a board cell tile.</summary>
-    public static readonly Color CellTile = White.WithAlpha(0.22f);
+    public static readonly Color CellTile = White.WithAlpha(0.14f);
     /// <summary>The 6 px inner border of a cell tile.</summary>
-    public static readonly Color CellTileBorder = White.WithAlpha(0.42f);
+    public static readonly Color CellTileBorder = White.WithAlpha(0.3f);
 
     /// <summary>Seven deep, calm board backdrops (top, bottom), each of its own hue.</summary>
     public static readonly IReadOnlyList<(Color Top, Color Bottom)> BoardBackdrops = new[]

@@ -62,7 +62,7 @@ public class ArtBookTests
         {
             var (x0, y0, x1, y1) = Bounds(masks[k], chips[k].Width);
             Assert.True(x0 >= 8 && y0 >= 8 && x1 <= 119 && y1 <= 119, $"{ArtNames.Chips[k]} leaves the cell margin: {x0},{y0}..{x1},{y1}");
-            Assert.True(Math.Max(x1 - x0, y1 - y0) >= 100, $"{ArtNames.Chips[k]} is too small: {x0},{y0}..{x1},{y1}");
+            Assert.True(Math.Max(x1 - x0, y1 - y0) >= 96, $"{ArtNames.Chips[k]} is too small: {x0},{y0}..{x1},{y1}");
         }
 
         var means = chips.Select(MeanOpaqueColour).ToArray();

@@ -72,29 +72,38 @@ public class ArtSheetTests
                 {
                     var cr = new SKRect(board.Left + 26 + col * cell, board.Top + 26 + row * cell, board.Left + 26 + (col + 1) * cell, board.Top + 26 + (row + 1) * cell);
                     c.DrawImage(cellImage, cr, new SKSamplingOptions(SKFilterMode.Linear));
-                    c.DrawImage(chipImages[(row * cols + col + seed) % chipImages.Length], cr, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+                    c.DrawImage(chipImages[(row * 2 + col + seed) % chipImages.Length], cr, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
                 }
             });
         }
-        foreach (var i in chipImages) i.Dispose();
         Row();
 
+        foreach (var i in chipImages) i.Dispose();
         using var cropped = surface.Snapshot(new SKRectI(0, 0, SheetWidth, (int)Math.Min(5000, y)));
         using var data = cropped.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(path, data.ToArray());
         Assert.True(new FileInfo(path).Length > 10_000);
 
-        // A close-up of the chips at native size and doubled, on cream and on a backdrop.
-        using var close = SKSurface.Create(new SKImageInfo(6 * 140 + 20, 140 + 270 + 20, SKColorType.Rgba8888, SKAlphaType.Premul));
-        close.Canvas.Clear(ToSk(Palette.Cream));
+        // A close-up at native size: the chips on cream, then a small board on a backdrop.
+        using var close = SKSurface.Create(new SKImageInfo(6 * 128 + 52 + 40, 150 + 2 * 128 + 52 + 40, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var cc = close.Canvas;
+        cc.Clear(ToSk(Palette.Cream));
         var (deepTop, deepBottom) = Palette.BoardBackdrops[0];
-        using var deep = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 150), new SKPoint(0, 430), new[] { ToSk(deepTop), ToSk(deepBottom) }, SKShaderTileMode.Clamp) };
-        close.Canvas.DrawRect(new SKRect(0, 150, 860, 430), deep);
+        using var deep = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 150), new SKPoint(0, 150 + 2 * 128 + 92), new[] { ToSk(deepTop), ToSk(deepBottom) }, SKShaderTileMode.Clamp) };
+        cc.DrawRect(new SKRect(0, 150, 6 * 128 + 92, 150 + 2 * 128 + 92), deep);
+        var closeBoard = new SKRect(20, 170, 20 + 6 * 128 + 52, 170 + 2 * 128 + 52);
+        DrawSliced(cc, frameImage, frame, closeBoard);
         for (int k = 0; k < ArtNames.Chips.Count; k++)
         {
             using var chip = ToSkImage(ArtBook.Get(ArtNames.Chips[k]).Texture.Image);
-            close.Canvas.DrawImage(chip, 10 + k * 140, 10);
-            if (k < 3) close.Canvas.DrawImage(chip, new SKRect(10 + k * 280, 160, 10 + k * 280 + 256, 416), new SKSamplingOptions(SKFilterMode.Linear));
+            cc.DrawImage(chip, 10 + k * 140, 10);
+            for (int row = 0; row < 2; row++)
+            {
+                float cx = closeBoard.Left + 26 + k * 128, cy = closeBoard.Top + 26 + row * 128;
+                cc.DrawImage(cellImage, cx, cy);
+                using var other = ToSkImage(ArtBook.Get(ArtNames.Chips[(k + row * 3) % 6]).Texture.Image);
+                cc.DrawImage(other, cx, cy);
+            }
         }
         using var closeImage = close.Snapshot();
         using var closeData = closeImage.Encode(SKEncodedImageFormat.Png, 100);
