@@ -10,7 +10,7 @@ public static class ArtNames
 {
     /// <summary>Cream panel, corner 48, soft shadow. 256 × 256, border (84, 96, 84, 72), inset (36, 48, 36, 24).</summary>
     public const string Panel = "panel";
-    /// <summary>Cream panel without shadow, corner 48. 160 × 160, border 56 all round, no inset.</summary>
+    /// <summary>Cream panel without shadow, corner 48, faint warm edge. 160 × 160, border 56 all round, no inset.</summary>
     public const string PanelFlat = "panel_flat";
     /// <summary>Window with a violet title band, soft shadow. 256 × 416, border (84, 96, 84, 192), inset (36, 48, 36, 24); the band is the top 160 of the body.</summary>
     public const string WindowFrame = "window_frame";
@@ -25,7 +25,7 @@ public static class ArtNames
     public const string ButtonDanger = "button_danger";
     public const string ButtonDisabled = "button_disabled";
 
-    /// <summary>White, fully rounded pill for tinting (top-panel chips). 200 × 100, border (50, 48, 50, 48).</summary>
+    /// <summary>White, fully rounded pill for tinting (top-panel chips). 200 × 100, border (50, 49, 50, 49).</summary>
     public const string Pill = "pill";
     /// <summary>White circle for tinting. 128 × 128, no border.</summary>
     public const string Circle = "circle";
@@ -47,7 +47,7 @@ public static class ArtNames
 
     /// <summary>Board cell: translucent light with a 6 px inner border. 128 × 128, border 24 all round.</summary>
     public const string CellTile = "cell_tile";
-    /// <summary>Rounded frame around the board, open in the middle. 256 × 256, border 64 all round, inset 24 (the ring).</summary>
+    /// <summary>Rounded frame around the board, open in the middle. 256 × 256, border 64 all round, inset 26 (8 px glow margin plus the 18 px ring): cells start there.</summary>
     public const string BoardFrame = "board_frame";
 
     /// <summary>Returned for unknown names: a magenta checker, 64 × 64.</summary>

@@ -68,6 +68,9 @@ internal static class ArtRecipes
         using var body = RoundRect(new SKRect(0, 0, w, h), PanelCorner);
         using var fill = Fill(Sk(Palette.Cream));
         c.DrawPath(body, fill);
+        using var edge = Stroke(Sk(Darken(Palette.Cream, 0.08f)), 2);
+        using var inner = RoundRect(new SKRect(1, 1, w - 1, h - 1), PanelCorner - 1);
+        c.DrawPath(inner, edge);
     }
 
     private static SpriteRecipe Window(Color bandTop, Color bandBottom) =>

@@ -52,6 +52,28 @@ public class ArtBookTests
         if (inset != default) Assert.True(b != default, $"{name} has an inset but no border");
     }
 
+    public static TheoryData<string> InsetNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var n in ArtBook.Names.Where(n => ArtBook.ContentInset(n) != default).OrderBy(n => n, StringComparer.Ordinal)) data.Add(n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(InsetNames))]
+    public void Content_inset_lies_on_the_visible_edge(string name)
+    {
+        // Crossing the inset line on each side, the alpha must jump: the body (or ring) edge is there.
+        var image = ArtBook.Get(name).Texture.Image;
+        var inset = ArtBook.ContentInset(name);
+        int w = image.Width, h = image.Height, l = (int)inset.X, b = (int)inset.Y, r = (int)inset.Z, t = (int)inset.W;
+        float Jump((int X, int Y) outside, (int X, int Y) inside) => MathF.Abs(image.GetPixel(inside.X, inside.Y).A - image.GetPixel(outside.X, outside.Y).A);
+        Assert.True(Jump((l - 2, h / 2), (l + 1, h / 2)) > 0.4f, "left");
+        Assert.True(Jump((w - r + 1, h / 2), (w - r - 2, h / 2)) > 0.4f, "right");
+        Assert.True(Jump((w / 2, t - 2), (w / 2, t + 1)) > 0.4f, "top");
+        Assert.True(Jump((w / 2, h - b + 1), (w / 2, h - b - 2)) > 0.4f, "bottom");
+    }
+
     [Fact]
     public void Chips_fill_the_same_cell_and_differ_in_colour_and_silhouette()
     {
