@@ -116,6 +116,8 @@ public class ArtBookTests
         Assert.Same(ArtBook.Placeholder, sprite);
         Assert.False(ArtBook.Has(name));
         Assert.True(Log.Contains(LogLevel.Error, $"'{name}'"));
+        ArtBook.Get(name);
+        Assert.Equal(1, Log.Captured.Count(e => e.Level == LogLevel.Error && e.Message.Contains($"'{name}'")));
         var px = sprite.Texture.Image.GetPixel(1, 1);
         Assert.Equal((1f, 0f, 1f, 1f), (px.R, px.G, px.B, px.A));
     }

@@ -35,7 +35,7 @@ public class ArtSheetTests
         }
         void Row() { x = 40; y += rowHeight + 70; rowHeight = 0; }
 
-        foreach (var name in ArtBook.Names.OrderBy(Order).ThenBy(n => n, StringComparer.Ordinal))
+        foreach (var name in ArtRecipes.BuiltIn().Select(r => r.Name).OrderBy(Order).ThenBy(n => n, StringComparer.Ordinal))
         {
             var sprite = ArtBook.Get(name);
             using var image = ToSkImage(sprite.Texture.Image);
