@@ -37,7 +37,7 @@ public class ArtBookTests
             Assert.Equal(Color.White, image.GetPixel(0, 0));
         else
             Assert.True(image.DistinctColours(64) >= 16, $"{name} looks flat");
-        Assert.Empty(Log.Captured.Where(e => e.Level == LogLevel.Error));
+        Assert.DoesNotContain(Log.Captured, e => e.Level == LogLevel.Error);
     }
 
     [Theory]
