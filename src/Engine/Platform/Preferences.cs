@@ -140,9 +140,13 @@ public static class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Exception(e, "[ Preferences ] set aside"); }
     }
 
-    /// <summary>Forgets what was read; the next access reads the file of the current data folder again.</summary>
+    /// <summary>
+    /// Writes pending changes (the host resets on shutdown, after the last frame), then forgets what was
+    /// read; the next access reads the file of the current data folder again.
+    /// </summary>
     internal static void Reset()
     {
+        Save();
         _values = null;
         _loadedFrom = null;
         _dirty = false;

@@ -56,6 +56,14 @@ public class PreferencesTests : DataFolderTest
         Assert.Equal(1, Preferences.GetInt("a"));
     }
 
+    [Fact]
+    public void ChangesMadeAfterTheLastFrame_AreWrittenWhenTheHostShutsDown()
+    {
+        Preferences.SetString("last", "words");
+        Host.Dispose();
+        Assert.Contains("words", File.ReadAllText(Path.Combine(Folder, Preferences.FileName)));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
