@@ -260,3 +260,50 @@ public class AppPathsAndClipboardTests : DataFolderTest
         Assert.Equal("", Clipboard.Text);
     }
 }
+
+public class MainThreadQueueTests : HostTest
+{
+    [Fact]
+    public void WorkerPosts_RunOnTheMainThreadInOrder_AndPostsMadeWhileDrainingWaitAFrame()
+    {
+        var main = Environment.CurrentManagedThreadId;
+        var seen = new List<string>();
+        var worker = new Thread(() =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                int n = i;
+                MainThreadQueue.Post(() => seen.Add($"{n}@{(Environment.CurrentManagedThreadId == main ? "main" : "other")}"));
+            }
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Empty(seen);
+        MainThreadQueue.Post(() => MainThreadQueue.Post(() => seen.Add("chained")));
+        Host.Step();
+        Assert.Equal(new[] { "0@main", "1@main", "2@main" }, seen);
+        Host.Step();
+        Assert.Equal("chained", seen[^1]);
+    }
+
+    [Fact]
+    public void AFailingAction_IsLogged_AndTheRestStillRun()
+    {
+        bool ran = false;
+        MainThreadQueue.Post(() => throw new InvalidOperationException("boom"));
+        MainThreadQueue.Post(() => ran = true);
+        Host.Step();
+        Assert.True(ran);
+        Assert.True(Log.Contains(LogLevel.Error, "boom"));
+    }
+
+    [Fact]
+    public void ANewHost_DropsWhatWasQueued()
+    {
+        bool ran = false;
+        MainThreadQueue.Post(() => ran = true);
+        using var next = GameHost.Headless();
+        next.Step();
+        Assert.False(ran);
+    }
+}

@@ -200,8 +200,7 @@ public class WebRequestTests : HostTest
         Assert.False(r.IsDone);
         Assert.Equal(WebRequestResult.InProgress, r.Result);
         Assert.Equal((0, 0L, 0), (r.StatusCode, r.BytesReceived, completed));
-        Host.Step();
-        Assert.True(r.IsDone);
+        Assert.True(Pump(() => r.IsDone));
         Assert.Equal((WebRequestResult.Success, 1), (r.Result, completed));
     }
 
