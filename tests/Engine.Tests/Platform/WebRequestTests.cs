@@ -343,10 +343,10 @@ internal static class Multipart
 
     private static string? Param(string header, string name)
     {
-        foreach (var piece in header.Split(';').Select(p => p.Trim()))
+        foreach (var segment in header.Split(';').Select(p => p.Trim()))
         {
-            if (!piece.StartsWith(name + "=", StringComparison.Ordinal)) continue;
-            var v = piece[(name.Length + 1)..];
+            if (!segment.StartsWith(name + "=", StringComparison.Ordinal)) continue;
+            var v = segment[(name.Length + 1)..];
             if (v.StartsWith('"')) v = v[1..^1].Replace("\\\"", "\"").Replace("\\\\", "\\");
             return v;
         }
