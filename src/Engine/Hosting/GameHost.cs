@@ -69,6 +69,7 @@ public sealed class GameHost : IDisposable
         Time.Advance(dt);
         _frameClock?.Advance(TimeSpan.FromSeconds(dt));
 
+        MainThreadQueue.Drain();
         Backend.PollInput(_input);
         Input.Apply(_input);
         EventSystem.Process();

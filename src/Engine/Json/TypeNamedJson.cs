@@ -91,7 +91,8 @@ public static class JsonTypes
     /// <summary>Writes a type's name as the files expect it: "Namespace.Class, Module".</summary>
     internal static string NameOf(Type t)
     {
-        if (t.IsArray) return NameOf(t.GetElementType()!).Split(',')[0] + "[]";
+        // NameOf carries no module name, so the element's name is used whole (a generic element has commas inside its brackets).
+        if (t.IsArray) return NameOf(t.GetElementType()!) + "[]";
         if (t.IsGenericType)
         {
             var def = t.GetGenericTypeDefinition().FullName!;

@@ -94,10 +94,11 @@ public sealed class Image
         finally { Raylib.UnloadImage(copy); }
     }
 
-    /// <summary>Encodes as PNG (".png") or JPEG (".jpg"/".jpeg").</summary>
-    public unsafe byte[] Encode(string extension = ".png")
+    /// <summary>Encodes as PNG (".png") or JPEG (".jpg"/".jpeg", at <paramref name="jpegQuality"/> 1..100).</summary>
+    public unsafe byte[] Encode(string extension = ".png", int jpegQuality = 90)
     {
         var ext = (extension.StartsWith('.') ? extension : "." + extension).ToLowerInvariant();
+        if (ext is ".jpg" or ".jpeg") return EncodeJpeg(Math.Clamp(jpegQuality, 1, 100));
         fixed (byte* p = Pixels)
         {
             var img = new Raylib_cs.Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -111,6 +112,16 @@ public sealed class Image
             Raylib.MemFree(result);
             return o;
         }
+    }
+
+    /// <summary>Raylib writes PNG only, so JPEG goes through Skia. JPEG has no alpha: pixels are taken as opaque.</summary>
+    private byte[] EncodeJpeg(int quality)
+    {
+        var info = new SkiaSharp.SKImageInfo(Width, Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul);
+        using var image = SkiaSharp.SKImage.FromPixelCopy(info, Pixels);
+        using var data = image?.Encode(SkiaSharp.SKEncodedImageFormat.Jpeg, quality);
+        if (data is null || data.Size <= 0) throw new InvalidOperationException("Image could not be encoded as .jpg");
+        return data.ToArray();
     }
 
     public bool Save(string path)
