@@ -79,6 +79,7 @@ public sealed class GameHost : IDisposable
         TweenRunner.TickUnscaled(Time.UnscaledDeltaTime);
         Routines.Tick();
         Routines.TickEndOfFrame();
+        AudioSystem.Update(Time.UnscaledDeltaTime);
         World.RunDeferredDestroys();
 
         if (!IsHeadless || Options.RenderHeadless)
@@ -143,6 +144,7 @@ public sealed class GameHost : IDisposable
         _disposed = true;
         try { World.BroadcastQuit(); } catch (Exception e) { Log.Exception(e, "[ GameHost ] Dispose"); }
         ResetEngineState();
+        AudioSystem.Shutdown();
         Backend.Dispose();
         if (ReferenceEquals(Current, this)) Current = null;
     }
