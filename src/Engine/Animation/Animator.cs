@@ -245,6 +245,7 @@ internal static class TrackWriter
             case TrackProperty.Alpha:
                 var a = track.EvaluateFloat(t);
                 if (go.GetComponent<SpriteRenderer>() is { } sr) sr.Color = sr.Color.WithAlpha(a);
+                else if (go.GetComponent<SkeletalAnimator>() is { } sk) sk.Color = sk.Color.WithAlpha(a);
                 break;
             case TrackProperty.Sprite:
                 if (go.GetComponent<SpriteRenderer>() is { } r) r.Sprite = track.EvaluateSprite(t);
