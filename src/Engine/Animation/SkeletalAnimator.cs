@@ -298,6 +298,7 @@ public class SkeletalAnimator : Component
 
     private void ApplyPose()
     {
+        if (IsDestroyed) return;
         foreach (var p in _partOrder)
         {
             var def = p.Def;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Hexaria.Engine;
 
-/// <summary>One piece of a figure in its setup pose; <see cref="Parent"/> names the part it hangs from.</summary>
+/// <summary>One part of a figure in its setup pose; <see cref="Parent"/> names the part it hangs from.</summary>
 public sealed record SkeletonPart(string Name, Sprite? Sprite, Vector3 Position, string? Parent = null, int Order = 0, float Rotation = 0f)
 {
     public Vector3 Scale { get; init; } = Vector3.One;

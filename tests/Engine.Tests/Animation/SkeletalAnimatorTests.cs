@@ -187,4 +187,18 @@ public class SkeletalAnimatorTests : HostTest
         Assert.Equal("Idle", sk.GetCurrent(0)!.AnimationName);
         Assert.Null(sk.Skin);
     }
+
+    [Fact]
+    public void DestroyingTheFigureEndsItsEntries()
+    {
+        var sk = Make();
+        sk.SetAnimation(0, "Idle", true);
+        sk.SetAnimation(1, "Talk", true);
+        Host.Step();
+        EngineObject.Destroy(sk.GameObject);
+        Host.Step(2);
+        Assert.Equal(1, Count("end:Idle"));
+        Assert.Equal(1, Count("end:Talk"));
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
 }
