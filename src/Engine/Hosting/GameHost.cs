@@ -80,6 +80,7 @@ public sealed class GameHost : IDisposable
         TweenRunner.TickUnscaled(Time.UnscaledDeltaTime);
         Routines.Tick();
         Routines.TickEndOfFrame();
+        AudioSystem.Update(Time.UnscaledDeltaTime);
         World.RunDeferredDestroys();
 
         if (!IsHeadless || Options.RenderHeadless)
@@ -144,6 +145,7 @@ public sealed class GameHost : IDisposable
         _disposed = true;
         try { World.BroadcastQuit(); } catch (Exception e) { Log.Exception(e, "[ GameHost ] Dispose"); }
         ResetEngineState();
+        AudioSystem.Shutdown();
         Backend.Dispose();
         if (ReferenceEquals(Current, this)) Current = null;
     }
