@@ -167,6 +167,8 @@ public sealed class PathTween : Vector3Effect
             var a = PointAt(Math.Clamp(d - look, 0, length));
             var b = PointAt(Math.Clamp(d + look, 0, length));
             var dir = b - a;
+            // On the way back of a yoyo it faces the way it moves.
+            if (LoopKind == LoopType.Yoyo && (iteration & 1) == 1) dir = -dir;
             if (dir.LengthSquared() > 1e-12f)
                 tr.LocalRotationZ = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI + _orientOffset;
         }

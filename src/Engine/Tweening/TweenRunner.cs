@@ -70,7 +70,7 @@ public static class TweenRunner
         _added.Clear();
     }
 
-    /// <summary>Runs <paramref name="action"/> over a snapshot-free view of every top-level tween; additions wait.</summary>
+    /// <summary>Counts the active top-level tweens that match, running <paramref name="action"/> on each; tweens made meanwhile join afterwards.</summary>
     internal static int ForEachTopLevel(Func<Tween, bool> match, Action<Tween>? action)
     {
         int count = 0;

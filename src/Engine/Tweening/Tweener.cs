@@ -19,11 +19,6 @@ public abstract class Tweener<T> : Tween where T : struct
         _endInput = end;
     }
 
-    /// <summary>The value the tween started from (known once it started).</summary>
-    public T StartValue => _start;
-    /// <summary>The value the tween goes to (known once it started).</summary>
-    public T EndValue => _end;
-
     private protected abstract T Lerp(T a, T b, float t);
     private protected abstract T Add(T a, T b);
     /// <summary>The change from <paramref name="a"/> to <paramref name="b"/>, in a form <see cref="Add"/> applies.</summary>

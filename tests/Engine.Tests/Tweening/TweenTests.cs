@@ -291,6 +291,39 @@ public class TweenOptionTests : HostTest
     }
 
     [Fact]
+    public void SequenceGoesOn_WhenOneChildsTargetIsDestroyed()
+    {
+        var go = new GameObject("a");
+        float x = 0;
+        bool done = false;
+        var s = Tween.Sequence()
+            .Append(go.Transform.LocalMoveTo(new Vector3(5, 0, 0), 1f))
+            .Join(Tween.To(() => x, v => x = v, 1f, 1f))
+            .OnComplete(() => done = true);
+        Host.Step(10);
+        EngineObject.DestroyImmediate(go);
+        Host.Step(50);
+        Assert.True(done);
+        Assert.Equal(1f, x);
+        Assert.False(s.IsActive);
+    }
+
+    [Fact]
+    public void RotationTweens_EndExactly_AndRelativeTurnsAddUp()
+    {
+        var t = new GameObject("a").Transform;
+        var end = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f);
+        t.LocalRotateTo(end, 0.5f);
+        Host.Step(30);
+        Assert.Equal(end, t.LocalRotation);
+        t.LocalRotationZ = 10f;
+        var z = t.LocalRotateZTo(90f, 90f).SetRelative().SetSpeedBased(); // 90 degrees at 90 a second
+        Assert.Equal(1f, z.Duration, 4);
+        Host.Step(60);
+        Assert.Equal(100f, t.LocalRotationZ, 3);
+    }
+
+    [Fact]
     public void KillByTarget_KillAll_AndCounts()
     {
         var a = new GameObject("a").Transform;
