@@ -201,15 +201,20 @@ public abstract partial class Tween : IYield
             if (fire) { Invoke(StartCallback, "OnStart"); if (Interrupted(gen)) return; }
         }
 
-        double q = p - DelayValue, qPrev = Math.Max(0, prev - DelayValue);
+        double q = p - DelayValue;
         bool finishing = p >= full;
         double d = Duration;
-        if (d > 0)
+        int k = 0;
+        double local = Math.Clamp(q, 0, Math.Max(0, d));
+        if (d > 0 && LoopCount != 1)
         {
             int loopsFinite = LoopCount < 0 ? int.MaxValue : LoopCount;
-            int donePrev = CompletedLoops(qPrev, loopsFinite);
-            int doneNow = finishing ? loopsFinite - 1 : CompletedLoops(q, loopsFinite);
-            for (int i = donePrev; i < doneNow; i++)
+            int donePrev = CompletedLoops(Math.Max(0, prev - DelayValue), loopsFinite);
+            double n = Math.Floor(q / d);
+            int doneNow = n >= loopsFinite ? loopsFinite : (int)n;
+            if (!finishing) { k = doneNow; local = Math.Clamp(q - k * d, 0, d); }
+            int stepTo = finishing ? loopsFinite - 1 : doneNow;
+            for (int i = donePrev; i < stepTo; i++)
             {
                 Render(i, d, fire);
                 if (Interrupted(gen)) return;
@@ -232,7 +237,6 @@ public abstract partial class Tween : IYield
             return;
         }
 
-        var (k, local) = Locate(q);
         Render(k, local, fire);
         if (Interrupted(gen)) return;
         if (fire) Invoke(UpdateCallback, "OnUpdate");
