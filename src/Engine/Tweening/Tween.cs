@@ -174,7 +174,7 @@ public abstract partial class Tween : IYield
         if (p < 0) p = 0;
         if (p > full) p = full;
         double prev = _pos;
-        if (p == prev && (_startedOnce || p < DelayValue)) return;
+        if (p == prev && (_startFired || p < DelayValue)) return;
         int gen = ++MoveGen;
         _pos = p;
 

@@ -438,16 +438,18 @@ public class SequenceTests : HostTest
     [Fact]
     public void IntervalsJoinAndNestedSequencesLoop()
     {
-        float x = 0, y = 0;
+        float x = 0, y = 0, z = 0;
+        int yStarts = 0, zDone = 0;
         var log = new List<string>();
         var inner = Tween.Sequence()
-            .Append(Tween.To(() => y, v => y = v, 1f, 0.25f).SetEase(Ease.Linear))
+            .Append(Tween.To(() => y, v => y = v, 1f, 0.25f).SetEase(Ease.Linear).OnStart(() => yStarts++))
             .AppendCallback(() => log.Add($"inner@{Time.FrameCount}"));
         var s = Tween.Sequence()
             .PrependInterval(0.25f) // nothing yet: the sequence grows to 0.25 s
             .Append(Tween.To(() => x, v => x = v, 1f, 0.5f).SetEase(Ease.Linear))
             .Join(inner)
             .PrependInterval(0.25f)
+            .Insert(0.1f, Tween.To(() => z, v => z = v, 5f, 0f).OnComplete(() => zDone++))
             .SetLoops(2)
             .OnStepComplete(() => log.Add($"step@{Time.FrameCount}"));
         Assert.Equal(1f, s.Duration);
@@ -463,6 +465,9 @@ public class SequenceTests : HostTest
         Assert.Equal(new[] { "inner@45", "step@60", "inner@105", "step@120" }, log);
         Assert.Equal(1f, x);
         Assert.Equal(1f, y);
+        Assert.Equal(5f, z);
+        Assert.Equal(2, yStarts);
+        Assert.Equal(2, zDone);
         Assert.False(s.IsActive);
     }
 
