@@ -6,7 +6,7 @@ public enum SpriteDrawMode { Simple, Sliced, Tiled }
 public enum SpriteMaskInteraction { None, VisibleInsideMask, VisibleOutsideMask }
 
 /// <summary>Draws a sprite at its transform, sorted by (sorting layer, order, then farther z first).</summary>
-public class SpriteRenderer : Renderer2D
+public class SpriteRenderer : Renderer2D, IHasColor
 {
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;

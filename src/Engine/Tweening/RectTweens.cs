@@ -1,0 +1,16 @@
+// Enable once RectTransform has AnchoredPosition and SizeDelta (define HEXARIA_RECT_TWEENS or remove the #if).
+#if HEXARIA_RECT_TWEENS
+using System.Numerics;
+
+namespace Hexaria.Engine;
+
+/// <summary>Tweens of a rectangle's layout values.</summary>
+public static class RectTweens
+{
+    public static Vector2Tweener AnchorPosTo(this RectTransform t, Vector2 end, float duration) =>
+        Tween.To(() => t.AnchoredPosition, v => t.AnchoredPosition = v, end, duration).SetTarget(t);
+
+    public static Vector2Tweener SizeTo(this RectTransform t, Vector2 end, float duration) =>
+        Tween.To(() => t.SizeDelta, v => t.SizeDelta = v, end, duration).SetTarget(t);
+}
+#endif
