@@ -111,7 +111,8 @@ public static class LevelFile
             if (type == typeof(double)) return (double)token;
             var d = (double)token;
             if (d != Math.Floor(d)) throw new LevelFileException($"{path}: expected a whole number");
-            return type == typeof(int) ? checked((int)(long)token) : (long)token;
+            if (type == typeof(int)) return checked((int)(long)token);
+            return (long)token;
         }
         if (type.IsEnum) return ReadEnum(token, type, path);
         if (type.IsArray)
@@ -349,7 +350,7 @@ public static class LevelFile
     private static string ModuleOf(Type t)
     {
         if (t.IsArray) return ModuleOf(t.GetElementType()!);
-        if (t.IsGenericType) return ModuleOf(t.GetGenericTypeDefinition());
+        if (t.IsGenericType && !t.IsGenericTypeDefinition) return ModuleOf(t.GetGenericTypeDefinition());
         return t.Assembly == typeof(object).Assembly ? SystemModule : ModuleName;
     }
 }
