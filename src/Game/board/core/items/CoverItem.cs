@@ -29,11 +29,15 @@ public abstract class CoverItem : ItemBase
     public virtual bool ItemCoverFilter(ItemBase item, Cell? cell) => true;
     public virtual bool AllowTargetItemShuffle => false;
 
+    /// <summary>
+    /// Detaches the cover from its target and the board. The cover moves under the board's anchor, keeping
+    /// its place on screen, before the board hands it to the pool, so a pool that takes it at once keeps it.
+    /// </summary>
     public virtual void DestroyCoverItem(bool silent)
     {
-        GameBoard.RemoveCover(this, silent);
         var anchor = GameBoard.Anchor;
         if (anchor is not null) GameObject.Transform.SetParent(anchor, true);
+        GameBoard.RemoveCover(this, silent);
         if (silent) InvokeOnSilentDestroyEvent();
         else InvokeOnDestroyEvent(Target?.AnchorCell);
     }
