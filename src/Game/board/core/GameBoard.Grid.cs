@@ -268,6 +268,9 @@ public abstract partial class GameBoard
         foreach (var i in _items) if (filter(i)) yield return i;
     }
 
+    /// <summary>The live board-item registry, not a copy.</summary>
+    internal static List<BoardItem> IterateBoardItems() => _boardItems;
+
     /// <summary>The live registry (board items and covers), not a copy.</summary>
     public static List<ItemBase> IterateItems() => _items;
 
