@@ -1,3 +1,4 @@
+using Hexaria.Engine;
 using TrvnM23SDK;
 
 namespace Hexaria.Game.Tests.Board;
@@ -63,7 +64,7 @@ public sealed class TestPortal : PortalBase
 public abstract class PlayTest : BoardTest
 {
     protected const GameBoard.ItemLayer L0 = GameBoard.ItemLayer.L0;
-    protected readonly ItemBase Faller, Slider, Counter, WallKind, Fill;
+    protected readonly ItemBase Faller, Slider, Counter, WallKind, Fill, Wide, MarkKind, LockboxKind;
 
     protected PlayTest()
     {
@@ -72,7 +73,12 @@ public abstract class PlayTest : BoardTest
         Counter = ItemTemplates.Register<CountBlock>("Items/CountBlock", () => Make<CountBlock>("CountBlock", "count", 0f));
         WallKind = ItemTemplates.Register<Wall>("Items/Wall", () => Make<Wall>("Wall", "wall", 0f));
         Fill = ItemTemplates.Register<TestFill>("Items/TestFill", () => Make<TestFill>("TestFill", "fill", 0f));
-        Settings.gameBoardItems!.AddRange(new[] { Faller, Slider, Counter, WallKind, Fill });
+        Wide = ItemTemplates.Register<WideChip>("Items/WideChip", () => Make<WideChip>("WideChip", "wide", 0f));
+        MarkKind = ItemTemplates.Register<Mark>("Items/Mark", () => Make<Mark>("Mark", "mark", 0f));
+        LockboxKind = ItemTemplates.Register<Lockbox>("Items/Lockbox", () => Make<Lockbox>("Lockbox", "lockbox", 0f));
+        Settings.gameBoardItems!.AddRange(new[] { Faller, Slider, Counter, WallKind, Fill, Wide, MarkKind, LockboxKind });
+        Settings.portalInPrefab = Templates.Register<TestPortal>("Portals/TestIn", () => new GameObject("PortalIn").AddComponent<TestPortal>().GameObject);
+        Settings.portalOutPrefab = Templates.Register<TestPortal>("Portals/TestOut", () => new GameObject("PortalOut").AddComponent<TestPortal>().GameObject);
         Settings.itemMovementSpeed = 10f;
     }
 
@@ -119,4 +125,28 @@ public abstract class PlayTest : BoardTest
                 if (held is not null) Assert.Same(held, owners[(cell.X, cell.Y, layer)]);
             }
     }
+}
+
+/// <summary>A 2 × 1 falling item on the base layer.</summary>
+public sealed class WideChip : FallChip
+{
+    public WideChip() { Width = 2; }
+}
+
+/// <summary>A one-cell marker on the fill layer's layer.</summary>
+public sealed class Mark : BoardItem
+{
+    public override GameBoard.ItemLayer Layer => GameBoard.ItemLayer.LM1;
+    public override bool CanBeSpawned => false;
+    protected override void SetupBehaviours() { }
+}
+
+/// <summary>A lid on LP1 that sinks and freezes the base-layer item under it while it stands.</summary>
+public sealed class Lockbox : BoardItem
+{
+    public FreezeItemsWhileOnBoardBehaviour? Freeze;
+    public override GameBoard.ItemLayer Layer => GameBoard.ItemLayer.LP1;
+    public override bool CanBeSpawned => false;
+    protected override void SetupBehaviours() =>
+        Freeze = new FreezeItemsWhileOnBoardBehaviour(this, new[] { GameBoard.ItemLayer.L0 }, new System.Numerics.Vector3(0, 0, 4.5f));
 }
