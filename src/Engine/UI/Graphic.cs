@@ -156,14 +156,20 @@ public abstract class Graphic : Component
         if (rt is null) return;
         var mat = _material ?? UIMaterial.Default;
         grey |= mat.Greyscale;
-        var mesh = GetMesh();
-        if (mesh.VertexCount == 0) return;
         int wv = rt.WorldVersion;
+        // A changed rectangle always comes with a changed world version (every layout change touches a
+        // transform at or above this one), so an unchanged version and a clean mesh need no rebuild.
+        var mesh = _mesh;
+        if (_meshDirty || _screenWorldVersion != wv || _screenCount < 0)
+        {
+            mesh = GetMesh();
+            if (mesh.VertexCount == 0) { _screenCount = -1; return; }
+        }
         if (_screenCount != mesh.VertexCount || _screenMeshStamp != _meshStamp || _screenWorldVersion != wv || _screenTint != tint || _screenGrey != grey)
             MapToScreen(rt, mesh, tint, grey, wv);
-        if (_screenAllClear) return;
+        if (_screenAllClear || _screenCount <= 0) return;
 
-        float pxPerUnit = ScreenScale(rt);
+        float pxPerUnit = _screenScale;
         var span = _screen.AsSpan(0, _screenCount);
         foreach (var part in mesh.Parts)
         {
@@ -202,15 +208,10 @@ public abstract class Graphic : Component
         _screenTint = tint;
         _screenGrey = grey;
         _screenAllClear = allClear;
+        _screenScale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
     }
 
-    private static float ScreenScale(RectTransform rt)
-    {
-        var m = rt.LocalToWorld;
-        return MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-    }
-
-    protected internal override void OnEnable() => _screenCount = -1;
+    private float _screenScale = 1f;
 }
 
 /// <summary>Grey-level copies of textures for the grey look, made once per texture revision.</summary>
