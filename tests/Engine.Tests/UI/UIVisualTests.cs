@@ -16,6 +16,8 @@ public class UIVisualTests
             try
             {
                 var tall = Shoot(host, 600, 958, "ui-core.png");
+                // Small text and a button label at three times the size, to judge sharpness.
+                Zoom(tall, 100, 520, 400, 280, 3).Save(WindowHost.ArtifactPath("ui-core-zoom.png"));
                 var wide = Shoot(host, 1260, 810, "ui-core-wide.png");
                 return (tall, wide, Log.Captured.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList());
             }
@@ -26,6 +28,15 @@ public class UIVisualTests
         {
             Assert.True(shot.DistinctColours(64) > 32, "the picture is (nearly) flat");
         }
+    }
+
+    private static Image Zoom(Image src, int x0, int y0, int w, int h, int k)
+    {
+        var o = new Image(w * k, h * k);
+        for (int y = 0; y < h * k; y++)
+        for (int x = 0; x < w * k; x++)
+            o.SetPixel(x, y, src.GetPixel(Math.Min(src.Width - 1, x0 + x / k), Math.Min(src.Height - 1, y0 + y / k)));
+        return o;
     }
 
     private static Image Shoot(GameHost host, int w, int h, string file)
