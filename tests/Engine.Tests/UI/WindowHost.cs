@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Hexaria.Engine.Tests.UI;
 
 /// <summary>
-/// The one window of the test process. It is opened once, on a thread of its own, and every piece of
+/// The one window of the test process. It is opened once, on a thread of its own, and all
 /// work that touches it runs on that thread (GL calls from any other thread fail silently).
 /// </summary>
 public static class WindowHost
