@@ -135,11 +135,15 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         Width = w; Height = h;
         _clips.Clear();
         _blend = BlendMode.Alpha;
+        // 2D triangles come in either winding (the y flip below reverses it, mirrored sprites too): never cull them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
     }
 
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         if (_clips.Count > 0) { Rlgl.DisableScissorTest(); _clips.Clear(); }
         if (_blend != BlendMode.Alpha) Raylib.EndBlendMode();
     }
@@ -151,20 +155,31 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         if (v.Length < 3) return;
         SetBlend(blend);
         uint id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture);
-        Rlgl.SetTexture(id);
-        Rlgl.Begin(DrawMode.Triangles);
         float h = Height;
         int n = v.Length - v.Length % 3;
-        for (int i = 0; i < n; i++)
+        for (int start = 0; start < n; start += MaxVerticesPerCall)
         {
-            ref readonly var p = ref v[i];
-            Rlgl.Color4ub(p.Color.R8, p.Color.G8, p.Color.B8, p.Color.A8);
-            Rlgl.TexCoord2f(p.UV.X, p.UV.Y);
-            Rlgl.Vertex2f(p.Position.X, h - p.Position.Y);
+            int end = Math.Min(n, start + MaxVerticesPerCall);
+            // A flush for room must come before the texture is chosen: it resets the batch's draw state.
+            Rlgl.CheckRenderBatchLimit(end - start);
+            // rlgl's Begin resets the texture when the draw mode changes, so set it on both sides.
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(id);
+            for (int i = start; i < end; i++)
+            {
+                ref readonly var p = ref v[i];
+                Rlgl.Color4ub(p.Color.R8, p.Color.G8, p.Color.B8, p.Color.A8);
+                Rlgl.TexCoord2f(p.UV.X, p.UV.Y);
+                Rlgl.Vertex2f(p.Position.X, h - p.Position.Y);
+            }
+            Rlgl.End();
         }
-        Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    // Well inside rlgl's default batch (8192 quads = 32768 vertices); a multiple of 3.
+    private const int MaxVerticesPerCall = 3 * 4000;
 
     private void SetBlend(BlendMode b)
     {
