@@ -11,6 +11,8 @@ namespace Hexaria.Engine;
 public sealed unsafe class RaylibBackend : IBackend
 {
     private static bool _windowOpen;
+    private static int _windowThread;
+    private static RaylibGraphics? _sharedGraphics;
     private RaylibGraphics? _graphics;
     private Image? _lastCapture;
     private bool _prevHeld;
@@ -24,7 +26,15 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void Open(HostOptions options)
     {
-        if (_windowOpen) throw new InvalidOperationException("A window is already open");
+        if (_windowOpen)
+        {
+            // The window outlived a host that was disposed from another thread: reuse it on its own thread.
+            if (Environment.CurrentManagedThreadId != _windowThread) throw new InvalidOperationException("The window belongs to another thread");
+            Raylib.SetWindowTitle(options.Title);
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _graphics = _sharedGraphics;
+            return;
+        }
         RaylibLog.Install();
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -32,11 +42,12 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
         _windowOpen = true;
+        _windowThread = Environment.CurrentManagedThreadId;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFrameRate);
         Raylib.SetWindowMinSize(240, 380);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _graphics = new RaylibGraphics();
+        _graphics = _sharedGraphics = new RaylibGraphics();
     }
 
     public float FrameDelta()
@@ -92,9 +103,13 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Dispose()
     {
         if (!_windowOpen) return;
+        // GL and window calls are only valid on the thread that opened the window; from any other
+        // thread the window is left open for that thread to reuse.
+        if (Environment.CurrentManagedThreadId != _windowThread) return;
         _graphics?.UnloadAll();
         Raylib.CloseWindow();
         _windowOpen = false;
+        _sharedGraphics = null;
     }
 
     private static readonly (Key, KeyboardKey)[] KeyMap = BuildKeyMap();
