@@ -133,7 +133,7 @@ public class Button : Selectable, IPointerClickHandler
 /// Multiplies the alpha of everything below it and can make it non-interactable or let the pointer
 /// through. A group that ignores its parents starts afresh.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IHasAlpha
 {
     private float _alpha = 1f;
     public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }

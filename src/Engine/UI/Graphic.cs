@@ -95,7 +95,7 @@ public sealed class UIMesh
 /// (<see cref="OnPopulateMesh"/>), again only when it was marked dirty or its rectangle changed, and maps them
 /// to the screen only when its transform, tint or look changed.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IHasColor
 {
     private Color _color = Color.White;
     private UIMaterial? _material;
