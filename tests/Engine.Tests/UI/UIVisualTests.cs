@@ -1,5 +1,7 @@
 using Raylib_cs;
 
+using Hexaria.Tests.Shared;
+
 namespace Hexaria.Engine.Tests.UI;
 
 [Collection("Window")]

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Hexaria.Engine;
 
-namespace Hexaria.Engine.Tests.UI;
+namespace Hexaria.Tests.Shared;
 
 /// <summary>
 /// The one window of the test process. It is opened once, on a thread of its own, and all
