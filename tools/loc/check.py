@@ -15,8 +15,10 @@ import sys
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, "..", ".."))
 
-# RU texts that need no Cyrillic: emoji code-point lists of the notifications.
+# RU texts that need no Cyrillic: the game's title (kept in Latin letters) and
+# the emoji code-point lists of the notifications.
 NO_CYRILLIC_OK = {
+    "K_QUORELLE",
     "K_PUSH_VOTING_OVER_EMOJI_01",
     "K_PUSH_VOTING_OVER_EMOJI_02",
     "K_PUSH_VOTING_OVER_EMOJI_03",
@@ -27,7 +29,7 @@ NO_CYRILLIC_OK = {
 }
 
 # Keys whose text is a list of emoji code points ("&#1F3E0;&#2728;").
-EMOJI_KEYS = NO_CYRILLIC_OK
+EMOJI_KEYS = NO_CYRILLIC_OK - {"K_QUORELLE"}
 EMOJI_RE = re.compile(r"^(&#[0-9A-Fa-f]{1,6};)+$")
 
 CYRILLIC_RE = re.compile(r"[\u0400-\u04FF]")
@@ -165,7 +167,7 @@ def main():
     print("RU entries:          %d" % len(ru))
     print("with placeholders:   %d" % with_ph)
     print("with rich-text tags: %d" % tags)
-    print("RU without Cyrillic: %d allowed (%s)" % (len([k for k in NO_CYRILLIC_OK if k in ru]), "emoji lists"))
+    print("RU without Cyrillic: %d allowed (%s)" % (len([k for k in NO_CYRILLIC_OK if k in ru]), "title, emoji lists"))
     print("placeholder mismatches: %d, RU without Cyrillic outside the list: %d" % (mismatched, no_cyr))
     if problems:
         print("\n%d problem(s):" % len(problems))
