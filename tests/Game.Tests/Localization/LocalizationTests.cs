@@ -220,3 +220,24 @@ public class TableSourceTests : LocalizationTestBase
         Assert.Equal("[SETTINGS]", manager.GetString(LocalizationKey.SETTINGS));
     }
 }
+
+public class LocalizedTextTests : LocalizationTestBase
+{
+    [Fact]
+    public void FillsArgumentsLookedUpAsKeys_AndFollowsALanguageChange()
+    {
+        var go = GameObject.CreateUI("label");
+        var text = go.AddComponent<Text>();
+        var localized = go.AddComponent<LocalizedText>();
+        localized.SetArgs(new object[] { 3, 10 });
+        localized.Key = "FORMAT";
+        Assert.Equal("3 of 10", text.Value);
+        Assert.True(Log.Contains(LogLevel.Warning, "Key does not exist: 3"));
+
+        localized.SetArgs(Array.Empty<object>());
+        localized.Key = "SETTINGS";
+        Host.Step();
+        LocalizationManager.Instance.ChangeLocalization(Language.RU);
+        Assert.Equal("Настройки", text.Value);
+    }
+}
