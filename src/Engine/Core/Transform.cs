@@ -65,6 +65,9 @@ public class Transform : Component
     private int _worldVersion;
     private int WorldStamp { get { _ = LocalToWorld; return _worldVersion; } }
 
+    /// <summary>Changes whenever the local-to-world matrix was recomputed (own or an ancestor's change); lets callers cache world-space data.</summary>
+    public int WorldVersion => WorldStamp;
+
     /// <summary>True for transforms whose local values depend on something other than their own setters (layout).</summary>
     protected virtual bool LocalIsDynamic => false;
 

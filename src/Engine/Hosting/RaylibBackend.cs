@@ -11,6 +11,8 @@ namespace Hexaria.Engine;
 public sealed unsafe class RaylibBackend : IBackend
 {
     private static bool _windowOpen;
+    private static int _windowThread;
+    private static RaylibGraphics? _sharedGraphics;
     private RaylibGraphics? _graphics;
     private Image? _lastCapture;
     private bool _prevHeld;
@@ -24,7 +26,15 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void Open(HostOptions options)
     {
-        if (_windowOpen) throw new InvalidOperationException("A window is already open");
+        if (_windowOpen)
+        {
+            // The window outlived a host that was disposed from another thread: reuse it on its own thread.
+            if (Environment.CurrentManagedThreadId != _windowThread) throw new InvalidOperationException("The window belongs to another thread");
+            Raylib.SetWindowTitle(options.Title);
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _graphics = _sharedGraphics;
+            return;
+        }
         RaylibLog.Install();
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -32,11 +42,12 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
         _windowOpen = true;
+        _windowThread = Environment.CurrentManagedThreadId;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFrameRate);
         Raylib.SetWindowMinSize(240, 380);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _graphics = new RaylibGraphics();
+        _graphics = _sharedGraphics = new RaylibGraphics();
     }
 
     public float FrameDelta()
@@ -92,9 +103,13 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Dispose()
     {
         if (!_windowOpen) return;
+        // GL and window calls are only valid on the thread that opened the window; from any other
+        // thread the window is left open for that thread to reuse.
+        if (Environment.CurrentManagedThreadId != _windowThread) return;
         _graphics?.UnloadAll();
         Raylib.CloseWindow();
         _windowOpen = false;
+        _sharedGraphics = null;
     }
 
     private static readonly (Key, KeyboardKey)[] KeyMap = BuildKeyMap();
@@ -135,11 +150,15 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         Width = w; Height = h;
         _clips.Clear();
         _blend = BlendMode.Alpha;
+        // 2D triangles come in either winding (the y flip below reverses it, mirrored sprites too): never cull them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
     }
 
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         if (_clips.Count > 0) { Rlgl.DisableScissorTest(); _clips.Clear(); }
         if (_blend != BlendMode.Alpha) Raylib.EndBlendMode();
     }
@@ -151,20 +170,31 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         if (v.Length < 3) return;
         SetBlend(blend);
         uint id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture);
-        Rlgl.SetTexture(id);
-        Rlgl.Begin(DrawMode.Triangles);
         float h = Height;
         int n = v.Length - v.Length % 3;
-        for (int i = 0; i < n; i++)
+        for (int start = 0; start < n; start += MaxVerticesPerCall)
         {
-            ref readonly var p = ref v[i];
-            Rlgl.Color4ub(p.Color.R8, p.Color.G8, p.Color.B8, p.Color.A8);
-            Rlgl.TexCoord2f(p.UV.X, p.UV.Y);
-            Rlgl.Vertex2f(p.Position.X, h - p.Position.Y);
+            int end = Math.Min(n, start + MaxVerticesPerCall);
+            // A flush for room must come before the texture is chosen: it resets the batch's draw state.
+            Rlgl.CheckRenderBatchLimit(end - start);
+            // rlgl's Begin resets the texture when the draw mode changes, so set it on both sides.
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(id);
+            for (int i = start; i < end; i++)
+            {
+                ref readonly var p = ref v[i];
+                Rlgl.Color4ub(p.Color.R8, p.Color.G8, p.Color.B8, p.Color.A8);
+                Rlgl.TexCoord2f(p.UV.X, p.UV.Y);
+                Rlgl.Vertex2f(p.Position.X, h - p.Position.Y);
+            }
+            Rlgl.End();
         }
-        Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    // Well inside rlgl's default batch (8192 quads = 32768 vertices); a multiple of 3.
+    private const int MaxVerticesPerCall = 3 * 4000;
 
     private void SetBlend(BlendMode b)
     {

@@ -1,5 +1,3 @@
-// Enable once RectTransform has AnchoredPosition and SizeDelta (define HEXARIA_RECT_TWEENS or remove the #if).
-#if HEXARIA_RECT_TWEENS
 using System.Numerics;
 
 namespace Hexaria.Engine;
@@ -13,4 +11,3 @@ public static class RectTweens
     public static Vector2Tweener SizeTo(this RectTransform t, Vector2 end, float duration) =>
         Tween.To(() => t.SizeDelta, v => t.SizeDelta = v, end, duration).SetTarget(t);
 }
-#endif

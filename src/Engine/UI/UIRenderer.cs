@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Hexaria.Engine;
+
+/// <summary>
+/// Walks a canvas's subtree in hierarchy order for drawing and for pointer hits. Inactive objects are
+/// skipped with their subtrees; a nested canvas that is disabled or sorts on its own is left to itself.
+/// </summary>
+internal static class UIRenderer
+{
+    public static void DrawCanvas(Canvas canvas, IGraphics g)
+    {
+        Draw(canvas.GameObject, g, Color.White, false, true, top: true);
+    }
+
+    private static void Draw(GameObject go, IGraphics g, Color tint, bool grey, bool interactable, bool top)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var comps = go.ComponentList;
+        bool clipped = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case Canvas cv when !top:
+                    if (!cv.Enabled || cv.OverrideSorting) { if (clipped) g.PopClip(); return; }
+                    break;
+                case CanvasGroup grp when grp.Enabled:
+                    if (grp.IgnoreParentGroups) { tint = tint with { A = grp.Alpha }; interactable = grp.Interactable; }
+                    else { tint = tint with { A = tint.A * grp.Alpha }; interactable &= grp.Interactable; }
+                    break;
+                case RectMask mask when mask.Enabled:
+                    if (!clipped) { g.PushClip(mask.ScreenRect); clipped = true; }
+                    break;
+            }
+        }
+        // Selectables after groups on the same object, so a group's interactable flag counts for its own button.
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable s && s.Enabled && !s.IsDestroyed) s.GetLook(interactable, ref tint, ref grey);
+
+        if (tint.A > 0)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) gr.Draw(g, tint, grey);
+
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Draw(children[i].GameObject, g, tint, grey, interactable, false);
+        if (clipped) g.PopClip();
+    }
+
+    /// <summary>The last-drawn raycast target of the canvas under <paramref name="screen"/>, if any.</summary>
+    public static Graphic? Raycast(Canvas canvas, Vector2 screen)
+    {
+        Graphic? hit = null;
+        Raycast(canvas.GameObject, screen, true, true, ref hit);
+        return hit;
+    }
+
+    private static void Raycast(GameObject go, Vector2 p, bool blocks, bool top, ref Graphic? hit)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case Canvas cv when !top:
+                    if (!cv.Enabled || cv.OverrideSorting) return;
+                    break;
+                case CanvasGroup grp when grp.Enabled:
+                    blocks = grp.IgnoreParentGroups ? grp.BlocksRaycasts : blocks && grp.BlocksRaycasts;
+                    break;
+                case RectMask mask when mask.Enabled:
+                    if (!mask.ScreenRect.Contains(p)) return; // nothing below a mask is hit outside it
+                    break;
+            }
+        }
+        if (blocks)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed && gr.RaycastTarget && gr.IsRaycastHit(p)) hit = gr;
+
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Raycast(children[i].GameObject, p, blocks, false, ref hit);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Collections.Concurrent;
+using Hexaria.Engine;
+
+namespace Hexaria.Tests.Shared;
+
+/// <summary>
+/// The one window of the test process. It is opened once, on a thread of its own, and all
+/// work that touches it runs on that thread (GL calls from any other thread fail silently).
+/// </summary>
+public static class WindowHost
+{
+    private static readonly BlockingCollection<Action> _work = new();
+    private static Thread? _thread;
+    private static GameHost? _host;
+    private static readonly object _gate = new();
+
+    public static T Run<T>(Func<GameHost, T> work)
+    {
+        lock (_gate)
+        {
+            if (_thread is null)
+            {
+                _thread = new Thread(() => { foreach (var a in _work.GetConsumingEnumerable()) a(); }) { IsBackground = true, Name = "Window" };
+                _thread.Start();
+            }
+        }
+        var done = new TaskCompletionSource<T>();
+        _work.Add(() =>
+        {
+            try
+            {
+                // Another test's host replaces this one as the current host; open again only then.
+                if (_host is null || !ReferenceEquals(GameHost.Current, _host)) _host = new GameHost(new RaylibBackend(), new HostOptions { Title = "Hexaria tests" });
+                done.SetResult(work(_host));
+            }
+            catch (Exception e) { done.SetException(e); }
+        });
+        return done.Task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>The repository root (the folder with Hexaria.sln), found from the test binaries upwards.</summary>
+    public static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Hexaria.sln"))) return d.FullName;
+        return Directory.GetCurrentDirectory();
+    }
+
+    public static string ArtifactPath(string file) => Path.Combine(RepositoryRoot(), "artifacts", file);
+}
