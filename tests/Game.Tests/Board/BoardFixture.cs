@@ -97,7 +97,6 @@ public sealed class TestPlayBoard : GameBoardGame
     public override void UpdateCombinations() => Combinations++;
     protected override void DoShowHelp() => Hints++;
     public ItemsPool? TestPool => Pool;
-    public new void OnPoint(int x, int y) => base.OnPoint(x, y);
 }
 
 public class TestChip : BoardItem

@@ -59,6 +59,23 @@ public class InputViewportTests : PlayTest
     }
 
     [Fact]
+    public void A_tap_on_the_screen_reaches_the_cell_under_it()
+    {
+        LoadTaps();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.OrthographicSize = 5;
+        var cell = GameBoard.GetCell(3, 1, false)!.GameObject.Transform.Position;
+        var screen = cam.WorldToScreenPoint(cell);
+        Host.HeadlessInput.Tap(new Vector2(screen.X, screen.Y));
+        Step(2);
+        Assert.Equal(new[] { "point 3,1", "pointed 3,1" }, _taps);
+        GameBoard.DisableInput(); // the input root is off: nothing to hit
+        Host.HeadlessInput.Tap(new Vector2(screen.X, screen.Y));
+        Step(2);
+        Assert.Equal(2, _taps.Count);
+    }
+
+    [Fact]
     public void The_input_counter_nests()
     {
         LoadTaps();

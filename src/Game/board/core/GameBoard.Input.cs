@@ -16,9 +16,9 @@ public abstract partial class GameBoard
         if (_inputRoot is null) return null;
         var go = new GameObject($"Input({x},{y})", _inputRoot);
         go.Transform.LocalPosition = CoordsToShift(x, y);
+        go.AddComponent<BoxCollider2D>().Size = CellSizeUnits;
         var input = go.AddComponent<CellInput>();
         input.Init(x, y);
-        input.ColliderSize = CellSizeUnits;
         _inputs.Add(input);
         ApplyInputMode(input, _currentInputMode);
         return input;
@@ -144,18 +144,20 @@ public abstract partial class GameBoard
 }
 
 /// <summary>
-/// The input object of one cell: a cell-sized target for the pointer that reports presses, releases
-/// and enters with its cell's coordinates. The pointer routing calls the three handlers.
+/// The input object of one cell: with its cell-sized collider it is a world target of the pointer, and
+/// it reports presses and releases with its cell's coordinates. The pointer routing delivers a release
+/// to the input that took the press. It routes no enters; <see cref="OnPointerEnter()"/> is there for
+/// callers that track the pointer themselves.
 /// </summary>
-public class CellInput : Component
+public class CellInput : Component, IPointerDownHandler, IPointerUpHandler
 {
     public int X { get; private set; }
     public int Y { get; private set; }
 
-    /// <summary>The size of the cell's pointer target in local units.</summary>
-    public System.Numerics.Vector2 ColliderSize { get; set; }
-
     public void Init(int x, int y) { X = x; Y = y; }
+
+    public void OnPointerDown(PointerEventData e) => OnPointerDown();
+    public void OnPointerUp(PointerEventData e) => OnPointerUp();
 
     public void OnPointerDown() => GameBoard.OnPointerDown(X, Y);
     public void OnPointerUp() => GameBoard.OnPointerUp(X, Y);
