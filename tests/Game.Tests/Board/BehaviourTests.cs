@@ -319,3 +319,52 @@ public class BehaviourTests : PlayTest
         Assert.Equal(GameBoardGame.GameBoardState.WIN, GameBoardGame.State);
     }
 }
+
+public class MotionReactionTests : PlayTest
+{
+    [Fact]
+    public void A_landing_hops_and_ends_at_rest_and_taps_squash_only_in_play()
+    {
+        var kind = ItemTemplates.Register<BounceChip>("Items/BounceChip", () => Make<BounceChip>("BounceChip", "bounce", 0f));
+        Settings.gameBoardItems!.Add(kind);
+        var level = FullLevel(1, 3);
+        level.boardItemsData = new() { ItemAt("bounce", 0, 0), ItemAt("wall", 0, 2) };
+        level.victoryConditions = new VictoryConditionData?[] { new() { uid = "chipB", amount = 1 }, null, null, null };
+        Load(level);
+        var chip = (BoardItem)ItemIn(0, 0)!;
+        var t = chip.GameObject.Transform;
+        float rest = CellAt(0, 1).GameObject.Transform.Position.Y;
+        GameBoardGame.Pause();
+        RunUntil(() => chip.IsStable && chip.AnchorCell == CellAt(0, 1), 2);
+        Step(3);
+        Assert.True(t.Position.Y > rest + 0.01f); // hopping
+        RunSeconds(0.3f);
+        Assert.Equal(rest, t.Position.Y, 4);
+
+        GameBoard.OnPointerDown(0, 1); // PAUSE: no squash
+        Step(3);
+        Assert.Equal(System.Numerics.Vector3.One, t.LocalScale);
+        GameBoardGame.Play();
+        RunSeconds(0.6f); // not a double tap
+        GameBoard.OnPointerDown(0, 1);
+        Step(3);
+        Assert.NotEqual(System.Numerics.Vector3.One, t.LocalScale);
+        RunSeconds(0.3f);
+        Assert.Equal(System.Numerics.Vector3.One, t.LocalScale);
+    }
+
+    [Fact]
+    public void A_layer_offset_moves_the_depth_by_fifteen_per_layer()
+    {
+        var level = FullLevel(1, 1);
+        level.boardItemsData = new() { ItemAt("lockbox", 0, 0) };
+        Load(level);
+        var box = ItemIn(0, 0, GameBoard.ItemLayer.LP1)!;
+        var offset = new OffsetToAnotherLayerBehaviour(box, GameBoard.ItemLayer.L0);
+        float z = box.GameObject.Transform.Position.Z;
+        offset.ApplyOffset();
+        Assert.Equal(z + 15f, box.GameObject.Transform.Position.Z, 3);
+        offset.RemoveOffset();
+        Assert.Equal(z, box.GameObject.Transform.Position.Z, 3);
+    }
+}

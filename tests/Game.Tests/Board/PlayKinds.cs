@@ -150,3 +150,14 @@ public sealed class Lockbox : BoardItem
     protected override void SetupBehaviours() =>
         Freeze = new FreezeItemsWhileOnBoardBehaviour(this, new[] { GameBoard.ItemLayer.L0 }, new System.Numerics.Vector3(0, 0, 4.5f));
 }
+
+/// <summary>A falling chip that hops when it lands and squashes when tapped.</summary>
+public sealed class BounceChip : TestChip
+{
+    protected override void SetupBehaviours()
+    {
+        _ = new FallDownThroughEmptyCellsBehaviour(this);
+        _ = new BounceOnFallBehaviour(this, 0.1f, null);
+        _ = new DownscaleOnPointBehaviour(this, 0.1f);
+    }
+}
