@@ -31,24 +31,24 @@ internal static partial class ArtRecipes
         using var rimFace = VerticalGradient(cy - r, cy + r, Sk(Lighten(rim, 0.45f)), Sk(rim));
         c.DrawCircle(cx, cy - 5, r, rimFace);
 
-        const float fr = 38, fcy = cy - 4;
-        using var face = VerticalGradient(fcy - fr, fcy + fr, new[] { Sk(Lighten(Palette.CoinGold, 0.6f)), Sk(Palette.CoinGold), Sk(Color.Lerp(Palette.CoinGold, rim, 0.25f)) }, new[] { 0f, 0.5f, 1f });
-        using var bevel = Stroke(Sk(Darken(rim, 0.12f)), 2.5f);
+        const float fr = 41, fcy = cy - 3;
+        using var face = VerticalGradient(fcy - fr, fcy + fr, new[] { Sk(Lighten(Palette.CoinGold, 0.55f)), Sk(Palette.CoinGold), Sk(Color.Lerp(Palette.CoinGold, rim, 0.18f)) }, new[] { 0f, 0.5f, 1f });
+        using var bevel = Stroke(Sk(Darken(rim, 0.15f)), 2.5f);
         c.DrawCircle(cx, fcy, fr, face);
         c.DrawCircle(cx, fcy, fr, bevel);
         // Engraved inner ring: a dark groove with a light lower lip.
-        using var groove = Stroke(Sk(Color.Lerp(Palette.CoinGold, rim, 0.6f)), 2.5f);
-        using var lip = Stroke(Sk(Palette.White, 0.55f), 1.5f);
-        c.DrawCircle(cx, fcy + 1.5f, 31, lip);
-        c.DrawCircle(cx, fcy, 31, groove);
+        using var groove = Stroke(Sk(Color.Lerp(Palette.CoinGold, rim, 0.55f)), 2.5f);
+        using var lip = Stroke(Sk(Palette.White, 0.6f), 1.5f);
+        c.DrawCircle(cx, fcy + 1.5f, 33, lip);
+        c.DrawCircle(cx, fcy, 33, groove);
 
         // Embossed hexagon: dark below, light above, the raised face between.
-        using var mark = RoundedPolygon(Radial(6, _ => 17f), 4);
+        using var mark = RoundedPolygon(Radial(6, _ => 19f), 4);
         mark.Offset(cx, fcy);
-        using var markDark = Fill(Sk(Color.Lerp(Palette.CoinGold, rim, 0.75f)));
-        using var markLight = Fill(Sk(Palette.White, 0.8f));
-        using var markFace = VerticalGradient(fcy - 17, fcy + 17, Sk(Lighten(Palette.CoinGold, 0.25f)), Sk(Color.Lerp(Palette.CoinGold, rim, 0.2f)));
-        DrawOffset(c, mark, 0, 2.5f, markDark);
+        using var markDark = Fill(Sk(Color.Lerp(Palette.CoinGold, rim, 0.85f)));
+        using var markLight = Fill(Sk(Palette.White, 0.9f));
+        using var markFace = VerticalGradient(fcy - 19, fcy + 19, Sk(Color.Lerp(Palette.CoinGold, rim, 0.15f)), Sk(Color.Lerp(Palette.CoinGold, rim, 0.4f)));
+        DrawOffset(c, mark, 0, 3, markDark);
         DrawOffset(c, mark, 0, -1.5f, markLight);
         c.DrawPath(mark, markFace);
 
@@ -103,7 +103,7 @@ internal static partial class ArtRecipes
 
         using var outline = Stroke(Sk(Darken(cyan, 0.6f)), 3);
         c.DrawPath(shape, outline);
-        Sparkle(c, P(0.86f, 0.1f), 11);
+        Sparkle(c, P(0.8f, 0.07f), 12);
     }
 
     /// <summary>A four-pointed white glint.</summary>

@@ -168,7 +168,7 @@ internal static partial class ArtRecipes
     {
         if (!selected)
         {
-            ButtonBody(c, w, h, Lighten(Palette.VioletTop, 0.08f), Palette.VioletBottom);
+            ButtonBody(c, w, h, Lighten(Palette.VioletTop, 0.25f), Palette.VioletTop);
             return;
         }
         ButtonBody(c, w, h, Lighten(Palette.CoinGold, 0.2f), Palette.OrangeTop);

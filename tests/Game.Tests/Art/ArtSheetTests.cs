@@ -169,7 +169,7 @@ public class ArtSheetTests
         // A window with three tabs under its band.
         y = 620;
         var inset = ArtBook.ContentInset(ArtNames.WindowFrame);
-        Draw(ArtNames.WindowFrame, 40, y, 1100, 700);
+        Draw(ArtNames.WindowFrame, 40, y, 1100, 760);
         float bandBottom = y + inset.W + 160, tabY = bandBottom - 100;
         Draw(ArtNames.TabNormal, 40 + inset.X + 48, tabY, 300, 100);
         Draw(ArtNames.TabSelected, 40 + inset.X + 48 + 316, tabY, 300, 100);
@@ -178,14 +178,16 @@ public class ArtSheetTests
         Draw(ArtNames.SwitchTrackOn, 300, bandBottom + 64);
         Draw(ArtNames.SwitchKnob, 300 + 160 - 92, bandBottom + 60);
         Draw(ArtNames.RadioOn, 520, bandBottom + 68);
-        Draw(ArtNames.SliderTrack, 140, bandBottom + 220, 700, 48);
-        Draw(ArtNames.SliderFill, 140, bandBottom + 220, 300, 48);
-        Draw(ArtNames.SliderHandle, 140 + 300 - 56, bandBottom + 188);
+        Draw(ArtNames.SliderTrack, 140, bandBottom + 200, 700, 48);
+        Draw(ArtNames.SliderFill, 140, bandBottom + 200, 300, 48);
+        Draw(ArtNames.SliderHandle, 140 + 300 - 56, bandBottom + 168);
         Draw(ArtNames.ButtonPrimary, 140, bandBottom + 300, 520, 200);
+        Draw(ArtNames.ButtonSecondary, 700, bandBottom + 300, 200, 200);
+        Draw(ArtNames.IconGift, 720, bandBottom + 310, 160, 160);
         Draw(ArtNames.IconClose, 40 + 1100 - inset.Z - 100, y - 10, 140, 140);
 
         // The bottom bar: four screen buttons and the selected one enlarged.
-        y = 1340;
+        y = 1420;
         Band(new SKRect(40, y + 40, 1440, y + 300), Palette.VioletTop, Palette.VioletBottom);
         string[] barIcons = { ArtNames.IconGift, ArtNames.IconStar, ArtNames.IconCoin, ArtNames.IconPadlock, ArtNames.IconSettings };
         float bx = 80;
@@ -200,7 +202,7 @@ public class ArtSheetTests
         }
 
         // Icons at native size, then at 64 px on cream, on a window band and on a board backdrop.
-        y = 1720;
+        y = 1800;
         float x = 40;
         foreach (var name in ArtNames.Icons)
         {
@@ -208,7 +210,7 @@ public class ArtSheetTests
             Draw(name, x, y + (160 - size.Y) / 2);
             x += size.X + 8;
         }
-        y = 1920;
+        y = 2000;
         var (deepTop, deepBottom) = Palette.BoardBackdrops[2];
         Band(new SKRect(20, y + 100, width - 20, y + 200), Palette.VioletTop, Palette.VioletBottom, 0);
         Band(new SKRect(20, y + 200, width - 20, y + 300), deepTop, deepBottom, 0);
@@ -217,7 +219,7 @@ public class ArtSheetTests
             Draw(ArtNames.Icons[i], 40 + i * 100, y + 18 + row * 100, 64, 64);
 
         // A top panel: pills with a resource icon and a plus badge, at the sizes screens use.
-        y = 2260;
+        y = 2340;
         Band(new SKRect(20, y, width - 20, y + 180), Palette.BoardBackdrops[0].Top, Palette.BoardBackdrops[0].Bottom, 0);
         string[] resources = { ArtNames.IconHeart, ArtNames.IconCoin, ArtNames.IconDiamond };
         for (int i = 0; i < resources.Length; i++)
