@@ -76,7 +76,7 @@ public static class ArtNames
     /// <summary>Violet scroll-bar thumb, lit from the left (made for vertical bars). 24 × 96, border (11, 12, 11, 12).</summary>
     public const string ScrollThumb = "scroll_thumb";
 
-    /// <summary>Tab, top corners rounded 40, open at the bottom: selected is cream (it joins a cream body), normal is darker violet and 12 px lower. 192 × 128, border (44, 24, 44, 56).</summary>
+    /// <summary>Tab, top corners rounded 40, open at the bottom: selected is cream (it joins a cream body), normal is darker violet and 12 px lower. 192 × 128, border (44, 24, 44, 56). Under a window band, normal tabs end at the band's foot; let the selected one reach 10 px further down so it covers the band's shade and joins the body.</summary>
     public const string TabSelected = "tab_selected";
     public const string TabNormal = "tab_normal";
     /// <summary>Screen buttons of the main menu's bottom bar: violet, and gold for the selected (shown enlarged). 160 × 160, border (48, 56, 48, 48), no inset.</summary>

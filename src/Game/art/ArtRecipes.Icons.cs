@@ -13,7 +13,7 @@ internal static partial class ArtRecipes
     private static SpriteRecipe Icon(int size, Action<SKCanvas> draw) =>
         new(size, size, (c, w, _) => { c.Scale(w / IconUnits); draw(c); });
 
-    private static Tone GoldTone => new(Sk(Lighten(Palette.CoinGold, 0.55f)), Sk(Palette.CoinGold), Sk(Color.Lerp(Palette.CoinGold, Palette.CoinRim, 0.55f)), Sk(Darken(Palette.CoinRim, 0.45f)));
+    private static readonly Tone GoldTone = new(Sk(Lighten(Palette.CoinGold, 0.55f)), Sk(Palette.CoinGold), Sk(Color.Lerp(Palette.CoinGold, Palette.CoinRim, 0.55f)), Sk(Darken(Palette.CoinRim, 0.45f)));
 
     // ---------- resources ----------
 

@@ -143,7 +143,11 @@ internal static partial class ArtRecipes
         {
             using var fill = VerticalGradient(rect.Top, rect.Top + 56, Sk(Palette.White), Sk(Palette.Cream));
             c.DrawPath(body, fill);
-            using var edge = Stroke(Sk(Darken(Palette.Cream, 0.14f)), 3);
+            // The edge fades out at the foot, where the tab joins the body.
+            var edgeColour = Sk(Darken(Palette.Cream, 0.14f));
+            using var edge = Stroke(edgeColour, 3);
+            edge.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
+                new[] { edgeColour, edgeColour, edgeColour.WithAlpha(0) }, new[] { 0f, (h - 20f) / h, 1f }, SKShaderTileMode.Clamp);
             c.DrawPath(body, edge);
         }
         else

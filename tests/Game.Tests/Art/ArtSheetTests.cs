@@ -172,7 +172,7 @@ public class ArtSheetTests
         Draw(ArtNames.WindowFrame, 40, y, 1100, 760);
         float bandBottom = y + inset.W + 160, tabY = bandBottom - 100;
         Draw(ArtNames.TabNormal, 40 + inset.X + 48, tabY, 300, 100);
-        Draw(ArtNames.TabSelected, 40 + inset.X + 48 + 316, tabY, 300, 100);
+        Draw(ArtNames.TabSelected, 40 + inset.X + 48 + 316, tabY, 300, 110);
         Draw(ArtNames.TabNormal, 40 + inset.X + 48 + 632, tabY, 300, 100);
         Draw(ArtNames.CheckboxOn, 140, bandBottom + 60);
         Draw(ArtNames.SwitchTrackOn, 300, bandBottom + 64);
