@@ -260,7 +260,7 @@ public class ArtSheetTests
     private static int Order(string name) =>
         name.StartsWith("panel") ? 0 : name.StartsWith("window") ? 1 : name.StartsWith("button") ? 2 :
         name.StartsWith("chip") ? 4 : name.StartsWith("cell") || name.StartsWith("board") ? 5 :
-        name.StartsWith("icon") ? 7 : ArtNames.Icons.Contains(name) || IsWidget(name) ? 6 : 3;
+        name.StartsWith("icon") ? 7 : IsWidget(name) ? 6 : 3;
 
     private static bool IsWidget(string name) =>
         new[] { "checkbox", "switch", "radio", "slider", "scroll", "tab", "bottom" }.Any(name.StartsWith);
