@@ -316,14 +316,14 @@ internal static class SoundRecipes
         return Fade(Limit(buf, 0.5f), 0.01f);
     }
 
-    /// <summary>A low mechanical hum; a whole number of cycles, so it loops without a click.</summary>
+    /// <summary>A low mechanical hum, faded at its ends so the loop point does not click.</summary>
     private static float[] MotorLoop()
     {
         var buf = SoundSynth.Tone(Waveform.Saw, 90f, 1f, 0.25f, R);
         SoundSynth.MixInto(buf, SoundSynth.Tone(Waveform.Square, 45f, 1f, 0.15f, R));
         LowPass(buf, 500f);
         for (int i = 0; i < buf.Length; i++) buf[i] *= 0.8f + 0.2f * MathF.Sin(2 * MathF.PI * 6f * i / R);
-        return buf;
+        return Fade(buf, 0.005f);
     }
 
     // ---- music ----
