@@ -51,10 +51,14 @@ public sealed class TextLayout
         public int EllipsisStyle;
         /// <summary>Where the pen starts and the baseline, once placed.</summary>
         public float X, Baseline;
+        /// <summary>Where the pen stands after the line's last character, once placed.</summary>
+        public float PenEnd;
     }
 
     public readonly List<GlyphQuad> Glyphs = new();
     public readonly List<Line> Lines = new();
+    /// <summary>Pen position before each visible codepoint on a kept line (NaN for characters left out).</summary>
+    public readonly List<float> CharX = new();
 
     /// <summary>Widest line's advance width.</summary>
     public float Width { get; internal set; }
@@ -69,7 +73,7 @@ public sealed class TextLayout
 
     public void Clear()
     {
-        Glyphs.Clear(); Lines.Clear();
+        Glyphs.Clear(); Lines.Clear(); CharX.Clear();
         Width = Height = 0; Truncated = false; GlyphBounds = default;
     }
 }
@@ -284,6 +288,7 @@ internal static class TextLayouter
         var font = s.Font;
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
         var lines = o.Lines;
+        for (int i = 0; i < p.Count; i++) o.CharX.Add(float.NaN);
         for (int li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
@@ -296,15 +301,17 @@ internal static class TextLayouter
             float natural = line.MaxSize * font.LineHeight / font.BaseSize;
             float baseline = top - (line.Height - natural) / 2 - line.MaxSize * (font.Ascent + font.LineGap / 2) / font.BaseSize;
             line.X = x; line.Baseline = baseline;
-            lines[li] = line;
 
             for (int i = line.Start; i < line.End; i++)
             {
+                o.CharX[i] = x;
                 int cp = p.Codepoints[i];
                 if (!IsBlank(cp) && cp != '\n' && cp != '\r')
                     Emit(o, s, p.Styles[p.StyleOf[i]], cp, i, li, x, baseline, size, ref xMin, ref yMin, ref xMax, ref yMax);
                 x += Advance(p, s, i, size);
             }
+            line.PenEnd = x;
+            lines[li] = line;
             if (line.Ellipsis)
                 Emit(o, s, p.Styles[line.EllipsisStyle], Ellipsis, -1, li, x, baseline, size, ref xMin, ref yMin, ref xMax, ref yMax);
             top -= line.Height;
