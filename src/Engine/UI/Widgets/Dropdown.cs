@@ -135,7 +135,11 @@ public class Dropdown : Selectable, IPointerClickHandler
         for (int i = 0; i < Options.Count; i++)
         {
             var item = (ItemBuilder ?? DefaultItem)(parent);
-            var rt = item.RectTransform!;
+            if (item is not { IsDestroyed: false, RectTransform: { } rt })
+            {
+                Log.Error($"Error: dropdown {Name}: the item builder made no row with a RectTransform");
+                continue;
+            }
             rt.AnchorMin = new Vector2(0, 1); rt.AnchorMax = new Vector2(1, 1); rt.Pivot = new Vector2(0.5f, 1);
             rt.AnchoredPosition = new Vector2(0, -i * ItemHeight);
             rt.SizeDelta = new Vector2(0, ItemHeight);
