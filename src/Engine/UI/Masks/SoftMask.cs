@@ -7,7 +7,7 @@ namespace Hexaria.Engine;
 /// <see cref="RectMask"/>, and fades what it draws towards the edges: alpha falls linearly to zero over
 /// <see cref="Softness"/> inside each edge. The renderer can only draw triangles with a rectangular clip,
 /// so every triangle that reaches into the fading band is cut at the band's lines and its vertex alpha is
-/// scaled by the fade at each vertex; the fade is linear inside each piece, so it is exact along the edges
+/// scaled by the fade at each vertex; the fade is linear inside each fragment, so it is exact along the edges
 /// and close to it in the corners. Triangles wholly inside the inner rectangle are drawn unchanged. Nested
 /// soft masks clip to all of them and fade by the innermost one.
 /// </summary>
@@ -57,28 +57,28 @@ public sealed class SoftMask : Component
         if (_count > 0) g.DrawTriangles(texture, _out.AsSpan(0, _count), blend);
     }
 
-    /// <summary>Cuts a piece at the band lines in turn (left, right, bottom, top of the inner rectangle), then emits it.</summary>
-    private void Split(ReadOnlySpan<Vertex2D> piece, int line)
+    /// <summary>Cuts a fragment at the band lines in turn (left, right, bottom, top of the inner rectangle), then emits it.</summary>
+    private void Split(ReadOnlySpan<Vertex2D> fragment, int line)
     {
-        if (line == 4) { Emit(piece); return; }
+        if (line == 4) { Emit(fragment); return; }
         int axis = line < 2 ? 0 : 1;
         float at = line switch { 0 => _inner.X, 1 => _inner.XMax, 2 => _inner.Y, _ => _inner.YMax };
         Span<Vertex2D> part = stackalloc Vertex2D[PolygonClip.MaxVertices];
-        int n = PolygonClip.Clip(piece, part, axis, at, keepGreater: false);
+        int n = PolygonClip.Clip(fragment, part, axis, at, keepGreater: false);
         if (n >= 3) Split(part[..n], line + 1);
-        n = PolygonClip.Clip(piece, part, axis, at, keepGreater: true);
+        n = PolygonClip.Clip(fragment, part, axis, at, keepGreater: true);
         if (n >= 3) Split(part[..n], line + 1);
     }
 
-    private void Emit(ReadOnlySpan<Vertex2D> piece)
+    private void Emit(ReadOnlySpan<Vertex2D> fragment)
     {
-        Reserve((piece.Length - 2) * 3);
-        var v0 = Fade(piece[0]);
-        for (int i = 1; i + 1 < piece.Length; i++)
+        Reserve((fragment.Length - 2) * 3);
+        var v0 = Fade(fragment[0]);
+        for (int i = 1; i + 1 < fragment.Length; i++)
         {
             _out[_count++] = v0;
-            _out[_count++] = Fade(piece[i]);
-            _out[_count++] = Fade(piece[i + 1]);
+            _out[_count++] = Fade(fragment[i]);
+            _out[_count++] = Fade(fragment[i + 1]);
         }
     }
 
