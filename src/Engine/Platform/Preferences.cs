@@ -161,7 +161,13 @@ public static class AtomicFile
         WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(text), context);
 
     /// <summary>Writes the bytes to a temporary file in the same folder, flushes it to disk and renames it over <paramref name="path"/>.</summary>
-    public static bool WriteAllBytes(string path, byte[] bytes, string context)
+    public static bool WriteAllBytes(string path, byte[] bytes, string context) => WriteAllBytes(path, bytes, context, null);
+
+    /// <summary>
+    /// As <see cref="WriteAllBytes(string, byte[], string)"/>; when <paramref name="backupPath"/> is given and
+    /// <paramref name="path"/> exists, the old file becomes the backup (replacing an older backup) in the same step.
+    /// </summary>
+    public static bool WriteAllBytes(string path, byte[] bytes, string context, string? backupPath)
     {
         string? temp = null;
         try
@@ -174,7 +180,8 @@ public static class AtomicFile
                 fs.Write(bytes);
                 fs.Flush(true);
             }
-            File.Move(temp, path, overwrite: true);
+            if (backupPath is not null && File.Exists(path)) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+            else File.Move(temp, path, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,0 +1,165 @@
+using System.Security.Cryptography;
+using Hexaria.Engine;
+using Newtonsoft.Json;
+
+/// <summary>
+/// The save table in one enciphered file, "SaveData/save.dat" in the private data folder: a check
+/// string (the key text enciphered with itself) and a data string (the table's type-named JSON,
+/// enciphered), both length-prefixed Base64 texts. Writes replace the file atomically and keep the
+/// previous one as "save.dat.bak"; a file that cannot be read is set aside under a new name, never
+/// overwritten.
+/// </summary>
+public class LocalSaveImplementation : ISaveImplementation
+{
+    public const string SAVE_FILE_NAME = "save.dat";
+    public const string SAVE_DIRECTORY_NAME = "SaveData";
+    public const string BACKUP_SUFFIX = ".bak";
+    public const string SET_ASIDE_MARK = ".unreadable-";
+
+    /// <summary>The built-in settings file that holds the default key text.</summary>
+    public const string SETTINGS_RESOURCE = "Settings/LocalSave";
+
+    private static string? _keyOverride;
+    private static string? _keyFromSettings;
+
+    static LocalSaveImplementation()
+    {
+        StaticState.Register("LocalSaveImplementation", () => { _keyOverride = null; _keyFromSettings = null; });
+    }
+
+    private readonly string _saveFilePath;
+
+    public LocalSaveImplementation() : this(DefaultPath) { }
+
+    public LocalSaveImplementation(string saveFilePath)
+    {
+        _saveFilePath = saveFilePath;
+        SaveTypes.Register();
+    }
+
+    /// <summary>The save file's path under the current data folder.</summary>
+    public static string DefaultPath => Path.Combine(AppPaths.DataFolder, SAVE_DIRECTORY_NAME, SAVE_FILE_NAME);
+
+    public string SaveFilePath => _saveFilePath;
+
+    /// <summary>
+    /// The key text: both cipher key and check word. A setting of the build, read from the built-in
+    /// settings file; setting it here replaces that for this run.
+    /// </summary>
+    public static string? EncryptingKey
+    {
+        get => _keyOverride ?? (_keyFromSettings ??= ReadKeySetting());
+        set => _keyOverride = value;
+    }
+
+    public void Save(Dictionary<string, object?> data, Action<bool>? callback)
+    {
+        Log.Info("[ LocalSaveImplementation ] Save");
+        bool ok = SaveToFile(data, _saveFilePath);
+        callback?.Invoke(ok);
+    }
+
+    public void Load(Action<Dictionary<string, object?>?> callback)
+    {
+        Log.Info("[ LocalSaveImplementation ] Load");
+        callback(LoadFromFile(_saveFilePath));
+    }
+
+    /// <summary>Writes the table; false (after an error log) when it could not be written.</summary>
+    public bool SaveToFile(Dictionary<string, object?> data, string path)
+    {
+        var key = EncryptingKey;
+        if (string.IsNullOrEmpty(key))
+        {
+            Log.Error($"Error: [ LocalSaveImplementation ] SaveToFile: no key text is set ({SETTINGS_RESOURCE}); the file is not written, file = {path}");
+            return false;
+        }
+        string json;
+        try
+        {
+            json = Json.ToTypeNamed(data, indented: true);
+            // A file that could not be read back would cost the player everything at the next start.
+            if (Json.FromTypeNamed<Dictionary<string, object?>>(json) is null) throw new JsonSerializationException("the table reads back as nothing");
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Error: [ LocalSaveImplementation ] SaveToFile: the table can't be written so that it reads back ({e.Message}); the file is not written, file = {path}");
+            return false;
+        }
+        return AtomicFile.WriteAllBytes(path, Encode(json, key), "[ LocalSaveImplementation ] SaveToFile", path + BACKUP_SUFFIX);
+    }
+
+    /// <summary>Reads the table; an empty table when there is no file or it cannot be read (then it is set aside).</summary>
+    public Dictionary<string, object?> LoadFromFile(string path)
+    {
+        if (!File.Exists(path)) return new Dictionary<string, object?>();
+        var key = EncryptingKey;
+        if (string.IsNullOrEmpty(key))
+        {
+            Log.Error($"Error: [ LocalSaveImplementation ] LoadFromFile: no key text is set ({SETTINGS_RESOURCE}); starting from a fresh table, file = {path}");
+            return new Dictionary<string, object?>();
+        }
+
+        string reason;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            int position = 0;
+            if (!LengthPrefixedString.TryRead(bytes, ref position, out var check))
+                reason = "the check string is cut short";
+            else if (CryptoUtils.Decrypt(check, key) != key)
+            {
+                Log.Info("[ LocalSaveImplementation ] LoadFromFile, decription keys NOT matched, file = " + path);
+                reason = "its check word is not this game's";
+            }
+            else
+            {
+                Log.Info("[ LocalSaveImplementation ] LoadFromFile, decription keys matched, file = " + path);
+                if (!LengthPrefixedString.TryRead(bytes, ref position, out var data))
+                    reason = "the data string is cut short";
+                else if (Json.FromTypeNamed<Dictionary<string, object?>>(CryptoUtils.Decrypt(data, key)) is { } table)
+                    return table;
+                else
+                    reason = "the data holds no table";
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or CryptographicException or JsonException)
+        {
+            reason = e.Message;
+        }
+        SetAside(path, reason);
+        return new Dictionary<string, object?>();
+    }
+
+    /// <summary>The file's bytes for a JSON text: check string, then data string.</summary>
+    public static byte[] Encode(string json, string key)
+    {
+        using var stream = new MemoryStream();
+        LengthPrefixedString.Write(stream, CryptoUtils.Encrypt(key, key));
+        LengthPrefixedString.Write(stream, CryptoUtils.Encrypt(json, key));
+        return stream.ToArray();
+    }
+
+    private static void SetAside(string path, string reason)
+    {
+        var aside = path + SET_ASIDE_MARK + DeviceClock.UtcNow.ToString("yyyyMMdd-HHmmss") + "-" + Guid.NewGuid().ToString("N")[..6];
+        try
+        {
+            File.Move(path, aside);
+            Log.Error($"Error: [ LocalSaveImplementation ] LoadFromFile, the save file can't be read ({reason}); set aside as {Path.GetFileName(aside)}, starting from a fresh table, file = {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next write still keeps it, as the backup.
+            Log.Error($"Error: [ LocalSaveImplementation ] LoadFromFile, the save file can't be read ({reason}) nor set aside ({e.Message}); starting from a fresh table, file = {path}");
+        }
+    }
+
+    private static string? ReadKeySetting()
+    {
+        var text = BuiltInResources.ReadText(SETTINGS_RESOURCE);
+        if (text is null || !Json.TryFromJson<Dictionary<string, string>>(text, out var settings, "[ LocalSaveImplementation ] " + SETTINGS_RESOURCE))
+            return null;
+        return settings!.TryGetValue("encryptingKey", out var key) && key.Length > 0 ? key : null;
+    }
+}

@@ -1,0 +1,20 @@
+using Hexaria.Engine;
+
+/// <summary>
+/// The record classes that the save table may hold. Only these (and the runtime's lists and
+/// dictionaries of them) are restored by name from the save file and the server save.
+/// A subsystem that stores a record of its own adds its class here.
+/// </summary>
+public static class SaveTypes
+{
+    public static readonly Type[] Records =
+    {
+        typeof(Options),
+        typeof(GainResourcesManager.StoragePackage),
+        typeof(PlayerProfile.Property),
+        typeof(DesignRoomInfo),
+        typeof(DesignRoomInfo.State),
+    };
+
+    public static void Register() => JsonTypes.Register(Records);
+}

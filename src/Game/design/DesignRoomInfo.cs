@@ -1,0 +1,17 @@
+/// <summary>
+/// The player's design of one challenge. Stand-in: the record kept in the profile's RoomInfos table;
+/// the design-challenges issue brings its content and behaviour.
+/// </summary>
+public class DesignRoomInfo
+{
+    public enum State
+    {
+        CHAT_UNREAD = 0,
+        CHAT_READ = 1,
+        DESIGN_STARTED = 2,
+        DESIGN_FINISHED = 3,
+        VOTING = 4,
+        VOTING_FINISHED = 5,
+        COMPLETED = 6,
+    }
+}

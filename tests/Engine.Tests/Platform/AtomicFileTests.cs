@@ -1,0 +1,39 @@
+namespace Hexaria.Engine.Tests.Platform;
+
+public class AtomicFileTests : DataFolderTest
+{
+    [Fact]
+    public void WithABackupPath_TheOldFileBecomesTheBackup_AndNoTemporaryFileStays()
+    {
+        var path = Path.Combine(Folder, "f.dat");
+        var backup = path + ".bak";
+
+        Assert.True(AtomicFile.WriteAllBytes(path, new byte[] { 1 }, "test", backup));
+        Assert.False(File.Exists(backup));
+
+        Assert.True(AtomicFile.WriteAllBytes(path, new byte[] { 2 }, "test", backup));
+        Assert.True(AtomicFile.WriteAllBytes(path, new byte[] { 3, 3 }, "test", backup));
+
+        Assert.Equal(new byte[] { 3, 3 }, File.ReadAllBytes(path));
+        Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(backup));
+        Assert.Equal(new[] { path, backup }, Directory.GetFiles(Folder).OrderBy(f => f, StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void AFailedWrite_LeavesFileAndBackupAsTheyWere()
+    {
+        var path = Path.Combine(Folder, "f.dat");
+        var backup = path + ".bak";
+        AtomicFile.WriteAllBytes(path, new byte[] { 1 }, "test", backup);
+        AtomicFile.WriteAllBytes(path, new byte[] { 2 }, "test", backup);
+        // A folder where the backup should go makes the replace fail.
+        File.Delete(backup);
+        Directory.CreateDirectory(backup);
+
+        Assert.False(AtomicFile.WriteAllBytes(path, new byte[] { 9 }, "ctx", backup));
+
+        Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(path));
+        Assert.True(Log.Contains(LogLevel.Error, "ctx"));
+        Assert.DoesNotContain(Directory.GetFiles(Folder), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+}
