@@ -11,9 +11,7 @@ public static class SaveTypes
     {
         typeof(Options),
         typeof(GainResourcesManager.StoragePackage),
-        typeof(PlayerProfile.Property),
         typeof(DesignRoomInfo),
-        typeof(DesignRoomInfo.State),
     };
 
     public static void Register() => JsonTypes.Register(Records);
