@@ -36,6 +36,8 @@ public abstract class ShellTestBase : GameTestBase
         GameScenes.Register();
         SampleWindow.Register();
         SampleWindow.Localized = 0;
+        // Start-up creates the window manager; it answers the back key from then on.
+        UIManager.Init();
     }
 
     protected static SceneTransitionManager Transitions => SceneTransitionManager.Instance;
