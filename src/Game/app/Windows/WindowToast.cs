@@ -48,11 +48,11 @@ public class WindowToast : WindowBase
         _contentRectTransform.SetSizeWithCurrentAnchors(RectAxis.Vertical, _text.PreferredHeight + 2 * TEXT_PADDING_Y);
     }
 
-    /// <summary>The toast's template: no backdrop and no buttons, a cream box in the upper part of the screen.</summary>
+    /// <summary>The toast's template: no backdrop and no buttons, a cream box near the top of the safe area.</summary>
     public static GameObject BuildTemplate()
     {
         var root = WindowTemplateBuilder.StretchedRoot(nameof(WindowToast));
-        var box = UIFactory.Rect("Window", root, new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(600, 200), pivot: new Vector2(0.5f, 1f));
+        var box = UIFactory.Rect("Window", root, new Vector2(0.5f, 0.92f), new Vector2(0.5f, 0.92f), Vector2.Zero, new Vector2(600, 200), pivot: new Vector2(0.5f, 1f));
         WindowTemplateBuilder.AddFrameImage(box, ArtNames.Panel);
         var textRect = UIFactory.Stretch("Text", box, new Vector4(TEXT_PADDING_X, TEXT_PADDING_Y, TEXT_PADDING_X, TEXT_PADDING_Y));
         var text = UIFactory.Text(textRect, "", WindowTemplateBuilder.BODY_TEXT_SIZE, Palette.Ink, TextAnchor.MiddleCenter);
