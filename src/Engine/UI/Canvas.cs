@@ -114,7 +114,15 @@ public sealed class Canvas : Component, IScreenLayer
     {
         if (RectTransform is null) return;
         if (IsRootCanvas) FitToScreen();
+        LayoutRebuilder.UpdateBeforeDraw();
         UIRenderer.DrawCanvas(this, g);
+    }
+
+    /// <summary>Brings every layout of every canvas up to date now (it is otherwise done before routing and before drawing).</summary>
+    public static void ForceUpdateCanvases()
+    {
+        FitAll();
+        LayoutRebuilder.UpdateLayouts();
     }
 
     /// <summary>Fits every root canvas to the screen; run once per frame before the UI is used.</summary>

@@ -73,6 +73,7 @@ public static class EventSystem
     internal static void Process()
     {
         Canvas.FitAll();
+        LayoutRebuilder.UpdateLayouts(); // hits use this frame's layout
         var pos = Input.PointerPosition;
         var hit = Raycast(pos);
         _data.CurrentRaycast = hit;
