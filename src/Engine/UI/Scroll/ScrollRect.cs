@@ -34,10 +34,10 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private bool _notifying, _hasNotified;
     private Vector2 _notifiedPosition, _notifiedContentSize, _notifiedViewSize;
 
-    public RectTransform? Content { get => _content; set { _content = value; _prevPosition = value?.AnchoredPosition ?? default; } }
+    public RectTransform? Content { get => EngineObject.IsAlive(_content) ? _content : null; set { _content = value; _prevPosition = value?.AnchoredPosition ?? default; } }
 
     /// <summary>The visible window; the scroll view's own rectangle when null.</summary>
-    public RectTransform? Viewport { get => _viewport; set => _viewport = value; }
+    public RectTransform? Viewport { get => EngineObject.IsAlive(_viewport) ? _viewport : null; set => _viewport = value; }
 
     public bool Horizontal { get; set; } = true;
     public bool Vertical { get; set; } = true;
@@ -66,7 +66,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     /// <summary>Raised when a drag ends, also when the scroll view is disabled or deactivated during one.</summary>
     public event Action<PointerEventData>? OnEndDragEvent;
 
-    public RectTransform ViewRect => _viewport ?? RectTransform!;
+    public RectTransform ViewRect => Viewport ?? RectTransform!;
 
     /// <summary>Stops the glide and the spring; the content stays where it is.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
@@ -265,6 +265,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     protected internal override void LateUpdate()
     {
+        if (_content is { IsDestroyed: true }) _content = null; // a destroyed content scrolls nothing
         if (_content is null) return;
         float dt = Time.UnscaledDeltaTime;
         UpdateBounds();

@@ -131,6 +131,33 @@ public class LayoutTests : UITest
     }
 
     [Fact]
+    public void ImagesAndTexts_ReportTheirNaturalSizes_AndALayoutElementOverridesWhatItSets()
+    {
+        var canvas = MakeCanvas();
+        var row = Box("row", canvas.Transform, Vector2.Zero, new Vector2(2000, 400));
+        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        h.ChildForceExpandWidth = h.ChildForceExpandHeight = false;
+        var sprite = new Sprite(new Texture2D(new Image(64, 32), "s"));
+        var sliced = new Sprite(new Texture2D(new Image(64, 64), "b"), border: new Vector4(10, 12, 14, 16));
+        var simple = GameObject.CreateUI("simple", row).AddComponent<UIImage>();
+        simple.Sprite = sprite;
+        var nine = GameObject.CreateUI("sliced", row).AddComponent<UIImage>();
+        nine.Sprite = sliced; nine.Type = ImageType.Sliced;
+        var plain = GameObject.CreateUI("plain", row).AddComponent<UIImage>();
+        var text = GameObject.CreateUI("text", row).AddComponent<Text>();
+        text.Value = "Sofa"; text.WordWrap = false;
+        text.GameObject.AddComponent<LayoutElement>().PreferredWidth = 300;
+        Host.Step();
+
+        Assert.Equal(new Vector2(64, 32), simple.RectTransform!.Rect.Size);
+        Assert.Equal(new Vector2(24, 28), nine.RectTransform!.Rect.Size);
+        Assert.Equal(Vector2.Zero, plain.RectTransform!.Rect.Size);
+        // The element sets the width only: the height is still the text's own.
+        Assert.Equal(new Vector2(300, text.PreferredHeight), text.RectTransform!.Rect.Size);
+        Assert.True(text.PreferredWidth < 300);
+    }
+
+    [Fact]
     public void HorizontalGroup_BelowPreferredWidth_SharesTheRangeBetweenMinimumAndPreferred()
     {
         var canvas = MakeCanvas();
