@@ -4,15 +4,13 @@ using Hexaria.Game.Art;
 namespace Hexaria.Game.Tests.Sound;
 
 /// <summary>A fresh headless host (null audio back end) with the built-in sound manager template.</summary>
-public abstract class SoundTest : IDisposable
+public abstract class SoundTest : GameTestBase
 {
     protected const string Tab = "UI/QRL_Sound_UI_Tab_Change";
     protected const string Ring = "UI/QRL_Sound_UI_Ring";
     protected const string Fireworks = "UI/QRL_Sound_UI_Challenge_Complete_Fireworks";
     protected const string Menu = "Music/HX_Music_Main_Menu_01";
     protected const string Board = "Music/HX_Music_M2_01";
-
-    protected readonly GameHost Host = GameHost.Headless();
 
     protected SoundTest()
     {
@@ -29,10 +27,10 @@ public abstract class SoundTest : IDisposable
 
     protected static void SetLevel(string parameter, float db) => SoundManager.Instance!.audioMixer!.SetFloat(parameter, db);
 
-    public void Dispose()
+    public override void Dispose()
     {
         Time.TimeScale = 1f;
-        Host.Dispose();
+        base.Dispose();
     }
 }
 

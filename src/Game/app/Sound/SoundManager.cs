@@ -50,6 +50,7 @@ public class SoundManager : Component
             _audioSourceIndex = 0;
             _muteMusicRoutine = null;
             _muteSoundRoutine = null;
+            SoundStarted = null;
         });
     }
 
@@ -128,6 +129,7 @@ public class SoundManager : Component
         if (oncePerFrame && _activeSoundsList.Any(r => r.CheckSoundForFrame(clipName))) return null;
         var request = new PlaySoundRequest(clipName, null, volume, unloadClipOnDone, pitch);
         request.Start(manager);
+        if (request.IsActive) SoundStarted?.Invoke(clipName);
         return request;
     }
 
@@ -318,6 +320,9 @@ public class SoundManager : Component
             return;
         }
     }
+
+    /// <summary>Raised with the clip name of every one-shot that starts by name, for tests and debugging.</summary>
+    internal static event Action<string>? SoundStarted;
 
     internal static bool IsClipPlayedByActiveSound(AudioClip clip) => _activeSoundsList.Any(r => ReferenceEquals(r.Clip, clip));
 
