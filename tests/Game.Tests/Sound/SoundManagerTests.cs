@@ -388,3 +388,23 @@ public class SoundManagerMuteTests : SoundTest
         Assert.Equal(-60f, Level(SoundParam), 1f);
     }
 }
+
+public class SoundManagerDeviceTests : SoundTest
+{
+    [Fact]
+    public void MusicSoundsAndRampsRunOnTheDeviceOrWithoutOne()
+    {
+        bool device = AudioSystem.UseRaylib();
+        SoundManager.PlayMusic(Menu, true);
+        SoundManager.PlaySound(Tab);
+        SoundManager.PlayLoop(Fireworks);
+        SoundManager.MuteSound(true, 0.2f);
+        Host.RunSeconds(0.5f);
+        Assert.True(SoundManager.CurrentMusic!.Source.IsPlaying);
+        Assert.Equal(-80f, Level(SoundManager._AUDIO_MIXER_GROUP_SOUND_VOLUME_PROPERTY));
+        Assert.Equal(device, AudioSystem.Backend.IsDevice);
+        SoundManager.StopAllLoops();
+        SoundManager.StopMusic(0f);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+}
