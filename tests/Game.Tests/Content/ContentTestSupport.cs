@@ -66,6 +66,10 @@ public sealed class FakeContentHost : IDisposable
         return port;
     }
 
+    /// <summary>Paths whose answer waits until <see cref="Gate"/> is set.</summary>
+    public readonly HashSet<string> Gated = new();
+    public readonly ManualResetEventSlim Gate = new(false);
+
     private async Task Loop()
     {
         while (_listener.IsListening)
@@ -73,26 +77,35 @@ public sealed class FakeContentHost : IDisposable
             HttpListenerContext ctx;
             try { ctx = await _listener.GetContextAsync(); }
             catch (Exception) { return; }
-            var path = ctx.Request.Url!.AbsolutePath;
-            (int Status, byte[] Body) reply;
-            lock (Routes)
-            {
-                Requested.Add(path);
-                reply = Routes.TryGetValue(path, out var r) ? r : (404, Array.Empty<byte>());
-            }
-            try
-            {
-                ctx.Response.StatusCode = reply.Status;
-                ctx.Response.ContentLength64 = reply.Body.Length;
-                await ctx.Response.OutputStream.WriteAsync(reply.Body);
-                ctx.Response.Close();
-            }
-            catch (Exception) { }
+            _ = Task.Run(() => Handle(ctx));
         }
+    }
+
+    private async Task Handle(HttpListenerContext ctx)
+    {
+        var path = ctx.Request.Url!.AbsolutePath;
+        bool gated;
+        lock (Routes)
+        {
+            Requested.Add(path);
+            gated = Gated.Contains(path);
+        }
+        if (gated) Gate.Wait(TimeSpan.FromSeconds(20));
+        (int Status, byte[] Body) reply;
+        lock (Routes) reply = Routes.TryGetValue(path, out var r) ? r : (404, Array.Empty<byte>());
+        try
+        {
+            ctx.Response.StatusCode = reply.Status;
+            ctx.Response.ContentLength64 = reply.Body.Length;
+            await ctx.Response.OutputStream.WriteAsync(reply.Body);
+            ctx.Response.Close();
+        }
+        catch (Exception) { }
     }
 
     public void Dispose()
     {
+        Gate.Set();
         try { _listener.Stop(); _listener.Close(); } catch (Exception) { }
     }
 }
@@ -147,8 +160,9 @@ public abstract class ContentTestBase : GameTestBase
         return progress;
     }
 
-    protected static string Common => RemoteResourceController.CommonResourcesPath!;
-    protected static string Platform => RemoteResourceController.PlatformResourcesPath!;
+    // Where the controller keeps the two sources; known before it exists.
+    protected string Common => Path.Combine(DataFolder, "Content", "Common");
+    protected string Platform => Path.Combine(DataFolder, "Content", "Platform");
 
     public override void Dispose()
     {
