@@ -102,6 +102,17 @@ public class ContentFaultTests : ContentTestBase
         Assert.True(Pump(() => RemoteResourcesManager.GetSource("Common")!.Map is not null));
     }
 
+    [Fact]
+    public void WithoutWindows_TheDefaultLogsAndRetriesAfterItsDelay()
+    {
+        RemoteResourceController.ErrorPresenter = new LoggingContentErrorPresenter { RetryDelaySeconds = 0.5f };
+        Route(CommonMap, "not json");
+        RemoteResourceController.Init();
+        Assert.True(Pump(() => CountLog(Hexaria.Engine.LogLevel.Warning, "[ Content ] WindowServerError: ParsintException") == 1));
+        Route(CommonMap, Map(Array.Empty<(string, int)>()));
+        Assert.True(Pump(() => RemoteResourcesManager.GetSource("Common")!.Map is not null));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-1)]
