@@ -162,6 +162,40 @@ public class ContentFaultTests : ContentTestBase
     }
 
     [Fact]
+    public void AnIdleSource_FetchesItsMapAgainAfter900Seconds_ABusyOneWaits()
+    {
+        var clock = new ManualClock(new DateTime(2026, 1, 1));
+        DeviceClock.Source = clock;
+        Route(CommonMap, Map(new[] { ("/JsonDatas/a.json", 1) }));
+        Route("/cdn1/tarn_generals/v4/JsonDatas/a.json", "a");
+        lock (_host.Routes) _host.Gated.Add("/cdn1/tarn_generals/v4/JsonDatas/a.json");
+        RemoteResourceController.Init();
+        var source = RemoteResourcesManager.GetSource("Common")!;
+        Assert.True(Pump(() => source.Map is not null));
+        int Fetches() { lock (_host.Routes) return _host.Requested.Count(p => p == CommonMap); }
+
+        var request = new RemoteResourceRequest(false);
+        request.AddDownloadResourcesPath("JsonDatas/");
+        bool done = false;
+        request.OnRequestComplete += _ => done = true;
+        RemoteResourceController.AddCommonRequest(request);
+        Host.Step(2);
+        clock.Advance(TimeSpan.FromSeconds(2000));
+        Host.Step(5);
+        Assert.Equal(1, Fetches());
+
+        _host.Gate.Set();
+        Assert.True(Pump(() => done));
+        Host.Step(2);
+        Assert.True(Pump(() => Fetches() == 2 && !source.IsFetchingMap));
+        clock.Advance(TimeSpan.FromSeconds(899));
+        Host.Step(5);
+        Assert.Equal(2, Fetches());
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.True(Pump(() => Fetches() == 3));
+    }
+
+    [Fact]
     public void CancellingTheCurrentRequest_CompletesIt_WithWhatArrived()
     {
         Route(CommonMap, Map(new[] { ("/JsonDatas/a.json", 1) }));
