@@ -9,6 +9,9 @@ public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 
+/// <summary>Lets a component refuse pointer hits on the graphics of its object at some points (a hole in an overlay).</summary>
+public interface IRaycastFilter { bool IsRaycastLocationValid(Vector2 screenPoint); }
+
 /// <summary>What the pointer is over: a UI graphic, a world collider, or nothing.</summary>
 public readonly record struct RaycastResult(GameObject? GameObject, Graphic? Graphic, Collider2D? Collider, Vector2 ScreenPosition, Vector2 WorldPosition)
 {

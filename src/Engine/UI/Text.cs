@@ -4,7 +4,7 @@ namespace Hexaria.Engine;
 
 /// <summary>
 /// A text in its rectangle: font and size in canvas units, alignment, wrapping, overflow, auto-size and
-/// rich-text tags (&lt;color&gt;, &lt;b&gt;, &lt;size&gt;; other tags are hidden). Parsing and layout are cached and
+/// rich-text tags (&lt;color&gt;, &lt;b&gt;, &lt;size&gt;, inline &lt;sprite&gt;s; other tags are hidden). Parsing and layout are cached and
 /// redone only when the text, a setting or the rectangle's size changes. With an outline width, every
 /// glyph is first drawn in the outline colour shifted in eight directions, under the fill.
 /// </summary>
@@ -135,6 +135,7 @@ public class Text : Graphic
     protected override void OnPopulateMesh(UIMesh mesh, Rect rect)
     {
         var layout = GetLayout(rect);
+        AddSprites(mesh, layout);
         if (layout.Glyphs.Count == 0) return;
         var regular = Font;
         var bold = regular.BoldFace;
@@ -146,6 +147,17 @@ public class Text : Graphic
         }
         AddGlyphs(mesh, layout, regular, null, 0);
         if (!ReferenceEquals(bold, regular)) AddGlyphs(mesh, layout, bold, null, 0);
+    }
+
+    private static void AddSprites(UIMesh mesh, TextLayout layout)
+    {
+        foreach (var q in layout.Sprites)
+        {
+            var sp = q.Sprite;
+            var tex = sp.Texture;
+            mesh.SetTexture(tex);
+            mesh.AddQuad(q.Rect, new Rect(sp.Rect.X / tex.Width, sp.Rect.Y / tex.Height, sp.Rect.Width / tex.Width, sp.Rect.Height / tex.Height), q.Color);
+        }
     }
 
     private static void AddGlyphs(UIMesh mesh, TextLayout layout, Font font, Color? outline, float width)
