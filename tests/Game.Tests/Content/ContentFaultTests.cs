@@ -196,6 +196,27 @@ public class ContentFaultTests : ContentTestBase
     }
 
     [Fact]
+    public void AFolderThatCannotBeMade_OpensTheStorageWindow_WhoseButtonTriesAgain()
+    {
+        Route(CommonMap, Map(new[] { ("/JsonDatas/EN.json", 2) }));
+        Route("/cdn1/tarn_generals/v4/JsonDatas/EN.json", "en");
+        var blocker = Path.Combine(DataFolder, "Content");
+        File.WriteAllText(blocker, "a file where the folder should be");
+
+        bool done = false;
+        RemoteResourceController.OnRemoteResourcesDownloadCompletedEvent += () => done = true;
+        RemoteResourceController.Instance.UpdateRemoteCommonFiles();
+        Assert.Equal(2, Errors.Opened.Count);
+        Assert.All(Errors.Opened, e => Assert.Equal(ContentErrorWindow.WindowNotEnoughMemoryError, e.Window));
+        Assert.Equal("Can't create directory " + Common, Errors.Opened[0].Description);
+
+        File.Delete(blocker);
+        foreach (var e in Errors.Opened.ToList()) e.Action!();
+        Assert.True(Pump(() => done));
+        Assert.Equal("en", File.ReadAllText(Path.Combine(Common, "JsonDatas", "EN.json")));
+    }
+
+    [Fact]
     public void CancellingTheCurrentRequest_CompletesIt_WithWhatArrived()
     {
         Route(CommonMap, Map(new[] { ("/JsonDatas/a.json", 1) }));

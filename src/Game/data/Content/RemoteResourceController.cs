@@ -60,10 +60,10 @@ public class RemoteResourceController : ManagerSingleton<RemoteResourceControlle
     /// <summary>The last progress value raised, 0 to 1.</summary>
     public static float LoadingProgress { get; private set; }
 
-    /// <summary>Who shows the error windows; by default errors are logged and retried after a delay.</summary>
+    /// <summary>Who shows the error windows: by default the window manager; a host without windows may log and retry instead.</summary>
     public static IContentErrorPresenter ErrorPresenter
     {
-        get => _errorPresenter ??= new LoggingContentErrorPresenter();
+        get => _errorPresenter ??= new WindowContentErrorPresenter();
         set => _errorPresenter = value;
     }
 

@@ -34,6 +34,7 @@ public sealed class RemoteSource
 
     private List<ResourceInfo>? _downloadedResourcesInfos;
     private bool _initDone;
+    private bool _initFailureShown;
     private int _currentRequestDownloadSizeBytes;
     private int _currentRequestDownloadedBytes;
     private readonly Queue<RemoteResourceRequest> _pendingRequestsQueue = new();
@@ -172,7 +173,8 @@ public sealed class RemoteSource
 
     public void Init()
     {
-        if (_initDone) return;
+        // While a failure to start waits for its retry, queued requests do not report it again.
+        if (_initDone || _initFailureShown) return;
         try
         {
             Directory.CreateDirectory(_resourcesDestinationPath);
@@ -180,7 +182,12 @@ public sealed class RemoteSource
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Exception(e, $"[ RemoteSource ] {sourceName}: create folder");
-            RaiseError(new RemoteResourceError(RemotreResourcesErrorType.NOT_ENOUGH_MEMORY, "Can't create directory " + _resourcesDestinationPath), Init);
+            _initFailureShown = true;
+            RaiseError(new RemoteResourceError(RemotreResourcesErrorType.NOT_ENOUGH_MEMORY, "Can't create directory " + _resourcesDestinationPath), () =>
+            {
+                _initFailureShown = false;
+                Init();
+            });
             return;
         }
         _allowUpdate = true;
