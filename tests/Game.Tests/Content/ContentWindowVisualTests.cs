@@ -22,7 +22,11 @@ public class ContentWindowVisualTests
             host.RunSeconds(0.6f);
             var window = (WindowRemoteResourceErrorBase)UIManager.Instance.Queue[0];
             var shown = new[] { window.m_Header_Text!.Value, window._textLabel!.Value, window._errorDescription!.Value, window.m_MainButton_Text!.Value };
-            return (host.Screenshot(), shown);
+            var shot = host.Screenshot();
+            // The window is shared with other visual tests: leave no window behind.
+            UIManager.Instance.Close(window, animatedly: false);
+            host.Step(2);
+            return (shot, shown);
         });
         Assert.NotNull(image);
         Assert.True(image!.Save(WindowHost.ArtifactPath("content-connection-error.png")));
