@@ -29,6 +29,9 @@ public static class Randomizer
         return list[Rng.Range(0, list.Count)];
     }
 
+    /// <summary>a or b with equal odds (an integer drawn from [0, 2): 0 gives a).</summary>
+    public static T RandomElement<T>(T a, T b) => Rng.Range(0, 2) == 0 ? a : b;
+
     /// <summary>Shuffles in place: position i swaps with a position drawn from [i, count - 1].</summary>
     public static void Randomize<T>(IList<T> list)
     {
@@ -83,4 +86,11 @@ public partial class SoundManager
         _source.PlayOneShot(clip, volume);
         return clip;
     }
+}
+
+public static class ComponentsExtensions
+{
+    /// <summary>Keeps the renderer's colour and sets its alpha to the opacity clamped to 0..1.</summary>
+    public static void SetOpacity(this SpriteRenderer spriteRenderer, float opacity) =>
+        spriteRenderer.Color = spriteRenderer.Color with { A = Math.Clamp(opacity, 0f, 1f) };
 }
