@@ -289,14 +289,15 @@ public static class BoardArt
             case "CornerInnerTopLeft": Corner(-hh - o, 0, -hh - o, -hh + o, -2 * hh, -hh + o, r * 0.5f); break;
             case "CornerInnerBottomLeft": Corner(-hh - o, 0, -hh - o, hh - o, -2 * hh, hh - o, r * 0.5f); break;
         }
-        using var shadow = Stroke(Sk(SKColors.Black.ToColor(), 0.25f), Ring + 6);
-        shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
-        c.DrawPath(path, shadow);
-        using var ring = Stroke(Sk("#E9E1F5"), Ring);
+        // Butt ends, so neighbouring pieces meet without seams.
+        using var edge = Stroke(Sk("#5B4A86"), Ring + 4);
+        edge.StrokeCap = SKStrokeCap.Butt;
+        c.DrawPath(path, edge);
+        using var ring = VerticalGradient(0, w, Sk("#FFFFFF"), Sk("#E2D8F4"));
+        ring.Style = SKPaintStyle.Stroke;
+        ring.StrokeWidth = Ring;
+        ring.StrokeCap = SKStrokeCap.Butt;
         c.DrawPath(path, ring);
-        using var shine = Stroke(Sk(Palette.White), Ring * 0.35f);
-        c.DrawPath(path, shine);
     }
 
-    private static Color ToColor(this SKColor c) => new(c.Red / 255f, c.Green / 255f, c.Blue / 255f, c.Alpha / 255f);
 }

@@ -49,7 +49,7 @@ public static class M2Content
             name = "SettingsM2",
             gameBoardBackground1 = ArtBook.Get(ArtNames.CellTile),
             viewportMaskGradient = ArtBook.Get(BoardArt.MaskGradient),
-            itemMovementSpeed = 14f,
+            itemMovementSpeed = 9f,
             showHelpDelay = 5f,
             gameBoardItems = items,
             suits = suits,
