@@ -24,7 +24,6 @@ public static class M2Bot
         GameBoardGame.Play();
         int startMoves = GameBoardGame.MovesLeft, taps = 0, frames = 0;
         double start = Time.TimeSinceStartPrecise, lastTap = -10;
-        (int x, int y) lastCell = (-1, -1);
         var buffer = new Cell?[4];
         while (frames < maxFrames)
         {
@@ -35,16 +34,15 @@ public static class M2Bot
             if (state != GameBoardGame.GameBoardState.GAME || !GameBoard.IsInputEnabled || GameBoard.CurrentInputMode == GameBoard.InputMode.Forbidden) continue;
             if (!GameBoardGame.AllItemsStableAndNotAnimating || GameBoardGame.MovesLeft <= 0) continue;
             double now = Time.TimeSinceStartPrecise;
-            if (now - lastTap < 0.1) continue;
+            // Taps come at least a little over half a second apart: a second press on the same cell
+            // sooner would be a double tap.
+            if (now - lastTap < GameBoard.DOUBLE_POINT_TIME + 0.05) continue;
             var target = strategy == Strategy.LargestGroup ? Largest(buffer) : RandomTarget(buffer);
             if (target is null) continue;
-            // A second press on the same cell within half a second would be a double tap.
-            if (target.Value == lastCell && now - lastTap < GameBoard.DOUBLE_POINT_TIME + 0.05) continue;
             GameBoard.OnPointerDown(target.Value.x, target.Value.y);
             GameBoard.OnPointerUp(target.Value.x, target.Value.y);
             taps++;
             lastTap = now;
-            lastCell = target.Value;
         }
         var end = GameBoardGame.State;
         var result = new Result(end == GameBoardGame.GameBoardState.WIN, startMoves - GameBoardGame.MovesLeft, taps, frames,

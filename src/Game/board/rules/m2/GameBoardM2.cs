@@ -26,6 +26,9 @@ public partial class GameBoardM2 : GameBoardGame
     private readonly List<ChipM2Base> _checkedItems = new();
     private readonly Queue<(int x, int y)> _coordsQueue = new();
     private readonly Cell?[] _suitAreaCells = new Cell?[4];
+    // Membership sets beside the work lists, so a recount stays linear in the number of chips.
+    private readonly HashSet<ChipM2Base> _checkedSet = new();
+    private readonly HashSet<ChipM2Base> _areaSet = new();
 
     static GameBoardM2()
     {
@@ -100,6 +103,8 @@ public partial class GameBoardM2 : GameBoardGame
         if (cell?.GetItem(layer) is not ChipM2Base start || !start.CanCreateCombination()) return null;
         _coordsQueue.Clear();
         _coordsQueue.Enqueue((start.X, start.Y));
+        _areaSet.Clear();
+        _areaSet.Add(start);
         List<ChipM2Base>? result = null;
         while (_coordsQueue.Count > 0)
         {
@@ -108,8 +113,8 @@ public partial class GameBoardM2 : GameBoardGame
             for (int i = 0; i < n; i++)
             {
                 if (_suitAreaCells[i]!.GetItem(layer) is not ChipM2Base chip) continue;
-                if (ReferenceEquals(chip, start) || (result is not null && result.Contains(chip))) continue;
-                if (!chip.CanCreateCombinationWithSuit(start.suit)) continue;
+                if (_areaSet.Contains(chip) || !chip.CanCreateCombinationWithSuit(start.suit)) continue;
+                _areaSet.Add(chip);
                 _coordsQueue.Enqueue((chip.X, chip.Y));
                 result ??= new List<ChipM2Base> { start };
                 result.Add(chip);
@@ -123,10 +128,11 @@ public partial class GameBoardM2 : GameBoardGame
         _forceUpdateCmbinations = false;
         _combinations.Clear();
         _checkedItems.Clear();
+        _checkedSet.Clear();
         var items = IterateBoardItems();
         for (int i = items.Count - 1; i >= 0; i--)
         {
-            if (items[i] is not ChipM2Base chip || !chip || _checkedItems.Contains(chip)) continue;
+            if (items[i] is not ChipM2Base chip || !chip || _checkedSet.Contains(chip)) continue;
             if (chip.AnchorCell is null) continue;
             var group = GetSuitArea(chip.X, chip.Y, chip.Layer);
             if (group is null)
@@ -135,6 +141,7 @@ public partial class GameBoardM2 : GameBoardGame
                 continue;
             }
             _checkedItems.AddRange(group);
+            _checkedSet.UnionWith(group);
             _combinations.Add(group);
             foreach (var member in group) member.SetPreCombo(group.Count);
         }
