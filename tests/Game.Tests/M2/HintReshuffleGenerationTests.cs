@@ -86,6 +86,27 @@ public class HintReshuffleGenerationTests : M2Test
     }
 
     [Fact]
+    public void A_reshuffle_leaves_pieces_larger_than_one_cell_in_their_place()
+    {
+        var wide = ItemTemplates.Register<Hexaria.Game.Tests.Board.WideChip>("Items/M2Test/Wide",
+            () => { var go = new GameObject("WideChip"); go.AddComponent<Hexaria.Game.Tests.Board.WideChip>().uid = "wide"; return go; });
+        Settings.gameBoardItems!.Add(wide);
+        var level = Level(new[] { "..BR", "RBRB", "BRBR" }, spawnOnTop: false);
+        level.boardItemsData!.Add(new BoardItemData { uid = "wide", x = 0, y = 0, covers = new() });
+        Load(level);
+        var piece = ItemAt(0, 0)!;
+        Assert.Same(piece, ItemAt(1, 0));
+        Assert.True(GameBoardGame.CanPlayerMove() == false);
+        GameBoardGame.Reshuffle();
+        Assert.Same(piece, ItemAt(0, 0));
+        Assert.Same(piece, ItemAt(1, 0));
+        Assert.Equal(10, GameBoard.GetAllBoardItems().Count(i => i is ChipM2));
+        RunSeconds(1f);
+        Assert.True(GameBoardGame.CanPlayerMove());
+        Assert.Same(piece, ItemAt(0, 0));
+    }
+
+    [Fact]
     public void Generation_fills_the_empty_cells_with_a_field_that_has_a_move_and_no_boosters()
     {
         for (int seed = 1; seed <= 5; seed++)
