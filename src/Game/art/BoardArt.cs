@@ -240,10 +240,14 @@ public static class BoardArt
         c.DrawCircle(w / 2f, h / 2f, w / 2f, p);
     }
 
-    /// <summary>White, opaque at the bottom edge and clear at the top: the mask strip just outside the window.</summary>
+    /// <summary>
+    /// White, clear along the top fifth (where the board's frame stands) and opaque soon below it: the mask
+    /// strip just outside the window, so pieces entering the board come from behind the frame.
+    /// </summary>
     private static void MaskFade(SKCanvas c, int w, int h)
     {
-        using var p = VerticalGradient(0, h, Sk(Palette.White, 0f), Sk(Palette.White, 1f));
+        using var p = VerticalGradient(0, h, new[] { Sk(Palette.White, 0f), Sk(Palette.White, 0f), Sk(Palette.White, 1f), Sk(Palette.White, 1f) },
+            new[] { 0f, 0.2f, 0.34f, 1f });
         c.DrawRect(0, 0, w, h, p);
     }
 

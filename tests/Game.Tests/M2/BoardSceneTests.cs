@@ -29,12 +29,14 @@ public class BoardSceneVisualTests
             // (showing its spray badges until the tap) flies into the cell that will hold the spray.
             var board = World.FindFirst<GameBoardM2>()!;
             var small = board.Combinations.Where(g => g.Count < 5 && g.All(c => c.Y < 2)).OrderByDescending(g => g.Count).First()[0];
-            GameBoard.OnPointerDown(small.X, small.Y);
-            GameBoard.OnPointerUp(small.X, small.Y);
-            host.Step(10);
             GameBoard.OnPointerDown(4, 4);
             GameBoard.OnPointerUp(4, 4);
-            host.Step(12);
+            host.Step(1);
+            GameBoard.OnPointerDown(small.X, small.Y);
+            GameBoard.OnPointerUp(small.X, small.Y);
+            // The window's frames take real time: wait for the fall rather than count frames.
+            host.RunUntil(() => GameBoard.GetAllBoardItems().Any(i => !i.IsStable), 3f);
+            host.Step(2);
             Falling = GameBoard.GetAllBoardItems().Count(i => !i.IsStable);
             Tapped = $"{small.X},{small.Y}";
             var shot = host.Screenshot();
