@@ -30,7 +30,7 @@ public class MainMenuVisualTests
             GainResourcesManager.GainResource(PlayerProfile.Property.MONEY, 37, eAnalyticsResorcesPlace.LEVEL_M2);
             GainResourcesManager.GainResource(PlayerProfile.Property.DIAMONDS, 3, eAnalyticsResorcesPlace.LEVEL_M2);
             GainResourcesManager.TryGetResourcesFromStorage();
-            host.RunSeconds(0.55f);
+            host.RunSeconds(0.8f);
             var fly = host.Screenshot();
             host.RunSeconds(3f);
             return (en, ru, fly, PlayerProfile.Money.Value);
