@@ -25,7 +25,8 @@ public static class GameScenes
     private static void Build(SceneID id)
     {
         if (id == SceneID.LoadScreen) OverlayCanvas.Create();
-        BuildCanvas(Backdrop(id));
+        var safe = BuildCanvas(Backdrop(id));
+        if (id == SceneID.MainMenu) MainMenuBuilder.Build(safe);
     }
 
     /// <summary>A scene canvas "UICanvas" with a full-screen backdrop and its child "SafeArea"; returns the safe panel.</summary>
