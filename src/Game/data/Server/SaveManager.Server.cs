@@ -13,7 +13,10 @@ public partial class SaveManager
 
     /// <summary>Attempts of the save that ends a conflict resolution, and the pause between them.</summary>
     public const int RESOLVE_SAVE_ATTEMPTS = 3;
-    public const float RESOLVE_SAVE_RETRY_SECONDS = 2f;
+    private static float _resolveSaveRetrySeconds = 2f;
+
+    /// <summary>Real seconds between attempts of the save that ends a resolution.</summary>
+    public static float ResolveSaveRetrySeconds { get => _resolveSaveRetrySeconds; set => _resolveSaveRetrySeconds = value; }
 
     /// <summary>Another installation's save as the sync reported it.</summary>
     public class ConflictedData
@@ -46,6 +49,7 @@ public partial class SaveManager
             _uidToDisable = null;
             _onConflictHappened = null;
             _onConflictResolved = null;
+            _resolveSaveRetrySeconds = 2f;
         });
     }
 
@@ -220,7 +224,7 @@ public partial class SaveManager
             if (attempt < RESOLVE_SAVE_ATTEMPTS)
             {
                 Log.Warning($"Warning! [ SaveManager ] server save failed, attempt {attempt} of {RESOLVE_SAVE_ATTEMPTS}; trying again");
-                yield return new WaitRealSeconds(RESOLVE_SAVE_RETRY_SECONDS);
+                yield return new WaitRealSeconds(_resolveSaveRetrySeconds);
             }
         }
         done(false);
