@@ -14,20 +14,32 @@ internal sealed class ParsedText
     public readonly List<int> Codepoints = new();
     public readonly List<int> StyleOf = new();
     public readonly List<RunStyle> Styles = new();
+    /// <summary>Inline sprites by the index of the visible codepoint (U+FFFC) that stands for them.</summary>
+    public readonly Dictionary<int, Sprite> Sprites = new();
     public string Visible = "";
 
     public int Count => Codepoints.Count;
 
-    public void Clear() { Codepoints.Clear(); StyleOf.Clear(); Styles.Clear(); Visible = ""; }
+    public void Clear() { Codepoints.Clear(); StyleOf.Clear(); Styles.Clear(); Sprites.Clear(); Visible = ""; }
 }
 
 /// <summary>
 /// Reads the rich-text tags texts use: &lt;color=#RRGGBB[AA]&gt; or a colour name, &lt;b&gt;, &lt;size=N&gt;
-/// (also N%, +N, -N), each closed by its &lt;/tag&gt;. Any other tag is left out of the visible text; a '&lt;'
-/// that does not open a tag stays a character.
+/// (also N%, +N, -N), each closed by its &lt;/tag&gt;, and inline sprites: &lt;sprite="Name" index=n&gt;,
+/// &lt;sprite=n&gt; (name "") and &lt;sprite name="Name"&gt; (index 0), looked up through
+/// <see cref="SpriteResolver"/> when the text is parsed. Any other tag is left out of the visible text; a
+/// '&lt;' that does not open a tag stays a character.
 /// </summary>
-internal static class RichText
+public static class RichText
 {
+    /// <summary>The codepoint that stands for an inline sprite in the visible text.</summary>
+    public const char SpriteCharacter = '\uFFFC';
+
+    /// <summary>Finds the sprite of a &lt;sprite&gt; tag by name and index; set by the game. Unknown sprites take no room.</summary>
+    public static Func<string, int, Sprite?>? SpriteResolver { get; set; }
+
+    private static readonly HashSet<(string, int)> _reportedMissing = new();
+
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["aqua"] = Color.Hex("#00FFFF"), ["black"] = Color.Black, ["blue"] = Color.Hex("#0000FF"), ["brown"] = Color.Hex("#A52A2A"),
@@ -38,13 +50,15 @@ internal static class RichText
         ["teal"] = Color.Hex("#008080"), ["white"] = Color.White, ["yellow"] = Color.Hex("#FFFF00"),
     };
 
+    static RichText() { StaticState.Register(() => { SpriteResolver = null; _reportedMissing.Clear(); }); }
+
     public static bool TryParseColor(string value, out Color c)
     {
         if (Named.TryGetValue(value, out c)) return true;
         return value.StartsWith('#') && Color.TryParseHex(value, out c);
     }
 
-    public static void Parse(string text, bool rich, ParsedText into)
+    internal static void Parse(string text, bool rich, ParsedText into)
     {
         into.Clear();
         var visible = new StringBuilder(text.Length);
@@ -58,8 +72,20 @@ internal static class RichText
         for (int i = 0; i < text.Length; i++)
         {
             char ch = text[i];
-            if (rich && ch == '<' && TryReadTag(text, i, out int end, out var name, out var value, out bool closing))
+            if (rich && ch == '<' && TryReadTag(text, i, out int end, out var name, out var value, out bool closing, out var attributes))
             {
+                if (name == "sprite")
+                {
+                    if (!closing && ResolveSprite(attributes) is { } sprite)
+                    {
+                        into.Sprites[into.Codepoints.Count] = sprite;
+                        into.Codepoints.Add(SpriteCharacter);
+                        into.StyleOf.Add(current);
+                        visible.Append(SpriteCharacter);
+                    }
+                    i = end;
+                    continue;
+                }
                 var s = styles[current];
                 switch (name)
                 {
@@ -118,10 +144,57 @@ internal static class RichText
         return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && (kind == SizeKind.Delta || v > 0);
     }
 
-    /// <summary>A tag is '&lt;', an optional '/', a letter, then anything but '&lt;' or a line break up to '&gt;'.</summary>
-    private static bool TryReadTag(string text, int start, out int end, out string name, out string value, out bool closing)
+    /// <summary>The sprite a &lt;sprite&gt; tag names, or null (reported once per name and index) when there is none.</summary>
+    private static Sprite? ResolveSprite(string attributes)
     {
-        end = -1; name = ""; value = ""; closing = false;
+        string name = "";
+        int index = 0;
+        int i = 0;
+        if (attributes.StartsWith('='))
+        {
+            i = 1;
+            var v = ReadValue(attributes, ref i, out bool quoted);
+            if (!quoted && int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) index = n; else name = v;
+        }
+        while (i < attributes.Length)
+        {
+            while (i < attributes.Length && attributes[i] == ' ') i++;
+            int keyStart = i;
+            while (i < attributes.Length && attributes[i] != '=' && attributes[i] != ' ') i++;
+            var key = attributes[keyStart..i];
+            if (i >= attributes.Length || attributes[i] != '=') continue;
+            i++;
+            var v = ReadValue(attributes, ref i, out _);
+            if (key.Equals("name", StringComparison.OrdinalIgnoreCase)) name = v;
+            else if (key.Equals("index", StringComparison.OrdinalIgnoreCase) && int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) index = n;
+        }
+        var sprite = SpriteResolver?.Invoke(name, index);
+        if (sprite is null && _reportedMissing.Add((name, index)))
+            Log.Error($"Error: rich text: no sprite \"{name}\" index {index}");
+        return sprite;
+    }
+
+    private static string ReadValue(string s, ref int i, out bool quoted)
+    {
+        quoted = i < s.Length && (s[i] == '"' || s[i] == '\'');
+        if (quoted)
+        {
+            char q = s[i++];
+            int close = s.IndexOf(q, i);
+            if (close < 0) close = s.Length;
+            var v = s[i..close];
+            i = Math.Min(s.Length, close + 1);
+            return v;
+        }
+        int start = i;
+        while (i < s.Length && s[i] != ' ') i++;
+        return s[start..i];
+    }
+
+    /// <summary>A tag is '&lt;', an optional '/', a letter, then anything but '&lt;' or a line break up to '&gt;'.</summary>
+    private static bool TryReadTag(string text, int start, out int end, out string name, out string value, out bool closing, out string attributes)
+    {
+        end = -1; name = ""; value = ""; closing = false; attributes = "";
         int i = start + 1;
         if (i < text.Length && text[i] == '/') { closing = true; i++; }
         if (i >= text.Length || !char.IsAsciiLetter(text[i])) return false;
@@ -136,6 +209,7 @@ internal static class RichText
             end = j;
             name = text[nameStart..nameEnd].ToLowerInvariant();
             var rest = text[nameEnd..j].Trim();
+            attributes = rest;
             if (rest.StartsWith('=')) value = rest[1..].Trim().Trim('"', '\'');
             return true;
         }

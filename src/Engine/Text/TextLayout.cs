@@ -39,6 +39,17 @@ public sealed class TextLayout
         public int Line;
     }
 
+    /// <summary>An inline sprite as placed: the height of a line at its run's size, as wide as its aspect gives.</summary>
+    public struct SpriteQuad
+    {
+        public Rect Rect;
+        public Sprite Sprite;
+        public Color Color;
+        /// <summary>Index into the visible codepoints.</summary>
+        public int CharIndex;
+        public int Line;
+    }
+
     public struct Line
     {
         /// <summary>Visible codepoints [Start, End) on this line.</summary>
@@ -51,10 +62,15 @@ public sealed class TextLayout
         public int EllipsisStyle;
         /// <summary>Where the pen starts and the baseline, once placed.</summary>
         public float X, Baseline;
+        /// <summary>Where the pen stands after the line's last character, once placed.</summary>
+        public float PenEnd;
     }
 
     public readonly List<GlyphQuad> Glyphs = new();
+    public readonly List<SpriteQuad> Sprites = new();
     public readonly List<Line> Lines = new();
+    /// <summary>Pen position before each visible codepoint on a kept line (NaN for characters left out).</summary>
+    public readonly List<float> CharX = new();
 
     /// <summary>Widest line's advance width.</summary>
     public float Width { get; internal set; }
@@ -69,7 +85,7 @@ public sealed class TextLayout
 
     public void Clear()
     {
-        Glyphs.Clear(); Lines.Clear();
+        Glyphs.Clear(); Sprites.Clear(); Lines.Clear(); CharX.Clear();
         Width = Height = 0; Truncated = false; GlyphBounds = default;
     }
 }
@@ -105,11 +121,19 @@ internal static class TextLayouter
         int cp = p.Codepoints[i];
         if (cp == '\n' || cp == '\r') return 0;
         var style = p.Styles[p.StyleOf[i]];
+        if (cp == RichText.SpriteCharacter && p.Sprites.TryGetValue(i, out var sprite))
+            return SpriteHeight(s, style, size) * Aspect(sprite);
         var font = FontOf(s, style);
         float es = SizeOf(style, size, s.FontSize) / font.BaseSize;
         if (cp == '\t') return (font.GetGlyph(' ')?.Advance ?? 0) * 4 * es;
         return (GlyphFor(font, cp)?.Advance ?? 0) * es;
     }
+
+    /// <summary>An inline sprite is as tall as a line of its run's size.</summary>
+    private static float SpriteHeight(in TextSettings s, in RunStyle style, float size) =>
+        SizeOf(style, size, s.FontSize) * s.Font.LineHeight / s.Font.BaseSize;
+
+    private static float Aspect(Sprite sp) => sp.Rect.Height > 0 ? sp.Rect.Width / sp.Rect.Height : 0f;
 
     private static float EllipsisAdvance(ParsedText p, in TextSettings s, int style, float size)
     {
@@ -284,6 +308,7 @@ internal static class TextLayouter
         var font = s.Font;
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
         var lines = o.Lines;
+        for (int i = 0; i < p.Count; i++) o.CharX.Add(float.NaN);
         for (int li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
@@ -296,20 +321,38 @@ internal static class TextLayouter
             float natural = line.MaxSize * font.LineHeight / font.BaseSize;
             float baseline = top - (line.Height - natural) / 2 - line.MaxSize * (font.Ascent + font.LineGap / 2) / font.BaseSize;
             line.X = x; line.Baseline = baseline;
-            lines[li] = line;
 
             for (int i = line.Start; i < line.End; i++)
             {
+                o.CharX[i] = x;
                 int cp = p.Codepoints[i];
-                if (!IsBlank(cp) && cp != '\n' && cp != '\r')
+                if (cp == RichText.SpriteCharacter && p.Sprites.TryGetValue(i, out var sprite))
+                    EmitSprite(o, s, p.Styles[p.StyleOf[i]], sprite, i, li, x, baseline, size, ref xMin, ref yMin, ref xMax, ref yMax);
+                else if (!IsBlank(cp) && cp != '\n' && cp != '\r')
                     Emit(o, s, p.Styles[p.StyleOf[i]], cp, i, li, x, baseline, size, ref xMin, ref yMin, ref xMax, ref yMax);
                 x += Advance(p, s, i, size);
             }
+            line.PenEnd = x;
+            lines[li] = line;
             if (line.Ellipsis)
                 Emit(o, s, p.Styles[line.EllipsisStyle], Ellipsis, -1, li, x, baseline, size, ref xMin, ref yMin, ref xMax, ref yMax);
             top -= line.Height;
         }
-        o.GlyphBounds = o.Glyphs.Count == 0 ? new Rect(box.X, box.YMax, 0, 0) : Rect.MinMax(xMin, yMin, xMax, yMax);
+        o.GlyphBounds = o.Glyphs.Count == 0 && o.Sprites.Count == 0 ? new Rect(box.X, box.YMax, 0, 0) : Rect.MinMax(xMin, yMin, xMax, yMax);
+    }
+
+    private static void EmitSprite(TextLayout o, in TextSettings s, in RunStyle style, Sprite sprite, int index, int line, float x, float baseline, float size,
+        ref float xMin, ref float yMin, ref float xMax, ref float yMax)
+    {
+        var font = s.Font;
+        float k = SizeOf(style, size, s.FontSize) / font.BaseSize;
+        float h = SpriteHeight(s, style, size);
+        float top = baseline + (font.Ascent + font.LineGap / 2) * k;
+        var r = new Rect(x, top - h, h * Aspect(sprite), h);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        // Sprites keep their own colours; only the text's alpha applies.
+        o.Sprites.Add(new TextLayout.SpriteQuad { Rect = r, Sprite = sprite, Color = Color.White with { A = s.Color.A }, CharIndex = index, Line = line });
+        xMin = MathF.Min(xMin, r.X); yMin = MathF.Min(yMin, r.Y); xMax = MathF.Max(xMax, r.XMax); yMax = MathF.Max(yMax, r.YMax);
     }
 
     private static void Emit(TextLayout o, in TextSettings s, in RunStyle style, int cp, int index, int line, float x, float baseline, float size,

@@ -149,8 +149,8 @@ public abstract class Graphic : Component, IHasColor
         return _mesh;
     }
 
-    /// <summary>Draws with a colour multiplier from the groups and selectables above (alpha included).</summary>
-    internal void Draw(IGraphics g, Color tint, bool grey)
+    /// <summary>Draws with a colour multiplier from the groups and selectables above (alpha included), faded by a soft mask when given.</summary>
+    internal void Draw(IGraphics g, Color tint, bool grey, SoftMask? softMask = null)
     {
         var rt = RectTransform;
         if (rt is null) return;
@@ -177,7 +177,8 @@ public abstract class Graphic : Component, IHasColor
             var tex = part.Font is not null ? part.Font.AtlasFor(pxPerUnit * FontSizeForAtlas) : part.Texture;
             if (grey && tex is not null && part.Font is null) tex = GreyTextures.For(tex);
             var blend = mat.Blend != BlendMode.Alpha ? mat.Blend : part.Blend;
-            g.DrawTriangles(tex, span.Slice(part.Start, part.Count), blend);
+            if (softMask is null) g.DrawTriangles(tex, span.Slice(part.Start, part.Count), blend);
+            else softMask.DrawSoft(g, tex, span.Slice(part.Start, part.Count), blend);
         }
     }
 

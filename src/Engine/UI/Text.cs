@@ -4,11 +4,11 @@ namespace Hexaria.Engine;
 
 /// <summary>
 /// A text in its rectangle: font and size in canvas units, alignment, wrapping, overflow, auto-size and
-/// rich-text tags (&lt;color&gt;, &lt;b&gt;, &lt;size&gt;; other tags are hidden). Parsing and layout are cached and
+/// rich-text tags (&lt;color&gt;, &lt;b&gt;, &lt;size&gt;, inline &lt;sprite&gt;s; other tags are hidden). Parsing and layout are cached and
 /// redone only when the text, a setting or the rectangle's size changes. With an outline width, every
 /// glyph is first drawn in the outline colour shifted in eight directions, under the fill.
 /// </summary>
-public class Text : Graphic
+public class Text : Graphic, ILayoutElement
 {
     private string _value = "";
     private Font? _font;
@@ -101,6 +101,13 @@ public class Text : Graphic
     /// <summary>Height of all lines, wrapped at the current width when wrapping, at the same size as <see cref="PreferredWidth"/>.</summary>
     public float PreferredHeight { get { EnsurePreferred(); return _prefHeight; } }
 
+    // As a layout element: no minimum, not flexible, the preferred sizes above.
+    float ILayoutElement.MinWidth => 0;
+    float ILayoutElement.MinHeight => 0;
+    float ILayoutElement.FlexibleWidth => -1;
+    float ILayoutElement.FlexibleHeight => -1;
+    int ILayoutElement.LayoutPriority => 0;
+
     private void EnsurePreferred()
     {
         EnsureParsed();
@@ -135,6 +142,7 @@ public class Text : Graphic
     protected override void OnPopulateMesh(UIMesh mesh, Rect rect)
     {
         var layout = GetLayout(rect);
+        AddSprites(mesh, layout);
         if (layout.Glyphs.Count == 0) return;
         var regular = Font;
         var bold = regular.BoldFace;
@@ -146,6 +154,17 @@ public class Text : Graphic
         }
         AddGlyphs(mesh, layout, regular, null, 0);
         if (!ReferenceEquals(bold, regular)) AddGlyphs(mesh, layout, bold, null, 0);
+    }
+
+    private static void AddSprites(UIMesh mesh, TextLayout layout)
+    {
+        foreach (var q in layout.Sprites)
+        {
+            var sp = q.Sprite;
+            var tex = sp.Texture;
+            mesh.SetTexture(tex);
+            mesh.AddQuad(q.Rect, new Rect(sp.Rect.X / tex.Width, sp.Rect.Y / tex.Height, sp.Rect.Width / tex.Width, sp.Rect.Height / tex.Height), q.Color);
+        }
     }
 
     private static void AddGlyphs(UIMesh mesh, TextLayout layout, Font font, Color? outline, float width)

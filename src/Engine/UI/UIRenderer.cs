@@ -10,10 +10,15 @@ internal static class UIRenderer
 {
     public static void DrawCanvas(Canvas canvas, IGraphics g)
     {
-        Draw(canvas.GameObject, g, Color.White, false, true, top: true);
+        if (canvas.IsRootCanvas) { Draw(canvas.GameObject, g, Color.White, false, true, top: true, null); return; }
+        // A nested canvas with its own sort order still sits inside the masks and groups above it.
+        canvas.GetInheritedState(out var clip, out var clipped, out var alpha, out var interactable, out _);
+        if (clipped) g.PushClip(clip);
+        Draw(canvas.GameObject, g, Color.White with { A = alpha }, false, interactable, top: true, null);
+        if (clipped) g.PopClip();
     }
 
-    private static void Draw(GameObject go, IGraphics g, Color tint, bool grey, bool interactable, bool top)
+    private static void Draw(GameObject go, IGraphics g, Color tint, bool grey, bool interactable, bool top, SoftMask? soft)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var comps = go.ComponentList;
@@ -34,6 +39,10 @@ internal static class UIRenderer
                 case RectMask mask when mask.Enabled:
                     if (!clipped) { g.PushClip(mask.ScreenRect); clipped = true; }
                     break;
+                case SoftMask sm when sm.Enabled:
+                    if (!clipped) { g.PushClip(sm.ScreenRect); clipped = true; }
+                    soft = sm;
+                    break;
             }
         }
         // Selectables after groups on the same object, so a group's interactable flag counts for its own button.
@@ -42,18 +51,32 @@ internal static class UIRenderer
 
         if (tint.A > 0)
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) gr.Draw(g, tint, grey);
+                if (comps[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) gr.Draw(g, tint, grey, soft);
 
         var children = go.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) Draw(children[i].GameObject, g, tint, grey, interactable, false);
+        for (int i = 0; i < children.Count; i++) Draw(children[i].GameObject, g, tint, grey, interactable, false, soft);
         if (clipped) g.PopClip();
+    }
+
+    /// <summary>False when an enabled <see cref="IRaycastFilter"/> on the object refuses the point.</summary>
+    private static bool PassesFilters(IReadOnlyList<Component> comps, Vector2 p)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IRaycastFilter f && comps[i].Enabled && !comps[i].IsDestroyed && !f.IsRaycastLocationValid(p)) return false;
+        return true;
     }
 
     /// <summary>The last-drawn raycast target of the canvas under <paramref name="screen"/>, if any.</summary>
     public static Graphic? Raycast(Canvas canvas, Vector2 screen)
     {
         Graphic? hit = null;
-        Raycast(canvas.GameObject, screen, true, true, ref hit);
+        bool blocks = true;
+        if (!canvas.IsRootCanvas)
+        {
+            canvas.GetInheritedState(out var clip, out var clipped, out _, out _, out blocks);
+            if (clipped && !clip.Contains(screen)) return null;
+        }
+        Raycast(canvas.GameObject, screen, blocks, true, ref hit);
         return hit;
     }
 
@@ -76,11 +99,14 @@ internal static class UIRenderer
                 case RectMask mask when mask.Enabled:
                     if (!mask.ScreenRect.Contains(p)) return; // nothing below a mask is hit outside it
                     break;
+                case SoftMask sm when sm.Enabled:
+                    if (!sm.ScreenRect.Contains(p)) return;
+                    break;
             }
         }
         if (blocks)
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed && gr.RaycastTarget && gr.IsRaycastHit(p)) hit = gr;
+                if (comps[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed && gr.RaycastTarget && gr.IsRaycastHit(p) && PassesFilters(comps, p)) hit = gr;
 
         var children = go.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) Raycast(children[i].GameObject, p, blocks, false, ref hit);

@@ -44,6 +44,43 @@ internal static class ArtDraw
         canvas.Restore();
     }
 
+    /// <summary>A soft shadow inside the path, cast from its top edge (a recess lit from above).</summary>
+    public static void InnerShadow(SKCanvas canvas, SKPath path, float dy, float sigma, float alpha)
+    {
+        var b = path.Bounds;
+        float pad = 4 * sigma + MathF.Abs(dy);
+        using var ring = new SKPath { FillType = SKPathFillType.EvenOdd };
+        ring.AddRect(new SKRect(b.Left - pad, b.Top - pad, b.Right + pad, b.Bottom + pad));
+        ring.AddPath(path);
+        using var paint = Fill(new SKColor(0, 0, 0, (byte)MathF.Round(alpha * 255f)));
+        paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma);
+        canvas.Save();
+        canvas.ClipPath(path, SKClipOperation.Intersect, true);
+        canvas.Translate(0, dy);
+        canvas.DrawPath(ring, paint);
+        canvas.Restore();
+    }
+
+    /// <summary>A rectangle with only its top corners rounded.</summary>
+    public static SKPath TopRoundRect(SKRect rect, float radius)
+    {
+        var rr = new SKRoundRect();
+        var r = new SKPoint(radius, radius);
+        rr.SetRectRadii(rect, new[] { r, r, SKPoint.Empty, SKPoint.Empty });
+        var path = new SKPath();
+        path.AddRoundRect(rr);
+        return path;
+    }
+
+    /// <summary>The outline of a round-capped stroke along the path, as a fillable path.</summary>
+    public static SKPath StrokeOutline(SKPath path, float width)
+    {
+        using var paint = Stroke(SKColors.Black, width);
+        var outline = new SKPath();
+        paint.GetFillPath(path, outline);
+        return outline;
+    }
+
     public static SKPath RoundRect(SKRect rect, float radius)
     {
         var path = new SKPath();

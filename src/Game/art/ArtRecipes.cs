@@ -6,7 +6,7 @@ using static Hexaria.Game.Art.ArtDraw;
 namespace Hexaria.Game.Art;
 
 /// <summary>The built-in recipes. Adding a sprite: a name in <see cref="ArtNames"/>, one line in <see cref="BuiltIn"/>, one draw method.</summary>
-internal static class ArtRecipes
+internal static partial class ArtRecipes
 {
     // Shadowed bodies leave this transparent margin (left, top, right, bottom in canvas terms):
     // one soft shadow, 0 x, 12 y, blur 24 (sigma 12, reaching 36 px).
@@ -35,15 +35,45 @@ internal static class ArtRecipes
         yield return (ArtNames.White, new(1, 1, (c, _, _) => c.Clear(SKColors.White)));
         yield return (ArtNames.SoftShadow, new(128, 128, SoftBlob));
 
-        yield return (ArtNames.ChipRed, Chip(Heart, ChipTones[0]));
-        yield return (ArtNames.ChipBlue, Chip(Drop, ChipTones[1]));
-        yield return (ArtNames.ChipGreen, Chip(Leaf, ChipTones[2], LeafVeins, 0.93f));
-        yield return (ArtNames.ChipYellow, Chip(Star, ChipTones[3]));
-        yield return (ArtNames.ChipPurple, Chip(Gem, ChipTones[4], GemFacets));
-        yield return (ArtNames.ChipOrange, Chip(Hexagon, ChipTones[5], HexBevel, 0.96f));
+        yield return (ArtNames.ChipRed, Chip(Heart, Tones[0]));
+        yield return (ArtNames.ChipBlue, Chip(Drop, Tones[1]));
+        yield return (ArtNames.ChipGreen, Chip(Leaf, Tones[2], LeafVeins, 0.93f));
+        yield return (ArtNames.ChipYellow, Chip(Star, Tones[3]));
+        yield return (ArtNames.ChipPurple, Chip(Gem, Tones[4], GemFacets));
+        yield return (ArtNames.ChipOrange, Chip(Hexagon, Tones[5], HexBevel, 0.96f));
 
         yield return (ArtNames.CellTile, new(128, 128, CellTile) { Border = new(24, 24, 24, 24) });
         yield return (ArtNames.BoardFrame, new(256, 256, BoardFrame) { Border = new(64, 64, 64, 64), ContentInset = new(26, 26, 26, 26) });
+
+        yield return (ArtNames.CheckboxOff, new(96, 96, (c, w, h) => Checkbox(c, w, h, false)));
+        yield return (ArtNames.CheckboxOn, new(96, 96, (c, w, h) => Checkbox(c, w, h, true)));
+        yield return (ArtNames.SwitchTrackOff, new(160, 88, (c, w, h) => SwitchTrack(c, w, h, false)) { Border = new(44, 43, 44, 43) });
+        yield return (ArtNames.SwitchTrackOn, new(160, 88, (c, w, h) => SwitchTrack(c, w, h, true)) { Border = new(44, 43, 44, 43) });
+        yield return (ArtNames.SwitchKnob, new(96, 96, (c, w, h) => Knob(c, w, h, 34, false)));
+        yield return (ArtNames.RadioOff, new(80, 80, (c, w, h) => Radio(c, w, h, false)));
+        yield return (ArtNames.RadioOn, new(80, 80, (c, w, h) => Radio(c, w, h, true)));
+        yield return (ArtNames.SliderTrack, new(128, 48, SliderTrack) { Border = new(24, 23, 24, 23) });
+        yield return (ArtNames.SliderFill, new(128, 48, SliderFill) { Border = new(24, 23, 24, 23), ContentInset = new(SliderFillInset, SliderFillInset, SliderFillInset, SliderFillInset) });
+        yield return (ArtNames.SliderHandle, new(112, 112, (c, w, h) => Knob(c, w, h, 40, true)));
+        yield return (ArtNames.ScrollTrack, new(24, 96, ScrollTrack) { Border = new(11, 12, 11, 12) });
+        yield return (ArtNames.ScrollThumb, new(24, 96, ScrollThumb) { Border = new(11, 12, 11, 12) });
+        yield return (ArtNames.TabSelected, new(192, 128, (c, w, h) => Tab(c, w, h, true)) { Border = new(44, 24, 44, 56) });
+        yield return (ArtNames.TabNormal, new(192, 128, (c, w, h) => Tab(c, w, h, false)) { Border = new(44, 24, 44, 56) });
+        yield return (ArtNames.BottomButton, new(160, 160, (c, w, h) => BottomButton(c, w, h, false)) { Border = new(48, 56, 48, 48) });
+        yield return (ArtNames.BottomButtonSelected, new(160, 160, (c, w, h) => BottomButton(c, w, h, true)) { Border = new(48, 56, 48, 48) });
+
+        yield return (ArtNames.IconCoin, Icon(128, Coin));
+        yield return (ArtNames.IconDiamond, Icon(128, Diamond));
+        yield return (ArtNames.IconHeart, Icon(128, LifeHeart));
+        yield return (ArtNames.IconStar, Icon(128, BigStar));
+        yield return (ArtNames.IconGift, Icon(160, Gift));
+        yield return (ArtNames.IconPadlock, Icon(160, Padlock));
+        yield return (ArtNames.IconPlus, Icon(128, c => Badge(c, GreenTone, PlusGlyph)));
+        yield return (ArtNames.IconClose, Icon(128, c => Badge(c, ToneOf(Palette.Red), CrossGlyph)));
+        yield return (ArtNames.IconBack, Icon(128, c => Badge(c, OrangeTone, BackGlyph)));
+        yield return (ArtNames.IconSettings, Icon(128, c => Badge(c, ToneOf(Palette.VioletTop), GearGlyph)));
+        yield return (ArtNames.IconInfo, Icon(128, c => Badge(c, ToneOf(Palette.BandBlueTop), InfoGlyph)));
+        yield return (ArtNames.IconCheck, Icon(128, c => Badge(c, GreenTone, CheckGlyph)));
     }
 
     internal static readonly SpriteRecipe Placeholder = new(64, 64, Checker);
@@ -220,9 +250,9 @@ internal static class ArtRecipes
 
     // ---------- chips ----------
 
-    private readonly record struct ChipTone(SKColor Light, SKColor Base, SKColor Dark, SKColor Outline);
+    private readonly record struct Tone(SKColor Light, SKColor Base, SKColor Dark, SKColor Outline);
 
-    private static readonly ChipTone[] ChipTones =
+    private static readonly Tone[] Tones =
     {
         new(Sk("#FF9096"), Sk(Palette.ChipRed), Sk("#B81E35"), Sk("#761027")),
         new(Sk("#96D4FF"), Sk(Palette.ChipBlue), Sk("#1E60CC"), Sk("#123E88")),
@@ -236,43 +266,58 @@ internal static class ArtRecipes
     private const float ChipRim = 7;
 
     /// <summary>A chip recipe; <paramref name="scale"/> evens out the visual weight of heavier silhouettes.</summary>
-    private static SpriteRecipe Chip(Func<SKPath> shape, ChipTone tone, Action<SKCanvas, SKRect, ChipTone>? detail = null, float scale = 1f) =>
+    private static SpriteRecipe Chip(Func<SKPath> shape, Tone tone, Action<SKCanvas, SKRect, Tone>? detail = null, float scale = 1f) =>
         new(ChipSize, ChipSize, (c, w, h) => DrawChip(c, w, h, shape, tone, detail, scale));
 
     /// <summary>Every chip: drop shadow, darker rim at the bottom, lit body, detail, top gloss, 2 px outline.</summary>
-    private static void DrawChip(SKCanvas c, int w, int h, Func<SKPath> shapeBuilder, ChipTone tone, Action<SKCanvas, SKRect, ChipTone>? detail, float scale)
+    private static void DrawChip(SKCanvas c, int w, int h, Func<SKPath> shapeBuilder, Tone tone, Action<SKCanvas, SKRect, Tone>? detail, float scale)
     {
         using var unit = shapeBuilder();
         float side = (MathF.Min(w, h) - 2 * ChipMargin) * scale;
         using var shape = new SKPath(unit);
         shape.Transform(FitMatrix(unit, new SKPoint(w / 2f, h / 2f), side));
-        var b = shape.TightBounds;
+        Glossy(c, shape, tone, ChipRim, 2, 2, 2, detail);
+    }
 
-        Shadow(c, shape, 2, 2, 0.3f);
-        using var rim = Fill(tone.Dark);
-        c.DrawPath(shape, rim);
+    /// <summary>
+    /// The game's raised body: a soft drop shadow, the shape in the dark tone with the lit body
+    /// drawn <paramref name="rim"/> px higher (so a darker rim shows at the bottom), the detail on
+    /// the body, a top gloss and an outline.
+    /// </summary>
+    private static void Glossy(SKCanvas c, SKPath shape, Tone tone, float rim, float outline, float shadowDy, float shadowSigma,
+        Action<SKCanvas, SKRect, Tone>? detail = null, float glossAlpha = 0.78f)
+    {
+        var b = shape.TightBounds;
+        Shadow(c, shape, shadowDy, shadowSigma, 0.3f);
+        using var rimFill = Fill(tone.Dark);
+        c.DrawPath(shape, rimFill);
 
         c.Save();
         c.ClipPath(shape, SKClipOperation.Intersect, true);
         c.Save();
-        c.Translate(0, -ChipRim);
+        c.Translate(0, -rim);
         using var body = VerticalGradient(b.Top, b.Bottom, new[] { tone.Light, tone.Base, tone.Base }, new[] { 0f, 0.55f, 1f });
         c.DrawPath(shape, body);
         detail?.Invoke(c, b, tone);
         c.Restore();
+        Gloss(c, shape, glossAlpha);
+        c.Restore();
 
-        // Gloss: the shape shrunk towards its top, cut by an ellipse so its lower edge is a soft curve.
+        using var line = Stroke(tone.Outline, outline);
+        c.DrawPath(shape, line);
+    }
+
+    /// <summary>Gloss: the shape shrunk towards its top, cut by an ellipse so its lower edge is a soft curve.</summary>
+    private static void Gloss(SKCanvas c, SKPath shape, float alpha)
+    {
+        var b = shape.TightBounds;
         using var shrunk = new SKPath(shape);
         shrunk.Transform(SKMatrix.CreateScale(0.78f, 0.78f, b.MidX, b.Top + b.Height * 0.02f));
         using var cap = new SKPath();
         cap.AddOval(new SKRect(b.Left - b.Width * 0.1f, b.Top - b.Height * 0.42f, b.Right + b.Width * 0.1f, b.Top + b.Height * 0.48f));
         using var gloss = shrunk.Op(cap, SKPathOp.Intersect) ?? new SKPath();
-        using var glossFill = VerticalGradient(b.Top, b.Top + b.Height * 0.48f, Sk(Palette.White, 0.78f), Sk(Palette.White, 0.12f));
+        using var glossFill = VerticalGradient(b.Top, b.Top + b.Height * 0.48f, Sk(Palette.White, alpha), Sk(Palette.White, alpha * 0.12f / 0.78f));
         c.DrawPath(gloss, glossFill);
-        c.Restore();
-
-        using var outline = Stroke(tone.Outline, 2);
-        c.DrawPath(shape, outline);
     }
 
     private static SKPath Heart()
@@ -318,7 +363,7 @@ internal static class ArtRecipes
         return leaf;
     }
 
-    private static void LeafVeins(SKCanvas c, SKRect b, ChipTone tone)
+    private static void LeafVeins(SKCanvas c, SKRect b, Tone tone)
     {
         // Roughly the leaf's own frame before the tilt: centred, along the diagonal of the bounds.
         c.Save();
@@ -350,7 +395,7 @@ internal static class ArtRecipes
 
     private static SKPath Gem() => RoundedPolygon(GemOutline, 0.05f);
 
-    private static void GemFacets(SKCanvas c, SKRect b, ChipTone tone)
+    private static void GemFacets(SKCanvas c, SKRect b, Tone tone)
     {
         SKPoint P(float u, float v) => new(b.Left + u * b.Width, b.Top + (v - 0.06f) / 0.92f * b.Height);
         SKPoint a = P(0.24f, 0.06f), bb = P(0.76f, 0.06f), right = P(1f, 0.36f), bottom = P(0.5f, 0.98f), left = P(0f, 0.36f);
@@ -381,7 +426,7 @@ internal static class ArtRecipes
 
     private static SKPath Hexagon() => RoundedPolygon(Radial(6, _ => 1f), 0.2f);
 
-    private static void HexBevel(SKCanvas c, SKRect b, ChipTone tone)
+    private static void HexBevel(SKCanvas c, SKRect b, Tone tone)
     {
         using var unit = RoundedPolygon(Radial(6, _ => 1f), 0.2f);
         using var inner = new SKPath(unit);

@@ -36,6 +36,14 @@ public static class Palette
     public static readonly Color HeartRed = Color.Hex("#FF4D6D");
     public static readonly Color StarYellow = Color.Hex("#FFD93B");
 
+    // Widgets and fittings, derived from the base colours
+    /// <summary>Grey-violet metal: padlocks and fittings.</summary>
+    public static readonly Color Steel = Color.Lerp(Disabled, VioletBottom, 0.3f);
+    /// <summary>Recessed grooves on light panels: slider tracks, switch tracks when off.</summary>
+    public static readonly Color Groove = Color.Lerp(Cream, Disabled, 0.7f);
+    /// <summary>The shaded lower edge of white knobs and empty boxes.</summary>
+    public static readonly Color KnobShade = Color.Lerp(Disabled, Cream, 0.35f);
+
     /// <summary>Behind open windows: ink at 60 %.</summary>
     public static readonly Color Backdrop = Ink.WithAlpha(0.6f);
 

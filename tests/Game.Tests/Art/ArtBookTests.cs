@@ -107,6 +107,53 @@ public class ArtBookTests
     }
 
     [Theory]
+    [InlineData(ArtNames.CheckboxOff, ArtNames.CheckboxOn)]
+    [InlineData(ArtNames.RadioOff, ArtNames.RadioOn)]
+    [InlineData(ArtNames.SwitchTrackOff, ArtNames.SwitchTrackOn)]
+    [InlineData(ArtNames.TabNormal, ArtNames.TabSelected)]
+    [InlineData(ArtNames.BottomButton, ArtNames.BottomButtonSelected)]
+    public void Two_states_of_a_widget_share_a_size_and_look_different(string off, string on)
+    {
+        var (a, b) = (ArtBook.Get(off), ArtBook.Get(on));
+        Assert.Equal(a.Size, b.Size);
+        Assert.Equal(a.Border, b.Border);
+        var (pa, pb) = (a.Texture.Image.Pixels, b.Texture.Image.Pixels);
+        double diff = 0;
+        for (int i = 0; i < pa.Length; i++) diff += Math.Abs(pa[i] - pb[i]);
+        double mean = diff / pa.Length / 255;
+        Assert.True(mean > 0.04, $"{off} and {on} differ by only {mean:0.000} per channel");
+    }
+
+    public static TheoryData<string> CentredNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var n in ArtNames.Icons) data.Add(n);
+        foreach (var n in new[] { ArtNames.SwitchKnob, ArtNames.SliderHandle, ArtNames.CheckboxOn, ArtNames.RadioOn }) data.Add(n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CentredNames))]
+    public void Icons_and_knobs_are_centred_large_and_keep_their_shadow_inside(string name)
+    {
+        // Placed by their middle pivot, so the opaque body must sit in the middle and fill most
+        // of the square; a shadow cut by the texture edge would show as a hard line.
+        var image = ArtBook.Get(name).Texture.Image;
+        int w = image.Width, h = image.Height;
+        var mask = Enumerable.Range(0, w * h).Select(p => image.Pixels[p * 4 + 3] > 128).ToArray();
+        var (x0, y0, x1, y1) = Bounds(mask, w);
+        float tolerance = w * 0.03f;
+        Assert.True(MathF.Abs((x0 + x1) / 2f - (w - 1) / 2f) <= tolerance && MathF.Abs((y0 + y1) / 2f - (h - 1) / 2f) <= tolerance,
+            $"{name} body {x0},{y0}..{x1},{y1} is off centre in {w}x{h}");
+        Assert.True(Math.Max(x1 - x0, y1 - y0) >= w * 0.6f, $"{name} body {x0},{y0}..{x1},{y1} is small for {w}x{h}");
+        for (int i = 0; i < w; i++)
+        {
+            Assert.True(image.GetPixel(i, 0).A < 0.06f && image.GetPixel(i, h - 1).A < 0.06f, $"{name} is cut at the top or bottom edge (x {i})");
+            Assert.True(image.GetPixel(0, i).A < 0.06f && image.GetPixel(w - 1, i).A < 0.06f, $"{name} is cut at a side edge (y {i})");
+        }
+    }
+
+    [Theory]
     [InlineData("no_such_sprite")]
     [InlineData("")]
     public void Unknown_name_gives_the_placeholder_and_logs(string name)

@@ -30,7 +30,7 @@ public abstract class BoardTest : IDisposable
         };
     }
 
-    private static GameObject Make<T>(string name, string uid, float weight) where T : ItemBase, new()
+    protected static GameObject Make<T>(string name, string uid, float weight) where T : ItemBase, new()
     {
         var go = new GameObject(name);
         var item = go.AddComponent<T>();
@@ -62,6 +62,14 @@ public abstract class BoardTest : IDisposable
 
     protected static bool Logged(LogLevel level, string text) => Log.Contains(level, text);
 
+    protected void Step(int frames = 1) => Host.Step(frames);
+    protected void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+    protected bool RunUntil(Func<bool> predicate, float timeoutSeconds = 10f) => Host.RunUntil(predicate, timeoutSeconds);
+
+    /// <summary>Runs until the play board reports itself settled; fails the test on a time-out.</summary>
+    protected void RunUntilBoardStable(float timeoutSeconds = 20f) =>
+        Assert.True(Host.RunUntil(() => GameBoardGame.IsStable, timeoutSeconds), "the board did not settle");
+
     public virtual void Dispose() => Host.Dispose();
 }
 
@@ -76,11 +84,18 @@ public sealed class TestEditorBoard : GameBoard
     protected override void DoFinishViewportUpdating() => ViewportFinishes++;
 }
 
-/// <summary>A play board without rules.</summary>
+/// <summary>A play board without rules; it counts what the core asks of the rules.</summary>
 public sealed class TestPlayBoard : GameBoardGame
 {
-    protected override void DoStartViewportUpdating() { }
-    protected override void DoFinishViewportUpdating() { }
+    public int Updates, Hints, Combinations;
+    public bool ReshuffleResult = true;
+    public bool HasMove = true;
+    public Action? OnRulesUpdate;
+    protected override void OnUpdate() { Updates++; OnRulesUpdate?.Invoke(); }
+    protected override bool DoReshuffle() => ReshuffleResult;
+    protected override bool CanPlayerMoveCheck() => HasMove;
+    public override void UpdateCombinations() => Combinations++;
+    protected override void DoShowHelp() => Hints++;
     public ItemsPool? TestPool => Pool;
 }
 

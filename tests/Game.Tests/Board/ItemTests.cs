@@ -128,9 +128,9 @@ public class ItemTests : BoardTest
     }
 
     [Theory]
-    [InlineData(false, 2f, BoardEase.Linear)]
-    [InlineData(true, 4f, BoardEase.InQuad)]
-    public void A_two_unit_move_at_speed_one_takes_its_time_and_ease(bool accel, float seconds, BoardEase ease)
+    [InlineData(false, 2f, Ease.Linear)]
+    [InlineData(true, 4f, Ease.InQuad)]
+    public void A_two_unit_move_at_speed_one_takes_its_time_and_ease(bool accel, float seconds, Ease ease)
     {
         var level = FullLevel(1, 3);
         level.boardItemsData = new() { ItemAt("chipA", 0, 0) };
@@ -142,10 +142,10 @@ public class ItemTests : BoardTest
         chip.Move(end, 2f, accel);
         Assert.False(chip.IsStable);
         Assert.Equal(seconds, chip.MoveTween!.Duration);
-        Assert.Equal(ease, chip.MoveTween.Ease);
+        Assert.Equal(ease, chip.MoveEase);
         int frames = (int)MathF.Round(seconds * 60);
         Host.Step(frames / 2);
-        float expected = BoardTween.Evaluate(ease, 0.5f) * 2f;
+        float expected = Eases.Evaluate(ease, 0.5f) * 2f;
         Assert.Equal(start.Y - expected, chip.GameObject.Transform.Position.Y, 3);
         Host.Step(frames / 2 - 1);
         Assert.False(chip.IsStable);

@@ -324,12 +324,8 @@ public class Cell : Component
         _isHightlighting = true;
         var r = GetComponent<SpriteRenderer>();
         if (r is null) return;
-        BoardTween.KillTweensOf(r);
-        // One tween over both loops: the first half goes white -> colour, the second back.
-        BoardTween.Run(r, duration * 2, BoardEase.Linear, p =>
-        {
-            float k = p <= 0.5f ? p * 2 : (1 - p) * 2;
-            r.Color = Color.Lerp(Color.White, color, k);
-        }, () => _isHightlighting = false);
+        Tween.Kill(r);
+        r.Color = Color.White;
+        r.ColorTo(color, duration).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).OnComplete(() => _isHightlighting = false);
     }
 }

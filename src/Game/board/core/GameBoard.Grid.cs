@@ -7,14 +7,14 @@ namespace TrvnM23SDK;
 public abstract partial class GameBoard
 {
     /// <summary>A pending delayed call. Each call is keyed by its own handle, so equal action pairs never collide.</summary>
-    private sealed class DelayedCall
+    private sealed class PendingCall
     {
         public Action Action = null!;
         public Action? OnCancel;
-        public BoardTween? Timer;
+        public Tween? Timer;
     }
 
-    private static readonly Dictionary<DelayedCall, BoardTween> _currentSequences = new();
+    private static readonly Dictionary<PendingCall, Tween> _currentSequences = new();
 
     // ---------------------------------------------------------------- cells and coordinates
 
@@ -268,6 +268,9 @@ public abstract partial class GameBoard
         foreach (var i in _items) if (filter(i)) yield return i;
     }
 
+    /// <summary>The live board-item registry, not a copy.</summary>
+    internal static List<BoardItem> IterateBoardItems() => _boardItems;
+
     /// <summary>The live registry (board items and covers), not a copy.</summary>
     public static List<ItemBase> IterateItems() => _items;
 
@@ -381,8 +384,8 @@ public abstract partial class GameBoard
     /// <summary>Runs <paramref name="action"/> once after <paramref name="delay"/> seconds of game time, unless the level is cleared first.</summary>
     public static void DoWithDelay(float delay, Action action, Action? onCancelAction = null)
     {
-        var call = new DelayedCall { Action = action, OnCancel = onCancelAction };
-        var timer = BoardTween.DelayedCall(delay, () =>
+        var call = new PendingCall { Action = action, OnCancel = onCancelAction };
+        var timer = Tween.DelayedCall(delay, () =>
         {
             if (!_currentSequences.Remove(call)) return;
             call.Action();

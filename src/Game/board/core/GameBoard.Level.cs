@@ -54,6 +54,7 @@ public abstract partial class GameBoard
         CentrateGameBoardAnchor();
         CameraPointIndex = 0;
         if (GetCameraPointsCount() > 0) ViewCameraPoint();
+        ReapplyInputMode();
     }
 
     public static void CacheSpawnableItemsAndSuits()
@@ -251,7 +252,9 @@ public abstract partial class GameBoard
         _boardItems.Clear();
         _isPointing = false;
         _timeOfLastPoint = -1;
-        IsScrolling = false;
+        StopScrolling();
+        // Inputs come back with the next level even when the clear came while they were held off.
         _disableInputCount = 0;
+        _inputRoot?.GameObject.SetActive(true);
     }
 }

@@ -78,6 +78,8 @@ public abstract partial class GameBoard : Component
         _inputs.Clear(); _items.Clear(); _boardItems.Clear(); _layerRoots.Clear();
         _instance = null; _zeroAnchor = _zeroAcnhorCentrateOffset = Vector3.Zero;
         _disableInputCount = 0;
+        _currentInputMode = InputMode.Unknown; _inputFilter = null;
+        _pendingScrolls.Clear(); _scrollTween = null; _overlaySpriteRenderer = null;
     }
 
     /// <summary>The registered board, or none.</summary>

@@ -18,7 +18,8 @@ public abstract class BoardItem : ItemBase
     private float _becomeStableTime;
     private int _freezeCounter;
     private List<Cell>? _lockedOnDestroyCells;
-    private BoardTween? _moveTween;
+    private Tween? _moveTween;
+    private Ease _moveEase;
 
     // ---------------------------------------------------------------- overrides of the item model
 
@@ -130,14 +131,14 @@ public abstract class BoardItem : ItemBase
     {
         _moveTween?.Kill();
         var t = GameObject.Transform;
-        var from = t.Position;
         var time = useAcceleration ? duration * 2 : duration;
-        var ease = useAcceleration ? BoardEase.InQuad : BoardEase.Linear;
-        _moveTween = BoardTween.Run(t, time, ease, p => { if (t) t.Position = Vector3.Lerp(from, endValue, p); }, onComplete);
+        _moveEase = useAcceleration ? Ease.InQuad : Ease.Linear;
+        _moveTween = t.MoveTo(endValue, time).SetEase(_moveEase).OnComplete(onComplete);
     }
 
     /// <summary>The running move, for tests and the rules that wait on it.</summary>
-    internal BoardTween? MoveTween => _moveTween is { IsActive: true } ? _moveTween : null;
+    internal Tween? MoveTween => _moveTween is { IsActive: true } ? _moveTween : null;
+    internal Ease MoveEase => _moveEase;
 
     protected virtual void CompleteMove()
     {
@@ -175,20 +176,18 @@ public abstract class BoardItem : ItemBase
         IsStable = true;
         PutItemInCells();
         var t = GameObject.Transform;
-        BoardTween.KillTweensOf(t);
+        Tween.Kill(t);
         _moveTween = null;
         var lfx = GameBoard.GetLayerRoot(GameBoard.ItemLayer.LFX);
         if (lfx is not null) t.Position = VectorsHelper.SetZ(t.Position, lfx.Position.Z + 0.001f);
-        var start = t.LocalPosition;
-        var lowered = start - new Vector3(0, 0.7f * GameBoard.CellSizeUnits.Y, 0);
-        BoardTween.Run(t, 0.1f, BoardEase.OutQuad, p => { if (t) t.LocalPosition = Vector3.Lerp(start, lowered, p); }, null);
+        var lowered = t.LocalPosition - new Vector3(0, 0.7f * GameBoard.CellSizeUnits.Y, 0);
+        t.LocalMoveTo(lowered, 0.1f);
         View?.SetVfxMaterial();
         DisableBehavioursUpdate();
-        var scale = t.LocalScale;
-        BoardTween.Run(t, 0.1f, BoardEase.OutQuad, p => { if (t) t.LocalScale = Vector3.Lerp(scale, Vector3.Zero, p); }, () =>
+        t.ScaleTo(Vector3.Zero, 0.1f).OnComplete(() =>
         {
             MoveToCell(exit);
-            BoardTween.Run(t, 0.1f, BoardEase.OutQuad, p => { if (t) t.LocalScale = Vector3.Lerp(Vector3.Zero, Vector3.One, p); }, () =>
+            t.ScaleTo(Vector3.One, 0.1f).OnComplete(() =>
             {
                 View?.SetDefaultMaterial();
                 EnableBehavioursUpdate();

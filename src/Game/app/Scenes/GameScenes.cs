@@ -1,0 +1,49 @@
+using Hexaria.Engine;
+using Hexaria.Game.Art;
+
+/// <summary>
+/// The builders of the game's five scenes. Each scene holds the canvas "UICanvas" with its safe
+/// panel "SafeArea", where the window manager places its windows; the scenes' own contents are
+/// built by their screens. The loading screen also holds the persistent overlay canvas.
+/// </summary>
+public static class GameScenes
+{
+    public const string UI_CANVAS = "UICanvas";
+    public const string SAFE_AREA = "SafeArea";
+
+    /// <summary>Registers the five scenes, the shutter and the shell's window templates.</summary>
+    public static void Register()
+    {
+        ShellTemplates.Register();
+        foreach (var id in Enum.GetValues<SceneID>())
+        {
+            var scene = id;
+            SceneManager.Register(scene.ToString(), _ => Build(scene));
+        }
+    }
+
+    private static void Build(SceneID id)
+    {
+        if (id == SceneID.LoadScreen) OverlayCanvas.Create();
+        BuildCanvas(Backdrop(id));
+    }
+
+    /// <summary>A scene canvas "UICanvas" with a full-screen backdrop and its child "SafeArea"; returns the safe panel.</summary>
+    public static RectTransform BuildCanvas(Color backdrop)
+    {
+        var canvas = UIFactory.Canvas(UI_CANVAS);
+        var root = canvas.RectTransform!;
+        UIFactory.Image(UIFactory.Stretch("Background", root), ArtBook.Get(ArtNames.White), backdrop);
+        var safe = UIFactory.Stretch(SAFE_AREA, root);
+        safe.GameObject.AddComponent<UI_SafeArea>();
+        return safe;
+    }
+
+    private static Color Backdrop(SceneID id) => id switch
+    {
+        SceneID.LoadScreen => Palette.VioletBottom,
+        SceneID.MainMenu => Palette.VioletTop,
+        SceneID.GameM2 => Palette.BoardBackdrops[0].Top,
+        _ => Palette.Cream,
+    };
+}

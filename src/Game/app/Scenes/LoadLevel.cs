@@ -1,0 +1,7 @@
+using Hexaria.Engine;
+
+/// <summary>Has the engine load a scene by name directly: no shutter, no bookkeeping, no events. For controls bound to it.</summary>
+public class LoadLevel : Component
+{
+    public void Load(string level) => SceneManager.LoadScene(level);
+}
