@@ -23,7 +23,7 @@ public class PlayerSyncTests : ServerClientTestBase
                 body = _replies.TryGetValue(path, out var q) && q.Count > 0 ? (q.Count > 1 ? q.Dequeue() : q.Peek()) : """{"status":1}""";
             return LocalHttpServer.Reply(ctx, 200, body);
         });
-        ServerAddresses.GameServer = _server.Url();
+        ServerAddresses.GameServerUrl = _server.Url();
         SaveManager.Init();
         ServerManager.Init();
     }

@@ -57,7 +57,7 @@ public class SaveConflictRoundTripTests : ServerClientTestBase, IClassFixture<Em
 
     private void Boot()
     {
-        ServerAddresses.GameServer = _server.Server.GameServerUrl;
+        ServerAddresses.GameServerUrl = _server.Server.GameServerUrl;
         SaveManager.Init();
         ServerManager.Init();
         GameManager.Init();

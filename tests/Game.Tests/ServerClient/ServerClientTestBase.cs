@@ -18,6 +18,13 @@ public abstract class ServerClientTestBase : GameTestBase
         return true;
     }
 
+    public override void Dispose()
+    {
+        // The addresses are the host program's settings and survive the engine's reset.
+        ServerAddresses.Clear();
+        base.Dispose();
+    }
+
     /// <summary>Lets requests in flight finish for a while, whatever they do.</summary>
     protected void PumpFor(double realSeconds)
     {

@@ -13,7 +13,7 @@ public class ServerManagerTests : ServerClientTestBase
     private LocalHttpServer Serve(Func<HttpListenerContext, Task> handler)
     {
         _server = new LocalHttpServer(handler);
-        ServerAddresses.GameServer = _server.Url();
+        ServerAddresses.GameServerUrl = _server.Url();
         return _server;
     }
 
@@ -95,7 +95,7 @@ public class ServerManagerTests : ServerClientTestBase
     [Fact]
     public void SilentServer_FailsAfterTheTimeOut()
     {
-        ServerAddresses.RequestTimeoutSeconds = 0.3f;
+        ServerClientSettings.RequestTimeoutSeconds = 0.3f;
         Serve(async ctx => { await Task.Delay(3000); await LocalHttpServer.Reply(ctx, 200, """{"status":1}"""); });
 
         var (data, failure) = Post();

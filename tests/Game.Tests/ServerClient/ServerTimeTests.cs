@@ -88,8 +88,8 @@ public class ServerTimeTests : ServerClientTestBase
             Assert.Equal(SntpPacket.BuildRequest(), request.Buffer);
             await udp.SendAsync(ServerAnswer(3913056000u, 0), request.RemoteEndPoint);
         });
-        ServerAddresses.SntpHost = "127.0.0.1";
-        ServerAddresses.SntpPort = ((IPEndPoint)udp.Client.LocalEndPoint!).Port;
+        ServerClientSettings.SntpHost = "127.0.0.1";
+        ServerClientSettings.SntpPort = ((IPEndPoint)udp.Client.LocalEndPoint!).Port;
         int received = 0;
         ServerTimeManager.OnServerTimeReceivedEvent += () => received++;
 
@@ -97,7 +97,8 @@ public class ServerTimeTests : ServerClientTestBase
         ServerTimeManager.ReceiveServerTimeIfNeeded();
 
         Assert.True(Pump(() => received == 1, 5));
-        Assert.True(answering.Wait(1000));
+        Assert.True(Pump(() => answering.IsCompleted, 1));
+        Assert.True(answering.IsCompletedSuccessfully);
         Assert.Equal(new DateTime(2024, 1, 1), ServerTimeManager.GetReceivedServerTime());
         Assert.Equal(ServerTimeManager.State.Idle, ServerTimeManager.CurrentState);
         Assert.Equal(1, CountLog(LogLevel.Info, "time source GoogleTime"));
@@ -107,8 +108,8 @@ public class ServerTimeTests : ServerClientTestBase
     public void SilentSntpServer_FailsAfterAboutThreeHundredMilliseconds_ThenTheNextSourceIsAsked()
     {
         using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        ServerAddresses.SntpHost = "127.0.0.1";
-        ServerAddresses.SntpPort = ((IPEndPoint)silent.Client.LocalEndPoint!).Port;
+        ServerClientSettings.SntpHost = "127.0.0.1";
+        ServerClientSettings.SntpPort = ((IPEndPoint)silent.Client.LocalEndPoint!).Port;
         var next = new FakeSource("next", new DateTime(2030, 1, 1));
         ServerTimeManager.SetTimeSources(new List<ServerTimeManager.IGetTime> { new GoogleTime(), next });
 
@@ -204,8 +205,8 @@ public class ServerTimeTests : ServerClientTestBase
         using var server = new LocalHttpServer(ctx => ctx.Request.Url!.AbsolutePath == "/host2/server-time/"
             ? LocalHttpServer.Reply(ctx, 200, """{"status":1,"data":1700000059}""")
             : LocalHttpServer.Reply(ctx, 500, "down"));
-        ServerAddresses.AssetHost1 = server.Url("host1/");
-        ServerAddresses.AssetHost2 = server.Url("host2/");
+        ServerAddresses.TimeUrl1 = server.Url("host1/server-time/");
+        ServerAddresses.TimeUrl2 = server.Url("host2/server-time/");
         int received = 0;
         ServerTimeManager.OnServerTimeReceivedEvent += () => received++;
         ServerTimeManager.SetTimeSources(new List<ServerTimeManager.IGetTime> { new TorvaneTimeServer1(), new TorvaneTimeServer2() });

@@ -53,24 +53,7 @@ public class ConfigManager : ManagerSingleton<ConfigManager>
     /// <summary>Whether the configuration file was read; false leaves every table empty.</summary>
     public bool IsLoaded { get; private set; }
 
-    protected override void DoAwake() => Load(GetConfigData());
-
-    /// <summary>The text of the downloaded gamesettings.json, or null when there is none.</summary>
-    public static string? GetConfigData()
-    {
-        var folder = RemoteResourceController.CommonResourcesPath;
-        if (folder is null) return null;
-        var path = Path.Combine(folder, "JsonDatas", CONFIG_FILE_NAME);
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Exception(e, "[ ConfigManager ] read " + path);
-            return null;
-        }
-    }
+    protected override void DoAwake() => Load(RemoteResourceController.GetConfigData());
 
     /// <summary>Reads and links a configuration text; a missing or unreadable text leaves empty tables.</summary>
     internal void Load(string? text)

@@ -45,7 +45,7 @@ public static class Constants
     public static string CONTACT_US { get; set; } = DefaultSiteHost + "contact/";
 
     /// <summary>The game server's base address, ending in "/".</summary>
-    public static string URL_GAME_SERVER => ServerAddresses.GameServer;
+    public static string URL_GAME_SERVER => ServerAddresses.GameServerUrl;
 
     public static StorePlatform STORE_PLATFORM => PurchaseStore switch
     {

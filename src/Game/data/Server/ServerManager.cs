@@ -33,7 +33,7 @@ public class ServerManager : ManagerSingleton<ServerManager>
     /// <summary>False only when the device reports no internet reachability.</summary>
     public static bool IsOnline => AppInfo.Reachability != InternetReachability.NotReachable;
 
-    public string GetRequestURI(string path) => ServerAddresses.GameServer + path + "/";
+    public string GetRequestURI(string path) => ServerAddresses.GameServerUrl + path + "/";
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -64,7 +64,7 @@ public class ServerManager : ManagerSingleton<ServerManager>
         var request = form.Files.Count > 0
             ? WebRequest.PostMultipart(uri, form.Fields, form.Files)
             : WebRequest.PostForm(uri, form.Fields);
-        request.Timeout = ServerAddresses.RequestTimeoutSeconds;
+        request.Timeout = ServerClientSettings.RequestTimeoutSeconds;
         request.Completed += r => OnRequestDone(r, uri, onSuccess, onFail);
         request.Send();
     }

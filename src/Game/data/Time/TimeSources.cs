@@ -52,8 +52,8 @@ public class GoogleTime : ServerTimeManager.IGetTime
 
     public void GetTime(Action<DateTime>? onSuccess, Action<string>? onError)
     {
-        var host = ServerAddresses.SntpHost;
-        var port = ServerAddresses.SntpPort;
+        var host = ServerClientSettings.SntpHost;
+        var port = ServerClientSettings.SntpPort;
         Task.Run(() =>
         {
             DateTime time;
@@ -142,12 +142,12 @@ public abstract class TorvaneTime : ServerTimeManager.IGetTime
 
 public class TorvaneTimeServer1 : TorvaneTime
 {
-    public override string GetRequestURL() => ServerAddresses.AssetHost1 + "server-time/";
+    public override string GetRequestURL() => ServerAddresses.TimeUrl1;
     public override string ToString() => "TorvaneTimeServer1";
 }
 
 public class TorvaneTimeServer2 : TorvaneTime
 {
-    public override string GetRequestURL() => ServerAddresses.AssetHost2 + "server-time/";
+    public override string GetRequestURL() => ServerAddresses.TimeUrl2;
     public override string ToString() => "TorvaneTimeServer2";
 }
