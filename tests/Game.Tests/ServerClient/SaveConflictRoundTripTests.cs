@@ -88,7 +88,13 @@ public class SaveConflictRoundTripTests : ServerClientTestBase, IClassFixture<Em
     {
         StartInstallation(_folderB);
         SaveConflictWindowModel? window = null;
-        SaveConflictWindowGate.OpenWindow = m => window = m;
+        SaveConflictWindowGate.IsLoadScreen = () => false;
+        SaveConflictWindowGate.OpenWindow = m =>
+        {
+            // As the window does: close on request, and tell the model once closed.
+            window = m;
+            m.CloseRequested += _ => m.OnWindowClosed();
+        };
         appInstanceB = SaveManager.Instance.GetKeyValue(SaveKey.APP_INSTANCE_ID, "");
         SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, _facebookId);
         PlayerProfile.Money.Value = 10;
@@ -120,7 +126,7 @@ public class SaveConflictRoundTripTests : ServerClientTestBase, IClassFixture<Em
         Assert.Equal("8", window.ServerLevelNumber);
         Assert.Equal("1", window.CurrentLevelNumber);
         int restarts = 0;
-        SaveConflictWindowGate.RestartAtLoadScreen = () => restarts++;
+        SaveConflictWindowGate.RestartAtLoadScreenAction = () => restarts++;
 
         window.ChooseLoadServerSave();
         Assert.False(window.ContinueInteractable);
@@ -156,7 +162,7 @@ public class SaveConflictRoundTripTests : ServerClientTestBase, IClassFixture<Em
         var uidA = SaveOnInstallationA();
         var window = SyncOnInstallationB(out _);
         int restarts = 0, resolved = 0;
-        SaveConflictWindowGate.RestartAtLoadScreen = () => restarts++;
+        SaveConflictWindowGate.RestartAtLoadScreenAction = () => restarts++;
         SaveManager.OnSaveConflictResolvedEvent += () => resolved++;
         bool closed = false;
         window.CloseRequested += _ => closed = true;

@@ -32,8 +32,11 @@ public class SaveConflictWindowModel
     public bool ContinueInteractable { get; private set; }
     public string InputText { get; private set; } = "";
 
-    /// <summary>Raised when the window should close; true when the server save was taken (the game then restarts).</summary>
+    /// <summary>Raised when the window should close; true when the server save was taken.</summary>
     public event Action<bool>? CloseRequested;
+
+    /// <summary>The server save was taken and the game must start again once the window is gone.</summary>
+    public bool TookServerSave { get; private set; }
 
     // The figures of both saves; levels are shown one above the stored level.
     public string ServerLevelNumber => (_conflictedData.level + 1).ToString(CultureInfo.InvariantCulture);
@@ -91,8 +94,15 @@ public class SaveConflictWindowModel
         {
             IsResolving = false;
             if (!ok) { Log.Error("Error: can't apply save!"); return; }
+            TookServerSave = useServerSave;
             CloseRequested?.Invoke(useServerSave);
         });
+    }
+
+    /// <summary>The view calls this once it has closed: after the server save was taken the game restarts at the loading screen.</summary>
+    public void OnWindowClosed()
+    {
+        if (TookServerSave) SaveConflictWindowGate.RestartAtLoadScreen();
     }
 
     private static bool IsRussian => LocalizationManager.Instance.CurrentLanguage == Language.RU;
@@ -108,8 +118,8 @@ public class SaveConflictWindowModel
 }
 
 /// <summary>
-/// When the conflict window opens, and the two actions it needs from the window layer and the scene
-/// changes: open it, and restart at the loading screen after the server save was taken.
+/// When the conflict window opens, and what it needs of the window layer and the scene changes. Each
+/// dependency has a seam that tests replace; by default the window manager and the scene transitions answer.
 /// </summary>
 public static class SaveConflictWindowGate
 {
@@ -130,20 +140,28 @@ public static class SaveConflictWindowGate
     public static Func<bool>? IsLoadScreen { get => _isLoadScreen; set => _isLoadScreen = value; }
     public static Func<bool>? IsWindowOpen { get => _isWindowOpen; set => _isWindowOpen = value; }
     public static Func<bool>? IsTutorialRunning { get => _isTutorialRunning; set => _isTutorialRunning = value; }
-    /// <summary>Opens the window over the others with the model; while unset nothing opens.</summary>
     public static Action<SaveConflictWindowModel>? OpenWindow { get => _openWindow; set => _openWindow = value; }
-    /// <summary>Loads the loading screen behind the panels shutter.</summary>
-    public static Action? RestartAtLoadScreen { get => _restartAtLoadScreen; set => _restartAtLoadScreen = value; }
+    public static Action? RestartAtLoadScreenAction { get => _restartAtLoadScreen; set => _restartAtLoadScreen = value; }
 
     /// <summary>Opens the window when a conflict is pending, outside the loading screen, not open yet and no tutorial runs.</summary>
     public static bool TryOpen()
     {
         var record = SaveManager.CurrentConflictedData;
-        if (record is null || _openWindow is null) return false;
-        if (_isLoadScreen?.Invoke() == true || _isWindowOpen?.Invoke() == true || _isTutorialRunning?.Invoke() == true) return false;
+        if (record is null) return false;
+        bool loadScreen = _isLoadScreen?.Invoke() ?? SceneTransitionManager.GetCurrentSceneID() == SceneID.LoadScreen;
+        bool open = _isWindowOpen?.Invoke() ?? (UIManager.InstanceExists && UIManager.Instance.IsOpened(UIManager.UIID.WindowSaveConflict));
+        bool tutorial = _isTutorialRunning?.Invoke() ?? TutorialManager.IsSequenceActive;
+        if (loadScreen || open || tutorial) return false;
         var model = new SaveConflictWindowModel(record);
-        model.CloseRequested += tookServerSave => { if (tookServerSave) _restartAtLoadScreen?.Invoke(); };
-        _openWindow(model);
+        if (_openWindow is not null) _openWindow(model);
+        else WindowSaveConflict.Open(model);
         return true;
+    }
+
+    /// <summary>Starts the game again from the loading screen, behind the panels shutter.</summary>
+    public static void RestartAtLoadScreen()
+    {
+        if (_restartAtLoadScreen is not null) { _restartAtLoadScreen(); return; }
+        SceneTransitionManager.Instance.LoadScene(SceneID.LoadScreen, SceneTransitionManager.ShutterID.Panels, autohide: true);
     }
 }
