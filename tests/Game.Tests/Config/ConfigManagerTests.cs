@@ -39,6 +39,8 @@ public class ConfigManagerTests : GameTestBase
     }
     """;
 
+    public ConfigManagerTests() { ConfigManager.ErrorWindow = _ => { }; }
+
     private static ConfigManager LoadText(string? text)
     {
         // Created on an empty data folder, the manager first reports the missing download.
@@ -186,5 +188,20 @@ public class ConfigManagerTests : GameTestBase
             if (File.Exists(path)) return path;
         }
         throw new FileNotFoundException("the shipped gamesettings.json was not found above " + AppContext.BaseDirectory);
+    }
+}
+
+public class ConfigErrorWindowTests : Hexaria.Game.Tests.Shell.ShellTestBase
+{
+    [Fact]
+    public void MissingConfiguration_OpensTheServerErrorWindow()
+    {
+        RemoteResourceController.Init();
+        Host.Step();
+        ConfigManager.Init();
+        Host.RunSeconds(0.5f);
+        Assert.Contains(UIManager.Instance.Queue, w => w is WindowServerError e
+            && e._errorDescription!.Value.Contains("gamesettings.json is missing", StringComparison.Ordinal));
+        Assert.Equal(1, CountLog(Hexaria.Engine.LogLevel.Error, "gamesettings.json is missing or empty"));
     }
 }

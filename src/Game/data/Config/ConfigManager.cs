@@ -43,8 +43,8 @@ public class ConfigManager : ManagerSingleton<ConfigManager>
     }
 
     /// <summary>
-    /// Opens the error window for a configuration that could not be read. Set by the window layer;
-    /// while unset the fault is only logged.
+    /// Shows a configuration that could not be read. By default the server error window opens on the
+    /// overlay canvas with the fault as its description; tests replace it.
     /// </summary>
     public static Action<string>? ErrorWindow { get => _errorWindow; set => _errorWindow = value; }
 
@@ -78,7 +78,8 @@ public class ConfigManager : ManagerSingleton<ConfigManager>
     private static void Fail(string message)
     {
         Log.Error("Error: " + message);
-        _errorWindow?.Invoke(message);
+        if (_errorWindow is not null) _errorWindow(message);
+        else RemoteResourceController.ErrorPresenter.Open(ContentErrorWindow.WindowServerError, message, null);
     }
 
     public ConfigObject Config => _config;
