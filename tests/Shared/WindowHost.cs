@@ -31,6 +31,12 @@ public static class WindowHost
             {
                 // Another test's host replaces this one as the current host; open again only then.
                 if (_host is null || !ReferenceEquals(GameHost.Current, _host)) _host = new GameHost(new RaylibBackend(), new HostOptions { Title = "Hexaria tests" });
+                else
+                {
+                    // Each visual test starts from a clean world in the same window.
+                    GameHost.ResetEngineState();
+                    Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+                }
                 done.SetResult(work(_host));
             }
             catch (Exception e) { done.SetException(e); }
