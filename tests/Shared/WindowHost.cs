@@ -37,12 +37,16 @@ public static class WindowHost
                     GameHost.ResetEngineState();
                     Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
                 }
+                // Tests never read or write the player's real data folder.
+                AppPaths.DataFolderOverride ??= ScratchDataFolder;
                 done.SetResult(work(_host));
             }
             catch (Exception e) { done.SetException(e); }
         });
         return done.Task.GetAwaiter().GetResult();
     }
+
+    private static readonly string ScratchDataFolder = Path.Combine(Path.GetTempPath(), "hexaria-visual-" + Environment.ProcessId);
 
     /// <summary>The repository root (the folder with Hexaria.sln), found from the test binaries upwards.</summary>
     public static string RepositoryRoot()
