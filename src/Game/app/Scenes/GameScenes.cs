@@ -25,6 +25,7 @@ public static class GameScenes
     private static void Build(SceneID id)
     {
         if (id == SceneID.LoadScreen) OverlayCanvas.Create();
+        if (id == SceneID.GameM2) { GameM2Scene.Build(); return; }
         var safe = BuildCanvas(Backdrop(id));
         if (id == SceneID.MainMenu) MainMenuBuilder.Build(safe);
     }
