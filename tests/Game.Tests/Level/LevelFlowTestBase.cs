@@ -8,8 +8,18 @@ namespace Hexaria.Game.Tests.Level;
 /// <summary>A window that stays open until the test closes it, standing in for a level window.</summary>
 public class HeldWindow : WindowBase
 {
-    public static void Register(UIManager.UIID id) =>
-        Templates.Register<HeldWindow>(UIManager.UI_PATH + id, () => WindowTemplateBuilder.Simple<HeldWindow>(new Vector2(1200, 1200), id.ToString(), "", "OK").Root);
+    // Templates outlive a test: a later test that did not ask for the held window gets no window from it.
+    private static readonly HashSet<UIManager.UIID> _held = new();
+
+    static HeldWindow() { StaticState.Register("HeldWindow", () => _held.Clear()); }
+
+    public static void Register(UIManager.UIID id)
+    {
+        _held.Add(id);
+        Templates.Register<HeldWindow>(UIManager.UI_PATH + id, () => _held.Contains(id)
+            ? WindowTemplateBuilder.Simple<HeldWindow>(new Vector2(1200, 1200), id.ToString(), "", "OK").Root
+            : new GameObject("NoWindow"));
+    }
 
     /// <summary>Closes the window and runs the callback that the level flow handed it.</summary>
     public void Finish()

@@ -136,9 +136,10 @@ public class M2MediatorPlayTests : LevelFlowTestBase
     public void ABonusLevelThatRunsOutOfMoves_EndsAsAWin_PayingTheItemsCollected()
     {
         var level = Hexaria.Game.Tests.M2.M2Test.Level(new[] { "RRBG", "XXBG", "GYBY", "YGYB" }, "BGY", moves: 1);
-        foreach (var item in level.boardItemsData!.Where(i => i.uid == "").ToList()) level.boardItemsData.Remove(item);
-        level.boardItemsData.Add(new BoardItemData { uid = BonusGameItem.UID, x = 0, y = 1, covers = new() });
-        level.boardItemsData.Add(new BoardItemData { uid = BonusGameItem.UID, x = 1, y = 1, covers = new() });
+        var items = level.boardItemsData!;
+        items.RemoveAll(i => i.uid == "");
+        items.Add(new BoardItemData { uid = BonusGameItem.UID, x = 0, y = 1, covers = new() });
+        items.Add(new BoardItemData { uid = BonusGameItem.UID, x = 1, y = 1, covers = new() });
         level.victoryConditions![0] = new VictoryConditionData { uid = BonusGameItem.UID, amount = 1 };
         level.levelRules = new List<LevelRuleBase> { new BonusGameLevelRule() };
         WriteLevel(1, level);

@@ -16,11 +16,13 @@ public class WinStreakTests : LevelFlowTestBase
         else
         {
             M2Mediator.StartGame(false, false, false);
-            Assert.True(Host.RunUntil(() => GameBoardGame.State == GameBoardGame.GameBoardState.GAME && GameBoard.IsInputEnabled, 20f));
+            Assert.True(Host.RunUntil(() => GameBoardGame.State == GameBoardGame.GameBoardState.GAME && GameBoard.IsInputEnabled, 20f),
+                GameBoardGame.State + " " + GameBoard.IsInputEnabled + "\n" + string.Join("\n", Log.Captured.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message)));
             Host.Step(2);
         }
         Tap(0, 0);
-        Assert.True(Host.RunUntil(() => wins > 0, 30f), "the level was not won");
+        Assert.True(Host.RunUntil(() => wins > 0, 30f), "the level was not won: " + GameBoardGame.State + " stable " + GameBoardGame.IsStable + " moves " + GameBoardGame.MovesLeft + " goal " + GameBoard.LevelData?.victoryConditions?[0]?.amount
+            + "\n" + string.Join("\n", Log.Captured.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message)));
         Host.Step(2);
     }
 
