@@ -25,7 +25,14 @@ public abstract class LevelTestBase : GameTestBase
     {
         DeviceClock.Source = Clock;
         ServerTimeManager.MonotonicClock = () => Monotonic;
-        var common = Path.Combine(DataFolder, "Content", "Common");
+        InstallContent(DataFolder);
+        ConfigManager.ErrorWindow = _ => { };
+    }
+
+    /// <summary>Puts the shipped configuration and levels into a data folder as downloaded content.</summary>
+    public static void InstallContent(string dataFolder)
+    {
+        var common = Path.Combine(dataFolder, "Content", "Common");
         var shipped = ShippedContent();
         Directory.CreateDirectory(Path.Combine(common, "JsonDatas"));
         File.Copy(Path.Combine(shipped, "JsonDatas", "gamesettings.json"), Path.Combine(common, "JsonDatas", "gamesettings.json"));
@@ -33,7 +40,6 @@ public abstract class LevelTestBase : GameTestBase
         Directory.CreateDirectory(levels);
         foreach (var file in Directory.GetFiles(Path.Combine(shipped, "M2", "Levels"), "*.lvl"))
             File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
-        ConfigManager.ErrorWindow = _ => { };
     }
 
     protected string LevelsFolder => Path.Combine(DataFolder, "Content", "Common", "M2", "Levels");

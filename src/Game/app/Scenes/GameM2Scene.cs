@@ -59,13 +59,15 @@ public static class GameM2Scene
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 20f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
         for (int i = 0; i < GOAL_SLOTS; i++)
         {
             var slot = UIFactory.Rect("Goal" + i, row, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(230, 240));
-            var icon = UIFactory.Image(UIFactory.At("Icon", slot, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(150, 150)), null, Color.White, ImageType.Simple);
+            var icon = UIFactory.Image(UIFactory.At("Icon", slot, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(130, 130)), null, Color.White, ImageType.Simple);
             icon.PreserveAspect = true;
-            var amount = UIFactory.Text(UIFactory.At("Amount", slot, new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(220, 80)), "0", 64, Palette.Ink, TextAnchor.MiddleCenter, true);
-            var check = UIFactory.Image(UIFactory.At("Check", slot, new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(80, 80)), ArtBook.Get(ArtNames.IconCheck), Color.White, ImageType.Simple);
+            var amount = UIFactory.Text(UIFactory.At("Amount", slot, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(220, 70)), "0", 56, Palette.Ink, TextAnchor.MiddleCenter, true);
+            var check = UIFactory.Image(UIFactory.At("Check", slot, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(70, 70)), ArtBook.Get(ArtNames.IconCheck), Color.White, ImageType.Simple);
             check.GameObject.SetActive(false);
             var viewer = slot.GameObject.AddComponent<VictoryConditionViewer>();
             viewer.victoryConditionIndex = i;
