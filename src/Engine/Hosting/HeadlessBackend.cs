@@ -13,6 +13,7 @@ public sealed class HeadlessBackend : IBackend
     private readonly HashSet<Key> _keys = new();
     private readonly List<char> _typed = new();
     private readonly HashSet<Key> _releaseNext = new();
+    private Vector2 _scroll;
 
     public bool ShouldClose => false;
     public bool CaptureNext { get; set; }
@@ -45,6 +46,8 @@ public sealed class HeadlessBackend : IBackend
     public void HoldKey(Key k) => _keys.Add(k);
     public void ReleaseKey(Key k) => _keys.Remove(k);
     public void Type(string text) => _typed.AddRange(text);
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> for the next frame.</summary>
+    public void Scroll(Vector2 notches) => _scroll = notches;
 
     public void PollInput(InputFrame frame)
     {
@@ -55,7 +58,8 @@ public sealed class HeadlessBackend : IBackend
         frame.Typed.Clear();
         frame.Typed.AddRange(_typed);
         _typed.Clear();
-        frame.Scroll = Vector2.Zero;
+        frame.Scroll = _scroll;
+        _scroll = Vector2.Zero;
         // Queued releases apply after this frame has seen the press.
         if (_script.Count > 0) _script.Dequeue()(frame);
         foreach (var k in _releaseNext) _keys.Remove(k);

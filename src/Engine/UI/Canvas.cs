@@ -54,6 +54,37 @@ public sealed class Canvas : Component, IScreenLayer
         }
     }
 
+    /// <summary>
+    /// For a nested canvas drawn as its own layer: what the objects above it, up to its root canvas, impose
+    /// on it, as they do on everything drawn inline: the intersection of their masks and the alpha,
+    /// interactable and raycast-blocking flags of their groups (up to a group that ignores its parents).
+    /// </summary>
+    internal void GetInheritedState(out Rect clip, out bool clipped, out float alpha, out bool interactable, out bool blocksRaycasts)
+    {
+        clip = default; clipped = false; alpha = 1f; interactable = true; blocksRaycasts = true;
+        var root = RootCanvas.Transform;
+        bool groupsDone = false;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case RectMask mask when mask.Enabled && !mask.IsDestroyed:
+                        clip = clipped ? clip.Intersect(mask.ScreenRect) : mask.ScreenRect;
+                        clipped = true;
+                        break;
+                    case CanvasGroup g when g.Enabled && !g.IsDestroyed && !groupsDone:
+                        alpha *= g.Alpha; interactable &= g.Interactable; blocksRaycasts &= g.BlocksRaycasts;
+                        groupsDone = g.IgnoreParentGroups;
+                        break;
+                }
+            }
+            if (ReferenceEquals(t, root)) break;
+        }
+    }
+
     /// <summary>Screen pixels per canvas unit, set by the root canvas's scaler.</summary>
     public float ScaleFactor => IsRootCanvas ? _scaleFactor : RootCanvas._scaleFactor;
 
@@ -114,7 +145,15 @@ public sealed class Canvas : Component, IScreenLayer
     {
         if (RectTransform is null) return;
         if (IsRootCanvas) FitToScreen();
+        LayoutRebuilder.UpdateBeforeDraw();
         UIRenderer.DrawCanvas(this, g);
+    }
+
+    /// <summary>Brings every layout of every canvas up to date now (it is otherwise done before routing and before drawing).</summary>
+    public static void ForceUpdateCanvases()
+    {
+        FitAll();
+        LayoutRebuilder.UpdateLayouts();
     }
 
     /// <summary>Fits every root canvas to the screen; run once per frame before the UI is used.</summary>

@@ -8,6 +8,10 @@ public interface IPointerClickHandler { void OnPointerClick(PointerEventData e);
 public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
+/// <summary>Told on the press when its object would receive the drag (a scroll view stops its glide).</summary>
+public interface IInitializePotentialDragHandler { void OnInitializePotentialDrag(PointerEventData e); }
+/// <summary>Receives mouse-wheel movement over its object or a child.</summary>
+public interface IScrollHandler { void OnScroll(PointerEventData e); }
 
 /// <summary>Lets a component refuse pointer hits on the graphics of its object at some points (a hole in an overlay).</summary>
 public interface IRaycastFilter { bool IsRaycastLocationValid(Vector2 screenPoint); }
@@ -39,10 +43,12 @@ public sealed class PointerEventData
     public RaycastResult PressRaycast { get; internal set; }
     /// <summary>Whether the pointer is held this frame.</summary>
     public bool IsPressed { get; internal set; }
+    /// <summary>Mouse-wheel movement this frame (notches; y &gt; 0 is away from the user).</summary>
+    public Vector2 ScrollDelta { get; internal set; }
 
     internal void Reset()
     {
-        Position = Delta = PressPosition = Vector2.Zero;
+        Position = Delta = PressPosition = ScrollDelta = Vector2.Zero;
         PointerPress = RawPointerPress = PointerDrag = null;
         IsDragging = EligibleForClick = IsPressed = false;
         CurrentRaycast = PressRaycast = default;
@@ -76,6 +82,7 @@ public static class EventSystem
     internal static void Process()
     {
         Canvas.FitAll();
+        LayoutRebuilder.UpdateLayouts(); // hits use this frame's layout
         var pos = Input.PointerPosition;
         var hit = Raycast(pos);
         _data.CurrentRaycast = hit;
@@ -87,6 +94,12 @@ public static class EventSystem
         if (Input.PointerDown) Press(hit, pos);
         else if (Input.PointerHeld) Drag(pos);
         if (Input.PointerUp) Release(hit);
+        _data.ScrollDelta = Input.Scroll;
+        if (Input.Scroll != Vector2.Zero && hit.IsValid)
+        {
+            var wheel = FindHandler<IScrollHandler>(hit.GameObject!);
+            if (wheel is not null) Send<IScrollHandler>(wheel, static (h, e) => h.OnScroll(e));
+        }
     }
 
     /// <summary>The topmost UI target at a screen point, or the nearest world collider when no UI is there.</summary>
@@ -137,6 +150,7 @@ public static class EventSystem
         if (pressed is not null) Send<IPointerDownHandler>(pressed, static (h, e) => h.OnPointerDown(e));
         _data.PointerPress = pressed ?? FindHandler<IPointerClickHandler>(go);
         _data.PointerDrag = FindHandler<IDragHandler>(go);
+        if (_data.PointerDrag is not null) Send<IInitializePotentialDragHandler>(_data.PointerDrag, static (h, e) => h.OnInitializePotentialDrag(e));
     }
 
     private static void Drag(Vector2 pos)

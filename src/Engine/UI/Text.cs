@@ -8,7 +8,7 @@ namespace Hexaria.Engine;
 /// redone only when the text, a setting or the rectangle's size changes. With an outline width, every
 /// glyph is first drawn in the outline colour shifted in eight directions, under the fill.
 /// </summary>
-public class Text : Graphic
+public class Text : Graphic, ILayoutElement
 {
     private string _value = "";
     private Font? _font;
@@ -100,6 +100,13 @@ public class Text : Graphic
 
     /// <summary>Height of all lines, wrapped at the current width when wrapping, at the same size as <see cref="PreferredWidth"/>.</summary>
     public float PreferredHeight { get { EnsurePreferred(); return _prefHeight; } }
+
+    // As a layout element: no minimum, not flexible, the preferred sizes above.
+    float ILayoutElement.MinWidth => 0;
+    float ILayoutElement.MinHeight => 0;
+    float ILayoutElement.FlexibleWidth => -1;
+    float ILayoutElement.FlexibleHeight => -1;
+    int ILayoutElement.LayoutPriority => 0;
 
     private void EnsurePreferred()
     {

@@ -12,7 +12,7 @@ public enum FillOrigin { Bottom, Right, Top, Left }
 /// Draws a sprite (or a plain colour without one) into its rectangle: stretched, nine-sliced by the
 /// sprite's border, or filled part-way. One sprite pixel is one canvas unit at 100 pixels per unit.
 /// </summary>
-public class UIImage : Graphic
+public class UIImage : Graphic, ILayoutElement
 {
     /// <summary>Canvas units per world unit of a sprite: sprite pixels map 1:1 at 100 pixels per unit.</summary>
     public const float ReferencePixelsPerUnit = 100f;
@@ -41,6 +41,24 @@ public class UIImage : Graphic
         if (_sprite is null || rt is null) return;
         rt.AnchorMax = rt.AnchorMin;
         rt.SizeDelta = _sprite.Size * (ReferencePixelsPerUnit / _sprite.PixelsPerUnit);
+    }
+
+    // As a layout element: the sprite's size in canvas units (a sliced sprite: its borders); none without a sprite.
+    float ILayoutElement.MinWidth => 0;
+    float ILayoutElement.MinHeight => 0;
+    float ILayoutElement.PreferredWidth => LayoutSize().X;
+    float ILayoutElement.PreferredHeight => LayoutSize().Y;
+    float ILayoutElement.FlexibleWidth => -1;
+    float ILayoutElement.FlexibleHeight => -1;
+    int ILayoutElement.LayoutPriority => 0;
+
+    private Vector2 LayoutSize()
+    {
+        if (_sprite is null) return Vector2.Zero;
+        float k = ReferencePixelsPerUnit / _sprite.PixelsPerUnit;
+        if (_type == ImageType.Sliced && _sprite.Border != Vector4.Zero)
+            return new Vector2(_sprite.Border.X + _sprite.Border.Z, _sprite.Border.Y + _sprite.Border.W) * k;
+        return _sprite.Size * k;
     }
 
     protected override void OnPopulateMesh(UIMesh mesh, Rect rect)

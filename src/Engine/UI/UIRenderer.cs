@@ -10,7 +10,12 @@ internal static class UIRenderer
 {
     public static void DrawCanvas(Canvas canvas, IGraphics g)
     {
-        Draw(canvas.GameObject, g, Color.White, false, true, top: true, null);
+        if (canvas.IsRootCanvas) { Draw(canvas.GameObject, g, Color.White, false, true, top: true, null); return; }
+        // A nested canvas with its own sort order still sits inside the masks and groups above it.
+        canvas.GetInheritedState(out var clip, out var clipped, out var alpha, out var interactable, out _);
+        if (clipped) g.PushClip(clip);
+        Draw(canvas.GameObject, g, Color.White with { A = alpha }, false, interactable, top: true, null);
+        if (clipped) g.PopClip();
     }
 
     private static void Draw(GameObject go, IGraphics g, Color tint, bool grey, bool interactable, bool top, SoftMask? soft)
@@ -65,7 +70,13 @@ internal static class UIRenderer
     public static Graphic? Raycast(Canvas canvas, Vector2 screen)
     {
         Graphic? hit = null;
-        Raycast(canvas.GameObject, screen, true, true, ref hit);
+        bool blocks = true;
+        if (!canvas.IsRootCanvas)
+        {
+            canvas.GetInheritedState(out var clip, out var clipped, out _, out _, out blocks);
+            if (clipped && !clip.Contains(screen)) return null;
+        }
+        Raycast(canvas.GameObject, screen, blocks, true, ref hit);
         return hit;
     }
 

@@ -45,3 +45,25 @@ public class WelcomeSceneTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 }
+
+[Collection("Window")]
+public class GalleryVisualTests
+{
+    [Fact]
+    public void GalleryShowsEveryWidget()
+    {
+        if (!RaylibBackend.DisplayAvailable) return;
+        var image = WindowHost.Run(host =>
+        {
+            var root = GalleryScene.Build();
+            host.Step(3);
+            var shot = host.Screenshot();
+            EngineObject.DestroyImmediate(root);
+            RichText.SpriteResolver = null;
+            return shot;
+        });
+        Assert.NotNull(image);
+        Assert.True(image!.Save(WindowHost.ArtifactPath("gallery.png")));
+        Assert.True(image.DistinctColours() > 300, "the gallery looks blank");
+    }
+}
