@@ -65,7 +65,10 @@ public static class WindowTemplateBuilder
         if (closeButton)
         {
             var rt = UIFactory.At("CloseButton", band, new Vector2(1, 0.5f), new Vector2(-CLOSE_BUTTON_SIZE / 2 - 24, 0), new Vector2(CLOSE_BUTTON_SIZE));
-            close = UIFactory.Button(rt, ArtBook.Get(ArtNames.Circle), Palette.Red, "×", 96, Palette.White, minSize: 60);
+            // The close badge of the art book: a red circle with a white cross.
+            UIFactory.Image(rt, ArtBook.Get(ArtNames.IconClose));
+            close = rt.GameObject.AddComponent<Button>();
+            rt.GameObject.AddComponent<SoundButton>();
         }
 
         var window = root.GameObject.AddComponent<T>();
@@ -112,6 +115,7 @@ public static class WindowTemplateBuilder
             _ => (ArtNames.ButtonPrimary, Palette.GreenBottom),
         };
         var button = UIFactory.Button(rt, ArtBook.Get(sprite), Color.White, label, BUTTON_LABEL_SIZE, Palette.White, minSize: SMALL_TEXT_SIZE);
+        rt.GameObject.AddComponent<SoundButton>(); // ordinary buttons sound through their own small component
         var text = ButtonLabel(button);
         text.OutlineWidth = 4; text.OutlineColor = Darker(outline);
         return button;

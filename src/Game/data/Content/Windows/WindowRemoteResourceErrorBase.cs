@@ -48,18 +48,23 @@ public abstract class WindowRemoteResourceErrorBase : WindowBase
     /// <summary>The template: title, message, a small description line and the main button.</summary>
     protected static GameObject BuildTemplate<T>(bool withDescription) where T : WindowBase, new()
     {
-        var size = new Vector2(1400, 1000);
+        var size = new Vector2(1400, withDescription ? 1000 : 900);
         var parts = WindowTemplateBuilder.Simple<T>(size, "", "", "");
         var window = parts.Window;
-        var info = parts.Content.Find("Info")!.GameObject.GetComponent<Text>();
+        var info = parts.Content.Find("Info")!.GameObject.GetComponent<Text>()!;
         if (window is WindowRemoteResourceErrorBase error)
         {
             error._textLabel = info;
             if (withDescription)
             {
+                // The message takes the upper band, the description a smaller one above the button.
+                const float descriptionHeight = 150f;
                 float contentHeight = size.Y - WindowTemplateBuilder.BAND_HEIGHT - WindowTemplateBuilder.PADDING * 1.75f;
-                float top = contentHeight - WindowTemplateBuilder.BUTTON_HEIGHT - 40 - 150;
-                error._errorDescription = WindowTemplateBuilder.AddBodyText(parts.Content, "ErrorDescription", "", top, 130,
+                float messageHeight = contentHeight - WindowTemplateBuilder.BUTTON_HEIGHT - 40 - descriptionHeight;
+                var rt = info.RectTransform!;
+                rt.SizeDelta = new Vector2(rt.SizeDelta.X, messageHeight);
+                rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, -messageHeight / 2);
+                error._errorDescription = WindowTemplateBuilder.AddBodyText(parts.Content, "ErrorDescription", "", messageHeight, descriptionHeight - 20,
                     WindowTemplateBuilder.SMALL_TEXT_SIZE);
             }
         }

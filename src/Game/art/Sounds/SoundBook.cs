@@ -1,0 +1,58 @@
+using Hexaria.Engine;
+
+namespace Hexaria.Game.Art;
+
+/// <summary>
+/// Named sounds made by code, the sound folder of the built-in resources. A clip is synthesised on its
+/// first <see cref="Get"/> and kept, so the same name always gives the same clip. Recipes and clips
+/// outlive <see cref="StaticState.ResetAll"/>: they are pure functions of their name.
+/// </summary>
+public static class SoundBook
+{
+    /// <summary>The folder that the sound manager reads its clips from.</summary>
+    public const string Folder = "Sounds";
+
+    /// <summary>Every clip is mono at this rate: plenty for short effects and soft loops, and quick to make.</summary>
+    public const int SampleRate = 22050;
+
+    private static readonly Dictionary<string, Func<float[]>> _recipes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, AudioClip> _cache = new(StringComparer.Ordinal);
+
+    static SoundBook()
+    {
+        foreach (var (name, recipe) in SoundRecipes.BuiltIn()) _recipes[name] = recipe;
+    }
+
+    public static IReadOnlyCollection<string> Names => _recipes.Keys;
+
+    public static bool Has(string name) => !string.IsNullOrEmpty(name) && _recipes.ContainsKey(name);
+
+    /// <summary>Adds or replaces a recipe; a replaced recipe's clip is made again on the next use.</summary>
+    public static void Register(string name, Func<float[]> recipe)
+    {
+        if (string.IsNullOrEmpty(name)) { Log.Error("Error: [ SoundBook ] a recipe needs a name"); return; }
+        _recipes[name] = recipe;
+        _cache.Remove(name);
+    }
+
+    /// <summary>The clip of that name (for example "UI/QRL_Sound_UI_Tab_Change"), or null when the book has none.</summary>
+    public static AudioClip? Get(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (_cache.TryGetValue(name, out var cached)) return cached;
+        if (!_recipes.TryGetValue(name, out var recipe)) return null;
+        var samples = recipe();
+        // The clip is named like a file: the last part of its path.
+        var clip = AudioClip.Synthesise(name[(name.LastIndexOf('/') + 1)..], SampleRate, SoundSynth.HardClip(samples));
+        if (clip is not null) _cache[name] = clip;
+        return clip;
+    }
+
+    /// <summary>The clip at a resource path inside <see cref="Folder"/> ("Sounds/UI/…"); null outside it or when unknown.</summary>
+    public static AudioClip? Load(string resourcePath)
+    {
+        var prefix = Folder + "/";
+        if (string.IsNullOrEmpty(resourcePath) || !resourcePath.StartsWith(prefix, StringComparison.Ordinal)) return null;
+        return Get(resourcePath[prefix.Length..]);
+    }
+}

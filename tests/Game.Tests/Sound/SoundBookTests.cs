@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Reflection;
+using Hexaria.Engine;
+using Hexaria.Game.Art;
+
+namespace Hexaria.Game.Tests.Sound;
+
+public class SoundBookTests
+{
+    private static IEnumerable<string> ClipNames() =>
+        typeof(SoundController).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!);
+
+    [Fact]
+    public void EveryClipNameOfTheVocabularyHasAnAudibleClipUnderItsResourcePath()
+    {
+        var names = ClipNames().ToList();
+        Assert.Equal(90, names.Count);
+        var watch = Stopwatch.StartNew();
+        foreach (var name in names)
+        {
+            var clip = SoundBook.Load(SoundBook.Folder + "/" + name);
+            Assert.True(clip is not null, name);
+            Assert.Equal(name[(name.LastIndexOf('/') + 1)..], clip!.Name);
+            float peak = clip.Samples.Max(MathF.Abs);
+            Assert.InRange(peak, 0.05f, 1f);
+            // The loud part is not cut off: the clip ends near silence.
+            Assert.True(MathF.Abs(clip.Samples[^1]) < 0.05f, name);
+        }
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"making every clip took {watch.Elapsed.TotalMilliseconds} ms");
+        Assert.Same(SoundBook.Get(names[0]), SoundBook.Get(names[0]));
+    }
+
+    [Theory]
+    [InlineData("Music/", 8f, 16f)]
+    [InlineData("UI/QRL_Sound_UI_Button_Press", 0.02f, 0.15f)]
+    [InlineData("UI/QRL_Sound_UI_Tab_Change", 0.02f, 0.15f)]
+    [InlineData("M2/QRL_Sound_M2_Match_0", 0.1f, 0.4f)]
+    [InlineData("UI/QRL_Sound_UI_Window_", 0.05f, 0.3f)]
+    public void ClipsHaveLengthsThatFitTheirUse(string prefix, float min, float max)
+    {
+        var names = ClipNames().Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(names);
+        foreach (var name in names) Assert.InRange(SoundBook.Get(name)!.Length, min, max);
+    }
+
+    [Theory]
+    [InlineData("UI/QRL_Sound_UI_Tab_Change")]
+    [InlineData("Other/UI/QRL_Sound_UI_Tab_Change")]
+    [InlineData("Sounds/UI/Unknown")]
+    public void LoadAnswersOnlyPathsInsideTheSoundFolder(string path)
+    {
+        Assert.Null(SoundBook.Load(path));
+    }
+}
