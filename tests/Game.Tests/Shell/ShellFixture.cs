@@ -39,7 +39,7 @@ public abstract class ShellTestBase : GameTestBase
         // Start-up creates the window manager; it answers the back key from then on.
         UIManager.Init();
         // These tests use the loading screen only for its overlay canvas: its start-up stays still.
-        SceneManager.Loaded += (_, _) => { foreach (var loader in World.FindAll<LoadApplication>()) loader.Enabled = false; };
+        _ = new Startup.LoadScreenHold();
     }
 
     protected static SceneTransitionManager Transitions => SceneTransitionManager.Instance;

@@ -155,6 +155,7 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
             ["RoomItemsManager"] = () => RoomItemsManager.TryGetInstance(out var m) ? m : null,
             ["AchievementsManager"] = () => AchievementsManager.TryGetInstance(out var m) ? m : null,
             ["InboxManager"] = () => InboxManager.TryGetInstance(out var m) ? m : null,
+            ["SoundController"] = () => SoundController.TryGetInstance(out var m) ? m : null,
             ["UIManager"] = () => UIManager.TryGetInstance(out var m) ? m : null,
             ["TutorialManager"] = () => TutorialManager.TryGetInstance(out var m) ? m : null,
             ["LocalNotificationsManager"] = () => LocalNotificationsManager.TryGetInstance(out var m) ? m : null,

@@ -71,7 +71,7 @@ public static class LoadScreenBuilder
         {
             (ArtNames.ChipBlue, new(0.12f, 0.72f), 150), (ArtNames.ChipYellow, new(0.86f, 0.88f), 130),
             (ArtNames.ChipGreen, new(0.9f, 0.5f), 120), (ArtNames.ChipRed, new(0.08f, 0.45f), 120),
-            (ArtNames.ChipPurple, new(0.16f, 0.08f), 140), (ArtNames.ChipOrange, new(0.82f, 0.06f), 150),
+            (ArtNames.ChipPurple, new(0.07f, 0.035f), 140), (ArtNames.ChipOrange, new(0.93f, 0.03f), 150),
         };
         foreach (var (sprite, at, size) in faint)
             UIFactory.Image(UIFactory.At("Faint", root, at, Vector2.Zero, new Vector2(size)), ArtBook.Get(sprite), Palette.White.WithAlpha(0.35f));

@@ -21,7 +21,7 @@ public static class StartupSteps
     /// <summary>Steps whose manager or service is not in the game yet: they do nothing for now.</summary>
     public static readonly IReadOnlySet<string> Waiting = new HashSet<string>
     {
-        "TimerManager", "ConfigManager", "ServerTimeManager", "ServerManager", "SoundController", "GainResourcesManager.TryInit",
+        "TimerManager", "ConfigManager", "ServerTimeManager", "ServerManager", "GainResourcesManager.TryInit",
     };
 
     public static List<StartupStep> Default() => new()
@@ -36,7 +36,7 @@ public static class StartupSteps
         new("ServerManager", NotYetInTheGame),
         new("AchievementsManager", () => AchievementsManager.Init()),
         new("InboxManager", () => InboxManager.Init()),
-        new("SoundController", NotYetInTheGame),
+        new("SoundController", () => SoundController.Init()),
         new("UIManager", () => UIManager.Init()),
         new("TutorialManager", () => TutorialManager.Init()),
         new("WrapperAnalytics.TryInit", WrapperAnalytics.TryInit),
