@@ -51,6 +51,16 @@ public static class Program
             ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
 
             using var host = new GameHost(new RaylibBackend(), new HostOptions { Title = "Hexaria", Seed = Environment.TickCount });
+            // "--board N" opens match-2 level N in the board scene (until the level flow leads there).
+            int board = Array.IndexOf(args, "--board");
+            if (board >= 0 && board + 1 < args.Length && int.TryParse(args[board + 1], out var level))
+            {
+                Hexaria.Game.Board.BoardTestScene.Register();
+                Hexaria.Game.Board.BoardTestScene.LevelNumber = level;
+                SceneManager.LoadScene(Hexaria.Game.Board.BoardTestScene.Name);
+                host.Run();
+                return 0;
+            }
             GameScenes.Register();
             SceneManager.LoadScene(nameof(SceneID.LoadScreen));
             var captures = Environment.GetEnvironmentVariable(CAPTURE_VARIABLE);

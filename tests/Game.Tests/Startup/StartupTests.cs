@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hexaria.Engine;
 using Hexaria.Game.Tests.Content;
+using Hexaria.Tests.Shared;
 using ID = UIManager.UIID;
 
 namespace Hexaria.Game.Tests.Startup;
@@ -16,6 +17,10 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
         foreach (var d in Directory.GetDirectories(server.ContentFolder)) Directory.Delete(d, true);
         Directory.CreateDirectory(Path.Combine(server.ContentFolder, "tarn_generals", "v4"));
         Directory.CreateDirectory(Path.Combine(server.ContentFolder, "tarn_robotfarm", "v5"));
+        // The configuration the game ships with, read once at start-up.
+        var settings = Path.Combine(WindowHost.RepositoryRoot(), "content", "tarn_generals", "v4", "JsonDatas", "gamesettings.json");
+        Directory.CreateDirectory(Path.Combine(server.ContentFolder, "tarn_generals", "v4", "JsonDatas"));
+        File.Copy(settings, Path.Combine(server.ContentFolder, "tarn_generals", "v4", "JsonDatas", "gamesettings.json"));
     }
 
     /// <summary>What the desktop program does: register the scenes, point at the server, open the loading screen.</summary>
@@ -151,6 +156,10 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
         var managers = new Dictionary<string, Func<Component?>>
         {
             ["SaveManager"] = () => SaveManager.TryGetInstance(out var m) ? m : null,
+            ["TimerManager"] = () => TimerManager.TryGetInstance(out var m) ? m : null,
+            ["ConfigManager"] = () => ConfigManager.TryGetInstance(out var m) ? m : null,
+            ["ServerTimeManager"] = () => ServerTimeManager.TryGetInstance(out var m) ? m : null,
+            ["ServerManager"] = () => ServerManager.TryGetInstance(out var m) ? m : null,
             ["GameManager"] = () => GameManager.TryGetInstance(out var m) ? m : null,
             ["RoomItemsManager"] = () => RoomItemsManager.TryGetInstance(out var m) ? m : null,
             ["AchievementsManager"] = () => AchievementsManager.TryGetInstance(out var m) ? m : null,
@@ -161,8 +170,9 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
             ["LocalNotificationsManager"] = () => LocalNotificationsManager.TryGetInstance(out var m) ? m : null,
             ["PlayTimeTrackHelper"] = () => PlayTimeTrackHelper.TryGetInstance(out var m) ? m : null,
         };
-        // Every manager step that is not waiting for its class makes its manager exist.
-        Assert.All(journal.Where(n => !n.Contains('.') && !StartupSteps.Waiting.Contains(n)), n => Assert.True(managers.ContainsKey(n), n + " is not checked"));
+        // Every manager step makes its manager exist; the configuration was read.
+        Assert.All(journal.Where(n => !n.Contains('.')), n => Assert.True(managers.ContainsKey(n), n + " is not checked"));
+        Assert.True(ConfigManager.Instance.IsLoaded);
         var first = managers.ToDictionary(m => m.Key, m => m.Value());
         Assert.All(first, m => Assert.NotNull(m.Value));
         Assert.All(first.Values, m => Assert.True(m!.GameObject.Scene.IsPersistent));

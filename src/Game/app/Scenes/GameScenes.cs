@@ -32,7 +32,8 @@ public static class GameScenes
             LoadScreenBuilder.Build();
             return;
         }
-        BuildCanvas(Backdrop(id));
+        var safe = BuildCanvas(Backdrop(id));
+        if (id == SceneID.MainMenu) MainMenuBuilder.Build(safe);
     }
 
     /// <summary>A scene canvas "UICanvas" with a full-screen backdrop and its child "SafeArea"; returns the safe panel.</summary>

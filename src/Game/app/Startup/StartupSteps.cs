@@ -18,22 +18,16 @@ public static class StartupSteps
     /// <summary>The steps the loading screen runs, in order.</summary>
     public static List<StartupStep> Steps { get; set; } = Default();
 
-    /// <summary>Steps whose manager or service is not in the game yet: they do nothing for now.</summary>
-    public static readonly IReadOnlySet<string> Waiting = new HashSet<string>
-    {
-        "TimerManager", "ConfigManager", "ServerTimeManager", "ServerManager", "GainResourcesManager.TryInit",
-    };
-
     public static List<StartupStep> Default() => new()
     {
         new("SaveManager", () => SaveManager.Init()),
-        new("TimerManager", NotYetInTheGame),
+        new("TimerManager", () => TimerManager.Init()),
         // The configuration is read here, once per run.
-        new("ConfigManager", NotYetInTheGame),
-        new("ServerTimeManager", NotYetInTheGame),
+        new("ConfigManager", () => ConfigManager.Init()),
+        new("ServerTimeManager", () => ServerTimeManager.Init()),
         new("GameManager", () => GameManager.Init()),
         new("RoomItemsManager", () => RoomItemsManager.Init()),
-        new("ServerManager", NotYetInTheGame),
+        new("ServerManager", () => ServerManager.Init()),
         new("AchievementsManager", () => AchievementsManager.Init()),
         new("InboxManager", () => InboxManager.Init()),
         new("SoundController", () => SoundController.Init()),
@@ -41,12 +35,10 @@ public static class StartupSteps
         new("TutorialManager", () => TutorialManager.Init()),
         new("WrapperAnalytics.TryInit", WrapperAnalytics.TryInit),
         new("M2BonusGame.TryInit", M2BonusGame.TryInit),
-        new("GainResourcesManager.TryInit", NotYetInTheGame),
+        new("GainResourcesManager.TryInit", GainResourcesManager.TryInit),
         new("SPWinStreakLogic.TryInit", SPWinStreakLogic.TryInit),
         new("LocalNotificationsManager", () => LocalNotificationsManager.Init()),
         new("DesignRoomInfo.InitAllChallenges", DesignRoomInfo.InitAllChallenges),
         new("PlayTimeTrackHelper", () => PlayTimeTrackHelper.Init()),
     };
-
-    private static void NotYetInTheGame() { }
 }

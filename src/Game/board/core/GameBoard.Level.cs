@@ -50,6 +50,7 @@ public abstract partial class GameBoard
             foreach (var cellData in levelData.cellsData) if (cellData is not null) CreateCell(cellData);
         if (levelData.boardItemsData is not null)
             foreach (var itemData in levelData.boardItemsData) if (itemData is not null) CreateBoardItem(itemData);
+        _border?.Create();
         CreateInputs();
         CentrateGameBoardAnchor();
         CameraPointIndex = 0;

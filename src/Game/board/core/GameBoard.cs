@@ -80,6 +80,7 @@ public abstract partial class GameBoard : Component
         _disableInputCount = 0;
         _currentInputMode = InputMode.Unknown; _inputFilter = null;
         _pendingScrolls.Clear(); _scrollTween = null; _overlaySpriteRenderer = null;
+        _border = null;
     }
 
     /// <summary>The registered board, or none.</summary>
@@ -145,6 +146,8 @@ public abstract partial class GameBoard : Component
             root.LocalPosition = new Vector3(0, 0, (int)layer * -LAYERS_OFFSET);
             _layerRoots[layer] = root;
         }
+        CreateBorderOwner(settings);
+        CreateMask();
     }
 
     public static void SetWorldSize(Vector2 size)

@@ -48,6 +48,8 @@ public abstract class SettingsBase
     public Sprite? boardBorderCornerInnerBottomLeft;
     public Sprite? boardBorderCornerInnerBottomRight;
     public Sprite? viewportMaskGradient;
+    /// <summary>The look of the viewport mask (our renderer has one material): the colour of what surrounds the board.</summary>
+    public Color viewportMaskColor = Color.White;
 
     /// <summary>Item templates: inactive prototypes made with <see cref="ItemTemplates.Prototype"/>.</summary>
     public List<ItemBase>? gameBoardItems;

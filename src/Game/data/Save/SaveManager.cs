@@ -6,7 +6,7 @@ using Hexaria.Engine;
 /// it is created, holds the table in memory, and writes the whole table back in the frame after any
 /// change (at most once per frame), on quit, and on resume after a pause.
 /// </summary>
-public class SaveManager : ManagerSingleton<SaveManager>
+public partial class SaveManager : ManagerSingleton<SaveManager>
 {
     /// <summary>The keys that also go to the server save, in the server save's order.</summary>
     public static readonly IReadOnlyList<SaveKey> keysToSaveOnServer = new[]

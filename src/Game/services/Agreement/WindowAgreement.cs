@@ -20,28 +20,11 @@ public class WindowAgreement : WindowBase
     private const float LINK_BUTTON_WIDTH = 1000f;
     private const float LINK_LABEL_SIZE = 60f;
 
-    static WindowAgreement()
-    {
-        StaticState.Register("WindowAgreement", () =>
-        {
-            TermsOfUseUrl = DefaultUrl;
-            PrivacyPolicyUrl = DefaultUrl;
-        });
-    }
-
-    /// <summary>The terms-of-use page for the system language (a setting of the build).</summary>
-    public static Func<string> TermsOfUseUrl { get; set; } = DefaultUrl;
-
-    /// <summary>The privacy-policy page for the system language (a setting of the build).</summary>
-    public static Func<string> PrivacyPolicyUrl { get; set; } = DefaultUrl;
-
-    private static string DefaultUrl() => "";
-
     protected override void Start()
     {
         base.Start();
-        if (termOfUseButton is not null) termOfUseButton.OnClick.AddListener(() => AppInfo.OpenUrl(TermsOfUseUrl()));
-        if (privacyPolicyButton is not null) privacyPolicyButton.OnClick.AddListener(() => AppInfo.OpenUrl(PrivacyPolicyUrl()));
+        if (termOfUseButton is not null) termOfUseButton.OnClick.AddListener(() => AppInfo.OpenUrl(Constants.URL_TERMS_OF_USE));
+        if (privacyPolicyButton is not null) privacyPolicyButton.OnClick.AddListener(() => AppInfo.OpenUrl(Constants.URL_PRIVATE_POLICY));
     }
 
     public override void UpdateLocalizations()

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Hexaria.Engine;
+using Hexaria.Game.Art;
+using TrvnM23SDK;
+
+namespace Hexaria.Game.Board;
+
+/// <summary>
+/// A scene that shows one match-2 level playable with the pointer: a deep backdrop, the framed and
+/// masked board, blast sounds. Used by tests and by the desktop program's board option until the
+/// level flow brings the real board scene.
+/// </summary>
+public static class BoardTestScene
+{
+    public const string Name = "BoardTest";
+
+    /// <summary>The level file to play: "Level_{0:D4}.lvl" of this number in <see cref="LevelsFolder"/>.</summary>
+    public static int LevelNumber = 1;
+    public static string? LevelsFolder;
+    public static int Backdrop;
+
+    static BoardTestScene() { StaticState.Register(() => { LevelNumber = 1; LevelsFolder = null; Backdrop = 0; }); }
+
+    public static void Register() => SceneManager.Register(Name, _ => Build());
+
+    /// <summary>The shipped levels folder, found from the working folder or the program's folder upwards.</summary>
+    public static string? FindLevelsFolder()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+            for (var d = new DirectoryInfo(start); d is not null; d = d.Parent)
+            {
+                var candidate = Path.Combine(d.FullName, "content", "tarn_generals", "v4", "M2", "Levels");
+                if (Directory.Exists(candidate)) return candidate;
+            }
+        return null;
+    }
+
+    public static GameObject Build()
+    {
+        var (top, bottom) = Palette.BoardBackdrops[Math.Abs(Backdrop) % Palette.BoardBackdrops.Count];
+        var root = new GameObject("BoardScene");
+
+        var cameraObject = new GameObject("Main Camera", root.Transform) { Tag = "MainCamera" };
+        cameraObject.Transform.Position = new Vector3(0, 0, -100);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 8f;
+        camera.Background = bottom;
+
+        BoardArt.Register();
+        var back = new GameObject("Backdrop", root.Transform);
+        back.Transform.Position = new Vector3(0, 0, 500);
+        var backRenderer = back.AddComponent<SpriteRenderer>();
+        backRenderer.Sprite = ArtBook.Get(BoardArt.Backdrop(Math.Abs(Backdrop) % Palette.BoardBackdrops.Count));
+        backRenderer.SortingOrder = -10;
+        back.Transform.LocalScale = new Vector3(30f / 0.08f, 18f / 2.56f, 1f);
+
+        var settings = M2Content.CreateSettings();
+        settings.viewportMaskColor = bottom;
+        var hostObject = new GameObject("BoardHost", root.Transform);
+        var host = hostObject.AddComponent<UIGameBoardGame>();
+        host.settings = settings;
+        host.WorldRect = new Rect(-4.5f, -5.1f, 9f, 9f);
+        hostObject.AddComponent<BoardTestLevel>();
+        hostObject.AddComponent<BoardSounds>();
+        return root;
+    }
+}
+
+/// <summary>Loads the scene's level once the board exists and starts play.</summary>
+public class BoardTestLevel : Component
+{
+    protected override void Start()
+    {
+        var folder = BoardTestScene.LevelsFolder ?? BoardTestScene.FindLevelsFolder();
+        if (folder is null) { Log.Error("Error: no level folder found for the board scene"); return; }
+        GameBoard.LoadLevel(Path.Combine(folder, string.Format("Level_{0:D4}.lvl", BoardTestScene.LevelNumber)));
+        if (GameBoard.LevelData is not null) GameBoardGame.Play();
+    }
+}
+
+/// <summary>The board's sounds: a pop per blast (higher for larger groups), a chime for a new booster.</summary>
+public class BoardSounds : Component
+{
+    protected override void Awake()
+    {
+        GameBoardM2.OnPlayerMatch += OnMatch;
+        GameBoardM2.OnComboItemCreated += OnBooster;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameBoardM2.OnPlayerMatch -= OnMatch;
+        GameBoardM2.OnComboItemCreated -= OnBooster;
+    }
+
+    private static void OnMatch(Cell cell, ChipM2Base chip, List<ChipM2Base> items)
+    {
+        var clip = M2Content.Clip("pop");
+        if (clip is not null) SoundManager.PlaySound(clip, Math.Min(1f, 0.6f + items.Count * 0.05f), true);
+    }
+
+    private static void OnBooster(ComboItemM2 booster)
+    {
+        var clip = M2Content.Clip("create");
+        if (clip is not null) SoundManager.PlaySound(clip, 0.8f, true);
+    }
+}

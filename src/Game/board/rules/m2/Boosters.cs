@@ -1,0 +1,406 @@
+using System.Numerics;
+using Hexaria.Engine;
+using TrvnM23SDK;
+using TrvnM23SDK.M2;
+
+// The boosters that groups leave and merges make. Each kind keeps its place in the class tree that the
+// merge table relies on (tubes 0, balloons 1, sprays 2). The firing here is the plain form: tubes strike
+// their lines, balloons their squares, sprays every chip of their colour.
+
+/// <summary>Boosters that strike straight lines outward from their cell.</summary>
+public abstract class ComboTubes : ComboItemM2
+{
+    protected HitCellsBehaviour? _hitBehaviour;
+
+    public override GameBoard.ItemLayer Layer => GameBoard.ItemLayer.L0;
+    public override bool CanBeSpawned => false;
+    protected override int ComboPriority => 0;
+    protected virtual float DelayBeforeHit => 0.3f;
+    protected abstract HitCellsBehaviour GetHitBehaviour();
+    protected virtual void OnHitComplete() { }
+
+    protected ComboTubesView? TubesView => View as ComboTubesView;
+
+    protected override void SetupBehaviours()
+    {
+        _hitBehaviour = GetHitBehaviour();
+        _hitBehaviour.leaveCellsLockedAfterHit = true;
+    }
+
+    protected override void OnInit(Cell cell)
+    {
+        base.OnInit(cell);
+        if (_hitBehaviour is not null) _hitBehaviour.hitAvailable = true;
+    }
+
+    public override bool Highlight
+    {
+        get => (View as ComboItemView)?.highlight?.ActiveSelf ?? false;
+        set => (View as ComboItemView)?.highlight?.SetActive(value);
+    }
+
+    public void DisableStartFX() => TubesView?.DisableStartFx();
+
+    protected override void OnCombo()
+    {
+        TubesView?.PlayDestroySound();
+        TubesView?.TriggerHit();
+        var hit = _hitBehaviour!;
+        void Done()
+        {
+            hit.OnHitDoneEvent -= Done;
+            Tween.Sequence().AppendInterval(0.7f).AppendCallback(() =>
+            {
+                hit.UnlockCells();
+                OnHitComplete();
+                FinishCombo();
+            });
+        }
+        hit.OnHitDoneEvent += Done;
+        hit.TryHitCells(AnchorCell, (int)(DelayBeforeHit * 1000));
+    }
+}
+
+namespace TrvnM23SDK.M2
+{
+    public class ComboTubesHorizontal : ComboTubes
+    {
+        protected override HitCellsBehaviour GetHitBehaviour() => new HitCellsInRowBehaviour(this, 0, true, 0, null);
+
+        protected override void SetupBehaviours()
+        {
+            base.SetupBehaviours();
+            _ = new FallDownThroughEmptyCellsBehaviour(this);
+            _ = new FallDownThroughPortalBehaviour(this);
+            _ = new HitCoversOrDestroyItemOnHitBehaviour(this, false, null);
+            _ = new BounceOnFallBehaviour(this, 0.1f, null);
+        }
+    }
+
+    public class ComboTubesVertical : ComboTubes
+    {
+        protected override HitCellsBehaviour GetHitBehaviour() => new HitCellsInRowBehaviour(this, 0, false, 0, null);
+
+        protected override void SetupBehaviours()
+        {
+            base.SetupBehaviours();
+            _ = new FallDownThroughEmptyCellsBehaviour(this);
+            _ = new FallDownThroughPortalBehaviour(this);
+            _ = new HitCoversOrDestroyItemOnHitBehaviour(this, false, null);
+            _ = new BounceOnFallBehaviour(this, 0.1f, null);
+        }
+    }
+
+    /// <summary>Two tubes merged: a cross over the row and the column.</summary>
+    public class ComboTubesTubes : ComboTubes
+    {
+        private bool _highlight;
+        public override bool HideInEditor => true;
+        protected override float DelayBeforeHit => 0.6f;
+        protected override HitCellsBehaviour GetHitBehaviour() => new CrossHitCellsBehaviour(this, 0, null);
+        public override bool Highlight { get => _highlight; set => _highlight = value; }
+    }
+
+    /// <summary>Blasts the 3 × 3 square around itself.</summary>
+    public class ComboBalloon : ComboItemM2
+    {
+        protected HitCellsBehaviour? _hitCellsBehaviour;
+
+        public override GameBoard.ItemLayer Layer => GameBoard.ItemLayer.L0;
+        public override bool CanBeSpawned => false;
+        protected override int ComboPriority => 1;
+        private ComboBalloonView? BalloonView => View as ComboBalloonView;
+
+        protected override void SetupBehaviours()
+        {
+            _ = new FallDownThroughEmptyCellsBehaviour(this);
+            _ = new FallDownThroughPortalBehaviour(this);
+            _ = new HitCoversOrDestroyItemOnHitBehaviour(this, false, null);
+            _hitCellsBehaviour = new HitCellsInRangeBehaviour(this, 0, 1, true, null, true)
+            {
+                lockAllCellsBeforeHit = true,
+                leaveCellsLockedAfterHit = true,
+            };
+        }
+
+        protected override void OnInit(Cell cell)
+        {
+            base.OnInit(cell);
+            BalloonView?.SetDefaultState();
+            if (_hitCellsBehaviour is not null) _hitCellsBehaviour.hitAvailable = true;
+        }
+
+        public override bool Highlight
+        {
+            get => (View as ComboItemView)?.highlight?.ActiveSelf ?? false;
+            set => (View as ComboItemView)?.highlight?.SetActive(value);
+        }
+
+        public override void OnSingleComboItemCreated() => BalloonView?.PlayAppearEffect();
+
+        protected override void OnCombo()
+        {
+            var hit = _hitCellsBehaviour!;
+            hit.TryHitCells(AnchorCell, 700);
+            BalloonView?.TriggerHit();
+            Tween.Sequence().AppendInterval(1.25f).AppendCallback(() =>
+            {
+                hit.UnlockCells();
+                FinishCombo();
+            });
+            BalloonView?.PlayDestroySound();
+        }
+    }
+
+    /// <summary>Two balloons merged: the 5 × 5 square.</summary>
+    public class ComboBalloonBalloon : ComboBalloon
+    {
+        private bool _highlight;
+        public override bool HideInEditor => true;
+        public override bool Highlight { get => _highlight; set => _highlight = value; }
+
+        protected override void SetupBehaviours()
+        {
+            base.SetupBehaviours();
+            _hitCellsBehaviour = new HitCellsInRangeBehaviour(this, 0, 2, true, null, true) { lockAllCellsBeforeHit = true };
+        }
+    }
+
+    /// <summary>A balloon and tubes merged: a row band and a column band, each three cells wide.</summary>
+    public class ComboBalloonTubes : ComboTubes
+    {
+        private bool _highlight;
+        private HitCellsBehaviour? _verticalHitBehaviour;
+        public override bool HideInEditor => true;
+        public override bool Highlight { get => _highlight; set => _highlight = value; }
+        protected override float DelayBeforeHit => 1.0f;
+        protected override HitCellsBehaviour GetHitBehaviour() => new HitCellsInRowBehaviour(this, 0, true, 1, null);
+
+        protected override void SetupBehaviours()
+        {
+            base.SetupBehaviours();
+            _verticalHitBehaviour = new HitCellsInRowBehaviour(this, 0, false, 1, null) { leaveCellsLockedAfterHit = true };
+        }
+
+        protected override void OnInit(Cell cell)
+        {
+            base.OnInit(cell);
+            if (_verticalHitBehaviour is not null) _verticalHitBehaviour.hitAvailable = true;
+        }
+
+        protected override void OnCombo()
+        {
+            _verticalHitBehaviour?.TryHitCells(AnchorCell, (int)(DelayBeforeHit * 1000));
+            base.OnCombo();
+        }
+
+        protected override void OnHitComplete() => _verticalHitBehaviour?.UnlockCells();
+    }
+
+    /// <summary>A tubes booster's look: the capsule, its glow, its strike.</summary>
+    public class ComboTubesView : ComboItemView
+    {
+        public SpriteRenderer? mainSprite;
+        public AudioClip[] destroySounds = Array.Empty<AudioClip>();
+        private bool _startFxDisabled;
+
+        public void PlayDestroySound()
+        {
+            var clip = Randomizer.GetRandomElement(destroySounds);
+            if (clip is not null) SoundManager.PlaySound(clip, 1f, true);
+        }
+
+        /// <summary>The tubes fire: a stretch along the line and a fade.</summary>
+        public void TriggerHit()
+        {
+            var t = GameObject.Transform;
+            t.PunchScale(new Vector3(0.25f, 0.25f, 0), 0.3f, 2, 1f);
+            if (mainSprite is not null) mainSprite.FadeTo(0f, 0.3f).SetDelay(0.3f);
+        }
+
+        public void DisableStartFx() => _startFxDisabled = true;
+        internal bool StartFxDisabled => _startFxDisabled;
+
+        protected override void OnEnable()
+        {
+            _startFxDisabled = false;
+            if (mainSprite is not null) mainSprite.SetOpacity(1f);
+        }
+    }
+
+    /// <summary>A balloon's look.</summary>
+    public class ComboBalloonView : ComboItemView
+    {
+        public GameObject? appearParticles;
+        public SpriteRenderer? mainSprite;
+        public AudioClip[] destroySounds = Array.Empty<AudioClip>();
+        public bool IsFalling { get; private set; }
+
+        public void SetDefaultState()
+        {
+            GameObject.Transform.LocalScale = Vector3.One;
+            if (mainSprite is not null) { mainSprite.SetOpacity(1f); mainSprite.SortingOrder = 0; }
+        }
+
+        public void SetIsFalling(bool value, Action? onComplete) => IsFalling = value;
+
+        public void TriggerHit()
+        {
+            if (mainSprite is not null) mainSprite.SortingOrder = -20;
+            var t = GameObject.Transform;
+            Tween.Sequence().Append(t.ScaleTo(1.35f, 0.6f)).Append(t.ScaleTo(0.2f, 0.1f));
+        }
+
+        public void PlayDestroySound()
+        {
+            var clip = Randomizer.GetRandomElement(destroySounds);
+            if (clip is not null) SoundManager.PlaySound(clip, 1f, true);
+        }
+
+        public void PlayAppearEffect()
+        {
+            appearParticles?.SetActive(true);
+            ItemsAnimationsHelper.ComboItemsAppearAnimation(GameObject.Transform, mainSprite);
+        }
+
+        protected override void OnDisable()
+        {
+            if (mainSprite is not null) mainSprite.SortingOrder = 0;
+        }
+    }
+
+    /// <summary>The spray+spray look.</summary>
+    public class ComboSprayPaintSprayView : ComboSprayViewBase
+    {
+    }
+}
+
+/// <summary>Boosters that act on every chip of one colour.</summary>
+public abstract class ComboSprayBase : ComboItemM2
+{
+    protected readonly List<ChipM2Base> _targetChips = new();
+    protected readonly List<Cell> _lockedViewportCells = new();
+
+    public override GameBoard.ItemLayer Layer => GameBoard.ItemLayer.L0;
+    public override bool CanBeSpawned => false;
+    protected override int ComboPriority => 2;
+
+    /// <summary>The unfrozen chips of the booster's colour inside the viewport.</summary>
+    protected void CollectTargets()
+    {
+        _targetChips.Clear();
+        foreach (var item in GameBoard.IterateBoardItems())
+            if (item is ChipM2Base chip && ReferenceEquals(chip.suit, suit) && chip.IsOnBoard && !chip.IsFreezed && chip.IsInViewport)
+                _targetChips.Add(chip);
+    }
+
+    protected override void OnCombo()
+    {
+        CollectTargets();
+        (View as ComboSprayViewBase)?.TriggerHit();
+        Tween.Sequence().AppendInterval(0.5f).AppendCallback(() =>
+        {
+            foreach (var chip in _targetChips.ToArray()) if (chip.IsOnBoard) chip.AnchorCell!.HitItem(this);
+            _targetChips.Clear();
+        }).AppendInterval(0.5f).AppendCallback(FinishCombo);
+    }
+}
+
+public class ComboSprayPaint : ComboSprayBase
+{
+    protected override void SetupBehaviours()
+    {
+        _ = new FallDownThroughEmptyCellsBehaviour(this);
+        _ = new FallDownThroughPortalBehaviour(this);
+        _ = new HitCoversOrDestroyItemOnHitBehaviour(this, false, null);
+        _ = new BounceOnFallBehaviour(this, 0.1f, null);
+    }
+
+    public override bool Highlight
+    {
+        get => (View as ComboItemView)?.highlight?.ActiveSelf ?? false;
+        set => (View as ComboItemView)?.highlight?.SetActive(value);
+    }
+
+    public override void OnSingleComboItemCreated() => (View as ComboSprayViewBase)?.PlayAppearEffect();
+}
+
+/// <summary>Two sprays merged: strikes every unfrozen item in the viewport once.</summary>
+public class ComboSprayPaintSpray : ComboSprayBase
+{
+    private bool _highlight;
+    public override bool HideInEditor => true;
+    public override bool Highlight { get => _highlight; set => _highlight = value; }
+    protected override void SetupBehaviours() { }
+
+    protected override void OnCombo()
+    {
+        (View as ComboSprayViewBase)?.TriggerHit();
+        Tween.Sequence().AppendInterval(0.5f).AppendCallback(() =>
+        {
+            foreach (var item in GameBoard.IterateBoardItems().ToArray())
+                if (!ReferenceEquals(item, this) && item.IsOnBoard && !item.IsFreezed && item.IsInViewport) item.AnchorCell!.HitItem(item.Layer);
+        }).AppendInterval(0.5f).AppendCallback(FinishCombo);
+    }
+}
+
+/// <summary>A spray merged with another booster kind.</summary>
+public abstract class ComboSprayAndOther : ComboSprayBase
+{
+    private bool _highlight;
+    public override bool HideInEditor => true;
+    public override bool Highlight { get => _highlight; set => _highlight = value; }
+    protected override void SetupBehaviours() { }
+    protected abstract string? GetSpawnedItemUID();
+}
+
+public class ComboSprayPaintTubes : ComboSprayAndOther
+{
+    private static string? _comboTubesHorizontalUID, _comboTubesVerticalUID;
+    static ComboSprayPaintTubes() { StaticState.Register(() => _comboTubesHorizontalUID = _comboTubesVerticalUID = null); }
+
+    protected override string? GetSpawnedItemUID()
+    {
+        if (string.IsNullOrEmpty(_comboTubesHorizontalUID)) _comboTubesHorizontalUID = GameBoard.GetItemPrefabFromSettings<ComboTubesHorizontal>()?.uid;
+        if (string.IsNullOrEmpty(_comboTubesVerticalUID)) _comboTubesVerticalUID = GameBoard.GetItemPrefabFromSettings<ComboTubesVertical>()?.uid;
+        return Randomizer.RandomElement(_comboTubesHorizontalUID, _comboTubesVerticalUID);
+    }
+}
+
+public class ComboSprayPaintBalloon : ComboSprayAndOther
+{
+    private static string? _comboBaloonUID;
+    static ComboSprayPaintBalloon() { StaticState.Register(() => _comboBaloonUID = null); }
+
+    protected override string? GetSpawnedItemUID()
+    {
+        if (string.IsNullOrEmpty(_comboBaloonUID)) _comboBaloonUID = GameBoard.GetItemPrefabFromSettings<ComboBalloon>()?.uid;
+        return _comboBaloonUID;
+    }
+}
+
+/// <summary>A spray's look: the can in its colour.</summary>
+public abstract class ComboSprayViewBase : ComboItemView
+{
+    public SpriteRenderer? mainSprite;
+    public GameObject? appearParticles;
+    public AudioClip[] destroySounds = Array.Empty<AudioClip>();
+
+    public void TriggerHit()
+    {
+        var t = GameObject.Transform;
+        t.PunchRotation(18f, 0.5f, 6, 1f);
+        var clip = Randomizer.GetRandomElement(destroySounds);
+        if (clip is not null) SoundManager.PlaySound(clip, 1f, true);
+    }
+
+    public void PlayAppearEffect()
+    {
+        appearParticles?.SetActive(true);
+        ItemsAnimationsHelper.ComboItemsAppearAnimation(GameObject.Transform, mainSprite);
+    }
+}
+
+public class ComboSprayPaintView : ComboSprayViewBase
+{
+}

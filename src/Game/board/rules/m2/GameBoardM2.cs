@@ -1,0 +1,273 @@
+using System.Numerics;
+using Hexaria.Engine;
+
+namespace TrvnM23SDK;
+
+/// <summary>
+/// The tap-to-blast board: keeps the groups of touching chips of one suit up to date, blasts the
+/// tapped group, leaves a booster on the tapped cell when the group is large enough, and raises the
+/// events that sound, effects and obstacles follow. Hints, the move check, the reshuffle and the field
+/// generation are in the other part of this class.
+/// </summary>
+public partial class GameBoardM2 : GameBoardGame
+{
+    public delegate void MatchDelegate(Cell pointedCell, ChipM2Base hitSource, List<ChipM2Base> items);
+
+    public static event Action? OnBoardGenerationFailed;
+    public static event Action? OnBoardCreateBooster;
+    private static List<ChipM2Base>? _currentCombo = new();
+    private SettingsM2? _settings;
+    private readonly List<BoosterM2> _boosters = new();
+    private readonly List<List<ChipM2Base>> _combinations = new();
+    private readonly List<Tween> _helpTweens = new();
+    public static event MatchDelegate? OnPlayerMatch;
+    public static event Action<ComboItemM2>? OnComboItemCreated;
+    private static bool _forceUpdateCmbinations;
+    private readonly List<ChipM2Base> _checkedItems = new();
+    private readonly Queue<(int x, int y)> _coordsQueue = new();
+    private readonly Cell?[] _suitAreaCells = new Cell?[4];
+    // Membership sets beside the work lists, so a recount stays linear in the number of chips.
+    private readonly HashSet<ChipM2Base> _checkedSet = new();
+    private readonly HashSet<ChipM2Base> _areaSet = new();
+
+    static GameBoardM2()
+    {
+        StaticState.Register(() =>
+        {
+            OnBoardGenerationFailed = null; OnBoardCreateBooster = null; OnPlayerMatch = null; OnComboItemCreated = null;
+            _currentCombo = new List<ChipM2Base>();
+            _forceUpdateCmbinations = false;
+        });
+    }
+
+    // ---------------------------------------------------------------- class-wide queries
+
+    public static SettingsM2? SettingsM2 => Instance is GameBoardM2 board ? board._settings : null;
+
+    public static bool IsChipInCurrentCombo(ChipM2Base chip) => _currentCombo is not null && _currentCombo.Contains(chip);
+
+    public static bool IsChipInAnyCombo(ChipM2Base chip)
+    {
+        if (Instance is not GameBoardM2 board) return false;
+        foreach (var group in board._combinations) if (group.Contains(chip)) return true;
+        return false;
+    }
+
+    public static ItemBase? GetComboMatchItemUid(ComboItemM2 item1, ComboItemM2 item2) =>
+        SettingsM2?.comboItemLogic?.GetComboMatchItem(item1, item2);
+
+    public static void ForceCombinationsUpdate() => _forceUpdateCmbinations = true;
+
+    /// <summary>The groups found by the last recount, for tests and tools.</summary>
+    internal IReadOnlyList<List<ChipM2Base>> Combinations => _combinations;
+
+    // ---------------------------------------------------------------- set-up
+
+    protected override void DoInit(SettingsBase? settings)
+    {
+        base.DoInit(settings);
+        if (settings is not SettingsM2 m2)
+        {
+            Log.Error(" [[ GameBoardM2 Error: settings are not M2 settings! ]]");
+            return;
+        }
+        _settings = m2;
+        _boosters.AddRange(m2.boosters);
+    }
+
+    protected override void DoClear()
+    {
+        base.DoClear();
+        _currentCombo = null;
+        _reshuffleFailedAtVersion = -1;
+    }
+
+    protected override void HandleItemDestroy(ItemBase item)
+    {
+        UpdateCombinations();
+        base.HandleItemDestroy(item);
+    }
+
+    protected override void DoFinishViewportUpdating()
+    {
+        base.DoFinishViewportUpdating();
+        UpdateCombinations();
+    }
+
+    // ---------------------------------------------------------------- groups
+
+    /// <summary>The group of the chip at (x, y): the start chip first, then breadth-first; none for a lone chip.</summary>
+    private List<ChipM2Base>? GetSuitArea(int x, int y, ItemLayer layer)
+    {
+        var cell = GetCell(x, y, true);
+        if (cell?.GetItem(layer) is not ChipM2Base start || !start.CanCreateCombination()) return null;
+        _coordsQueue.Clear();
+        _coordsQueue.Enqueue((start.X, start.Y));
+        _areaSet.Clear();
+        _areaSet.Add(start);
+        List<ChipM2Base>? result = null;
+        while (_coordsQueue.Count > 0)
+        {
+            var (cx, cy) = _coordsQueue.Dequeue();
+            int n = GetAdjacentCells(cx, cy, _suitAreaCells, false, true);
+            for (int i = 0; i < n; i++)
+            {
+                if (_suitAreaCells[i]!.GetItem(layer) is not ChipM2Base chip) continue;
+                if (_areaSet.Contains(chip) || !chip.CanCreateCombinationWithSuit(start.suit)) continue;
+                _areaSet.Add(chip);
+                _coordsQueue.Enqueue((chip.X, chip.Y));
+                result ??= new List<ChipM2Base> { start };
+                result.Add(chip);
+            }
+        }
+        return result;
+    }
+
+    public override void UpdateCombinations()
+    {
+        _forceUpdateCmbinations = false;
+        _combinations.Clear();
+        _checkedItems.Clear();
+        _checkedSet.Clear();
+        var items = IterateBoardItems();
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            if (items[i] is not ChipM2Base chip || !chip || _checkedSet.Contains(chip)) continue;
+            if (chip.AnchorCell is null) continue;
+            var group = GetSuitArea(chip.X, chip.Y, chip.Layer);
+            if (group is null)
+            {
+                chip.SetPreCombo(0);
+                continue;
+            }
+            _checkedItems.AddRange(group);
+            _checkedSet.UnionWith(group);
+            _combinations.Add(group);
+            foreach (var member in group) member.SetPreCombo(group.Count);
+        }
+    }
+
+    // ---------------------------------------------------------------- per frame
+
+    protected override void OnUpdate()
+    {
+        _currentCombo = null;
+        if (AllItemsStableAndNotAnimating)
+        {
+            if (becomeStable || _forceUpdateCmbinations) UpdateCombinations();
+            if (IsInputEnabled && !HasInputFilter) StartShowHelpRoutine();
+        }
+        else
+        {
+            UpdateCombinations();
+            StopShowHelpRoutine();
+        }
+        // A failed reshuffle is not tried again until something on the board has changed.
+        if (IsBoardStable && _reshuffleFailedAtVersion != _boardVersion && !CanPlayerMoveCheck())
+            Reshuffle(ok => { if (!ok) _reshuffleFailedAtVersion = _boardVersion; });
+    }
+
+    // Grows whenever an item joins or leaves the board's registry.
+    private int _boardVersion;
+    private int _reshuffleFailedAtVersion = -1;
+
+    protected override void DoAddItemOnBoard(BoardItem item)
+    {
+        base.DoAddItemOnBoard(item);
+        _boardVersion++;
+    }
+
+    protected override void DoRemoveItemFromBoard(BoardItem? item, bool removeSilent)
+    {
+        _boardVersion++;
+        base.DoRemoveItemFromBoard(item, removeSilent);
+    }
+
+    // ---------------------------------------------------------------- taps
+
+    protected override void OnPoint(int x, int y)
+    {
+        base.OnPoint(x, y);
+        var cell = GetCell(x, y, true);
+        if (cell?.GetItem(ItemLayer.L0) is not ChipM2Base chip || !chip.IsUnlockedAndInteractableAndStable) return;
+        List<ChipM2Base>? group = null;
+        foreach (var g in _combinations) if (g.Contains(chip)) { group = g; break; }
+        if (group is null) return;
+        _currentCombo = group;
+
+        var row = PickBoosterRow(group.Count, chip.suit);
+        var sequence = Tween.Sequence();
+        if (row is not null)
+        {
+            var point = chip.GameObject.Transform.LocalPosition;
+            foreach (var member in group)
+                if (member.IsInteractable) sequence.Join(AnimatePreComboMatch(member, point));
+        }
+
+        var asItems = new List<BoardItem>(group.Count);
+        foreach (var member in group) asItems.Add(member);
+        ApplyNearHit(chip, asItems);
+
+        if (row is not null)
+        {
+            OnBoardCreateBooster?.Invoke();
+            cell.Lock(ItemLayer.L0);
+            void Create(ItemLayer layer)
+            {
+                if (layer != ItemLayer.L0) return;
+                cell.OnUnlocked -= Create;
+                var spawned = SpawnItem(cell, row.item!.uid, 0, false);
+                if (spawned is ComboItemM2 booster)
+                {
+                    booster.OnSingleComboItemCreated();
+                    OnComboItemCreated?.Invoke(booster);
+                }
+            }
+            cell.OnUnlocked += Create;
+            sequence.AppendCallback(() => { if (cell) cell.UnLock(ItemLayer.L0); });
+        }
+
+        OnPlayerMatch?.Invoke(cell, chip, group);
+        PlayerMove();
+    }
+
+    /// <summary>
+    /// The booster a group of <paramref name="size"/> leaves: one of the rows of the largest reached
+    /// size that fit the suit, picked at random. When none of those fits the suit, the largest reached
+    /// row without suit; otherwise none.
+    /// </summary>
+    internal BoosterM2? PickBoosterRow(int size, SuitBase? suit)
+    {
+        BoosterM2? maxBooster = null;
+        foreach (var row in _boosters) if (row.amount <= size) maxBooster = row;
+        if (maxBooster is null) return null;
+        var candidates = new List<BoosterM2>();
+        foreach (var row in _boosters)
+            if (row.amount == maxBooster.amount && row.item is not null && (row.item.suit is null || ReferenceEquals(row.item.suit, suit)))
+                candidates.Add(row);
+        if (candidates.Count > 0) return candidates[Rng.Range(0, candidates.Count)];
+        BoosterM2? fallback = null;
+        foreach (var row in _boosters) if (row.amount <= size && row.item is not null && row.item.suit is null) fallback = row;
+        if (fallback is not null)
+            Log.Warning($"Warning: no booster row of size {maxBooster.amount} for suit {suit}, using the row of size {fallback.amount}");
+        return fallback;
+    }
+
+    /// <summary>The flight of a group member into the tapped cell.</summary>
+    private Tween AnimatePreComboMatch(ChipM2Base item, Vector3 pointPosition)
+    {
+        var cell = item.AnchorCell!;
+        cell.Lock(ItemLayer.L0);
+        item.BlockMoveToPool();
+        item.Highlight = true;
+        item.View?.SetVfxMaterial();
+        var t = item.GameObject.Transform;
+        var target = new Vector3(pointPosition.X, pointPosition.Y, t.LocalPosition.Z);
+        return t.LocalMoveTo(target, 0.5f).SetEase(Ease.InBack).OnComplete(() =>
+        {
+            item.View?.SetDefaultMaterial();
+            item.AllowMoveToPool();
+            if (cell) cell.UnLock(ItemLayer.L0);
+        });
+    }
+}

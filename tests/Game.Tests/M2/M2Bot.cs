@@ -1,0 +1,125 @@
+using Hexaria.Engine;
+using TrvnM23SDK;
+
+namespace Hexaria.Game.Tests.M2;
+
+/// <summary>
+/// A headless player of match-2 levels. It waits until the pieces are at rest, then taps: the largest
+/// group (a booster first when one stands in the viewport), or a random tappable cell. It taps through
+/// the board's pointer handling, as the cell inputs do, so everything runs as in play.
+/// </summary>
+public static class M2Bot
+{
+    public enum Strategy { LargestGroup, RandomTap }
+
+    public sealed record Result(bool Won, int MovesUsed, int Taps, int Frames, double SimulatedSeconds, string End, int GoalsLeft);
+
+    public static Result Play(GameHost host, SettingsM2 settings, LevelData level, int seed, Strategy strategy, int maxFrames = 60 * 900)
+    {
+        Rng.Seed(seed);
+        var boardObject = new GameObject("GameBoard");
+        boardObject.AddComponent<GameBoardM2>();
+        GameBoard.Init(settings.CreateInstanceCopy());
+        GameBoard.LoadLevel(level);
+        GameBoardGame.Play();
+        int startMoves = GameBoardGame.MovesLeft, taps = 0, frames = 0;
+        double start = Time.TimeSinceStartPrecise, lastTap = -10;
+        var buffer = new Cell?[4];
+        while (frames < maxFrames)
+        {
+            host.Step();
+            frames++;
+            var state = GameBoardGame.State;
+            if (state is GameBoardGame.GameBoardState.WIN or GameBoardGame.GameBoardState.LOSE or GameBoardGame.GameBoardState.NO_PLAYER_MOVE_FOUND) break;
+            if (state != GameBoardGame.GameBoardState.GAME || !GameBoard.IsInputEnabled || GameBoard.CurrentInputMode == GameBoard.InputMode.Forbidden) continue;
+            if (!GameBoardGame.AllItemsStableAndNotAnimating || GameBoardGame.MovesLeft <= 0) continue;
+            double now = Time.TimeSinceStartPrecise;
+            // Taps come at least a little over half a second apart: a second press on the same cell
+            // sooner would be a double tap.
+            if (now - lastTap < GameBoard.DOUBLE_POINT_TIME + 0.05) continue;
+            var target = strategy == Strategy.LargestGroup ? Largest(buffer) : RandomTarget(buffer);
+            if (target is null) continue;
+            GameBoard.OnPointerDown(target.Value.x, target.Value.y);
+            GameBoard.OnPointerUp(target.Value.x, target.Value.y);
+            taps++;
+            lastTap = now;
+        }
+        var end = GameBoardGame.State;
+        var result = new Result(end == GameBoardGame.GameBoardState.WIN, startMoves - GameBoardGame.MovesLeft, taps, frames,
+            Time.TimeSinceStartPrecise - start, end.ToString(),
+            GameBoard.LevelData?.victoryConditions?.Sum(g => g is null ? 0 : Math.Max(0, g.GetAmount())) ?? 0);
+        EngineObject.DestroyImmediate(boardObject);
+        return result;
+    }
+
+    private static bool IsFreeBooster(BoardItem? item) => item is ComboItemM2 b && b.IsUnlockedAndInteractableAndStable;
+
+    private static bool Tappable(ChipM2Base chip) => chip.CanCreateCombination() && !chip.IsLocked();
+
+    /// <summary>The cell of a free booster, else of the largest group (goal colours win ties); none without a move.</summary>
+    private static (int x, int y)? Largest(Cell?[] buffer)
+    {
+        (int x, int y)? best = null;
+        int bestScore = 1;
+        var seen = new HashSet<BoardItem>();
+        var goals = GoalUids();
+        for (int y = GameBoard.ViewportY; y < GameBoard.ViewportY + GameBoard.ViewportHeight; y++)
+            for (int x = GameBoard.ViewportX; x < GameBoard.ViewportX + GameBoard.ViewportWidth; x++)
+            {
+                var item = GameBoard.GetCell(x, y, true)?.GetItem(GameBoard.ItemLayer.L0);
+                if (item is null || seen.Contains(item)) continue;
+                if (IsFreeBooster(item)) return (x, y);
+                if (item is not ChipM2Base chip || !Tappable(chip)) continue;
+                int size = GroupSize(chip, seen, buffer);
+                if (size < 2) continue;
+                int score = size * 2 + (goals.Contains(chip.uid) ? 1 : 0);
+                if (score > bestScore) { bestScore = score; best = (x, y); }
+            }
+        return best;
+    }
+
+    private static (int x, int y)? RandomTarget(Cell?[] buffer)
+    {
+        var options = new List<(int, int)>();
+        var seen = new HashSet<BoardItem>();
+        for (int y = GameBoard.ViewportY; y < GameBoard.ViewportY + GameBoard.ViewportHeight; y++)
+            for (int x = GameBoard.ViewportX; x < GameBoard.ViewportX + GameBoard.ViewportWidth; x++)
+            {
+                var item = GameBoard.GetCell(x, y, true)?.GetItem(GameBoard.ItemLayer.L0);
+                if (item is null) continue;
+                if (IsFreeBooster(item)) { options.Add((x, y)); continue; }
+                if (item is ChipM2Base chip && Tappable(chip) && GroupSize(chip, new HashSet<BoardItem>(), buffer) >= 2) options.Add((x, y));
+            }
+        return options.Count == 0 ? null : options[Rng.Range(0, options.Count)];
+    }
+
+    private static HashSet<string> GoalUids()
+    {
+        var set = new HashSet<string>();
+        var goals = GameBoard.LevelData?.victoryConditions;
+        if (goals is not null) foreach (var g in goals) if (g?.uid is not null && g.GetAmount() > 0) set.Add(g.uid);
+        return set;
+    }
+
+    private static int GroupSize(ChipM2Base start, HashSet<BoardItem> seen, Cell?[] buffer)
+    {
+        var queue = new Queue<ChipM2Base>();
+        queue.Enqueue(start);
+        seen.Add(start);
+        int size = 0;
+        while (queue.Count > 0)
+        {
+            var chip = queue.Dequeue();
+            size++;
+            int n = GameBoard.GetAdjacentCells(chip.X, chip.Y, buffer, false, true);
+            for (int i = 0; i < n; i++)
+                if (buffer[i]!.GetItem(GameBoard.ItemLayer.L0) is ChipM2Base other && !seen.Contains(other)
+                    && other.CanCreateCombinationWithSuit(start.suit))
+                {
+                    seen.Add(other);
+                    queue.Enqueue(other);
+                }
+        }
+        return size;
+    }
+}

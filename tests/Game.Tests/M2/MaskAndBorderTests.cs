@@ -1,0 +1,74 @@
+using System.Numerics;
+using Hexaria.Engine;
+using TrvnM23SDK;
+
+namespace Hexaria.Game.Tests.M2;
+
+public class MaskAndBorderTests : M2Test
+{
+    /// <summary>The border pieces of the cell at (x, y), in the order they were added (without the "board_border_" prefix).</summary>
+    private static string[] PiecesAt(int x, int y)
+    {
+        var root = CellAt(x, y).GameObject.Transform.Find("Border");
+        if (root is null) return Array.Empty<string>();
+        return root.Children.Select(c => c.GameObject.GetComponent<SpriteRenderer>()!.Sprite!.Name.Replace("board_border_", "")).ToArray();
+    }
+
+    [Theory]
+    [InlineData(new[] { "#" }, 0, 0, "")]
+    [InlineData(new[] { "###", "#.#", "###" }, 1, 1, "CornerOuterTopLeft CornerOuterBottomLeft CornerOuterTopRight CornerOuterBottomRight")]
+    [InlineData(new[] { "...", "...", "..." }, 1, 1, "")]
+    [InlineData(new[] { "...", "...", "..." }, 1, 0, "HorizontalTop")]
+    [InlineData(new[] { "...", "...", "..." }, 0, 0, "CornerOuterTopLeft HalfVerticalBottomLeft HalfHorizontalTopRight")]
+    [InlineData(new[] { "..." }, 1, 0, "HorizontalBottom HorizontalTop")]
+    [InlineData(new[] { "..." }, 0, 0, "CornerOuterTopLeft HalfHorizontalTopRight CornerOuterBottomLeft HalfHorizontalBottomRight")]
+    [InlineData(new[] { "...", "...", "..#" }, 1, 1, "")]
+    [InlineData(new[] { "...", "...", "..#" }, 1, 2, "CornerOuterBottomRight HalfHorizontalBottomLeft CornerInnerTopRight")]
+    [InlineData(new[] { "...", "...", "..#" }, 2, 1, "CornerOuterBottomRight HalfVerticalTopRight")]
+    public void Border_pieces_follow_the_neighbours_of_each_cell(string[] rows, int x, int y, string expected)
+    {
+        Load(Level(rows.Select(r => r.Replace('.', 'R')).ToArray(), spawnOnTop: false), play: false);
+        var cell = GameBoard.GetCell(x, y, false);
+        if (cell is null) { Assert.Equal("", expected); return; }
+        Assert.Equal(expected, string.Join(" ", PiecesAt(x, y)));
+    }
+
+    [Fact]
+    public void Without_the_top_or_left_border_sprite_there_is_no_border()
+    {
+        Settings.boardBorderVerticalLeft = null;
+        Load(Level(new[] { "RB" }, spawnOnTop: false), play: false);
+        Assert.Null(GameBoard.Border);
+        Assert.Empty(PiecesAt(0, 0));
+    }
+
+    [Fact]
+    public void The_mask_frames_the_viewport_and_its_overlay_starts_clear()
+    {
+        Settings.gameBoardBackground1 = new Sprite(new Texture2D(new Image(100, 100), "unit"), pixelsPerUnit: 100f);
+        Settings.viewportMaskColor = new Color(0.1f, 0.2f, 0.3f, 1f);
+        Load(Level(new[] { "RB" }, spawnOnTop: false), play: false);
+        var mask = Board.GameObject.Transform.Find("ViewportMask")!;
+        var bottom = mask.Find("BottomGradient")!;
+        Assert.Equal(-5f, bottom.LocalPosition.Y, 4);
+        Assert.Equal(new Vector3(11, 1, 1), bottom.LocalScale);
+        var band = mask.Children[1];
+        Assert.Equal("Square", band.GameObject.Name);
+        Assert.Equal(-13f, band.LocalPosition.Y, 4);
+        Assert.Equal(new Vector3(60, 15, 1), band.LocalScale);
+        Assert.Equal(9, mask.Children.Count);
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 1f), band.GameObject.GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal(0f, GameBoard.OverlaySpriteRenderer!.Color.A);
+    }
+
+    [Fact]
+    public void The_utility_knows_only_orthogonal_neighbours()
+    {
+        Load(Level(new[] { "RB", "GY" }, spawnOnTop: false), play: false);
+        var u = GameBoard.Utility;
+        Assert.True(u.AreCellsNeighbors(CellAt(0, 0), CellAt(1, 0)));
+        Assert.False(u.AreCellsNeighbors(CellAt(0, 0), CellAt(1, 1)));
+        Assert.False(u.AreCellsNeighbors(CellAt(0, 0), CellAt(0, 0)));
+        Assert.Null(u.GetLeftNeighbor(CellAt(0, 0)));
+    }
+}

@@ -1,0 +1,103 @@
+using Hexaria.Engine;
+using Hexaria.Tests.Shared;
+using TrvnM23SDK;
+using TrvnM23SDK.M2;
+
+namespace Hexaria.Game.Tests.M2;
+
+public class ShippedLevelTests : M2Test
+{
+    public static readonly int[] Shipped = { 1, 2, 3, 4, 6, 7, 9, 10, 11, 13, 14 };
+
+    public static string LevelPath(int number) =>
+        Path.Combine(WindowHost.RepositoryRoot(), "content", "tarn_generals", "v4", "M2", "Levels", $"Level_{number:D4}.lvl");
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        foreach (var n in Shipped) data.Add(n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Each_shipped_level_loads_and_the_bot_wins_it_in_one_of_five_seeds(int number)
+    {
+        var level = LevelFile.ReadFile(LevelPath(number));
+        Assert.NotNull(level);
+        var results = new List<M2Bot.Result>();
+        for (int seed = 1; seed <= 5; seed++)
+        {
+            var r = M2Bot.Play(Host, Settings, LevelFile.ReadFile(LevelPath(number))!, seed, M2Bot.Strategy.LargestGroup);
+            results.Add(r);
+            if (r.Won) break;
+        }
+        Assert.True(results[^1].Won, $"level {number}: " + string.Join("; ", results));
+        Assert.False(Log.Contains(LogLevel.Error, ""), string.Join("\n", Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)));
+    }
+
+    /// <summary>The chip at the first cell and its whole group: exactly the lesson cells.</summary>
+    private void AssertLessonGroup(params (int x, int y)[] cells)
+    {
+        var group = Board.Combinations.Single(g => g.Contains(ChipAt(cells[0].x, cells[0].y)));
+        Assert.Equal(cells.OrderBy(c => c).ToArray(), group.Select(c => (c.X, c.Y)).OrderBy(c => c).ToArray());
+    }
+
+    [Fact]
+    public void The_first_lesson_level_holds_the_pair_at_its_lesson_cells()
+    {
+        Load(LevelFile.ReadFile(LevelPath(1))!);
+        AssertLessonGroup((4, 3), (4, 4));
+    }
+
+    [Fact]
+    public void The_second_lesson_level_makes_tubes_then_holds_the_balloon_group()
+    {
+        Load(LevelFile.ReadFile(LevelPath(2))!);
+        var tubes = new[] { (1, 1), (2, 1), (1, 2), (2, 2), (1, 3) };
+        var balloon = new[] { (5, 4), (6, 4), (7, 4), (5, 5), (6, 5), (7, 5), (6, 6) };
+        AssertLessonGroup(tubes);
+        AssertLessonGroup(balloon);
+        RunUntilStable();
+        Tap(2, 2);
+        RunSeconds(0.6f);
+        Assert.IsAssignableFrom<ComboTubes>(ItemAt(2, 2));
+        RunUntilStable();
+        Tap(2, 2);
+        Step(2);
+        RunUntilStable();
+        AssertLessonGroup(balloon);
+        Tap(6, 6);
+        RunSeconds(0.6f);
+        Assert.IsType<ComboBalloon>(ItemAt(6, 6));
+    }
+
+    [Fact]
+    public void The_third_lesson_level_holds_the_spray_group()
+    {
+        Load(LevelFile.ReadFile(LevelPath(3))!);
+        AssertLessonGroup((2, 4), (3, 3), (3, 4), (4, 2), (4, 3), (4, 4), (5, 3), (5, 4), (6, 4));
+        Tap(4, 4);
+        RunSeconds(0.6f);
+        Assert.IsType<ComboSprayPaint>(ItemAt(4, 4));
+    }
+
+    [Fact]
+    public void The_fourth_lesson_level_holds_two_touching_boosters()
+    {
+        Load(LevelFile.ReadFile(LevelPath(4))!);
+        Assert.IsAssignableFrom<ComboItemM2>(ItemAt(3, 4));
+        Assert.IsAssignableFrom<ComboItemM2>(ItemAt(4, 4));
+        Tap(4, 4);
+        RunSeconds(0.25f);
+        Assert.IsType<ComboBalloonTubes>(ItemAt(4, 4));
+    }
+
+    [Fact]
+    public void The_random_tap_bot_plays_a_level_to_its_end()
+    {
+        var r = M2Bot.Play(Host, Settings, LevelFile.ReadFile(LevelPath(6))!, 3, M2Bot.Strategy.RandomTap);
+        Assert.Contains(r.End, new[] { "WIN", "LOSE" });
+        Assert.True(r.MovesUsed > 0);
+    }
+}

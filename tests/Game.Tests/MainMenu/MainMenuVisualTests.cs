@@ -1,0 +1,45 @@
+using Hexaria.Engine;
+using Hexaria.Tests.Shared;
+
+namespace Hexaria.Game.Tests.MainMenu;
+
+[Collection("Window")]
+public class MainMenuVisualTests
+{
+    [Fact]
+    public void TheMainMenu_InEnglishAndRussian_AndCoinsFlyingIntoTheTopPanel()
+    {
+        if (!RaylibBackend.DisplayAvailable) return;
+        var (menu, russian, flight, money) = WindowHost.Run(host =>
+        {
+            GameScenes.Register();
+            LocalizationManager.Instance.ChangeLocalization(Language.EN);
+            PlayerProfile.Money.Value = 1250;
+            PlayerProfile.Diamonds.Value = 38;
+            PlayerProfile.Lives.Value = 5;
+            GainResourcesManager.TryInit();
+            SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
+            host.RunSeconds(1.5f);
+            var en = host.Screenshot();
+
+            LocalizationManager.Instance.ChangeLocalization(Language.RU);
+            host.RunSeconds(0.2f);
+            var ru = host.Screenshot();
+            LocalizationManager.Instance.ChangeLocalization(Language.EN);
+
+            GainResourcesManager.GainResource(PlayerProfile.Property.MONEY, 37, eAnalyticsResorcesPlace.LEVEL_M2);
+            GainResourcesManager.GainResource(PlayerProfile.Property.DIAMONDS, 3, eAnalyticsResorcesPlace.LEVEL_M2);
+            GainResourcesManager.TryGetResourcesFromStorage();
+            host.RunSeconds(0.8f);
+            var fly = host.Screenshot();
+            host.RunSeconds(3f);
+            return (en, ru, fly, PlayerProfile.Money.Value);
+        });
+        Assert.NotNull(menu);
+        Assert.True(menu!.Save(WindowHost.ArtifactPath("main-menu.png")));
+        Assert.True(russian!.Save(WindowHost.ArtifactPath("main-menu-ru.png")));
+        Assert.True(flight!.Save(WindowHost.ArtifactPath("main-menu-flight.png")));
+        Assert.True(menu.DistinctColours() > 200, "the menu looks blank");
+        Assert.Equal(1287, money);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Hexaria.Engine;
+
+namespace Hexaria.Game.Tests.MainMenu;
+
+public class TabsAndWidgetsTests : GameTestBase
+{
+    private readonly List<string> _sounds = new();
+
+    public TabsAndWidgetsTests() => MenuSounds.OnPlayRequested += _sounds.Add;
+
+    private (ScreenTabs strip, TabSelection highlight, List<int> heard) ThreeTabs()
+    {
+        var canvas = UIFactory.Canvas("Tabs").RectTransform!;
+        var strip = UIFactory.At("Strip", canvas, new Vector2(0.5f), Vector2.Zero, new Vector2(1200, 460));
+        var row = UIFactory.Stretch("Row", strip);
+        row.GameObject.AddComponent<HorizontalLayoutGroup>().ChildForceExpandWidth = false;
+        for (int i = 0; i < 3; i++)
+        {
+            var tab = GameObject.CreateUI("Tab" + i, row).RectTransform!;
+            UIFactory.Image(tab, null);
+            tab.GameObject.AddComponent<LayoutElement>().PreferredWidth = i == 0 ? 300 : 200;
+            tab.GameObject.AddComponent<TabItem>();
+        }
+        var highlight = UIFactory.At("Selection", strip, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(300, 100)).GameObject.AddComponent<TabSelection>();
+        highlight.tabsRoot = row;
+        var heard = new List<int>();
+        var trigger = strip.GameObject.AddComponent<TabsEventTrigger>();
+        trigger.onTabSelected = new Action?[] { () => heard.Add(0), () => heard.Add(1), () => heard.Add(2) };
+        var tabs = strip.GameObject.AddComponent<ScreenTabs>();
+        tabs.tabsListener = strip.GameObject;
+        Host.Step(2);
+        return (tabs, highlight, heard);
+    }
+
+    [Fact]
+    public void TabRules_TheFirstSelectionIsSilent_AnIndexIsClamped_AndTheCurrentTabAgainDoesNothing()
+    {
+        var (strip, highlight, heard) = ThreeTabs();
+        var widths = () => highlight.tabs.Select(t => t.layoutElement!.PreferredWidth).ToArray();
+        Assert.Equal(0, highlight.currItemIndex);
+        Assert.Equal(new[] { 0 }, heard); // tab 0's view is set up without a tap
+        Assert.Empty(_sounds);
+        Assert.Equal(new[] { 300f, 200f, 200f }, widths());
+
+        strip.Select(7);
+        Assert.Equal(2, highlight.currItemIndex);
+        Assert.Equal(new[] { 200f, 200f, 300f }, widths());
+        Assert.Equal(new[] { MenuSounds.TAB_CHANGE }, _sounds);
+
+        highlight.Select(2);
+        Assert.Single(_sounds);
+        Assert.Equal(new[] { 200f, 200f, 300f }, widths());
+        strip.Select(1);
+        Assert.Equal(new[] { 0, 1 }, heard); // index 7 reached the listener unclamped, which has no event for it
+    }
+
+    [Fact]
+    public void ScreenTabsHide_LeavesTheStripActive_AtItsHiddenHeight()
+    {
+        var (strip, _, _) = ThreeTabs();
+        strip.Hide();
+        Host.RunSeconds(0.4f);
+        Assert.True(strip.GameObject.ActiveSelf);
+        Assert.Equal(160f, strip.RectTransform!.SizeDelta.Y, 1);
+        strip.Show();
+        Host.RunSeconds(0.4f);
+        Assert.Equal(460f, strip.RectTransform!.SizeDelta.Y, 1);
+    }
+
+    private sealed class Menu : Component, IShowHide
+    {
+        public void Show() => GameObject.SetActive(true);
+        public void Hide() => GameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void SwitchMenu_ShowsEveryMatchingEntry_ReportsTheProfileOncePerEntry_AndDrivesTabObjects()
+    {
+        var switcher = new GameObject("Switcher").AddComponent<MenuSwitcher>();
+        GameObject Item(MenuSwitcher.Menues id)
+        {
+            var go = new GameObject(id.ToString());
+            go.AddComponent<Menu>();
+            switcher.menuesData.Add(new MenuSwitcher.MenuData { id = id, item = go });
+            return go;
+        }
+        var main = Item(MenuSwitcher.Menues.MAIN);
+        var p1 = Item(MenuSwitcher.Menues.PROFILE);
+        var p2 = Item(MenuSwitcher.Menues.PROFILE);
+        var bar = new GameObject("Bar");
+        new GameObject("Tabs").AddComponent<TabEnableDisable>().tabsGO = new GameObject?[] { bar, null };
+        Host.Step();
+        var switched = new List<MenuSwitcher.Menues>();
+        MenuSwitcher.OnMenuSwitched += switched.Add;
+
+        switcher.SwitchMenu(MenuSwitcher.Menues.PROFILE);
+        Assert.False(main.ActiveSelf);
+        Assert.True(p1.ActiveSelf && p2.ActiveSelf);
+        Assert.Equal(2, CountLog(LogLevel.Info, "[ WrapperAnalytics ] OpenProfile"));
+        Assert.False(bar.ActiveSelf);
+
+        switcher.SwitchMenu(MenuSwitcher.Menues.MAIN);
+        Assert.True(main.ActiveSelf);
+        Assert.True(bar.ActiveSelf);
+        Assert.Equal(2, CountLog(LogLevel.Info, "[ WrapperAnalytics ] OpenProfile"));
+
+        switcher.SwitchMenu(MenuSwitcher.Menues.PREVIOUS);
+        Assert.False(main.ActiveSelf || p1.ActiveSelf || p2.ActiveSelf);
+        Assert.Equal(new[] { MenuSwitcher.Menues.PROFILE, MenuSwitcher.Menues.PROFILE, MenuSwitcher.Menues.MAIN }, switched);
+    }
+
+    [Theory]
+    [InlineData(0, false, "", false, false, "0")]
+    [InlineData(0, true, "-", false, false, "-")]
+    [InlineData(5, true, "-", false, false, "5")]
+    [InlineData(0, true, "-", true, false, "")]
+    [InlineData(999, false, "", false, true, "999")]
+    [InlineData(1000, false, "", false, true, "1.0K")]
+    [InlineData(2_500_000, false, "", false, true, "2M")]
+    [InlineData(12500, false, "", false, false, "12500")]
+    public void IndicatorFormats(int value, bool replaceZero, string replacement, bool asImage, bool kAndM, string shown)
+    {
+        var rt = GameObject.CreateUI("Counter").RectTransform!;
+        var text = UIFactory.Text(rt, "?", 60, Color.White);
+        var zero = new GameObject("Zero");
+        var indicator = rt.GameObject.AddComponent<PlayerPropertyIndicator>();
+        indicator.playerProperty = PlayerProfile.Property.DIAMONDS;
+        indicator.replaceZeroValue = replaceZero;
+        indicator.zeroValueReplacement = replacement;
+        indicator.replaceZeroValueAsImage = asImage;
+        indicator.convertValueToKAndM = kAndM;
+        indicator.zeroGO = zero;
+        PlayerProfile.Diamonds.Value = value;
+        indicator.Bind();
+
+        Assert.Equal(shown, text.Value);
+        Assert.Equal(asImage && value == 0, zero.ActiveSelf);
+
+        PlayerProfile.Diamonds.Value = 7; // follows the property and hides the picture again
+        Assert.Equal("7", text.Value);
+        Assert.False(zero.ActiveSelf);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Hexaria.Game.Tests.ServerClient;
+
+/// <summary>Game tests that talk over loopback: frames are stepped with real time between them.</summary>
+public abstract class ServerClientTestBase : GameTestBase
+{
+    /// <summary>Steps frames until the condition holds or the real-time limit passes.</summary>
+    protected bool Pump(Func<bool> until, double realSeconds = 10)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!until())
+        {
+            if (sw.Elapsed.TotalSeconds > realSeconds) return false;
+            Host.Step();
+            Thread.Sleep(2);
+        }
+        return true;
+    }
+
+    public override void Dispose()
+    {
+        // The addresses are the host program's settings and survive the engine's reset.
+        ServerAddresses.Clear();
+        base.Dispose();
+    }
+
+    /// <summary>Lets requests in flight finish for a while, whatever they do.</summary>
+    protected void PumpFor(double realSeconds)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < realSeconds) { Host.Step(); Thread.Sleep(2); }
+    }
+}
