@@ -79,11 +79,21 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
 
         NextStart();
         StartGame();
+        var again = Loader;
         Assert.False(UIManager.InstanceExists && UIManager.Instance.IsOpened(ID.WindowAgreement));
-        Assert.True(Loader._loadingGame!.ActiveSelf);
+        Assert.True(again._loadingGame!.ActiveSelf);
         Assert.Equal(identity, SaveManager.Instance.GetKeyValue<string?>(SaveKey.APP_INSTANCE_ID, null));
         Assert.Equal(12, PlayerProfile.Level.Value);
+        // Nothing changed on the server: no progress comes, the bar waits empty and is full just before the menu loads.
+        int reports = 0;
+        (string Text, float Width) beforeLeaving = default;
+        RemoteResourceController.OnProgressLoadingEvent += _ => reports++;
+        SceneTransitionManager.OnSceneStartLoadEvent += _ => beforeLeaving = (again._loadingText!.Value, again._loadingMask!.Rect.Width);
+        Assert.Equal("Connecting to server...", again._loadingText!.Value);
         Assert.True(Pump(() => InMainMenu), "the second start did not reach the main menu");
+        Assert.Equal(0, reports);
+        Assert.Equal(Percent(1f), beforeLeaving.Text);
+        Assert.Equal(MathF.Floor(LoadScreenBuilder.BAR_WIDTH), beforeLeaving.Width, 1);
         Assert.Empty(Errors.Opened);
     }
 
@@ -97,6 +107,35 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
         Host.Step();
         Assert.True(Host.QuitRequested);
         Assert.False(Accepted);
+    }
+
+    [Fact]
+    public void TheLinkButtons_OpenTheirPages_AndOnlyTheMainButtonLeadsOn()
+    {
+        // The browser stand-in writes the address it was given.
+        var opened = Path.Combine(DataFolder, "opened.txt");
+        var opener = Path.Combine(DataFolder, "opener.sh");
+        File.WriteAllText(opener, "#!/bin/sh\necho \"$1\" >> \"" + opened + "\"\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var previousOpener = AppInfo.UrlOpener;
+        AppInfo.UrlOpener = opener;
+        try
+        {
+            StartGame();
+            var window = (WindowAgreement)UIManager.Instance.GetOpenedWindowInstance(ID.WindowAgreement)!;
+            Assert.True(Host.RunUntil(() => window.IsFullyOpened, 2f));
+            Tap(window.termOfUseButton!);
+            Tap(window.privacyPolicyButton!);
+            Assert.True(Pump(() => File.Exists(opened) && File.ReadAllLines(opened).Length == 2, 5));
+            Assert.Equal(new[] { Constants.URL_TERMS_OF_USE, Constants.URL_PRIVATE_POLICY }, File.ReadAllLines(opened));
+            Assert.True(UIManager.Instance.IsOpened(ID.WindowAgreement));
+            Assert.False(Accepted);
+            Assert.False(Loader._loadingGame!.ActiveSelf);
+        }
+        finally
+        {
+            AppInfo.UrlOpener = previousOpener;
+        }
     }
 
     [Fact]
