@@ -31,12 +31,22 @@ public static class WindowHost
             {
                 // Another test's host replaces this one as the current host; open again only then.
                 if (_host is null || !ReferenceEquals(GameHost.Current, _host)) _host = new GameHost(new RaylibBackend(), new HostOptions { Title = "Hexaria tests" });
+                else
+                {
+                    // Each visual test starts from a clean world in the same window.
+                    GameHost.ResetEngineState();
+                    Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+                }
+                // Tests never read or write the player's real data folder.
+                AppPaths.DataFolderOverride ??= ScratchDataFolder;
                 done.SetResult(work(_host));
             }
             catch (Exception e) { done.SetException(e); }
         });
         return done.Task.GetAwaiter().GetResult();
     }
+
+    private static readonly string ScratchDataFolder = Path.Combine(Path.GetTempPath(), "hexaria-visual-" + Environment.ProcessId);
 
     /// <summary>The repository root (the folder with Hexaria.sln), found from the test binaries upwards.</summary>
     public static string RepositoryRoot()

@@ -10,8 +10,11 @@ public class MainMenuVisualTests
     public void TheMainMenu_InEnglishAndRussian_AndCoinsFlyingIntoTheTopPanel()
     {
         if (!RaylibBackend.DisplayAvailable) return;
+        var folder = Path.Combine(Path.GetTempPath(), "hexaria-menu-visual-" + Guid.NewGuid().ToString("N"));
         var (menu, russian, flight, money) = WindowHost.Run(host =>
         {
+            // A data folder of its own: the player's real save must neither leak in nor be touched.
+            AppPaths.DataFolderOverride = folder;
             GameScenes.Register();
             LocalizationManager.Instance.ChangeLocalization(Language.EN);
             PlayerProfile.Money.Value = 1250;
@@ -33,8 +36,12 @@ public class MainMenuVisualTests
             host.RunSeconds(0.8f);
             var fly = host.Screenshot();
             host.RunSeconds(3f);
-            return (en, ru, fly, PlayerProfile.Money.Value);
+            var result = (en, ru, fly, PlayerProfile.Money.Value);
+            GameHost.ResetEngineState();
+            AppPaths.DataFolderOverride = null;
+            return result;
         });
+        try { Directory.Delete(folder, true); } catch (IOException) { }
         Assert.NotNull(menu);
         Assert.True(menu!.Save(WindowHost.ArtifactPath("main-menu.png")));
         Assert.True(russian!.Save(WindowHost.ArtifactPath("main-menu-ru.png")));
