@@ -53,8 +53,6 @@ public class WindowSaveConflictVisualTests : IClassFixture<EmbeddedServerFixture
         {
             try
             {
-                // The window is shared: start from a clean state, whatever the test before left (a current main menu loads no scene).
-                GameHost.ResetEngineState();
                 GameScenes.Register();
                 UIManager.Init();
                 Install(host, _folderA);

@@ -15,10 +15,7 @@ public class LoadScreenVisualTests
         public void Open(ContentErrorWindow window, string description, Action? mainButtonAction) { }
     }
 
-    /// <summary>
-    /// Runs the loading screen in the shared window on a data folder of its own, from a clean state,
-    /// and leaves a clean state behind for the next visual test.
-    /// </summary>
+    /// <summary>Runs the loading screen in the shared window (a clean world each time) on a data folder of its own.</summary>
     private static (Image? Shot, T Seen) Picture<T>(Language language, bool accepted, Func<GameHost, LoadApplication, T> look, ContentServerFixture? server = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "hexaria-loadscreen-" + Guid.NewGuid().ToString("N"));
@@ -27,8 +24,8 @@ public class LoadScreenVisualTests
         {
             return WindowHost.Run(host =>
             {
+                var previousFolder = AppPaths.DataFolderOverride;
                 AppPaths.DataFolderOverride = folder;
-                GameHost.ResetEngineState();
                 try
                 {
                     Preferences.SetInt(LocalizationManager.PLAYER_PREFS_KEY, (int)language);
@@ -49,8 +46,7 @@ public class LoadScreenVisualTests
                 finally
                 {
                     ServerAddresses.Clear();
-                    GameHost.ResetEngineState();
-                    AppPaths.DataFolderOverride = null;
+                    AppPaths.DataFolderOverride = previousFolder;
                 }
             });
         }
