@@ -60,6 +60,9 @@ public class GameManager : ManagerSingleton<GameManager>
         RefillLivesTimer.OnTimerFinished += OnLivesRefillTimer;
         InfinityLivesTimer = TimerManager.AddTimer(SaveKey.TIMER_INFINITY_LIVES);
         VotingTimer = TimerManager.AddTimer(SaveKey.TIMER_VOTING);
+
+        // The level mediator lives beside the game manager: the menu's Play reaches it from the first menu on.
+        M2Mediator.Init();
     }
 
     protected override void DoDestroy()

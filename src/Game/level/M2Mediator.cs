@@ -103,7 +103,6 @@ public partial class M2Mediator : ManagerSingleton<M2Mediator>
         _infinitePreGameBooster3Timer = TimerManager.AddTimer(SaveKey.TIMER_INFINITE_PRE_GAME_BOOSTER_3);
         // The menu's Play button starts a level through this seam.
         SimplePopupOpenerButton.LevelStart = TryStartGame;
-        SPWinStreakLogic.TryInit();
     }
 
     protected override void DoDestroy()

@@ -55,6 +55,7 @@ public abstract class LevelTestBase : GameTestBase
         GameManager.Init();
         M2Mediator.Init();
         UIManager.Init();
+        SPWinStreakLogic.TryInit();
     }
 
     public static string ShippedContent()
