@@ -66,6 +66,27 @@ public class M2MediatorPlayTests : LevelFlowTestBase
     }
 
     [Fact]
+    public void AWinGivesBackOnlyTheLivesItsFirstMoveTook()
+    {
+        // The first move falls under unlimited lives, which end before the win.
+        WriteLevel(1, OneTapWin());
+        Count();
+        StartManagers();
+        PlayerProfile.Lives.Value = 3;
+        GameManager.InfinityLivesTimer!.StartTimer(10);
+        M2Mediator.StartGame(false, false, false);
+        Assert.True(Host.RunUntil(() => GameBoardGame.State == GameBoardGame.GameBoardState.GAME && GameBoard.IsInputEnabled, 20f));
+        Host.Step(2);
+
+        Tap(0, 0);
+        Clock.Advance(TimeSpan.FromSeconds(30));
+        TimerManager.CheckAll();
+        Assert.True(Host.RunUntil(() => _wins > 0, 15f));
+
+        Assert.Equal(3, PlayerProfile.Lives.Value);
+    }
+
+    [Fact]
     public void AWinOnAHardLevel_PaysDiamondsToo()
     {
         var level = OneTapWin();

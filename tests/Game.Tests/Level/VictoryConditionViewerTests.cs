@@ -80,3 +80,26 @@ public class VictoryConditionViewerTests : LevelFlowTestBase
         Assert.Equal(0.75f + 5f / 8f, VictoryConditionViewer.GetDurationForPath(new[] { Vector3.Zero, new Vector3(3, 4, 0) }), 3);
     }
 }
+
+public class LevelSkinTests : LevelTestBase
+{
+    [Theory]
+    [InlineData(UISkinM2.M2Skin.Violet, true)]
+    [InlineData(UISkinM2.M2Skin.Red, false)] // the list has no Red entry
+    public void TheHudSkin_SetsItsSprites_OrWarnsAndKeepsThem(UISkinM2.M2Skin skin, bool changes)
+    {
+        var keep = Hexaria.Game.Art.ArtBook.Get(Hexaria.Game.Art.ArtNames.Panel);
+        var violet = Hexaria.Game.Art.ArtBook.Get(Hexaria.Game.Art.ArtNames.PanelFlat);
+        var go = new GameObject("Hud");
+        var top = UIFactory.Image(UIFactory.Rect("Top", go.AddComponent<RectTransform>().Transform, default, default, default, new System.Numerics.Vector2(10, 10)), keep);
+        var hud = go.AddComponent<UISkinM2>();
+        hud.topPanelImage = top;
+        hud.skins.Add(new UISkinM2.M2SkinContent { skin = UISkinM2.M2Skin.Default, topPanelSprite = keep });
+        hud.skins.Add(new UISkinM2.M2SkinContent { skin = UISkinM2.M2Skin.Violet, topPanelSprite = violet });
+
+        hud.SetSkin(skin);
+
+        Assert.Same(changes ? violet : keep, top.Sprite);
+        Assert.Equal(changes ? 0 : 1, CountLog(LogLevel.Warning, "[UISkinM2] Try to set undefined skin!"));
+    }
+}
