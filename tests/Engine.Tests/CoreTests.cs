@@ -292,3 +292,30 @@ public class RoutineTests : HostTest
         Assert.True(scaled);
     }
 }
+
+public class RoutineEdgeTests : HostTest
+{
+    private sealed class Owner : Component { }
+
+    [Fact]
+    public void EndOfFrameLoop_StepsOncePerFrame()
+    {
+        var owner = new GameObject("o").AddComponent<Owner>();
+        int steps = 0;
+        IEnumerator Body() { while (true) { steps++; yield return WaitEndOfFrame.Instance; } }
+        owner.StartRoutine(Body());
+        Host.Step(5);
+        Assert.Equal(6, steps); // the first step runs at once, then one per frame
+    }
+
+    [Fact]
+    public void RoutineThatDestroysItsOwnObject_EndsQuietly()
+    {
+        var owner = new GameObject("o").AddComponent<Owner>();
+        IEnumerator Body() { yield return null; EngineObject.DestroyImmediate(owner.GameObject); yield return null; }
+        var r = owner.StartRoutine(Body());
+        Host.Step(3);
+        Assert.False(r.IsRunning);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+}

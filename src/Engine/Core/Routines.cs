@@ -91,6 +91,8 @@ public static class Routines
 {
     private static readonly List<Routine> _running = new();
     private static readonly List<Routine> _endOfFrame = new();
+    // End-of-frame waits asked for during the end-of-frame step itself resume at the end of the next frame.
+    private static readonly List<Routine> _endOfNextFrame = new();
 
     public static int Count => _running.Count;
 
@@ -137,7 +139,7 @@ public static class Routines
 
     internal static void TickEndOfFrame()
     {
-        while (_endOfFrame.Count > 0)
+        if (_endOfFrame.Count > 0)
         {
             var batch = _endOfFrame.ToArray();
             _endOfFrame.Clear();
@@ -149,6 +151,8 @@ public static class Routines
                 Advance(r, fromEndOfFrame: true);
             }
         }
+        _endOfFrame.AddRange(_endOfNextFrame);
+        _endOfNextFrame.Clear();
         _running.RemoveAll(r => !r.IsRunning);
     }
 
@@ -174,6 +178,8 @@ public static class Routines
                 r.Stop();
                 return;
             }
+            // The step may have stopped the routine (its owner destroyed, or Stop called from inside).
+            if (!r.IsRunning) return;
             if (!moved) { r.Stack.Pop(); continue; }
             var y = top.Current;
             switch (y)
@@ -183,9 +189,8 @@ public static class Routines
                     continue;
                 case WaitEndOfFrame:
                     r.Current = null;
-                    if (fromEndOfFrame) { r.AtEndOfFrame = false; r.Current = null; return; }
                     r.AtEndOfFrame = true;
-                    _endOfFrame.Add(r);
+                    (fromEndOfFrame ? _endOfNextFrame : _endOfFrame).Add(r);
                     return;
                 case WaitSeconds ws:
                     ws.ResumeAt = Time.TimeSinceStartPrecise + ws.Seconds;
@@ -207,5 +212,5 @@ public static class Routines
         }
     }
 
-    internal static void Reset() { _running.Clear(); _endOfFrame.Clear(); }
+    internal static void Reset() { _running.Clear(); _endOfFrame.Clear(); _endOfNextFrame.Clear(); }
 }
