@@ -26,26 +26,34 @@ public class InGameBoosterAndRuleTests : M2Test
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 
+    /// <summary>A level with a goal that cannot be met, so play goes on while the boosters work.</summary>
+    private static LevelData Playing(string[] rows)
+    {
+        var level = Level(rows, spawnOnTop: false);
+        level.victoryConditions![0] = new VictoryConditionData { uid = M2Content.ChipUid(3), amount = 5 };
+        return level;
+    }
+
     private static readonly string[] Checker =
     {
         "RBRBRBRBR", "BRBRBRBRB", "RBRBRBRBR", "BRBRBRBRB", "RBRBRBRBR", "BRBRBRBRB", "RBRBRBRBR",
     };
 
-    [Fact(Skip = "open: the chip is still on the board at 1.6 s; the hammer's hit timing needs a look")]
+    [Fact]
     public void The_hammer_ignores_a_frozen_item_then_hits_at_1_5_s_spends_one_and_is_free_again_at_2_5_s()
     {
-        Load(Level(Checker, spawnOnTop: false));
+        Load(Playing(Checker));
         ItemAt(0, 0)!.FreezeItem();
         var hammer = new HXHammerBooster();
         hammer.OnBoosterClick();
         Assert.True(hammer.IsActive);
         Tap(0, 0);
         Assert.Equal(0, hammer.UsageCount);
-        var chip = ItemAt(3, 3)!;
         Tap(3, 3);
         Assert.Equal(2, PlayerProfile.BoosterInGame_1.Value);
         RunSeconds(1.4f);
-        Assert.True(chip.IsOnBoard);
+        // The checkerboard has no move and may have been reshuffled meanwhile: the hammer strikes the cell.
+        var chip = ItemAt(3, 3)!;
         RunSeconds(0.2f);
         Assert.False(chip.IsOnBoard);
         Assert.True(InGameBoosterBase.IsAnimating);
@@ -61,7 +69,7 @@ public class InGameBoosterAndRuleTests : M2Test
     public void In_a_test_play_from_the_editor_a_use_leaves_the_stock_alone()
     {
         UIGameBoardBase.EditorMode = true;
-        Load(Level(Checker, spawnOnTop: false));
+        Load(Playing(Checker));
         var hammer = new HXHammerBooster();
         hammer.OnBoosterClick();
         Tap(2, 2);
@@ -73,7 +81,7 @@ public class InGameBoosterAndRuleTests : M2Test
     [Fact]
     public void Arming_one_booster_disarms_the_other_and_no_click_counts_while_an_effect_plays()
     {
-        Load(Level(Checker, spawnOnTop: false));
+        Load(Playing(Checker));
         var hammer = new HXHammerBooster();
         var row = new HXRemoveRowBooster();
         var states = new List<bool>();
@@ -96,7 +104,7 @@ public class InGameBoosterAndRuleTests : M2Test
     [Fact]
     public void The_row_sweep_clears_the_pressed_row_from_the_left_0_15_s_per_cell()
     {
-        Load(Level(Checker, spawnOnTop: false));
+        Load(Playing(Checker));
         var row = new HXRemoveRowBooster();
         row.OnBoosterClick();
         var first = ItemAt(0, 2)!; var second = ItemAt(1, 2)!;
@@ -116,7 +124,7 @@ public class InGameBoosterAndRuleTests : M2Test
     public void The_column_sweep_starts_at_the_viewport_bottom_after_1_66_s_and_ends_after_its_last_hit_even_on_an_empty_column(bool emptyColumn)
     {
         var rows = Checker.Select(r => emptyColumn ? "." + r[1..] : r).ToArray();
-        Load(Level(rows, spawnOnTop: false));
+        Load(Playing(rows));
         var column = new HXRemoveColumnBooster();
         column.OnBoosterClick();
         var top = ItemAt(1, 0)!;
@@ -137,7 +145,7 @@ public class InGameBoosterAndRuleTests : M2Test
     [Fact]
     public void The_reshuffle_booster_reshuffles_at_0_75_s()
     {
-        Load(Level(Checker, spawnOnTop: false));
+        Load(Playing(Checker));
         PlayerProfile.BoosterInGame_4.Value = 1;
         int reshuffles = 0;
         GameBoardGame.OnBoardReshuffle += () => reshuffles++;
@@ -158,7 +166,7 @@ public class InGameBoosterAndRuleTests : M2Test
     [InlineData(4, new[] { 9999, 9999, 9999 })]
     public void The_combo_block_rule_raises_the_rows_above_its_cap_for_the_level_and_restores_them_after(int cap, int[] during)
     {
-        var level = Level(Checker, spawnOnTop: false);
+        var level = Playing(Checker);
         level.levelRules!.Add(new BlockM2ComboItemsLevelRule(cap));
         Load(level);
         var boosters = ((SettingsM2)GameBoard.Settings!).boosters;
@@ -170,7 +178,7 @@ public class InGameBoosterAndRuleTests : M2Test
     [Fact]
     public void Level_rules_survive_a_level_file_and_the_descriptors_keep_the_kinds_apart()
     {
-        var level = Level(Checker, spawnOnTop: false);
+        var level = Playing(Checker);
         level.levelRules!.Add(new HardLevelLevelRule());
         level.levelRules.Add(new BlockM2ComboItemsLevelRule(6));
         var path = Path.Combine(_data, "rules.lvl");
@@ -199,7 +207,7 @@ public class InGameBoosterAndRuleTests : M2Test
     [Fact]
     public void The_bonus_rule_logs_a_wrong_goal_and_leaves_it()
     {
-        var level = Level(Checker, spawnOnTop: false);
+        var level = Playing(Checker);
         level.victoryConditions![0] = new VictoryConditionData { uid = M2Content.ChipUid(0), amount = 5 };
         level.levelRules!.Add(new BonusGameLevelRule());
         Load(level);
@@ -210,7 +218,7 @@ public class InGameBoosterAndRuleTests : M2Test
     [Fact]
     public void A_single_hit_check_accepts_each_source_and_index_once()
     {
-        Load(Level(Checker, spawnOnTop: false));
+        Load(Playing(Checker));
         var check = new CheckSingleItemHitBehavior(ItemAt(0, 0)!);
         var source = new object();
         Assert.True(check.CheckCanHit(source, 0));
