@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hexaria.Engine;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
@@ -165,6 +166,30 @@ public class BoosterEffectTests : M2Test
     }
 
     [Fact]
+    public void A_spray_whose_trails_fly_long_waits_for_the_last_landing_before_striking()
+    {
+        Templates.Register<FlyToTargetCurveAnim>("Vfx/SlowTrailForTest", () =>
+        {
+            var go = new GameObject("SlowTrail");
+            go.AddComponent<FlyToTargetCurveAnim>().FlyingTime = 2.5f;
+            go.SetActive(false);
+            return go;
+        });
+        Load(Level(Board((4, 3, 's')), spawnOnTop: false));
+        var spray = (ComboItemM2)ItemAt(4, 3)!;
+        ((ComboSprayViewBase)spray.View!).trailPrefab = "Vfx/SlowTrailForTest";
+        float finishedAt = -1, start = Time.TimeSinceStart;
+        spray.OnComboFinished += _ => finishedAt = Time.TimeSinceStart - start;
+        Tap(4, 3);
+        RunSeconds(4.2f);
+        Assert.Equal(-1, finishedAt);
+        Assert.True(CellAt(0, 0).IsLocked(L0));
+        RunUntilStable(30f);
+        Assert.InRange(finishedAt, 4.4f, 4.6f);
+        Assert.DoesNotContain(GameBoard.GetAllBoardItems<ChipM2>(), c => c.uid == M2Content.ChipUid(0));
+    }
+
+    [Fact]
     public void A_spray_with_no_target_releases_the_viewport_after_3_4_s()
     {
         Load(Level(new[] { "sBYBY", "YBYBY" }, spawnOnTop: false));
@@ -174,5 +199,97 @@ public class BoosterEffectTests : M2Test
         RunSeconds(0.2f);
         Assert.False(CellAt(4, 1).IsLocked(L0));
         RunUntilStable();
+    }
+}
+
+/// <summary>Boosters on boards with no chips at all: each still ends and releases every lock.</summary>
+public class BoosterOnEmptyBoardTests : M2Test
+{
+    [Theory]
+    [InlineData("h")]
+    [InlineData("v")]
+    [InlineData("l")]
+    [InlineData("s")]
+    [InlineData("hv")]
+    [InlineData("ll")]
+    [InlineData("lh")]
+    [InlineData("sh")]
+    [InlineData("sl")]
+    [InlineData("st")]
+    public void A_booster_or_merge_without_chips_settles_the_board(string kinds)
+    {
+        Load(Level(new[] { kinds.PadRight(3, '#'), "###" }, spawnOnTop: false));
+        Tap(0, 0);
+        RunUntilStable(30f);
+        Assert.Equal(0, Count<ComboItemM2>());
+        Assert.True(GameBoard.IsInputEnabled);
+        Assert.Equal(0, GameBoard.IterateCells().Sum(c => c.GetLockCounter(L0)));
+    }
+}
+
+public class CurveFlightTests : M2Test
+{
+    private (FlyToTargetCurveAnim fly, Transform target) Make(Vector3 from, Vector3 to)
+    {
+        var target = new GameObject("Target").Transform;
+        target.Position = to;
+        var go = new GameObject("Flyer");
+        go.Transform.Position = from;
+        var fly = go.AddComponent<FlyToTargetCurveAnim>();
+        fly.FlyTargetTransform = target;
+        return (fly, target);
+    }
+
+    [Fact]
+    public void With_the_defaults_it_eases_along_the_line_in_2_s_keeps_its_scale_and_calls_back_a_frame_after_arriving()
+    {
+        var (fly, _) = Make(Vector3.Zero, new Vector3(10, 0, 0));
+        int done = 0;
+        fly.OnComplete += () => done++;
+        fly.StartItemFly(() => done += 10);
+        RunSeconds(1f);
+        Assert.InRange(fly.GameObject.Transform.Position.X, 4.5f, 5.5f);
+        Assert.Equal(0f, fly.GameObject.Transform.Position.Y, 3);
+        RunSeconds(1.05f);
+        Assert.Equal(11, done);
+        Assert.Equal(10f, fly.GameObject.Transform.Position.X, 3);
+        Assert.Equal(Vector3.One, fly.GameObject.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_bowed_flight_swings_one_side_then_the_other_by_a_fifth_of_the_distance_and_follows_a_moving_target()
+    {
+        var (fly, target) = Make(Vector3.Zero, new Vector3(10, 0, 0));
+        fly.UseShift = true;
+        fly.StartItemFly();
+        float maxY = 0, minY = 0;
+        for (int i = 0; i < 125; i++)
+        {
+            Step();
+            var y = fly.GameObject.Transform.Position.Y;
+            maxY = Math.Max(maxY, y); minY = Math.Min(minY, y);
+            if (i == 60) target.Position = new Vector3(12, 0, 0);
+        }
+        Assert.InRange(maxY, 1.9f, 2.1f);
+        Assert.InRange(minY, -2.1f, -1.9f);
+        Assert.Equal(12f, fly.GameObject.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void A_hidden_flyer_does_not_fly_or_call_back_and_a_flight_onto_its_own_start_does_not_bow()
+    {
+        var (fly, _) = Make(Vector3.Zero, new Vector3(10, 0, 0));
+        fly.GameObject.SetActive(false);
+        bool called = false;
+        fly.StartItemFly(() => called = true);
+        RunSeconds(2.5f);
+        Assert.False(called);
+
+        var (still, _) = Make(new Vector3(3, 3, 0), new Vector3(3, 3, 0));
+        still.UseShift = true;
+        still.StartItemFly(() => called = true);
+        RunSeconds(2.5f);
+        Assert.True(called);
+        Assert.Equal(new Vector3(3, 3, 0), still.GameObject.Transform.Position);
     }
 }

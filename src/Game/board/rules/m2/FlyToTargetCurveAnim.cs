@@ -30,6 +30,10 @@ public class FlyToTargetCurveAnim : Component
     public Transform? FlyTarget { get => FlyTargetTransform; set => FlyTargetTransform = value; }
     public float FlyTime { get => FlyingTime; set => FlyingTime = value; }
     public float ShiftMultProperty { get => ShiftMult; set => ShiftMult = value; }
+    /// <summary>A flight is running.</summary>
+    public bool IsFlying => _flights > 0;
+    private int _flights;
+
     public Vector3 EndPosition => (FlyTargetTransform?.Position ?? Vector3.Zero) + Offset;
 
     protected override void Awake()
@@ -75,6 +79,7 @@ public class FlyToTargetCurveAnim : Component
     {
         var t = GameObject.Transform;
         float p = 0f, rate = 1f / duration;
+        _flights++;
         while (true)
         {
             p += Time.DeltaTime * rate;
@@ -89,9 +94,11 @@ public class FlyToTargetCurveAnim : Component
             t.Position = position;
             float k = ScaleCurve.Evaluate(p), c = Math.Clamp(p, 0f, 1f);
             t.LocalScale = StartScale + (StartScale * k - StartScale) * c;
-            yield return WaitEndOfFrame.Instance;
+            // Once per frame: the next step comes in the next frame.
+            yield return null;
             if (p >= 1f) break;
         }
+        _flights--;
         if (SelfDeactivate) GameObject.SetActive(false);
         OnComplete?.Invoke();
         onComplete?.Invoke();

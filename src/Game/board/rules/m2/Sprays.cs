@@ -327,6 +327,7 @@ public abstract class ComboSprayViewBase : ComboItemView
                 copy.StartItemFly(() =>
                 {
                     flying--;
+                    EngineObject.Destroy(copy.GameObject, 0.3f);
                     if (chips.Contains(target))
                     {
                         if (drops % 4 == 0) PlayDropSound();
@@ -334,7 +335,8 @@ public abstract class ComboSprayViewBase : ComboItemView
                         HitChip(target, atSequenceEnd);
                         onTrailComplete(target);
                     }
-                    TryComplete();
+                    // Completion destroys the booster and with it this trail's flight: leave the flight first.
+                    if (flying == 0 && timelineDone) Tween.DelayedCall(0f, TryComplete);
                 });
             });
         }
@@ -360,7 +362,9 @@ public abstract class ComboSprayViewBase : ComboItemView
         fly.StartPosition = go.Transform.Position;
         fly.FlyTargetTransform = chip.GameObject.Transform;
         if (chip.GameObject.Transform.Position.X > GameObject.Transform.Position.X) fly.ShiftMult = -fly.ShiftMult;
-        EngineObject.Destroy(go, 3f);
+        // A trail is cleared 3 s after it was made, unless it is still flying: then it goes when it lands,
+        // so that every started trail lands and is counted.
+        Tween.DelayedCall(3f, () => { if (go && !fly.IsFlying) EngineObject.Destroy(go); });
         return fly;
     }
 
