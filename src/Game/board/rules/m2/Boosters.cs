@@ -41,6 +41,9 @@ public abstract class ComboTubes : ComboItemM2
 
     public void DisableStartFX() => TubesView?.DisableStartFx();
 
+    /// <summary>The lines the view lights when the booster fires, and their width in cells.</summary>
+    protected virtual (bool row, bool column, int width) BeamLines => (true, true, 1);
+
     /// <summary>A second area hit that fires beside the line and is awaited with it; none for plain tubes.</summary>
     protected virtual HitCellsBehaviour? SecondBand => null;
 
@@ -64,6 +67,8 @@ public abstract class ComboTubes : ComboItemM2
         if (second is not null) StartHit(second, AnchorCell, delay, BandDone);
         TubesView?.PlayDestroySound();
         TubesView?.TriggerHit();
+        var (row, column, width) = BeamLines;
+        TubesView?.ShowBeams(row, column, width, DelayBeforeHit);
         StartHit(hit, AnchorCell, delay, BandDone);
     }
 
@@ -91,6 +96,7 @@ namespace TrvnM23SDK.M2
     public class ComboTubesHorizontal : ComboTubes
     {
         protected override HitCellsBehaviour GetHitBehaviour() => new HitCellsInRowBehaviour(this, 0, true, 0, null);
+        protected override (bool row, bool column, int width) BeamLines => (true, false, 1);
 
         protected override void SetupBehaviours()
         {
@@ -105,6 +111,7 @@ namespace TrvnM23SDK.M2
     public class ComboTubesVertical : ComboTubes
     {
         protected override HitCellsBehaviour GetHitBehaviour() => new HitCellsInRowBehaviour(this, 0, false, 0, null);
+        protected override (bool row, bool column, int width) BeamLines => (false, true, 1);
 
         protected override void SetupBehaviours()
         {
@@ -204,6 +211,7 @@ namespace TrvnM23SDK.M2
         public override bool HideInEditor => true;
         public override bool Highlight { get => _highlight; set => _highlight = value; }
         protected override float DelayBeforeHit => 1.0f;
+        protected override (bool row, bool column, int width) BeamLines => (true, true, 3);
         protected override HitCellsBehaviour GetHitBehaviour() => new HitCellsInRowBehaviour(this, 0, true, 1, null);
 
         protected override void SetupBehaviours()
@@ -227,6 +235,7 @@ namespace TrvnM23SDK.M2
     public class ComboTubesView : ComboItemView
     {
         public SpriteRenderer? mainSprite;
+        public Sprite? beamSprite;
         public AudioClip[] destroySounds = Array.Empty<AudioClip>();
         private bool _startFxDisabled;
 
@@ -242,6 +251,32 @@ namespace TrvnM23SDK.M2
             var t = GameObject.Transform;
             t.PunchScale(new Vector3(0.25f, 0.25f, 0), 0.3f, 2, 1f);
             if (mainSprite is not null) mainSprite.FadeTo(0f, 0.3f).SetDelay(0.3f);
+        }
+
+        /// <summary>Bright beams along the struck lines as the first wave lands, fading out.</summary>
+        public void ShowBeams(bool row, bool column, int width, float delay)
+        {
+            var glow = beamSprite;
+            if (glow is null) return;
+            float length = 2f * Math.Max(GameBoard.ViewportWidth, GameBoard.ViewportHeight);
+            void Beam(bool horizontal)
+            {
+                var go = new GameObject("Beam", GameObject.Transform);
+                go.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
+                go.Transform.LocalScale = horizontal ? new Vector3(0.1f, 0.55f * width, 1f) : new Vector3(0.55f * width, 0.1f, 1f);
+                var r = go.AddComponent<SpriteRenderer>();
+                r.Sprite = glow;
+                r.SortingOrder = 5;
+                r.SetOpacity(0f);
+                var target = horizontal ? new Vector3(length, 0.55f * width, 1f) : new Vector3(0.55f * width, length, 1f);
+                Tween.Sequence().AppendInterval(delay)
+                    .Append(r.FadeTo(1f, 0.05f))
+                    .Join(Tween.To(() => go.Transform.LocalScale, v => go.Transform.LocalScale = v, target, 0.25f))
+                    .Append(r.FadeTo(0f, 0.4f))
+                    .AppendCallback(() => Destroy(go));
+            }
+            if (row) Beam(true);
+            if (column) Beam(false);
         }
 
         public void DisableStartFx() => _startFxDisabled = true;

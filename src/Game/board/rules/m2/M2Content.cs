@@ -179,7 +179,7 @@ public static class M2Content
             view.editorSprite = sprite;
             switch (view)
             {
-                case ComboTubesView tv: tv.mainSprite = main; tv.destroySounds = Clips("zap"); break;
+                case ComboTubesView tv: tv.mainSprite = main; tv.beamSprite = ArtBook.Get(BoardArt.Glow); tv.destroySounds = Clips("zap"); break;
                 case ComboBalloonView bv: bv.mainSprite = main; bv.destroySounds = Clips("boom"); break;
                 case ComboSprayViewBase sv:
                     sv.mainSprite = main; sv.destroySounds = Clips("spray"); sv.dropSounds = Clips("pop");

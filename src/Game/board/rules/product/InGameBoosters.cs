@@ -201,8 +201,10 @@ namespace TrvnM23SDK.M2
                 {
                     // The cell's item now, not the one that stood there when the sweep began.
                     var item = cell.GetTopItemForHit();
-                    if (item is ChipM2Base chip && chip.IsOnBoard) MoveAnimation(chip, direction);
+                    var flying = item is ChipM2Base chip && chip.IsOnBoard && MoveAnimation(chip, direction) ? (ChipM2Base)item : null;
                     cell.HitItemByBooster(_booster);
+                    // The chip leaves the board at its hit; its look flies on under the pool block.
+                    if (flying is not null && !flying.IsOnBoard) flying.View?.GameObject.SetActive(true);
                 }
                 _pendingHits--;
                 TryEnd();
@@ -214,10 +216,11 @@ namespace TrvnM23SDK.M2
                 ? (cell.X - GameBoard.ViewportX) * hitInterval
                 : (GameBoard.ViewportY + GameBoard.ViewportHeight - 1 - cell.Y) * hitInterval;
 
-        private void MoveAnimation(ChipM2Base item, (int x, int y) direction)
+        /// <summary>Starts the knock-out flight of a chip; false for a goal chip, which is only hit.</summary>
+        private bool MoveAnimation(ChipM2Base item, (int x, int y) direction)
         {
             item.ZIndex = 1;
-            if (item.IsVictoryItem) return;
+            if (item.IsVictoryItem) return false;
             _animationsCount++;
             _flewAny = true;
             item.BlockMoveToPool();
@@ -233,10 +236,12 @@ namespace TrvnM23SDK.M2
                 new Vector3(l.X + 2 * side * c.X, l.Y - GameBoard.ViewportHeight * c.Y, l.Z),
             };
             Tween.Path(() => t.LocalPosition, v => t.LocalPosition = v, path, 0.5f).SetEase(Ease.InQuad).OnComplete(() => OnAnimationComplete(item));
+            return true;
         }
 
         private void OnAnimationComplete(ChipM2Base item)
         {
+            if (!item.IsOnBoard) item.View?.GameObject.SetActive(false);
             item.AllowMoveToPool();
             item.View?.SetDefaultMaterial();
             _animationsCount--;
