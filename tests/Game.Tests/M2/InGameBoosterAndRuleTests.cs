@@ -228,3 +228,48 @@ public class InGameBoosterAndRuleTests : M2Test
         Assert.True(check.CheckCanHit(new object(), 0));
     }
 }
+
+/// <summary>The board library's plain boosters act at once and are idle again in the same frame.</summary>
+public class LibraryBoosterTests : M2Test
+{
+    [Theory]
+    [InlineData("hit")]
+    [InlineData("row")]
+    [InlineData("column")]
+    [InlineData("reshuffle")]
+    public void A_plain_booster_strikes_its_cells_inside_the_viewport_and_is_idle_at_once(string kind)
+    {
+        // Twelve columns seen from x 2: the viewport holds columns 2 to 10.
+        var rows = Enumerable.Range(0, 9).Select(y => string.Concat(Enumerable.Range(0, 12).Select(x => (x + y) % 2 == 0 ? 'R' : 'B'))).ToArray();
+        var level = Level(rows, spawnOnTop: false);
+        level.cameraPoints![0].x = 2;
+        level.victoryConditions![0] = new VictoryConditionData { uid = M2Content.ChipUid(3), amount = 5 };
+        Load(level);
+        InGameBoosterBase booster = kind switch
+        {
+            "hit" => new HitCellInGameBooster(),
+            "row" => new RemoveRowInGameBooster(),
+            "column" => new RemoveColumnInGameBooster(),
+            _ => new ReshuffleInGameBooster(),
+        };
+        var chips = GameBoard.GetAllBoardItems<ChipM2>().Select(c => (chip: c, at: (c.X, c.Y))).ToList();
+        int reshuffles = 0;
+        GameBoardGame.OnBoardReshuffle += () => reshuffles++;
+        booster.OnBoosterClick();
+        GameBoard.OnPointerDown(5, 3);
+        Assert.False(booster.IsActive);
+        Assert.False(InGameBoosterBase.IsAnimating);
+        Assert.True(GameBoard.HandlePointerDown && GameBoard.HandlePointerUp);
+        Assert.Equal(1, booster.UsageCount);
+        var expected = kind switch
+        {
+            "hit" => new[] { (5, 3) },
+            "row" => Enumerable.Range(2, 9).Select(x => (x, 3)).ToArray(),
+            "column" => Enumerable.Range(0, 9).Select(y => (5, y)).ToArray(),
+            _ => Array.Empty<(int, int)>(),
+        };
+        // Struck chips leave the board in the same frame.
+        Assert.Equal(expected.OrderBy(c => c), chips.Where(c => !c.chip.IsOnBoard).Select(c => c.at).OrderBy(c => c));
+        if (kind == "reshuffle") Assert.Equal(1, reshuffles);
+    }
+}

@@ -94,6 +94,13 @@ public class BonusGameLevelRuleDescriptor : LevelRuleDescriptorBase
 /// <summary>Registers the rule classes with the level file reader.</summary>
 public static class LevelRules
 {
+    // Level files are read before any board exists (the level flow tells a level's kind from its file),
+    // so the rule classes are known from the moment the game's code loads.
+#pragma warning disable CA2255 // the game assembly is the application's code; the registration only fills the reader's allow-list
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterOnLoad() => Register();
+#pragma warning restore CA2255
+
     public static void Register()
     {
         LevelFile.RegisterType(typeof(HardLevelLevelRule));
