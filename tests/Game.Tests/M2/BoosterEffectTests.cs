@@ -68,6 +68,17 @@ public class BoosterEffectTests : M2Test
     }
 
     [Fact]
+    public void At_three_frames_a_second_a_balloon_still_strikes_its_whole_square_before_it_unlocks()
+    {
+        // The second wave comes after 1.25 s here; an unlock on the fixed timer alone would cancel it.
+        Host.Options.FixedStep = 1f / 3f;
+        var gone = Fire((4, 3, 'l'));
+        var expected = Cells((x, y) => Math.Abs(x - 4) <= 1 && Math.Abs(y - 3) <= 1);
+        expected.Remove((4, 3));
+        Assert.Equal(expected.OrderBy(c => c), gone.OrderBy(c => c));
+    }
+
+    [Fact]
     public void A_spray_clears_every_chip_of_its_colour_and_only_those()
     {
         var gone = Fire((4, 3, 's'));
@@ -139,7 +150,9 @@ public class BoosterEffectTests : M2Test
     [Fact]
     public void Balloon_and_tubes_on_a_tall_board_wait_for_the_column_band_before_unlocking()
     {
-        // Three wide and seventeen tall: the row band is done long before the column band.
+        // Three wide and seventeen tall, at three frames a second: the row band is done and its 0.7 s
+        // have passed while the column band still has waves to come.
+        Host.Options.FixedStep = 1f / 3f;
         var rows = Enumerable.Range(0, 17).Select(y => y % 2 == 0 ? "RBR" : "BRB").ToArray();
         rows[8] = "BlR"; rows[7] = "RhR";
         Settings.viewportWidth = 3; Settings.viewportHeight = 17;
