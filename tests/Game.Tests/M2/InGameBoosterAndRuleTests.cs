@@ -273,3 +273,51 @@ public class LibraryBoosterTests : M2Test
         if (kind == "reshuffle") Assert.Equal(1, reshuffles);
     }
 }
+
+public class SmallBehaviourTests : M2Test
+{
+    private LevelData Board()
+    {
+        // One pair to tap keeps the board from reshuffling under the test.
+        var level = Level(new[] { "RBRB", "BRBR", "GGBY" }, spawnOnTop: false);
+        level.victoryConditions![0] = new VictoryConditionData { uid = M2Content.ChipUid(3), amount = 5 };
+        return level;
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void Destroy_on_tap_acts_only_on_its_own_event_and_only_when_the_item_is_free(bool onDoublePoint, bool locked, bool destroyed)
+    {
+        Load(Board());
+        RunUntilStable();
+        var chip = ItemAt(1, 1)!;
+        _ = new DestroyOnPointIfInteractableBehaviour(chip, onDoublePoint);
+        if (locked) CellAt(1, 1).Lock(L0);
+        var moves = new List<int>();
+        GameBoardGame.OnPlayerMove += moves.Add;
+        chip.OnPointUp();
+        Assert.Equal(!destroyed, chip.IsOnBoard);
+        Assert.Equal(destroyed ? 1 : 0, moves.Count);
+    }
+
+    [Fact]
+    public void The_anchor_watch_reports_each_new_anchor_cell_once_and_nothing_while_the_item_stands()
+    {
+        Load(Board());
+        RunUntilStable();
+        var chip = ItemAt(1, 0)!;
+        var below = new[] { ItemAt(1, 1)!, ItemAt(1, 2)! };
+        var seen = new List<(int, int)>();
+        _ = new InvokeActionOnAnchorCellChangeBehaviour(chip, i => seen.Add((i.X, i.Y)));
+        Step(3);
+        Assert.Empty(seen);
+        // Its two cells below are emptied: it falls through both.
+        foreach (var item in below) item.DestroyBoardItem(false);
+        RunSeconds(0.5f);
+        RunUntilStable();
+        Assert.Equal((1, 2), seen[^1]);
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+    }
+}
