@@ -27,6 +27,16 @@ public class ShippedLevelTests : M2Test
     {
         var level = LevelFile.ReadFile(LevelPath(number));
         Assert.NotNull(level);
+        if (level!.levelRules?.Any(r => r is BonusGameLevelRule) == true)
+        {
+            // A bonus level's goal is never met: it plays until its moves are spent.
+            BonusGameItemContent.AddTo(Settings);
+            var bonus = M2Bot.Play(Host, Settings, level, 1, M2Bot.Strategy.LargestGroup);
+            Assert.Equal("LOSE", bonus.End);
+            Assert.Equal(level.movesAmount, bonus.MovesUsed);
+            Assert.False(Log.Contains(LogLevel.Error, ""), string.Join("\n", Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)));
+            return;
+        }
         var results = new List<M2Bot.Result>();
         for (int seed = 1; seed <= 5; seed++)
         {
