@@ -20,6 +20,12 @@ public static class BoardArt
     public const string Glow = "board_glow";
     public const string Spark = "board_spark";
     public const string MaskGradient = "board_mask_gradient";
+    public const string SpraySpray = "booster_spray_spray";
+    public const string Splash = "board_splash";
+    public const string Hammer = "booster_hammer";
+    public const string Loader = "booster_loader";
+    public const string Lifter = "booster_lifter";
+    public const string Swirl = "booster_swirl";
     public static string Spray(int colour) => "booster_spray_" + colour;
     public static string BadgeSpray(int colour) => "badge_spray_" + colour;
     public static string Backdrop(int index) => "board_backdrop_" + index;
@@ -54,6 +60,12 @@ public static class BoardArt
         ArtBook.Register(BadgeTubes, new(48, 48, (c, w, h) => Badge(c, w, h, g => MiniTube(g, w, h))));
         ArtBook.Register(BadgeBalloon, new(48, 48, (c, w, h) => Badge(c, w, h, g => MiniBalloon(g, w, h))));
         ArtBook.Register(Glow, new(128, 128, GlowBlob));
+        ArtBook.Register(SpraySpray, new(128, 128, TwinCans));
+        ArtBook.Register(Splash, new(96, 96, SplashBlob));
+        ArtBook.Register(Hammer, new(160, 160, HammerTool));
+        ArtBook.Register(Loader, new(128, 128, (c, w, h) => Pusher(c, w, h, false)));
+        ArtBook.Register(Lifter, new(128, 128, (c, w, h) => Pusher(c, w, h, true)));
+        ArtBook.Register(Swirl, new(256, 256, SwirlRings));
         ArtBook.Register(Spark, new(32, 32, SparkDot));
         ArtBook.Register(MaskGradient, new(128, 128, MaskFade));
         for (int i = 0; i < Palette.BoardBackdrops.Count; i++)
@@ -217,6 +229,88 @@ public static class BoardArt
     }
 
     // ---------- effects ----------
+
+    /// <summary>Two cans back to back, tilted apart: the spray+spray booster.</summary>
+    private static void TwinCans(SKCanvas c, int w, int h)
+    {
+        c.Save(); c.Translate(w / 2f, h / 2f); c.RotateDegrees(-16); c.Scale(0.8f); c.Translate(-w / 2f - 16, -h / 2f);
+        Can(c, w, h, Palette.Chips[1]);
+        c.Restore();
+        c.Save(); c.Translate(w / 2f, h / 2f); c.RotateDegrees(16); c.Scale(0.8f); c.Translate(-w / 2f + 16, -h / 2f);
+        Can(c, w, h, Palette.Chips[0]);
+        c.Restore();
+    }
+
+    /// <summary>A white paint blob with drips; tinted by the renderer.</summary>
+    private static void SplashBlob(SKCanvas c, int w, int h)
+    {
+        using var p = Fill(Sk(Palette.White, 0.92f));
+        var pts = Radial(12, i => i % 2 == 0 ? w * 0.42f : w * 0.3f);
+        using var blob = RoundedPolygon(pts.Select(q => new SKPoint(q.X + w / 2f, q.Y + h / 2f)).ToArray(), 8);
+        c.DrawPath(blob, p);
+        c.DrawCircle(w * 0.18f, h * 0.2f, 5, p);
+        c.DrawCircle(w * 0.84f, h * 0.3f, 4, p);
+        c.DrawCircle(w * 0.76f, h * 0.86f, 6, p);
+    }
+
+    /// <summary>A wooden mallet with a steel-banded head.</summary>
+    private static void HammerTool(SKCanvas c, int w, int h)
+    {
+        c.Save(); c.Translate(w / 2f, h / 2f); c.RotateDegrees(-35); c.Translate(-w / 2f, -h / 2f);
+        using var handle = RoundRect(new SKRect(w / 2f - 8, 60, w / 2f + 8, h - 8), 7);
+        Shadow(c, handle, 3, 3, 0.35f);
+        using var wood = Fill(Sk("#B07A45"));
+        c.DrawPath(handle, wood);
+        using var head = RoundRect(new SKRect(22, 18, w - 22, 66), 12);
+        Shadow(c, head, 4, 4, 0.4f);
+        using var metal = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 18), new SKPoint(0, 66),
+                new[] { Sk("#F2F5FA"), Sk("#9AA3B5"), Sk("#5A6478") }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
+        };
+        c.DrawPath(head, metal);
+        using var band = Fill(Sk("#E8B64A"));
+        c.DrawRect(new SKRect(w / 2f - 12, 18, w / 2f + 12, 66), band);
+        using var outline = Stroke(Sk("#3B4252"), 2.5f);
+        c.DrawPath(head, outline);
+        c.Restore();
+    }
+
+    /// <summary>A yellow pusher plate on wheels (rows) or a lift platform (columns).</summary>
+    private static void Pusher(SKCanvas c, int w, int h, bool lift)
+    {
+        if (lift) { c.Save(); c.Translate(w / 2f, h / 2f); c.RotateDegrees(-90); c.Translate(-w / 2f, -h / 2f); }
+        using var plate = RoundRect(new SKRect(w - 40, 10, w - 16, h - 10), 6);
+        Shadow(c, plate, 3, 3, 0.35f);
+        using var yellow = Fill(Sk("#FFC83D"));
+        c.DrawPath(plate, yellow);
+        using var stripe = Fill(Sk("#2E3440"));
+        for (int i = 0; i < 4; i++) c.DrawRect(new SKRect(w - 40, 20 + i * 26, w - 16, 30 + i * 26), stripe);
+        using var body = RoundRect(new SKRect(12, 40, w - 40, h - 40), 10);
+        Shadow(c, body, 3, 3, 0.35f);
+        using var orange = Fill(Sk("#F28C28"));
+        c.DrawPath(body, orange);
+        using var wheel = Fill(Sk("#3B4252"));
+        c.DrawCircle(32, h - 34, 11, wheel);
+        c.DrawCircle(w - 62, h - 34, 11, wheel);
+        using var outline = Stroke(Sk("#7A3E0E"), 2.5f);
+        c.DrawPath(body, outline);
+        if (lift) c.Restore();
+    }
+
+    /// <summary>Rings of soft arcs, the reshuffle's whirl.</summary>
+    private static void SwirlRings(SKCanvas c, int w, int h)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            using var p = Stroke(Sk(Palette.White, 0.75f - i * 0.2f), 10 - i * 2);
+            p.StrokeCap = SKStrokeCap.Round;
+            float r = w * (0.2f + i * 0.12f);
+            var rect = new SKRect(w / 2f - r, h / 2f - r, w / 2f + r, h / 2f + r);
+            c.DrawArc(rect, i * 70, 220, false, p);
+        }
+    }
 
     private static void GlowBlob(SKCanvas c, int w, int h)
     {

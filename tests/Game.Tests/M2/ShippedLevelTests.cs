@@ -7,7 +7,9 @@ namespace Hexaria.Game.Tests.M2;
 
 public class ShippedLevelTests : M2Test
 {
-    public static readonly int[] Shipped = { 1, 2, 3, 4, 6, 7, 9, 10, 11, 13, 14 };
+    /// <summary>The numbers of every level file in the content pack.</summary>
+    public static int[] Shipped => Directory.GetFiles(Path.GetDirectoryName(LevelPath(1))!, "Level_*.lvl")
+        .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)[6..])).OrderBy(n => n).ToArray();
 
     public static string LevelPath(int number) =>
         Path.Combine(WindowHost.RepositoryRoot(), "content", "tarn_generals", "v4", "M2", "Levels", $"Level_{number:D4}.lvl");
@@ -25,6 +27,16 @@ public class ShippedLevelTests : M2Test
     {
         var level = LevelFile.ReadFile(LevelPath(number));
         Assert.NotNull(level);
+        if (level!.levelRules?.Any(r => r is BonusGameLevelRule) == true)
+        {
+            // A bonus level's goal is never met: it plays until its moves are spent.
+            BonusGameItemContent.AddTo(Settings);
+            var bonus = M2Bot.Play(Host, Settings, level, 1, M2Bot.Strategy.LargestGroup);
+            Assert.Equal("LOSE", bonus.End);
+            Assert.Equal(level.movesAmount, bonus.MovesUsed);
+            Assert.False(Log.Contains(LogLevel.Error, ""), string.Join("\n", Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)));
+            return;
+        }
         var results = new List<M2Bot.Result>();
         for (int seed = 1; seed <= 5; seed++)
         {
@@ -91,6 +103,47 @@ public class ShippedLevelTests : M2Test
         Tap(4, 4);
         RunSeconds(0.25f);
         Assert.IsType<ComboBalloonTubes>(ItemAt(4, 4));
+    }
+
+    [Fact]
+    public void The_booster_lesson_levels_hold_cells_where_their_booster_is_worth_using()
+    {
+        // 10: the hammer's cell stands alone among holes.
+        Load(LevelFile.ReadFile(LevelPath(10))!);
+        Assert.IsType<ChipM2>(ItemAt(4, 5));
+        Assert.DoesNotContain(Board.Combinations, g => g.Any(c => c.X == 4 && c.Y == 5));
+        EngineObject.DestroyImmediate(Board.GameObject);
+
+        // 13: the bottom shelf of single cells; 16: the one-wide shaft down the middle.
+        foreach (var (number, cells) in new[]
+        {
+            (13, Enumerable.Range(0, 5).Select(i => (i * 2, 8)).ToArray()),
+            (16, Enumerable.Range(2, 7).Select(y => (4, y)).ToArray()),
+        })
+        {
+            Load(LevelFile.ReadFile(LevelPath(number))!);
+            foreach (var (x, y) in cells)
+            {
+                Assert.NotNull(CellAt(x, y));
+                Assert.Null(GameBoard.GetCell(x + 1, y, false));
+                Assert.Null(GameBoard.GetCell(x - 1, y, false));
+            }
+            EngineObject.DestroyImmediate(Board.GameObject);
+        }
+
+        // 18: six colours over a broken board.
+        var eighteen = LevelFile.ReadFile(LevelPath(18))!;
+        Assert.Equal(6, eighteen.itemsSpawnData!.Count);
+        Assert.True(eighteen.cellsData!.Count < 81);
+    }
+
+    [Fact]
+    public void The_shipped_levels_carry_the_hard_very_hard_and_combo_block_rules()
+    {
+        var rules = Shipped.SelectMany(n => LevelFile.ReadFile(LevelPath(n))!.levelRules ?? new()).ToList();
+        Assert.Contains(rules, r => r is HardLevelLevelRule);
+        Assert.Contains(rules, r => r is VeryHardLevelLevelRule);
+        Assert.Contains(rules, r => r is BlockM2ComboItemsLevelRule);
     }
 
     [Fact]

@@ -4,7 +4,8 @@ using TrvnM23SDK;
 
 // Writes the shipped match-2 levels and, with --check, plays each with the headless bot.
 //   dotnet run --project tools/levels/LevelGen -- [--out DIR] [--check]
-// Boards are text rows from the top: R B G Y P O chips, '.' generated, '#' no cell, 'h' 'v' tubes, 'l' balloon.
+// Boards are text rows from the top: R B G Y P O chips, '.' generated, '#' no cell, 'h' 'v' tubes, 'l' balloon,
+// 's' 't' the red and the blue spray. A design may carry level rules (hard, very hard, combo block).
 
 var outDir = "content/tarn_generals/v4/M2/Levels";
 bool check = false;
@@ -39,7 +40,8 @@ foreach (var design in Designs.All())
 }
 return 0;
 
-internal sealed record Design(int Number, string[] Rows, string Colours, int Moves, (char colour, int amount)[] Goals, (int x, int y)[]? CameraPoints = null)
+internal sealed record Design(int Number, string[] Rows, string Colours, int Moves, (char colour, int amount)[] Goals, (int x, int y)[]? CameraPoints = null,
+    Func<LevelRuleBase>[]? Rules = null)
 {
     private static readonly string Palette = "RBGYPO";
 
@@ -75,6 +77,7 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
             });
         for (int i = 0; i < Goals.Length; i++)
             level.victoryConditions[i] = new VictoryConditionData { uid = Uid(Goals[i].colour), amount = Goals[i].amount };
+        if (Rules is not null) foreach (var rule in Rules) level.levelRules.Add(rule());
         return level;
     }
 
@@ -83,6 +86,8 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
         'h' => M2Content.TubesHorizontalUid,
         'v' => M2Content.TubesVerticalUid,
         'l' => M2Content.BalloonUid,
+        's' => M2Content.SprayUid(0),
+        't' => M2Content.SprayUid(1),
         _ => M2Content.ChipUid(Palette.IndexOf(c)),
     };
 }
@@ -166,23 +171,20 @@ internal static class Designs
             "........",
         }, "RBGYPO", 30, new[] { ('O', 12), ('B', 12) });
 
-        // 10: a tall board seen through two camera points.
+        // 10: the hammer lesson: the goal chip at (4, 5) sits alone in a pocket of holes, where no group
+        // can reach it and the hammer can.
         yield return new Design(10, new[]
         {
             ".........",
             ".........",
+            ".........",
             "#.......#",
+            "...###...",
+            "...#P#...",
+            "...###...",
             ".........",
             ".........",
-            "##.....##",
-            ".........",
-            ".........",
-            ".........",
-            "#..###..#",
-            ".........",
-            ".........",
-            ".........",
-        }, "RBGYP", 28, new[] { ('Y', 16), ('P', 15) }, new[] { (0, 4), (0, 0) });
+        }, "RBGYP", 26, new[] { ('P', 14), ('Y', 14) });
 
         yield return new Design(11, new[]
         {
@@ -197,22 +199,20 @@ internal static class Designs
             ".........",
         }, "RBGYPO", 32, new[] { ('R', 11), ('B', 11), ('G', 11) });
 
-        // 13: a tall board with a hole-lined shaft, two camera points.
+        // 13: the row sweep's level: a bottom shelf of single cells between holes, which only a sweep
+        // along the row clears at once.
         yield return new Design(13, new[]
         {
             ".........",
             ".........",
             ".........",
-            "#.......#",
-            "##.....##",
-            ".........",
-            ".........",
-            "...#.#...",
-            "...#.#...",
             ".........",
             ".........",
             ".........",
-        }, "RBGYPO", 34, new[] { ('O', 10), ('P', 10) }, new[] { (0, 3), (0, 0) });
+            ".........",
+            "#.#.#.#.#",
+            "O#O#O#O#O",
+        }, "RBGYPO", 30, new[] { ('O', 12), ('P', 10) });
 
         yield return new Design(14, new[]
         {
@@ -226,5 +226,179 @@ internal static class Designs
             ".........",
             ".........",
         }, "RBGYPO", 32, new[] { ('Y', 10), ('G', 10), ('R', 9) });
+
+        // 15: tubes waiting in two corners.
+        yield return new Design(15, new[]
+        {
+            "h.......v",
+            ".........",
+            ".........",
+            "..#...#..",
+            ".........",
+            ".........",
+            "..#...#..",
+            ".........",
+            "v.......h",
+        }, "RBGYP", 26, new[] { ('B', 18), ('G', 18) });
+
+        // 16: the column sweep's level: a shaft one cell wide down the middle, which a lift clears in one go.
+        yield return new Design(16, new[]
+        {
+            ".........",
+            ".........",
+            "...#.#...",
+            "...#.#...",
+            "...#.#...",
+            "...#.#...",
+            "...#.#...",
+            "...#.#...",
+            "...#.#...",
+        }, "RBGYP", 28, new[] { ('R', 18), ('Y', 16) });
+
+        // 17: a balloon and a spray pre-placed side by side, worth merging.
+        yield return new Design(17, new[]
+        {
+            "#.......#",
+            ".........",
+            ".........",
+            ".........",
+            "...ls....",
+            ".........",
+            ".........",
+            ".........",
+            "#.......#",
+        }, "RBGYP", 26, new[] { ('R', 20), ('P', 18) });
+
+        // 18: the reshuffle's level: six colours on a broken board, where groups are scarce.
+        yield return new Design(18, new[]
+        {
+            ".#.......",
+            ".........",
+            "..#...#..",
+            ".........",
+            "#...#...#",
+            ".........",
+            "..#...#..",
+            ".........",
+            ".......#.",
+        }, "RBGYPO", 34, new[] { ('G', 12), ('O', 12) });
+
+        // 21: a ring of holes around a core of boosters.
+        yield return new Design(21, new[]
+        {
+            ".........",
+            ".#######.",
+            ".#.....#.",
+            ".#.hvh.#.",
+            ".#.....#.",
+            ".#######.",
+            ".........",
+            ".........",
+            ".........",
+        }, "RBGYP", 28, new[] { ('B', 20), ('Y', 20) });
+
+        // 22: no balloons or sprays this time: only tubes can be made.
+        yield return new Design(22, Blank(9, 9), "RBGY", 24, new[] { ('R', 22), ('G', 22) },
+            Rules: new Func<LevelRuleBase>[] { () => new BlockM2ComboItemsLevelRule(6) });
+
+        yield return new Design(23, new[]
+        {
+            "##.....##",
+            "#.......#",
+            ".........",
+            "....l....",
+            "...l.l...",
+            "....l....",
+            ".........",
+            "#.......#",
+            "##.....##",
+        }, "RBGYPO", 30, new[] { ('P', 14), ('O', 14), ('B', 12) });
+
+        yield return new Design(24, new[]
+        {
+            ".........",
+            "..#...#..",
+            ".#.....#.",
+            ".........",
+            "....t....",
+            ".........",
+            ".#.....#.",
+            "..#...#..",
+            ".........",
+        }, "RBGYP", 26, new[] { ('B', 24), ('R', 18) });
+
+        // 25: hard.
+        yield return new Design(25, new[]
+        {
+            "#.......#",
+            "#.......#",
+            "...#.#...",
+            ".........",
+            "##.....##",
+            ".........",
+            "...#.#...",
+            "#.......#",
+            "#.......#",
+        }, "RBGYPO", 30, new[] { ('R', 16), ('B', 16), ('Y', 14) },
+            Rules: new Func<LevelRuleBase>[] { () => new HardLevelLevelRule() });
+
+        yield return new Design(26, new[]
+        {
+            "....#....",
+            "...#.#...",
+            "..#...#..",
+            ".........",
+            "h.......h",
+            ".........",
+            "..#...#..",
+            "...#.#...",
+            "....#....",
+        }, "RBGYP", 30, new[] { ('G', 18), ('P', 18) });
+
+        // 27: every booster held back: groups only.
+        yield return new Design(27, Blank(8, 8), "RBGY", 26, new[] { ('Y', 20), ('B', 20) },
+            Rules: new Func<LevelRuleBase>[] { () => new BlockM2ComboItemsLevelRule(4) });
+
+        yield return new Design(28, new[]
+        {
+            ".........",
+            ".........",
+            ".........",
+            "###...###",
+            "...s.t...",
+            "###...###",
+            ".........",
+            ".........",
+            ".........",
+        }, "RBGYP", 26, new[] { ('R', 22), ('B', 22), ('G', 14) });
+
+        yield return new Design(29, new[]
+        {
+            "#.#.#.#.#",
+            ".........",
+            ".........",
+            ".........",
+            "....v....",
+            ".........",
+            ".........",
+            ".........",
+            ".#.#.#.#.",
+        }, "RBGYPO", 30, new[] { ('O', 14), ('Y', 14), ('P', 12) },
+            Rules: new Func<LevelRuleBase>[] { () => new BlockM2ComboItemsLevelRule(8) });
+
+        // 30: very hard.
+        yield return new Design(30, new[]
+        {
+            "##.....##",
+            "#...#...#",
+            "...#.#...",
+            "..#...#..",
+            ".........",
+            "..#...#..",
+            "...#.#...",
+            "#...#...#",
+            "##.....##",
+        }, "RBGYPO", 34, new[] { ('R', 14), ('G', 14), ('B', 14), ('O', 10) },
+            Rules: new Func<LevelRuleBase>[] { () => new VeryHardLevelLevelRule() });
     }
 }

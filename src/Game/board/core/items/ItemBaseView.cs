@@ -38,6 +38,12 @@ public class ItemBaseView : Component
         var p = GameObject.Transform.Position;
         var own = vfx.Transform.Position;
         vfx.Transform.Position = new System.Numerics.Vector3(p.X, p.Y, own.Z);
+        // Emitters fired their first burst when the copy was made, at the layer root: start them again here.
+        foreach (var emitter in vfx.GetComponentsInChildren<ParticleEmitter>())
+        {
+            emitter.Clear();
+            emitter.Play();
+        }
         Destroy(vfx, 2f);
     }
 }

@@ -4,8 +4,8 @@ using TrvnM23SDK;
 using TrvnM23SDK.M2;
 
 // The boosters that groups leave and merges make. Each kind keeps its place in the class tree that the
-// merge table relies on (tubes 0, balloons 1, sprays 2). The firing here is the plain form: tubes strike
-// their lines, balloons their squares, sprays every chip of their colour.
+// merge table relies on (tubes 0, balloons 1, sprays 2). Tubes strike
+// their lines, balloons their squares; the sprays are in Sprays.cs.
 
 /// <summary>Boosters that strike straight lines outward from their cell.</summary>
 public abstract class ComboTubes : ComboItemM2
@@ -41,14 +41,22 @@ public abstract class ComboTubes : ComboItemM2
 
     public void DisableStartFX() => TubesView?.DisableStartFx();
 
+    /// <summary>The lines the view lights when the booster fires, and their width in cells.</summary>
+    protected virtual (bool row, bool column, int width) BeamLines => (true, true, 1);
+
+    /// <summary>A second area hit that fires beside the line and is awaited with it; none for plain tubes.</summary>
+    protected virtual HitCellsBehaviour? SecondBand => null;
+
     protected override void OnCombo()
     {
-        TubesView?.PlayDestroySound();
-        TubesView?.TriggerHit();
+        // The cells stay locked until every band has hit its last wave and the 0.7 s after it have passed.
         var hit = _hitBehaviour!;
-        void Done()
+        var second = SecondBand;
+        int pending = second is null ? 1 : 2;
+        int delay = (int)(DelayBeforeHit * 1000);
+        void BandDone()
         {
-            hit.OnHitDoneEvent -= Done;
+            if (--pending > 0) return;
             Tween.Sequence().AppendInterval(0.7f).AppendCallback(() =>
             {
                 hit.UnlockCells();
@@ -56,8 +64,30 @@ public abstract class ComboTubes : ComboItemM2
                 FinishCombo();
             });
         }
+        if (second is not null) StartHit(second, AnchorCell, delay, BandDone);
+        TubesView?.PlayDestroySound();
+        TubesView?.TriggerHit();
+        var (row, column, width) = BeamLines;
+        TubesView?.ShowBeams(row, column, width, DelayBeforeHit);
+        StartHit(hit, AnchorCell, delay, BandDone);
+    }
+
+    /// <summary>Starts an area hit and calls <paramref name="onDone"/> once after its last wave (at once when it cannot start).</summary>
+    internal static void StartHit(HitCellsBehaviour hit, Cell? start, int delayMilliseconds, Action onDone)
+    {
+        if (!hit.hitAvailable || hit.LockedCells.Count > 0 || start is null)
+        {
+            hit.TryHitCells(start, delayMilliseconds);
+            onDone();
+            return;
+        }
+        void Done()
+        {
+            hit.OnHitDoneEvent -= Done;
+            onDone();
+        }
         hit.OnHitDoneEvent += Done;
-        hit.TryHitCells(AnchorCell, (int)(DelayBeforeHit * 1000));
+        hit.TryHitCells(start, delayMilliseconds);
     }
 }
 
@@ -66,6 +96,7 @@ namespace TrvnM23SDK.M2
     public class ComboTubesHorizontal : ComboTubes
     {
         protected override HitCellsBehaviour GetHitBehaviour() => new HitCellsInRowBehaviour(this, 0, true, 0, null);
+        protected override (bool row, bool column, int width) BeamLines => (true, false, 1);
 
         protected override void SetupBehaviours()
         {
@@ -80,6 +111,7 @@ namespace TrvnM23SDK.M2
     public class ComboTubesVertical : ComboTubes
     {
         protected override HitCellsBehaviour GetHitBehaviour() => new HitCellsInRowBehaviour(this, 0, false, 0, null);
+        protected override (bool row, bool column, int width) BeamLines => (false, true, 1);
 
         protected override void SetupBehaviours()
         {
@@ -140,14 +172,19 @@ namespace TrvnM23SDK.M2
 
         protected override void OnCombo()
         {
+            // The unlock waits for both the 1.25 s of the blast and its last wave, so a slow frame
+            // cannot unlock the cells while waves are still due.
             var hit = _hitCellsBehaviour!;
-            hit.TryHitCells(AnchorCell, 700);
-            BalloonView?.TriggerHit();
-            Tween.Sequence().AppendInterval(1.25f).AppendCallback(() =>
+            bool timerDone = false, hitDone = false;
+            void End()
             {
+                if (!timerDone || !hitDone) return;
                 hit.UnlockCells();
                 FinishCombo();
-            });
+            }
+            ComboTubes.StartHit(hit, AnchorCell, 700, () => { hitDone = true; End(); });
+            BalloonView?.TriggerHit();
+            Tween.Sequence().AppendInterval(1.25f).AppendCallback(() => { timerDone = true; End(); });
             BalloonView?.PlayDestroySound();
         }
     }
@@ -174,6 +211,7 @@ namespace TrvnM23SDK.M2
         public override bool HideInEditor => true;
         public override bool Highlight { get => _highlight; set => _highlight = value; }
         protected override float DelayBeforeHit => 1.0f;
+        protected override (bool row, bool column, int width) BeamLines => (true, true, 3);
         protected override HitCellsBehaviour GetHitBehaviour() => new HitCellsInRowBehaviour(this, 0, true, 1, null);
 
         protected override void SetupBehaviours()
@@ -188,11 +226,7 @@ namespace TrvnM23SDK.M2
             if (_verticalHitBehaviour is not null) _verticalHitBehaviour.hitAvailable = true;
         }
 
-        protected override void OnCombo()
-        {
-            _verticalHitBehaviour?.TryHitCells(AnchorCell, (int)(DelayBeforeHit * 1000));
-            base.OnCombo();
-        }
+        protected override HitCellsBehaviour? SecondBand => _verticalHitBehaviour;
 
         protected override void OnHitComplete() => _verticalHitBehaviour?.UnlockCells();
     }
@@ -201,6 +235,7 @@ namespace TrvnM23SDK.M2
     public class ComboTubesView : ComboItemView
     {
         public SpriteRenderer? mainSprite;
+        public Sprite? beamSprite;
         public AudioClip[] destroySounds = Array.Empty<AudioClip>();
         private bool _startFxDisabled;
 
@@ -216,6 +251,32 @@ namespace TrvnM23SDK.M2
             var t = GameObject.Transform;
             t.PunchScale(new Vector3(0.25f, 0.25f, 0), 0.3f, 2, 1f);
             if (mainSprite is not null) mainSprite.FadeTo(0f, 0.3f).SetDelay(0.3f);
+        }
+
+        /// <summary>Bright beams along the struck lines as the first wave lands, fading out.</summary>
+        public void ShowBeams(bool row, bool column, int width, float delay)
+        {
+            var glow = beamSprite;
+            if (glow is null) return;
+            float length = 2f * Math.Max(GameBoard.ViewportWidth, GameBoard.ViewportHeight);
+            void Beam(bool horizontal)
+            {
+                var go = new GameObject("Beam", GameObject.Transform);
+                go.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
+                go.Transform.LocalScale = horizontal ? new Vector3(0.1f, 0.55f * width, 1f) : new Vector3(0.55f * width, 0.1f, 1f);
+                var r = go.AddComponent<SpriteRenderer>();
+                r.Sprite = glow;
+                r.SortingOrder = 5;
+                r.SetOpacity(0f);
+                var target = horizontal ? new Vector3(length, 0.55f * width, 1f) : new Vector3(0.55f * width, length, 1f);
+                Tween.Sequence().AppendInterval(delay)
+                    .Append(r.FadeTo(1f, 0.05f))
+                    .Join(Tween.To(() => go.Transform.LocalScale, v => go.Transform.LocalScale = v, target, 0.25f))
+                    .Append(r.FadeTo(0f, 0.4f))
+                    .AppendCallback(() => Destroy(go));
+            }
+            if (row) Beam(true);
+            if (column) Beam(false);
         }
 
         public void DisableStartFx() => _startFxDisabled = true;
@@ -269,138 +330,5 @@ namespace TrvnM23SDK.M2
         }
     }
 
-    /// <summary>The spray+spray look.</summary>
-    public class ComboSprayPaintSprayView : ComboSprayViewBase
-    {
-    }
 }
 
-/// <summary>Boosters that act on every chip of one colour.</summary>
-public abstract class ComboSprayBase : ComboItemM2
-{
-    protected readonly List<ChipM2Base> _targetChips = new();
-    protected readonly List<Cell> _lockedViewportCells = new();
-
-    public override GameBoard.ItemLayer Layer => GameBoard.ItemLayer.L0;
-    public override bool CanBeSpawned => false;
-    protected override int ComboPriority => 2;
-
-    /// <summary>The unfrozen chips of the booster's colour inside the viewport.</summary>
-    protected void CollectTargets()
-    {
-        _targetChips.Clear();
-        foreach (var item in GameBoard.IterateBoardItems())
-            if (item is ChipM2Base chip && ReferenceEquals(chip.suit, suit) && chip.IsOnBoard && !chip.IsFreezed && chip.IsInViewport)
-                _targetChips.Add(chip);
-    }
-
-    protected override void OnCombo()
-    {
-        CollectTargets();
-        (View as ComboSprayViewBase)?.TriggerHit();
-        Tween.Sequence().AppendInterval(0.5f).AppendCallback(() =>
-        {
-            foreach (var chip in _targetChips.ToArray()) if (chip.IsOnBoard) chip.AnchorCell!.HitItem(this);
-            _targetChips.Clear();
-        }).AppendInterval(0.5f).AppendCallback(FinishCombo);
-    }
-}
-
-public class ComboSprayPaint : ComboSprayBase
-{
-    protected override void SetupBehaviours()
-    {
-        _ = new FallDownThroughEmptyCellsBehaviour(this);
-        _ = new FallDownThroughPortalBehaviour(this);
-        _ = new HitCoversOrDestroyItemOnHitBehaviour(this, false, null);
-        _ = new BounceOnFallBehaviour(this, 0.1f, null);
-    }
-
-    public override bool Highlight
-    {
-        get => (View as ComboItemView)?.highlight?.ActiveSelf ?? false;
-        set => (View as ComboItemView)?.highlight?.SetActive(value);
-    }
-
-    public override void OnSingleComboItemCreated() => (View as ComboSprayViewBase)?.PlayAppearEffect();
-}
-
-/// <summary>Two sprays merged: strikes every unfrozen item in the viewport once.</summary>
-public class ComboSprayPaintSpray : ComboSprayBase
-{
-    private bool _highlight;
-    public override bool HideInEditor => true;
-    public override bool Highlight { get => _highlight; set => _highlight = value; }
-    protected override void SetupBehaviours() { }
-
-    protected override void OnCombo()
-    {
-        (View as ComboSprayViewBase)?.TriggerHit();
-        Tween.Sequence().AppendInterval(0.5f).AppendCallback(() =>
-        {
-            foreach (var item in GameBoard.IterateBoardItems().ToArray())
-                if (!ReferenceEquals(item, this) && item.IsOnBoard && !item.IsFreezed && item.IsInViewport) item.AnchorCell!.HitItem(item.Layer);
-        }).AppendInterval(0.5f).AppendCallback(FinishCombo);
-    }
-}
-
-/// <summary>A spray merged with another booster kind.</summary>
-public abstract class ComboSprayAndOther : ComboSprayBase
-{
-    private bool _highlight;
-    public override bool HideInEditor => true;
-    public override bool Highlight { get => _highlight; set => _highlight = value; }
-    protected override void SetupBehaviours() { }
-    protected abstract string? GetSpawnedItemUID();
-}
-
-public class ComboSprayPaintTubes : ComboSprayAndOther
-{
-    private static string? _comboTubesHorizontalUID, _comboTubesVerticalUID;
-    static ComboSprayPaintTubes() { StaticState.Register(() => _comboTubesHorizontalUID = _comboTubesVerticalUID = null); }
-
-    protected override string? GetSpawnedItemUID()
-    {
-        if (string.IsNullOrEmpty(_comboTubesHorizontalUID)) _comboTubesHorizontalUID = GameBoard.GetItemPrefabFromSettings<ComboTubesHorizontal>()?.uid;
-        if (string.IsNullOrEmpty(_comboTubesVerticalUID)) _comboTubesVerticalUID = GameBoard.GetItemPrefabFromSettings<ComboTubesVertical>()?.uid;
-        return Randomizer.RandomElement(_comboTubesHorizontalUID, _comboTubesVerticalUID);
-    }
-}
-
-public class ComboSprayPaintBalloon : ComboSprayAndOther
-{
-    private static string? _comboBaloonUID;
-    static ComboSprayPaintBalloon() { StaticState.Register(() => _comboBaloonUID = null); }
-
-    protected override string? GetSpawnedItemUID()
-    {
-        if (string.IsNullOrEmpty(_comboBaloonUID)) _comboBaloonUID = GameBoard.GetItemPrefabFromSettings<ComboBalloon>()?.uid;
-        return _comboBaloonUID;
-    }
-}
-
-/// <summary>A spray's look: the can in its colour.</summary>
-public abstract class ComboSprayViewBase : ComboItemView
-{
-    public SpriteRenderer? mainSprite;
-    public GameObject? appearParticles;
-    public AudioClip[] destroySounds = Array.Empty<AudioClip>();
-
-    public void TriggerHit()
-    {
-        var t = GameObject.Transform;
-        t.PunchRotation(18f, 0.5f, 6, 1f);
-        var clip = Randomizer.GetRandomElement(destroySounds);
-        if (clip is not null) SoundManager.PlaySound(clip, 1f, true);
-    }
-
-    public void PlayAppearEffect()
-    {
-        appearParticles?.SetActive(true);
-        ItemsAnimationsHelper.ComboItemsAppearAnimation(GameObject.Transform, mainSprite);
-    }
-}
-
-public class ComboSprayPaintView : ComboSprayViewBase
-{
-}

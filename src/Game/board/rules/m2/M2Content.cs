@@ -32,6 +32,8 @@ public static class M2Content
     {
         BoardArt.Register();
         UIGameBoardGame.RegisterBoardKind<SettingsM2, GameBoardM2>();
+        LevelRules.Register();
+        RegisterBoosterVfx();
     }
 
     /// <summary>A new settings object with templates registered for the current host.</summary>
@@ -64,15 +66,15 @@ public static class M2Content
         items.Add(Booster<ComboTubesTubes, ComboTubesView>("ComboTubesTubes", TubesTubesUid, null, BoardArt.TubesCross));
         items.Add(Booster<ComboBalloonBalloon, ComboBalloonView>("ComboBalloonBalloon", BalloonBalloonUid, null, BoardArt.Balloon, 1.25f));
         items.Add(Booster<ComboBalloonTubes, ComboTubesView>("ComboBalloonTubes", BalloonTubesUid, null, BoardArt.TubesCross, 1.15f));
-        items.Add(Booster<ComboSprayPaintSpray, ComboSprayPaintSprayView>("ComboSprayPaintSpray", SpraySprayUid, null, BoardArt.Spray(0), 1.15f));
+        items.Add(Booster<ComboSprayPaintSpray, ComboSprayPaintSprayView>("ComboSprayPaintSpray", SpraySprayUid, null, BoardArt.SpraySpray, 1.15f));
         var sprays = new ComboSprayPaint[6];
         for (int i = 0; i < 6; i++)
         {
             var n = ColourNames[i];
-            sprays[i] = Booster<ComboSprayPaint, ComboSprayPaintView>("ComboSprayPaint" + n, SprayUid(i), suits[i], BoardArt.Spray(i));
+            sprays[i] = Booster<ComboSprayPaint, ComboSprayPaintView>("ComboSprayPaint" + n, SprayUid(i), suits[i], BoardArt.Spray(i), 1f, i);
             items.Add(sprays[i]);
-            items.Add(Booster<ComboSprayPaintTubes, ComboSprayPaintView>("ComboSprayPaintTubes" + n, "m2_spray_tubes_" + n.ToLowerInvariant(), suits[i], BoardArt.Spray(i), 1.15f));
-            items.Add(Booster<ComboSprayPaintBalloon, ComboSprayPaintView>("ComboSprayPaintBalloon" + n, "m2_spray_balloon_" + n.ToLowerInvariant(), suits[i], BoardArt.Spray(i), 1.15f));
+            items.Add(Booster<ComboSprayPaintTubes, ComboSprayAndOtherView>("ComboSprayPaintTubes" + n, "m2_spray_tubes_" + n.ToLowerInvariant(), suits[i], BoardArt.Spray(i), 1.15f, i));
+            items.Add(Booster<ComboSprayPaintBalloon, ComboSprayAndOtherView>("ComboSprayPaintBalloon" + n, "m2_spray_balloon_" + n.ToLowerInvariant(), suits[i], BoardArt.Spray(i), 1.15f, i));
         }
 
         for (int i = 0; i < 6; i++) items.Insert(i, Chip(i, suits[i], tubesH, balloon, sprays[i]));
@@ -162,8 +164,8 @@ public static class M2Content
 
     // ---------------------------------------------------------------- boosters
 
-    private static T Booster<T, TView>(string name, string uid, SuitBase? suit, string spriteName, float scale = 1f)
-        where T : ComboItemM2, new() where TView : ComboItemView, new()
+    private static T Booster<T, TView>(string name, string uid, SuitBase? suit, string spriteName, float scale = 1f, int colour = 0)
+        where T : ComboItemM2, new() where TView : ItemBaseView, new()
     {
         var sprite = ArtBook.Get(spriteName);
         Templates.Register<TView>("ItemViews/" + name + "View", () =>
@@ -171,15 +173,26 @@ public static class M2Content
             var go = new GameObject(name + "View");
             var view = go.AddComponent<TView>();
             var glow = Renderer(go, "Highlight", ArtBook.Get(BoardArt.Glow), Vector3.Zero, 1.45f * scale, 0.01f);
-            view.highlight = glow.GameObject;
+            if (view is ComboItemView cv) cv.highlight = glow.GameObject;
             glow.GameObject.SetActive(false);
             var main = Renderer(go, "Main", sprite, Vector3.Zero, 0.96f * scale, 0f);
             view.editorSprite = sprite;
             switch (view)
             {
-                case ComboTubesView tv: tv.mainSprite = main; tv.destroySounds = Clips("zap"); break;
+                case ComboTubesView tv: tv.mainSprite = main; tv.beamSprite = ArtBook.Get(BoardArt.Glow); tv.destroySounds = Clips("zap"); break;
                 case ComboBalloonView bv: bv.mainSprite = main; bv.destroySounds = Clips("boom"); break;
-                case ComboSprayViewBase sv: sv.mainSprite = main; sv.destroySounds = Clips("spray"); break;
+                case ComboSprayViewBase sv:
+                    sv.mainSprite = main; sv.destroySounds = Clips("spray"); sv.dropSounds = Clips("pop");
+                    sv.trailPrefab = SprayTrail(colour); sv.trailOffset = new Vector3(0f, 0.3f, -0.05f);
+                    sv.chipDestroyVfx = SpraySplash(colour);
+                    if (sv is ComboSprayPaintView pv) pv.itemDestroySound = Clip("pop");
+                    break;
+                case ComboSprayPaintSprayView ssv:
+                    ssv.destroySounds = Clips("spray");
+                    ssv.iconSprites = ArtNames.Chips.Take(6).Select(ArtBook.Get).ToArray();
+                    ssv.icon1SpriteRenderer = Renderer(go, "Icon1", null, new Vector3(-0.22f, -0.18f, 0), 0.42f, -0.01f);
+                    ssv.icon2SpriteRenderer = Renderer(go, "Icon2", null, new Vector3(0.22f, -0.18f, 0), 0.42f, -0.01f);
+                    break;
             }
             return go;
         });
@@ -191,6 +204,83 @@ public static class M2Content
             item.suit = suit;
             return go;
         });
+    }
+
+    /// <summary>The effects of the in-game boosters: the hammer over its cell, the pusher and the lift, the whirl.</summary>
+    private static void RegisterBoosterVfx()
+    {
+        void Tool(string path, string sprite, float scale)
+        {
+            if (Templates.Exists(path)) return;
+            Templates.Register(path, () =>
+            {
+                var go = new GameObject(path[4..]);
+                var r = Renderer(go, "Sprite", ArtBook.Get(sprite), new Vector3(0, 0, -0.5f), scale, -0.5f);
+                if (path == HXHammerBooster.VFX_PATH)
+                {
+                    r.GameObject.Transform.LocalPosition = new Vector3(0.45f, 0.55f, -0.5f);
+                    r.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f);
+                    Tween.Sequence().AppendInterval(0.9f)
+                        .Append(Tween.To(() => r.GameObject.Transform.LocalRotation, q => r.GameObject.Transform.LocalRotation = q, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.3f), 0.55f).SetEase(Ease.InQuad))
+                        .Append(r.GameObject.Transform.ScaleTo(0f, 0.3f).SetDelay(0.5f));
+                }
+                return go;
+            });
+        }
+        Tool(HXHammerBooster.VFX_PATH, BoardArt.Hammer, 1.3f);
+        Tool(HXRemoveRowBooster.VFX_PATH, BoardArt.Loader, 1f);
+        Tool(HXRemoveColumnBooster.VFX_PATH, BoardArt.Lifter, 1f);
+        if (!Templates.Exists(HXReshuffleBooster.VFX_PATH))
+            Templates.Register(HXReshuffleBooster.VFX_PATH, () =>
+            {
+                var go = new GameObject("Reshuffle");
+                var r = Renderer(go, "Swirl", ArtBook.Get(BoardArt.Swirl), new Vector3(0, 0, -30f), 4f, -30f);
+                Tween.To(() => r.GameObject.Transform.LocalRotation, q => r.GameObject.Transform.LocalRotation = q, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -6f), 2.2f);
+                r.FadeTo(0f, 0.6f).SetDelay(1.6f);
+                return go;
+            });
+    }
+
+    /// <summary>A spray's trail: a bright dot with a tail in the spray's colour, bowing on its way.</summary>
+    private static string SprayTrail(int colour)
+    {
+        var path = "Vfx/SprayTrail" + ColourNames[colour];
+        var tone = Palette.Chips[colour];
+        Templates.Register<FlyToTargetCurveAnim>(path, () =>
+        {
+            var go = new GameObject("SprayTrail" + ColourNames[colour]);
+            var fly = go.AddComponent<FlyToTargetCurveAnim>();
+            fly.FlyingTime = 0.5f;
+            fly.UseShift = true;
+            fly.ShiftMult = 5f;
+            fly.PositionCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+            fly.ScaleCurve = new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(0.5f, 1.3f), new Keyframe(1f, 0.8f));
+            var trail = go.AddComponent<TrailRenderer>();
+            trail.Sprite = ArtBook.Get(BoardArt.Spark);
+            trail.Lifetime = 0.25f;
+            trail.StartWidth = 0.22f;
+            trail.StartColor = tone;
+            trail.EndColor = tone with { A = 0f };
+            Renderer(go, "Dot", ArtBook.Get(BoardArt.Spark), Vector3.Zero, 0.5f, -0.01f).Color = tone;
+            go.SetActive(false);
+            return go;
+        });
+        return path;
+    }
+
+    /// <summary>The paint splash a landing trail leaves on a chip.</summary>
+    private static string SpraySplash(int colour)
+    {
+        var path = "Vfx/SpraySplash" + ColourNames[colour];
+        Templates.Register<SprayChipSplash>(path, () =>
+        {
+            var go = new GameObject("SpraySplash" + ColourNames[colour]);
+            var splash = go.AddComponent<SprayChipSplash>();
+            splash.sprite = Renderer(go, "Splash", ArtBook.Get(BoardArt.Splash), new Vector3(0, 0, -0.2f), 0.9f, -0.2f);
+            splash.sprite.Color = Palette.Chips[colour];
+            return go;
+        });
+        return path;
     }
 
     // ---------------------------------------------------------------- pieces
