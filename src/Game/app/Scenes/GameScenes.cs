@@ -15,6 +15,7 @@ public static class GameScenes
     public static void Register()
     {
         ShellTemplates.Register();
+        LevelWindows.Register();
         foreach (var id in Enum.GetValues<SceneID>())
         {
             var scene = id;

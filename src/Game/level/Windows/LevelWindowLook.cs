@@ -1,0 +1,122 @@
+using System.Numerics;
+using Hexaria.Engine;
+using Hexaria.Game.Art;
+using P = PlayerProfile.Property;
+
+/// <summary>
+/// The pieces the level windows share on top of <see cref="WindowTemplateBuilder"/>: the frame skins of
+/// the level types, icon-and-amount cells, the diamonds line, small labels, and the booster icons.
+/// </summary>
+public static class LevelWindowLook
+{
+    public const float CELL = 220f;
+
+    /// <summary>The frame of a skin: 0 the game's own, 1 red for hard levels, 2 blue for very hard ones.</summary>
+    public static string FrameOfSkin(int skin) => skin switch { 1 => ArtNames.WindowFrameRed, 2 => ArtNames.WindowFrameBlue, _ => ArtNames.WindowFrame };
+
+    /// <summary>Puts the frame of the skin on a window built by the dialog builder.</summary>
+    public static void ApplySkin(UIBase window, int skin)
+    {
+        var frame = window.Transform.Find("Window")?.Find("Frame")?.GameObject.GetComponent<UIImage>();
+        if (frame is null) return;
+        frame.Sprite = ArtBook.Get(FrameOfSkin(skin));
+    }
+
+    /// <summary>Makes the inline sprites of the level texts known to the text renderer (Diamond, Coin, Heart).</summary>
+    public static void RegisterInlineSprites()
+    {
+        var previous = RichText.SpriteResolver;
+        if (previous is not null && previous(DIAMOND, 0) is not null) return;
+        RichText.SpriteResolver = (name, index) => name switch
+        {
+            DIAMOND => ArtBook.Get(ArtNames.IconDiamond),
+            "Coin" => ArtBook.Get(ArtNames.IconCoin),
+            "Heart" => ArtBook.Get(ArtNames.IconHeart),
+            _ => previous?.Invoke(name, index),
+        };
+    }
+
+    public const string DIAMOND = "Diamond";
+
+    /// <summary>A label at a place in the content, auto-sized between the small and the given size.</summary>
+    public static Text Label(RectTransform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize = WindowTemplateBuilder.BODY_TEXT_SIZE, Color? colour = null, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var rt = UIFactory.At(name, parent, anchor, position, size);
+        var t = UIFactory.Text(rt, text, fontSize, colour ?? Palette.Ink, align, bold);
+        t.AutoSize = true; t.MinSize = Math.Min(WindowTemplateBuilder.SMALL_TEXT_SIZE * 0.7f, fontSize); t.MaxSize = fontSize;
+        t.RichText = true;
+        return t;
+    }
+
+    /// <summary>A horizontal row that centres its children, for goal and reward cells.</summary>
+    public static RectTransform Row(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float spacing = 24f)
+    {
+        var rt = UIFactory.At(name, parent, anchor, position, size);
+        var layout = rt.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = spacing;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = false; layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = false; layout.ChildForceExpandHeight = false;
+        return rt;
+    }
+
+    /// <summary>A panel with the cream-darker flat look, for groups inside a window.</summary>
+    public static UIImage Panel(RectTransform rt, Color? tint = null) =>
+        UIFactory.Image(rt, ArtBook.Get(ArtNames.PanelFlat), tint ?? Palette.Groove);
+
+    /// <summary>The diamonds line: "You have", the diamond and the amount, with a plus badge that opens the shop.</summary>
+    public static (Text text, Button button) DiamondsLine(RectTransform parent, float top)
+    {
+        var rt = UIFactory.Rect("Diamonds", parent, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -top - 50), new Vector2(0, 100));
+        var text = UIFactory.Text(UIFactory.Stretch("Text", rt, new Vector4(0, 0, 130, 0)), "", WindowTemplateBuilder.SMALL_TEXT_SIZE + 6, Palette.Ink, TextAnchor.MiddleRight);
+        text.RichText = true; text.AutoSize = true; text.MinSize = 30; text.MaxSize = WindowTemplateBuilder.SMALL_TEXT_SIZE + 6;
+        var plus = UIFactory.At("DiamondsButton", rt, new Vector2(1, 0.5f), new Vector2(-55, 0), new Vector2(100));
+        UIFactory.Image(plus, ArtBook.Get(ArtNames.IconPlus));
+        var button = plus.GameObject.AddComponent<Button>();
+        plus.GameObject.AddComponent<SoundButton>();
+        return (text, button);
+    }
+
+    public static string DiamondsText(int diamonds) =>
+        LevelFlow.Text(LocalizationKey.HX_UI_YOU_HAVE) + string.Format(LevelFlow.DIAMOND_LINE, diamonds);
+
+    /// <summary>The art of a pre-game booster (tubes, balloon, spray) or of an in-level booster.</summary>
+    public static Sprite BoosterSprite(P property) => property switch
+    {
+        P.BOOSTER_PRE_GAME_1 => ArtBook.Get(BoardArt.TubesCross),
+        P.BOOSTER_PRE_GAME_2 => ArtBook.Get(BoardArt.Balloon),
+        P.BOOSTER_PRE_GAME_3 => ArtBook.Get(BoardArt.Spray(0)),
+        P.BOOSTER_IN_GAME_1 => ArtBook.Get(LevelArt.Hammer),
+        P.BOOSTER_IN_GAME_2 => ArtBook.Get(LevelArt.RemoveRow),
+        P.BOOSTER_IN_GAME_3 => ArtBook.Get(LevelArt.RemoveColumn),
+        P.BOOSTER_IN_GAME_4 => ArtBook.Get(LevelArt.Reshuffle),
+        _ => ArtBook.Get(ArtNames.IconGift),
+    };
+
+    /// <summary>The profile's stock of a booster, 0 for a property that is not a whole number.</summary>
+    public static PlayerProfile.PropertyData<int>? Stock(P property) => PlayerProfile.GetProperty<int>(property);
+}
+
+/// <summary>One goal cell: the goal's icon with the amount under it.</summary>
+public class GoalItem : Component
+{
+    public UIImage? _image;
+    public Text? _text;
+
+    public void Init(LevelFlow.Goal goal)
+    {
+        if (_image is not null) { _image.Sprite = goal.Sprite ?? ArtBook.Get(ArtNames.IconStar); _image.PreserveAspect = true; }
+        if (_text is not null) _text.Value = goal.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public static GoalItem Build(Transform parent)
+    {
+        var rt = UIFactory.At("GoalItem", parent, new Vector2(0.5f), Vector2.Zero, new Vector2(LevelWindowLook.CELL));
+        LevelWindowLook.Panel(UIFactory.Stretch("Back", rt), Palette.Groove);
+        var item = rt.GameObject.AddComponent<GoalItem>();
+        item._image = UIFactory.Image(UIFactory.Stretch("Icon", rt, new Vector4(30, 20, 30, 60)), null);
+        item._text = LevelWindowLook.Label(rt, "Amount", "", new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(LevelWindowLook.CELL, 64), 54, Palette.Ink, bold: true);
+        return item;
+    }
+}
