@@ -38,6 +38,40 @@ public static class LevelWindowLook
 
     public const string DIAMOND = "Diamond";
 
+    /// <summary>What <see cref="Dialog{T}"/> built for a window that is no dialog of the window base.</summary>
+    public sealed record Parts<T>(GameObject Root, T Window, RectTransform Frame, RectTransform Content, Text Header, Button? CloseButton);
+
+    /// <summary>
+    /// The dialog look of <see cref="WindowTemplateBuilder.Dialog{T}"/> for windows that derive from the
+    /// plain window base: backdrop, framed body, title band, padded content, optional close badge.
+    /// </summary>
+    public static Parts<T> Dialog<T>(Vector2 bodySize, string title, bool closeButton = true) where T : UIBase, new()
+    {
+        var root = WindowTemplateBuilder.StretchedRoot(typeof(T).Name);
+        WindowTemplateBuilder.AddBackdrop(root);
+        var frame = UIFactory.At("Window", root, new Vector2(0.5f), Vector2.Zero, bodySize);
+        WindowTemplateBuilder.AddFrameImage(frame, ArtNames.WindowFrame);
+        float band = WindowTemplateBuilder.BAND_HEIGHT, pad = WindowTemplateBuilder.PADDING;
+        var bandRt = UIFactory.Rect("Band", frame, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -band / 2), new Vector2(0, band));
+        float titleRight = closeButton ? WindowTemplateBuilder.CLOSE_BUTTON_SIZE + 40 : pad;
+        var header = UIFactory.Text(UIFactory.Stretch("Title", bandRt, new Vector4(titleRight, 8, titleRight, 8)), title,
+            WindowTemplateBuilder.TITLE_SIZE, Palette.White, TextAnchor.MiddleCenter, bold: true);
+        header.AutoSize = true; header.MinSize = 60; header.MaxSize = WindowTemplateBuilder.TITLE_SIZE;
+        header.OutlineWidth = 4; header.OutlineColor = new Color(Palette.VioletBottom.R * 0.7f, Palette.VioletBottom.G * 0.7f, Palette.VioletBottom.B * 0.7f, 1);
+        var content = UIFactory.Stretch("Content", frame, new Vector4(pad, pad, pad, band + pad * 0.75f));
+        Button? close = null;
+        if (closeButton)
+        {
+            float size = WindowTemplateBuilder.CLOSE_BUTTON_SIZE;
+            var rt = UIFactory.At("CloseButton", bandRt, new Vector2(1, 0.5f), new Vector2(-size / 2 - 24, 0), new Vector2(size));
+            UIFactory.Image(rt, ArtBook.Get(ArtNames.IconClose));
+            close = rt.GameObject.AddComponent<Button>();
+            rt.GameObject.AddComponent<SoundButton>();
+        }
+        var window = root.GameObject.AddComponent<T>();
+        return new Parts<T>(root.GameObject, window, frame, content, header, close);
+    }
+
     /// <summary>A label at a place in the content, auto-sized between the small and the given size.</summary>
     public static Text Label(RectTransform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize = WindowTemplateBuilder.BODY_TEXT_SIZE, Color? colour = null, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
