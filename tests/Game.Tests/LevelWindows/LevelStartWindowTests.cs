@@ -48,10 +48,13 @@ public class LevelStartWindowTests : LevelWindowsTestBase
         Assert.Equal(2, reds);
         Assert.Equal(Palette.White, w.m_Header_Text!.Color);
 
+        // The shop's close brings the start window back, still as the lost-level window.
         w.BuyBooster(P.BOOSTER_PRE_GAME_1);
-        RunUntilNoWindow();
-        var again = Open<WindowLevelStart>(ID.WindowLevelStart);
-        Assert.True(again.IsLose);
+        Assert.True(Host.RunUntil(() => Front<WindowBuyBooster>() is { IsFullyOpened: true }, 2f));
+        Assert.Equal(P.BOOSTER_PRE_GAME_1, Front<WindowBuyBooster>()!.Type);
+        PressBack();
+        Assert.True(Host.RunUntil(() => Front<WindowLevelStart>() is { IsFullyOpened: true }, 2f));
+        Assert.True(Front<WindowLevelStart>()!.IsLose);
     }
 
     [Theory]

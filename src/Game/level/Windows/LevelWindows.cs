@@ -15,5 +15,12 @@ public static class LevelWindows
         Templates.Register<WindowLevelWin>(UIManager.UI_PATH + nameof(ID.WindowLevelWin), WindowLevelWin.BuildTemplate);
         Templates.Register<WindowLevelOutOfMoves>(UIManager.UI_PATH + nameof(ID.WindowLevelOutOfMoves), WindowLevelOutOfMoves.BuildTemplate);
         Templates.Register<WindowLevelExit>(UIManager.UI_PATH + nameof(ID.WindowLevelExit), WindowLevelExit.BuildTemplate);
+        Templates.Register<WindowLevelGoals>(UIManager.UI_PATH + nameof(ID.WindowLevelGoals), WindowLevelGoals.BuildTemplate);
+        Templates.Register<WindowLevelPreWin>(UIManager.UI_PATH + nameof(ID.WindowLevelPreWin), WindowLevelPreWin.BuildTemplate);
+        Templates.Register<WindowOutOfKeys>(UIManager.UI_PATH + nameof(ID.WindowOutOfKeys), WindowOutOfKeys.BuildTemplate);
+        Templates.Register<WindowKeysReward>(UIManager.UI_PATH + nameof(ID.WindowKeysReward), WindowKeysReward.BuildTemplate);
+        Templates.Register<WindowHowToGetCoins>(UIManager.UI_PATH + nameof(ID.WindowHowToGetCoins), WindowHowToGetCoins.BuildTemplate);
+        Templates.Register<WindowBuyBooster>(UIManager.UI_PATH + nameof(ID.WindowBuyBooster), WindowBuyBooster.BuildTemplate);
+        Templates.Register<WindowEndOfContent>(UIManager.UI_PATH + nameof(ID.WindowEndOfContent), WindowEndOfContent.BuildTemplate);
     }
 }
