@@ -86,6 +86,8 @@ public static class BoardHudBuilder
         leaveRt.GameObject.AddComponent<SoundButton>();
         var closeSettings = RoundButton(panel, "CloseSettings", ArtNames.IconClose, new Vector2(1, 1), new Vector2(-20, -20), 100);
 
+        // The HUD wakes with its references in place, also when built outside a scene build.
+        go.SetActive(false);
         var hud = go.AddComponent<UIGameBoardHexaria>();
         hud.settings = settings;
         hud.WorldRect = new Rect(-4.5f, -5.1f, 9f, 9f);
@@ -101,6 +103,7 @@ public static class BoardHudBuilder
         hud.settingsContainer = settingsContainer.GameObject; hud.uiShadows = shadows.GameObject; hud.boardShadowContainer = boardShadow;
         hud.backgroundSpriteRendererTop = top; hud.backgroundSpriteRendererBottom = bottom;
         _ = movesLabel;
+        go.SetActive(true);
         return hud;
     }
 
