@@ -138,7 +138,7 @@ public class WindowBuyBooster : WindowBase
 
     public static GameObject BuildTemplate()
     {
-        var parts = WindowTemplateBuilder.Dialog<WindowBuyBooster>(new Vector2(1500, 1750), title: "Booster");
+        var parts = WindowTemplateBuilder.Dialog<WindowBuyBooster>(new Vector2(1500, 1600), title: "Booster");
         var w = parts.Window;
         var c = parts.Content;
         var top = new Vector2(0.5f, 1);
@@ -147,12 +147,12 @@ public class WindowBuyBooster : WindowBase
         LevelWindowLook.Panel(UIFactory.Stretch("Back", icon));
         w._contentImage = UIFactory.Image(UIFactory.Stretch("Image", icon, 40), ArtBook.Get(ArtNames.IconGift));
         w._contentImage.PreserveAspect = true;
-        var desc = UIFactory.At("Description", c, top, new Vector2(180, -260), new Vector2(960, 300));
+        var desc = UIFactory.At("Description", c, top, new Vector2(230, -260), new Vector2(880, 300));
         w._textDescription = UIFactory.Text(desc, "", WindowTemplateBuilder.BODY_TEXT_SIZE, Palette.Ink, TextAnchor.MiddleLeft);
         w._textDescription.WordWrap = true; w._textDescription.AutoSize = true;
         w._textDescription.MinSize = 34; w._textDescription.MaxSize = WindowTemplateBuilder.BODY_TEXT_SIZE;
         w._panelBuyPackBlock = LevelWindowLook.Row(c, "Packs", top, new Vector2(0, -720), new Vector2(1372, BuyPackBlock.HEIGHT), 40);
-        var (text, button) = LevelWindowLook.DiamondsLine(c, 1320);
+        var (text, button) = LevelWindowLook.DiamondsLine(c, 1240);
         w._textDiamonds = text; w._buttonDiamonds = button;
         return parts.Root;
     }

@@ -128,6 +128,22 @@ public static class LevelWindowLook
         _ => ArtBook.Get(ArtNames.IconGift),
     };
 
+    /// <summary>The icon of a reward: the booster art for boosters, else the property's win icon.</summary>
+    public static Sprite RewardSprite(P property)
+    {
+        switch (property)
+        {
+            case P.BOOSTER_IN_GAME_1: case P.BOOSTER_IN_GAME_2: case P.BOOSTER_IN_GAME_3: case P.BOOSTER_IN_GAME_4:
+            case P.BOOSTER_PRE_GAME_1: case P.BOOSTER_PRE_GAME_2: case P.BOOSTER_PRE_GAME_3:
+                return BoosterSprite(property);
+            case P.BOOSTER_UNLIM_PRE_GAME_1: return BoosterSprite(P.BOOSTER_PRE_GAME_1);
+            case P.BOOSTER_UNLIM_PRE_GAME_2: return BoosterSprite(P.BOOSTER_PRE_GAME_2);
+            case P.BOOSTER_UNLIM_PRE_GAME_3: return BoosterSprite(P.BOOSTER_PRE_GAME_3);
+        }
+        PropertyIconsManager.EnsurePlaced();
+        return PropertyIconsManager.GetPropertyWinIcon(property) ?? ArtBook.Get(ArtNames.IconGift);
+    }
+
     /// <summary>The profile's stock of a booster, 0 for a property that is not a whole number.</summary>
     public static PlayerProfile.PropertyData<int>? Stock(P property) => PlayerProfile.GetProperty<int>(property);
 }
@@ -149,8 +165,8 @@ public class GoalItem : Component
         var rt = UIFactory.At("GoalItem", parent, new Vector2(0.5f), Vector2.Zero, new Vector2(LevelWindowLook.CELL));
         LevelWindowLook.Panel(UIFactory.Stretch("Back", rt), Palette.Groove);
         var item = rt.GameObject.AddComponent<GoalItem>();
-        item._image = UIFactory.Image(UIFactory.Stretch("Icon", rt, new Vector4(30, 20, 30, 60)), null);
-        item._text = LevelWindowLook.Label(rt, "Amount", "", new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(LevelWindowLook.CELL, 64), 54, Palette.Ink, bold: true);
+        item._image = UIFactory.Image(UIFactory.Stretch("Icon", rt, new Vector4(40, 75, 40, 22)), null);
+        item._text = LevelWindowLook.Label(rt, "Amount", "", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(LevelWindowLook.CELL, 60), 50, Palette.Ink, bold: true);
         return item;
     }
 }

@@ -184,7 +184,7 @@ public class WindowLevelStart : WindowBase
 
     public static GameObject BuildTemplate()
     {
-        var parts = WindowTemplateBuilder.Dialog<WindowLevelStart>(new Vector2(1500, 2150), title: "Level");
+        var parts = WindowTemplateBuilder.Dialog<WindowLevelStart>(new Vector2(1500, 1850), title: "Level");
         var w = parts.Window;
         var c = parts.Content;
         var top = new Vector2(0.5f, 1);

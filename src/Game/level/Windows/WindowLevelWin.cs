@@ -131,7 +131,7 @@ public class WindowLevelWin : UIBase
 
     public static GameObject BuildTemplate()
     {
-        var parts = LevelWindowLook.Dialog<WindowLevelWin>(new Vector2(1500, 1750), "You won!", closeButton: false);
+        var parts = LevelWindowLook.Dialog<WindowLevelWin>(new Vector2(1500, 1600), "You won!", closeButton: false);
         var w = parts.Window;
         var c = parts.Content;
         var top = new Vector2(0.5f, 1);
@@ -179,7 +179,7 @@ public class WindowLevelWinReward : Component
         _property = property;
         _amount = amount;
         if (_backgroundImage is not null) _backgroundImage.Enabled = false;
-        if (_rewardImage is not null) _rewardImage.Sprite = PropertyIconsManager.GetPropertyWinIcon(property) ?? LevelWindowLook.BoosterSprite(property);
+        if (_rewardImage is not null) _rewardImage.Sprite = LevelWindowLook.RewardSprite(property);
         if (_textAmount is null) return;
         if (amount < 2) _textAmount.Value = "x" + amount;
         else if (property is P.INFINITY_LIVES or P.BOOSTER_UNLIM_PRE_GAME_1 or P.BOOSTER_UNLIM_PRE_GAME_2 or P.BOOSTER_UNLIM_PRE_GAME_3)
@@ -215,9 +215,9 @@ public class WindowLevelWinReward : Component
         var cell = rt.GameObject.AddComponent<WindowLevelWinReward>();
         LevelWindowLook.Panel(UIFactory.Stretch("Plate", rt), Palette.Groove);
         cell._backgroundImage = UIFactory.Image(UIFactory.Stretch("Background", rt, 10), ArtBook.Get(ArtNames.Panel));
-        cell._rewardImage = UIFactory.Image(UIFactory.Stretch("Icon", rt, new Vector4(40, 30, 40, 80)), null);
+        cell._rewardImage = UIFactory.Image(UIFactory.Stretch("Icon", rt, new Vector4(35, 85, 35, 25)), null);
         cell._rewardImage.PreserveAspect = true;
-        cell._textAmount = LevelWindowLook.Label(rt, "Amount", "", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(SIZE - 20, 70), 58, Palette.Ink, bold: true);
+        cell._textAmount = LevelWindowLook.Label(rt, "Amount", "", new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(SIZE - 20, 66), 54, Palette.Ink, bold: true);
         return cell;
     }
 }

@@ -121,7 +121,7 @@ public class WindowOutOfLives : WindowBase
 
     public static GameObject BuildTemplate()
     {
-        var parts = WindowTemplateBuilder.Dialog<WindowOutOfLives>(new Vector2(1400, 1500), title: "Your lives");
+        var parts = WindowTemplateBuilder.Dialog<WindowOutOfLives>(new Vector2(1400, 1380), title: "Your lives");
         var w = parts.Window;
         var c = parts.Content;
         var top = new Vector2(0.5f, 1);
