@@ -90,7 +90,8 @@ public static class BoardHudBuilder
         go.SetActive(false);
         var hud = go.AddComponent<UIGameBoardHexaria>();
         hud.settings = settings;
-        hud.WorldRect = new Rect(-4.5f, -5.1f, 9f, 9f);
+        // Between the two panels, for the reference height of 16 world units.
+        hud.WorldRect = new Rect(-4.6f, -5.4f, 9.2f, 10.6f);
         hud.topPanel = topPanel; hud.bottomPanel = bottomPanel; hud.topContainer = topContainer; hud.bonusGameContainer = bonusBar;
         hud.tutorialGoalsRect = goals; hud.movesContainer = moves; hud._contentSettingsPanel = panel;
         hud.hammerButton = hammer; hud.loaderButton = loader; hud.liftButton = lift; hud.reshuffleButton = reshuffle;

@@ -67,6 +67,9 @@ public class UIGameBoardHexaria : UIGameBoardGame
         if (topPanel is not null) _topPanelStartPosition = topPanel.Transform.Position;
         if (bottomPanel is not null) _bottomPanelStartPosition = bottomPanel.Transform.Position;
         ApplyBackground();
+        // The board's mask strips take the colour of the pictures behind them.
+        if (settings is not null && _backgroundIndex >= 1 && _backgroundIndex <= Palette.BoardBackdrops.Count)
+            settings.viewportMaskColor = Palette.BoardBackdrops[_backgroundIndex - 1].Bottom;
         if (settings is not null) base.Awake();
     }
 

@@ -132,7 +132,7 @@ public class WindowLevelOutOfMoves : WindowBase
 
     public static GameObject BuildTemplate()
     {
-        var parts = WindowTemplateBuilder.Dialog<WindowLevelOutOfMoves>(new Vector2(1500, 1900), title: "Out of moves");
+        var parts = WindowTemplateBuilder.Dialog<WindowLevelOutOfMoves>(new Vector2(1500, 1650), title: "Out of moves");
         var w = parts.Window;
         var c = parts.Content;
         var top = new Vector2(0.5f, 1);
