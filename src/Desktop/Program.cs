@@ -1,11 +1,17 @@
 using Hexaria.Engine;
-using Hexaria.Game.App;
 using Hexaria.Server;
 
 namespace Hexaria.Desktop;
 
 public static class Program
 {
+    /// <summary>
+    /// A folder for checking a start under a virtual display: the program saves there the agreement
+    /// window of a first start as "agreement.png" (and then accepts it by its main button), the
+    /// loading screen with its bar part-way as "loading.png" and the main menu as "mainmenu.png", then closes.
+    /// </summary>
+    public const string CAPTURE_VARIABLE = "HEXARIA_CAPTURE_DIR";
+
     public static int Main(string[] args)
     {
         Log.ToConsole = true;
@@ -45,7 +51,6 @@ public static class Program
             ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
 
             using var host = new GameHost(new RaylibBackend(), new HostOptions { Title = "Hexaria", Seed = Environment.TickCount });
-            WelcomeScene.Register();
             // "--board N" opens match-2 level N in the board scene (until the level flow leads there).
             int board = Array.IndexOf(args, "--board");
             if (board >= 0 && board + 1 < args.Length && int.TryParse(args[board + 1], out var level))
@@ -53,9 +58,14 @@ public static class Program
                 Hexaria.Game.Board.BoardTestScene.Register();
                 Hexaria.Game.Board.BoardTestScene.LevelNumber = level;
                 SceneManager.LoadScene(Hexaria.Game.Board.BoardTestScene.Name);
+                host.Run();
+                return 0;
             }
-            else SceneManager.LoadScene(WelcomeScene.Name);
-            host.Run();
+            GameScenes.Register();
+            SceneManager.LoadScene(nameof(SceneID.LoadScreen));
+            var captures = Environment.GetEnvironmentVariable(CAPTURE_VARIABLE);
+            if (string.IsNullOrEmpty(captures)) host.Run();
+            else RunCapturing(host, captures);
         }
         finally
         {
@@ -63,6 +73,44 @@ public static class Program
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
         return 0;
+    }
+
+    private static void RunCapturing(GameHost host, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        bool barPartWay = false, barSaved = false;
+        RemoteResourceController.OnProgressLoadingEvent += v => barPartWay |= v > 0f && v < 1f;
+        double menuSince = -1;
+        while (!host.QuitRequested && !host.Backend.ShouldClose)
+        {
+            if (barPartWay && !barSaved)
+            {
+                barSaved = true;
+                Save(host.Screenshot(), Path.Combine(folder, "loading.png"));
+                continue;
+            }
+            host.Step();
+            if (UIManager.TryGetInstance(out var windows) && windows.GetOpenedWindowInstance(UIManager.UIID.WindowAgreement) is WindowAgreement agreement
+                && agreement.IsFullyOpened)
+            {
+                Save(host.Screenshot(), Path.Combine(folder, "agreement.png"));
+                agreement.MainButtonListener();
+                continue;
+            }
+            bool inMenu = SceneTransitionManager.GetCurrentSceneID() == SceneID.MainMenu
+                && SceneTransitionManager.InstanceExists && !SceneTransitionManager.Instance.IsShutterShown;
+            if (!inMenu) continue;
+            if (menuSince < 0) menuSince = Time.UnscaledTimePrecise;
+            if (Time.UnscaledTimePrecise - menuSince < 1.0) continue;
+            Save(host.Screenshot(), Path.Combine(folder, "mainmenu.png"));
+            host.Quit();
+        }
+    }
+
+    private static void Save(Image? image, string path)
+    {
+        if (image is null || !image.Save(path)) Console.Error.WriteLine("Hexaria could not save " + path);
+        else Console.WriteLine("Saved " + path);
     }
 
     /// <summary>The content pack copied beside the program, else the repository's, found by walking up from the program's folder.</summary>

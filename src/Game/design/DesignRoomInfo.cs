@@ -14,4 +14,7 @@ public class DesignRoomInfo
         VOTING_FINISHED = 5,
         COMPLETED = 6,
     }
+
+    /// <summary>Makes sure every configured challenge has the player's record; the records come with the design-challenges issue.</summary>
+    public static void InitAllChallenges() { }
 }

@@ -15,8 +15,12 @@ public class ContentWindowVisualTests
         {
             GameScenes.Register();
             ContentErrorWindows.Register();
-            SceneTransitionManager.Instance.LoadScene(SceneID.LoadScreen);
-            host.RunSeconds(1.2f);
+            // Only the scene is wanted here, not the start-up it runs.
+            using (new Startup.LoadScreenHold())
+            {
+                SceneTransitionManager.Instance.LoadScene(SceneID.LoadScreen);
+                host.RunSeconds(1.2f);
+            }
             new WindowContentErrorPresenter().Open(ContentErrorWindow.WindowConnectionError,
                 "Can't download map from http://127.0.0.1:5080/host1/assets/map/tarn_generals/v4/0.4/", () => { });
             host.RunSeconds(0.6f);

@@ -38,6 +38,8 @@ public abstract class ShellTestBase : GameTestBase
         SampleWindow.Localized = 0;
         // Start-up creates the window manager; it answers the back key from then on.
         UIManager.Init();
+        // These tests use the loading screen only for its overlay canvas: its start-up stays still.
+        _ = new Startup.LoadScreenHold();
     }
 
     protected static SceneTransitionManager Transitions => SceneTransitionManager.Instance;

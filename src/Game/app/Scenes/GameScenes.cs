@@ -4,7 +4,8 @@ using Hexaria.Game.Art;
 /// <summary>
 /// The builders of the game's five scenes. Each scene holds the canvas "UICanvas" with its safe
 /// panel "SafeArea", where the window manager places its windows; the scenes' own contents are
-/// built by their screens. The loading screen also holds the persistent overlay canvas.
+/// built by their screens. The loading screen is built whole here (its look and the loading
+/// component) and also holds the persistent overlay canvas.
 /// </summary>
 public static class GameScenes
 {
@@ -15,6 +16,7 @@ public static class GameScenes
     public static void Register()
     {
         ShellTemplates.Register();
+        WindowAgreement.RegisterTemplate();
         LevelWindows.Register();
         foreach (var id in Enum.GetValues<SceneID>())
         {
@@ -25,7 +27,12 @@ public static class GameScenes
 
     private static void Build(SceneID id)
     {
-        if (id == SceneID.LoadScreen) OverlayCanvas.Create();
+        if (id == SceneID.LoadScreen)
+        {
+            OverlayCanvas.Create();
+            LoadScreenBuilder.Build();
+            return;
+        }
         var safe = BuildCanvas(Backdrop(id));
         if (id == SceneID.MainMenu) MainMenuBuilder.Build(safe);
     }
@@ -43,7 +50,6 @@ public static class GameScenes
 
     private static Color Backdrop(SceneID id) => id switch
     {
-        SceneID.LoadScreen => Palette.VioletBottom,
         SceneID.MainMenu => Palette.VioletTop,
         SceneID.GameM2 => Palette.BoardBackdrops[0].Top,
         _ => Palette.Cream,

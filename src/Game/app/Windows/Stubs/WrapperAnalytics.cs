@@ -30,6 +30,12 @@ public static class WrapperAnalytics
 {
     public static void OpenWindow(UIManager.UIID id) => Log.Info("[ WrapperAnalytics ] OpenWindow: " + id);
 
+    /// <summary>A run of the game has begun.</summary>
+    public static void StartSession() { }
+
+    /// <summary>Start-up initialisation, once per run.</summary>
+    public static void TryInit() { }
+
     public static void OpenProfile() => Log.Info("[ WrapperAnalytics ] OpenProfile");
 
     public static void ChangeResourceAmount(PlayerProfile.Property property, int amount, eAnalyticsResorcesPlace place) =>

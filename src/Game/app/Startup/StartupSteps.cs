@@ -1,0 +1,44 @@
+using Hexaria.Engine;
+
+/// <summary>One named thing the loading screen does once the content is up to date.</summary>
+public sealed record StartupStep(string Name, Action Run);
+
+/// <summary>
+/// What the loading screen makes exist, in order, once the download has finished: the managers
+/// (each created only when missing) and then the services' one-time initialisers. Tests replace the
+/// list; a reset brings the game's own back.
+/// </summary>
+public static class StartupSteps
+{
+    static StartupSteps()
+    {
+        StaticState.Register("StartupSteps", () => Steps = Default());
+    }
+
+    /// <summary>The steps the loading screen runs, in order.</summary>
+    public static List<StartupStep> Steps { get; set; } = Default();
+
+    public static List<StartupStep> Default() => new()
+    {
+        new("SaveManager", () => SaveManager.Init()),
+        new("TimerManager", () => TimerManager.Init()),
+        // The configuration is read here, once per run.
+        new("ConfigManager", () => ConfigManager.Init()),
+        new("ServerTimeManager", () => ServerTimeManager.Init()),
+        new("GameManager", () => GameManager.Init()),
+        new("RoomItemsManager", () => RoomItemsManager.Init()),
+        new("ServerManager", () => ServerManager.Init()),
+        new("AchievementsManager", () => AchievementsManager.Init()),
+        new("InboxManager", () => InboxManager.Init()),
+        new("SoundController", () => SoundController.Init()),
+        new("UIManager", () => UIManager.Init()),
+        new("TutorialManager", () => TutorialManager.Init()),
+        new("WrapperAnalytics.TryInit", WrapperAnalytics.TryInit),
+        new("M2BonusGame.TryInit", M2BonusGame.TryInit),
+        new("GainResourcesManager.TryInit", GainResourcesManager.TryInit),
+        new("SPWinStreakLogic.TryInit", SPWinStreakLogic.TryInit),
+        new("LocalNotificationsManager", () => LocalNotificationsManager.Init()),
+        new("DesignRoomInfo.InitAllChallenges", DesignRoomInfo.InitAllChallenges),
+        new("PlayTimeTrackHelper", () => PlayTimeTrackHelper.Init()),
+    };
+}

@@ -1,0 +1,4 @@
+/// <summary>Local reminders, a manager created at start-up. Scheduling comes with the notifications issue.</summary>
+public class LocalNotificationsManager : ManagerSingleton<LocalNotificationsManager>
+{
+}

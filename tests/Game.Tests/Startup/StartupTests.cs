@@ -1,0 +1,248 @@
+using System.Globalization;
+using Hexaria.Engine;
+using Hexaria.Game.Tests.Content;
+using Hexaria.Tests.Shared;
+using ID = UIManager.UIID;
+
+namespace Hexaria.Game.Tests.Startup;
+
+/// <summary>The loading screen against the real server on loopback, as the game starts on a player's machine.</summary>
+public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
+{
+    private readonly ContentServerFixture _server;
+
+    public StartupTests(ContentServerFixture server)
+    {
+        _server = server;
+        foreach (var d in Directory.GetDirectories(server.ContentFolder)) Directory.Delete(d, true);
+        Directory.CreateDirectory(Path.Combine(server.ContentFolder, "tarn_generals", "v4"));
+        Directory.CreateDirectory(Path.Combine(server.ContentFolder, "tarn_robotfarm", "v5"));
+        // The configuration the game ships with, read once at start-up.
+        var settings = Path.Combine(WindowHost.RepositoryRoot(), "content", "tarn_generals", "v4", "JsonDatas", "gamesettings.json");
+        Directory.CreateDirectory(Path.Combine(server.ContentFolder, "tarn_generals", "v4", "JsonDatas"));
+        File.Copy(settings, Path.Combine(server.ContentFolder, "tarn_generals", "v4", "JsonDatas", "gamesettings.json"));
+    }
+
+    /// <summary>What the desktop program does: register the scenes, point at the server, open the loading screen.</summary>
+    private void StartGame()
+    {
+        GameScenes.Register();
+        PointAt(_server.Server);
+        SceneManager.LoadScene(nameof(SceneID.LoadScreen));
+        Host.Step();
+    }
+
+    private void Publish(string path, int bytes)
+    {
+        var file = Path.Combine(_server.ContentFolder, "tarn_generals", "v4", path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, Enumerable.Range(0, bytes).Select(i => (byte)(i * 7)).ToArray());
+    }
+
+    private static LoadApplication Loader => SceneManager.ActiveScene.FindRoot(GameScenes.UI_CANVAS)!.GetComponent<LoadApplication>()!;
+    private static bool InMainMenu => SceneTransitionManager.GetCurrentSceneID() == SceneID.MainMenu && SceneManager.ActiveScene.Name == nameof(SceneID.MainMenu);
+    private static bool Accepted => SaveManager.Instance.GetKeyValue(SaveKey.AGREEMENT_ACCEPTED, false);
+    private static string Percent(float v) => string.Format(CultureInfo.CurrentCulture, "{0:N1}%", v * 100f);
+
+    private static void Tap(Button button)
+    {
+        GameHost.Current!.HeadlessInput.Tap(button.RectTransform!.WorldRect.Center);
+        GameHost.Current.Step(3);
+    }
+
+    [Fact]
+    public void FirstStart_TheAgreementHoldsTheBar_UntilItsMainButton_AndLaterStartsKeepWhatWasSaved()
+    {
+        Publish("JsonDatas/EN.json", 2000);
+        StartGame();
+        var loader = Loader;
+        Assert.True(UIManager.Instance.IsOpened(ID.WindowAgreement));
+        Assert.False(loader._loadingGame!.ActiveSelf);
+        // Waiting: nothing is downloaded and the game goes nowhere, however long the player reads.
+        Assert.False(Pump(() => InMainMenu, 1.0));
+        Assert.False(Accepted);
+        Assert.False(File.Exists(Path.Combine(Common, "JsonDatas", "EN.json")));
+
+        var window = (WindowAgreement)UIManager.Instance.GetOpenedWindowInstance(ID.WindowAgreement)!;
+        Assert.True(Host.RunUntil(() => window.IsFullyOpened, 2f));
+        Tap(window.m_MainButton!);
+        Assert.True(Host.RunUntil(() => loader._loadingGame.ActiveSelf, 2f));
+        Assert.True(Accepted);
+        Assert.True(Pump(() => InMainMenu), "the start-up did not reach the main menu");
+        Assert.True(File.Exists(Path.Combine(Common, "JsonDatas", "EN.json")));
+
+        // The first start gave this installation its identity; the player's progress is stored.
+        var identity = SaveManager.Instance.GetKeyValue<string?>(SaveKey.APP_INSTANCE_ID, null);
+        Assert.False(string.IsNullOrEmpty(identity));
+        PlayerProfile.Level.Value = 12;
+        Host.Step(2);
+
+        NextStart();
+        StartGame();
+        var again = Loader;
+        Assert.False(UIManager.InstanceExists && UIManager.Instance.IsOpened(ID.WindowAgreement));
+        Assert.True(again._loadingGame!.ActiveSelf);
+        Assert.Equal(identity, SaveManager.Instance.GetKeyValue<string?>(SaveKey.APP_INSTANCE_ID, null));
+        Assert.Equal(12, PlayerProfile.Level.Value);
+        // Nothing changed on the server: no progress comes, the bar waits empty and is full just before the menu loads.
+        int reports = 0;
+        (string Text, float Width) beforeLeaving = default;
+        RemoteResourceController.OnProgressLoadingEvent += _ => reports++;
+        SceneTransitionManager.OnSceneStartLoadEvent += _ => beforeLeaving = (again._loadingText!.Value, again._loadingMask!.Rect.Width);
+        Assert.Equal("Connecting to server...", again._loadingText!.Value);
+        Assert.True(Pump(() => InMainMenu), "the second start did not reach the main menu");
+        Assert.Equal(0, reports);
+        Assert.Equal(Percent(1f), beforeLeaving.Text);
+        Assert.Equal(MathF.Floor(LoadScreenBuilder.BAR_WIDTH), beforeLeaving.Width, 1);
+        Assert.Empty(Errors.Opened);
+    }
+
+    [Fact]
+    public void BackKeyOnTheAgreement_QuitsWithoutAccepting()
+    {
+        StartGame();
+        var window = UIManager.Instance.GetOpenedWindowInstance(ID.WindowAgreement)!;
+        Assert.True(Host.RunUntil(() => window.IsFullyOpened, 2f));
+        Host.HeadlessInput.PressKey(Key.Escape);
+        Host.Step();
+        Assert.True(Host.QuitRequested);
+        Assert.False(Accepted);
+    }
+
+    [Fact]
+    public void TheLinkButtons_OpenTheirPages_AndOnlyTheMainButtonLeadsOn()
+    {
+        // The browser stand-in writes the address it was given.
+        var opened = Path.Combine(DataFolder, "opened.txt");
+        var opener = Path.Combine(DataFolder, "opener.sh");
+        File.WriteAllText(opener, "#!/bin/sh\necho \"$1\" >> \"" + opened + "\"\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var previousOpener = AppInfo.UrlOpener;
+        AppInfo.UrlOpener = opener;
+        try
+        {
+            StartGame();
+            var window = (WindowAgreement)UIManager.Instance.GetOpenedWindowInstance(ID.WindowAgreement)!;
+            Assert.True(Host.RunUntil(() => window.IsFullyOpened, 2f));
+            Tap(window.termOfUseButton!);
+            Tap(window.privacyPolicyButton!);
+            Assert.True(Pump(() => File.Exists(opened) && File.ReadAllLines(opened).Length == 2, 5));
+            Assert.Equal(new[] { Constants.URL_TERMS_OF_USE, Constants.URL_PRIVATE_POLICY }, File.ReadAllLines(opened));
+            Assert.True(UIManager.Instance.IsOpened(ID.WindowAgreement));
+            Assert.False(Accepted);
+            Assert.False(Loader._loadingGame!.ActiveSelf);
+        }
+        finally
+        {
+            AppInfo.UrlOpener = previousOpener;
+        }
+    }
+
+    [Fact]
+    public void TheBarFollowsTheDownload_FromConnectingToFull()
+    {
+        SaveManager.Instance.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
+        NextStart();
+        for (int i = 1; i <= 12; i++) Publish($"M2/Levels/Level_{i:D4}.lvl", 40_000);
+        Publish("JsonDatas/EN.json", 1000);
+        StartGame();
+
+        var loader = Loader;
+        var text = loader._loadingText!;
+        var mask = loader._loadingMask!;
+        float full = MathF.Floor(mask.Transform.Parent is RectTransform track ? track.Rect.Width : 0);
+        var seen = new List<(string Text, float Width)>();
+        string? lastBeforeLeaving = null;
+        SceneTransitionManager.OnSceneStartLoadEvent += _ => lastBeforeLeaving = text.Value;
+        Assert.Equal("Connecting to server...", text.Value);
+        Assert.Equal(0f, mask.Rect.Width);
+        // Subscribed after the loading component: each report is read once the bar has taken it.
+        RemoteResourceController.OnProgressLoadingEvent += _ => seen.Add((text.Value, mask.Rect.Width));
+        Assert.True(Pump(() => InMainMenu), "the start-up did not reach the main menu");
+
+        Assert.Equal(Percent(1f), lastBeforeLeaving);
+        var midway = seen.Where(s => s.Text.EndsWith('%') && s.Text != Percent(1f)).ToList();
+        Assert.NotEmpty(midway);
+        foreach (var (t, width) in midway)
+        {
+            float value = float.Parse(t.TrimEnd('%'), CultureInfo.CurrentCulture) / 100f;
+            Assert.InRange(value, 0.001f, 0.6f);
+            Assert.InRange(width, full * value - full * 0.0006f, full * value + full * 0.0006f);
+        }
+        Assert.Contains(midway, s => s.Text != Percent(0.6f));
+        Assert.Equal(Percent(0.6f), midway[^1].Text);
+        Assert.True(File.Exists(Path.Combine(Common, "M2", "Levels", "Level_0012.lvl")));
+        Assert.Empty(Errors.Opened);
+    }
+
+    [Fact]
+    public void ManagersComeInTheirOrder_AndARestartAtTheLoadingScreenCreatesNoneAgain()
+    {
+        SaveManager.Instance.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
+        NextStart();
+        var journal = new List<string>();
+        StartupSteps.Steps = StartupSteps.Default().Select(s => new StartupStep(s.Name, () => { journal.Add(s.Name); s.Run(); })).ToList();
+        StartGame();
+        Assert.True(Pump(() => InMainMenu), "the start-up did not reach the main menu");
+
+        Assert.Equal(new[]
+        {
+            "SaveManager", "TimerManager", "ConfigManager", "ServerTimeManager", "GameManager", "RoomItemsManager", "ServerManager",
+            "AchievementsManager", "InboxManager", "SoundController", "UIManager", "TutorialManager",
+            "WrapperAnalytics.TryInit", "M2BonusGame.TryInit", "GainResourcesManager.TryInit", "SPWinStreakLogic.TryInit",
+            "LocalNotificationsManager", "DesignRoomInfo.InitAllChallenges", "PlayTimeTrackHelper",
+        }, journal);
+        var managers = new Dictionary<string, Func<Component?>>
+        {
+            ["SaveManager"] = () => SaveManager.TryGetInstance(out var m) ? m : null,
+            ["TimerManager"] = () => TimerManager.TryGetInstance(out var m) ? m : null,
+            ["ConfigManager"] = () => ConfigManager.TryGetInstance(out var m) ? m : null,
+            ["ServerTimeManager"] = () => ServerTimeManager.TryGetInstance(out var m) ? m : null,
+            ["ServerManager"] = () => ServerManager.TryGetInstance(out var m) ? m : null,
+            ["GameManager"] = () => GameManager.TryGetInstance(out var m) ? m : null,
+            ["RoomItemsManager"] = () => RoomItemsManager.TryGetInstance(out var m) ? m : null,
+            ["AchievementsManager"] = () => AchievementsManager.TryGetInstance(out var m) ? m : null,
+            ["InboxManager"] = () => InboxManager.TryGetInstance(out var m) ? m : null,
+            ["SoundController"] = () => SoundController.TryGetInstance(out var m) ? m : null,
+            ["UIManager"] = () => UIManager.TryGetInstance(out var m) ? m : null,
+            ["TutorialManager"] = () => TutorialManager.TryGetInstance(out var m) ? m : null,
+            ["LocalNotificationsManager"] = () => LocalNotificationsManager.TryGetInstance(out var m) ? m : null,
+            ["PlayTimeTrackHelper"] = () => PlayTimeTrackHelper.TryGetInstance(out var m) ? m : null,
+        };
+        // Every manager step makes its manager exist; the configuration was read.
+        Assert.All(journal.Where(n => !n.Contains('.')), n => Assert.True(managers.ContainsKey(n), n + " is not checked"));
+        Assert.True(ConfigManager.Instance.IsLoaded);
+        var first = managers.ToDictionary(m => m.Key, m => m.Value());
+        Assert.All(first, m => Assert.NotNull(m.Value));
+        Assert.All(first.Values, m => Assert.True(m!.GameObject.Scene.IsPersistent));
+
+        // Sent back to the loading screen in the middle of a run: the same managers, the download again, the menu again.
+        journal.Clear();
+        SceneTransitionManager.Instance.LoadScene(SceneID.LoadScreen);
+        Assert.True(Pump(() => SceneTransitionManager.GetCurrentSceneID() == SceneID.LoadScreen && !InMainMenu && journal.Count == 0 && SceneManager.ActiveScene.Name == nameof(SceneID.LoadScreen)));
+        Assert.True(Pump(() => InMainMenu), "the second run of the loading screen did not reach the main menu");
+        Assert.Equal(19, journal.Count);
+        Assert.All(managers, m => Assert.Same(first[m.Key], m.Value()));
+    }
+
+    [Theory]
+    [InlineData(0.4567f, "45.7%", 0.4567f)]
+    [InlineData(1f, "100.0%", 1f)]
+    [InlineData(float.NaN, "Connecting to server...", 0f)]
+    [InlineData(0f, "Connecting to server...", 0f)]
+    public void AProgressValue_ShowsAsTextAndWidth(float value, string expected, float widthShare)
+    {
+        SaveManager.Instance.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
+        NextStart();
+        // No content host: the bar stays where the test puts it.
+        ServerAddresses.Clear();
+        GameScenes.Register();
+        SceneManager.LoadScene(nameof(SceneID.LoadScreen));
+        Host.Step();
+        var loader = Loader;
+        float full = MathF.Floor(((RectTransform)loader._loadingMask!.Transform.Parent!).Rect.Width);
+        RemoteResourceController.RaiseProgressLoading(value);
+        Assert.Equal(expected.Replace(".", CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator), loader._loadingText!.Value);
+        Assert.Equal(MathF.Floor(full) * widthShare, loader._loadingMask.Rect.Width, 2);
+    }
+}
