@@ -10,6 +10,8 @@ public static class LevelWindows
         BoardArt.Register();
         LevelArt.Register();
         LevelWindowLook.RegisterInlineSprites();
+        // The menu's Play opens the next level's start window through the level flow.
+        SimplePopupOpenerButton.LevelStart ??= () => LevelFlow.TryStartGame();
         Templates.Register<WindowLevelStart>(UIManager.UI_PATH + nameof(ID.WindowLevelStart), WindowLevelStart.BuildTemplate);
         Templates.Register<WindowOutOfLives>(UIManager.UI_PATH + nameof(ID.WindowOutOfLives), WindowOutOfLives.BuildTemplate);
         Templates.Register<WindowLevelWin>(UIManager.UI_PATH + nameof(ID.WindowLevelWin), WindowLevelWin.BuildTemplate);

@@ -263,10 +263,10 @@ public class WindowHowToGetCoins : WindowBase
         var parts = WindowTemplateBuilder.Simple<WindowHowToGetCoins>(new Vector2(1400, 1300), "Get coins", "", "Play");
         var w = parts.Window;
         w._textInfo = parts.Content.Find("Info")!.GameObject.GetComponent<Text>();
-        w._textInfo!.RectTransform!.AnchoredPosition += new Vector2(0, -120);
-        var coin = UIFactory.At("Coin", parts.Content, new Vector2(0.5f, 1), new Vector2(-230, -90), new Vector2(170));
+        w._textInfo!.RectTransform!.AnchoredPosition += new Vector2(0, -160);
+        var coin = UIFactory.At("Coin", parts.Content, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(160));
         UIFactory.Image(coin, ArtBook.Get(ArtNames.IconCoin)).PreserveAspect = true;
-        w._textLevelComplete = LevelWindowLook.Label(parts.Content, "LevelComplete", "Level complete", new Vector2(0.5f, 1), new Vector2(110, -90), new Vector2(560, 120), 62, Palette.Ink, bold: true);
+        w._textLevelComplete = LevelWindowLook.Label(parts.Content, "LevelComplete", "Level complete", new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(1100, 100), 62, Palette.Ink, bold: true);
         return parts.Root;
     }
 }
