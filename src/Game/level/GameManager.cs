@@ -1,31 +1,294 @@
+using System.Collections;
+using Hexaria.Engine;
+
 /// <summary>
-/// The game manager of the level flow. Stand-in: the operation the profile calls, the player sync on
-/// scene loads and the save-conflict window; the level-flow issue brings lives, timers, the daily
-/// check and the rest.
+/// The persistent game manager: start values for a new player, the login times, the run start times
+/// and the daily login on the trusted clock, the three economy countdowns with the rules of lives,
+/// the player sync on menu loads and the save-conflict window.
 /// </summary>
 public class GameManager : ManagerSingleton<GameManager>
 {
+    /// <summary>Raised when the manager starts.</summary>
+    public event Action? OnStartGame;
+
+    /// <summary>The first login of a new day; true when less than two days passed since the previous one.</summary>
+    public static event Action<bool>? OnPlayerFirstLoginInADay;
+    /// <summary>The daily bonus is due.</summary>
+    public static event Action? OnDailyBonusEvent;
+    /// <summary>The game server reported at least one of the player's designs as finished with voting.</summary>
+    public static event Action? OnAnyChallengeVotingComplete;
+
+    public static TimerManager.Timer? RefillLivesTimer { get; private set; }
+    public static TimerManager.Timer? InfinityLivesTimer { get; private set; }
+    public static TimerManager.Timer? VotingTimer { get; private set; }
+
+    private static readonly PlayerProfile.Property[] _startProperties =
+    {
+        PlayerProfile.Property.DIAMONDS, PlayerProfile.Property.MONEY, PlayerProfile.Property.LIVES,
+        PlayerProfile.Property.BOOSTER_IN_GAME_1, PlayerProfile.Property.BOOSTER_IN_GAME_2,
+        PlayerProfile.Property.BOOSTER_IN_GAME_3, PlayerProfile.Property.BOOSTER_IN_GAME_4,
+        PlayerProfile.Property.BOOSTER_PRE_GAME_1, PlayerProfile.Property.BOOSTER_PRE_GAME_2, PlayerProfile.Property.BOOSTER_PRE_GAME_3,
+    };
+
+    private bool _wasPaused;
+
+    static GameManager()
+    {
+        StaticState.Register("GameManager", () =>
+        {
+            OnPlayerFirstLoginInADay = null;
+            OnDailyBonusEvent = null;
+            OnAnyChallengeVotingComplete = null;
+            RefillLivesTimer = InfinityLivesTimer = VotingTimer = null;
+        });
+    }
+
     protected override void DoAwake()
     {
-        SaveManager.OnSaveConflictHappenedEvent += OnSaveConflictHappened;
+        SetGameSettings();
+        CheckPlayerProperties();
+        SetLoginTime();
+
+        ServerTimeManager.OnServerTimeReceivedEvent += UpdateSessionsTimeAndCheckDailyReward;
+        SaveManager.OnSaveConflictHappenedEvent += TryShowConflictWindow;
         SceneTransitionManager.OnSceneLoadedEvent += OnSceneLoaded;
+        ServerManager.OnNonConflictSyncEvent += UpdateVotingChallenges;
+        GainResourcesManager.OnStoragePackageGained += OnStoragePackageGained;
+        GainResourcesManager.LivesGainLimiter = ClampLivesIncome;
+
+        RefillLivesTimer = TimerManager.AddTimer(SaveKey.TIMER_LIVES_REFILL);
+        RefillLivesTimer.OnTimerFinished += OnLivesRefillTimer;
+        InfinityLivesTimer = TimerManager.AddTimer(SaveKey.TIMER_INFINITY_LIVES);
+        VotingTimer = TimerManager.AddTimer(SaveKey.TIMER_VOTING);
+
+        // The level mediator lives beside the game manager: the menu's Play reaches it from the first menu on.
+        M2Mediator.Init();
     }
 
     protected override void DoDestroy()
     {
-        SaveManager.OnSaveConflictHappenedEvent -= OnSaveConflictHappened;
+        ServerTimeManager.OnServerTimeReceivedEvent -= UpdateSessionsTimeAndCheckDailyReward;
+        SaveManager.OnSaveConflictHappenedEvent -= TryShowConflictWindow;
         SceneTransitionManager.OnSceneLoadedEvent -= OnSceneLoaded;
+        ServerManager.OnNonConflictSyncEvent -= UpdateVotingChallenges;
+        GainResourcesManager.OnStoragePackageGained -= OnStoragePackageGained;
+        if (GainResourcesManager.LivesGainLimiter == ClampLivesIncome) GainResourcesManager.LivesGainLimiter = null;
+        if (RefillLivesTimer is not null) RefillLivesTimer.OnTimerFinished -= OnLivesRefillTimer;
     }
 
-    private static void OnSaveConflictHappened() => SaveConflictWindowGate.TryOpen();
+    protected override void Start()
+    {
+        if (!ReferenceEquals(this, Instance)) return;
+        OnStartGame?.Invoke();
+        // Sources given before the manager starts (a test's, say) are kept.
+        if (ServerTimeManager.CurrentState == ServerTimeManager.State.NotInitialized)
+            ServerTimeManager.SetTimeSources(new List<ServerTimeManager.IGetTime> { new GoogleTime(), new TorvaneTimeServer1(), new TorvaneTimeServer2() });
+        ServerTimeManager.ReceiveServerTimeIfNeeded();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) { _wasPaused = true; return; }
+        if (!_wasPaused) return;
+        ServerTimeManager.ReceiveServerTimeIfNeeded();
+        TryAddDailyBonus();
+    }
+
+    /// <summary>Single pointer input only; our engine has one pointer, so there is nothing to switch.</summary>
+    public void SetGameSettings() { }
+
+    // ---------------------------------------------------------------- start values and login
+
+    private static void CheckPlayerProperties()
+    {
+        foreach (var property in _startProperties)
+        {
+            var data = PlayerProfile.GetProperty<int>(property);
+            if (data is null || data.GetValue(-1) >= 0) continue;
+            int value = ConfigManager.TryGetInstance(out var config) ? config.GetStartPlayerProperty(property, 0) : 0;
+            data.Value = value;
+            WrapperAnalytics.ChangeResourceAmount(property, value, eAnalyticsResorcesPlace.START_BONUS);
+        }
+    }
+
+    private static void SetLoginTime()
+    {
+        PlayerProfile.LastLoginTime = PlayerProfile.LoginTime.Value;
+        PlayerProfile.LoginTime.Value = DeviceClock.Now;
+    }
+
+    // ---------------------------------------------------------------- trusted clock and daily login
+
+    private static DateTime ReadDate(SaveKey key) => DateTimeBinary.FromBinary(SaveManager.Instance.GetKeyValueLong(key));
+
+    private static void WriteDate(SaveKey key, DateTime value) =>
+        SaveManager.Instance.SetKeyValue(key, DateTimeBinary.ToBinaryUtc(DateTime.SpecifyKind(value, DateTimeKind.Utc)));
+
+    public static void UpdateSessionsTimeAndCheckDailyReward()
+    {
+        SaveManager.Instance.SetKeyValue(SaveKey.PREV_SESSION_START_SERVER_TIME, SaveManager.Instance.GetKeyValueLong(SaveKey.CURRENT_SESSION_START_SERVER_TIME));
+        WriteDate(SaveKey.CURRENT_SESSION_START_SERVER_TIME, ServerTimeManager.GetReceivedServerTime());
+        TryAddDailyBonus();
+    }
+
+    /// <summary>
+    /// Raises the first-login and daily-bonus events once per calendar day (UTC) of the trusted clock.
+    /// The calendar date is compared, not only the day of the year, so a return a year later counts.
+    /// </summary>
+    public static void TryAddDailyBonus()
+    {
+        if (!ServerTimeManager.HasServerTime()) return;
+        var previous = ReadDate(SaveKey.PREVIOUS_DAILY_DATE_TIME);
+        var now = ServerTimeManager.GetRealTime();
+        double days = (now - previous).TotalDays;
+        if (days >= 2) SaveManager.Instance.SetKeyValue(SaveKey.DAILY_REWARD_CURRENT_DAY_INDEX, 0);
+        if (previous.Date == now.Date) return;
+        OnPlayerFirstLoginInADay?.Invoke(days < 2);
+        OnDailyBonusEvent?.Invoke();
+        int index = SaveManager.Instance.GetKeyValue(SaveKey.DAILY_REWARD_CURRENT_DAY_INDEX, 0);
+        SaveManager.Instance.SetKeyValue(SaveKey.DAILY_REWARD_CURRENT_DAY_INDEX, index + 1);
+        WriteDate(SaveKey.PREVIOUS_DAILY_DATE_TIME, ServerTimeManager.GetRealTime());
+    }
+
+    /// <summary>Raises the daily-bonus event.</summary>
+    public void GetDailyreward() => OnDailyBonusEvent?.Invoke();
+
+    // ---------------------------------------------------------------- scenes and the conflict window
 
     private static void OnSceneLoaded(SceneID scene)
     {
+        ServerTimeManager.ReceiveServerTimeIfNeeded();
         if (scene != SceneID.MainMenu && scene != SceneID.Challenge) return;
         ServerManager.Instance.SyncPlayer(null);
-        if (scene == SceneID.MainMenu) SaveConflictWindowGate.TryOpen();
+        if (scene == SceneID.MainMenu) TryShowConflictWindow();
     }
 
-    /// <summary>Infinite lives granted for a number of seconds.</summary>
-    public void OnInfinityLivesGained(float seconds) { }
+    private static void TryShowConflictWindow()
+    {
+        if (TutorialManager.IsSequenceActive) return;
+        SaveConflictWindowGate.TryOpen();
+    }
+
+    /// <summary>
+    /// Hands the votings that the sync reply reports as finished to the player's designs. Designs are
+    /// not kept yet, so every reported pair is logged as one without a design.
+    /// </summary>
+    private static void UpdateVotingChallenges(Dictionary<string, object?> data)
+    {
+        if (!data.TryGetValue("challenges_data", out var value) || value is null) return;
+        List<List<string>>? pairs;
+        try { pairs = Newtonsoft.Json.JsonConvert.DeserializeObject<List<List<string>>>(value.ToString() ?? ""); }
+        catch (Newtonsoft.Json.JsonException e)
+        {
+            Log.Error("Error: [ GameManager ] can't read challenges_data: " + e.Message);
+            return;
+        }
+        bool changed = false;
+        foreach (var pair in pairs ?? new())
+        {
+            if (pair is null || pair.Count < 2) continue;
+            Log.Warning("Warning: can't find challenge with id " + pair[0]);
+        }
+        if (changed) OnAnyChallengeVotingComplete?.Invoke();
+    }
+
+    // ---------------------------------------------------------------- lives
+
+    /// <summary>Lives plus the lives waiting in the temporary storage reach the cap (or pass it).</summary>
+    public static bool IsMaxLives =>
+        PlayerProfile.Lives.Value + GainResourcesManager.GetTotalStoredLives() >= M2Mediator.GetMaxLivesAmount();
+
+    /// <summary>The only way the level flow changes lives: clamped to 0 … cap; at the cap while unlimited lives run.</summary>
+    public static void GainLives(int amount)
+    {
+        int cap = M2Mediator.GetMaxLivesAmount();
+        // Without a configured cap every life would be clamped away.
+        if (cap <= 0) { Log.Warning("Warning! [ GameManager ] GainLives: no lives cap configured"); return; }
+        if (InfinityLivesTimer is { IsActive: true })
+        {
+            if (!IsMaxLives) PlayerProfile.Lives.Value = cap;
+            return;
+        }
+        int old = PlayerProfile.Lives.Value;
+        int updated = Math.Clamp(old + amount, 0, cap);
+        if (updated == old) return;
+        PlayerProfile.Lives.Value = updated;
+        UpdateRefillLivesTimer();
+    }
+
+    /// <summary>Stops the refill countdown at the cap; starts it below the cap when it does not run. Never restarts it.</summary>
+    public static void UpdateRefillLivesTimer()
+    {
+        if (RefillLivesTimer is null) return;
+        if (IsMaxLives)
+        {
+            if (RefillLivesTimer.IsActive) RefillLivesTimer.StopTimer();
+        }
+        else if (!RefillLivesTimer.IsActive) RefillLivesTimer.StartTimer(M2Mediator.GeLivesRefillInterval());
+    }
+
+    /// <summary>How many of a granted number of lives still fit under the cap.</summary>
+    public static int ClampLivesIncome(int amount)
+    {
+        if (IsMaxLives) return 0;
+        int room = M2Mediator.GetMaxLivesAmount() - PlayerProfile.Lives.Value - GainResourcesManager.GetTotalStoredLives();
+        return Math.Clamp(room, 0, Math.Max(0, amount));
+    }
+
+    private static void OnStoragePackageGained(GainResourcesManager.StoragePackage package)
+    {
+        if (package.property == PlayerProfile.Property.LIVES) UpdateRefillLivesTimer();
+    }
+
+    /// <summary>
+    /// The refill countdown ended: one life per whole interval overdue plus one. The part of the
+    /// overdue time beyond whole intervals is carried into the next countdown, so no refill time is lost.
+    /// </summary>
+    private static void OnLivesRefillTimer(float overdueSeconds)
+    {
+        float interval = M2Mediator.GeLivesRefillInterval();
+        if (interval <= 0) { Log.Error("Error: [ GameManager ] lives refill interval is not set"); return; }
+        int lives = (int)(overdueSeconds / interval) + 1;
+        float remainder = overdueSeconds - (lives - 1) * interval;
+        GainResourcesManager.GainResourceSilent(PlayerProfile.Property.LIVES, lives, eAnalyticsResorcesPlace.IGNORE);
+        if (RefillLivesTimer is null) return;
+        if (IsMaxLives)
+        {
+            if (RefillLivesTimer.IsActive) RefillLivesTimer.StopTimer();
+        }
+        else if (!RefillLivesTimer.IsActive) RefillLivesTimer.StartTimer(Math.Max(1f, interval - remainder));
+    }
+
+    /// <summary>Unlimited lives granted for a number of seconds: lives fill up, the countdown grows by the seconds.</summary>
+    public void OnInfinityLivesGained(float seconds)
+    {
+        GainLives(M2Mediator.GetMaxLivesAmount());
+        if (InfinityLivesTimer is null) return;
+        if (InfinityLivesTimer.IsActive)
+        {
+            float left = (float)InfinityLivesTimer.GetTimeToFinish().TotalSeconds;
+            InfinityLivesTimer.StopTimer();
+            InfinityLivesTimer.StartTimer(left + seconds);
+        }
+        else InfinityLivesTimer.StartTimer(seconds);
+    }
+
+    /// <summary>Starts the voting cooldown unless it runs.</summary>
+    public void OnVotingStartTimer()
+    {
+        if (VotingTimer is null || VotingTimer.IsActive) return;
+        VotingTimer.StartTimer(ConfigManager.Instance.GetGameSettingInt(ConfigManager.GameSettingKey.VOTING_TIME_INTERVAL_SECONDS));
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    public Routine InvokeWithDelay(Action callback, float delay) => StartRoutine(Delayed(callback, delay));
+
+    public Routine InvokeWithDelay<T>(Action<T> callback, T argument, float delay) => StartRoutine(Delayed(() => callback(argument), delay));
+
+    private static IEnumerator Delayed(Action callback, float delay)
+    {
+        yield return new WaitSeconds(delay);
+        callback();
+    }
 }

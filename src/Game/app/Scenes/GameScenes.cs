@@ -33,6 +33,7 @@ public static class GameScenes
             LoadScreenBuilder.Build();
             return;
         }
+        if (id == SceneID.GameM2) { GameM2Scene.Build(); return; }
         var safe = BuildCanvas(Backdrop(id));
         if (id == SceneID.MainMenu) MainMenuBuilder.Build(safe);
     }
