@@ -17,7 +17,7 @@ public class LevelStartWindowTests : LevelWindowsTestBase
     public void TheThreeSituations(SceneID scene, bool fromWin, bool lost)
     {
         PlayerProfile.Level.Value = 11;
-        LevelFlow.GetCurrentVictoryData = () => new() { new LevelFlow.Goal(null, 12), new LevelFlow.Goal(null, 3) };
+        LevelFlow.GetCurrentVictoryData = _ => new() { new LevelFlow.Goal(null, 12), new LevelFlow.Goal(null, 3) };
         ChangeScene(scene);
 
         var w = Open<WindowLevelStart>(ID.WindowLevelStart, new UIParams(UIParam.CONTENT, fromWin));
@@ -154,6 +154,7 @@ public class LevelStartWindowTests : LevelWindowsTestBase
     public void AHardLevel_ShowsItsDiamondBadge_UnlessLost()
     {
         LevelFlow.GetCurrentLevelType = _ => LevelFlow.LevelType.Hard;
+        LevelFlow.GetCurrentLevelReward = _ => 2;
         ChangeScene(SceneID.GameM2);
         var won = Open<WindowLevelStart>(ID.WindowLevelStart, new UIParams(UIParam.CONTENT, true));
         Assert.True(won.hardLevelBonus!.ActiveSelf);

@@ -20,7 +20,7 @@ public class LevelWindowsVisualTests
         PlayerProfile.Diamonds.Value = 145;
         PlayerProfile.BoosterPreGame_1.Value = 3;
         PlayerProfile.BoosterPreGame_2.Value = 0;
-        LevelFlow.GetCurrentVictoryData = () => new()
+        LevelFlow.GetCurrentVictoryData = _ => new()
         {
             new LevelFlow.Goal(Hexaria.Game.Art.ArtBook.Get(Hexaria.Game.Art.ArtNames.ChipRed), 25),
             new LevelFlow.Goal(Hexaria.Game.Art.ArtBook.Get(Hexaria.Game.Art.ArtNames.ChipBlue), 18),

@@ -49,6 +49,7 @@ public class LivesTests : LevelWindowsTestBase
         var w = Open<WindowOutOfLives>(ID.WindowOutOfLives);
         var timer = TimerManager.AddTimer(SaveKey.TIMER_LIVES_REFILL);
         timer.StartTimer(247);
+        LevelFlow.RefillLivesTimer = () => timer;
         Host.RunSeconds(0.6f);
         Assert.Equal("04:0", w._textTimer!.Value[..4]);
 
@@ -78,6 +79,7 @@ public class LivesTests : LevelWindowsTestBase
     {
         var timer = TimerManager.AddTimer(SaveKey.TIMER_INFINITY_LIVES);
         timer.StartTimer(seconds);
+        LevelFlow.InfinityLivesTimer = () => timer;
         var go = GameObject.CreateUI("Timer");
         var indicator = go.AddComponent<LifeRefillTimerIndicator>();
         indicator._timerText = go.AddComponent<Text>();

@@ -12,7 +12,7 @@ public class ShortWindowsTests : LevelWindowsTestBase
     [InlineData(ID.WindowLevelPreWin, true)]
     public void TheShortWindows_CloseAfterFourSecondsOrAtTheBackKey_AndRunTheirActionOnce(ID id, bool backKey)
     {
-        LevelFlow.GetCurrentVictoryData = () => new() { new LevelFlow.Goal(null, 30) };
+        LevelFlow.GetCurrentVictoryData = _ => new() { new LevelFlow.Goal(null, 30) };
         ChangeScene(SceneID.GameM2);
         int runs = 0;
         var w = Windows.Open(id, new UIParams(UIParam.CONTENT, (Action)(() => runs++)));
@@ -38,7 +38,7 @@ public class ShortWindowsTests : LevelWindowsTestBase
     [Fact]
     public void TheGoalsWindow_ShowsTheGoals_AndThePreWinWindowTheCoinReward()
     {
-        LevelFlow.GetCurrentVictoryData = () => new() { new LevelFlow.Goal(null, 30), new LevelFlow.Goal(null, 4) };
+        LevelFlow.GetCurrentVictoryData = _ => new() { new LevelFlow.Goal(null, 30), new LevelFlow.Goal(null, 4) };
         ChangeScene(SceneID.GameM2);
         var goals = Open<WindowLevelGoals>(ID.WindowLevelGoals);
         Host.Step();

@@ -37,6 +37,7 @@ public class WinWindowTests : LevelWindowsTestBase
     public void TheCoinCell_CountsUpInASecond_AndTheFifthCellGoesToTheSecondRow()
     {
         LevelFlow.GetCurrentLevelType = _ => LevelFlow.LevelType.Hard;
+        LevelFlow.GetCurrentLevelReward = _ => 2;
         var prizes = new List<Prize> { new(P.LIVES, 1), new(P.INFINITY_LIVES, 3600), new(P.BOOSTER_IN_GAME_1, 2) };
         var w = OpenWin(prizes);
         var coins = w.Rewards[0];
@@ -67,6 +68,7 @@ public class WinWindowTests : LevelWindowsTestBase
     public void TheBackKey_TakesThePathOfTheButtonOnShow(bool designFinished, int lives, bool opensStart)
     {
         LevelFlow.IsAnyDesignFinished = () => designFinished;
+        LevelFlow.CanPlayLevel = () => true;
         LevelFlow.GetExitScene = () => SceneID.MainMenu;
         PlayerProfile.Lives.Value = lives;
         var w = OpenWin();
@@ -174,7 +176,9 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
     [Fact]
     public void UnderUnlimitedLives_TheExitWindowHidesTheLifeWarning_AndTheBackKeyContinues()
     {
-        TimerManager.AddTimer(SaveKey.TIMER_INFINITY_LIVES).StartTimer(600);
+        var unlimited = TimerManager.AddTimer(SaveKey.TIMER_INFINITY_LIVES);
+        unlimited.StartTimer(600);
+        LevelFlow.InfinityLivesTimer = () => unlimited;
         ChangeScene(SceneID.GameM2);
         var w = Open<WindowLevelExit>(ID.WindowLevelExit);
         Assert.False(w._textInfo!.GameObject.ActiveSelf);

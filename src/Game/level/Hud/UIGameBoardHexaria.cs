@@ -53,6 +53,7 @@ public class UIGameBoardHexaria : UIGameBoardGame
         topContainer?.GameObject.SetActive(true);
         bonusGameContainer?.GameObject.SetActive(false);
         _instance = this;
+        M2Mediator.Hud = BoardHudLink.Instance;
         GameBoardGame.OnVictoryConditionAchieved += OnVictoryConditionAchieved;
         openSettingsButton?.OnClick.AddListener(OpenSettings);
         closeSettingsButton?.OnClick.AddListener(CloseSettings);
@@ -80,7 +81,11 @@ public class UIGameBoardHexaria : UIGameBoardGame
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(_instance, this))
+        {
+            _instance = null;
+            if (ReferenceEquals(M2Mediator.Hud, BoardHudLink.Instance)) M2Mediator.Hud = null;
+        }
         GameBoardGame.OnVictoryConditionAchieved -= OnVictoryConditionAchieved;
     }
 
@@ -329,4 +334,17 @@ public class MovesCounter : Component
         GameBoardGame.OnPlayerMove -= Show;
         GameBoardGame.OnAddMoves -= Show;
     }
+}
+
+/// <summary>The HUD as the level mediator's win routine asks for it.</summary>
+public sealed class BoardHudLink : IBoardHud
+{
+    public static readonly BoardHudLink Instance = new();
+
+    public void HidePanels(float duration, bool top, bool bottom) => UIGameBoardHexaria.HidePanels(duration, top, bottom);
+    public void EnableSkipWinButton() => UIGameBoardHexaria.EnableSkipWinButton();
+    public void ShowBonusGameProgressBar() => UIGameBoardHexaria.ShowBonusGameProgressBar();
+    public void FlyBonusGameParticleAnimation(System.Numerics.Vector3 from) { }
+    public void GenerateNewBackground() => UIGameBoardHexaria.GenerateNewBackground();
+    public bool IsPreWinBonusLevelCoinFly => UIGameBoardHexaria.PreWinCointFly;
 }

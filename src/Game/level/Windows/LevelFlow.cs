@@ -5,9 +5,8 @@ using P = PlayerProfile.Property;
 
 /// <summary>
 /// What the level windows and the board HUD ask of the level mediator, the game manager and the win
-/// streak, in one place. Each entry is a replaceable function whose default reads the profile, the
-/// configuration and the timers directly; the mediator points them at itself when it starts, and tests
-/// replace them. A reset puts every default back.
+/// streak, in one place. Each entry is a replaceable function that calls them by default; tests replace
+/// them. A reset puts every default back.
 /// </summary>
 public static class LevelFlow
 {
@@ -36,7 +35,8 @@ public static class LevelFlow
     /// <summary>The type of the level about to be played (false) or of the loaded level (true).</summary>
     public static Func<bool, LevelType> GetCurrentLevelType = null!;
     public static Func<LevelType, int> GetSkinForLevelType = null!;
-    public static Func<List<Goal>> GetCurrentVictoryData = null!;
+    /// <summary>The goals of the level about to be played (false) or as they stand on the loaded board (true).</summary>
+    public static Func<bool, List<Goal>> GetCurrentVictoryData = null!;
     /// <summary>The diamonds a hard or very hard level pays; the argument chooses the loaded level.</summary>
     public static Func<bool, int> GetCurrentLevelReward = null!;
     public static Func<int> GetCoinsForLevelReward = null!;
@@ -92,87 +92,38 @@ public static class LevelFlow
     public const string DIAMOND_LINE = " <sprite=\"Diamond\" index=0> {0}";
     public const string DIAMOND_PRICE = "<sprite=\"Diamond\" index=1> {0}";
 
-    private static int Setting(ConfigManager.GameSettingKey key) => ConfigManager.Instance.GetGameSettingInt(key);
-
-    private static TimerManager.Timer? FindTimer(SaveKey key)
-    {
-        foreach (var t in TimerManager.Timers) if (t.SaveKey == key) return t;
-        return null;
-    }
-
-    private static SaveKey InfiniteBoosterKey(P property) => property switch
-    {
-        P.BOOSTER_PRE_GAME_1 => SaveKey.TIMER_INFINITE_PRE_GAME_BOOSTER_1,
-        P.BOOSTER_PRE_GAME_2 => SaveKey.TIMER_INFINITE_PRE_GAME_BOOSTER_2,
-        P.BOOSTER_PRE_GAME_3 => SaveKey.TIMER_INFINITE_PRE_GAME_BOOSTER_3,
-        _ => SaveKey.NONE,
-    };
-
-    private static List<OutOfMovesOffer>? _offers;
-
     private static void SetDefaults()
     {
-        _offers = null;
-        GetFillLivesPrice = () => Setting(ConfigManager.GameSettingKey.M2_FILL_LIVES_PRICE);
-        GetMaxLivesAmount = () => Setting(ConfigManager.GameSettingKey.M2_MAX_LIVES_AMOUNT);
-        GetStartLevelLivesPrice = () => Setting(ConfigManager.GameSettingKey.M2_START_LEVEL_LIVES_PRICE);
-        GetCurrentLevelType = _ => LevelType.Default;
-        GetSkinForLevelType = t => t switch { LevelType.Hard => 1, LevelType.VeryHard => 2, _ => 0 };
-        GetCurrentVictoryData = () => new List<Goal>();
-        GetCurrentLevelReward = inGame => GetCurrentLevelType(inGame) switch
-        {
-            LevelType.Hard => Setting(ConfigManager.GameSettingKey.M2_LEVEL_HARD_BONUS),
-            LevelType.VeryHard => Setting(ConfigManager.GameSettingKey.M2_LEVEL_VERY_HARD_BONUS),
-            _ => 0,
-        };
-        GetCoinsForLevelReward = () => Setting(ConfigManager.GameSettingKey.M2_COINS_FOR_LEVEL_REWARD);
-        IsEnoughLivesForPlayLevel = () => Runs(InfinityLivesTimer()) || PlayerProfile.Lives.Value >= GetStartLevelLivesPrice();
-        CanPlayLevel = () => true;
+        GetFillLivesPrice = M2Mediator.GetFillLivesPrice;
+        GetMaxLivesAmount = M2Mediator.GetMaxLivesAmount;
+        GetStartLevelLivesPrice = M2Mediator.GetStartLevelLivesPrice;
+        GetCurrentLevelType = inGame => (LevelType)(int)M2Mediator.GetCurrentLevelType(inGame);
+        GetSkinForLevelType = t => M2Mediator.GetSkinForCurrentLevelType((M2Mediator.LevelType)(int)t);
+        GetCurrentVictoryData = inGame => M2Mediator.GetCurrentVictoryData(inGame).Select(v => new Goal(v.victoryItemSprite, v.victoryItemAmount)).ToList();
+        GetCurrentLevelReward = M2Mediator.GetCurrentLevelReward;
+        GetCoinsForLevelReward = M2Mediator.GetCoinsForLevelReward;
+        IsEnoughLivesForPlayLevel = M2Mediator.IsEnoughtLivesForPlayLevel;
+        CanPlayLevel = M2Mediator.CanPlayLevel;
         IsAnyDesignFinished = () => false;
-        StartGame = (b1, b2, b3) => Log.Info($"[ LevelFlow ] StartGame {b1} {b2} {b3}");
-        TryStartGame = () =>
-        {
-            if (CanPlayLevel()) UIManager.Instance.Open(UIManager.UIID.WindowLevelStart);
-            else UIManager.Instance.Open(UIManager.UIID.WindowEndOfContent);
-        };
-        GetExitScene = () => SceneID.MainMenu;
-        IsFirstMoveDone = () => false;
-        TrySkipPlayerWinRoutine = () => { };
-        IsInfiniteBoosterActive = p => Runs(FindTimer(InfiniteBoosterKey(p)));
-        GetInfiniteBoosterTimeLeft = p => FindTimer(InfiniteBoosterKey(p))?.GetTimeToFinish() ?? TimeSpan.Zero;
-        GetCurrentOutOfMovesPackage = () =>
-        {
-            if (_offers is null)
-            {
-                var text = ConfigManager.Instance.GetGameSetting(ConfigManager.GameSettingKey.M2_OUT_OF_MOVES_PACKAGES);
-                _offers = new List<OutOfMovesOffer>();
-                if (!string.IsNullOrWhiteSpace(text))
-                {
-                    try { _offers = JsonConvert.DeserializeObject<List<OutOfMovesOffer>>(text) ?? new(); }
-                    catch (JsonException e) { Log.Error("[ LevelFlow ] M2_OUT_OF_MOVES_PACKAGES: " + e.Message); }
-                }
-            }
-            return _offers.Count > 0 ? _offers[0] : null;
-        };
-        BuyCurrentOutOfMovesPackage = () =>
-        {
-            var offer = GetCurrentOutOfMovesPackage();
-            if (offer is null) return;
-            PlayerProfile.Diamonds.Value -= offer.price;
-            if (GameBoardGame.IsGameMode()) GameBoardGame.AddMoves(offer.movesAmount);
-        };
-        PlayerLoose = () => UIManager.Instance.Open(UIManager.UIID.WindowLevelStart, new UIParams(UIParam.CONTENT, false));
-        HandlePlayerLooseOrExit = () => Log.Info("[ LevelFlow ] HandlePlayerLooseOrExit");
-        InfinityLivesTimer = () => FindTimer(SaveKey.TIMER_INFINITY_LIVES);
-        RefillLivesTimer = () => FindTimer(SaveKey.TIMER_LIVES_REFILL);
-        IsMaxLives = () => PlayerProfile.Lives.Value + GainResourcesManager.GetPackagesFromTempStorageByType(P.LIVES).Sum(p => p.amount) >= GetMaxLivesAmount();
-        GainLives = amount =>
-        {
-            int max = GetMaxLivesAmount();
-            PlayerProfile.Lives.Value = Runs(InfinityLivesTimer()) ? max : Math.Clamp(PlayerProfile.Lives.Value + amount, 0, max);
-        };
-        IsWinStreakUnlocked = () => false;
-        GetCurrentStreakValue = () => 0;
-        WinStreakUnlockLevel = () => Setting(ConfigManager.GameSettingKey.WIN_STREAK_UNLOCK_LEVEL);
+        StartGame = M2Mediator.StartGame;
+        TryStartGame = M2Mediator.TryStartGame;
+        GetExitScene = () => M2Mediator.M2ExitScene;
+        IsFirstMoveDone = () => M2Mediator.FistMoveDone;
+        TrySkipPlayerWinRoutine = M2Mediator.TrySkipPlayerWinRoutine;
+        IsInfiniteBoosterActive = M2Mediator.IsInfiniteBoostersActive;
+        GetInfiniteBoosterTimeLeft = M2Mediator.GetInfiniteBoostersTimeLeft;
+        GetCurrentOutOfMovesPackage = () => M2Mediator.GetCurrentOutOfMovesPackage() is { } p
+            ? new OutOfMovesOffer { price = p.price, movesAmount = p.movesAmount, booster1Amount = p.booster1Amount, booster2Amount = p.booster2Amount, booster3Amount = p.booster3Amount }
+            : null;
+        BuyCurrentOutOfMovesPackage = () => M2Mediator.BuyCurrentOutOfMovesPackage();
+        PlayerLoose = M2Mediator.PlayerLoose;
+        HandlePlayerLooseOrExit = M2Mediator.HandlePlayerLooseOrExit;
+        InfinityLivesTimer = () => GameManager.InfinityLivesTimer;
+        RefillLivesTimer = () => GameManager.RefillLivesTimer;
+        IsMaxLives = () => GameManager.IsMaxLives;
+        GainLives = GameManager.GainLives;
+        IsWinStreakUnlocked = SPWinStreakLogic.IsWinStreakUnlocked;
+        GetCurrentStreakValue = SPWinStreakLogic.GetCurrentStreakValue;
+        WinStreakUnlockLevel = () => SPWinStreakLogic.WinStreakUnlockLevel;
     }
 }

@@ -69,7 +69,7 @@ public class WindowLevelGoals : TimedLevelWindow
     public void FillGoal()
     {
         if (_goalContent is null || _goalContent.Transform.ChildCount > 0) return;
-        foreach (var goal in LevelFlow.GetCurrentVictoryData()) GoalItem.Build(_goalContent).Init(goal);
+        foreach (var goal in LevelFlow.GetCurrentVictoryData(true)) GoalItem.Build(_goalContent).Init(goal);
     }
 
     public static GameObject BuildTemplate()

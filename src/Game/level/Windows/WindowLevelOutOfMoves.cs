@@ -58,7 +58,7 @@ public class WindowLevelOutOfMoves : WindowBase
     public void FillGoal()
     {
         if (_goalContent is null) return;
-        foreach (var goal in LevelFlow.GetCurrentVictoryData()) GoalItem.Build(_goalContent).Init(goal);
+        foreach (var goal in LevelFlow.GetCurrentVictoryData(true)) GoalItem.Build(_goalContent).Init(goal);
     }
 
     public void FillBooster()

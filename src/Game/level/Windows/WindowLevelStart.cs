@@ -105,7 +105,7 @@ public class WindowLevelStart : WindowBase
     private void FillGoals()
     {
         if (_goalContent is null) return;
-        foreach (var goal in LevelFlow.GetCurrentVictoryData()) GoalItem.Build(_goalContent).Init(goal);
+        foreach (var goal in LevelFlow.GetCurrentVictoryData(false)) GoalItem.Build(_goalContent).Init(goal);
     }
 
     private void FillBoosters()
