@@ -37,6 +37,8 @@ public abstract class LevelFlowTestBase : LevelTestBase
     {
         GameScenes.Register();
         RuleStandIns.Register();
+        // No content host runs here: content errors are logged rather than queued as windows in front of the level's.
+        RemoteResourceController.ErrorPresenter = new LoggingContentErrorPresenter { RetryDelaySeconds = 3600f };
     }
 
     protected void WriteLevel(int number, LevelData level) =>

@@ -24,6 +24,8 @@ public class LevelVisualTests
             LevelFile.WriteFile(path, level);
 
             ConfigManager.ErrorWindow = _ => { };
+            // No content host runs here: content errors are logged rather than queued in front of the level's windows.
+            RemoteResourceController.ErrorPresenter = new LoggingContentErrorPresenter { RetryDelaySeconds = 3600f };
             GameScenes.Register();
             LocalizationManager.Instance.ChangeLocalization(Language.EN);
             RemoteResourceController.Init();
@@ -37,8 +39,7 @@ public class LevelVisualTests
             host.RunSeconds(1.5f);
             var menu = host.Screenshot();
 
-            // Play asks for the level start window; the window's start call follows.
-            SimplePopupOpenerButton.LevelStart?.Invoke();
+            // The start window's Play call (the window has its own frames in the level loop test).
             M2Mediator.StartGame(false, false, false);
             host.RunUntil(() => GameBoardGame.State == GameBoardGame.GameBoardState.GAME && GameBoard.IsInputEnabled, 15f);
             host.RunUntil(() => GameBoardGame.IsStable, 5f);

@@ -34,7 +34,7 @@ public class M2MediatorLossTests : LevelFlowTestBase
     public void ALoss_OffersExtraMoves_AndGivingUpLeavesLivesAndTheRefillCountdownAsTheyWere()
     {
         LoseTheOnlyMove();
-        Assert.Equal(1, CountLog(LogLevel.Error, "no window template at UI/WindowLevelOutOfMoves"));
+        Assert.Equal(1, CountLog(LogLevel.Info, "==> Window open request for WindowLevelOutOfMoves,"));
         Assert.Equal(4, PlayerProfile.Lives.Value);
         var end = GameManager.RefillLivesTimer!.EndDateTime;
         Assert.True(GameManager.RefillLivesTimer.IsActive);
@@ -45,7 +45,7 @@ public class M2MediatorLossTests : LevelFlowTestBase
         Assert.Equal(1, _losses);
         Assert.Equal(4, PlayerProfile.Lives.Value);
         Assert.Equal(end, GameManager.RefillLivesTimer.EndDateTime);
-        Assert.Equal(1, CountLog(LogLevel.Error, "no window template at UI/WindowLevelStart"));
+        Assert.Equal(1, CountLog(LogLevel.Info, "==> Window open request for WindowLevelStart,"));
     }
 
     [Fact]
@@ -99,8 +99,8 @@ public class M2MediatorLossTests : LevelFlowTestBase
         LoseTheOnlyMove();
 
         Assert.Equal(1, _losses);
-        Assert.Equal(0, CountLog(LogLevel.Error, "no window template at UI/WindowLevelOutOfMoves"));
-        Assert.Equal(1, CountLog(LogLevel.Error, "no window template at UI/WindowLevelStart"));
+        Assert.Equal(0, CountLog(LogLevel.Info, "==> Window open request for WindowLevelOutOfMoves,"));
+        Assert.Equal(1, CountLog(LogLevel.Info, "==> Window open request for WindowLevelStart,"));
         Assert.Null(M2Mediator.GetCurrentOutOfMovesPackage());
         Assert.False(M2Mediator.BuyCurrentOutOfMovesPackage());
     }

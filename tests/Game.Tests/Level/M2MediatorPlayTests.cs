@@ -62,7 +62,7 @@ public class M2MediatorPlayTests : LevelFlowTestBase
         Assert.Equal(5, PlayerProfile.Lives.Value);
         Assert.Equal(50, Waiting(P.MONEY));
         Assert.Equal(0, Waiting(P.DIAMONDS));
-        Assert.Equal(1, CountLog(LogLevel.Error, "no window template at UI/WindowLevelWin"));
+        Assert.Equal(1, CountLog(LogLevel.Info, "==> Window open request for WindowLevelWin,"));
     }
 
     [Fact]
@@ -176,6 +176,6 @@ public class M2MediatorPlayTests : LevelFlowTestBase
         Assert.Equal(2, M2Mediator.GetBonusGameTotalPrize());
         Assert.Equal(52, Waiting(P.MONEY));
         Assert.Equal(1, PlayerProfile.Level.Value);
-        Assert.Equal(0, CountLog(LogLevel.Error, "no window template at UI/WindowLevelGoals"));
+        Assert.Equal(0, CountLog(LogLevel.Info, "==> Window open request for WindowLevelGoals,"));
     }
 }

@@ -17,6 +17,7 @@ public static class GameScenes
     {
         ShellTemplates.Register();
         WindowAgreement.RegisterTemplate();
+        LevelWindows.Register();
         foreach (var id in Enum.GetValues<SceneID>())
         {
             var scene = id;

@@ -1,0 +1,350 @@
+using System.Numerics;
+using Hexaria.Engine;
+using Hexaria.Game.Art;
+using TrvnM23SDK;
+using ID = UIManager.UIID;
+
+/// <summary>
+/// The screen of the board scene around the board: the top panel with goals and moves, the bottom panel
+/// with the in-level boosters, settings with leave, the skip button, the two background pictures and
+/// the dimming. One exists per board scene; the level flow reaches it through class-wide operations.
+/// </summary>
+public class UIGameBoardHexaria : UIGameBoardGame
+{
+    public const float _PROGRESS_BAR_FILL_DURATION = 0.5f;
+    public const float _SETTINGS_ANIMATION_DURATION = 0.4f;
+    public const float _HIDE_PANELS_OFFSET = 500f;
+    public const int _MAX_BACKGROUND_INDEX = 7;
+    public static readonly Color _backgroundSpriteRendererShadowedColor = new(0.15f, 0.15f, 0.15f, 1f);
+    public const float _shadowMaskScaleMultiplier = 1.15f;
+
+    private static UIGameBoardHexaria? _instance;
+    private static bool _IS_PRE_WIN_BONUS_LEVEL_COIN_FLY;
+    private static bool _boardShadowEnabled;
+    private static int _backgroundIndex = -1;
+    private static readonly List<GameObject> _instantiatedShadowMasks = new();
+
+    static UIGameBoardHexaria()
+    {
+        StaticState.Register("UIGameBoardHexaria", () =>
+        {
+            _instance = null; _IS_PRE_WIN_BONUS_LEVEL_COIN_FLY = false; _boardShadowEnabled = false;
+            _backgroundIndex = -1; _instantiatedShadowMasks.Clear();
+        });
+    }
+
+    public RectTransform? topPanel, bottomPanel, topContainer, bonusGameContainer, tutorialGoalsRect, movesContainer, _contentSettingsPanel;
+    public BoosterButton? hammerButton, loaderButton, liftButton, reshuffleButton;
+    public UIImage? musicStatusImage, soundStatusImage;
+    public Sprite? musicOnSprite, musicOffSprite, soundOnSprite, soundOffSprite;
+    public Button? openSettingsButton, toggleMusicButton, toggleSoundButton, exitLevelButton, closeSettingsButton, closeSettingsFullScreenButton, skipWinRoutineButton;
+    public GameObject? settingsContainer, uiShadows, boardShadowContainer;
+    public SpriteRenderer? backgroundSpriteRendererTop, backgroundSpriteRendererBottom;
+    private Vector3 _topPanelStartPosition, _bottomPanelStartPosition;
+
+    public static UIGameBoardHexaria? Current => _instance;
+    public static int BackgroundIndex => _backgroundIndex;
+    public static bool BoardShadowEnabled => _boardShadowEnabled;
+    public static int ShadowMaskCount => _instantiatedShadowMasks.Count(m => m != null);
+    public static bool PreWinCointFly => _IS_PRE_WIN_BONUS_LEVEL_COIN_FLY;
+
+    protected override void Awake()
+    {
+        topContainer?.GameObject.SetActive(true);
+        bonusGameContainer?.GameObject.SetActive(false);
+        _instance = this;
+        M2Mediator.Hud = BoardHudLink.Instance;
+        GameBoardGame.OnVictoryConditionAchieved += OnVictoryConditionAchieved;
+        openSettingsButton?.OnClick.AddListener(OpenSettings);
+        closeSettingsButton?.OnClick.AddListener(CloseSettings);
+        closeSettingsFullScreenButton?.OnClick.AddListener(CloseSettings);
+        skipWinRoutineButton?.GameObject.SetActive(false);
+        skipWinRoutineButton?.OnClick.AddListener(() => LevelFlow.TrySkipPlayerWinRoutine());
+        exitLevelButton?.OnClick.AddListener(OnLeave);
+        toggleMusicButton?.OnClick.AddListener(() => FlipOption(music: true));
+        toggleSoundButton?.OnClick.AddListener(() => FlipOption(music: false));
+        DrawOptions();
+        settingsContainer?.SetActive(false);
+        if (topPanel is not null) _topPanelStartPosition = topPanel.Transform.Position;
+        if (bottomPanel is not null) _bottomPanelStartPosition = bottomPanel.Transform.Position;
+        ApplyBackground();
+        // The board's mask strips take the colour of the pictures behind them.
+        if (settings is not null && _backgroundIndex >= 1 && _backgroundIndex <= Palette.BoardBackdrops.Count)
+            settings.viewportMaskColor = Palette.BoardBackdrops[_backgroundIndex - 1].Bottom;
+        if (settings is not null) base.Awake();
+    }
+
+    protected override void Update()
+    {
+        if (settings is not null) base.Update();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this))
+        {
+            _instance = null;
+            if (ReferenceEquals(M2Mediator.Hud, BoardHudLink.Instance)) M2Mediator.Hud = null;
+        }
+        GameBoardGame.OnVictoryConditionAchieved -= OnVictoryConditionAchieved;
+    }
+
+    private void OnVictoryConditionAchieved()
+    {
+        if (openSettingsButton is not null) openSettingsButton.Interactable = false;
+    }
+
+    /// <summary>Leaving: before the first move straight to the exit scene; after it, the exit question.</summary>
+    public void OnLeave()
+    {
+        if (EditorMode) { GameBoardGame.Lose(); return; }
+        if (!LevelFlow.IsFirstMoveDone()) { LevelFlow.LoadExitScene(); return; }
+        CloseSettings();
+        UIManager.Instance.Open(ID.WindowLevelExit);
+    }
+
+    public bool IsSettingsOpen => settingsContainer is not null && settingsContainer.ActiveSelf;
+
+    public void OpenSettings()
+    {
+        if (TutorialManager.IsSequenceActive || _contentSettingsPanel is null) return;
+        settingsContainer?.SetActive(true);
+        var panel = _contentSettingsPanel;
+        Tween.To(() => panel.AnchoredPosition.Y, y => panel.AnchoredPosition = new Vector2(panel.AnchoredPosition.X, y), 0f, _SETTINGS_ANIMATION_DURATION);
+    }
+
+    public void CloseSettings()
+    {
+        if (_contentSettingsPanel is null || settingsContainer is null || !settingsContainer.ActiveSelf) return;
+        closeSettingsFullScreenButton?.GameObject.SetActive(false);
+        if (closeSettingsButton is not null) closeSettingsButton.Interactable = false;
+        var panel = _contentSettingsPanel;
+        Tween.To(() => panel.AnchoredPosition.Y, y => panel.AnchoredPosition = new Vector2(panel.AnchoredPosition.X, y), panel.SizeDelta.Y, _SETTINGS_ANIMATION_DURATION)
+            .OnComplete(() =>
+            {
+                settingsContainer?.SetActive(false);
+                if (closeSettingsButton is not null) closeSettingsButton.Interactable = true;
+                closeSettingsFullScreenButton?.GameObject.SetActive(true);
+            });
+    }
+
+    private void FlipOption(bool music)
+    {
+        var options = PlayerProfile.Options.Value;
+        if (music) options.Music = !options.Music; else options.Sound = !options.Sound;
+        PlayerProfile.Options.Value = options;
+        PlayerProfile.Options.SaveProperty();
+        DrawOptions();
+    }
+
+    private void DrawOptions()
+    {
+        var options = PlayerProfile.Options.Value;
+        if (musicStatusImage is not null) musicStatusImage.Sprite = options.Music ? musicOnSprite : musicOffSprite;
+        if (soundStatusImage is not null) soundStatusImage.Sprite = options.Sound ? soundOnSprite : soundOffSprite;
+    }
+
+    // ---------------------------------------------------------------- background
+
+    /// <summary>The background picture of an index (1 to 7), or none when the art book has none.</summary>
+    public static Func<int, bool, Sprite?> BackgroundSprite = (index, top) =>
+        index >= 1 && index <= Palette.BoardBackdrops.Count ? ArtBook.Get(BoardArt.Backdrop(index - 1)) : null;
+
+    private void ApplyBackground()
+    {
+        if (_backgroundIndex == -1) GenerateNewBackground();
+        var top = BackgroundSprite(_backgroundIndex, true);
+        var bottom = BackgroundSprite(_backgroundIndex, false);
+        if (top is null || bottom is null)
+        {
+            Log.Warning(string.Format("Can't load sprite with index {0}", _backgroundIndex));
+            GenerateNewBackground();
+            return;
+        }
+        if (backgroundSpriteRendererTop is not null) backgroundSpriteRendererTop.Sprite = top;
+        if (backgroundSpriteRendererBottom is not null) backgroundSpriteRendererBottom.Sprite = bottom;
+    }
+
+    /// <summary>Draws a background index from 1 to 7 that differs from the one in use.</summary>
+    public static void GenerateNewBackground()
+    {
+        int next;
+        do next = Rng.Range(1, _MAX_BACKGROUND_INDEX + 1); while (next == _backgroundIndex);
+        _backgroundIndex = next;
+    }
+
+    // ---------------------------------------------------------------- class-wide operations
+
+    public static void EnableSkipWinButton() => _instance?.skipWinRoutineButton?.GameObject.SetActive(true);
+    public static void EnableSettingsButton() => _instance?.openSettingsButton?.GameObject.SetActive(true);
+    public static void DisableSettingsButton() => _instance?.openSettingsButton?.GameObject.SetActive(false);
+    public static Rect? GetTutorialGoalsRect() => _instance?.tutorialGoalsRect?.WorldRect;
+    public static Rect? GetMovesRect() => _instance?.movesContainer?.WorldRect;
+    public static Rect? GetHammerBoosterRect() => _instance?.hammerButton?.RectTransform?.WorldRect;
+    public static Rect? GetLoaderBoosterRect() => _instance?.loaderButton?.RectTransform?.WorldRect;
+    public static Rect? GetLiftBoosterRect() => _instance?.liftButton?.RectTransform?.WorldRect;
+    public static Rect? GetReshuffleBoosterRect() => _instance?.reshuffleButton?.RectTransform?.WorldRect;
+    public static void HideHammerButton() => _instance?.hammerButton?.ShowOnTop(false);
+    public static void HideLoaderButton() => _instance?.loaderButton?.ShowOnTop(false);
+    public static void HideLiftButton() => _instance?.liftButton?.ShowOnTop(false);
+    public static void HideReshuffleButton() => _instance?.reshuffleButton?.ShowOnTop(false);
+
+    public static void HidePanels(float duration, bool hideTopPanel, bool hideBottomPanel)
+    {
+        var hud = _instance;
+        if (hud is null) return;
+        float offset = _HIDE_PANELS_OFFSET * (hud.topPanel?.Transform.LossyScale.Y ?? 1f);
+        if (hideTopPanel && hud.topPanel is not null) MoveY(hud.topPanel.Transform, hud._topPanelStartPosition.Y + offset, duration);
+        if (hideBottomPanel && hud.bottomPanel is not null) MoveY(hud.bottomPanel.Transform, hud._bottomPanelStartPosition.Y - offset, duration);
+    }
+
+    public static void ShowPanels(float duration)
+    {
+        var hud = _instance;
+        if (hud is null) return;
+        if (hud.topPanel is not null) MoveY(hud.topPanel.Transform, hud._topPanelStartPosition.Y, duration);
+        if (hud.bottomPanel is not null) MoveY(hud.bottomPanel.Transform, hud._bottomPanelStartPosition.Y, duration);
+    }
+
+    private static void MoveY(Transform t, float y, float duration) =>
+        Tween.To(() => t.Position.Y, v => t.Position = new Vector3(t.Position.X, v, t.Position.Z), y, duration);
+
+    /// <summary>Slides the goals out and the bonus-game bar in; nothing on a bonus level.</summary>
+    public static void ShowBonusGameProgressBar()
+    {
+        var hud = _instance;
+        if (hud is null || LevelFlow.GetCurrentLevelType(true) == LevelFlow.LevelType.Bonus) return;
+        if (hud.topContainer is { } top)
+            Tween.To(() => top.AnchoredPosition, p => top.AnchoredPosition = p, new Vector2(0, _HIDE_PANELS_OFFSET), _PROGRESS_BAR_FILL_DURATION)
+                .OnComplete(() => top.GameObject.SetActive(false));
+        if (hud.bonusGameContainer is { } bar)
+        {
+            var place = bar.AnchoredPosition;
+            bar.AnchoredPosition = place + new Vector2(0, _HIDE_PANELS_OFFSET);
+            bar.GameObject.SetActive(true);
+            Tween.To(() => bar.AnchoredPosition, p => bar.AnchoredPosition = p, place, _PROGRESS_BAR_FILL_DURATION);
+        }
+    }
+
+    /// <summary>The bonus level's coin reward flies into the first goal; the win sequence waits on <see cref="PreWinCointFly"/>.</summary>
+    public static void FlyLevelBonusPreWinAnimation(Vector3 spawnPosition)
+    {
+        var hud = _instance;
+        if (hud?.tutorialGoalsRect is null) return;
+        _IS_PRE_WIN_BONUS_LEVEL_COIN_FLY = true;
+        var coin = UIFactory.At("PreWinCoin", hud.Transform.Parent ?? hud.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(160));
+        UIFactory.Image(coin, ArtBook.Get(ArtNames.IconCoin)).PreserveAspect = true;
+        coin.Transform.Position = spawnPosition;
+        var target = hud.tutorialGoalsRect.Transform.Position;
+        Tween.To(() => coin.Transform.Position, p => coin.Transform.Position = p, target, 0.6f).OnComplete(() =>
+        {
+            Destroy(coin.GameObject);
+            _IS_PRE_WIN_BONUS_LEVEL_COIN_FLY = false;
+        });
+    }
+
+    public static bool IsFirstVictoryConditionViewerHasAnimatingObjects() => false;
+
+    public static void EnableBoardShadow(List<(int X, int Y)> maskedCells)
+    {
+        var hud = _instance;
+        if (hud is null) return;
+        _boardShadowEnabled = true;
+        EnableBackgroundShadow();
+        hud.uiShadows?.SetActive(true);
+        hud.boardShadowContainer?.SetActive(true);
+        var cells = maskedCells.ToList();
+        GameBoard.SetInputFilter((x, y) => cells.Any(c => c.X == x && c.Y == y));
+        if (hud.boardShadowContainer is null) return;
+        float scale = GameBoard.ScaleFactor * _shadowMaskScaleMultiplier;
+        float depth = hud.boardShadowContainer.Transform.Position.Z;
+        foreach (var c in cells)
+        {
+            var cell = GameBoard.GetCell(c.X, c.Y, false);
+            var mask = new GameObject("ShadowMask", hud.boardShadowContainer.Transform);
+            mask.Transform.LocalScale = new Vector3(scale);
+            var p = cell?.GameObject.Transform.Position ?? Vector3.Zero;
+            mask.Transform.Position = new Vector3(p.X, p.Y, depth);
+            var renderer = mask.AddComponent<SpriteRenderer>();
+            renderer.Sprite = ArtBook.Get(ArtNames.Circle);
+            _instantiatedShadowMasks.Add(mask);
+        }
+    }
+
+    public static void DisableBoardShadow()
+    {
+        _boardShadowEnabled = false;
+        var hud = _instance;
+        if (hud is not null)
+        {
+            SetBackgroundColour(hud, Color.White);
+            hud.uiShadows?.SetActive(false);
+            hud.boardShadowContainer?.SetActive(false);
+        }
+        GameBoard.ClearInputFilter();
+        foreach (var m in _instantiatedShadowMasks) if (m != null) DestroyImmediate(m);
+        _instantiatedShadowMasks.Clear();
+    }
+
+    public static void EnableBackgroundShadow() { if (_instance is not null) SetBackgroundColour(_instance, _backgroundSpriteRendererShadowedColor); }
+    public static void DisableBackgroundShadow() { if (_instance is not null) SetBackgroundColour(_instance, Color.White); }
+
+    private static void SetBackgroundColour(UIGameBoardHexaria hud, Color colour)
+    {
+        if (hud.backgroundSpriteRendererTop is not null) hud.backgroundSpriteRendererTop.Color = colour;
+        if (hud.backgroundSpriteRendererBottom is not null) hud.backgroundSpriteRendererBottom.Color = colour;
+    }
+
+    public static void EnableUIShadow() => _instance?.uiShadows?.SetActive(true);
+
+    /// <summary>Hides the panels' dimming, unless the board dimming holds it.</summary>
+    public static void DisableUIShadow()
+    {
+        if (_boardShadowEnabled) return;
+        _instance?.uiShadows?.SetActive(false);
+    }
+}
+
+/// <summary>The label of the moves left; it follows moves spent and moves added.</summary>
+public class MovesCounter : Component
+{
+    public Text? _text;
+
+    protected override void Awake()
+    {
+        _text ??= GetComponent<Text>();
+        if (GameBoard.LevelData is not null) OnLoaded();
+        GameBoard.OnLoadingDone += OnLoaded;
+    }
+
+    private void OnLoaded()
+    {
+        Show(GameBoardGame.MovesLeft);
+        GameBoardGame.OnPlayerMove -= Show;
+        GameBoardGame.OnAddMoves -= Show;
+        GameBoardGame.OnPlayerMove += Show;
+        GameBoardGame.OnAddMoves += Show;
+    }
+
+    private void Show(int moves) { if (_text is not null) _text.Value = moves.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+
+    protected override void OnDestroy()
+    {
+        GameBoard.OnLoadingDone -= OnLoaded;
+        GameBoardGame.OnPlayerMove -= Show;
+        GameBoardGame.OnAddMoves -= Show;
+    }
+}
+
+/// <summary>The HUD as the level mediator's win routine asks for it.</summary>
+public sealed class BoardHudLink : IBoardHud
+{
+    public static readonly BoardHudLink Instance = new();
+
+    public void HidePanels(float duration, bool top, bool bottom) => UIGameBoardHexaria.HidePanels(duration, top, bottom);
+    public void EnableSkipWinButton() => UIGameBoardHexaria.EnableSkipWinButton();
+    public void ShowBonusGameProgressBar() => UIGameBoardHexaria.ShowBonusGameProgressBar();
+    public void FlyBonusGameParticleAnimation(System.Numerics.Vector3 from) { }
+    public void GenerateNewBackground() => UIGameBoardHexaria.GenerateNewBackground();
+    public bool IsPreWinBonusLevelCoinFly => UIGameBoardHexaria.PreWinCointFly;
+}

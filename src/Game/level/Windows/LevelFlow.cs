@@ -1,0 +1,129 @@
+using Hexaria.Engine;
+using Newtonsoft.Json;
+using TrvnM23SDK;
+using P = PlayerProfile.Property;
+
+/// <summary>
+/// What the level windows and the board HUD ask of the level mediator, the game manager and the win
+/// streak, in one place. Each entry is a replaceable function that calls them by default; tests replace
+/// them. A reset puts every default back.
+/// </summary>
+public static class LevelFlow
+{
+    /// <summary>The kinds of level; the same numbers as the mediator's.</summary>
+    public enum LevelType { Default = 0, Bonus = 1, Hard = 2, VeryHard = 3 }
+
+    /// <summary>One goal as the windows show it: its icon and the amount still to collect.</summary>
+    public sealed record Goal(Sprite? Sprite, int Amount);
+
+    /// <summary>One extra-moves offer: diamonds, moves and the three pre-game boosters it places.</summary>
+    public sealed class OutOfMovesOffer
+    {
+        public int price;
+        public int movesAmount;
+        public int booster1Amount;
+        public int booster2Amount;
+        public int booster3Amount;
+    }
+
+    /// <summary>One prize of the bonus game as the win window counts it; a super prize is a room item and gets no cell.</summary>
+    public sealed record Prize(P Property, int Amount, bool IsSuper = false);
+
+    public static Func<int> GetFillLivesPrice = null!;
+    public static Func<int> GetMaxLivesAmount = null!;
+    public static Func<int> GetStartLevelLivesPrice = null!;
+    /// <summary>The type of the level about to be played (false) or of the loaded level (true).</summary>
+    public static Func<bool, LevelType> GetCurrentLevelType = null!;
+    public static Func<LevelType, int> GetSkinForLevelType = null!;
+    /// <summary>The goals of the level about to be played (false) or as they stand on the loaded board (true).</summary>
+    public static Func<bool, List<Goal>> GetCurrentVictoryData = null!;
+    /// <summary>The diamonds a hard or very hard level pays; the argument chooses the loaded level.</summary>
+    public static Func<bool, int> GetCurrentLevelReward = null!;
+    public static Func<int> GetCoinsForLevelReward = null!;
+    public static Func<bool> IsEnoughLivesForPlayLevel = null!;
+    public static Func<bool> CanPlayLevel = null!;
+    public static Func<bool> IsAnyDesignFinished = null!;
+    public static Action<bool, bool, bool> StartGame = null!;
+    public static Action TryStartGame = null!;
+    public static Func<SceneID> GetExitScene = null!;
+    public static Func<bool> IsFirstMoveDone = null!;
+    public static Action TrySkipPlayerWinRoutine = null!;
+    public static Func<P, bool> IsInfiniteBoosterActive = null!;
+    public static Func<P, TimeSpan> GetInfiniteBoosterTimeLeft = null!;
+    public static Func<OutOfMovesOffer?> GetCurrentOutOfMovesPackage = null!;
+    public static Action BuyCurrentOutOfMovesPackage = null!;
+    public static Action PlayerLoose = null!;
+    public static Action HandlePlayerLooseOrExit = null!;
+    public static Func<TimerManager.Timer?> InfinityLivesTimer = null!;
+    public static Func<TimerManager.Timer?> RefillLivesTimer = null!;
+    public static Func<bool> IsMaxLives = null!;
+    public static Action<int> GainLives = null!;
+    public static Func<bool> IsWinStreakUnlocked = null!;
+    public static Func<int> GetCurrentStreakValue = null!;
+    public static Func<int> WinStreakUnlockLevel = null!;
+
+    static LevelFlow()
+    {
+        SetDefaults();
+        StaticState.Register("LevelFlow", SetDefaults);
+    }
+
+    /// <summary>True while the countdown exists and runs.</summary>
+    public static bool Runs(TimerManager.Timer? timer) => timer is not null && timer.IsActive && timer.GetTimeToFinish() > TimeSpan.Zero;
+
+    /// <summary>Loads the scene the level was started from behind the panels shutter; the room hides the shutter itself.</summary>
+    public static void LoadExitScene()
+    {
+        var scene = GetExitScene();
+        SceneTransitionManager.Instance.LoadScene(scene, SceneTransitionManager.ShutterID.Panels, scene != SceneID.Challenge);
+    }
+
+    public static bool InBoardScene => SceneTransitionManager.GetCurrentSceneID() == SceneID.GameM2;
+
+    /// <summary>Minutes and seconds, two digits each (the hours part is not shown).</summary>
+    public static string MinutesSeconds(TimeSpan span)
+    {
+        if (span < TimeSpan.Zero) span = TimeSpan.Zero;
+        return span.Minutes.ToString("D2") + ":" + span.Seconds.ToString("D2");
+    }
+
+    public static string Text(LocalizationKey key) => LocalizationManager.Instance.GetString(key);
+
+    public const string DIAMOND_LINE = " <sprite=\"Diamond\" index=0> {0}";
+    public const string DIAMOND_PRICE = "<sprite=\"Diamond\" index=1> {0}";
+
+    private static void SetDefaults()
+    {
+        GetFillLivesPrice = M2Mediator.GetFillLivesPrice;
+        GetMaxLivesAmount = M2Mediator.GetMaxLivesAmount;
+        GetStartLevelLivesPrice = M2Mediator.GetStartLevelLivesPrice;
+        GetCurrentLevelType = inGame => (LevelType)(int)M2Mediator.GetCurrentLevelType(inGame);
+        GetSkinForLevelType = t => M2Mediator.GetSkinForCurrentLevelType((M2Mediator.LevelType)(int)t);
+        GetCurrentVictoryData = inGame => M2Mediator.GetCurrentVictoryData(inGame).Select(v => new Goal(v.victoryItemSprite, v.victoryItemAmount)).ToList();
+        GetCurrentLevelReward = M2Mediator.GetCurrentLevelReward;
+        GetCoinsForLevelReward = M2Mediator.GetCoinsForLevelReward;
+        IsEnoughLivesForPlayLevel = M2Mediator.IsEnoughtLivesForPlayLevel;
+        CanPlayLevel = M2Mediator.CanPlayLevel;
+        IsAnyDesignFinished = () => false;
+        StartGame = M2Mediator.StartGame;
+        TryStartGame = M2Mediator.TryStartGame;
+        GetExitScene = () => M2Mediator.M2ExitScene;
+        IsFirstMoveDone = () => M2Mediator.FistMoveDone;
+        TrySkipPlayerWinRoutine = M2Mediator.TrySkipPlayerWinRoutine;
+        IsInfiniteBoosterActive = M2Mediator.IsInfiniteBoostersActive;
+        GetInfiniteBoosterTimeLeft = M2Mediator.GetInfiniteBoostersTimeLeft;
+        GetCurrentOutOfMovesPackage = () => M2Mediator.GetCurrentOutOfMovesPackage() is { } p
+            ? new OutOfMovesOffer { price = p.price, movesAmount = p.movesAmount, booster1Amount = p.booster1Amount, booster2Amount = p.booster2Amount, booster3Amount = p.booster3Amount }
+            : null;
+        BuyCurrentOutOfMovesPackage = () => M2Mediator.BuyCurrentOutOfMovesPackage();
+        PlayerLoose = M2Mediator.PlayerLoose;
+        HandlePlayerLooseOrExit = M2Mediator.HandlePlayerLooseOrExit;
+        InfinityLivesTimer = () => GameManager.InfinityLivesTimer;
+        RefillLivesTimer = () => GameManager.RefillLivesTimer;
+        IsMaxLives = () => GameManager.IsMaxLives;
+        GainLives = GameManager.GainLives;
+        IsWinStreakUnlocked = SPWinStreakLogic.IsWinStreakUnlocked;
+        GetCurrentStreakValue = SPWinStreakLogic.GetCurrentStreakValue;
+        WinStreakUnlockLevel = () => SPWinStreakLogic.WinStreakUnlockLevel;
+    }
+}

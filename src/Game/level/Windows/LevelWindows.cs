@@ -1,0 +1,28 @@
+using Hexaria.Engine;
+using Hexaria.Game.Art;
+using ID = UIManager.UIID;
+
+/// <summary>Registers the templates of the level windows under "UI/" + their id.</summary>
+public static class LevelWindows
+{
+    public static void Register()
+    {
+        BoardArt.Register();
+        LevelArt.Register();
+        LevelWindowLook.RegisterInlineSprites();
+        // The menu's Play opens the next level's start window through the level flow.
+        SimplePopupOpenerButton.LevelStart ??= () => LevelFlow.TryStartGame();
+        Templates.Register<WindowLevelStart>(UIManager.UI_PATH + nameof(ID.WindowLevelStart), WindowLevelStart.BuildTemplate);
+        Templates.Register<WindowOutOfLives>(UIManager.UI_PATH + nameof(ID.WindowOutOfLives), WindowOutOfLives.BuildTemplate);
+        Templates.Register<WindowLevelWin>(UIManager.UI_PATH + nameof(ID.WindowLevelWin), WindowLevelWin.BuildTemplate);
+        Templates.Register<WindowLevelOutOfMoves>(UIManager.UI_PATH + nameof(ID.WindowLevelOutOfMoves), WindowLevelOutOfMoves.BuildTemplate);
+        Templates.Register<WindowLevelExit>(UIManager.UI_PATH + nameof(ID.WindowLevelExit), WindowLevelExit.BuildTemplate);
+        Templates.Register<WindowLevelGoals>(UIManager.UI_PATH + nameof(ID.WindowLevelGoals), WindowLevelGoals.BuildTemplate);
+        Templates.Register<WindowLevelPreWin>(UIManager.UI_PATH + nameof(ID.WindowLevelPreWin), WindowLevelPreWin.BuildTemplate);
+        Templates.Register<WindowOutOfKeys>(UIManager.UI_PATH + nameof(ID.WindowOutOfKeys), WindowOutOfKeys.BuildTemplate);
+        Templates.Register<WindowKeysReward>(UIManager.UI_PATH + nameof(ID.WindowKeysReward), WindowKeysReward.BuildTemplate);
+        Templates.Register<WindowHowToGetCoins>(UIManager.UI_PATH + nameof(ID.WindowHowToGetCoins), WindowHowToGetCoins.BuildTemplate);
+        Templates.Register<WindowBuyBooster>(UIManager.UI_PATH + nameof(ID.WindowBuyBooster), WindowBuyBooster.BuildTemplate);
+        Templates.Register<WindowEndOfContent>(UIManager.UI_PATH + nameof(ID.WindowEndOfContent), WindowEndOfContent.BuildTemplate);
+    }
+}

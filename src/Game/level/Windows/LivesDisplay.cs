@@ -1,0 +1,77 @@
+using System.Collections;
+using Hexaria.Engine;
+using P = PlayerProfile.Property;
+
+/// <summary>The lives panel of the menus: the heart and the number, or the unlimited-lives icon alone.</summary>
+public class MenuLivesPanel : Component
+{
+    public UIImage? lifeIcon;
+    public Text? amountText;
+
+    protected override void OnEnable() => StartRoutine(Refresh());
+
+    private IEnumerator Refresh()
+    {
+        while (true)
+        {
+            bool unlimited = LevelFlow.Runs(LevelFlow.InfinityLivesTimer());
+            if (lifeIcon is not null) lifeIcon.Sprite = PropertyIconsManager.GetPropertySmallIcon(unlimited ? P.INFINITY_LIVES : P.LIVES) ?? lifeIcon.Sprite;
+            if (amountText is not null)
+            {
+                amountText.GameObject.SetActive(!unlimited);
+                amountText.Value = PlayerProfile.Lives.Value.ToString();
+            }
+            yield return new WaitSeconds(0.25f);
+        }
+    }
+}
+
+/// <summary>The countdown beside the lives: unlimited time, the next life, or "full".</summary>
+public class LifeRefillTimerIndicator : Component
+{
+    public Text? _timerText;
+
+    protected override void OnEnable()
+    {
+        _timerText ??= GetComponent<Text>();
+        StartRoutine(Refresh());
+    }
+
+    private IEnumerator Refresh()
+    {
+        while (true)
+        {
+            Step();
+            yield return new WaitSeconds(0.25f);
+        }
+    }
+
+    public void Step()
+    {
+        if (_timerText is null) return;
+        var unlimited = LevelFlow.InfinityLivesTimer();
+        var refill = LevelFlow.RefillLivesTimer();
+        if (LevelFlow.Runs(unlimited))
+        {
+            var left = unlimited!.GetTimeToFinish();
+            _timerText.Value = left.Hours <= 0 ? LevelFlow.MinutesSeconds(left) : StringsHelper.GetTimeFormattedString(left);
+        }
+        else if (LevelFlow.Runs(refill)) _timerText.Value = LevelFlow.MinutesSeconds(refill!.GetTimeToFinish());
+        else if (LevelFlow.IsMaxLives()) _timerText.Value = LevelFlow.Text(LocalizationKey.K_MAX_LIVES);
+    }
+}
+
+/// <summary>The button that opens the out-of-lives window while lives are short and not unlimited.</summary>
+public class OpenLivesWindow : Component
+{
+    protected override void Start()
+    {
+        GetComponent<Button>()?.OnClick.AddListener(OnTap);
+    }
+
+    public void OnTap()
+    {
+        if (!LevelFlow.IsMaxLives() && !LevelFlow.Runs(LevelFlow.InfinityLivesTimer()))
+            UIManager.Instance.Open(UIManager.UIID.WindowOutOfLives);
+    }
+}

@@ -1,0 +1,179 @@
+using Hexaria.Engine;
+using Hexaria.Game.Board;
+using Newtonsoft.Json.Linq;
+using TrvnM23SDK;
+using P = PlayerProfile.Property;
+using ID = UIManager.UIID;
+
+namespace Hexaria.Game.Tests.LevelWindows;
+
+public class BoosterShopTests : LevelWindowsTestBase
+{
+    private WindowBuyBooster OpenShop(P type, Action? after = null)
+    {
+        ChangeScene(SceneID.MainMenu);
+        var bag = new UIParams(UIParam.CONTENT, type);
+        if (after is not null) bag.Add(UIParam.MAIN_BTTN, after);
+        return Open<WindowBuyBooster>(ID.WindowBuyBooster, bag);
+    }
+
+    [Fact]
+    public void APackBoughtWithDiamonds_IsInStock_AndTheDiamondsAreSpentOnce()
+    {
+        PlayerProfile.Diamonds.Value = 100;
+        int followUps = 0;
+        var shop = OpenShop(P.BOOSTER_IN_GAME_1, () => followUps++);
+        Assert.Equal(new[] { "BOOSTER_IN_GAME_1_X3", "BOOSTER_IN_GAME_1_X6", "BOOSTER_IN_GAME_1_X12" }, shop.Blocks.Select(b => b.Package!.Name));
+        Assert.Equal("x3", shop.Blocks[0]._textAmount!.Value);
+
+        shop.Blocks[0].OnButtonBuy();
+        shop.Blocks[0].OnButtonBuy();
+        RunUntilNoWindow();
+        Assert.Equal(3, PlayerProfile.BoosterInGame_1.Value);
+        Assert.Equal(70, PlayerProfile.Diamonds.Value);
+        Assert.Equal(1, followUps);
+        Assert.Equal(1, Logged("ChangeResourceAmount: DIAMONDS -30 BOOSTER_IN_GAME_1"));
+        Assert.Equal(1, Logged("ChangeResourceAmount: BOOSTER_IN_GAME_1 3 PURCHASE"));
+    }
+
+    [Fact]
+    public void TooFewDiamonds_SpendNothing_AndGoToThePremiumShop_WithoutTheFollowUpYet()
+    {
+        PlayerProfile.Diamonds.Value = 29;
+        int followUps = 0;
+        var shop = OpenShop(P.BOOSTER_PRE_GAME_2, () => followUps++);
+        shop.Blocks[0].OnButtonBuy();
+        RunUntilNoWindow();
+        Assert.Equal(29, PlayerProfile.Diamonds.Value);
+        Assert.Equal(0, PlayerProfile.BoosterPreGame_2.Value);
+        Assert.Equal(0, followUps);
+        Assert.Equal(1, Logged("Window open request for WindowPremiumShop"));
+    }
+
+    [Theory]
+    [InlineData(29, true)]
+    [InlineData(28, false)]
+    public void AFractionalPrice_IsShownCheckedAndChargedAsOneWholeNumber_AndPacksWithoutContentsAreSkipped(int diamonds, bool buys)
+    {
+        var json = JObject.Parse(File.ReadAllText(SettingsPath()));
+        var packages = (JArray)json["packages"]!;
+        packages.Clear();
+        packages.Add(new JObject { ["id"] = 13, ["name"] = "BOOSTER_IN_GAME_1_X3", ["type"] = "BST", ["price"] = 29.5, ["options"] = "" });
+        packages.Add(new JObject { ["id"] = 90, ["name"] = "BOOSTER_IN_GAME_1_EMPTY", ["type"] = "BST", ["price"] = 5, ["options"] = "" });
+        ConfigManager.Instance.Load(json.ToString());
+        PlayerProfile.Diamonds.Value = diamonds;
+
+        var shop = OpenShop(P.BOOSTER_IN_GAME_1);
+        var block = Assert.Single(shop.Blocks);
+        Assert.Equal(1, CountLog(LogLevel.Warning, "BOOSTER_IN_GAME_1_EMPTY has no contents"));
+        Assert.EndsWith(" 29", block._textPrice!.Value);
+        block.OnButtonBuy();
+        RunUntilNoWindow();
+        Assert.Equal(buys ? 0 : diamonds, PlayerProfile.Diamonds.Value);
+        Assert.Equal(buys ? 3 : 0, PlayerProfile.BoosterInGame_1.Value);
+    }
+}
+
+public class BoardHudTests : LevelWindowsTestBase
+{
+    private UIGameBoardHexaria EnterBoard(int storedLevel)
+    {
+        PlayerProfile.Level.Value = storedLevel;
+        ChangeScene(SceneID.GameM2);
+        var safe = SceneManager.ActiveScene.FindRoot(GameScenes.UI_CANVAS)!.Transform.Find(GameScenes.SAFE_AREA)!.GameObject.RectTransform!;
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new System.Numerics.Vector3(0, 0, -100);
+        camera.AddComponent<Camera>().OrthographicSize = 8f;
+        var hud = BoardHudBuilder.Build(safe, M2Content.CreateSettings());
+        Host.Step(2);
+        GameBoard.LoadLevel(Path.Combine(BoardTestScene.FindLevelsFolder()!, "Level_0003.lvl"));
+        GameBoardGame.Play();
+        Assert.True(Host.RunUntil(() => GameBoardGame.IsStable, 10f));
+        return hud;
+    }
+
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(9, false)]
+    public void TheHammerButton_UnlocksAfterStoredLevelEight(int stored, bool locked)
+    {
+        var hud = EnterBoard(stored);
+        Assert.Equal(locked, hud.hammerButton!.IsLocked);
+        Assert.Equal(!locked, hud.hammerButton.boosterButton!.Interactable);
+        Assert.True(hud.loaderButton!.IsLocked);
+        PlayerProfile.BoosterInGame_1.Value = 2;
+        hud.hammerButton.OnBoosterClick();
+        Assert.Equal(!locked, hud.hammerButton.Booster.IsActivated);
+        Assert.Equal(!locked, hud.uiShadows!.ActiveSelf);
+        Assert.Equal(!locked, hud.hammerButton.IsShownOnTop);
+    }
+
+    [Fact]
+    public void WithoutStock_TheButtonPausesTheBoard_OpensTheShop_AndABuyResumesWithTheBoosterActive()
+    {
+        var hud = EnterBoard(20);
+        PlayerProfile.Diamonds.Value = 30;
+        hud.hammerButton!.OnBoosterClick();
+        Assert.Equal(GameBoardGame.GameBoardState.PAUSE, GameBoardGame.State);
+        Assert.True(Host.RunUntil(() => Front<WindowBuyBooster>() is { IsFullyOpened: true }, 2f));
+        Front<WindowBuyBooster>()!.Blocks[0].OnButtonBuy();
+        RunUntilNoWindow();
+        Assert.Equal(3, PlayerProfile.BoosterInGame_1.Value);
+        Assert.Equal(0, PlayerProfile.Diamonds.Value);
+        Assert.Equal(GameBoardGame.GameBoardState.GAME, GameBoardGame.State);
+        Assert.True(hud.hammerButton.Booster.IsActivated);
+
+        // A win switches the booster off and the button stops answering.
+        GameBoardGame.Lose();
+        Assert.False(hud.hammerButton.Booster.IsActivated);
+        Assert.False(hud.hammerButton.boosterButton!.Interactable);
+        Assert.False(hud.uiShadows!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheMovesLabel_FollowsMovesAdded_AndLeavingBeforeTheFirstMoveSkipsTheExitQuestion()
+    {
+        var hud = EnterBoard(3);
+        var label = hud.movesContainer!.Transform.Find("Count")!.GameObject.GetComponent<Text>()!;
+        int moves = GameBoardGame.MovesLeft;
+        Assert.Equal(moves.ToString(), label.Value);
+        GameBoardGame.AddMoves(5);
+        Assert.Equal((moves + 5).ToString(), label.Value);
+
+        bool firstMove = true;
+        LevelFlow.IsFirstMoveDone = () => firstMove;
+        hud.OnLeave();
+        Assert.True(Windows.IsOpened(ID.WindowLevelExit));
+        Windows.Close(Windows.Queue[0], false);
+        Host.Step();
+        firstMove = false;
+        LevelFlow.GetExitScene = () => SceneID.MainMenu;
+        hud.OnLeave();
+        Host.RunSeconds(1.5f);
+        Assert.False(Windows.IsOpened(ID.WindowLevelExit));
+        Assert.Equal(SceneID.MainMenu, SceneTransitionManager.GetCurrentSceneID());
+    }
+
+    [Fact]
+    public void TheBoardDimming_LetsOnlyTheMaskedCellsThrough_AndTheBackgroundNeverRepeats()
+    {
+        EnterBoard(3);
+        UIGameBoardHexaria.EnableBoardShadow(new() { (2, 3), (4, 1) });
+        Assert.False(GameBoard.IsInputFiltered(2, 3));
+        Assert.True(GameBoard.IsInputFiltered(0, 0));
+        Assert.Equal(2, UIGameBoardHexaria.ShadowMaskCount);
+        UIGameBoardHexaria.DisableUIShadow();
+        Assert.True(UIGameBoardHexaria.Current!.uiShadows!.ActiveSelf);
+        UIGameBoardHexaria.DisableBoardShadow();
+        Assert.False(GameBoard.HasInputFilter);
+        Assert.Equal(0, UIGameBoardHexaria.ShadowMaskCount);
+
+        for (int i = 0; i < 50; i++)
+        {
+            int before = UIGameBoardHexaria.BackgroundIndex;
+            UIGameBoardHexaria.GenerateNewBackground();
+            Assert.NotEqual(before, UIGameBoardHexaria.BackgroundIndex);
+            Assert.InRange(UIGameBoardHexaria.BackgroundIndex, 1, 7);
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using Hexaria.Engine;
+using Hexaria.Tests.Shared;
+using P = PlayerProfile.Property;
+using ID = UIManager.UIID;
+
+namespace Hexaria.Game.Tests.LevelWindows;
+
+[Collection("Window")]
+public class LevelWindowsVisualTests
+{
+    private static void Prepare(GameHost host, Language language)
+    {
+        GameScenes.Register();
+        UIManager.Init();
+        ConfigManager.ErrorWindow = _ => { };
+        ConfigManager.Instance.Load(File.ReadAllText(LevelWindowsTestBase.SettingsPath()));
+        LocalizationManager.Instance.ChangeLocalization(language);
+        PlayerProfile.Level.Value = 9;
+        PlayerProfile.Lives.Value = 2;
+        PlayerProfile.Diamonds.Value = 145;
+        PlayerProfile.BoosterPreGame_1.Value = 3;
+        PlayerProfile.BoosterPreGame_2.Value = 0;
+        LevelFlow.GetCurrentVictoryData = _ => new()
+        {
+            new LevelFlow.Goal(Hexaria.Game.Art.ArtBook.Get(Hexaria.Game.Art.ArtNames.ChipRed), 25),
+            new LevelFlow.Goal(Hexaria.Game.Art.ArtBook.Get(Hexaria.Game.Art.ArtNames.ChipBlue), 18),
+            new LevelFlow.Goal(Hexaria.Game.Art.ArtBook.Get(Hexaria.Game.Art.ArtNames.ChipGreen), 12),
+        };
+        LevelFlow.IsAnyDesignFinished = () => true;
+    }
+
+    private static void Scene(GameHost host, SceneID id)
+    {
+        SceneTransitionManager.Instance.LoadScene(id);
+        host.RunSeconds(1.2f);
+    }
+
+    private static Image? Shot(GameHost host, ID id, UIParams? bag = null, Action<UIBase>? after = null)
+    {
+        var w = UIManager.Instance.Open(id, bag);
+        host.RunSeconds(0.6f);
+        if (w is not null) after?.Invoke(w);
+        host.RunSeconds(0.3f);
+        var shot = host.Screenshot();
+        foreach (var open in UIManager.Instance.Queue.ToList()) UIManager.Instance.Close(open, false);
+        host.RunSeconds(0.2f);
+        return shot;
+    }
+
+    public static TheoryData<string, ID, SceneID> Windows => new()
+    {
+        { "level-start", ID.WindowLevelStart, SceneID.MainMenu },
+        { "level-lost", ID.WindowLevelStart, SceneID.GameM2 },
+        { "out-of-lives", ID.WindowOutOfLives, SceneID.MainMenu },
+        { "level-win", ID.WindowLevelWin, SceneID.GameM2 },
+        { "out-of-moves", ID.WindowLevelOutOfMoves, SceneID.GameM2 },
+        { "level-exit", ID.WindowLevelExit, SceneID.GameM2 },
+        { "level-goals", ID.WindowLevelGoals, SceneID.GameM2 },
+        { "level-prewin", ID.WindowLevelPreWin, SceneID.GameM2 },
+        { "buy-booster", ID.WindowBuyBooster, SceneID.GameM2 },
+        { "out-of-keys", ID.WindowOutOfKeys, SceneID.MainMenu },
+        { "keys-reward", ID.WindowKeysReward, SceneID.MainMenu },
+        { "how-to-get-coins", ID.WindowHowToGetCoins, SceneID.MainMenu },
+        { "end-of-content", ID.WindowEndOfContent, SceneID.MainMenu },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void EachLevelWindow_InEnglishAndRussian(string name, ID id, SceneID scene)
+    {
+        if (!RaylibBackend.DisplayAvailable) return;
+        foreach (var language in new[] { Language.EN, Language.RU })
+        {
+            var image = WindowHost.Run(host =>
+            {
+                Prepare(host, language);
+                Scene(host, scene);
+                UIParams? bag = id switch
+                {
+                    ID.WindowLevelStart => new UIParams(UIParam.CONTENT, scene != SceneID.GameM2),
+                    ID.WindowBuyBooster => new UIParams(UIParam.CONTENT, P.BOOSTER_IN_GAME_1),
+                    ID.WindowKeysReward => new UIParams(UIParam.CONTENT, 2),
+                    ID.WindowLevelWin => new UIParams(UIParam.CONTENT, new List<LevelFlow.Prize> { new(P.DIAMONDS, 5), new(P.BOOSTER_IN_GAME_2, 1), new(P.INFINITY_LIVES, 900) }),
+                    _ => null,
+                };
+                if (id == ID.WindowLevelStart) LevelFlow.GetInfiniteBoosterTimeLeft = _ => TimeSpan.FromMinutes(14);
+                if (id == ID.WindowLevelStart && scene == SceneID.MainMenu) LevelFlow.IsInfiniteBoosterActive = p => p == P.BOOSTER_PRE_GAME_3;
+                var shot = Shot(host, id, bag, w => { if (w is WindowLevelStart s && s._goalBoosterItem.Count > 0) s._goalBoosterItem[0].OnButtonBuy(); });
+                LocalizationManager.Instance.ChangeLocalization(Language.EN);
+                return shot;
+            });
+            Assert.NotNull(image);
+            Assert.True(image!.Save(WindowHost.ArtifactPath($"{name}-{language.ToString().ToLowerInvariant()}.png")));
+            Assert.True(image.DistinctColours() > 100, name + " looks blank");
+        }
+    }
+}

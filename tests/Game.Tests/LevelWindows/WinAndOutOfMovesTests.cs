@@ -1,0 +1,191 @@
+using Hexaria.Engine;
+using P = PlayerProfile.Property;
+using Prize = LevelFlow.Prize;
+using ID = UIManager.UIID;
+
+namespace Hexaria.Game.Tests.LevelWindows;
+
+public class WinWindowTests : LevelWindowsTestBase
+{
+    public static TheoryData<int, Prize[], (P, int)[]> Merges => new()
+    {
+        { 0, Array.Empty<Prize>(), new[] { (P.MONEY, 50) } },
+        { 2, Array.Empty<Prize>(), new[] { (P.MONEY, 50), (P.DIAMONDS, 2) } },
+        // Coins and diamonds of the bonus game join their cells; lives open a third; a room item gets none.
+        { 0, new[] { new Prize(P.MONEY, 100), new Prize(P.DIAMONDS, 5), new Prize(P.LIVES, 1), new Prize(P.UNDEFINED, 1, IsSuper: true), new Prize(P.MONEY, 50) },
+            new[] { (P.MONEY, 200), (P.DIAMONDS, 5), (P.LIVES, 1) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Merges))]
+    public void Rewards_MergeByPropertyInOrder_AndLeaveTheSuperPrizesInTheList(int diamonds, Prize[] prizes, (P, int)[] expected)
+    {
+        var list = prizes.ToList();
+        Assert.Equal(expected, WindowLevelWin.MergeRewards(50, diamonds, list).ToArray());
+        Assert.All(list, p => Assert.True(p.IsSuper));
+    }
+
+    private WindowLevelWin OpenWin(object? content = null)
+    {
+        ChangeScene(SceneID.GameM2);
+        var w = Open<WindowLevelWin>(ID.WindowLevelWin, content is null ? null : new UIParams(UIParam.CONTENT, content));
+        Host.Step();
+        return w;
+    }
+
+    [Fact]
+    public void TheCoinCell_CountsUpInASecond_AndTheFifthCellGoesToTheSecondRow()
+    {
+        LevelFlow.GetCurrentLevelType = _ => LevelFlow.LevelType.Hard;
+        LevelFlow.GetCurrentLevelReward = _ => 2;
+        var prizes = new List<Prize> { new(P.LIVES, 1), new(P.INFINITY_LIVES, 3600), new(P.BOOSTER_IN_GAME_1, 2) };
+        var w = OpenWin(prizes);
+        var coins = w.Rewards[0];
+        Host.RunSeconds(0.5f);
+        int half = int.Parse(coins._textAmount!.Value[1..]);
+        Assert.InRange(half, 20, 30);
+        Host.RunSeconds(0.6f);
+        Assert.Equal(new[] { "x50", "x2", "x1", "60m", "x2" }, w.Rewards.Select(r => r._textAmount!.Value));
+        Assert.Equal(4, w._windowLevelReward_1!.Transform.ChildCount);
+        Assert.Equal(1, w._windowLevelReward_2!.Transform.ChildCount);
+        Assert.True(w.hardLevelGO!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ABonusLevel_ShowsOneCoinCell_OfItsPrizeAndTheReward()
+    {
+        LevelFlow.GetCurrentLevelType = _ => LevelFlow.LevelType.Bonus;
+        LevelFlow.GetCoinsForLevelReward = () => 20;
+        var w = OpenWin(37);
+        Host.RunSeconds(1.1f);
+        Assert.Equal("x57", Assert.Single(w.Rewards)._textAmount!.Value);
+    }
+
+    [Theory]
+    [InlineData(true, 3, true)]   // Next shown, lives enough: the start window of the next level
+    [InlineData(true, 0, false)]  // Next shown, no lives: back to the exit scene
+    [InlineData(false, 3, false)] // no finished design: Next hidden, the back key takes Return's path
+    public void TheBackKey_TakesThePathOfTheButtonOnShow(bool designFinished, int lives, bool opensStart)
+    {
+        LevelFlow.IsAnyDesignFinished = () => designFinished;
+        LevelFlow.CanPlayLevel = () => true;
+        LevelFlow.GetExitScene = () => SceneID.MainMenu;
+        PlayerProfile.Lives.Value = lives;
+        var w = OpenWin();
+        Assert.Equal(designFinished, w.IsNextShown);
+
+        PressBack();
+        Host.RunSeconds(0.5f);
+        Assert.Equal(opensStart, Windows.IsOpened(ID.WindowLevelStart));
+        if (opensStart) Assert.True(WindowLevelStart.IS_OPENED_FROM_WIN);
+        else
+        {
+            Host.RunSeconds(1.5f);
+            Assert.Equal(SceneID.MainMenu, SceneTransitionManager.GetCurrentSceneID());
+        }
+    }
+}
+
+public class OutOfMovesAndExitTests : LevelWindowsTestBase
+{
+    [Fact]
+    public void TheOffer_FillsTheFirstSlotsWithTheBoostersItHolds()
+    {
+        LevelFlow.GetCurrentOutOfMovesPackage = () => new LevelFlow.OutOfMovesOffer { price = 19, movesAmount = 7, booster1Amount = 0, booster2Amount = 2, booster3Amount = 1 };
+        ChangeScene(SceneID.GameM2);
+        var w = Open<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves);
+        Assert.Equal("+7", w._textBoosterMoveAmount!.Value);
+        Assert.Equal(new[] { true, true, false }, w._boosterGO.Select(s => s.ActiveSelf));
+        Sprite? Icon(int i) => w._boosterGO[i].Transform.Find("Icon")!.GameObject.GetComponent<UIImage>()!.Sprite;
+        Assert.Same(w._preGameBooster_2!.Sprite, Icon(0));
+        Assert.Same(w._preGameBooster_3!.Sprite, Icon(1));
+        Assert.Same(w._preGameBooster_1!.Sprite, w.GetBoosterSprite(P.MONEY));
+        Assert.Equal(1, Errors("WindowLevelOutOfMoves not found sprite for type : MONEY"));
+    }
+
+    [Theory]
+    [InlineData(false, 5, true)]
+    [InlineData(true, 0, true)]
+    [InlineData(true, 2, false)]
+    public void Closing_LosesTheLevel_UnlessAStreakIsAtStake(bool streakUnlocked, int streak, bool loses)
+    {
+        LevelFlow.IsWinStreakUnlocked = () => streakUnlocked;
+        LevelFlow.GetCurrentStreakValue = () => streak;
+        int lost = 0;
+        LevelFlow.PlayerLoose = () => lost++;
+        ChangeScene(SceneID.GameM2);
+        var w = Open<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves);
+
+        // The close button waits two seconds; the back key does not.
+        Tap(w.m_CloseButton!);
+        Host.RunSeconds(0.3f);
+        Assert.True(Windows.IsOpened(ID.WindowLevelOutOfMoves));
+        PressBack();
+        RunUntilNoWindow();
+        Assert.Equal(loses ? 1 : 0, lost);
+        Assert.Equal(loses ? 0 : 1, Logged("Window open request for WindowLevelStreakOutOfMoves"));
+    }
+
+    [Fact]
+    public void TheCloseButton_AnswersAfterTwoSeconds_AndTheDefaultLossOpensTheLostLevelWindow()
+    {
+        ChangeScene(SceneID.GameM2);
+        var w = Open<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves);
+        Host.RunSeconds(2.1f);
+        Tap(w.m_CloseButton!);
+        Assert.True(Host.RunUntil(() => Windows.IsOpened(ID.WindowLevelStart), 2f));
+        Assert.True(Front<WindowLevelStart>()!.IsLose);
+    }
+
+    [Theory]
+    [InlineData(9, true)]
+    [InlineData(8, false)]
+    public void Buying_WithEnoughDiamonds_SpendsThemOnce(int diamonds, bool buys)
+    {
+        PlayerProfile.Diamonds.Value = diamonds;
+        ChangeScene(SceneID.GameM2);
+        var w = Open<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves);
+        Assert.Equal(9, w.Price);
+        w.BuyPackage();
+        w.BuyPackage();
+        RunUntilNoWindow();
+        Assert.Equal(buys ? 0 : diamonds, PlayerProfile.Diamonds.Value);
+        Assert.Equal(buys ? 1 : 0, Logged("ChangeResourceAmount: DIAMONDS -9 EXTRA_MOVES"));
+        Assert.Equal(buys ? 0 : 1, Logged("Window open request for WindowPremiumShop"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Quit_LosesAndLeaves_UnlessAStreakRuns(bool streakRuns)
+    {
+        LevelFlow.IsWinStreakUnlocked = () => streakRuns;
+        LevelFlow.GetCurrentStreakValue = () => 3;
+        LevelFlow.GetExitScene = () => SceneID.MainMenu;
+        int handled = 0;
+        LevelFlow.HandlePlayerLooseOrExit = () => handled++;
+        ChangeScene(SceneID.GameM2);
+        Open<WindowLevelExit>(ID.WindowLevelExit).OnButtonExit();
+        RunUntilNoWindow();
+        Host.RunSeconds(1.5f);
+        Assert.Equal(streakRuns ? 0 : 1, handled);
+        Assert.Equal(streakRuns ? SceneID.GameM2 : SceneID.MainMenu, SceneTransitionManager.GetCurrentSceneID());
+        Assert.Equal(streakRuns ? 1 : 0, Logged("Window open request for WindowLevelStreakQuit"));
+    }
+
+    [Fact]
+    public void UnderUnlimitedLives_TheExitWindowHidesTheLifeWarning_AndTheBackKeyContinues()
+    {
+        var unlimited = TimerManager.AddTimer(SaveKey.TIMER_INFINITY_LIVES);
+        unlimited.StartTimer(600);
+        LevelFlow.InfinityLivesTimer = () => unlimited;
+        ChangeScene(SceneID.GameM2);
+        var w = Open<WindowLevelExit>(ID.WindowLevelExit);
+        Assert.False(w._textInfo!.GameObject.ActiveSelf);
+        Assert.True(w.livesInfiniteIcon!.ActiveSelf);
+        Assert.False(w.livesIcon!.ActiveSelf);
+        PressBack();
+        RunUntilNoWindow();
+        Assert.Equal(SceneID.GameM2, SceneTransitionManager.GetCurrentSceneID());
+    }
+}
