@@ -19,19 +19,7 @@ public static class GameM2Scene
         var (top, bottom) = Palette.BoardBackdrops[0];
         var root = new GameObject("BoardScene");
 
-        var cameraObject = new GameObject("Main Camera", root.Transform) { Tag = "MainCamera" };
-        cameraObject.Transform.Position = new Vector3(0, 0, -100);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 8f;
-        camera.Background = bottom;
-
-        BoardArt.Register();
-        var back = new GameObject("Backdrop", root.Transform);
-        back.Transform.Position = new Vector3(0, 0, 500);
-        var backRenderer = back.AddComponent<SpriteRenderer>();
-        backRenderer.Sprite = ArtBook.Get(BoardArt.Backdrop(0));
-        backRenderer.SortingOrder = -10;
-        back.Transform.LocalScale = new Vector3(30f / 0.08f, 18f / 2.56f, 1f);
+        Hexaria.Game.Board.BoardTestScene.BuildStage(root, 0);
 
         var settings = M2Content.CreateSettings();
         settings.viewportMaskColor = bottom;

@@ -10,6 +10,22 @@ using P = PlayerProfile.Property;
 /// </summary>
 public static class LevelFlow
 {
+    /// <summary>
+    /// Fills lives to the cap for the refill price in diamonds; false (nothing spent) when the diamonds do not reach.
+    /// Goes through the lives gain, so the refill countdown follows the new number of lives.
+    /// </summary>
+    public static bool TryBuyFullLives()
+    {
+        int price = GetFillLivesPrice();
+        if (PlayerProfile.Diamonds.Value < price) return false;
+        PlayerProfile.Diamonds.Value -= price;
+        int max = GetMaxLivesAmount();
+        GainLives(max);
+        WrapperAnalytics.ChangeResourceAmount(PlayerProfile.Property.DIAMONDS, -price, eAnalyticsResorcesPlace.KEYS);
+        WrapperAnalytics.ChangeResourceAmount(PlayerProfile.Property.LIVES, max, eAnalyticsResorcesPlace.PURCHASE);
+        return true;
+    }
+
     /// <summary>The kinds of level; the same numbers as the mediator's.</summary>
     public enum LevelType { Default = 0, Bonus = 1, Hard = 2, VeryHard = 3 }
 

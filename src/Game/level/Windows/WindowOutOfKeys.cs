@@ -77,19 +77,12 @@ public class WindowOutOfKeys : WindowBase
     public void OnBuyClick()
     {
         if (!UIManager.Instance.Queue.Contains(this)) return;
-        int price = LevelFlow.GetFillLivesPrice();
-        if (PlayerProfile.Diamonds.Value < price)
+        if (!LevelFlow.TryBuyFullLives())
         {
             closeAction = CloseAction.OpenPremiumShop;
             CloseWindow(false);
             return;
         }
-        PlayerProfile.Diamonds.Value -= price;
-        int max = LevelFlow.GetMaxLivesAmount();
-        // Through the lives gain, so the refill countdown follows the new number of lives.
-        LevelFlow.GainLives(max);
-        WrapperAnalytics.ChangeResourceAmount(P.DIAMONDS, -price, eAnalyticsResorcesPlace.KEYS);
-        WrapperAnalytics.ChangeResourceAmount(P.LIVES, max, eAnalyticsResorcesPlace.PURCHASE);
         closeAction = CloseAction.OpenStartGame;
         CloseWindow();
     }

@@ -77,18 +77,12 @@ public class WindowOutOfLives : WindowBase
     {
         // A window already closing takes no second purchase.
         if (!UIManager.Instance.Queue.Contains(this)) return;
-        int price = LevelFlow.GetFillLivesPrice();
-        if (PlayerProfile.Diamonds.Value < price)
+        if (!LevelFlow.TryBuyFullLives())
         {
             closeAction = CloseAction.OpenPremiumShop;
             CloseWindow(false);
             return;
         }
-        PlayerProfile.Diamonds.Value -= price;
-        int max = LevelFlow.GetMaxLivesAmount();
-        LevelFlow.GainLives(max);
-        WrapperAnalytics.ChangeResourceAmount(P.DIAMONDS, -price, eAnalyticsResorcesPlace.KEYS);
-        WrapperAnalytics.ChangeResourceAmount(P.LIVES, max, eAnalyticsResorcesPlace.PURCHASE);
         closeAction = CloseAction.OpenStartGame;
         CloseWindow();
     }

@@ -40,19 +40,7 @@ public static class BoardTestScene
         var (top, bottom) = Palette.BoardBackdrops[Math.Abs(Backdrop) % Palette.BoardBackdrops.Count];
         var root = new GameObject("BoardScene");
 
-        var cameraObject = new GameObject("Main Camera", root.Transform) { Tag = "MainCamera" };
-        cameraObject.Transform.Position = new Vector3(0, 0, -100);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 8f;
-        camera.Background = bottom;
-
-        BoardArt.Register();
-        var back = new GameObject("Backdrop", root.Transform);
-        back.Transform.Position = new Vector3(0, 0, 500);
-        var backRenderer = back.AddComponent<SpriteRenderer>();
-        backRenderer.Sprite = ArtBook.Get(BoardArt.Backdrop(Math.Abs(Backdrop) % Palette.BoardBackdrops.Count));
-        backRenderer.SortingOrder = -10;
-        back.Transform.LocalScale = new Vector3(30f / 0.08f, 18f / 2.56f, 1f);
+        BuildStage(root, Math.Abs(Backdrop) % Palette.BoardBackdrops.Count);
 
         var settings = M2Content.CreateSettings();
         settings.viewportMaskColor = bottom;
@@ -63,6 +51,24 @@ public static class BoardTestScene
         hostObject.AddComponent<BoardTestLevel>();
         hostObject.AddComponent<BoardSounds>();
         return root;
+    }
+
+    /// <summary>The board's camera and its backdrop under <paramref name="root"/> (shared with the game's board scene).</summary>
+    public static void BuildStage(GameObject root, int backdrop)
+    {
+        var cameraObject = new GameObject("Main Camera", root.Transform) { Tag = "MainCamera" };
+        cameraObject.Transform.Position = new Vector3(0, 0, -100);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 8f;
+        camera.Background = Palette.BoardBackdrops[backdrop].Bottom;
+
+        BoardArt.Register();
+        var back = new GameObject("Backdrop", root.Transform);
+        back.Transform.Position = new Vector3(0, 0, 500);
+        var backRenderer = back.AddComponent<SpriteRenderer>();
+        backRenderer.Sprite = ArtBook.Get(BoardArt.Backdrop(backdrop));
+        backRenderer.SortingOrder = -10;
+        back.Transform.LocalScale = new Vector3(30f / 0.08f, 18f / 2.56f, 1f);
     }
 }
 
