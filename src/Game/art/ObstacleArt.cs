@@ -78,8 +78,8 @@ public static class ObstacleArt
             {
                 int k = corner;
                 var p = piece;
-                ArtBook.Register(Glass(k, p, false), new(64, 64, (c, w, h) => GlassQuarter(c, k, p, false)));
-                ArtBook.Register(Glass(k, p, true), new(64, 64, (c, w, h) => GlassQuarter(c, k, p, true)));
+                ArtBook.Register(Glass(k, p, false), new(128, 128, (c, w, h) => GlassQuarter(c, k, p, false)));
+                ArtBook.Register(Glass(k, p, true), new(128, 128, (c, w, h) => GlassQuarter(c, k, p, true)));
             }
         // The goal slots' icons.
         ArtBook.Register("ItemPreviews/BoxWithBear", new(128, 128, BearBody));
@@ -96,14 +96,13 @@ public static class ObstacleArt
     {
         for (int corner = 0; corner < 4; corner++)
         {
-            c.Save();
-            c.Translate(corner is 1 or 2 ? 64 : 0, corner >= 2 ? 64 : 0);
-            GlassQuarter(c, corner, GlassPiece.Out, true);
-            c.Restore();
-            c.Save();
-            c.Translate(corner is 1 or 2 ? 64 : 0, corner >= 2 ? 64 : 0);
-            GlassQuarter(c, corner, GlassPiece.Out, false);
-            c.Restore();
+            foreach (var depth in new[] { true, false })
+            {
+                c.Save();
+                c.Translate(corner is 1 or 2 ? 64 : -64, corner >= 2 ? 64 : -64);
+                GlassQuarter(c, corner, GlassPiece.Out, depth);
+                c.Restore();
+            }
         }
         Shine(c, w, h);
     }
@@ -129,7 +128,7 @@ public static class ObstacleArt
         c.DrawLine(body.Left + 4, body.Top + 26, body.Right - 4, body.Top + 26, seam);
         using var lidShade = Fill(new SKColor(0, 0, 0, 30));
         c.DrawRect(new SKRect(body.Left, body.Top + 26, body.Right, body.Top + 32), lidShade);
-        if (bear) PawSticker(c, w / 2f, body.Top + 66);
+        if (bear) PawSticker(c, w / 2f, body.Top + 84);
         using var tape = Fill(Tape);
         using var tapeEdge = Stroke(TapeEdge, 1.5f);
         void Strap(SKRect r)
@@ -159,9 +158,9 @@ public static class ObstacleArt
     private static void PawSticker(SKCanvas c, float cx, float cy)
     {
         using var disc = Fill(Sk(Palette.Cream));
-        c.DrawCircle(cx + 26, cy, 17, disc);
+        c.DrawCircle(cx + 26, cy, 14, disc);
         using var ring = Stroke(Sk("#A0612E"), 2);
-        c.DrawCircle(cx + 26, cy, 17, ring);
+        c.DrawCircle(cx + 26, cy, 14, ring);
         using var paw = Fill(Sk("#8B5A2B"));
         c.DrawOval(new SKRect(cx + 18, cy - 1, cx + 34, cy + 11), paw);
         foreach (var (dx, dy) in new[] { (-8f, -6f), (-3f, -11f), (3f, -11f), (8f, -6f) }) c.DrawCircle(cx + 26 + dx, cy + dy, 3.2f, paw);
@@ -421,18 +420,19 @@ public static class ObstacleArt
     private const float RimInset = 4f, RimWidth = 5f, Radius = 18f;
 
     /// <summary>
-    /// One quarter of a pane, drawn as the top-left quarter and turned to its corner: the outer corner
-    /// rounds both edges, the inner corner fills the quarter with a small notch at the cell's corner, the
-    /// two sides draw one straight edge and the filled piece only the surface. The depth variant is the
-    /// same shape a few pixels lower in a darker tone: the pane's thickness.
+    /// One corner piece of a pane, on a canvas of one cell centred on the cell's corner point, drawn as
+    /// the top-left corner (its quarter is the canvas's bottom-right quadrant) and turned to its corner.
+    /// The outer corner rounds both edges, the two sides draw one straight edge, the filled piece only the
+    /// surface, and the inner corner spreads into the two neighbours' quarters beside it with a rounded
+    /// bend (those quarters draw nothing themselves). The depth variant is the same shape a few pixels
+    /// lower in a darker tone: the pane's thickness.
     /// </summary>
     private static void GlassQuarter(SKCanvas c, int corner, GlassPiece piece, bool depth)
     {
-        const float s = 64f;
+        const float s = 64f, m = 64f;
         if (depth) c.Translate(0, 5);
-        c.Translate(s / 2, s / 2);
+        c.Translate(m, m);
         c.RotateDegrees(90 * corner);
-        c.Translate(-s / 2, -s / 2);
         using var surface = new SKPath();
         using var rim = new SKPath();
         float i = RimInset;
@@ -444,10 +444,11 @@ public static class ObstacleArt
                 rim.MoveTo(i, s); rim.LineTo(i, i + Radius); rim.ArcTo(new SKRect(i, i, i + 2 * Radius, i + 2 * Radius), 180, 90, false); rim.LineTo(s, i);
                 break;
             case GlassPiece.In:
-                const float notch = 10f;
-                surface.MoveTo(notch, 0); surface.LineTo(s, 0); surface.LineTo(s, s); surface.LineTo(0, s); surface.LineTo(0, notch);
-                surface.ArcTo(new SKRect(-notch, -notch, notch, notch), 90, -90, false); surface.Close();
-                rim.MoveTo(0, notch + 0.01f); rim.ArcTo(new SKRect(-notch, -notch, notch, notch), 90, -90, false);
+                // The L of the three glass quarters around the corner point, bent round where the neighbours' edges meet.
+                const float bend = 14f;
+                surface.MoveTo(-s, i); surface.LineTo(i - bend, i); surface.ArcTo(new SKRect(i - 2 * bend, i - 2 * bend, i, i), 90, -90, false);
+                surface.LineTo(i, -s); surface.LineTo(s, -s); surface.LineTo(s, s); surface.LineTo(-s, s); surface.Close();
+                rim.MoveTo(-s, i); rim.LineTo(i - bend, i); rim.ArcTo(new SKRect(i - 2 * bend, i - 2 * bend, i, i), 90, -90, false); rim.LineTo(i, -s);
                 break;
             case GlassPiece.Side0:
                 surface.AddRect(new SKRect(i, 0, s, s));

@@ -251,7 +251,7 @@ public static class ObstacleContent
             var view = go.AddComponent<GlassView>();
             var pivot = new GameObject("Pivot", go.Transform);
             view.pivot = pivot.Transform;
-            float q = 0.32f;
+            float q = 0.64f;
             var offsets = new[] { new Vector3(-q, q, 0), new Vector3(q, q, 0), new Vector3(q, -q, 0), new Vector3(-q, -q, 0) };
             for (int k = 0; k < 4; k++)
             {
