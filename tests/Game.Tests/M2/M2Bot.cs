@@ -14,7 +14,7 @@ public static class M2Bot
 {
     public enum Strategy { LargestGroup, RandomTap }
 
-    public sealed record Result(bool Won, int MovesUsed, int Taps, int Frames, double SimulatedSeconds, string End, int GoalsLeft);
+    public sealed record Result(bool Won, int MovesUsed, int Taps, int Frames, double SimulatedSeconds, string End, int GoalsLeft, string GoalsLeftByKind = "");
 
     public static Result Play(GameHost host, SettingsM2 settings, LevelData level, int seed, Strategy strategy, int maxFrames = 60 * 900)
     {
@@ -49,7 +49,8 @@ public static class M2Bot
         var end = GameBoardGame.State;
         var result = new Result(end == GameBoardGame.GameBoardState.WIN, startMoves - GameBoardGame.MovesLeft, taps, frames,
             Time.TimeSinceStartPrecise - start, end.ToString(),
-            GameBoard.LevelData?.victoryConditions?.Sum(g => g is null ? 0 : Math.Max(0, g.GetAmount())) ?? 0);
+            GameBoard.LevelData?.victoryConditions?.Sum(g => g is null ? 0 : Math.Max(0, g.GetAmount())) ?? 0,
+            string.Join(" ", GameBoard.LevelData?.victoryConditions?.Where(g => g is not null && g.GetAmount() > 0).Select(g => $"{g!.uid}:{g.GetAmount()}") ?? Array.Empty<string>()));
         EngineObject.DestroyImmediate(boardObject);
         return result;
     }

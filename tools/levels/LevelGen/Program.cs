@@ -51,7 +51,7 @@ foreach (var design in Designs.All())
         {
             var r = M2Bot.Play(host, settings, LevelFile.ReadFile(path)!, seed, M2Bot.Strategy.LargestGroup);
             if (r.Won) { wins++; used.Add(r.MovesUsed); }
-            else used.Add(-r.GoalsLeft);
+            else { used.Add(-r.GoalsLeft); if (args.Contains("--verbose")) Console.Write($" [seed {seed}: {r.GoalsLeftByKind}]"); }
         }
         var band = Bands.Of(level);
         bool ok = wins >= band.MinWins;
@@ -212,12 +212,12 @@ internal static class Designs
             "#.......#",
             ".........",
             ".........",
-            ".........",
+            "k.......k",
             ".........",
             ".........",
             "#.......#",
-            "##.....##",
-        }, "RBGYP", 28, new[] { ('B', 16), ('Y', 16) });
+            "##.eee.##",
+        }, "RBGYP", 28, new[] { ('B', 16), ('b', 0) });
 
         yield return new Design(7, new[]
         {
@@ -228,9 +228,9 @@ internal static class Designs
             "##.....##",
             ".........",
             ".........",
-            "....#....",
-            "....#....",
-        }, "RBGYP", 28, new[] { ('R', 15), ('G', 15), ('P', 12) });
+            "...e#e...",
+            ".b.E#E.b.",
+        }, "RBGYP", 28, new[] { ('R', 15), ('G', 15), ('b', 0) });
 
         // 8: mugs: the lesson's area around (4, 4) holds the tapped group and the two mugs beside it.
         var eight = Blank(9, 9);
@@ -243,7 +243,7 @@ internal static class Designs
 
         yield return new Design(9, new[]
         {
-            "........",
+            ".c....c.",
             "........",
             "...##...",
             "...##...",
@@ -252,7 +252,7 @@ internal static class Designs
             "........",
             "........",
             "........",
-        }, "RBGYPO", 30, new[] { ('O', 12), ('B', 12) });
+        }, "RBGYPO", 30, new[] { ('O', 12), ('c', 0) });
 
         // 10: the hammer lesson: the goal chip at (4, 5) sits alone in a pocket of holes, where no group
         // can reach it and the hammer can.
@@ -266,12 +266,12 @@ internal static class Designs
             "...#P#...",
             "...###...",
             ".........",
-            ".........",
+            "e.......e",
         }, "RBGYP", 26, new[] { ('P', 14), ('Y', 14) });
 
         yield return new Design(11, new[]
         {
-            ".........",
+            "c.......c",
             ".........",
             ".........",
             "...###...",
@@ -280,7 +280,7 @@ internal static class Designs
             ".........",
             ".........",
             ".........",
-        }, "RBGYPO", 32, new[] { ('R', 11), ('B', 11), ('G', 11) });
+        }, "RBGYPO", 34, new[] { ('R', 11), ('B', 11), ('c', 0) });
 
         // 12: the pillow: the lesson's pair at (3, 3), (4, 3) lies right under it; feathers are the goal.
         var twelve = Blank(9, 9);
@@ -313,13 +313,13 @@ internal static class Designs
             "##.....##",
             "#.......#",
             ".........",
-            ".........",
-        }, "RBGYPO", 32, new[] { ('Y', 10), ('G', 10), ('R', 9) });
+            ".b..e..b.",
+        }, "RBGYPO", 32, new[] { ('Y', 10), ('G', 10), ('b', 0) });
 
         // 15: tubes waiting in two corners.
         yield return new Design(15, new[]
         {
-            "h.......v",
+            "h...c...v",
             ".........",
             ".........",
             "..#...#..",
@@ -328,7 +328,7 @@ internal static class Designs
             "..#...#..",
             ".........",
             "v.......h",
-        }, "RBGYP", 26, new[] { ('B', 18), ('G', 18) });
+        }, "RBGYP", 26, new[] { ('B', 18), ('c', 0) });
 
         // 16: the column sweep's level: a shaft one cell wide down the middle, which a lift clears in one go.
         yield return new Design(16, new[]
@@ -348,15 +348,15 @@ internal static class Designs
         yield return new Design(17, new[]
         {
             "#.......#",
-            ".........",
-            ".........",
+            ".qq......",
+            ".pq......",
             ".........",
             "...ls....",
             ".........",
             ".........",
             ".........",
             "#.......#",
-        }, "RBGYP", 26, new[] { ('R', 20), ('P', 18) });
+        }, "RBGYP", 28, new[] { ('R', 18), ('f', 8) });
 
         // 18: the reshuffle's level: six colours on a broken board, where groups are scarce.
         yield return new Design(18, new[]
@@ -370,7 +370,7 @@ internal static class Designs
             "..#...#..",
             ".........",
             ".......#.",
-        }, "RBGYPO", 34, new[] { ('G', 12), ('O', 12) });
+        }, "RBGYPO", 36, new[] { ('G', 12), ('O', 11) });
 
         // 20: glass over the diamond of the lesson's 25 cells around (4, 4), with the tapped group at its heart.
         var twenty = WithLesson(Blank(9, 9), 'Y', "RBG", (4, 4), (3, 4), (4, 5));
@@ -389,15 +389,16 @@ internal static class Designs
             ".........",
             ".........",
             ".........",
-        }, "RBGYP", 28, new[] { ('B', 20), ('Y', 20) });
+        }, "RBGYP", 30, new[] { ('B', 18), ('Y', 18) });
 
         // 22: no balloons or sprays this time: only tubes can be made.
-        yield return new Design(22, Blank(9, 9), "RBGY", 24, new[] { ('R', 22), ('G', 22) },
-            Rules: new Func<LevelRuleBase>[] { () => new BlockM2ComboItemsLevelRule(6) });
+        yield return new Design(22, Blank(9, 9), "RBGY", 24, new[] { ('R', 22), ('g', 0) },
+            Rules: new Func<LevelRuleBase>[] { () => new BlockM2ComboItemsLevelRule(6) },
+            Glass: new[] { ".........", ".........", ".........", "...ggg...", "...ggg...", "...ggg...", ".........", ".........", "........." });
 
         yield return new Design(23, new[]
         {
-            "##.....##",
+            "##.C.C.##",
             "#.......#",
             ".........",
             "....l....",
@@ -406,7 +407,7 @@ internal static class Designs
             ".........",
             "#.......#",
             "##.....##",
-        }, "RBGYPO", 30, new[] { ('P', 14), ('O', 14), ('B', 12) });
+        }, "RBGYPO", 30, new[] { ('P', 14), ('O', 14), ('c', 0) });
 
         yield return new Design(24, new[]
         {
@@ -419,7 +420,8 @@ internal static class Designs
             ".#.....#.",
             "..#...#..",
             ".........",
-        }, "RBGYP", 26, new[] { ('B', 24), ('R', 18) });
+        }, "RBGYP", 28, new[] { ('B', 22), ('g', 0) },
+            Glass: new[] { ".........", ".........", ".........", "...ggg...", "...g.g...", "...ggg...", ".........", ".........", "........." });
 
         // 25: hard.
         yield return new Design(25, new[]
@@ -446,8 +448,8 @@ internal static class Designs
             ".........",
             "..#...#..",
             "...#.#...",
-            "....#....",
-        }, "RBGYP", 30, new[] { ('G', 18), ('P', 18) });
+            ".e..#..e.",
+        }, "RBGYP", 30, new[] { ('G', 16), ('P', 16) });
 
         // 27: every booster held back: groups only.
         yield return new Design(27, Blank(8, 8), "RBGY", 26, new[] { ('Y', 20), ('B', 20) },
@@ -464,7 +466,8 @@ internal static class Designs
             ".........",
             ".........",
             ".........",
-        }, "RBGYP", 26, new[] { ('R', 22), ('B', 22), ('G', 14) });
+        }, "RBGYP", 28, new[] { ('R', 20), ('B', 20), ('g', 0) },
+            Glass: new[] { ".........", ".........", ".........", ".........", ".........", ".........", ".........", "g.......g", "gg.....gg" });
 
         yield return new Design(29, new[]
         {
@@ -477,7 +480,7 @@ internal static class Designs
             ".........",
             ".........",
             ".#.#.#.#.",
-        }, "RBGYPO", 30, new[] { ('O', 14), ('Y', 14), ('P', 12) },
+        }, "RBGYPO", 34, new[] { ('O', 12), ('Y', 12), ('P', 10) },
             Rules: new Func<LevelRuleBase>[] { () => new BlockM2ComboItemsLevelRule(8) });
 
         // 30: very hard.
