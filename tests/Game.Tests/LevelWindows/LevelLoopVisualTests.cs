@@ -13,10 +13,10 @@ namespace Hexaria.Game.Tests.LevelWindows;
 [Collection("Window")]
 public class LevelLoopVisualTests
 {
-    [Fact]
+    [SkippableFact]
     public void Menu_Start_Level_OutOfMoves_BuyMoves_Win_Next()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var frames = WindowHost.Run(host =>
         {
             var shots = new List<(string, Image?)>();
