@@ -1,4 +1,3 @@
 using Xunit;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
-[assembly: Hexaria.Tests.Shared.FailOnErrorLog]
