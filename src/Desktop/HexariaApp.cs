@@ -94,9 +94,18 @@ public sealed class HexariaApp : IDisposable
         try { Host.Dispose(); }
         finally
         {
-            Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            StopServer(Server);
             ServerAddresses.Clear();
         }
+    }
+
+    /// <summary>Stops the server, giving requests still running at most a second.</summary>
+    private static void StopServer(EmbeddedServer server)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+        try { server.StopAsync(timeout.Token).GetAwaiter().GetResult(); }
+        catch (OperationCanceledException) { }
+        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     /// <summary>The content pack copied beside the program, else the repository's, found by walking up from the program's folder.</summary>

@@ -15,6 +15,8 @@ public static class Program
     {
         Log.ToConsole = true;
         Log.ConsoleLevel = LogLevel.Warning;
+        // SIGTERM, Ctrl+C and the window's close button all end through the same quit path.
+        using var signals = new QuitSignals();
         DesktopOptions options;
         try { options = DesktopOptions.Parse(args); }
         catch (ArgumentException e)
@@ -35,9 +37,10 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        // Disposing closes the window and then stops serving before the process ends.
+        // Disposing closes the window (the save is written) and then stops serving before the process ends.
         using (app)
         {
+            signals.Attach(app.Host);
             var captures = Environment.GetEnvironmentVariable(CAPTURE_VARIABLE);
             if (string.IsNullOrEmpty(captures) || options.BoardLevel is not null) app.Run();
             else RunCapturing(app.Host, captures);
