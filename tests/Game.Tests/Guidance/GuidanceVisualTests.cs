@@ -10,10 +10,10 @@ public class GuidanceVisualTests
 {
     private static readonly (int W, int H, string Suffix)[] Windows = { (600, 958, ""), (1260, 810, "-wide") };
 
-    [Fact]
+    [SkippableFact]
     public void TheInboxAndAchievementsPages_InEnglishAndRussian_InTallAndWideWindows()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var folder = Path.Combine(Path.GetTempPath(), "hexaria-guidance-visual-" + Guid.NewGuid().ToString("N"));
         var shots = WindowHost.Run(host =>
         {
