@@ -55,6 +55,13 @@ public static class M2Bot
         return result;
     }
 
+    /// <summary>The cell the bot would tap now on the running board, or none without a move.</summary>
+    public static (int x, int y)? ChooseTap(Strategy strategy)
+    {
+        var buffer = new Cell?[4];
+        return strategy == Strategy.LargestGroup ? Largest(buffer) : RandomTarget(buffer);
+    }
+
     private static bool IsFreeBooster(BoardItem? item) => item is ComboItemM2 b && b.IsUnlockedAndInteractableAndStable;
 
     private static bool Tappable(ChipM2Base chip) => chip.CanCreateCombination() && !chip.IsLocked();

@@ -35,10 +35,10 @@ public class ObstacleVisualTests
             new[] { ".........", "...YYY...", ".........", ".........", ".........", ".........", ".........", ".........", "........." }),
     };
 
-    [Fact]
+    [SkippableFact]
     public void Each_obstacle_is_seen_in_its_states_and_when_hit()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var folder = Path.Combine(Path.GetTempPath(), "hexaria-obstacle-frames-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
         var colours = new Dictionary<string, int>();

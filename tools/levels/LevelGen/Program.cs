@@ -202,8 +202,8 @@ internal static class Designs
         // 5: boxes with bears: the lesson's group of six at (2..4, 3..4) opens the three boxes under it at once.
         var five = Blank(9, 9);
         five[5] = "..bbb....";
-        five[8] = "b.k...k.b";
-        yield return new Design(5, WithLesson(five, 'R', "BGY", (2, 3), (3, 3), (4, 3), (2, 4), (3, 4), (4, 4)), "RBGY", 26,
+        five[8] = ".b.b.b.b.";
+        yield return new Design(5, WithLesson(five, 'R', "BGY", (2, 3), (3, 3), (4, 3), (2, 4), (3, 4), (4, 4)), "RBGY", 30,
             new[] { ('b', 0), ('Y', 10) });
 
         yield return new Design(6, new[]
