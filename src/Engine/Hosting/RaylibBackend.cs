@@ -18,6 +18,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _prevHeld;
 
     public bool CaptureNext { get; set; }
+    public bool IsInBackground => _windowOpen && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>True when a display is available to open a window on.</summary>
