@@ -8,12 +8,12 @@ namespace Hexaria.Game.Tests.Services;
 [Collection("Window")]
 public class PromptsVisualTests
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData("rate-us", ID.WindowRateUs)]
     [InlineData("notifications", ID.WindowNotification)]
     public void ThePrompts_InEnglishAndRussian(string name, ID id)
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         foreach (var language in new[] { Language.EN, Language.RU })
         {
             var image = WindowHost.Run(host =>
