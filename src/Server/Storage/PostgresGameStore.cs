@@ -55,8 +55,8 @@ public sealed class PostgresGameStore : SqlGameStore
             disabled INTEGER NOT NULL DEFAULT 0,
             likes BIGINT NOT NULL DEFAULT 0,
             created_ms BIGINT NOT NULL);
-        CREATE INDEX ix_players_facebook_link ON players(facebook_link, last_save_ms, uid) WHERE facebook_link IS NOT NULL;
-        CREATE INDEX ix_players_apple_link ON players(apple_link, last_save_ms, uid) WHERE apple_link IS NOT NULL;
+        CREATE INDEX ix_players_facebook_link ON players(facebook_link, disabled, last_save_ms, uid) WHERE facebook_link IS NOT NULL;
+        CREATE INDEX ix_players_apple_link ON players(apple_link, disabled, last_save_ms, uid) WHERE apple_link IS NOT NULL;
         CREATE INDEX ix_players_top ON players(disabled, likes DESC, uid);
         CREATE TABLE secrets(
             uid BIGINT NOT NULL,
@@ -82,6 +82,7 @@ public sealed class PostgresGameStore : SqlGameStore
             is_sample INTEGER NOT NULL DEFAULT 0);
         CREATE UNIQUE INDEX ux_designs_owner_cid ON designs(owner_uid, cid) WHERE is_sample = 0;
         CREATE INDEX ix_designs_cid ON designs(cid, is_sample);
+        CREATE INDEX ix_designs_owner ON designs(owner_uid, is_sample, freeze_ms);
         CREATE INDEX ix_designs_vote ON designs(is_sample, cid, impressions, freeze_ms);
         CREATE INDEX ix_designs_vote_any ON designs(is_sample, impressions, freeze_ms);
         CREATE TABLE votes(

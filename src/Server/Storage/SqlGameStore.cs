@@ -148,7 +148,8 @@ public abstract class SqlGameStore : IGameStore
 
     private const string TopPlayers = LeaderSelect + " WHERE p.disabled = 0 ORDER BY p.likes DESC, p.uid LIMIT @n";
 
-    private string TopFriends => LeaderSelect + " WHERE p.disabled = 0 AND (p.uid = @me OR " + InList("p.facebook_link") + ") ORDER BY p.likes DESC, p.uid";
+    private string TopFriends => LeaderSelect + " WHERE p.uid IN (SELECT uid FROM players WHERE " + InList("facebook_link")
+        + " UNION SELECT CAST(@me AS BIGINT)) AND +p.disabled = 0 ORDER BY p.likes DESC, p.uid"; // the id list leads, not the flag
 
     /// <summary>Every query of the hot requests with sample values, for the planner check.</summary>
     internal IEnumerable<(string Name, string Sql, (string, object?)[] Ps)> PlannedStatements()

@@ -110,9 +110,10 @@ public sealed class SqliteGameStore : SqlGameStore
         DROP INDEX IF EXISTS ix_players_facebook;
         DROP INDEX IF EXISTS ix_players_apple;
         DROP INDEX IF EXISTS ix_players_likes;
-        CREATE INDEX ix_players_facebook_link ON players(facebook_link, last_save_ms) WHERE facebook_link IS NOT NULL;
-        CREATE INDEX ix_players_apple_link ON players(apple_link, last_save_ms) WHERE apple_link IS NOT NULL;
+        CREATE INDEX ix_players_facebook_link ON players(facebook_link, disabled, last_save_ms) WHERE facebook_link IS NOT NULL;
+        CREATE INDEX ix_players_apple_link ON players(apple_link, disabled, last_save_ms) WHERE apple_link IS NOT NULL;
         CREATE INDEX ix_players_top ON players(disabled, likes DESC, uid);
+        CREATE INDEX ix_designs_owner ON designs(owner_uid, is_sample, freeze_ms);
         CREATE INDEX ix_designs_vote ON designs(is_sample, cid, impressions, freeze_ms);
         CREATE INDEX ix_designs_vote_any ON designs(is_sample, impressions, freeze_ms);
         CREATE TABLE votes(
