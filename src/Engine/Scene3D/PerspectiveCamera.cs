@@ -136,6 +136,7 @@ internal interface IRenderer3DBackend
     Image ReadPixels(RenderTexture texture);
     void BeginFrame();
     void EndFrame();
+    void ReleaseTextures(IEnumerable<Texture2D> textures);
 }
 
 /// <summary>Draws the enabled perspective cameras before the 2D world and the UI, so the UI lies over the 3D scene.</summary>
@@ -148,6 +149,9 @@ public static class Renderer3D
 
     /// <summary>Draw calls of the last frame's 3D cameras (shadow pass included).</summary>
     public static int DrawCalls { get; internal set; }
+
+    /// <summary>Frees the GPU copies of these pictures (drawn again, they upload again).</summary>
+    public static void ReleaseTextures(IEnumerable<Texture2D> textures) => Backend?.ReleaseTextures(textures);
 
     internal static void RenderCameras()
     {

@@ -62,6 +62,12 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     private int _drawCalls;
 
     public void BeginFrame() { _drawCalls = 0; }
+
+    public void ReleaseTextures(IEnumerable<Texture2D> textures)
+    {
+        foreach (var t in textures)
+            if (_textures.Remove(t, out var e)) Raylib.UnloadTexture(e.Tex);
+    }
     public void EndFrame() { Renderer3D.DrawCalls = _drawCalls; }
 
     // ---- shaders ----
