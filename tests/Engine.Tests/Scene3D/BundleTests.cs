@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
+using Hexaria.Tests.Shared;
 
 namespace Hexaria.Engine.Tests.Scene3D;
 
@@ -145,6 +146,7 @@ public class BundleTests : HostTest
     public void MalformedBundle_IsRefusedWithItsPathNamed(string name, byte[] data, string reason)
     {
         var path = Write(name.Replace(' ', '_'), data);
+        LogSink.Expect(path);
         var e = Assert.Throws<BundleException>(() => BundleLoader.Load(path));
         Assert.Contains(path, e.Message);
         Assert.Contains(reason, e.Message);

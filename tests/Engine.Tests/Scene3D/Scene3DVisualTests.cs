@@ -28,10 +28,10 @@ public class Scene3DVisualTests
         return c;
     }
 
-    [Fact]
+    [SkippableFact]
     public void RenderToTexture_ReadsBackTheRightWayUp()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var img = WindowHost.Run(host =>
         {
             var quad = new MeshBuilder().Plane(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, new Vector2(1, 1)).ToMesh("quad");
@@ -53,10 +53,10 @@ public class Scene3DVisualTests
         Assert.Equal(Color.White, img.GetPixel(38, 34));
     }
 
-    [Fact]
+    [SkippableFact]
     public void ShaderThatFailsToCompile_IsAClearErrorNamingIt()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var e = WindowHost.Run(host => Record.Exception(() => new Shader("Broken/Shader", ShaderSources.LitVertex, "#version 330\nvoid main() { oops }").Compile()));
         var sce = Assert.IsType<ShaderCompileException>(e);
         Assert.Equal("Broken/Shader", sce.ShaderName);
@@ -65,10 +65,10 @@ public class Scene3DVisualTests
         WindowHost.Run(host => { foreach (var s in ShaderLibrary.All) s.Compile(); return 0; });
     }
 
-    [Fact]
+    [SkippableFact]
     public void LitScene_CastsShadowsOnTheShadowedLayer_GradesAndDrawsTheUiOver()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var (img, floorLit, floorShadow, errors) = WindowHost.Run(host =>
         {
             Log.ClearCaptured();
