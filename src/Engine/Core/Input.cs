@@ -12,12 +12,18 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, Minus, Equal, Period, Comma, Slash, Backquote,
 }
 
+/// <summary>The three mouse buttons; the left one is also the pointer.</summary>
+public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
+
 /// <summary>What the back end read for one frame.</summary>
 public sealed class InputFrame
 {
     /// <summary>Pointer in screen pixels, origin bottom-left, y up.</summary>
     public Vector2 PointerPosition;
     public bool PointerHeld;
+    /// <summary>The right and middle mouse buttons (the left one is <see cref="PointerHeld"/>).</summary>
+    public bool RightHeld;
+    public bool MiddleHeld;
     public Vector2 Scroll;
     public readonly HashSet<Key> KeysHeld = new();
     public readonly List<char> Typed = new();
@@ -45,6 +51,24 @@ public static class Input
     public static bool GetKeyUp(Key k) => _up.Contains(k);
     public static bool BackPressed => GetKeyDown(Key.Escape);
 
+    private static readonly bool[] _buttonHeld = new bool[3];
+    private static readonly bool[] _buttonDown = new bool[3];
+    private static readonly bool[] _buttonUp = new bool[3];
+
+    /// <summary>Whether a mouse button is held this frame (the left button is the pointer).</summary>
+    public static bool GetMouseButton(MouseButton b) => _buttonHeld[(int)b];
+    public static bool GetMouseButtonDown(MouseButton b) => _buttonDown[(int)b];
+    public static bool GetMouseButtonUp(MouseButton b) => _buttonUp[(int)b];
+
+    private static void ApplyButton(MouseButton b, bool held)
+    {
+        int i = (int)b;
+        bool was = _buttonHeld[i];
+        _buttonHeld[i] = held;
+        _buttonDown[i] = held && !was;
+        _buttonUp[i] = !held && was;
+    }
+
     internal static void Apply(InputFrame f)
     {
         bool wasHeld = PointerHeld;
@@ -54,6 +78,9 @@ public static class Input
         PointerHeld = held;
         PointerDown = held && !wasHeld;
         PointerUp = !held && wasHeld;
+        ApplyButton(MouseButton.Left, held);
+        ApplyButton(MouseButton.Right, Enabled && f.RightHeld);
+        ApplyButton(MouseButton.Middle, Enabled && f.MiddleHeld);
         Scroll = Enabled ? f.Scroll : Vector2.Zero;
         _down.Clear(); _up.Clear();
         foreach (var k in f.KeysHeld) if (!_held.Contains(k) && Enabled) _down.Add(k);
@@ -69,6 +96,7 @@ public static class Input
         _held.Clear(); _down.Clear(); _up.Clear(); _typed.Clear();
         PointerPosition = PointerDelta = Scroll = Vector2.Zero;
         PointerHeld = PointerDown = PointerUp = false;
+        Array.Clear(_buttonHeld); Array.Clear(_buttonDown); Array.Clear(_buttonUp);
         Enabled = true;
     }
 }

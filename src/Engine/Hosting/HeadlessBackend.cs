@@ -10,6 +10,7 @@ public sealed class HeadlessBackend : IBackend
     private readonly Queue<Action<InputFrame>> _script = new();
     private Vector2 _pointer;
     private bool _held;
+    private bool _rightHeld, _middleHeld;
     private readonly HashSet<Key> _keys = new();
     private readonly List<char> _typed = new();
     private readonly HashSet<Key> _releaseNext = new();
@@ -34,6 +35,22 @@ public sealed class HeadlessBackend : IBackend
     public void ReleasePointer() => _held = false;
     public void ReleasePointer(Vector2 p) { _pointer = p; _held = false; }
 
+    /// <summary>Holds the right or middle mouse button at <paramref name="p"/> (the left one is the pointer).</summary>
+    public void PressButton(MouseButton b, Vector2 p)
+    {
+        _pointer = p;
+        if (b == MouseButton.Left) _held = true;
+        else if (b == MouseButton.Right) _rightHeld = true;
+        else _middleHeld = true;
+    }
+
+    public void ReleaseButton(MouseButton b)
+    {
+        if (b == MouseButton.Left) _held = false;
+        else if (b == MouseButton.Right) _rightHeld = false;
+        else _middleHeld = false;
+    }
+
     /// <summary>Presses at <paramref name="p"/> this frame and releases on the next.</summary>
     public void Tap(Vector2 p)
     {
@@ -53,6 +70,8 @@ public sealed class HeadlessBackend : IBackend
     {
         frame.PointerPosition = _pointer;
         frame.PointerHeld = _held;
+        frame.RightHeld = _rightHeld;
+        frame.MiddleHeld = _middleHeld;
         frame.KeysHeld.Clear();
         foreach (var k in _keys) frame.KeysHeld.Add(k);
         frame.Typed.Clear();

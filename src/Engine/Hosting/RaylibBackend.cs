@@ -61,11 +61,13 @@ public sealed unsafe class RaylibBackend : IBackend
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var m = Raylib.GetMousePosition();
         frame.PointerPosition = new Vector2(m.X, Screen.Height - m.Y);
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var held = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         // A press and release inside one frame still counts as a press.
-        if (!held && !_prevHeld && Raylib.IsMouseButtonPressed(MouseButton.Left)) held = true;
+        if (!held && !_prevHeld && Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) held = true;
         _prevHeld = held;
         frame.PointerHeld = held;
+        frame.RightHeld = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right);
+        frame.MiddleHeld = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle);
         var wheel = Raylib.GetMouseWheelMoveV();
         frame.Scroll = new Vector2(wheel.X, wheel.Y);
         frame.KeysHeld.Clear();
