@@ -16,6 +16,8 @@ public static class Program
     {
         Log.ToConsole = true;
         Log.ConsoleLevel = LogLevel.Warning;
+        // SIGTERM, Ctrl+C and the window's close button all end through the same quit path.
+        using var signals = new QuitSignals();
         if (!RaylibBackend.DisplayAvailable)
         {
             Console.Error.WriteLine("Hexaria needs a graphical display (set DISPLAY, or run under xvfb-run).");
@@ -50,8 +52,10 @@ public static class Program
             ServerAddresses.TimeUrl2 = server.TimeUrl2;
             ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
 
+            if (signals.Received) return 0;
             using var host = new GameHost(new RaylibBackend(), new HostOptions { Title = "Hexaria", Seed = Environment.TickCount });
-            // "--board N" opens match-2 level N in the board scene (until the level flow leads there).
+            signals.Attach(host);
+            // "--board N" opens match-2 level N straight in the board scene, to play it with the mouse.
             int board = Array.IndexOf(args, "--board");
             if (board >= 0 && board + 1 < args.Length && int.TryParse(args[board + 1], out var level))
             {
@@ -69,10 +73,19 @@ public static class Program
         }
         finally
         {
-            // The window has closed: stop serving before the process ends.
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            // The window has closed and the save is written: stop serving before the process ends.
+            StopServer(server);
         }
         return 0;
+    }
+
+    /// <summary>Stops the server, giving requests still running at most a second.</summary>
+    private static void StopServer(EmbeddedServer server)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+        try { server.StopAsync(timeout.Token).GetAwaiter().GetResult(); }
+        catch (OperationCanceledException) { }
+        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     private static void RunCapturing(GameHost host, string folder)
