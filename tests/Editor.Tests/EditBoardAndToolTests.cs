@@ -97,7 +97,7 @@ public class EditBoardAndToolTests : EditorTest
 
         // Erasing the last item of a kind removes its slot and moves the later ones up.
         Paint(GoalUid(1), (1, 2));
-        Assert.Equal(new[] { "test_goal_2", "test_goal_3", "test_goal_4", null }, level.victoryConditions.Select(v => v?.uid));
+        Assert.Equal(new[] { "test_goal_2", "test_goal_3", "test_goal_4", null }, level.victoryConditions!.Select(v => v?.uid));
     }
 
     [Fact]

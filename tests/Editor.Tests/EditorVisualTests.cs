@@ -8,10 +8,10 @@ namespace Hexaria.Editor.Tests;
 [Collection("Window")]
 public class EditorVisualTests
 {
-    [Fact]
+    [SkippableFact]
     public void The_editor_opens_a_shipped_level_and_paints_cells_items_and_covers()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var level = Path.Combine(WindowHost.RepositoryRoot(), "content", "tarn_generals", "v4", "M2", "Levels", "Level_0013.lvl");
         string? failure = null;
         var image = WindowHost.Run(host =>
