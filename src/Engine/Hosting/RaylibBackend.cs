@@ -18,6 +18,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _prevHeld;
 
     public bool CaptureNext { get; set; }
+    public bool IsInBackground => _windowOpen && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
 
     /// <summary>
     /// When set, every frame advances the game's time by this many seconds and frames run as fast as
