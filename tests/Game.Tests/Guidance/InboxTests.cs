@@ -68,6 +68,22 @@ public class InboxTests : GuidanceTestBase
     }
 
     [Fact]
+    public void ClaimingTheDailyBonus_WithNotificationsOff_AsksToSwitchThemOn()
+    {
+        StartGuidance();
+        ReachTrustedTime();
+        LocalNotificationsManager.Init();
+        LocalNotificationService.SetChannelImportance(LocalNotificationsManager._GAME_CHANNEL_ID_1, 0);
+        WindowNotification.RegisterTemplate();
+        var message = Only(Kind.DailyBonus);
+        message.PrepareData();
+        message.Callback!();
+        Host.RunSeconds(0.5f);
+        Assert.True(UIManager.Instance.IsOpened(UIManager.UIID.WindowNotification));
+        Assert.Equal(1, SaveManager.Instance.GetKeyValue(SaveKey.NOTIFICATION_COUNTER_DAILY_BONUS, 0));
+    }
+
+    [Fact]
     public void AchievementMessages_OnePerCompletedGoal_LocalTime_AndAClaimDeletesOnlyItsOwn()
     {
         StartGuidance();
