@@ -51,12 +51,21 @@ public static class Program
             ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
 
             using var host = new GameHost(new RaylibBackend(), new HostOptions { Title = "Hexaria", Seed = Environment.TickCount });
-            // "--board N" opens match-2 level N in the board scene (until the level flow leads there).
+            // "--board N" opens shipped match-2 level N in the board scene, "--board FILE" any level file
+            // (match-2 or match-3).
             int board = Array.IndexOf(args, "--board");
-            if (board >= 0 && board + 1 < args.Length && int.TryParse(args[board + 1], out var level))
+            if (board >= 0 && board + 1 < args.Length)
             {
+                var value = args[board + 1];
+                bool numbered = int.TryParse(value, out var level);
+                if (!numbered && !File.Exists(value))
+                {
+                    Console.Error.WriteLine("Hexaria cannot find the level file " + value);
+                    return 1;
+                }
                 Hexaria.Game.Board.BoardTestScene.Register();
-                Hexaria.Game.Board.BoardTestScene.LevelNumber = level;
+                Hexaria.Game.Board.BoardTestScene.LevelNumber = numbered ? level : 1;
+                Hexaria.Game.Board.BoardTestScene.LevelPath = numbered ? null : Path.GetFullPath(value);
                 SceneManager.LoadScene(Hexaria.Game.Board.BoardTestScene.Name);
                 host.Run();
                 return 0;
