@@ -40,7 +40,8 @@ public partial class GameBoardM3
     /// <summary>Runs the hint search on the registered board (the debug console's "findMove").</summary>
     public static void FindMove() => M3Board?.FindBestMove();
 
-    internal IReadOnlyList<MoveHint> AvailableMoves => _availableMoves;
+    /// <summary>The moves the last hint search collected.</summary>
+    public IReadOnlyList<MoveHint> AvailableMoves => _availableMoves;
 
     private void FindBestMove()
     {
