@@ -29,5 +29,4 @@ public class ShippedLevelTests : M3Test
         Assert.True(results.Any(r => r.Won), file + ": " + string.Join("; ", results));
         Assert.False(Log.Contains(LogLevel.Error, ""), string.Join("\n", Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)));
     }
-
 }
