@@ -1,5 +1,4 @@
 using Hexaria.Engine;
-using Hexaria.Server;
 
 namespace Hexaria.Desktop;
 
@@ -16,70 +15,35 @@ public static class Program
     {
         Log.ToConsole = true;
         Log.ConsoleLevel = LogLevel.Warning;
+        // SIGTERM, Ctrl+C and the window's close button all end through the same quit path.
+        using var signals = new QuitSignals();
+        DesktopOptions options;
+        try { options = DesktopOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("Hexaria: " + e.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
         if (!RaylibBackend.DisplayAvailable)
         {
             Console.Error.WriteLine("Hexaria needs a graphical display (set DISPLAY, or run under xvfb-run).");
             return 1;
         }
-        var content = FindContentFolder();
-        if (content is null)
+        HexariaApp app;
+        try { app = HexariaApp.Start(options, new RaylibBackend()); }
+        catch (StartupException e)
         {
-            Console.Error.WriteLine("Hexaria cannot find its content pack (a \"content\" folder beside the program or in the repository).");
+            Console.Error.WriteLine(e.Message);
             return 1;
         }
-        EmbeddedServer server;
-        try
+        // Disposing closes the window (the save is written) and then stops serving before the process ends.
+        using (app)
         {
-            server = EmbeddedServer.StartAsync(new EmbeddedServerOptions
-            {
-                DataFolder = Path.Combine(AppPaths.DataFolder, "server"),
-                ContentFolder = content,
-            }).GetAwaiter().GetResult();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            Console.Error.WriteLine("Hexaria could not start its local server: " + e.Message);
-            return 1;
-        }
-        try
-        {
-            ServerAddresses.GameServerUrl = server.GameServerUrl;
-            ServerAddresses.MapUrl1 = server.MapUrl1;
-            ServerAddresses.MapUrl2 = server.MapUrl2;
-            ServerAddresses.TimeUrl1 = server.TimeUrl1;
-            ServerAddresses.TimeUrl2 = server.TimeUrl2;
-            ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
-
-            using var host = new GameHost(new RaylibBackend(), new HostOptions { Title = "Hexaria", Seed = Environment.TickCount });
-            // "--board N" opens shipped match-2 level N in the board scene, "--board FILE" any level file
-            // (match-2 or match-3).
-            int board = Array.IndexOf(args, "--board");
-            if (board >= 0 && board + 1 < args.Length)
-            {
-                var value = args[board + 1];
-                bool numbered = int.TryParse(value, out var level);
-                if (!numbered && !File.Exists(value))
-                {
-                    Console.Error.WriteLine("Hexaria cannot find the level file " + value);
-                    return 1;
-                }
-                Hexaria.Game.Board.BoardTestScene.Register();
-                Hexaria.Game.Board.BoardTestScene.LevelNumber = numbered ? level : 1;
-                Hexaria.Game.Board.BoardTestScene.LevelPath = numbered ? null : Path.GetFullPath(value);
-                SceneManager.LoadScene(Hexaria.Game.Board.BoardTestScene.Name);
-                host.Run();
-                return 0;
-            }
-            GameScenes.Register();
-            SceneManager.LoadScene(nameof(SceneID.LoadScreen));
+            signals.Attach(app.Host);
             var captures = Environment.GetEnvironmentVariable(CAPTURE_VARIABLE);
-            if (string.IsNullOrEmpty(captures)) host.Run();
-            else RunCapturing(host, captures);
-        }
-        finally
-        {
-            // The window has closed: stop serving before the process ends.
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (string.IsNullOrEmpty(captures) || options.OpensBoard) app.Run();
+            else RunCapturing(app.Host, captures);
         }
         return 0;
     }
@@ -120,18 +84,5 @@ public static class Program
     {
         if (image is null || !image.Save(path)) Console.Error.WriteLine("Hexaria could not save " + path);
         else Console.WriteLine("Saved " + path);
-    }
-
-    /// <summary>The content pack copied beside the program, else the repository's, found by walking up from the program's folder.</summary>
-    internal static string? FindContentFolder()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "tarn_generals"))) return candidate;
-        }
-        return null;
     }
 }

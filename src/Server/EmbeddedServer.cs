@@ -78,6 +78,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
         builder.Configuration.Sources.Clear();
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+        // The hosting program owns the process's signals (its quit path saves and stops this server).
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
         var app = ServerApp.Build(builder, settings);
         await app.StartAsync(cancellationToken).ConfigureAwait(false);
 
@@ -98,4 +100,11 @@ public sealed class EmbeddedServer : IAsyncDisposable
         await StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
     }
+}
+
+/// <summary>A host lifetime that leaves the process's signals alone: the server starts and stops only when told.</summary>
+internal sealed class EmbeddedHostLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

@@ -1,6 +1,7 @@
 using Hexaria.Engine;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Hexaria.Tests.Shared.FailOnErrorLog]
 
 namespace Hexaria.Engine.Tests;
 
@@ -17,7 +18,12 @@ public abstract class HostTest : IDisposable
 
     protected HeadlessBackend Input => Host.HeadlessInput;
 
-    public virtual void Dispose() => Host.Dispose();
+    public virtual void Dispose()
+    {
+        Host.Dispose();
+        Hexaria.Tests.Shared.LogSink.Verify();
+        GC.SuppressFinalize(this);
+    }
 }
 
 /// <summary>Records its lifecycle calls into a shared journal.</summary>

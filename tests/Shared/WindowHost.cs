@@ -16,6 +16,7 @@ public static class WindowHost
 
     public static T Run<T>(Func<GameHost, T> work)
     {
+        Display.Require();
         lock (_gate)
         {
             if (_thread is null)

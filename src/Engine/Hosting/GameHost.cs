@@ -12,7 +12,7 @@ public sealed class GameHost : IDisposable
     private readonly InputFrame _input = new();
     private ManualClock? _frameClock;
     private bool _disposed;
-    private bool _quitRequested;
+    private volatile bool _quitRequested;
     private bool _paused;
 
     public static GameHost? Current { get; private set; }
@@ -120,6 +120,7 @@ public sealed class GameHost : IDisposable
         World.BroadcastQuit();
     }
 
+    /// <summary>Ends <see cref="Run"/> after the current frame; safe to call from any thread (a signal handler).</summary>
     public void Quit() => _quitRequested = true;
     public bool QuitRequested => _quitRequested;
 

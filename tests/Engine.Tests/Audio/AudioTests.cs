@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Text;
 
 namespace Hexaria.Engine.Tests.Audio;
@@ -255,6 +256,7 @@ public class AudioTests : HostTest
     [Fact]
     public void UnreadableFilesGiveNullAndAnError()
     {
+        LogSink.Expect("AudioClip");
         Assert.Null(AudioClip.FromFile("/nonexistent/x.wav"));
         Assert.Null(AudioClip.FromMemory("junk", ".wav", Encoding.ASCII.GetBytes("not a wave file at all")));
         Assert.Null(AudioClip.Synthesise("empty", 44100, Array.Empty<float>()));

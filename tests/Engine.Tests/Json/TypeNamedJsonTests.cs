@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -104,6 +105,7 @@ public class TypeNamedJsonTests : HostTest
     [InlineData("""{ "$type": "System.Collections.Generic.SortedSet`1[[System.String, mscorlib]], System" , "$values": [] }""", "SortedSet")]
     public void UnknownTypes_AreRefusedWithAClearError_NeverResolved(string text, string named)
     {
+        LogSink.Expect("Error resolving type");
         Assert.Throws<JsonSerializationException>(() => Json.FromTypeNamed<object>(text));
         Log.ClearCaptured();
         Assert.False(Json.TryFromTypeNamed<object>(text, out var value, "save.dat"));
@@ -119,6 +121,7 @@ public class TypeNamedJsonTests : HostTest
     [InlineData("not json")]
     public void BadText_LogsAnErrorAndReturnsFalse(string text)
     {
+        LogSink.Expect("json:");
         Assert.False(Json.TryFromTypeNamed<Holder>(text, out _));
         Assert.Equal(1, Log.Count(LogLevel.Error));
     }

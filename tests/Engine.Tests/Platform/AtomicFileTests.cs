@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 namespace Hexaria.Engine.Tests.Platform;
 
 public class AtomicFileTests : DataFolderTest
@@ -22,6 +23,7 @@ public class AtomicFileTests : DataFolderTest
     [Fact]
     public void AFailedWrite_LeavesFileAndBackupAsTheyWere()
     {
+        LogSink.Expect("ctx ");
         var path = Path.Combine(Folder, "f.dat");
         var backup = path + ".bak";
         AtomicFile.WriteAllBytes(path, new byte[] { 1 }, "test", backup);

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 namespace Hexaria.Engine.Tests.Platform;
 
 public class ImageCodecTests : HostTest
@@ -51,6 +52,7 @@ public class ImageCodecTests : HostTest
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0 })] // a PNG signature and nothing after it
     public void GarbageBytes_ReturnNullAndLogAnError(byte[] data)
     {
+        LogSink.Expect("image could not be decoded", "image data is empty");
         Assert.Null(Image.Decode(data, ".png"));
         Assert.True(Log.Count(LogLevel.Error) >= 1);
     }

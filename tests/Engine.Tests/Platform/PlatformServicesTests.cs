@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Globalization;
 
 namespace Hexaria.Engine.Tests.Platform;
@@ -70,6 +71,7 @@ public class PreferencesTests : DataFolderTest
     [InlineData("")]
     public void CorruptFile_IsSetAsideWithAnError_AndTheStoreStartsEmpty(string content)
     {
+        LogSink.Expect("[ Preferences ]");
         Directory.CreateDirectory(Folder);
         File.WriteAllText(Preferences.FilePath, content);
         Assert.False(Preferences.HasKey("x"));
@@ -177,6 +179,7 @@ public class AppInfoTests : DataFolderTest
     [InlineData(null)]
     public void OpenUrl_RefusesAnythingButHttpAndHttps(string? url)
     {
+        LogSink.Expect("[ AppInfo ] OpenUrl");
         var old = AppInfo.UrlOpener;
         AppInfo.UrlOpener = "/nonexistent/opener-that-must-not-run";
         try
@@ -190,6 +193,7 @@ public class AppInfoTests : DataFolderTest
     [Fact]
     public void OpenUrl_WithoutAnOpener_LogsAndReturnsFalse()
     {
+        LogSink.Expect("[ AppInfo ] OpenUrl");
         var old = AppInfo.UrlOpener;
         AppInfo.UrlOpener = "/nonexistent/opener";
         try { Assert.False(AppInfo.OpenUrl("https://example.org/")); }
@@ -289,6 +293,7 @@ public class MainThreadQueueTests : HostTest
     [Fact]
     public void AFailingAction_IsLogged_AndTheRestStillRun()
     {
+        LogSink.Expect("[ MainThreadQueue ] Drain");
         bool ran = false;
         MainThreadQueue.Post(() => throw new InvalidOperationException("boom"));
         MainThreadQueue.Post(() => ran = true);

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Collections;
 using System.Diagnostics;
 using System.Net;
@@ -241,6 +242,7 @@ public class WebRequestTests : HostTest
     [MemberData(nameof(TextureCases))]
     public void GetTexture_DecodesImages_AndReportsOtherBytesAsDataProcessingErrors(byte[] body, string type, WebRequestResult expected)
     {
+        LogSink.Expect("image could not be decoded");
         var server = Serve(ctx => LocalHttpServer.Reply(ctx, 200, body, type));
         var r = Run(WebRequest.GetTexture(server.Url("pic.png")));
         Assert.Equal(expected, r.Result);

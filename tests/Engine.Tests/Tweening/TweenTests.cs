@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Collections;
 using System.Numerics;
 using Hexaria.Engine;
@@ -347,6 +348,7 @@ public class TweenOptionTests : HostTest
     [Fact]
     public void FailingCallback_IsLogged_AndTheTweenGoesOn()
     {
+        LogSink.Expect("[ Tween ] OnUpdate");
         float x = 0;
         bool done = false;
         Tween.To(() => x, v => x = v, 1f, 0.1f).OnUpdate(() => throw new InvalidOperationException("boom")).OnComplete(() => done = true);
@@ -509,6 +511,7 @@ public class SequenceTests : HostTest
     [Fact]
     public void NestedTweens_AreDrivenOnlyByTheirSequence()
     {
+        LogSink.Expect("[ Tween ] a tween inside a sequence", "[ Sequence ] the tween is already in a sequence");
         float x = 0;
         var child = Tween.To(() => x, v => x = v, 1f, 0.5f);
         var s = Tween.Sequence().AppendInterval(0.5f).Append(child);
@@ -590,6 +593,7 @@ public class EffectAndPathTests : HostTest
     [Fact]
     public void BadPath_IsLoggedAndRefused()
     {
+        LogSink.Expect("[ Tween ] a Bézier path");
         var go = new GameObject("a");
         var t = go.Transform.PathTo(new[] { Vector3.One, Vector3.Zero }, 1f, PathType.CubicBezier);
         Assert.False(t.IsActive);

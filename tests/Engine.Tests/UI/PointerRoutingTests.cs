@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI;
@@ -186,6 +187,7 @@ public class PointerRoutingTests : UITest
     [Fact]
     public void ThrowingListener_IsLoggedAndTheNextTapStillWorks()
     {
+        LogSink.Expect("pointer handler");
         var canvas = MakeCanvas();
         var b = MakeButton("b", canvas.Transform, Vector2.Zero, new Vector2(200, 100), _clicks);
         b.OnClick.AddListener(() => throw new InvalidOperationException("boom"));

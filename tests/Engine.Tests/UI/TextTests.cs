@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI;
@@ -70,6 +71,7 @@ public class TextTests : UITest
     [Fact]
     public void RichText_TagsAreHidden_ColourBoldAndSizeApply()
     {
+        LogSink.Expect("rich text: no sprite");
         var t = MakeText("<color=#FF0000>Red</color> <b>bold</b> <size=30>small</size> <color=blue>b<sprite=3>lue</color> a < b", 3000, 400);
         t.Color = Color.White;
         Assert.Equal("Red bold small blue a < b", t.VisibleText);

@@ -7,10 +7,10 @@ namespace Hexaria.Engine.Tests.UI;
 [Collection("Window")]
 public class UIVisualTests
 {
-    [Fact]
+    [SkippableFact]
     public void Gallery_DrawsPanelTextsAndButtons_InTallAndWideWindows()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var errors = WindowHost.Run(host =>
         {
             Log.ClearCaptured();

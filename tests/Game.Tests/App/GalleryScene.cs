@@ -9,7 +9,7 @@ public static class GalleryScene
 {
     private sealed class LeaderRow : RecyclingListCell
     {
-        public Text Name = null!;
+        public Text NameText = null!;
         public Text Likes = null!;
     }
 
@@ -27,11 +27,11 @@ public static class GalleryScene
                 UIFactory.Image(go.RectTransform!, ArtBook.Get(ArtNames.PanelFlat), Color.White);
                 var v = go.AddComponent<LeaderRow>();
                 UIFactory.Image(UIFactory.At("Star", go.RectTransform!, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(84, 84)), ArtBook.Get(ArtNames.IconStar));
-                v.Name = UIFactory.Text(UIFactory.Stretch("Name", go.RectTransform!, new Vector4(140, 0, 260, 0)), "", 52, Palette.Ink, TextAnchor.MiddleLeft);
+                v.NameText = UIFactory.Text(UIFactory.Stretch("Name", go.RectTransform!, new Vector4(140, 0, 260, 0)), "", 52, Palette.Ink, TextAnchor.MiddleLeft);
                 v.Likes = UIFactory.Text(UIFactory.Stretch("Likes", go.RectTransform!, new Vector4(0, 0, 40, 0)), "", 48, Palette.SoftInk, TextAnchor.MiddleRight);
                 return v;
             });
-            row.Name.Value = $"{index + 1}. {Names[index % Names.Length]}";
+            row.NameText.Value = $"{index + 1}. {Names[index % Names.Length]}";
             row.Likes.Value = $"{(60 - index) * 137:N0} likes".Replace(',', ' ');
             return row;
         }

@@ -8,10 +8,10 @@ namespace Hexaria.Game.Tests.App;
 [Collection("Window")]
 public class WelcomeSceneVisualTests
 {
-    [Fact]
+    [SkippableFact]
     public void WelcomeSceneDrawsAFramedWindowWithChips()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var image = WindowHost.Run(host =>
         {
             WelcomeScene.Register();
@@ -49,10 +49,10 @@ public class WelcomeSceneTests : IDisposable
 [Collection("Window")]
 public class GalleryVisualTests
 {
-    [Fact]
+    [SkippableFact]
     public void GalleryShowsEveryWidget()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var image = WindowHost.Run(host =>
         {
             var root = GalleryScene.Build();

@@ -14,7 +14,7 @@ public class ContentPackTests : ContentTestBase
     }
 
     [Fact]
-    public void ThePackPublishesBothSources_AndTheStartUpUpdateBringsTheLocalisationTables()
+    public async Task ThePackPublishesBothSources_AndTheStartUpUpdateBringsTheLocalisationTables()
     {
         var server = ContentServerFixture.Start(RepositoryContent(), Path.Combine(DataFolder, "srv"));
         try
@@ -27,7 +27,7 @@ public class ContentPackTests : ContentTestBase
         }
         finally
         {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            await server.DisposeAsync();
         }
     }
 }

@@ -7,10 +7,10 @@ namespace Hexaria.Game.Tests.Content;
 [Collection("Window")]
 public class ContentWindowVisualTests
 {
-    [Fact]
+    [SkippableFact]
     public void ConnectionErrorWindow_ShowsMessageDescriptionAndButton()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var (image, texts) = WindowHost.Run(host =>
         {
             GameScenes.Register();

@@ -39,6 +39,7 @@ public abstract class GameTestBase : IDisposable
         AppPaths.DataFolderOverride = null;
         AppPaths.ResourcesFolderOverride = null;
         try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+        Hexaria.Tests.Shared.LogSink.Verify();
         GC.SuppressFinalize(this);
     }
 }

@@ -8,10 +8,10 @@ namespace Hexaria.Game.Tests.Level;
 [Collection("Window")]
 public class LevelVisualTests
 {
-    [Fact]
+    [SkippableFact]
     public void FromTheMenu_ALevelIsPlayedToAWin_AndItsCoinsFlyIntoTheTopPanelOnReturn()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var folder = Path.Combine(Path.GetTempPath(), "hexaria-level-visual-" + Guid.NewGuid().ToString("N"));
         var shots = WindowHost.Run(host =>
         {

@@ -13,10 +13,10 @@ namespace Hexaria.Game.Tests.LevelWindows;
 [Collection("Window")]
 public class LevelLoopVisualTests
 {
-    [Fact]
+    [SkippableFact]
     public void Menu_Start_Level_OutOfMoves_BuyMoves_Win_Next()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var frames = WindowHost.Run(host =>
         {
             var shots = new List<(string, Image?)>();
@@ -87,7 +87,7 @@ public class LevelLoopVisualTests
             Assert.True(GameBoardGame.MovesLeft > 0, "the bought moves are on the board");
             Clear();
             host.Step(2);
-            Assert.Empty(UIManager.Instance.Queue.Select(w => w.ID).Where(id => id != ID.WindowConnectionError));
+            Assert.DoesNotContain(UIManager.Instance.Queue, w => w.ID != ID.WindowConnectionError);
             UIManager.Instance.Open(ID.WindowLevelPreWin, new UIParams(UIParam.CONTENT, (Action)(() => UIManager.Instance.Open(ID.WindowLevelWin))));
             Shot("loop-6-pre-win.png", 0.8f);
             Run(4.2f);

@@ -64,11 +64,11 @@ public class LevelWindowsVisualTests
         { "end-of-content", ID.WindowEndOfContent, SceneID.MainMenu },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Windows))]
     public void EachLevelWindow_InEnglishAndRussian(string name, ID id, SceneID scene)
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         foreach (var language in new[] { Language.EN, Language.RU })
         {
             var image = WindowHost.Run(host =>

@@ -12,10 +12,10 @@ public class BoardSceneVisualTests
     private static int Falling;
     private static string Tapped = "";
 
-    [Fact]
+    [SkippableFact]
     public void A_level_mid_cascade_looks_like_a_finished_board()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var image = WindowHost.Run(host =>
         {
             StaticState.ResetAll();

@@ -9,7 +9,7 @@ namespace Hexaria.Game.Tests.M2;
 public class BoosterEffectTests : M2Test
 {
     // A 9 × 7 checkerboard: no two touching chips share a colour, and nothing refills.
-    private static string[] Board(params (int x, int y, char c)[] boosters)
+    private static string[] Checkerboard(params (int x, int y, char c)[] boosters)
     {
         var rows = Enumerable.Range(0, 7).Select(y => Enumerable.Range(0, 9).Select(x => (x + y) % 2 == 0 ? 'R' : 'B').ToArray()).ToArray();
         foreach (var (x, y, c) in boosters) rows[y][x] = c;
@@ -19,7 +19,7 @@ public class BoosterEffectTests : M2Test
     /// <summary>Taps (4, 3) and returns the cells whose chips were destroyed, once the board has settled.</summary>
     private HashSet<(int, int)> Fire(params (int x, int y, char c)[] boosters)
     {
-        Load(Level(Board(boosters), spawnOnTop: false));
+        Load(Level(Checkerboard(boosters), spawnOnTop: false));
         var gone = new HashSet<(int, int)>();
         foreach (var chip in GameBoard.GetAllBoardItems<ChipM2>())
         {
@@ -117,7 +117,7 @@ public class BoosterEffectTests : M2Test
     [Fact]
     public void Tubes_hit_their_own_cell_at_exactly_0_3_s_and_release_their_locks_0_7_s_after_the_last_wave()
     {
-        Load(Level(Board((4, 3, 'h')), spawnOnTop: false));
+        Load(Level(Checkerboard((4, 3, 'h')), spawnOnTop: false));
         var left = ItemAt(0, 3)!;
         Tap(4, 3);
         RunSeconds(0.28f);
@@ -133,7 +133,7 @@ public class BoosterEffectTests : M2Test
     [Fact]
     public void A_balloon_locks_its_square_at_once_hits_at_0_7_s_and_unlocks_at_1_25_s()
     {
-        Load(Level(Board((4, 3, 'l')), spawnOnTop: false));
+        Load(Level(Checkerboard((4, 3, 'l')), spawnOnTop: false));
         Tap(4, 3);
         Step();
         Assert.True(CellAt(5, 4).IsLocked(L0));
@@ -166,7 +166,7 @@ public class BoosterEffectTests : M2Test
     [Fact]
     public void A_spray_ends_only_after_its_trails_have_landed()
     {
-        Load(Level(Board((4, 3, 's')), spawnOnTop: false));
+        Load(Level(Checkerboard((4, 3, 's')), spawnOnTop: false));
         var spray = (ComboItemM2)ItemAt(4, 3)!;
         float finishedAt = -1;
         float start = Time.TimeSinceStart;
@@ -188,7 +188,7 @@ public class BoosterEffectTests : M2Test
             go.SetActive(false);
             return go;
         });
-        Load(Level(Board((4, 3, 's')), spawnOnTop: false));
+        Load(Level(Checkerboard((4, 3, 's')), spawnOnTop: false));
         var spray = (ComboItemM2)ItemAt(4, 3)!;
         ((ComboSprayViewBase)spray.View!).trailPrefab = "Vfx/SlowTrailForTest";
         float finishedAt = -1, start = Time.TimeSinceStart;

@@ -27,10 +27,10 @@ public class BoosterVisualTests
         new("reshuffle", ".........", () => new HXReshuffleBooster(), (4, 4), 0.5f),
     };
 
-    [Fact]
+    [SkippableFact]
     public void Each_booster_and_merge_is_seen_firing()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var folder = Path.Combine(Path.GetTempPath(), "hexaria-booster-frames-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
         var colours = new Dictionary<string, int>();

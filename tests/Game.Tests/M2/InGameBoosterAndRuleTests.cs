@@ -276,7 +276,7 @@ public class LibraryBoosterTests : M2Test
 
 public class SmallBehaviourTests : M2Test
 {
-    private LevelData Board()
+    private LevelData PairBoard()
     {
         // One pair to tap keeps the board from reshuffling under the test.
         var level = Level(new[] { "RBRB", "BRBR", "GGBY" }, spawnOnTop: false);
@@ -290,7 +290,7 @@ public class SmallBehaviourTests : M2Test
     [InlineData(true, false, false)]
     public void Destroy_on_tap_acts_only_on_its_own_event_and_only_when_the_item_is_free(bool onDoublePoint, bool locked, bool destroyed)
     {
-        Load(Board());
+        Load(PairBoard());
         RunUntilStable();
         var chip = ItemAt(1, 1)!;
         _ = new DestroyOnPointIfInteractableBehaviour(chip, onDoublePoint);
@@ -305,7 +305,7 @@ public class SmallBehaviourTests : M2Test
     [Fact]
     public void The_anchor_watch_reports_each_new_anchor_cell_once_and_nothing_while_the_item_stands()
     {
-        Load(Board());
+        Load(PairBoard());
         RunUntilStable();
         var chip = ItemAt(1, 0)!;
         var below = new[] { ItemAt(1, 1)!, ItemAt(1, 2)! };

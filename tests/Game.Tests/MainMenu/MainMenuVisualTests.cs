@@ -6,10 +6,10 @@ namespace Hexaria.Game.Tests.MainMenu;
 [Collection("Window")]
 public class MainMenuVisualTests
 {
-    [Fact]
+    [SkippableFact]
     public void TheMainMenu_InEnglishAndRussian_AndCoinsFlyingIntoTheTopPanel()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var folder = Path.Combine(Path.GetTempPath(), "hexaria-menu-visual-" + Guid.NewGuid().ToString("N"));
         var (menu, russian, flight, money) = WindowHost.Run(host =>
         {

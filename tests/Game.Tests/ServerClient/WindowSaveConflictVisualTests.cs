@@ -44,10 +44,10 @@ public class WindowSaveConflictVisualTests : IClassFixture<EmbeddedServerFixture
         return true;
     };
 
-    [Fact]
+    [SkippableFact]
     public void SecondInstallation_ShowsTheConflictWindow_ThenItsConfirmation()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var facebookId = "fb-" + Guid.NewGuid().ToString("N");
         var (choose, apply) = WindowHost.Run(host =>
         {

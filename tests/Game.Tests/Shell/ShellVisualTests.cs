@@ -7,10 +7,10 @@ namespace Hexaria.Game.Tests.Shell;
 [Collection("Window")]
 public class ShellVisualTests
 {
-    [Fact]
+    [SkippableFact]
     public void ToastAndQuitWindowOverASampleWindow_StandInsideTheSafeArea()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var (image, inside) = WindowHost.Run(host =>
         {
             GameScenes.Register();

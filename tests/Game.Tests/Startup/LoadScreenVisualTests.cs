@@ -83,12 +83,12 @@ public class LoadScreenVisualTests
         return server;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(Language.EN, "loading.png")]
     [InlineData(Language.RU, "loading-ru.png")]
     public void LoadingScreen_ShowsTheBarMidwayThroughARealDownload(Language language, string file)
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         using var server = ServerWithLevels();
         var (image, seen) = Picture(language, accepted: true, (host, loader) =>
         {
@@ -114,12 +114,12 @@ public class LoadScreenVisualTests
         Assert.True(image.DistinctColours() > 200, "the loading screen looks flat");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(Language.EN, "agreement.png")]
     [InlineData(Language.RU, "agreement-ru.png")]
     public void AgreementWindow_HoldsTheBarBack_AndItsTextsFit(Language language, string file)
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var (image, seen) = Picture(language, accepted: false, (host, loader) =>
         {
             var window = (WindowAgreement)UIManager.Instance.GetOpenedWindowInstance(ID.WindowAgreement)!;

@@ -116,7 +116,7 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
         var opened = Path.Combine(DataFolder, "opened.txt");
         var opener = Path.Combine(DataFolder, "opener.sh");
         File.WriteAllText(opener, "#!/bin/sh\necho \"$1\" >> \"" + opened + "\"\n");
-        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var previousOpener = AppInfo.UrlOpener;
         AppInfo.UrlOpener = opener;
         try

@@ -81,10 +81,10 @@ public class LayoutVisualTests
         return canvas.GameObject;
     }
 
-    [Fact]
+    [SkippableFact]
     public void ListInAScrollView_Grid_AndFittedBox_LookRight()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var (shot, problems) = WindowHost.Run(host =>
         {
             Log.ClearCaptured();

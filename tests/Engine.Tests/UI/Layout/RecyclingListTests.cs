@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI.Layout;
@@ -171,6 +172,7 @@ public class RecyclingListTests : UITest
     [Fact]
     public void DataSourceMistakes_AreLoggedAndSkipped()
     {
+        LogSink.Expect("[ RecyclingList ]");
         var list = MakeList(20);
         // Reloading from inside a view request is refused; the list stays consistent.
         _source.WhileMaking = (l, _) => l.ReloadData();

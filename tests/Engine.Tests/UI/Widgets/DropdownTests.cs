@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI.Widgets;
@@ -93,6 +94,7 @@ public class DropdownTests : UITest
     [Fact]
     public void Value_StaysInsideTheOptions_AndTheCaptionFollows()
     {
+        LogSink.Expect("has no list template");
         var d = MakeDropdown();
         var icon = new Sprite(new Texture2D(new Image(8, 8), "icon"));
         Host.Step();

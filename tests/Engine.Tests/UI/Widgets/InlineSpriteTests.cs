@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI.Widgets;
@@ -69,6 +70,7 @@ public class InlineSpriteTests : UITest
     [Fact]
     public void UnknownSprite_TakesNoRoom_DrawsNothing_AndIsReportedOnce()
     {
+        LogSink.Expect("rich text: no sprite");
         var plain = MakeText("ab");
         var a = MakeText("a<sprite=\"missing\" index=4>b");
         var b = MakeText("<sprite=\"missing\" index=4>ab");

@@ -5,10 +5,10 @@ namespace Hexaria.Engine.Tests.UI.Widgets;
 [Collection("Window")]
 public class WidgetVisualTests
 {
-    [Fact]
+    [SkippableFact]
     public void Gallery_DrawsTheWidgetsMasksAndInlineSprites()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var (shot, errors) = WindowHost.Run(host =>
         {
             Log.ClearCaptured();
