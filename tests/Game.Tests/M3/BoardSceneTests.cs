@@ -40,7 +40,8 @@ public class M3BoardSceneTests : IDisposable
         _host.Step(2);
         input.ReleasePointer();
         _host.Step(1);
-        Assert.Equal(1, forwards);
+        Assert.True(forwards == 1, $"no swap from {move.cellFrom} to {move.cellTo} ({move.matchType}) at {ScreenOf(move.cellFrom)} -> {ScreenOf(move.cellTo!)}, screen {Screen.Width}x{Screen.Height}, state {GameBoardGame.State}, input {GameBoard.IsInputEnabled} {GameBoard.CurrentInputMode}\n"
+            + string.Join("\n", Log.Captured.TakeLast(20).Select(e => e.Message)));
         Assert.True(_host.RunUntil(() => GameBoardGame.MovesLeft == moves - 1, 3f));
         Assert.False(Log.Contains(LogLevel.Error, ""));
     }
