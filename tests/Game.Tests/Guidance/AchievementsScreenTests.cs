@@ -3,6 +3,7 @@ using A = AchievementsManager;
 
 namespace Hexaria.Game.Tests.Guidance;
 
+[Hexaria.Tests.Shared.FailOnErrorLog]
 public class AchievementsScreenTests : GuidanceTestBase
 {
     private AchievementsScreen OpenAchievementsPage()
