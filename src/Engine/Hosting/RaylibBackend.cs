@@ -18,6 +18,13 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _prevHeld;
 
     public bool CaptureNext { get; set; }
+
+    /// <summary>
+    /// When set, every frame advances the game's time by this many seconds and frames run as fast as
+    /// they draw (no frame-rate cap): a scripted run of the real window on a fast clock.
+    /// </summary>
+    public float? FixedStep { get; init; }
+
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>True when a display is available to open a window on.</summary>
@@ -36,7 +43,7 @@ public sealed unsafe class RaylibBackend : IBackend
             return;
         }
         RaylibLog.Install();
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        var flags = FixedStep is null ? ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint : ConfigFlags.Msaa4xHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -44,14 +51,16 @@ public sealed unsafe class RaylibBackend : IBackend
         _windowOpen = true;
         _windowThread = Environment.CurrentManagedThreadId;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.TargetFrameRate);
+        Raylib.SetTargetFPS(FixedStep is null ? options.TargetFrameRate : 0);
         Raylib.SetWindowMinSize(240, 380);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _graphics = _sharedGraphics = new RaylibGraphics();
+        GlfwEventHook.Install();
     }
 
     public float FrameDelta()
     {
+        if (FixedStep is { } step) return step;
         var dt = Raylib.GetFrameTime();
         return dt <= 0 ? 1f / 60f : dt;
     }
@@ -60,22 +69,55 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var m = Raylib.GetMousePosition();
-        frame.PointerPosition = new Vector2(m.X, Screen.Height - m.Y);
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // A press and release inside one frame still counts as a press.
-        if (!held && !_prevHeld && Raylib.IsMouseButtonPressed(MouseButton.Left)) held = true;
-        _prevHeld = held;
-        frame.PointerHeld = held;
+        frame.PointerPosition = ToScreen(m);
+        frame.Events.Clear();
+        if (GlfwEventHook.Installed)
+        {
+            _buttonEvents.Clear();
+            GlfwEventHook.Drain(_buttonEvents);
+            foreach (var (press, at) in _buttonEvents)
+            {
+                if (press == _prevHeld) continue;
+                _prevHeld = press;
+                frame.Events.Add(press ? InputEvent.PointerPress(ToScreen(at)) : InputEvent.PointerRelease(ToScreen(at)));
+            }
+        }
+        else
+        {
+            var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (held != _prevHeld) frame.Events.Add(held ? InputEvent.PointerPress(frame.PointerPosition) : InputEvent.PointerRelease(frame.PointerPosition));
+            _prevHeld = held;
+        }
         var wheel = Raylib.GetMouseWheelMoveV();
         frame.Scroll = new Vector2(wheel.X, wheel.Y);
-        frame.KeysHeld.Clear();
+        // Raylib queues every key press of the frame, so a key pressed and let go within it still shows.
+        _pressedThisFrame.Clear();
+        int pressed;
+        while ((pressed = Raylib.GetKeyPressed()) != 0) _pressedThisFrame.Add((KeyboardKey)pressed);
         foreach (var (key, rl) in KeyMap)
-            if (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) frame.KeysHeld.Add(key);
+        {
+            bool down = Raylib.IsKeyDown(rl), wasDown = _keysHeld.Contains(key);
+            if (_pressedThisFrame.Contains(rl) && (!down || !wasDown))
+            {
+                if (wasDown) frame.Events.Add(InputEvent.KeyRelease(key));
+                frame.Events.Add(InputEvent.KeyPress(key));
+                if (!down) frame.Events.Add(InputEvent.KeyRelease(key));
+            }
+            else if (down && !wasDown) frame.Events.Add(InputEvent.KeyPress(key));
+            else if (!down && wasDown) frame.Events.Add(InputEvent.KeyRelease(key));
+            if (down) _keysHeld.Add(key); else _keysHeld.Remove(key);
+        }
         frame.Typed.Clear();
         int ch;
         while ((ch = Raylib.GetCharPressed()) != 0)
             if (ch >= 32) frame.Typed.Add((char)ch);
     }
+
+    private static Vector2 ToScreen(Vector2 raylib) => new(raylib.X, Screen.Height - raylib.Y);
+
+    private readonly List<(bool Press, Vector2 At)> _buttonEvents = new();
+    private readonly HashSet<KeyboardKey> _pressedThisFrame = new();
+    private readonly HashSet<Key> _keysHeld = new();
 
     public IGraphics BeginFrame()
     {
@@ -108,6 +150,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (Environment.CurrentManagedThreadId != _windowThread) return;
         _graphics?.UnloadAll();
         Raylib.CloseWindow();
+        GlfwEventHook.Uninstall();
         _windowOpen = false;
         _sharedGraphics = null;
     }
