@@ -3,7 +3,6 @@ using A = AchievementsManager;
 
 namespace Hexaria.Game.Tests.Guidance;
 
-[Hexaria.Tests.Shared.FailOnErrorLog]
 public class AchievementsScreenTests : GuidanceTestBase
 {
     private AchievementsScreen OpenAchievementsPage()

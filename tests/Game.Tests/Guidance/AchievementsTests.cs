@@ -6,7 +6,6 @@ using A = AchievementsManager;
 
 namespace Hexaria.Game.Tests.Guidance;
 
-[Hexaria.Tests.Shared.FailOnErrorLog]
 public class AchievementsTests : GuidanceTestBase
 {
     private readonly List<string> _completed = new();

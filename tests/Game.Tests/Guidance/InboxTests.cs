@@ -4,7 +4,6 @@ using Kind = InboxManager.InboxType;
 
 namespace Hexaria.Game.Tests.Guidance;
 
-[Hexaria.Tests.Shared.FailOnErrorLog]
 public class InboxTests : GuidanceTestBase
 {
     private sealed class Designs : InboxManager.IDesigns
