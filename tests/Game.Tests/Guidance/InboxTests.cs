@@ -93,6 +93,20 @@ public class InboxTests : GuidanceTestBase
     }
 
     [Fact]
+    public void ClaimingTheDailyBonus_WhileNotificationsAreOff_QueuesTheNotificationPrompt()
+    {
+        StartGuidance();
+        ReachTrustedTime();
+        LocalNotificationsManager.Init();
+        LocalNotificationService.SetChannelImportance(LocalNotificationsManager._GAME_CHANNEL_ID_1, 0);
+        var message = Only(Kind.DailyBonus);
+        message.PrepareData();
+        message.Callback!();
+        Assert.NotNull(UIManager.Instance.GetOpenedWindowInstance(UIManager.UIID.WindowNotification));
+        Assert.Equal(1, SaveManager.Instance.GetKeyValue(SaveKey.NOTIFICATION_COUNTER_DAILY_BONUS, 0));
+    }
+
+    [Fact]
     public void AchievementMessages_OnePerCompletedGoal_LocalTime_AndAClaimDeletesOnlyItsOwn()
     {
         StartGuidance();
