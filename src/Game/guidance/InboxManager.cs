@@ -205,8 +205,7 @@ public class InboxManager : ManagerSingleton<InboxManager>
     /// <summary>
     /// Pays the daily bonus of its message: the message goes and the coins and diamonds wait in the
     /// temporary storage in the same frame, so the one save that follows holds both or neither. A
-    /// message that is no longer in the list (a second tap) pays nothing. While notifications are off,
-    /// the first three claims ask to switch them on.
+    /// message that is no longer in the list (a second tap) pays nothing.
     /// </summary>
     public static void ClaimDailyBonus(InboxSaveData message)
     {
@@ -221,7 +220,8 @@ public class InboxManager : ManagerSingleton<InboxManager>
         GainResourcesManager.GainResource(PlayerProfile.Property.MONEY, coins, eAnalyticsResorcesPlace.DAILY_BONUS, false, TopPanelViewer.FlyType.Path);
         GainResourcesManager.GainResource(PlayerProfile.Property.DIAMONDS, diamonds, eAnalyticsResorcesPlace.DAILY_BONUS, false, TopPanelViewer.FlyType.Path);
         GainResourcesManager.TryGetResourcesFromStorage();
-        if (WindowNotification.IsNeedCheckWindowNotificationAfterDailyBonus()) UIManager.Instance.Open(UIManager.UIID.WindowNotification);
+        if (WindowNotification.IsNeedCheckWindowNotificationAfterDailyBonus())
+            UIManager.Instance.Open(UIManager.UIID.WindowNotification);
     }
 
     // ---------------------------------------------------------------- designs

@@ -93,16 +93,18 @@ public class InboxTests : GuidanceTestBase
     }
 
     [Fact]
-    public void ClaimingTheDailyBonus_WhileNotificationsAreOff_QueuesTheNotificationPrompt()
+    public void ClaimingTheDailyBonus_WithNotificationsOff_AsksToSwitchThemOn()
     {
         StartGuidance();
         ReachTrustedTime();
         LocalNotificationsManager.Init();
         LocalNotificationService.SetChannelImportance(LocalNotificationsManager._GAME_CHANNEL_ID_1, 0);
+        WindowNotification.RegisterTemplate();
         var message = Only(Kind.DailyBonus);
         message.PrepareData();
         message.Callback!();
-        Assert.NotNull(UIManager.Instance.GetOpenedWindowInstance(UIManager.UIID.WindowNotification));
+        Host.RunSeconds(0.5f);
+        Assert.True(UIManager.Instance.IsOpened(UIManager.UIID.WindowNotification));
         Assert.Equal(1, SaveManager.Instance.GetKeyValue(SaveKey.NOTIFICATION_COUNTER_DAILY_BONUS, 0));
     }
 
