@@ -2,9 +2,9 @@ using Hexaria.Engine;
 using Hexaria.Game.Tests.M2;
 using TrvnM23SDK;
 
-// Writes the shipped match-2 levels and, with --check, plays each with the headless bot and judges it
-// against its difficulty band.
-//   dotnet run --project tools/levels/LevelGen -- [--out DIR] [--check] [--only N]
+// Writes the shipped match-2 and match-3 levels and, with --check, plays each with the headless bot; each
+// match-2 level is judged against its difficulty band.
+//   dotnet run --project tools/levels/LevelGen -- [--out DIR] [--m3-out DIR] [--check] [--only N]
 // Boards are text rows from the top: R B G Y P O chips, '.' generated, '#' no cell, 'h' 'v' tubes, 'l' balloon,
 // 's' 't' the red and the blue spray; obstacles: 'e' 'E' an empty box of one or two layers, 'b' 'k' 'K' a box
 // with a bear opened, of one or of two layers, 'c' 'C' 'u' a mug of one, two or three hits before it is empty,
@@ -13,21 +13,24 @@ using TrvnM23SDK;
 
 if (args.Contains("--help") || args.Contains("-h"))
 {
-    Console.WriteLine("LevelGen [--out DIR] [--check] [--only N]");
-    Console.WriteLine("  writes Level_NNNN.lvl for levels 1 to 30 into DIR (default content/tarn_generals/v4/M2/Levels).");
+    Console.WriteLine("LevelGen [--out DIR] [--m3-out DIR] [--check] [--only N]");
+    Console.WriteLine("  writes Level_NNNN.lvl for the match-2 levels 1 to 30 (but the bonus level 19) into DIR");
+    Console.WriteLine("  (default content/tarn_generals/v4/M2/Levels) and the match-3 levels into the --m3-out DIR.");
     Console.WriteLine("  --check plays each level with the headless bot in five seeds and gives a verdict per level:");
     foreach (var band in Bands.All) Console.WriteLine($"    {band.Name,-10} the bot wins at least {band.MinWins} of 5 seeds");
     Console.WriteLine("  The exit code is 1 when a level is outside its band.");
-    Console.WriteLine("  --only N writes and checks level N alone.");
+    Console.WriteLine("  --only N writes and checks match-2 level N alone.");
     return 0;
 }
 
 var outDir = "content/tarn_generals/v4/M2/Levels";
+var m3OutDir = "content/tarn_generals/v4/M3/Levels";
 bool check = false;
 int only = -1;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+    else if (args[i] == "--m3-out" && i + 1 < args.Length) m3OutDir = args[++i];
     else if (args[i] == "--check") check = true;
     else if (args[i] == "--only" && i + 1 < args.Length) only = int.Parse(args[++i]);
 }
@@ -61,7 +64,8 @@ foreach (var design in Designs.All())
     Console.WriteLine();
 }
 if (check) Console.WriteLine(outside == 0 ? "Every level is inside its band." : $"{outside} level(s) outside their band.");
-return outside == 0 ? 0 : 1;
+bool m3Written = only > 0 || Match3Levels.Write(host, m3OutDir, check);
+return outside == 0 && m3Written ? 0 : 1;
 
 /// <summary>The difficulty bands: how many of five seeds the bot must win.</summary>
 internal sealed record Band(string Name, int MinWins);
