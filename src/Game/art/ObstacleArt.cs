@@ -92,7 +92,6 @@ public static class ObstacleArt
         ArtBook.Register("ItemPreviews/Pillow", new(128, 128, (c, w, h) => { c.Scale(0.5f); PillowBody(c, 256, 256); }));
         ArtBook.Register("ItemPreviews/Feather", new(96, 96, FeatherBody));
         ArtBook.Register("ItemPreviews/Glass", new(128, 128, GlassIcon));
-        RegisterSounds();
     }
 
     /// <summary>A whole lone pane with its shine: the glass goal's icon.</summary>
@@ -507,7 +506,8 @@ public static class ObstacleArt
 
     // ---------- sounds ----------
 
-    private static void RegisterSounds()
+    /// <summary>The obstacles' sound recipes, by clip name; the sound book holds them from its start.</summary>
+    internal static IEnumerable<(string Name, Func<float[]> Recipe)> Sounds()
     {
         const int R = SoundBook.SampleRate;
         float[] Env(float[] b, float a, float d, float s, float r) => SoundSynth.Envelope(b, new Adsr(a, d, s, r), R);
@@ -521,23 +521,24 @@ public static class ObstacleArt
         for (int k = 0; k <= 3; k++)
         {
             int layer = k;
-            SoundBook.Register(BoxHitSound(k), () => Thump(260f - layer * 40f, 0.14f + layer * 0.03f, 0.7f, 40 + layer));
+            yield return (BoxHitSound(k), () => Thump(260f - layer * 40f, 0.14f + layer * 0.03f, 0.7f, 40 + layer));
         }
-        SoundBook.Register(BoxTapSound, () => Thump(320f, 0.07f, 0.45f, 45));
-        SoundBook.Register(BoxDestroySound, () => SoundSynth.Concat(Thump(200f, 0.12f, 0.7f, 46), Whoosh(0.18f, 0.35f, 47)));
-        SoundBook.Register(BearFreeSound, () => SoundSynth.MixInto(Thump(220f, 0.12f, 0.6f, 48),
-            SoundSynth.Concat(new float[SoundSynth.SampleCount(0.06f, R)], Clink(SoundSynth.NoteFrequency(79), 0.2f, 0.5f), Clink(SoundSynth.NoteFrequency(84), 0.25f, 0.5f))));
+        yield return (BoxTapSound, () => Thump(320f, 0.07f, 0.45f, 45));
+        yield return (BoxDestroySound, () => SoundSynth.Concat(Thump(200f, 0.12f, 0.7f, 46), Whoosh(0.18f, 0.35f, 47)));
+        yield return (BearFreeSound, () => SoundSynth.MixInto(
+            SoundSynth.Concat(new float[SoundSynth.SampleCount(0.06f, R)], Clink(SoundSynth.NoteFrequency(79), 0.2f, 0.5f), Clink(SoundSynth.NoteFrequency(84), 0.25f, 0.5f)),
+            Thump(220f, 0.12f, 0.6f, 48)));
         // Glass mug: a clink, a splash, a shatter.
-        SoundBook.Register(CupHitSound, () => SoundSynth.MixInto(Clink(SoundSynth.NoteFrequency(86), 0.22f, 0.6f), Whoosh(0.12f, 0.25f, 50)));
-        SoundBook.Register(CupTapSound, () => Clink(SoundSynth.NoteFrequency(91), 0.12f, 0.45f));
-        SoundBook.Register(CupDestroySound, () => SoundSynth.MixInto(Whoosh(0.35f, 0.55f, 51), Clink(SoundSynth.NoteFrequency(88), 0.3f, 0.5f)));
+        yield return (CupHitSound, () => SoundSynth.MixInto(Clink(SoundSynth.NoteFrequency(86), 0.22f, 0.6f), Whoosh(0.12f, 0.25f, 50)));
+        yield return (CupTapSound, () => Clink(SoundSynth.NoteFrequency(91), 0.12f, 0.45f));
+        yield return (CupDestroySound, () => SoundSynth.MixInto(Whoosh(0.35f, 0.55f, 51), Clink(SoundSynth.NoteFrequency(88), 0.3f, 0.5f)));
         // Pillow: a soft puff; feathers: a tiny breath.
-        SoundBook.Register(PillowHitSound, () => Env(SoundSynth.MixInto(SoundSynth.Noise(0.25f, 0.5f, R, 52), SoundSynth.Glide(Waveform.Sine, 180f, 90f, 0.25f, 0.4f, R)), 0.02f, 0.15f, 0.1f, 0.08f));
-        SoundBook.Register(PillowTapSound, () => Env(SoundSynth.Noise(0.12f, 0.35f, R, 53), 0.01f, 0.08f, 0f, 0.03f));
-        SoundBook.Register(FeatherDestroySound, () => SoundSynth.MixInto(Whoosh(0.22f, 0.3f, 54), Clink(SoundSynth.NoteFrequency(93), 0.15f, 0.25f)));
+        yield return (PillowHitSound, () => Env(SoundSynth.MixInto(SoundSynth.Noise(0.25f, 0.5f, R, 52), SoundSynth.Glide(Waveform.Sine, 180f, 90f, 0.25f, 0.4f, R)), 0.02f, 0.15f, 0.1f, 0.08f));
+        yield return (PillowTapSound, () => Env(SoundSynth.Noise(0.12f, 0.35f, R, 53), 0.01f, 0.08f, 0f, 0.03f));
+        yield return (FeatherDestroySound, () => SoundSynth.MixInto(Whoosh(0.22f, 0.3f, 54), Clink(SoundSynth.NoteFrequency(93), 0.15f, 0.25f)));
         // Glass pane: a tick on tap, a bright shatter on break.
-        SoundBook.Register(GlassTapSound, () => Clink(SoundSynth.NoteFrequency(96), 0.08f, 0.4f));
-        SoundBook.Register(GlassDestroySound, () =>
+        yield return (GlassTapSound, () => Clink(SoundSynth.NoteFrequency(96), 0.08f, 0.4f));
+        yield return (GlassDestroySound, () =>
         {
             var buf = Whoosh(0.3f, 0.5f, 55);
             for (int n = 0; n < 4; n++) SoundSynth.MixInto(buf, Clink(SoundSynth.NoteFrequency(88 + n * 3), 0.12f, 0.35f), SoundSynth.SampleCount(0.04f * n, R));
