@@ -184,9 +184,12 @@ public partial class LevelEditor : Component
 
         var edit = editorModeButtonsContainer;
         Default("New", OpenNewLevelPopup, edit);
+        Default("Load", LoadLevelDialog, edit);
         _fastLoadButton = Default("FastLoad", FastLoadLevel, edit);
+        Default("Save As", SaveLevelDialog, edit);
         _saveButton = Default("Save", SaveLevel, edit);
         Default("Run", PlayEditSwitch, edit);
+        Default("Start Game", LoadGame, edit);
 
         var play = gameModeButtonsContainer;
         Default("Edit", PlayEditSwitch, play);

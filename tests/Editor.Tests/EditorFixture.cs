@@ -26,6 +26,7 @@ public abstract class EditorTest : IDisposable
         Host = GameHost.Headless(new HostOptions { Width = 1600, Height = 1000 });
         Log.ClearCaptured();
         var settings = M2Content.CreateSettings();
+        settings.scene = "GameM2";
         settings.gameBoardItems!.Add(ItemTemplates.Register<StatesItem>("Items/Test/States", () => Make<StatesItem>("StatesItem", StatesUid)));
         for (int i = 1; i <= 5; i++)
         {
