@@ -27,6 +27,7 @@ public abstract class EditorTest : IDisposable
         Log.ClearCaptured();
         var settings = M2Content.CreateSettings();
         settings.scene = "GameM2";
+        EditorScene.AddRuleDescriptors(settings);
         settings.gameBoardItems!.Add(ItemTemplates.Register<StatesItem>("Items/Test/States", () => Make<StatesItem>("StatesItem", StatesUid)));
         for (int i = 1; i <= 5; i++)
         {

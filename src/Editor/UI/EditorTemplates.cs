@@ -49,7 +49,16 @@ public static class EditorTemplates
         Templates.Register<Hexaria.Editor.PortalIcon>(PortalIcon, BuildPortalIcon);
         Templates.Register(CameraPointIcon, BuildCameraPointIcon);
         Templates.Register<Hexaria.Editor.CellDebugInfo>(CellDebugInfo, BuildCellDebugInfo);
-        RegisterPopup<PopupNewLevel>(NewLevelPopup, (e, t) => e.newLevelPopup = t, () => PopupNewLevel.Build());
+        RegisterPopup<PopupNewLevel>(NewLevelPopup, (e, t) => e.newLevelPopup = t, PopupNewLevel.Build);
+        RegisterPopup<PopupSelectLayer>("Editor/PopupSelectLayer", (e, t) => e.selectLayerPopup = t, PopupSelectLayer.Build);
+        RegisterPopup<PopupLevelRules>("Editor/PopupLevelRules", (e, t) => e.levelRulesPopup = t, PopupLevelRules.Build);
+        RegisterPopup<PopupLevelWin>("Editor/PopupLevelWin", (e, t) => e.levelWinPopup = t, PopupLevelWin.Build);
+        RegisterPopup<PopupLevelLoose>("Editor/PopupLevelLoose", (e, t) => e.levelLoosePopup = t, PopupLevelLoose.Build);
+        RegisterPopup<PopupSpawnSettings>("Editor/PopupSpawnSettings", (e, t) => e.spawnSettingsPopup = t, PopupSpawnSettings.Build);
+        RegisterPopup<PopupCellCustomSpawnData>("Editor/PopupCellCustomSpawnData", (e, t) => e.cellCustomSpawnDataPopup = t, PopupCellCustomSpawnData.Build);
+        RegisterPopup<PopupVictoryConditions>("Editor/PopupVictoryConditions", (e, t) => e.victoryConditionsPopup = t, PopupVictoryConditions.Build);
+        RegisterPopup<PopupEditItemProperties>("Editor/PopupEditItemProperties", (e, t) => e.EditItemPropertiesPopup = t, PopupEditItemProperties.Build);
+        RegisterPopup<PopupSelectState>("Editor/PopupSelectState", (e, t) => e.selectStatePopup = t, PopupSelectState.Build);
     }
 
     /// <summary>Registers a popup template and the editor field it fills.</summary>
