@@ -6,6 +6,9 @@ public sealed class DesktopOptions
     /// <summary>"--board N": open match-2 level N in the board scene to play with the mouse, instead of the game.</summary>
     public int? BoardLevel { get; set; }
 
+    /// <summary>"--board FILE": open that level file in the board scene to play with the mouse, instead of the game.</summary>
+    public string? BoardFile { get; set; }
+
     /// <summary>Where the player's files (save, preferences, cache, the server's database) live; the user's data folder when not set.</summary>
     public string? DataFolder { get; set; }
 
@@ -25,7 +28,10 @@ public sealed class DesktopOptions
             switch (args[i])
             {
                 case "--board":
-                    options.BoardLevel = int.TryParse(Value(), out var level) && level > 0 ? level : throw new ArgumentException("--board needs a level number");
+                    var board = Value();
+                    if (int.TryParse(board, out var level)) options.BoardLevel = level > 0 ? level : throw new ArgumentException("--board needs a level number or a level file");
+                    else if (File.Exists(board)) options.BoardFile = Path.GetFullPath(board);
+                    else throw new ArgumentException($"--board: no level file at {board}");
                     break;
                 default:
                     throw new ArgumentException($"unknown option {args[i]}");
@@ -34,5 +40,5 @@ public sealed class DesktopOptions
         return options;
     }
 
-    public const string Usage = "usage: Hexaria [--board N]";
+    public const string Usage = "usage: Hexaria [--board N | --board FILE]";
 }

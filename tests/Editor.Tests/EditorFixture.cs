@@ -113,6 +113,13 @@ public class StatesItem : BoardItem
     public override int GetStatesCount() => 3;
     public override ItemStateBase GetStateData(int index) => new() { name = "State " + index };
     protected override void SetupBehaviours() { }
+
+    [RangedIntField(1, 20)] private int KeysToOpen { get; set; } = 5;
+    [SimpleField] protected float _weight { get; set; } = 1.5f;
+    [SimpleField] private bool Lit { get; set; }
+    /// <summary>Public properties are never listed, marked or not.</summary>
+    [SimpleField] public int Keys => KeysToOpen;
+    public float Weight => _weight;
 }
 
 /// <summary>An item that is always a goal.</summary>

@@ -17,9 +17,11 @@ public static class BoardTestScene
     /// <summary>The level file to play: "Level_{0:D4}.lvl" of this number in <see cref="LevelsFolder"/>.</summary>
     public static int LevelNumber = 1;
     public static string? LevelsFolder;
+    /// <summary>A level file to play instead of the numbered one.</summary>
+    public static string? LevelPath;
     public static int Backdrop;
 
-    static BoardTestScene() { StaticState.Register(() => { LevelNumber = 1; LevelsFolder = null; Backdrop = 0; }); }
+    static BoardTestScene() { StaticState.Register(() => { LevelNumber = 1; LevelsFolder = null; LevelPath = null; Backdrop = 0; }); }
 
     public static void Register() => SceneManager.Register(Name, _ => Build());
 
@@ -77,6 +79,12 @@ public class BoardTestLevel : Component
 {
     protected override void Start()
     {
+        if (BoardTestScene.LevelPath is { } path)
+        {
+            GameBoard.LoadLevel(path);
+            if (GameBoard.LevelData is not null) GameBoardGame.Play();
+            return;
+        }
         var folder = BoardTestScene.LevelsFolder ?? BoardTestScene.FindLevelsFolder();
         if (folder is null) { Log.Error("Error: no level folder found for the board scene"); return; }
         GameBoard.LoadLevel(Path.Combine(folder, string.Format("Level_{0:D4}.lvl", BoardTestScene.LevelNumber)));
