@@ -6,8 +6,11 @@ public sealed class DesktopOptions
     /// <summary>"--board N": open match-2 level N in the board scene to play with the mouse, instead of the game.</summary>
     public int? BoardLevel { get; set; }
 
-    /// <summary>"--board FILE": open that level file in the board scene to play with the mouse, instead of the game.</summary>
+    /// <summary>"--board FILE": open that level file (match-2 or match-3) in the board scene instead of the game.</summary>
     public string? BoardFile { get; set; }
+
+    /// <summary>The program opens a board to play instead of the game.</summary>
+    public bool OpensBoard => BoardLevel is not null || BoardFile is not null;
 
     /// <summary>Where the player's files (save, preferences, cache, the server's database) live; the user's data folder when not set.</summary>
     public string? DataFolder { get; set; }
@@ -31,7 +34,7 @@ public sealed class DesktopOptions
                     var board = Value();
                     if (int.TryParse(board, out var level)) options.BoardLevel = level > 0 ? level : throw new ArgumentException("--board needs a level number or a level file");
                     else if (File.Exists(board)) options.BoardFile = Path.GetFullPath(board);
-                    else throw new ArgumentException($"--board: no level file at {board}");
+                    else throw new ArgumentException("--board needs a level number or a level file; no file " + board);
                     break;
                 default:
                     throw new ArgumentException($"unknown option {args[i]}");

@@ -72,7 +72,7 @@ public sealed class HexariaApp : IDisposable
 
     private static void EnterFirstScene(DesktopOptions options)
     {
-        if (options.BoardLevel is not null || options.BoardFile is not null)
+        if (options.OpensBoard)
         {
             Hexaria.Game.Board.BoardTestScene.Register();
             Hexaria.Game.Board.BoardTestScene.LevelNumber = options.BoardLevel ?? 1;
