@@ -357,15 +357,20 @@ public abstract class SqlGameStore : IGameStore
         if (q.Uid is long given) uid = given;
         else (uid, issued) = CreateIdentity(c, tx, nowMs);
 
-        string name;
-        using (var up = Cmd(c, tx, SaveUpdate,
+        // One round trip: the row's update (which answers the name) and the save text.
+        string? name;
+        using (var up = Cmd(c, tx, SaveUpdate + ";\n" + SaveText,
                    ("@fb", q.FacebookId), ("@ap", q.AppleId), ("@pfb", q.Proven.FacebookId), ("@pap", q.Proven.AppleId),
                    ("@level", q.Level), ("@aid", q.AppInstanceId), ("@name", q.Name), ("@reg", q.RegDatetime), ("@avatar", q.Avatar),
-                   ("@now", nowMs), ("@u", uid)))
+                   ("@now", nowMs), ("@u", uid), ("@data", q.Data)))
+        using (var r = up.ExecuteReader())
         {
-            name = up.ExecuteScalar() as string ?? throw new InvalidOperationException("identity vanished during save");
+            name = r.Read() ? r.GetString(0) : null;
+            while (r.NextResult())
+            {
+            }
         }
-        Exec(c, tx, SaveText, ("@u", uid), ("@data", q.Data));
+        if (name is null) throw new InvalidOperationException("identity vanished during save");
 
         var disabled = false;
         if (q.UidToDisable is long other && other != uid && q.Proven.Any)
