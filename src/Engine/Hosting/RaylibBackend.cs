@@ -18,6 +18,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _prevHeld;
 
     public bool CaptureNext { get; set; }
+    public bool IsInBackground => _windowOpen && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
 
     /// <summary>
     /// When set, every frame advances the game's time by this many seconds and frames run as fast as
@@ -87,12 +88,14 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         else
         {
-            var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+            var held = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
             if (held != _prevHeld) frame.Events.Add(held ? InputEvent.PointerPress(frame.PointerPosition) : InputEvent.PointerRelease(frame.PointerPosition));
             _prevHeld = held;
         }
         var wheel = Raylib.GetMouseWheelMoveV();
         frame.Scroll = new Vector2(wheel.X, wheel.Y);
+        frame.RightHeld = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right);
+        frame.MiddleHeld = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle);
         // Raylib queues every key press of the frame, so a key pressed and let go within it still shows.
         _pressedThisFrame.Clear();
         int pressed;
