@@ -39,7 +39,10 @@ public sealed class ServerSettings
     /// <summary>Most screenshots in one design upload.</summary>
     public int MaxScreenshots { get; set; } = 6;
 
-    /// <summary>Designs each seeded sample set holds per challenge, so that a lone player can vote.</summary>
+    /// <summary>Designs a player may keep (one per challenge); a new challenge's upload beyond that is refused.</summary>
+    public int MaxDesignsPerPlayer { get; set; } = 1000;
+
+    /// <summary>Designs the one shared sample set holds, so that a lone player can vote.</summary>
     public int SampleDesignsPerChallenge { get; set; } = 12;
 
     /// <summary>Rows of the whole-game leaderboard.</summary>

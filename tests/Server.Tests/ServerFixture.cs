@@ -28,6 +28,7 @@ public class ServerFixture : IAsyncLifetime
     {
         VotingSeconds = 1.0,
         SocialProofKey = ProofKey,
+        MaxDesignsPerPlayer = 4,
         RateLimits = new RateLimitSettings { Enabled = false },
     };
 
