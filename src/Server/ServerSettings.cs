@@ -69,9 +69,12 @@ public sealed class RateLimitSettings
 {
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Requests per second and burst of one client address, on every route.</summary>
-    public int AddressPerSecond { get; set; } = 100;
-    public int AddressBurst { get; set; } = 400;
+    /// <summary>
+    /// Requests per second and burst of one client address, on every route. The burst lets a game's first start
+    /// fetch the whole content pack (several hundred files) at once.
+    /// </summary>
+    public int AddressPerSecond { get; set; } = 200;
+    public int AddressBurst { get; set; } = 2000;
 
     /// <summary>Requests per second and burst of one server identity, on the game server's routes.</summary>
     public int IdentityPerSecond { get; set; } = 20;
