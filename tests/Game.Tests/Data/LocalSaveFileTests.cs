@@ -181,6 +181,7 @@ public class LocalSaveFileTests : GameTestBase
     [MemberData(nameof(Unreadable))]
     public void AnUnreadableFile_IsSetAsideWithAnError_AndTheGameStartsFresh(string kind)
     {
+        LogSink.Expect("[ LocalSaveImplementation ] LoadFromFile");
         var bad = UnreadableFile(kind);
         Host.Dispose();
         Directory.CreateDirectory(SaveFolder);
@@ -265,6 +266,7 @@ public class LocalSaveFileTests : GameTestBase
     [Fact]
     public void AFailedWrite_IsLoggedAndTriedAgainNextFrame_UntilItWorks()
     {
+        LogSink.Expect("[ LocalSaveImplementation ] SaveToFile");
         var store = SaveManager.Instance;
         Host.Step();
         Directory.CreateDirectory(SavePath + ".blocker");
@@ -286,6 +288,7 @@ public class LocalSaveFileTests : GameTestBase
     [Fact]
     public void ATableThatWouldNotReadBack_IsNotWritten_AndTheLastGoodFileStays()
     {
+        LogSink.Expect("the table can't be written so that it reads back");
         var store = SaveManager.Instance;
         store.SetKeyValue(SaveKey.PLAYER_MONEY, 4);
         Host.Step();
@@ -301,6 +304,7 @@ public class LocalSaveFileTests : GameTestBase
     [Fact]
     public void TheKeyText_IsASettingOfSevenLetters_AndAnotherKeyReadsTheFileAsForeign()
     {
+        LogSink.Expect("[ LocalSaveImplementation ] LoadFromFile");
         Assert.Matches("^[A-Za-z]{7}$", LocalSaveImplementation.EncryptingKey);
         SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_LEVEL, 5);
         Restart();
