@@ -1,5 +1,4 @@
 using Hexaria.Engine;
-using Hexaria.Server;
 
 namespace Hexaria.Desktop;
 
@@ -18,74 +17,35 @@ public static class Program
         Log.ConsoleLevel = LogLevel.Warning;
         // SIGTERM, Ctrl+C and the window's close button all end through the same quit path.
         using var signals = new QuitSignals();
+        DesktopOptions options;
+        try { options = DesktopOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("Hexaria: " + e.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
         if (!RaylibBackend.DisplayAvailable)
         {
             Console.Error.WriteLine("Hexaria needs a graphical display (set DISPLAY, or run under xvfb-run).");
             return 1;
         }
-        var content = FindContentFolder();
-        if (content is null)
+        HexariaApp app;
+        try { app = HexariaApp.Start(options, new RaylibBackend()); }
+        catch (StartupException e)
         {
-            Console.Error.WriteLine("Hexaria cannot find its content pack (a \"content\" folder beside the program or in the repository).");
+            Console.Error.WriteLine(e.Message);
             return 1;
         }
-        EmbeddedServer server;
-        try
+        // Disposing closes the window (the save is written) and then stops serving before the process ends.
+        using (app)
         {
-            server = EmbeddedServer.StartAsync(new EmbeddedServerOptions
-            {
-                DataFolder = Path.Combine(AppPaths.DataFolder, "server"),
-                ContentFolder = content,
-            }).GetAwaiter().GetResult();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            Console.Error.WriteLine("Hexaria could not start its local server: " + e.Message);
-            return 1;
-        }
-        try
-        {
-            ServerAddresses.GameServerUrl = server.GameServerUrl;
-            ServerAddresses.MapUrl1 = server.MapUrl1;
-            ServerAddresses.MapUrl2 = server.MapUrl2;
-            ServerAddresses.TimeUrl1 = server.TimeUrl1;
-            ServerAddresses.TimeUrl2 = server.TimeUrl2;
-            ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
-
-            if (signals.Received) return 0;
-            using var host = new GameHost(new RaylibBackend(), new HostOptions { Title = "Hexaria", Seed = Environment.TickCount });
-            signals.Attach(host);
-            // "--board N" opens match-2 level N straight in the board scene, to play it with the mouse.
-            int board = Array.IndexOf(args, "--board");
-            if (board >= 0 && board + 1 < args.Length && int.TryParse(args[board + 1], out var level))
-            {
-                Hexaria.Game.Board.BoardTestScene.Register();
-                Hexaria.Game.Board.BoardTestScene.LevelNumber = level;
-                SceneManager.LoadScene(Hexaria.Game.Board.BoardTestScene.Name);
-                host.Run();
-                return 0;
-            }
-            GameScenes.Register();
-            SceneManager.LoadScene(nameof(SceneID.LoadScreen));
+            signals.Attach(app.Host);
             var captures = Environment.GetEnvironmentVariable(CAPTURE_VARIABLE);
-            if (string.IsNullOrEmpty(captures)) host.Run();
-            else RunCapturing(host, captures);
-        }
-        finally
-        {
-            // The window has closed and the save is written: stop serving before the process ends.
-            StopServer(server);
+            if (string.IsNullOrEmpty(captures) || options.BoardLevel is not null) app.Run();
+            else RunCapturing(app.Host, captures);
         }
         return 0;
-    }
-
-    /// <summary>Stops the server, giving requests still running at most a second.</summary>
-    private static void StopServer(EmbeddedServer server)
-    {
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(1));
-        try { server.StopAsync(timeout.Token).GetAwaiter().GetResult(); }
-        catch (OperationCanceledException) { }
-        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     private static void RunCapturing(GameHost host, string folder)
@@ -124,18 +84,5 @@ public static class Program
     {
         if (image is null || !image.Save(path)) Console.Error.WriteLine("Hexaria could not save " + path);
         else Console.WriteLine("Saved " + path);
-    }
-
-    /// <summary>The content pack copied beside the program, else the repository's, found by walking up from the program's folder.</summary>
-    internal static string? FindContentFolder()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "tarn_generals"))) return candidate;
-        }
-        return null;
     }
 }

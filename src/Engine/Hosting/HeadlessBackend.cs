@@ -2,12 +2,13 @@ using System.Numerics;
 
 namespace Hexaria.Engine;
 
-/// <summary>No window: a fixed step, injected pointer and keys, and a counting drawing target.</summary>
+/// <summary>No window: a fixed step, scripted pointer and keys (read as events), and a counting drawing target.</summary>
 public sealed class HeadlessBackend : IBackend
 {
     private HostOptions _options = new();
     private NullGraphics _graphics = new(600, 958);
-    private readonly Queue<Action<InputFrame>> _script = new();
+    private readonly Queue<Action> _script = new();
+    private readonly List<InputEvent> _events = new();
     private Vector2 _pointer;
     private bool _held;
     private readonly HashSet<Key> _keys = new();
@@ -30,21 +31,47 @@ public sealed class HeadlessBackend : IBackend
 
     /// <summary>Moves the pointer (screen pixels, origin bottom-left).</summary>
     public void MovePointer(Vector2 p) => _pointer = p;
-    public void PressPointer(Vector2 p) { _pointer = p; _held = true; }
-    public void ReleasePointer() => _held = false;
-    public void ReleasePointer(Vector2 p) { _pointer = p; _held = false; }
+    public void PressPointer(Vector2 p)
+    {
+        _pointer = p;
+        if (!_held) _events.Add(InputEvent.PointerPress(p));
+        _held = true;
+    }
+    public void ReleasePointer() => ReleasePointer(_pointer);
+    public void ReleasePointer(Vector2 p)
+    {
+        _pointer = p;
+        if (_held) _events.Add(InputEvent.PointerRelease(p));
+        _held = false;
+    }
 
     /// <summary>Presses at <paramref name="p"/> this frame and releases on the next.</summary>
     public void Tap(Vector2 p)
     {
         PressPointer(p);
-        _script.Enqueue(_ => _held = false);
+        _script.Enqueue(() => ReleasePointer());
     }
 
     /// <summary>Presses a key this frame and releases it on the next.</summary>
-    public void PressKey(Key k) { _keys.Add(k); _releaseNext.Add(k); }
-    public void HoldKey(Key k) => _keys.Add(k);
-    public void ReleaseKey(Key k) => _keys.Remove(k);
+    /// <summary>Holds the right or middle mouse button at <paramref name="p"/>; the left one presses the pointer.</summary>
+    public void PressButton(MouseButton b, Vector2 p)
+    {
+        if (b == MouseButton.Left) { PressPointer(p); return; }
+        _pointer = p;
+        if (b == MouseButton.Right) _rightHeld = true; else _middleHeld = true;
+    }
+
+    public void ReleaseButton(MouseButton b)
+    {
+        if (b == MouseButton.Left) { ReleasePointer(); return; }
+        if (b == MouseButton.Right) _rightHeld = false; else _middleHeld = false;
+    }
+
+    private bool _rightHeld, _middleHeld;
+
+    public void PressKey(Key k) { HoldKey(k); _releaseNext.Add(k); }
+    public void HoldKey(Key k) { if (_keys.Add(k)) _events.Add(InputEvent.KeyPress(k)); }
+    public void ReleaseKey(Key k) { if (_keys.Remove(k)) _events.Add(InputEvent.KeyRelease(k)); }
     public void Type(string text) => _typed.AddRange(text);
     /// <summary>Turns the mouse wheel by <paramref name="notches"/> for the next frame.</summary>
     public void Scroll(Vector2 notches) => _scroll = notches;
@@ -52,17 +79,19 @@ public sealed class HeadlessBackend : IBackend
     public void PollInput(InputFrame frame)
     {
         frame.PointerPosition = _pointer;
-        frame.PointerHeld = _held;
-        frame.KeysHeld.Clear();
-        foreach (var k in _keys) frame.KeysHeld.Add(k);
+        frame.RightHeld = _rightHeld;
+        frame.MiddleHeld = _middleHeld;
+        frame.Events.Clear();
+        frame.Events.AddRange(_events);
+        _events.Clear();
         frame.Typed.Clear();
         frame.Typed.AddRange(_typed);
         _typed.Clear();
         frame.Scroll = _scroll;
         _scroll = Vector2.Zero;
-        // Queued releases apply after this frame has seen the press.
-        if (_script.Count > 0) _script.Dequeue()(frame);
-        foreach (var k in _releaseNext) _keys.Remove(k);
+        // Queued releases come after this frame has seen the press.
+        if (_script.Count > 0) _script.Dequeue()();
+        foreach (var k in _releaseNext) ReleaseKey(k);
         _releaseNext.Clear();
     }
 

@@ -18,6 +18,14 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _prevHeld;
 
     public bool CaptureNext { get; set; }
+    public bool IsInBackground => _windowOpen && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
+
+    /// <summary>
+    /// When set, every frame advances the game's time by this many seconds and frames run as fast as
+    /// they draw (no frame-rate cap): a scripted run of the real window on a fast clock.
+    /// </summary>
+    public float? FixedStep { get; init; }
+
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>True when a display is available to open a window on.</summary>
@@ -36,7 +44,7 @@ public sealed unsafe class RaylibBackend : IBackend
             return;
         }
         RaylibLog.Install();
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        var flags = FixedStep is null ? ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint : ConfigFlags.Msaa4xHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -44,14 +52,19 @@ public sealed unsafe class RaylibBackend : IBackend
         _windowOpen = true;
         _windowThread = Environment.CurrentManagedThreadId;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.TargetFrameRate);
+        Raylib.SetTargetFPS(FixedStep is null ? options.TargetFrameRate : 0);
         Raylib.SetWindowMinSize(240, 380);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _graphics = _sharedGraphics = new RaylibGraphics();
+        Renderer3D.Backend = _renderer3D = new RaylibRenderer3D();
+        GlfwEventHook.Install();
     }
+
+    private static RaylibRenderer3D? _renderer3D;
 
     public float FrameDelta()
     {
+        if (FixedStep is { } step) return step;
         var dt = Raylib.GetFrameTime();
         return dt <= 0 ? 1f / 60f : dt;
     }
@@ -60,22 +73,57 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var m = Raylib.GetMousePosition();
-        frame.PointerPosition = new Vector2(m.X, Screen.Height - m.Y);
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // A press and release inside one frame still counts as a press.
-        if (!held && !_prevHeld && Raylib.IsMouseButtonPressed(MouseButton.Left)) held = true;
-        _prevHeld = held;
-        frame.PointerHeld = held;
+        frame.PointerPosition = ToScreen(m);
+        frame.Events.Clear();
+        if (GlfwEventHook.Installed)
+        {
+            _buttonEvents.Clear();
+            GlfwEventHook.Drain(_buttonEvents);
+            foreach (var (press, at) in _buttonEvents)
+            {
+                if (press == _prevHeld) continue;
+                _prevHeld = press;
+                frame.Events.Add(press ? InputEvent.PointerPress(ToScreen(at)) : InputEvent.PointerRelease(ToScreen(at)));
+            }
+        }
+        else
+        {
+            var held = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+            if (held != _prevHeld) frame.Events.Add(held ? InputEvent.PointerPress(frame.PointerPosition) : InputEvent.PointerRelease(frame.PointerPosition));
+            _prevHeld = held;
+        }
         var wheel = Raylib.GetMouseWheelMoveV();
         frame.Scroll = new Vector2(wheel.X, wheel.Y);
-        frame.KeysHeld.Clear();
+        frame.RightHeld = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right);
+        frame.MiddleHeld = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle);
+        // Raylib queues every key press of the frame, so a key pressed and let go within it still shows.
+        _pressedThisFrame.Clear();
+        int pressed;
+        while ((pressed = Raylib.GetKeyPressed()) != 0) _pressedThisFrame.Add((KeyboardKey)pressed);
         foreach (var (key, rl) in KeyMap)
-            if (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) frame.KeysHeld.Add(key);
+        {
+            bool down = Raylib.IsKeyDown(rl), wasDown = _keysHeld.Contains(key);
+            if (_pressedThisFrame.Contains(rl) && (!down || !wasDown))
+            {
+                if (wasDown) frame.Events.Add(InputEvent.KeyRelease(key));
+                frame.Events.Add(InputEvent.KeyPress(key));
+                if (!down) frame.Events.Add(InputEvent.KeyRelease(key));
+            }
+            else if (down && !wasDown) frame.Events.Add(InputEvent.KeyPress(key));
+            else if (!down && wasDown) frame.Events.Add(InputEvent.KeyRelease(key));
+            if (down) _keysHeld.Add(key); else _keysHeld.Remove(key);
+        }
         frame.Typed.Clear();
         int ch;
         while ((ch = Raylib.GetCharPressed()) != 0)
             if (ch >= 32) frame.Typed.Add((char)ch);
     }
+
+    private static Vector2 ToScreen(Vector2 raylib) => new(raylib.X, Screen.Height - raylib.Y);
+
+    private readonly List<(bool Press, Vector2 At)> _buttonEvents = new();
+    private readonly HashSet<KeyboardKey> _pressedThisFrame = new();
+    private readonly HashSet<Key> _keysHeld = new();
 
     public IGraphics BeginFrame()
     {
@@ -107,7 +155,11 @@ public sealed unsafe class RaylibBackend : IBackend
         // thread the window is left open for that thread to reuse.
         if (Environment.CurrentManagedThreadId != _windowThread) return;
         _graphics?.UnloadAll();
+        _renderer3D?.Dispose();
+        _renderer3D = null;
+        Renderer3D.Backend = null;
         Raylib.CloseWindow();
+        GlfwEventHook.Uninstall();
         _windowOpen = false;
         _sharedGraphics = null;
     }
@@ -272,6 +324,20 @@ internal sealed unsafe class RaylibGraphics : IGraphics
 internal static unsafe class RaylibLog
 {
     private static bool _installed;
+    [ThreadStatic] private static List<string>? _capture;
+
+    /// <summary>Copies raylib's warnings and errors into <paramref name="into"/> until the result is disposed (this thread only).</summary>
+    public static IDisposable Capture(List<string> into)
+    {
+        var previous = _capture;
+        _capture = into;
+        return new Restore(previous);
+    }
+
+    private sealed class Restore(List<string>? previous) : IDisposable
+    {
+        public void Dispose() => _capture = previous;
+    }
 
     public static void Install()
     {
@@ -285,6 +351,7 @@ internal static unsafe class RaylibLog
     {
         var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
         var l = (TraceLogLevel)level;
+        if (_capture is not null && l >= TraceLogLevel.Warning) { _capture.Add(message); return; }
         if (l >= TraceLogLevel.Error) Log.Error($"Error: raylib: {message}");
         else if (l == TraceLogLevel.Warning) Log.Warning($"Warning! raylib: {message}");
     }

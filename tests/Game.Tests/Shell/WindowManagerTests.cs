@@ -1,5 +1,6 @@
 using Hexaria.Tests.Shared;
 using Hexaria.Engine;
+using Hexaria.Game.Tests.Services;
 using ID = UIManager.UIID;
 
 namespace Hexaria.Game.Tests.Shell;
@@ -18,6 +19,7 @@ public class WindowManagerTests : ShellTestBase
     [Fact]
     public void WindowsQueue_OpenOverGoesInFrontAtOnce_AndCloseByIdClosesTheFirstQueued()
     {
+        GameAnalyticsKit.Instance.Initialize(DataFolder);
         var first = Windows.Open(ID.Undefined)!;
         var second = Windows.Open(ID.Undefined)!;
         Assert.Equal("Undefined", first.GameObject.Name);
@@ -51,7 +53,8 @@ public class WindowManagerTests : ShellTestBase
         }, Journal);
         Assert.True(Log.Contains(LogLevel.Info, "==> Window open request for Undefined, uiQueue count: 1"));
         Assert.True(Log.Contains(LogLevel.Info, "==> Window close request for Undefined, uiQueue count: 2"));
-        Assert.True(Log.Contains(LogLevel.Info, "[ WrapperAnalytics ] OpenWindow: Undefined"));
+        // Only a few windows report their opening; an ordinary one reports nothing.
+        Assert.Equal(0, AnalyticsRecords.Designs("Window_Opened : Undefined"));
     }
 
     [Fact]

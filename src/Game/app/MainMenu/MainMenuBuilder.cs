@@ -64,6 +64,7 @@ public static class MainMenuBuilder
         var faceImage = UIFactory.Image(face, ArtBook.Get(ArtNames.IconStar));
         faceImage.PreserveAspect = true;
         avatar.GameObject.AddComponent<Button>();
+        AchievementsScreenBuilder.AddCounter(avatar);
         var toProfile = avatar.GameObject.AddComponent<MenuSwitchButton>();
         toProfile.menuSwitcher = switcher;
         toProfile.menuId = MenuSwitcher.Menues.PROFILE;
@@ -128,6 +129,7 @@ public static class MainMenuBuilder
             var (id, title, icon) = Screens[i];
             var screen = BuildScreen(content, id.ToString(), title, icon, id == MainMenuItemID.Home);
             var button = BuildBottomButton(buttons, id.ToString(), icon);
+            if (id == MainMenuItemID.Inbox) InboxScreenBuilder.AddCounter(button.RectTransform!);
             controller.screensData.Add(new ScreenData { id = id, item = screen.GameObject, screen = screen, button = button, nx = i * pager.nxStep });
         }
         return controller;
@@ -160,7 +162,6 @@ public static class MainMenuBuilder
     {
         var rt = GameObject.CreateUI(name, content).RectTransform!;
         rt.GameObject.AddComponent<LayoutElement>().PreferredWidth = 1710;
-        var screen = rt.GameObject.AddComponent<MainMenuScreen>();
 
         var frame = UIFactory.Stretch("Frame", rt, new Vector4(40, 40, 40, 20));
         WindowTemplateBuilder.AddFrameImage(frame, ArtNames.WindowFrame);
@@ -171,6 +172,9 @@ public static class MainMenuBuilder
         titleText.GameObject.AddComponent<LocalizedText>().Key = title.ToString();
 
         var body = UIFactory.Stretch("Body", frame, new Vector4(64, 64, 64, WindowTemplateBuilder.BAND_HEIGHT + 48));
+        var filled = BuildContent(name, rt, body, titleText);
+        if (filled is not null) return filled;
+        var screen = rt.GameObject.AddComponent<MainMenuScreen>();
         var emblem = UIFactory.At("Emblem", body, new Vector2(0.5f, playButton ? 0.6f : 0.5f), Vector2.Zero, new Vector2(520));
         UIFactory.Image(emblem, ArtBook.Get(ArtNames.Circle), Palette.VioletTop.WithAlpha(0.12f));
         var emblemIcon = UIFactory.Image(UIFactory.Stretch("Icon", emblem, 110), ArtBook.Get(icon), Color.White.WithAlpha(0.9f));
@@ -178,6 +182,7 @@ public static class MainMenuBuilder
 
         if (playButton)
         {
+            rt.GameObject.AddComponent<ChallengesScreen>();
             var play = UIFactory.At("PlayButton", body, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(720, 220));
             var button = UIFactory.Button(play, ArtBook.Get(ArtNames.ButtonPrimary), Color.White, "", 92, Palette.White);
             var label = play.Find("Label")!.GameObject.GetComponent<Text>()!;
@@ -187,6 +192,14 @@ public static class MainMenuBuilder
         }
         return screen;
     }
+
+    /// <summary>The screens whose contents their own builders make; null for the others.</summary>
+    private static MainMenuScreen? BuildContent(string name, RectTransform screen, RectTransform body, Text title) => name switch
+    {
+        nameof(MainMenuItemID.Inbox) => InboxScreenBuilder.Build(screen, body, title),
+        nameof(ProfileMenuController.MainMenuItemID.Achivements) => AchievementsScreenBuilder.Build(screen, body, title),
+        _ => null,
+    };
 
     private static RectTransform BuildBottomBar(RectTransform parent, int count)
     {
@@ -242,6 +255,7 @@ public static class MainMenuBuilder
             var (id, title, icon) = pages[i];
             var page = BuildScreen(content, id.ToString(), title, icon, false);
             var button = BuildBottomButton(buttons, id.ToString(), icon);
+            if (id == ProfileMenuController.MainMenuItemID.Achivements) AchievementsScreenBuilder.AddCounter(button.RectTransform!);
             profile._screensData.Add(new ProfileMenuController.ScreenData { id = id, button = button, nx = i * pager.nxStep, layoutElement = page.GetComponent<LayoutElement>() });
         }
 

@@ -17,6 +17,8 @@ public static class GameScenes
     {
         ShellTemplates.Register();
         WindowAgreement.RegisterTemplate();
+        WindowRateUs.RegisterTemplate();
+        WindowNotification.RegisterTemplate();
         LevelWindows.Register();
         foreach (var id in Enum.GetValues<SceneID>())
         {

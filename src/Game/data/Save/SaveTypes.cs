@@ -12,6 +12,8 @@ public static class SaveTypes
         typeof(Options),
         typeof(GainResourcesManager.StoragePackage),
         typeof(DesignRoomInfo),
+        typeof(AchievementsManager.AchievementsSaveData),
+        typeof(InboxManager.InboxSaveData),
     };
 
     public static void Register() => JsonTypes.Register(Records);

@@ -130,28 +130,28 @@ public abstract class BoosterButton : Component
 
 public class HammerButton : BoosterButton
 {
-    private readonly IInLevelBooster _booster = InLevelBoosterFactory.Create(P.BOOSTER_IN_GAME_1);
+    private readonly IInLevelBooster _booster = new HXHammerBooster();
     public override IInLevelBooster Booster => _booster;
     public override int LockedUpToLevel => 8;
 }
 
 public class RemoveRowButton : BoosterButton
 {
-    private readonly IInLevelBooster _booster = InLevelBoosterFactory.Create(P.BOOSTER_IN_GAME_2);
+    private readonly IInLevelBooster _booster = new HXRemoveRowBooster();
     public override IInLevelBooster Booster => _booster;
     public override int LockedUpToLevel => 11;
 }
 
 public class RemoveColumnButton : BoosterButton
 {
-    private readonly IInLevelBooster _booster = InLevelBoosterFactory.Create(P.BOOSTER_IN_GAME_3);
+    private readonly IInLevelBooster _booster = new HXRemoveColumnBooster();
     public override IInLevelBooster Booster => _booster;
     public override int LockedUpToLevel => 14;
 }
 
 public class ReshuffleButton : BoosterButton
 {
-    private readonly IInLevelBooster _booster = InLevelBoosterFactory.Create(P.BOOSTER_IN_GAME_4);
+    private readonly IInLevelBooster _booster = new HXReshuffleBooster();
     public override IInLevelBooster Booster => _booster;
     public override int LockedUpToLevel => 16;
 }

@@ -7,9 +7,11 @@ using TrvnM23SDK.M2;
 // the editor) and plays its effect with timed hits.
 
 /// <summary>An in-game booster paid from a stock in the player's profile.</summary>
-public abstract class HXInGameBooster : InGameBoosterBase
+public abstract class HXInGameBooster : InGameBoosterBase, IInLevelBooster
 {
     public abstract PlayerProfile.Property BoosterProperty { get; }
+
+    bool IInLevelBooster.IsActivated => IsActive;
 
     protected override void OnBoosterUsed(int x, int y)
     {

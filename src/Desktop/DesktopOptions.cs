@@ -1,0 +1,38 @@
+namespace Hexaria.Desktop;
+
+/// <summary>The desktop program's command line, read in this one place.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>"--board N": open match-2 level N in the board scene to play with the mouse, instead of the game.</summary>
+    public int? BoardLevel { get; set; }
+
+    /// <summary>Where the player's files (save, preferences, cache, the server's database) live; the user's data folder when not set.</summary>
+    public string? DataFolder { get; set; }
+
+    /// <summary>The content pack to publish; found beside the program or in the repository when not set.</summary>
+    public string? ContentFolder { get; set; }
+
+    /// <summary>The random seed of the engine; the clock's ticks when not set.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>Reads the arguments; an unknown or malformed one is an error with a message for the console.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--board":
+                    options.BoardLevel = int.TryParse(Value(), out var level) && level > 0 ? level : throw new ArgumentException("--board needs a level number");
+                    break;
+                default:
+                    throw new ArgumentException($"unknown option {args[i]}");
+            }
+        }
+        return options;
+    }
+
+    public const string Usage = "usage: Hexaria [--board N]";
+}

@@ -1,0 +1,123 @@
+using Hexaria.Engine;
+using Hexaria.Server;
+
+namespace Hexaria.Desktop;
+
+/// <summary>The program could not start; the message is for the player's console.</summary>
+public sealed class StartupException(string message) : Exception(message);
+
+/// <summary>
+/// The game as the desktop program starts it: the embedded server on the content pack, the server
+/// addresses pointed at it, the host over a back end, the scenes with their templates, and the first
+/// scene (the loading screen, or the board of "--board N"). The program and the end-to-end tests
+/// start the game through here and nowhere else.
+/// </summary>
+public sealed class HexariaApp : IDisposable
+{
+    private bool _disposed;
+
+    private HexariaApp(DesktopOptions options, EmbeddedServer server, GameHost host)
+    {
+        Options = options;
+        Server = server;
+        Host = host;
+    }
+
+    public DesktopOptions Options { get; }
+    public EmbeddedServer Server { get; }
+    public GameHost Host { get; }
+
+    /// <summary>The host's options the program runs with: a titled, resizable window at the engine's default size.</summary>
+    public static HostOptions DefaultHostOptions(DesktopOptions options) =>
+        new() { Title = "Hexaria", Seed = options.Seed ?? Environment.TickCount };
+
+    /// <summary>Starts the server and the host and enters the first scene; throws <see cref="StartupException"/> when it cannot.</summary>
+    public static HexariaApp Start(DesktopOptions options, IBackend backend, HostOptions? hostOptions = null)
+    {
+        if (options.DataFolder is not null) AppPaths.DataFolderOverride = options.DataFolder;
+        var content = options.ContentFolder ?? FindContentFolder()
+            ?? throw new StartupException("Hexaria cannot find its content pack (a \"content\" folder beside the program or in the repository).");
+        EmbeddedServer server;
+        try
+        {
+            server = EmbeddedServer.StartAsync(new EmbeddedServerOptions
+            {
+                DataFolder = Path.Combine(AppPaths.DataFolder, "server"),
+                ContentFolder = content,
+            }).GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            throw new StartupException("Hexaria could not start its local server: " + e.Message);
+        }
+        GameHost host;
+        try
+        {
+            ServerAddresses.GameServerUrl = server.GameServerUrl;
+            ServerAddresses.MapUrl1 = server.MapUrl1;
+            ServerAddresses.MapUrl2 = server.MapUrl2;
+            ServerAddresses.TimeUrl1 = server.TimeUrl1;
+            ServerAddresses.TimeUrl2 = server.TimeUrl2;
+            ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
+            host = new GameHost(backend, hostOptions ?? DefaultHostOptions(options));
+        }
+        catch
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
+        EnterFirstScene(options);
+        return new HexariaApp(options, server, host);
+    }
+
+    private static void EnterFirstScene(DesktopOptions options)
+    {
+        if (options.BoardLevel is { } level)
+        {
+            Hexaria.Game.Board.BoardTestScene.Register();
+            Hexaria.Game.Board.BoardTestScene.LevelNumber = level;
+            SceneManager.LoadScene(Hexaria.Game.Board.BoardTestScene.Name);
+            return;
+        }
+        GameScenes.Register();
+        SceneManager.LoadScene(nameof(SceneID.LoadScreen));
+    }
+
+    /// <summary>Runs the loop until the window closes or the host is asked to quit.</summary>
+    public void Run() => Host.Run();
+
+    /// <summary>Closes the host and then stops serving.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try { Host.Dispose(); }
+        finally
+        {
+            StopServer(Server);
+            ServerAddresses.Clear();
+        }
+    }
+
+    /// <summary>Stops the server, giving requests still running at most a second.</summary>
+    private static void StopServer(EmbeddedServer server)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+        try { server.StopAsync(timeout.Token).GetAwaiter().GetResult(); }
+        catch (OperationCanceledException) { }
+        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    /// <summary>The content pack copied beside the program, else the repository's, found by walking up from the program's folder.</summary>
+    public static string? FindContentFolder()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "tarn_generals"))) return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace Hexaria.Engine.Tests.UI;
+
+/// <summary>Presses and releases reach the game in the order they came, one edge a frame, however short the click.</summary>
+public class InputEventTests : UITest
+{
+    private readonly List<string> _clicks = new();
+
+    private (List<string> Frames, Button Button) Run(Action feed, int frames = 4)
+    {
+        var canvas = MakeCanvas();
+        var button = MakeButton("b", canvas.Transform, Vector2.Zero, new Vector2(200, 200), _clicks);
+        Host.Step();
+        feed();
+        var seen = new List<string>();
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step();
+            var parts = new List<string>();
+            if (Engine.Input.PointerDown) parts.Add("down");
+            if (Engine.Input.PointerUp) parts.Add("up");
+            if (Engine.Input.GetKeyDown(Key.Escape)) parts.Add("esc-down");
+            if (Engine.Input.GetKeyUp(Key.Escape)) parts.Add("esc-up");
+            if (Engine.Input.GetKeyDown(Key.Enter)) parts.Add("enter-down");
+            seen.Add(string.Join("+", parts));
+        }
+        return (seen, button);
+    }
+
+    public static TheoryData<string, string[]> Clicks => new()
+    {
+        // Injected at the input layer: press and release within one frame, then a second quick click.
+        { "injected-one-frame", new[] { "down", "up", "", "" } },
+        { "injected-two-clicks", new[] { "down", "up", "down", "up" } },
+        // From the back end: press and release before the frame is read.
+        { "backend-one-frame", new[] { "down", "up", "", "" } },
+        { "backend-tap", new[] { "down", "up", "", "" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clicks))]
+    public void AClickOfOneFrameIsAPressThenARelease_AndClicksTheButton(string how, string[] expected)
+    {
+        int clicks = how == "injected-two-clicks" ? 2 : 1;
+        var (frames, _) = Run(() =>
+        {
+            switch (how)
+            {
+                case "injected-one-frame":
+                    Engine.Input.Inject(InputEvent.PointerPress(Centre));
+                    Engine.Input.Inject(InputEvent.PointerRelease(Centre));
+                    break;
+                case "injected-two-clicks":
+                    for (int i = 0; i < 2; i++)
+                    {
+                        Engine.Input.Inject(InputEvent.PointerPress(Centre));
+                        Engine.Input.Inject(InputEvent.PointerRelease(Centre));
+                    }
+                    break;
+                case "backend-one-frame":
+                    Input.PressPointer(Centre);
+                    Input.ReleasePointer(Centre);
+                    break;
+                case "backend-tap":
+                    Input.Tap(Centre);
+                    break;
+            }
+        });
+        Assert.Equal(expected, frames);
+        Assert.Equal(clicks, _clicks.Count);
+        Assert.Equal(0, Engine.Input.PendingEvents);
+    }
+
+    [Fact]
+    public void AHeldInjectedClick_StaysWhereItWasPressed_AndReleasesWhereTheDragEnded()
+    {
+        var (frames, button) = Run(() => Engine.Input.Inject(InputEvent.PointerPress(Centre)), frames: 3);
+        Assert.Equal(new[] { "down", "", "" }, frames);
+        Assert.True(Engine.Input.PointerHeld);
+        Assert.True(button.IsPressed);
+        Assert.Equal(Centre, Engine.Input.PointerPosition);
+        Engine.Input.Inject(InputEvent.PointerRelease(Centre));
+        Host.Step();
+        Assert.True(Engine.Input.PointerUp);
+        Assert.Single(_clicks);
+
+        // A real pointer move takes over from the injected position.
+        Input.MovePointer(new Vector2(5, 5));
+        Host.Step();
+        Assert.Equal(new Vector2(5, 5), Engine.Input.PointerPosition);
+    }
+
+    [Fact]
+    public void KeysOfOneFrame_ArriveInOrder_OneEdgeOfEachKeyAFrame()
+    {
+        var (frames, _) = Run(() =>
+        {
+            Engine.Input.Inject(InputEvent.KeyPress(Key.Escape));
+            Engine.Input.Inject(InputEvent.KeyRelease(Key.Escape));
+            Engine.Input.Inject(InputEvent.KeyPress(Key.Enter));
+        }, frames: 3);
+        // The Escape release waits a frame, and the Enter press that came after it waits with it.
+        Assert.Equal(new[] { "esc-down", "esc-up+enter-down", "" }, frames);
+        Assert.True(Engine.Input.GetKey(Key.Enter));
+    }
+
+    [Fact]
+    public void DisabledInput_LetsGoOfTheHeldPointer_AndTakesNoPress()
+    {
+        var (_, button) = Run(() => Engine.Input.Inject(InputEvent.PointerPress(Centre)), frames: 1);
+        Assert.True(Engine.Input.PointerHeld);
+        Engine.Input.Enabled = false;
+        Host.Step();
+        Assert.False(Engine.Input.PointerHeld);
+        Assert.True(Engine.Input.PointerUp);
+        int clicks = _clicks.Count;
+        Engine.Input.Inject(InputEvent.PointerPress(Centre));
+        Engine.Input.Inject(InputEvent.PointerRelease(Centre));
+        Host.Step(2);
+        Assert.False(Engine.Input.PointerDown);
+        Assert.False(button.IsPressed);
+        Assert.Equal(clicks, _clicks.Count);
+    }
+
+    [Fact]
+    public void TheWindowLibrarysMouseButtonSetter_IsFoundInItsSymbolTable()
+    {
+        var lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        var symbols = ElfSymbols.Read(lib, "glfwSetMouseButtonCallback", "InitWindow");
+        Assert.True(symbols.ContainsKey("glfwSetMouseButtonCallback"));
+        Assert.True(symbols.ContainsKey("InitWindow"));
+        Assert.Throws<InvalidDataException>(() => ElfSymbols.Read(typeof(InputEventTests).Assembly.Location, "x"));
+    }
+}
+
+/// <summary>The real window: a click and a key press of one frame, fed through the window library's own event entry.</summary>
+[Collection("Window")]
+public class WindowInputEventTests
+{
+    [Fact]
+    public unsafe void AClickAndAKeyOfOneFrame_InARealWindow_ArriveAsPressThenRelease()
+    {
+        if (!RaylibBackend.DisplayAvailable) return;
+        var seen = Hexaria.Tests.Shared.WindowHost.Run(host =>
+        {
+            Assert.True(GlfwEventHook.Installed);
+            var click = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)GlfwEventHook.Resolve("_glfwInputMouseClick");
+            var key = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)GlfwEventHook.Resolve("_glfwInputKey");
+            Assert.True(click != null && key != null);
+            var window = (IntPtr)Raylib_cs.Raylib.GetWindowHandle();
+            host.Step();
+            click(window, 0, 1, 0);
+            click(window, 0, 0, 0);
+            const int GLFW_KEY_ESCAPE = 256;
+            key(window, GLFW_KEY_ESCAPE, 9, 1, 0);
+            key(window, GLFW_KEY_ESCAPE, 9, 0, 0);
+            var frames = new List<string>();
+            for (int i = 0; i < 3; i++)
+            {
+                host.Step();
+                frames.Add($"{(Engine.Input.PointerDown ? "down" : "")}{(Engine.Input.PointerUp ? "up" : "")}"
+                    + $"|{(Engine.Input.GetKeyDown(Key.Escape) ? "esc-down" : "")}{(Engine.Input.GetKeyUp(Key.Escape) ? "esc-up" : "")}");
+            }
+            return frames;
+        });
+        // In the order they came: the key's press waits behind the click's release, its release a frame more.
+        Assert.Equal(new[] { "down|", "up|esc-down", "|esc-up" }, seen);
+    }
+}

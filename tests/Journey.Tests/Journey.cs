@@ -1,0 +1,235 @@
+using System.Numerics;
+using System.Text;
+using Hexaria.Desktop;
+using Hexaria.Engine;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Hexaria.Journey.Tests;
+
+/// <summary>A step of the journey did not come about; the message says what was awaited and what the screen held.</summary>
+public sealed class JourneyException(string message) : Exception(message);
+
+/// <summary>
+/// The desktop program, started through its composition root in a real window, driven as a player
+/// would: taps go in at the engine's input layer, waits step frames on a fast clock, and every step
+/// can save its frame under artifacts/journey/. One instance is one player with one data folder;
+/// <see cref="Restart"/> closes the program and starts it again on the same folder.
+/// </summary>
+public sealed class Journey : IDisposable
+{
+    /// <summary>Game time of one frame: twice the display's pace, so animations take half the frames.</summary>
+    public const float FrameStep = 1f / 30f;
+
+    private readonly string _artifacts;
+    private int _frameNumber;
+    private int _errorsSeen;
+
+    public Journey(string name, string? dataFolder = null)
+    {
+        Name = name;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hexaria-journey-" + name + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        _artifacts = Path.Combine(RepositoryRoot(), "artifacts", "journey", name);
+        if (Directory.Exists(_artifacts)) Directory.Delete(_artifacts, true);
+        Directory.CreateDirectory(_artifacts);
+        Log.ClearCaptured();
+        Log.CaptureLimit = 1_000_000;
+        App = Start();
+    }
+
+    public string Name { get; }
+    public string DataFolder { get; }
+    public HexariaApp App { get; private set; }
+    public GameHost Host => App.Host;
+    /// <summary>The frames saved so far, in order.</summary>
+    public List<string> Frames { get; } = new();
+
+    private HexariaApp Start()
+    {
+        if (!RaylibBackend.DisplayAvailable) throw new JourneyException("the journey needs a display (run under xvfb-run)");
+        var options = new DesktopOptions { DataFolder = DataFolder, Seed = 1234 };
+        var hostOptions = HexariaApp.DefaultHostOptions(options);
+        return HexariaApp.Start(options, new RaylibBackend { FixedStep = FrameStep }, hostOptions);
+    }
+
+    /// <summary>Closes the program as the player would and starts it again on the same data folder.</summary>
+    public void Restart()
+    {
+        App.Host.Quit();
+        App.Dispose();
+        App = Start();
+    }
+
+    // ---- waiting ----
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; fails with <paramref name="what"/> after <paramref name="seconds"/> of wall time.</summary>
+    public void WaitUntil(Func<bool> condition, string what, float seconds = 20f)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end) throw new JourneyException($"waited {seconds} s for {what}\n{DescribeScreen()}");
+            Host.Step();
+            ThrowOnNewErrors();
+        }
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames.</summary>
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) { Host.Step(); ThrowOnNewErrors(); }
+    }
+
+    /// <summary>Steps frames for <paramref name="seconds"/> of game time.</summary>
+    public void Wait(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameStep));
+
+    /// <summary>Waits for the scene to be on screen with the shutter gone.</summary>
+    public void WaitForScene(SceneID scene, float seconds = 30f) =>
+        WaitUntil(() => SceneTransitionManager.GetCurrentSceneID() == scene && SceneTransitionManager.InstanceExists
+            && !SceneTransitionManager.Instance.IsShutterShown && !SceneManager.HasPendingOperations, "scene " + scene, seconds);
+
+    /// <summary>Waits until the window is the one in front and fully open; returns it.</summary>
+    public T WaitForWindow<T>(UIManager.UIID id, float seconds = 20f) where T : UIBase
+    {
+        T? window = null;
+        WaitUntil(() => (window = FrontWindow() as T) is { IsFullyOpened: true } && window.ID == id, "window " + id, seconds);
+        return window!;
+    }
+
+    /// <summary>Waits until no window is open.</summary>
+    public void WaitForNoWindow(float seconds = 20f) =>
+        WaitUntil(() => !UIManager.TryGetInstance(out var m) || !m.IsAnyOpened(), "no window open", seconds);
+
+    /// <summary>The window in front (first in the window manager's queue), or null.</summary>
+    public static UIBase? FrontWindow() =>
+        UIManager.TryGetInstance(out var m) && m.Queue.Count > 0 ? m.Queue[0] : null;
+
+    // ---- finding ----
+
+    /// <summary>Active buttons whose object is named <paramref name="nameOrText"/> or that show it as text (the text as shown, in the current language).</summary>
+    public static IEnumerable<Button> Buttons(string nameOrText, Component? under = null) =>
+        (under is null ? World.FindAll<Button>() : under.GameObject.GetComponentsInChildren<Button>())
+            .Where(b => b.GameObject.ActiveInHierarchy && (b.GameObject.Name == nameOrText || ShownText(b.GameObject) == nameOrText));
+
+    /// <summary>The one active button named or labelled <paramref name="nameOrText"/>; with <paramref name="under"/>, inside that component's object.</summary>
+    public Button Button(string nameOrText, Component? under = null)
+    {
+        var found = Buttons(nameOrText, under).ToList();
+        if (found.Count == 1) return found[0];
+        throw new JourneyException($"{found.Count} buttons match \"{nameOrText}\"\n{DescribeScreen()}");
+    }
+
+    /// <summary>The texts of the object and its children, joined by spaces.</summary>
+    public static string ShownText(GameObject go) =>
+        string.Join(" ", go.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Value.Length > 0).Select(t => t.Value)).Trim();
+
+    /// <summary>Whether an active text shows exactly <paramref name="value"/> (or contains it, with <paramref name="part"/>).</summary>
+    public static bool TextShown(string value, bool part = false) =>
+        World.FindAll<Text>().Any(t => t.GameObject.ActiveInHierarchy && (part ? t.Value.Contains(value, StringComparison.Ordinal) : t.Value == value));
+
+    /// <summary>The first active component of this type (and matching <paramref name="where"/>).</summary>
+    public static T? Find<T>(Func<T, bool>? where = null) where T : Component =>
+        World.FindAll<T>().FirstOrDefault(c => c.GameObject.ActiveInHierarchy && (where is null || where(c)));
+
+    // ---- input ----
+
+    /// <summary>A click of one frame at a screen point: press and release reach the engine together.</summary>
+    public void ClickAt(Vector2 screenPoint)
+    {
+        Engine.Input.Inject(InputEvent.PointerPress(screenPoint));
+        Engine.Input.Inject(InputEvent.PointerRelease(screenPoint));
+        RunFrames(3);
+    }
+
+    /// <summary>A press held for <paramref name="frames"/> frames, then a release, at a screen point.</summary>
+    public void HoldAt(Vector2 screenPoint, int frames)
+    {
+        Engine.Input.Inject(InputEvent.PointerPress(screenPoint));
+        RunFrames(frames);
+        Engine.Input.Inject(InputEvent.PointerRelease(screenPoint));
+        RunFrames(3);
+    }
+
+    /// <summary>Taps the button: a click of one frame, or held for <paramref name="holdFrames"/> frames. The button must be on screen and take taps.</summary>
+    public void Tap(Button button, int holdFrames = 0)
+    {
+        var rt = button.RectTransform ?? throw new JourneyException(button.GameObject.Name + " is not a UI button");
+        WaitUntil(() => button.IsInteractable() && button.Enabled, "button " + button.GameObject.Name + " to take taps", 10f);
+        var centre = rt.WorldRect.Center;
+        if (centre.X < 0 || centre.Y < 0 || centre.X > Screen.Width || centre.Y > Screen.Height)
+            throw new JourneyException($"button {button.GameObject.Name} is off screen at {centre}");
+        if (holdFrames <= 0) ClickAt(centre); else HoldAt(centre, holdFrames);
+    }
+
+    /// <summary>Taps the one active button named or labelled <paramref name="nameOrText"/>.</summary>
+    public void Tap(string nameOrText, Component? under = null, int holdFrames = 0) => Tap(Button(nameOrText, under), holdFrames);
+
+    /// <summary>Presses and releases a key within one frame.</summary>
+    public void PressKey(Key key)
+    {
+        Engine.Input.Inject(InputEvent.KeyPress(key));
+        Engine.Input.Inject(InputEvent.KeyRelease(key));
+        RunFrames(3);
+    }
+
+    // ---- frames and checks ----
+
+    /// <summary>Saves the next frame as artifacts/journey/NAME/NN-step.png and returns its path.</summary>
+    public string SaveFrame(string step)
+    {
+        var image = Host.Screenshot() ?? throw new JourneyException("no frame to save");
+        var path = Path.Combine(_artifacts, $"{++_frameNumber:D2}-{step}.png");
+        if (!image.Save(path)) throw new JourneyException("could not save " + path);
+        Frames.Add(path);
+        ThrowOnNewErrors();
+        return path;
+    }
+
+    /// <summary>Saves the step's frame and checks what must be on it; the message names the step.</summary>
+    public void Step(string step, params (string What, Func<bool> Holds)[] checks)
+    {
+        SaveFrame(step);
+        foreach (var (what, holds) in checks)
+            if (!holds()) throw new JourneyException($"step {step}: {what} does not hold\n{DescribeScreen()}");
+    }
+
+    /// <summary>Error-level lines logged since the journey started.</summary>
+    public static IReadOnlyList<LogEntry> Errors => Log.Captured.Where(e => e.Level == LogLevel.Error).ToList();
+
+    private void ThrowOnNewErrors()
+    {
+        var count = Log.Count(LogLevel.Error);
+        if (count == _errorsSeen) return;
+        var errors = Errors.Skip(_errorsSeen).Select(e => e.Message).ToList();
+        _errorsSeen = count;
+        throw new JourneyException("error logged: " + string.Join("\n", errors));
+    }
+
+    /// <summary>The scene, the open windows and the active buttons with their texts: what a failed step saw.</summary>
+    public static string DescribeScreen()
+    {
+        var sb = new StringBuilder();
+        sb.Append("scene: ").Append(SceneManager.ActiveScene?.Name).Append('\n');
+        if (UIManager.TryGetInstance(out var m))
+            sb.Append("windows: ").Append(string.Join(", ", m.Queue.Select(w => w.ID + (w.IsFullyOpened ? "" : " (opening)")))).Append('\n');
+        foreach (var b in World.FindAll<Button>().Where(b => b.GameObject.ActiveInHierarchy))
+            sb.Append("  button ").Append(b.GameObject.Name).Append(" \"").Append(ShownText(b.GameObject)).Append("\"")
+                .Append(b.IsInteractable() ? "" : " (off)").Append(" at ").Append(b.RectTransform?.WorldRect.Center).Append('\n');
+        return sb.ToString();
+    }
+
+    /// <summary>The repository root (the folder with Hexaria.sln), found from the test binaries upwards.</summary>
+    public static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Hexaria.sln"))) return d.FullName;
+        return Directory.GetCurrentDirectory();
+    }
+
+    public void Dispose()
+    {
+        App.Dispose();
+        try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
