@@ -12,12 +12,9 @@ public class LevelWindowsVisualTests
     {
         GameScenes.Register();
         UIManager.Init();
-        ConfigManager.ErrorWindow = _ => { };
-        // The manager is made on a data folder without content and reports that, before the shipped settings are loaded.
-        LogSink.Expect("[ ConfigManager ] gamesettings.json is missing or empty");
         // The windows are shown over the board scene without a level on it.
         LogSink.Expect("Error: no level data found!");
-        ConfigManager.Instance.Load(File.ReadAllText(LevelWindowsTestBase.SettingsPath()));
+        LevelWindowsTestBase.LoadShippedSettings();
         LocalizationManager.Instance.ChangeLocalization(language);
         PlayerProfile.Level.Value = 9;
         PlayerProfile.Lives.Value = 2;
