@@ -28,7 +28,9 @@ public static class EditorScene
         EditorArt.Register();
         var root = new GameObject("LevelEditorScene");
         BoardTestScene.BuildStage(root, 0);
-        var settings = M2Content.CreateSettings();
+        // The board kind follows the level opened at start: a swap-board level edits and plays on the swap board.
+        var start = LevelEditor.OpenAtStart;
+        var settings = TrvnM23SDK.M3.M3Content.SettingsForLevel(start is not null && File.Exists(start) ? LevelFile.ReadFile(start) : null);
         settings.viewportMaskColor = Palette.BoardBackdrops[0].Bottom;
         settings.scene = "GameM2";
         return Build(root, settings);
