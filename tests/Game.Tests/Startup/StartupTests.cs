@@ -131,7 +131,7 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
     [Fact]
     public void TheLinkButtons_OpenTheirPages_AndOnlyTheMainButtonLeadsOn()
     {
-        // The browser stand-in writes the address it was given.
+        // The fake browser writes the address it was given.
         var opened = Path.Combine(DataFolder, "opened.txt");
         var opener = Path.Combine(DataFolder, "opener.sh");
         File.WriteAllText(opener, "#!/bin/sh\necho \"$1\" >> \"" + opened + "\"\n");
