@@ -179,6 +179,10 @@ public static class EditorScene
             });
         }
 
+        var info = EditorUI.Cell("CellInfo", tools, inner, 64);
+        var infoToggle = EditorUI.ToggleKey(info, "Show layers and locks of every cell", null, 28);
+        infoToggle.OnValueChanged.AddListener(on => LevelEditor.Instance?.ShowDebugInfo(on));
+
         EditorUI.Heading(tools, "Tools");
         var toolGrid = EditorUI.Cell("Tools", tools, inner, 2 * 132 + 14);
         EditorUI.Grid(toolGrid, new Vector2((inner - 3 * 14) / 4, 132), new Vector2(14, 14), 4);
