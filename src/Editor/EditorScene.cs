@@ -32,8 +32,13 @@ public static class EditorScene
         var start = LevelEditor.OpenAtStart;
         var settings = TrvnM23SDK.M3.M3Content.SettingsForLevel(start is not null && File.Exists(start) ? LevelFile.ReadFile(start) : null);
         settings.viewportMaskColor = Palette.BoardBackdrops[0].Bottom;
-        settings.scene = "GameM2";
-        AddRuleDescriptors(settings);
+        // Test plays in the game's own board scene and the product's level rules are the match-2 board's.
+        if (settings is SettingsM2)
+        {
+            settings.scene = "GameM2";
+            AddRuleDescriptors(settings);
+        }
+        else settings.scene = "";
         return Build(root, settings);
     }
 
