@@ -121,6 +121,17 @@ public class EditorJourneyVisualTests
             Shot(host, "rules");
             rules.Close();
 
+            var levels = Path.Combine(WindowHost.RepositoryRoot(), "content", "tarn_generals", "v4", "M2", "Levels");
+            editor.SetCurrentLevelSavePath(Path.Combine(levels, "Level_0001.lvl"));
+            editor.LoadLevelDialog();
+            host.Step(2);
+            if (Hexaria.Editor.UI.FileDialog.Open?.Entries.Count < 20) return "the load dialog does not list the shipped levels";
+            Shot(host, "load-dialog");
+            Hexaria.Editor.UI.FileDialog.Open!.Cancel();
+            editor.ShowDebugInfo(true);
+            Shot(host, "cell-info");
+            editor.ShowDebugInfo(false);
+
             editor.SetCurrentLevelSavePath(Path.Combine(folder, "scratch.lvl"));
             editor.SaveLevelDialog();
             host.Step(2);
