@@ -81,8 +81,6 @@ public sealed class HexariaApp : IDisposable
             SceneManager.LoadScene(Hexaria.Game.Board.BoardTestScene.Name);
             return;
         }
-        // The desktop's store: packs are paid for at the game server, which signs their receipts.
-        PurchaseService.Backend = new HexariaStore();
         GameScenes.Register();
         SceneManager.LoadScene(nameof(SceneID.LoadScreen));
     }

@@ -1,6 +1,7 @@
 using Hexaria.Engine;
 using Hexaria.Game.Tests.LevelWindows;
 using Hexaria.Game.Tests.ServerClient;
+using Hexaria.Tests.Shared;
 
 namespace Hexaria.Game.Tests.Services;
 
@@ -13,6 +14,8 @@ public class PurchaseTests : GameTestBase, IClassFixture<EmbeddedServerFixture>
     public PurchaseTests(EmbeddedServerFixture server)
     {
         _server = server;
+        // No content in the data folder, and no scene canvas for the toasts of a headless run.
+        LogSink.Expect("[ ConfigManager ] gamesettings.json is missing or empty", "[ UIManager ] the scene has no UICanvas", "==== OnPurchaseFailed : ");
         Boot();
     }
 

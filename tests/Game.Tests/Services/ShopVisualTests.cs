@@ -12,6 +12,8 @@ public class ShopVisualTests
     public void TheShopAndTheStoreDialog_InEnglishAndRussian()
     {
         Display.Require();
+        // No content in the window's data folder; the dialog is cancelled at the end.
+        LogSink.Expect("[ ConfigManager ] gamesettings.json is missing or empty", "==== OnPurchaseFailed : UserCancelled", "[ UIManager ]");
         foreach (var language in new[] { Language.EN, Language.RU })
         {
             var (shop, shopBottom, dialog) = WindowHost.Run(host =>

@@ -21,6 +21,8 @@ public partial class IAPManager : ManagerSingleton<IAPManager>
 
     protected override void DoAwake()
     {
+        // The desktop's own store, unless the host program chose another.
+        PurchaseService.Backend ??= new HexariaStore();
         storePurchasing = new MobilePurchasing(this);
         storePurchasing.Init();
     }
