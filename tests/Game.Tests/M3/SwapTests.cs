@@ -80,6 +80,18 @@ public class SwapTests : M3Test
     }
 
     [Fact]
+    public void With_no_move_left_a_drag_swaps_nothing()
+    {
+        Load(Level(new[] { "GBRRY", "BRYBG", "YPBYP" }, moves: 1));
+        Drag(1, 1, 1, 0);
+        Assert.True(RunUntil(() => GameBoardGame.MovesLeft == 0, 2f));
+        Step(1);
+        Drag(0, 2, 1, 2);
+        Assert.Null(GameBoardM3.CurrentSwappingPair);
+        Assert.Equal(0, GameBoardGame.MovesLeft);
+    }
+
+    [Fact]
     public void A_locked_cell_refuses_the_swap_and_a_drag_over_two_cells_swaps_once()
     {
         Load(Level(Board3));
