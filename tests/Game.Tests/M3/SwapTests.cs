@@ -154,20 +154,30 @@ public class SwapTests : M3Test
     }
 
     [Fact]
-    public void Two_touching_boosters_swapped_fire_in_place_and_count_one_move()
+    public void Two_touching_boosters_swapped_make_the_pair_piece_which_counts_the_move_when_its_effect_ends()
     {
-        Load(Level(new[] { "GbhRY", "BGYBG", "YPBYP" }));
+        // A line and a bomb side by side in the top row.
+        Load(Level(new[] { "GbhRY", "BGYBG", "YPBYP", "GBGYB" }));
         int moves = GameBoardGame.MovesLeft;
-        int forwards = 0, starts = 0;
+        int forwards = 0, movesAtFinish = -1;
+        var started = new List<string>();
         GameBoardM3.OnSwapForward += () => forwards++;
-        ComboItemM3.OnComboStart += _ => starts++;
+        ComboItemM3.OnComboStart += c => started.Add(c.uid);
+        ComplexComboItem.OnComplexComboFinished += _ => movesAtFinish = GameBoardGame.MovesLeft;
         Drag(1, 0, 2, 0);
         Assert.Equal(0, forwards);
-        Assert.Equal(2, starts);
-        Assert.Equal(moves - 1, GameBoardGame.MovesLeft);
+        Assert.Equal(new[] { TrvnM23SDK.M3.M3Content.BoosterPairUid }, started);
+        Assert.Equal(moves, GameBoardGame.MovesLeft);
         Assert.True(RunUntil(() => GameBoard.IsInputEnabled, 3f));
+        Assert.Equal(moves - 1, GameBoardGame.MovesLeft);
+        Assert.Equal(moves - 1, movesAtFinish);
         Step(2);
         Assert.Null(GameBoardM3.CurrentSwappingPair);
+        // The row of the line and the square of the bomb, both from the second booster's cell.
+        Assert.Equal("-----", Rows()[0]);
+        Assert.Equal('-', Rows()[1][1]);
+        Assert.Equal('-', Rows()[1][3]);
+        Assert.NotEqual('-', Rows()[2][2]);
     }
 
     [Fact]
