@@ -26,11 +26,12 @@ public class PromptsVisualTests
                 PlayerProfile.Level.Value = id == ID.WindowRateUs ? 7 : 0;
                 SaveManager.Instance.SetKeyValue(SaveKey.RATE_US_WINDOW_SHOWED_LEVELS, null);
                 SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
-                host.RunSeconds(1.2f);
+                Assert.True(host.RunUntil(() => MainMenuController.InstanceExists && !SceneTransitionManager.Instance.IsShutterShown, 10f), "the menu did not open");
+                host.RunSeconds(0.5f);
                 // At level 8 the menu opens the rate-us window by itself.
                 if (id != ID.WindowRateUs) UIManager.Instance.Open(id);
                 host.RunSeconds(0.8f);
-                Assert.True(UIManager.Instance.IsOpened(id), id + " is not open");
+                Assert.True(UIManager.Instance.IsOpened(id), id + " is not open: " + string.Join(" | ", Log.Captured.TakeLast(15).Select(e => e.Message)));
                 var shot = host.Screenshot();
                 foreach (var open in UIManager.Instance.Queue.ToList()) UIManager.Instance.Close(open, false);
                 host.RunSeconds(0.2f);
