@@ -33,6 +33,7 @@ public static class EditorScene
         var settings = TrvnM23SDK.M3.M3Content.SettingsForLevel(start is not null && File.Exists(start) ? LevelFile.ReadFile(start) : null);
         settings.viewportMaskColor = Palette.BoardBackdrops[0].Bottom;
         settings.scene = "GameM2";
+        AddRuleDescriptors(settings);
         return Build(root, settings);
     }
 
@@ -86,6 +87,26 @@ public static class EditorScene
         BuildLeftPanel(c, editor);
         BuildRightPanel(c, editor);
         return root;
+    }
+
+    /// <summary>The level rules the editor offers: hard, very hard, bonus game, and boosters held back above 5 or 7.</summary>
+    public static void AddRuleDescriptors(SettingsBase settings)
+    {
+        var root = new GameObject("LevelRules");
+        EngineObject.DontDestroyOnLoad(root);
+        T Add<T>(string name) where T : LevelRuleDescriptorBase, new() => new GameObject(name, root.Transform).AddComponent<T>();
+        settings.rules = new List<LevelRuleDescriptorBase>
+        {
+            Add<HardLevelLevelRuleDescriptor>("Hard Level"),
+            Add<VeryHardLevelLevelRuleDescriptor>("Very Hard Level"),
+            Add<BonusGameLevelRuleDescriptor>("Bonus Game Level"),
+        };
+        foreach (var max in new[] { 5, 7 })
+        {
+            var block = Add<BlockM2ComboItemsLevelRuleDescriptor>("No Boosters Above Groups Of " + max);
+            block.maxAvailableComboItem = max;
+            settings.rules.Add(block);
+        }
     }
 
     private static void BuildLeftPanel(RectTransform c, LevelEditor editor)

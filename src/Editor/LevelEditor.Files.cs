@@ -22,7 +22,7 @@ public partial class LevelEditor
     private static void ResetFileState()
     {
         _levelName = null; _currentLevelSerializedData = null; _currentLevelSavePath = null;
-        _lastSavedLevelName = null; OpenAtStart = null;
+        _lastSavedLevelName = null; _editorSceneName = null; OpenAtStart = null;
     }
 
     public static string? CurrentLevelSavePath => _currentLevelSavePath;

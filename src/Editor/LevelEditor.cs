@@ -184,9 +184,12 @@ public partial class LevelEditor : Component
 
         var edit = editorModeButtonsContainer;
         Default("New", OpenNewLevelPopup, edit);
+        Default("Load", LoadLevelDialog, edit);
         _fastLoadButton = Default("FastLoad", FastLoadLevel, edit);
+        Default("Save As", SaveLevelDialog, edit);
         _saveButton = Default("Save", SaveLevel, edit);
         Default("Run", PlayEditSwitch, edit);
+        Default("Start Game", LoadGame, edit);
 
         var play = gameModeButtonsContainer;
         Default("Edit", PlayEditSwitch, play);
@@ -297,7 +300,7 @@ public partial class LevelEditor : Component
             if (selected is not null && selected)
             {
                 if (selected.UID == entry.UID) return;
-                ClosePopups(typeof(PopupSelectStateBase));
+                ClosePopups(typeof(PopupSelectState));
             }
             if (entry.Item is null || entry.Item.GetStatesCount() <= 1) return;
             if (OpenPopup(selectStatePopup) is not null) SelectedStateItemBaseTool = entry;
@@ -315,7 +318,7 @@ public partial class LevelEditor : Component
         if (entry is null) return;
         if (!ReferenceEquals(ActiveTool, entry.ToolButton)) entry.ForceActivate();
         if (state != 0 && entry.Item is not null && state < entry.Item.GetStatesCount())
-            PopupSelectStateBase.Instance?.ActivateState(state);
+            PopupSelectState.Instance?.ActivateState(state);
     }
 
     private string? PairedItemUid(out int state)
@@ -339,7 +342,7 @@ public partial class LevelEditor : Component
         if (!ReferenceEquals(next, current)) next.ForceActivate();
     }
 
-    public bool ActivateNearState(int steps) => PopupSelectStateBase.Instance?.ActivateNearState(steps) ?? false;
+    public bool ActivateNearState(int steps) => PopupSelectState.Instance?.ActivateNearState(steps) ?? false;
 
     // ---------------------------------------------------------------- input
 
@@ -387,7 +390,7 @@ public partial class LevelEditor : Component
         _prevMouseWorldPos = world;
     }
 
-    private bool HasBlockingPopup() => _popups.Any(p => p && p is not PopupSelectStateBase);
+    private bool HasBlockingPopup() => _popups.Any(p => p && p is not PopupSelectState);
 
     private void ReadEditHotkeys()
     {
@@ -673,15 +676,4 @@ public interface IItemPropertiesPopup
 public interface ICellSpawnPopup
 {
     void Init(Cell cell, GameBoard.ItemLayer layer);
-}
-
-/// <summary>The state palette as the controller reaches it.</summary>
-public abstract class PopupSelectStateBase : PopupBase
-{
-    public static PopupSelectStateBase? Instance { get; protected set; }
-
-    static PopupSelectStateBase() { StaticState.Register(() => Instance = null); }
-
-    public abstract void ActivateState(int stateIndex);
-    public abstract bool ActivateNearState(int steps);
 }

@@ -26,6 +26,8 @@ public static class Program
             return 1;
         }
         using var host = new GameHost(new RaylibBackend(), new HostOptions { Title = "Hexaria Level Editor", Width = 1600, Height = 1000, Seed = Environment.TickCount });
+        // The game's scenes, for test plays in its own board scene.
+        GameScenes.Register();
         EditorScene.Register();
         SceneManager.LoadScene(EditorScene.Name);
         if (level is not null) LevelEditor.OpenAtStart = Path.GetFullPath(level);

@@ -26,6 +26,8 @@ public abstract class EditorTest : IDisposable
         Host = GameHost.Headless(new HostOptions { Width = 1600, Height = 1000 });
         Log.ClearCaptured();
         var settings = M2Content.CreateSettings();
+        settings.scene = "GameM2";
+        EditorScene.AddRuleDescriptors(settings);
         settings.gameBoardItems!.Add(ItemTemplates.Register<StatesItem>("Items/Test/States", () => Make<StatesItem>("StatesItem", StatesUid)));
         for (int i = 1; i <= 5; i++)
         {
@@ -111,6 +113,13 @@ public class StatesItem : BoardItem
     public override int GetStatesCount() => 3;
     public override ItemStateBase GetStateData(int index) => new() { name = "State " + index };
     protected override void SetupBehaviours() { }
+
+    [RangedIntField(1, 20)] private int KeysToOpen { get; set; } = 5;
+    [SimpleField] protected float _weight { get; set; } = 1.5f;
+    [SimpleField] private bool Lit { get; set; }
+    /// <summary>Public properties are never listed, marked or not.</summary>
+    [SimpleField] public int Keys => KeysToOpen;
+    public float Weight => _weight;
 }
 
 /// <summary>An item that is always a goal.</summary>

@@ -49,7 +49,16 @@ public static class EditorTemplates
         Templates.Register<Hexaria.Editor.PortalIcon>(PortalIcon, BuildPortalIcon);
         Templates.Register(CameraPointIcon, BuildCameraPointIcon);
         Templates.Register<Hexaria.Editor.CellDebugInfo>(CellDebugInfo, BuildCellDebugInfo);
-        RegisterPopup<PopupNewLevel>(NewLevelPopup, (e, t) => e.newLevelPopup = t, () => PopupNewLevel.Build());
+        RegisterPopup<PopupNewLevel>(NewLevelPopup, (e, t) => e.newLevelPopup = t, PopupNewLevel.Build);
+        RegisterPopup<PopupSelectLayer>("Editor/PopupSelectLayer", (e, t) => e.selectLayerPopup = t, PopupSelectLayer.Build);
+        RegisterPopup<PopupLevelRules>("Editor/PopupLevelRules", (e, t) => e.levelRulesPopup = t, PopupLevelRules.Build);
+        RegisterPopup<PopupLevelWin>("Editor/PopupLevelWin", (e, t) => e.levelWinPopup = t, PopupLevelWin.Build);
+        RegisterPopup<PopupLevelLoose>("Editor/PopupLevelLoose", (e, t) => e.levelLoosePopup = t, PopupLevelLoose.Build);
+        RegisterPopup<PopupSpawnSettings>("Editor/PopupSpawnSettings", (e, t) => e.spawnSettingsPopup = t, PopupSpawnSettings.Build);
+        RegisterPopup<PopupCellCustomSpawnData>("Editor/PopupCellCustomSpawnData", (e, t) => e.cellCustomSpawnDataPopup = t, PopupCellCustomSpawnData.Build);
+        RegisterPopup<PopupVictoryConditions>("Editor/PopupVictoryConditions", (e, t) => e.victoryConditionsPopup = t, PopupVictoryConditions.Build);
+        RegisterPopup<PopupEditItemProperties>("Editor/PopupEditItemProperties", (e, t) => e.EditItemPropertiesPopup = t, PopupEditItemProperties.Build);
+        RegisterPopup<PopupSelectState>("Editor/PopupSelectState", (e, t) => e.selectStatePopup = t, PopupSelectState.Build);
     }
 
     /// <summary>Registers a popup template and the editor field it fills.</summary>
@@ -202,7 +211,8 @@ public static class EditorTemplates
         root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(0.5f);
         root.SizeDelta = size;
         UIFactory.Image(UIFactory.Stretch("Shadow", root, new Vector4(-14, -22, -14, -8)), ArtBook.Get(ArtNames.SoftShadow), new Color(0, 0, 0, 0.35f), ImageType.Simple).RaycastTarget = false;
-        EditorUI.Panel(root);
+        // The panel is a child drawn after the shadow (a rectangle's own picture draws under its children).
+        EditorUI.Panel(UIFactory.Stretch("Panel", root));
         var band = UIFactory.Rect("Band", root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -12), new Vector2(-24, 96), new Vector2(0.5f, 1));
         UIFactory.Image(band, EditorArt.Get(EditorArt.Key), Palette.VioletTop);
         var header = EditorUI.Label(UIFactory.Stretch("Header", band, new Vector4(32, 8, 120, 0)), title, 40, Color.White, TextAnchor.MiddleLeft, bold: true);

@@ -345,8 +345,10 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         SetVec3(s, "uAmbGround", Tint(gr, tint));
         SetVec3(s, "uCamPos", camPos);
 
-        BindTexture(s, "texture0", 0, GetTexture(m.MainTexture));
-        BindTexture(s, "texture1", 1, bump ? GetTexture(m.BumpMap) : FlatNormal());
+        // Uploads bind on the active unit: resolve every texture before binding any.
+        uint albedo = GetTexture(m.MainTexture), normal = bump ? GetTexture(m.BumpMap) : FlatNormal();
+        BindTexture(s, "texture0", 0, albedo);
+        BindTexture(s, "texture1", 1, normal);
         BindTexture(s, "shadowMap", 2, _shadowReady ? _shadowTex : Rlgl.GetTextureIdDefault());
 
         if (Rlgl.EnableVertexArray(mesh.Vao))

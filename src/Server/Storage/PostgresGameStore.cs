@@ -15,7 +15,10 @@ public sealed class PostgresGameStore : SqlGameStore
 
     public PostgresGameStore(string connectionString)
     {
-        _source = NpgsqlDataSource.Create(connectionString);
+        // Statements the server sends again and again are prepared on the server once per connection.
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
+        _source = NpgsqlDataSource.Create(builder.ConnectionString);
         using var c = _source.OpenConnection();
         using (var tx = c.BeginTransaction())
         {
@@ -110,6 +113,14 @@ public sealed class PostgresGameStore : SqlGameStore
             timestamp TEXT NOT NULL,
             received_ms BIGINT NOT NULL,
             PRIMARY KEY(reg_id, event_id));
+        """,
+        // Save texts in a table of their own, as on SQLite.
+        """
+        CREATE TABLE saves(
+            uid BIGINT PRIMARY KEY,
+            data TEXT NOT NULL);
+        INSERT INTO saves(uid, data) SELECT uid, data FROM players WHERE data IS NOT NULL;
+        UPDATE players SET data = NULL WHERE data IS NOT NULL;
         """,
     ];
 

@@ -24,8 +24,10 @@ public abstract class SqlGameStore : IGameStore
 
     public abstract string Kind { get; }
 
-    /// <summary>A pooled connection for reads.</summary>
+    /// <summary>A pooled connection for reads; handed back with <see cref="ReleaseReader"/>.</summary>
     protected abstract Task<DbConnection> OpenReaderAsync();
+
+    protected virtual void ReleaseReader(DbConnection c) => c.Dispose();
 
     /// <summary>The connection a writer keeps (made durable on every commit).</summary>
     protected abstract DbConnection OpenWriter();
@@ -41,22 +43,70 @@ public abstract class SqlGameStore : IGameStore
 
     // ---- helpers ----
 
-    protected static DbCommand Cmd(DbConnection c, DbTransaction? tx, string sql, params (string Name, object? Value)[] ps)
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> Prepared = new();
+
+    /// <summary>
+    /// Lets a long-lived connection keep its commands prepared: the same SQL text on it reuses its command
+    /// with new parameter values instead of compiling the statements again.
+    /// </summary>
+    protected static void KeepPrepared(DbConnection c) => Prepared.AddOrUpdate(c, new Dictionary<string, DbCommand>(StringComparer.Ordinal));
+
+    /// <summary>Forgets the commands kept for a connection that is closed.</summary>
+    protected static void ForgetPrepared(DbConnection c)
     {
+        if (!Prepared.TryGetValue(c, out var commands)) return;
+        foreach (var cmd in commands.Values) cmd.Dispose();
+        Prepared.Remove(c);
+    }
+
+    /// <summary>A command and whether it belongs to its connection's kept commands (then disposing it keeps it).</summary>
+    protected readonly struct Statement(DbCommand command, bool kept) : IDisposable, IAsyncDisposable
+    {
+        public DbCommand Command => command;
+        public DbParameterCollection Parameters => command.Parameters;
+        public object? ExecuteScalar() => command.ExecuteScalar();
+        public int ExecuteNonQuery() => command.ExecuteNonQuery();
+        public DbDataReader ExecuteReader() => command.ExecuteReader();
+        public Task<DbDataReader> ExecuteReaderAsync() => command.ExecuteReaderAsync();
+
+        public void Dispose()
+        {
+            if (!kept) command.Dispose();
+        }
+
+        public ValueTask DisposeAsync() => kept ? ValueTask.CompletedTask : command.DisposeAsync();
+    }
+
+    protected static Statement Cmd(DbConnection c, DbTransaction? tx, string sql, params (string Name, object? Value)[] ps)
+    {
+        var kept = Prepared.TryGetValue(c, out var commands);
+        if (kept && commands!.TryGetValue(sql, out var known))
+        {
+            known.Transaction = tx;
+            foreach (var (n, v) in ps)
+            {
+                if (known.Parameters.Contains(n)) known.Parameters[n].Value = v ?? DBNull.Value;
+                else Add(known, n, v);
+            }
+            return new Statement(known, true);
+        }
         var cmd = c.CreateCommand();
         cmd.Transaction = tx;
         cmd.CommandText = sql;
-        foreach (var (n, v) in ps)
-        {
-            var p = cmd.CreateParameter();
-            p.ParameterName = n;
-            p.Value = v ?? DBNull.Value;
-            cmd.Parameters.Add(p);
-        }
-        return cmd;
+        foreach (var (n, v) in ps) Add(cmd, n, v);
+        if (kept) commands![sql] = cmd;
+        return new Statement(cmd, kept);
     }
 
-    protected static void Exec(DbConnection c, DbTransaction? tx, string sql, params (string, object?)[] ps)
+    private static void Add(DbCommand cmd, string name, object? value)
+    {
+        var p = cmd.CreateParameter();
+        p.ParameterName = name;
+        p.Value = value ?? DBNull.Value;
+        cmd.Parameters.Add(p);
+    }
+
+    protected static void Exec(DbConnection c, DbTransaction? tx, string sql, params (string Name, object? Value)[] ps)
     {
         using var cmd = Cmd(c, tx, sql, ps);
         cmd.ExecuteNonQuery();
@@ -64,10 +114,17 @@ public abstract class SqlGameStore : IGameStore
 
     private async Task<T> Read<T>(string sql, (string, object?)[] ps, Func<DbDataReader, Task<T>> read)
     {
-        await using var c = await OpenReaderAsync().ConfigureAwait(false);
-        await using var cmd = Cmd(c, null, sql, ps);
-        await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
-        return await read(r).ConfigureAwait(false);
+        var c = await OpenReaderAsync().ConfigureAwait(false);
+        try
+        {
+            await using var cmd = Cmd(c, null, sql, ps);
+            await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
+            return await read(r).ConfigureAwait(false);
+        }
+        finally
+        {
+            ReleaseReader(c);
+        }
     }
 
     private Task<T> Write<T>(Func<DbConnection, DbTransaction, T> work) => _game.WriteAsync(work);
@@ -111,7 +168,7 @@ public abstract class SqlGameStore : IGameStore
     private static string[] LoadStatements(ProvenSocial s) =>
     [
         SecretsOf,
-        "SELECT uid, data FROM players WHERE uid = COALESCE(" + LinkedUid(s) + ", @u)",
+        "SELECT uid, data FROM saves WHERE uid = COALESCE(" + LinkedUid(s) + ", @u)",
     ];
 
     private const string SaveUpdate = """
@@ -120,12 +177,15 @@ public abstract class SqlGameStore : IGameStore
             apple_id = CASE WHEN @ap <> '' THEN @ap ELSE apple_id END,
             facebook_link = CASE WHEN @pfb <> '' THEN @pfb ELSE facebook_link END,
             apple_link = CASE WHEN @pap <> '' THEN @pap ELSE apple_link END,
-            data = @data, level = @level, app_instance_id = @aid,
+            level = @level, app_instance_id = @aid,
             name = CASE WHEN @name <> '' THEN @name ELSE name END,
             reg_datetime = @reg, avatar = @avatar, last_save_ms = @now, disabled = 0
         WHERE uid = @u
         RETURNING name
         """;
+
+    // The save text lives in a table of its own, so that reading a player's other columns never reads it.
+    private const string SaveText = "INSERT INTO saves(uid, data) VALUES(@u, @data) ON CONFLICT(uid) DO UPDATE SET data = excluded.data";
 
     private const string DisableOther = """
         UPDATE players SET disabled = 1
@@ -164,6 +224,7 @@ public abstract class SqlGameStore : IGameStore
         foreach (var (i, sql) in SyncStatements(both).Select((s, i) => (i, s))) yield return ($"sync {i}", sql, ps);
         foreach (var (i, sql) in LoadStatements(both).Select((s, i) => (i, s))) yield return ($"load-data {i}", sql, ps);
         yield return ("save-data", SaveUpdate, ps);
+        yield return ("save-data text", SaveText, ps);
         yield return ("save-data disable", DisableOther, ps);
         yield return ("start-vote", VotePick(1, true), ps);
         yield return ("start-vote any", VotePick(0, true), ps);
@@ -175,11 +236,18 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>The plan of each hot query, as the database would run it now.</summary>
     internal async Task<IReadOnlyList<(string Name, string Plan)>> ExplainHotQueriesAsync()
     {
-        await using var c = await OpenReaderAsync().ConfigureAwait(false);
-        var list = new List<(string, string)>();
-        foreach (var (name, sql, ps) in PlannedStatements())
-            list.Add((name, await ExplainAsync(c, sql, ps).ConfigureAwait(false)));
-        return list;
+        var c = await OpenReaderAsync().ConfigureAwait(false);
+        try
+        {
+            var list = new List<(string, string)>();
+            foreach (var (name, sql, ps) in PlannedStatements())
+                list.Add((name, await ExplainAsync(c, sql, ps).ConfigureAwait(false)));
+            return list;
+        }
+        finally
+        {
+            ReleaseReader(c);
+        }
     }
 
     private static (string, object?)[] SocialParams(long? uid, ProvenSocial s, long nowMs) =>
@@ -289,14 +357,20 @@ public abstract class SqlGameStore : IGameStore
         if (q.Uid is long given) uid = given;
         else (uid, issued) = CreateIdentity(c, tx, nowMs);
 
-        string name;
-        using (var up = Cmd(c, tx, SaveUpdate,
-                   ("@fb", q.FacebookId), ("@ap", q.AppleId), ("@pfb", q.Proven.FacebookId), ("@pap", q.Proven.AppleId), ("@data", q.Data),
+        // One round trip: the row's update (which answers the name) and the save text.
+        string? name;
+        using (var up = Cmd(c, tx, SaveUpdate + ";\n" + SaveText,
+                   ("@fb", q.FacebookId), ("@ap", q.AppleId), ("@pfb", q.Proven.FacebookId), ("@pap", q.Proven.AppleId),
                    ("@level", q.Level), ("@aid", q.AppInstanceId), ("@name", q.Name), ("@reg", q.RegDatetime), ("@avatar", q.Avatar),
-                   ("@now", nowMs), ("@u", uid)))
+                   ("@now", nowMs), ("@u", uid), ("@data", q.Data)))
+        using (var r = up.ExecuteReader())
         {
-            name = up.ExecuteScalar() as string ?? throw new InvalidOperationException("identity vanished during save");
+            name = r.Read() ? r.GetString(0) : null;
+            while (r.NextResult())
+            {
+            }
         }
+        if (name is null) throw new InvalidOperationException("identity vanished during save");
 
         var disabled = false;
         if (q.UidToDisable is long other && other != uid && q.Proven.Any)
@@ -381,8 +455,8 @@ public abstract class SqlGameStore : IGameStore
 
         // The upload also tells the level and avatar of a player that has no server save yet.
         using var pl = Cmd(c, tx, """
-            UPDATE players SET level = CASE WHEN data IS NULL THEN @level ELSE level END,
-                avatar = CASE WHEN data IS NULL THEN @avatar ELSE avatar END
+            UPDATE players SET level = CASE WHEN last_save_ms = 0 THEN @level ELSE level END,
+                avatar = CASE WHEN last_save_ms = 0 THEN @avatar ELSE avatar END
             WHERE uid = @o RETURNING name
             """, ("@level", u.Level), ("@avatar", u.Avatar), ("@o", owner));
         var name = pl.ExecuteScalar() as string ?? "";

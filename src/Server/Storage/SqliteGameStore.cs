@@ -11,7 +11,9 @@ namespace Hexaria.Server.Storage;
 /// </summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
+    private const int IdleReadersKept = 128;
     private readonly string _connectionString;
+    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _idleReaders = new();
 
     public SqliteGameStore(string databasePath)
     {
@@ -122,13 +124,35 @@ public sealed class SqliteGameStore : SqlGameStore
             high_id INTEGER NOT NULL,
             PRIMARY KEY(voter_uid, low_id, high_id)) WITHOUT ROWID;
         """,
+        // Save texts move out of the players' rows: reading a player's other columns no longer walks them.
+        """
+        CREATE TABLE saves(
+            uid INTEGER PRIMARY KEY,
+            data TEXT NOT NULL);
+        INSERT INTO saves(uid, data) SELECT uid, data FROM players WHERE data IS NOT NULL;
+        UPDATE players SET data = NULL WHERE data IS NOT NULL;
+        """,
     ];
 
-    protected override async Task<DbConnection> OpenReaderAsync()
+    // Readers stay open between requests and keep their statements compiled.
+    protected override Task<DbConnection> OpenReaderAsync()
     {
+        if (_idleReaders.TryTake(out var idle)) return Task.FromResult<DbConnection>(idle);
         var c = new SqliteConnection(_connectionString);
-        await c.OpenAsync().ConfigureAwait(false);
-        return c;
+        c.Open();
+        KeepPrepared(c);
+        return Task.FromResult<DbConnection>(c);
+    }
+
+    protected override void ReleaseReader(DbConnection c)
+    {
+        if (_idleReaders.Count < IdleReadersKept && c.State == System.Data.ConnectionState.Open)
+        {
+            _idleReaders.Add((SqliteConnection)c);
+            return;
+        }
+        ForgetPrepared(c);
+        c.Dispose();
     }
 
     protected override DbConnection OpenWriter()
@@ -136,6 +160,7 @@ public sealed class SqliteGameStore : SqlGameStore
         var c = new SqliteConnection(_connectionString);
         c.Open();
         Exec(c, null, "PRAGMA synchronous=FULL;");
+        KeepPrepared(c);
         return c;
     }
 
@@ -155,6 +180,11 @@ public sealed class SqliteGameStore : SqlGameStore
     public override void Dispose()
     {
         base.Dispose();
+        while (_idleReaders.TryTake(out var c))
+        {
+            ForgetPrepared(c);
+            c.Dispose();
+        }
         using (var c = new SqliteConnection(_connectionString)) SqliteConnection.ClearPool(c);
     }
 }

@@ -40,9 +40,13 @@ public sealed class ContentBundle
         var ms = new MemoryStream();
         using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, true))
         {
+            // A fixed time stamp: the same content gives the same bytes (and the same published version).
+            var stamp = new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
             var m = zip.CreateEntry(ManifestEntry, CompressionLevel.Optimal);
+            m.LastWriteTime = stamp;
             using (var s = m.Open()) s.Write(Encoding.UTF8.GetBytes(manifest.ToJson()));
             var g = zip.CreateEntry(manifest.Model, CompressionLevel.Optimal);
+            g.LastWriteTime = stamp;
             using (var s = g.Open()) s.Write(GlbCodec.Write(model));
         }
         return ms.ToArray();
