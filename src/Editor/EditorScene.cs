@@ -28,11 +28,19 @@ public static class EditorScene
         EditorArt.Register();
         var root = new GameObject("LevelEditorScene");
         BoardTestScene.BuildStage(root, 0);
-        // The board kind follows the level opened at start: a swap-board level edits and plays on the swap board.
+        // The board kind follows the level opened at start: a swap-board level edits and plays on the swap
+        // board, and its test play in a game scene runs in the board scene, which plays swap boards.
         var start = LevelEditor.OpenAtStart;
-        var settings = TrvnM23SDK.M3.M3Content.SettingsForLevel(start is not null && File.Exists(start) ? LevelFile.ReadFile(start) : null);
+        var level = start is not null && File.Exists(start) ? LevelFile.ReadFile(start) : null;
+        var settings = TrvnM23SDK.M3.M3Content.SettingsForLevel(level);
         settings.viewportMaskColor = Palette.BoardBackdrops[0].Bottom;
         settings.scene = "GameM2";
+        if (settings is SettingsM3)
+        {
+            BoardTestScene.Register();
+            BoardTestScene.Level = level;
+            settings.scene = BoardTestScene.Name;
+        }
         AddRuleDescriptors(settings);
         return Build(root, settings);
     }
