@@ -78,14 +78,15 @@ public static class BoardTestScene
     }
 }
 
-/// <summary>Loads the scene's level once the board exists and starts play; the editor's test play brings its own.</summary>
+/// <summary>Loads the scene's level once the board exists and starts play.</summary>
 public class BoardTestLevel : Component
 {
     protected override void Start()
     {
-        if (UIGameBoardBase.EditorMode) return;
         if (BoardTestScene.Level is { } level)
         {
+            // The editor's test play hands the level over itself once the board is up.
+            if (UIGameBoardBase.EditorMode) return;
             GameBoard.LoadLevel(level);
             if (GameBoard.LevelData is not null) GameBoardGame.Play();
             return;
