@@ -39,7 +39,10 @@ public sealed class ServerSettings
     /// <summary>Most screenshots in one design upload.</summary>
     public int MaxScreenshots { get; set; } = 6;
 
-    /// <summary>Designs each seeded sample set holds per challenge, so that a lone player can vote.</summary>
+    /// <summary>Designs a player may keep (one per challenge); a new challenge's upload beyond that is refused.</summary>
+    public int MaxDesignsPerPlayer { get; set; } = 1000;
+
+    /// <summary>Designs the one shared sample set holds, so that a lone player can vote.</summary>
     public int SampleDesignsPerChallenge { get; set; } = 12;
 
     /// <summary>Rows of the whole-game leaderboard.</summary>
@@ -66,9 +69,12 @@ public sealed class RateLimitSettings
 {
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Requests per second and burst of one client address, on every route.</summary>
-    public int AddressPerSecond { get; set; } = 100;
-    public int AddressBurst { get; set; } = 400;
+    /// <summary>
+    /// Requests per second and burst of one client address, on every route. The burst lets a game's first start
+    /// fetch the whole content pack (several hundred files) at once.
+    /// </summary>
+    public int AddressPerSecond { get; set; } = 200;
+    public int AddressBurst { get; set; } = 2000;
 
     /// <summary>Requests per second and burst of one server identity, on the game server's routes.</summary>
     public int IdentityPerSecond { get; set; } = 20;

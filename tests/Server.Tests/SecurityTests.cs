@@ -109,6 +109,29 @@ public abstract class SecurityTests<TFixture> : StoreTests<TFixture> where TFixt
         Assert.Equal((0L, 1L), rows[b]);
     }
 
+    [SkippableFact]
+    public async Task Votings_of_any_number_of_challenges_share_one_set_of_sample_designs_and_uploads_are_bounded()
+    {
+        var sampleIds = new HashSet<long>();
+        for (var i = 0; i < 20; i++)
+        {
+            var cid = Random.Shared.Next(2_000_000, int.MaxValue);
+            var rows = ServerFixture.Ok(await _f.Post("start-vote", ("cid", cid.ToString()), ("pairs", "5"), ("uid", ""))).GetProperty("challenges");
+            Assert.All(rows.EnumerateArray(), r => Assert.Equal(cid, r.GetProperty("cid").GetInt32()));
+            sampleIds.UnionWith(rows.EnumerateArray().Select(r => r.GetProperty("id").GetInt64()));
+        }
+        Assert.InRange(sampleIds.Count, 10, _f.StartSettings.SampleDesignsPerChallenge);
+
+        // One identity keeps at most the allowed number of designs; replacing one of them still works.
+        var p = new Install(_f, "");
+        p.Adopt(await Upload(p, 1));
+        for (var cid = 2; cid <= _f.StartSettings.MaxDesignsPerPlayer; cid++) ServerFixture.Ok(await Upload(p, cid));
+        var uploads = Directory.GetFiles(Path.Combine(_f.DataFolder, "uploads")).Length;
+        ServerFixture.Failure(await Upload(p, 99));
+        Assert.Equal(uploads, Directory.GetFiles(Path.Combine(_f.DataFolder, "uploads")).Length);
+        ServerFixture.Ok(await Upload(p, 2));
+    }
+
     private async Task<(int Cid, List<long> Ids)> Voting()
     {
         var cid = Random.Shared.Next(10_000, 1_000_000);

@@ -28,6 +28,7 @@ public class ServerFixture : IAsyncLifetime
     {
         VotingSeconds = 1.0,
         SocialProofKey = ProofKey,
+        MaxDesignsPerPlayer = 4,
         RateLimits = new RateLimitSettings { Enabled = false },
     };
 
@@ -70,11 +71,14 @@ public class ServerFixture : IAsyncLifetime
 
     public string Url(string path) => Server.BaseUrl + path;
 
+    /// <summary>The base of the game server's requests.</summary>
+    public virtual string ApiBase => Url("api/players/");
+
     /// <summary>Posts a URL-encoded form to api/players/{path}/ and returns the reply envelope.</summary>
     public async Task<JsonElement> Post(string path, params (string Key, string Value)[] fields)
     {
         using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
-        using var reply = await Http.PostAsync(Url($"api/players/{path}/"), content);
+        using var reply = await Http.PostAsync(ApiBase + path + "/", content);
         return await Envelope(reply);
     }
 
@@ -88,7 +92,7 @@ public class ServerFixture : IAsyncLifetime
             part.Headers.ContentType = new MediaTypeHeaderValue(type);
             content.Add(part, field, "challenge.jpg");
         }
-        using var reply = await Http.PostAsync(Url($"api/players/{path}/"), content);
+        using var reply = await Http.PostAsync(ApiBase + path + "/", content);
         return await Envelope(reply);
     }
 

@@ -16,21 +16,9 @@ public class StandaloneTests : IDisposable
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
-    private static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
-    }
+    private static int FreePort() => ServerProcess.FreePort();
 
-    private Process Start(string workingFolder, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = workingFolder, RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(typeof(ServerApp).Assembly.Location);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(_root, "xdg");
-        return Process.Start(psi)!;
-    }
+    private Process Start(string workingFolder, params string[] args) => ServerProcess.Start(workingFolder, Path.Combine(_root, "xdg"), args);
 
     private async Task<(int Code, string Error)> RunToEnd(string workingFolder, params string[] args)
     {
@@ -61,14 +49,9 @@ public class StandaloneTests : IDisposable
         using var p = Start(repo, "--urls", $"http://127.0.0.1:{port}");
         try
         {
+            Assert.True(await ServerProcess.WaitReadyAsync(port));
             using var http = new HttpClient();
-            string? map = null;
-            for (var i = 0; i < 120 && map is null; i++)
-            {
-                try { map = await http.GetStringAsync($"http://127.0.0.1:{port}/host1/assets/map/tarn_generals/v4/0.4/"); }
-                catch (HttpRequestException) { await Task.Delay(250); }
-            }
-            Assert.NotNull(map);
+            var map = await http.GetStringAsync($"http://127.0.0.1:{port}/host1/assets/map/tarn_generals/v4/0.4/");
             Assert.Contains("\"/a.txt\"", map);
             Assert.True(File.Exists(Path.Combine(_root, "xdg", "Hexaria", "standalone-server", "hexaria.db")));
             Assert.Equal(before, Directory.GetFileSystemEntries(repo, "*", SearchOption.AllDirectories).Order().ToList());
@@ -103,5 +86,44 @@ public class StandaloneTests : IDisposable
             Assert.StartsWith("Hexaria server cannot start: ", line);
             Assert.Contains(expected, line);
         }
+    }
+}
+
+/// <summary>The standalone server program started as a process of its own.</summary>
+internal static class ServerProcess
+{
+    public static Process Start(string workingFolder, string xdgDataHome, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = workingFolder, RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(typeof(ServerApp).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = xdgDataHome;
+        return Process.Start(psi)!;
+    }
+
+    public static int FreePort()
+    {
+        using var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        return ((IPEndPoint)l.LocalEndpoint).Port;
+    }
+
+    /// <summary>Waits until the server on the port answers its time route (30 s at most).</summary>
+    public static async Task<bool> WaitReadyAsync(int port)
+    {
+        using var http = new HttpClient();
+        for (var i = 0; i < 120; i++)
+        {
+            try
+            {
+                await http.GetStringAsync($"http://127.0.0.1:{port}/host1/server-time/");
+                return true;
+            }
+            catch (HttpRequestException)
+            {
+                await Task.Delay(250);
+            }
+        }
+        return false;
     }
 }

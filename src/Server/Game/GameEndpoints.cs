@@ -311,12 +311,18 @@ internal sealed partial class GameEndpoints
         DesignUploadOutcome outcome;
         try
         {
-            outcome = await _store.StoreDesignAsync(new DesignUpload(uid, cid, avatar, cost, requiredCost, level, reg, data, names, freeze), now);
+            outcome = await _store.StoreDesignAsync(
+                new DesignUpload(uid, cid, avatar, cost, requiredCost, level, reg, data, names, freeze, _settings.MaxDesignsPerPlayer), now);
         }
         catch
         {
             foreach (var n in names) _files.Delete(n);
             throw;
+        }
+        if (outcome.Refused is not null)
+        {
+            foreach (var n in names) _files.Delete(n);
+            return Envelope.Fail(outcome.Refused);
         }
         foreach (var old in outcome.ReplacedScreenshots) _files.Delete(old);
 

@@ -43,10 +43,14 @@ public sealed record DesignRecord(
 /// <summary>A design upload after its fields and files were checked; screenshots are stored file names.</summary>
 public sealed record DesignUpload(
     long? OwnerUid, int Cid, int Avatar, int Cost, int RequiredCost, int Level, long RegDatetime,
-    string Data, IReadOnlyList<string> Screenshots, long FreezeMs);
+    string Data, IReadOnlyList<string> Screenshots, long FreezeMs, int MaxDesigns = int.MaxValue);
 
-/// <summary>What an upload did. Replaced screenshot files may be deleted once the upload committed.</summary>
-public sealed record DesignUploadOutcome(long OwnerUid, long DesignId, string Name, string? IssuedSecret, IReadOnlyList<string> ReplacedScreenshots);
+/// <summary>
+/// What an upload did. Replaced screenshot files may be deleted once the upload committed. <c>Refused</c> tells why
+/// nothing was stored (the player holds the most designs allowed).
+/// </summary>
+public sealed record DesignUploadOutcome(long OwnerUid, long DesignId, string Name, string? IssuedSecret, IReadOnlyList<string> ReplacedScreenshots,
+    string? Refused = null);
 
 /// <summary>One leaderboard row: a player's public face, no social id.</summary>
 public sealed record LeaderRow(long Uid, string Name, int Level, long Likes, int Challenges, int Avatar);
@@ -76,6 +80,10 @@ public interface IGameStore : IDisposable
     Task<IReadOnlyList<DesignRecord>> GetDesignsAsync(long ownerUid, IReadOnlyCollection<int>? cids);
     /// <summary>Players' designs of a challenge (any challenge for 0) for a voting, designs still in voting and seen least first.</summary>
     Task<IReadOnlyList<DesignRecord>> PickDesignsForVoteAsync(int cid, long? excludeOwner, int count, long nowMs);
+    /// <summary>
+    /// Sample designs for a voting of the given challenge: one shared set (seeded once with <paramref name="seedCount"/>
+    /// designs), shown under the asked challenge, so that no request can make sample rows without bound.
+    /// </summary>
     Task<IReadOnlyList<DesignRecord>> SampleDesignsAsync(int cid, int count, int seedCount, Func<int, string> screenshotFor, long nowMs);
     /// <summary>
     /// Counts the voter's pairs (winners[i] beat losers[i]): one like and two impressions per pair this voter has not voted on before.

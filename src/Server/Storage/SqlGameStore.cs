@@ -192,6 +192,9 @@ public abstract class SqlGameStore : IGameStore
         WHERE uid = @o AND ((facebook_link = @pfb AND @pfb <> '') OR (apple_link = @pap AND @pap <> ''))
         """;
 
+    /// <summary>The challenge number the shared sample designs are stored under.</summary>
+    private const int SampleChallenge = 0;
+
     private const string DesignColumns = "id, owner_uid, cid, impressions, likes, cost, data, created_ms, freeze_ms, screenshots, is_sample";
 
     // Designs still in voting, least seen first, then (when too few) any of the challenge; both walk an index in order.
@@ -419,6 +422,12 @@ public abstract class SqlGameStore : IGameStore
         var shots = JsonSerializer.Serialize(u.Screenshots);
         long? existingId = null;
         IReadOnlyList<string> replaced = Array.Empty<string>();
+        if (u.OwnerUid is not null && u.MaxDesigns < int.MaxValue)
+        {
+            using var count = Cmd(c, tx, "SELECT COUNT(*) FROM designs WHERE owner_uid = @o AND is_sample = 0 AND cid <> @cid", ("@o", owner), ("@cid", u.Cid));
+            if (Convert.ToInt64(count.ExecuteScalar(), CultureInfo.InvariantCulture) >= u.MaxDesigns)
+                return new DesignUploadOutcome(owner, 0, "", null, Array.Empty<string>(), $"A player keeps at most {u.MaxDesigns} designs.");
+        }
         using (var sel = Cmd(c, tx, "SELECT id, screenshots FROM designs WHERE owner_uid = @o AND cid = @cid AND is_sample = 0",
                    ("@o", owner), ("@cid", u.Cid)))
         using (var r = sel.ExecuteReader())
@@ -490,6 +499,8 @@ public abstract class SqlGameStore : IGameStore
     public async Task<IReadOnlyList<DesignRecord>> SampleDesignsAsync(int cid, int count, int seedCount, Func<int, string> screenshotFor, long nowMs)
     {
         const string countSql = "SELECT COUNT(*) FROM designs WHERE cid = @cid AND is_sample = 1";
+        var asked = cid;
+        cid = SampleChallenge;
         var have = await Read(countSql, [("@cid", cid)], async r =>
         {
             await r.ReadAsync().ConfigureAwait(false);
@@ -501,7 +512,7 @@ public abstract class SqlGameStore : IGameStore
             {
                 using var again = Cmd(c, tx, countSql, ("@cid", cid));
                 var n = Convert.ToInt32(again.ExecuteScalar(), CultureInfo.InvariantCulture);
-                var rnd = new Random(cid * 7919 + 17);
+                var rnd = new Random(7919 + 17);
                 for (var i = 0; i < n; i++) rnd.Next();
                 for (var i = n; i < seedCount; i++)
                 {
@@ -515,8 +526,9 @@ public abstract class SqlGameStore : IGameStore
                 return 0;
             }).ConfigureAwait(false);
         }
-        return await Read($"SELECT {DesignColumns} FROM designs WHERE cid = @cid AND is_sample = 1 ORDER BY random() LIMIT @n",
+        var samples = await Read($"SELECT {DesignColumns} FROM designs WHERE cid = @cid AND is_sample = 1 ORDER BY random() LIMIT @n",
             [("@cid", cid), ("@n", count)], ReadDesigns).ConfigureAwait(false);
+        return samples.Select(d => d with { Cid = asked }).ToList();
     }
 
     public async Task<string?> RecordVotesAsync(int cid, IReadOnlyList<long> winners, IReadOnlyList<long> losers, long voterUid)
@@ -533,7 +545,7 @@ public abstract class SqlGameStore : IGameStore
         foreach (var id in all)
         {
             if (!found.TryGetValue(id, out var d)) return $"Unknown design {id}.";
-            if (cid != 0 && d.Cid != cid) return $"Design {id} is not of challenge {cid}.";
+            if (!d.Sample && cid != 0 && d.Cid != cid) return $"Design {id} is not of challenge {cid}.";
             if (!d.Sample && d.Owner == voterUid) return "A player cannot vote on their own design.";
         }
         return await Write((c, tx) =>
