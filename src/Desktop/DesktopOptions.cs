@@ -18,6 +18,9 @@ public sealed class DesktopOptions
     /// <summary>The content pack to publish; found beside the program or in the repository when not set.</summary>
     public string? ContentFolder { get; set; }
 
+    /// <summary>"--console": every player gets the developer console (else only players the game server marks as testers).</summary>
+    public bool Console { get; set; }
+
     /// <summary>The random seed of the engine; the clock's ticks when not set.</summary>
     public int? Seed { get; set; }
 
@@ -36,6 +39,9 @@ public sealed class DesktopOptions
                     else if (File.Exists(board)) options.BoardFile = Path.GetFullPath(board);
                     else throw new ArgumentException("--board needs a level number or a level file; no file " + board);
                     break;
+                case "--console":
+                    options.Console = true;
+                    break;
                 default:
                     throw new ArgumentException($"unknown option {args[i]}");
             }
@@ -43,5 +49,5 @@ public sealed class DesktopOptions
         return options;
     }
 
-    public const string Usage = "usage: Hexaria [--board N | --board FILE]";
+    public const string Usage = "usage: Hexaria [--board N | --board FILE] [--console]";
 }

@@ -66,6 +66,7 @@ public sealed class HexariaApp : IDisposable
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
             throw;
         }
+        DevConsoleSettings.EnabledForEveryone = options.Console || DevConsoleSettings.EnvironmentEnables();
         EnterFirstScene(options);
         return new HexariaApp(options, server, host);
     }
