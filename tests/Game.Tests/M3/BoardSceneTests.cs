@@ -43,7 +43,6 @@ public class M3BoardSceneTests : IDisposable
         Assert.True(forwards == 1, $"no swap from {move.cellFrom} to {move.cellTo} ({move.matchType}) at {ScreenOf(move.cellFrom)} -> {ScreenOf(move.cellTo!)}, screen {Screen.Width}x{Screen.Height}, state {GameBoardGame.State}, input {GameBoard.IsInputEnabled} {GameBoard.CurrentInputMode}\n"
             + string.Join("\n", Log.Captured.TakeLast(20).Select(e => e.Message)));
         Assert.True(_host.RunUntil(() => GameBoardGame.MovesLeft == moves - 1, 3f));
-        Assert.False(Log.Contains(LogLevel.Error, ""));
     }
 
     public void Dispose() => _host.Dispose();

@@ -1,4 +1,5 @@
 using Hexaria.Engine;
+using Hexaria.Tests.Shared;
 using TrvnM23SDK;
 
 namespace Hexaria.Game.Tests.M3;
@@ -52,6 +53,7 @@ public class PieceTests : M3Test
     [Fact]
     public void Match_2_settings_leave_the_swap_board_unusable_with_an_error()
     {
+        LogSink.Expect(" [[ GameBoardM3 Error: settings are not M3 settings! ]]");
         Board = new GameObject("GameBoard").AddComponent<GameBoardM3>();
         GameBoard.Init(TrvnM23SDK.M2Content.CreateSettings().CreateInstanceCopy());
         Assert.True(Log.Contains(LogLevel.Error, " [[ GameBoardM3 Error: settings are not M3 settings! ]]"));
@@ -62,6 +64,7 @@ public class PieceTests : M3Test
     public void A_second_swap_board_is_refused_and_the_first_stays()
     {
         Load(Level(new[] { "GBRRY", "BGYBR", "YPBYP" }), play: false);
+        LogSink.Expect("Instance is already exists!");
         new GameObject("Second").AddComponent<GameBoardM3>();
         Assert.True(Log.Contains(LogLevel.Error, "Instance is already exists!"));
         Assert.Same(World.FindFirst<GameBoardM3>(), Board);
