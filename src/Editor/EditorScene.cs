@@ -32,7 +32,7 @@ public static class EditorScene
         var start = LevelEditor.OpenAtStart;
         var level = start is not null && File.Exists(start) ? LevelFile.ReadFile(start) : null;
         var settings = TrvnM23SDK.M3.M3Content.SettingsForLevel(level);
-        settings.viewportMaskColor = Palette.BoardBackdrops[0].Bottom;
+        settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("ViewportMask", Palette.BoardBackdrops[0].Bottom);
         // Test plays in the game's own board scene and the product's level rules are the match-2 board's;
         // a swap-board level test-plays in the board scene, which plays swap boards.
         if (settings is SettingsM2)
