@@ -55,6 +55,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     private uint _shadowFbo, _shadowTex;
     private int _shadowSize;
     private int _shadowFrame = -1;
+    private int _shadowSignature;
     private bool _shadowReady;
     private Matrix4x4 _lightVP = Matrix4x4.Identity;
     private RlRenderTexture _gradeTarget;
@@ -74,12 +75,30 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
 
     public void CompileShader(Shader shader) => GetShader(shader);
 
-    private GpuShader GetShader(Shader shader)
+    private const int AlphaTest = 1, ReceiveShadows = 2, NormalMap = 4;
+
+    /// <summary>
+    /// The program of a shader for a set of features, each a define at the top of the fragment source:
+    /// branches the draw does not need are left out (dropping pixels, in particular, turns early depth tests off).
+    /// </summary>
+    private GpuShader GetShader(Shader shader, int features = 0)
     {
-        if (shader.GpuHandle is GpuShader g) return g;
-        var compiled = Compile(shader.Name, shader.VertexSource, shader.FragmentSource);
-        shader.GpuHandle = compiled;
+        if (features == 0 && shader.GpuHandle is GpuShader g) return g;
+        var variants = shader.GpuVariants ??= new Dictionary<int, object>();
+        if (features != 0 && variants.TryGetValue(features, out var v)) return (GpuShader)v;
+        var fs = shader.FragmentSource;
+        if ((features & AlphaTest) != 0) fs = Define(fs, "ALPHA_TEST");
+        if ((features & ReceiveShadows) != 0) fs = Define(fs, "RECEIVE_SHADOWS");
+        if ((features & NormalMap) != 0) fs = Define(fs, "NORMAL_MAP");
+        var compiled = Compile(shader.Name, shader.VertexSource, fs);
+        if (features == 0) shader.GpuHandle = compiled; else variants[features] = compiled;
         return compiled;
+    }
+
+    private static string Define(string source, string name)
+    {
+        int eol = source.IndexOf('\n');
+        return eol < 0 ? source : source[..(eol + 1)] + "#define " + name + "\n" + source[(eol + 1)..];
     }
 
     private static GpuShader Compile(string name, string vs, string fs)
@@ -270,6 +289,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
             if (anySolid) _solid.Add(r);
         }
 
+        // Near first: hidden pixels then fail the depth test before they are shaded.
+        _solid.Sort((a, b) => Vector3.DistanceSquared(a.WorldBounds.ClosestPoint(camPos), camPos).CompareTo(Vector3.DistanceSquared(b.WorldBounds.ClosestPoint(camPos), camPos)));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -305,8 +326,12 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     private void DrawRenderer(MeshRenderer r, Material m, Matrix4x4 vp, Vector3 camPos)
     {
         var mesh = GetMesh(r.Mesh!);
+        int layer = r.GameObject.Layer;
+        bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
+        bool receive = _shadowReady && RenderLayers.ReceivesShadows(layer);
+        int features = (m.Kind == MaterialKind.Cutout ? AlphaTest : 0) | (receive ? ReceiveShadows : 0) | (bump ? NormalMap : 0);
         GpuShader s;
-        try { s = GetShader(m.Shader); }
+        try { s = GetShader(m.Shader, features); }
         catch (ShaderCompileException e) { Log.Error($"Error: {e.Message}"); m.Shader = ShaderLibrary.Get(ShaderLibrary.Standard); return; }
         Rlgl.EnableShader(s.Shader.Id);
         var model = r.Transform.LocalToWorld;
@@ -316,17 +341,12 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         SetMatrix(s, "matNormal", Matrix4x4.Transpose(inv));
         SetMatrix(s, "lightVP", _lightVP);
 
-        int layer = r.GameObject.Layer;
         SetVec4(s, "uColor", m.Color);
         SetFloat(s, "uMetallic", m.Metallic);
         SetFloat(s, "uGloss", m.Glossiness);
         SetFloat(s, "uGlossScale", m.GlossMapScale);
         SetFloat(s, "uCutoff", m.Cutoff);
         SetInt(s, "uKind", (int)m.Kind);
-        bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
-        SetInt(s, "uHasNormalMap", bump ? 1 : 0);
-        bool receive = _shadowReady && RenderLayers.ReceivesShadows(layer);
-        SetInt(s, "uReceiveShadow", receive ? 1 : 0);
         SetFloat(s, "uColorScale", RenderLayers.LightScale(layer));
 
         var light = DirectionalLight.Main;
@@ -368,20 +388,29 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
 
     private void RenderShadows()
     {
-        if (_shadowFrame == Time.FrameCount && _shadowReady) return;
+        if (_shadowFrame == Time.FrameCount) return;
         _shadowFrame = Time.FrameCount;
-        _shadowReady = false;
         var light = DirectionalLight.Main;
-        if (light is null || !light.Shadows) return;
+        if (light is null || !light.Shadows) { _shadowReady = false; return; }
 
+        // The map is drawn again only when a caster, its place or the sun changed.
         Bounds? area = null;
+        var key = new HashCode();
+        int casters = 0;
         foreach (var r in MeshRenderer.Active)
         {
             if (r.Mesh is null || !r.IsActiveAndEnabled || !RenderLayers.CastsShadows(r.GameObject.Layer) || r.ShadowCasting == ShadowCasting.Off) continue;
             var b = r.WorldBounds;
             area = area is null ? b : area.Value.Encapsulate(b);
+            key.Add(r.GetHashCode()); key.Add(r.Mesh.GetHashCode()); key.Add(r.Transform.WorldVersion);
+            casters++;
         }
-        if (area is null) return;
+        if (area is null) { _shadowReady = false; return; }
+        key.Add(casters); key.Add(light.Transform.Rotation); key.Add(light.ShadowMapSize);
+        int signature = key.ToHashCode();
+        if (_shadowReady && signature == _shadowSignature) return;
+        _shadowSignature = signature;
+        _shadowReady = false;
         EnsureShadowMap(light.ShadowMapSize);
         if (_shadowFbo == 0) return;
 
@@ -518,6 +547,11 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo);
         if (_gradeTarget.Id != 0) Raylib.UnloadRenderTexture(_gradeTarget);
         if (_flatNormal.Id != 0) Raylib.UnloadTexture(_flatNormal);
-        foreach (var sh in ShaderLibrary.All) { (sh.GpuHandle as IDisposable)?.Dispose(); sh.GpuHandle = null; }
+        foreach (var sh in ShaderLibrary.All)
+        {
+            (sh.GpuHandle as IDisposable)?.Dispose(); sh.GpuHandle = null;
+            foreach (var v in sh.GpuVariants?.Values ?? Enumerable.Empty<object>()) (v as IDisposable)?.Dispose();
+            sh.GpuVariants = null;
+        }
     }
 }

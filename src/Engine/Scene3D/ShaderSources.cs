@@ -46,8 +46,6 @@ uniform float uGloss;
 uniform float uGlossScale;
 uniform float uCutoff;
 uniform int uKind;
-uniform int uHasNormalMap;
-uniform int uReceiveShadow;
 uniform vec3 uLightDir;
 uniform vec3 uLightColor;
 uniform vec3 uAmbSky;
@@ -64,26 +62,28 @@ float shadowAt(float ndl)
     vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
     if (p.z > 1.0 || p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0) return 1.0;
     float bias = 0.0015 + 0.003 * (1.0 - clamp(ndl, 0.0, 1.0));
-    float lit = 0.0;
-    for (int x = -1; x <= 1; x++)
-        for (int y = -1; y <= 1; y++)
-        {
-            float d = texture(shadowMap, p.xy + vec2(x, y) * uShadowTexel).r;
-            lit += (p.z - bias > d) ? 0.0 : 1.0;
-        }
-    return lit / 9.0;
+    // Five taps (centre and diagonals) of the linearly filtered map: soft edges at a low cost.
+    float z = p.z - bias;
+    float lit = (z > texture(shadowMap, p.xy).r ? 0.0 : 2.0);
+    lit += (z > texture(shadowMap, p.xy + vec2(-uShadowTexel, -uShadowTexel)).r ? 0.0 : 1.0);
+    lit += (z > texture(shadowMap, p.xy + vec2(uShadowTexel, -uShadowTexel)).r ? 0.0 : 1.0);
+    lit += (z > texture(shadowMap, p.xy + vec2(-uShadowTexel, uShadowTexel)).r ? 0.0 : 1.0);
+    lit += (z > texture(shadowMap, p.xy + vec2(uShadowTexel, uShadowTexel)).r ? 0.0 : 1.0);
+    return lit / 6.0;
 }
 
 void main()
 {
     vec4 tex = texture(texture0, fragUV);
     vec4 albedo = tex * uColor;
-    if (uKind == 4 && albedo.a < uCutoff) discard;
+#ifdef ALPHA_TEST
+    if (albedo.a < uCutoff) discard;
+#endif
     float gloss = uGloss;
     if (uKind == 5) { gloss = tex.a * uGlossScale; albedo.a = uColor.a; }
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
-    if (uHasNormalMap == 1)
+#ifdef NORMAL_MAP
     {
         vec3 t = fragTangent.xyz - n * dot(n, fragTangent.xyz);
         if (dot(t, t) > 1e-8)
@@ -94,11 +94,14 @@ void main()
             n = normalize(mat3(t, b, n) * nm);
         }
     }
+#endif
     vec3 L = normalize(-uLightDir);
     float ndl = dot(n, L);
     float diff = clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
     float sh = 1.0;
-    if (uReceiveShadow == 1) sh = mix(1.0, shadowAt(ndl), uShadowStrength);
+#ifdef RECEIVE_SHADOWS
+    sh = mix(1.0, shadowAt(ndl), uShadowStrength);
+#endif
     vec3 amb = n.y >= 0.0 ? mix(uAmbEquator, uAmbSky, n.y) : mix(uAmbEquator, uAmbGround, -n.y);
     vec3 V = normalize(uCamPos - fragPos);
     vec3 H = normalize(L + V);

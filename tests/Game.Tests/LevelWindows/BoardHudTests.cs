@@ -43,11 +43,15 @@ public class BoosterShopTests : LevelWindowsTestBase
         int followUps = 0;
         var shop = OpenShop(P.BOOSTER_PRE_GAME_2, () => followUps++);
         shop.Blocks[0].OnButtonBuy();
-        RunUntilNoWindow();
+        Assert.True(Host.RunUntil(() => Windows.IsOpened(ID.WindowPremiumShop) && !Windows.IsOpened(ID.WindowBuyBooster), 3f));
         Assert.Equal(29, PlayerProfile.Diamonds.Value);
         Assert.Equal(0, PlayerProfile.BoosterPreGame_2.Value);
         Assert.Equal(0, followUps);
         Assert.Equal(1, Logged("Window open request for WindowPremiumShop"));
+
+        // Closing the premium shop brings the booster offer back with its follow-up.
+        Windows.Close(ID.WindowPremiumShop);
+        Assert.True(Host.RunUntil(() => Windows.IsOpened(ID.WindowBuyBooster) && !Windows.IsOpened(ID.WindowPremiumShop), 3f));
     }
 
     [Theory]
@@ -60,6 +64,8 @@ public class BoosterShopTests : LevelWindowsTestBase
         packages.Clear();
         packages.Add(new JObject { ["id"] = 13, ["name"] = "BOOSTER_IN_GAME_1_X3", ["type"] = "BST", ["price"] = 29.5, ["options"] = "" });
         packages.Add(new JObject { ["id"] = 90, ["name"] = "BOOSTER_IN_GAME_1_EMPTY", ["type"] = "BST", ["price"] = 5, ["options"] = "" });
+        // Only the kept pack's contents stay: contents of packs that are gone would dangle.
+        foreach (var content in ((JArray)json["package_contents"]!).Where(c => (int)c["package_id"]! != 13).ToList()) content.Remove();
         ConfigManager.Instance.Load(json.ToString());
         PlayerProfile.Diamonds.Value = diamonds;
 
@@ -84,6 +90,10 @@ public class BoardHudTests : LevelWindowsTestBase
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new System.Numerics.Vector3(0, 0, -100);
         camera.AddComponent<Camera>().OrthographicSize = 8f;
+        // The HUD brings its own board host: the scene's goes, so that one board is up.
+        var sceneHost = SceneManager.ActiveScene.FindRoot("BoardScene")!.Transform.Find("BoardHost")!.GameObject;
+        EngineObject.DestroyImmediate(sceneHost.GetComponent<UIGameBoardGame>()!.CurrentBoard);
+        EngineObject.DestroyImmediate(sceneHost);
         var hud = BoardHudBuilder.Build(safe, M2Content.CreateSettings());
         Host.Step(2);
         GameBoard.LoadLevel(Path.Combine(BoardTestScene.FindLevelsFolder()!, "Level_0003.lvl"));

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using P = PlayerProfile.Property;
 using Prize = LevelFlow.Prize;
@@ -91,6 +92,7 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
     [Fact]
     public void TheOffer_FillsTheFirstSlotsWithTheBoostersItHolds()
     {
+        LogSink.Expect("WindowLevelOutOfMoves not found sprite for type : MONEY");
         LevelFlow.GetCurrentOutOfMovesPackage = () => new LevelFlow.OutOfMovesOffer { price = 19, movesAmount = 7, booster1Amount = 0, booster2Amount = 2, booster3Amount = 1 };
         ChangeScene(SceneID.GameM2);
         var w = Open<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves);
@@ -148,7 +150,9 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
         Assert.Equal(9, w.Price);
         w.BuyPackage();
         w.BuyPackage();
-        RunUntilNoWindow();
+        // Without the diamonds the offer makes way for the premium shop.
+        if (buys) RunUntilNoWindow();
+        else Assert.True(Host.RunUntil(() => Windows.IsOpened(ID.WindowPremiumShop) && !Windows.IsOpened(ID.WindowLevelOutOfMoves), 3f));
         Assert.Equal(buys ? 0 : diamonds, PlayerProfile.Diamonds.Value);
         Assert.Equal(buys ? 1 : 0, Logged("ChangeResourceAmount: DIAMONDS -9 EXTRA_MOVES"));
         Assert.Equal(buys ? 0 : 1, Logged("Window open request for WindowPremiumShop"));
