@@ -254,11 +254,11 @@ public static partial class ObstacleArt
 
         // Brick: a dry knock; it crumbles with a rubble rush.
         yield return (BrickTapSound, () => Knock(420f, 0.06f, 0.45f, 60));
-        yield return (BrickDestroySound, () => SoundSynth.MixInto(Knock(180f, 0.16f, 0.7f, 61), Hiss(0.3f, 0.35f, 62)));
+        yield return (BrickDestroySound, () => SoundSynth.MixInto(Hiss(0.3f, 0.35f, 62), Knock(180f, 0.16f, 0.7f, 61)));
         // Chains: a rattle of links, longer for two; a snap when one breaks.
         yield return (ChainTapSound1, () => SoundSynth.Concat(Jingle(1800f, 0.05f, 0.5f, 63), Jingle(2100f, 0.05f, 0.4f, 64)));
         yield return (ChainTapSound2, () => SoundSynth.Concat(Jingle(1800f, 0.05f, 0.5f, 65), Jingle(2100f, 0.05f, 0.45f, 66), Jingle(1900f, 0.05f, 0.4f, 67)));
-        yield return (ChainDestroySound, () => SoundSynth.MixInto(Knock(900f, 0.08f, 0.6f, 68), Jingle(2400f, 0.2f, 0.45f, 69)));
+        yield return (ChainDestroySound, () => SoundSynth.MixInto(Jingle(2400f, 0.2f, 0.45f, 69), Knock(900f, 0.08f, 0.6f, 68)));
         // Candle: a soft tick, a whoomp when lit, a hiss when it goes out, a bright chime when a pair burns away.
         yield return (CandleTapSound, () => Knock(700f, 0.05f, 0.35f, 70));
         yield return (CandleFireSound, () => SoundSynth.MixInto(Hiss(0.25f, 0.45f, 71), SoundSynth.Glide(Waveform.Sine, 160f, 320f, 0.2f, 0.35f, R)));

@@ -233,8 +233,11 @@ public class PieceTests : M2Test
         candles[0].OnHit(null, candles[0].AnchorCell);
         candles[1].OnHit(null, candles[1].AnchorCell);
         RunUntilStable();
-        Load(With(CandleRows, new[] { (ObstacleContent.CandleUid, 0, 0, 0) }));
-        var again = (Candle)ItemAt(0, 0)!;
+        RunSeconds(1.5f);
+        // A new candle comes from the pool.
+        ItemAt(2, 2)!.DestroyBoardItemSilent(true);
+        var again = (Candle)GameBoardGame.SpawnItem(CellAt(2, 2), ObstacleContent.CandleUid, 0, false)!;
+        Assert.Contains(again, candles);
         Assert.False(again.IsFired);
         Assert.False(again.View!.FlameShown);
         Assert.Equal(1f, again.GameObject.Transform.LocalScale.X);
