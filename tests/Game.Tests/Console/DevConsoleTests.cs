@@ -86,7 +86,7 @@ public class DevConsoleCommandTests : GameTestBase
         ConsoleCommands.Execute("help");
         var help = Log.Captured.Last(e => e.Message.StartsWith("Commands:", StringComparison.Ordinal)).Message;
         foreach (var name in new[] { "help - Prints all commands", "sysinfo", "addcoins <int value> - Add coins value (int)", "openrateus", "gainKeys", "gainResources",
-                     "loadServerData", "saveDataToServer", "soundManagerPlaySound <text name>", "winStreakSetStreakValue", "findMove", "inboxForceCreateChallengeReturnMessage" })
+                     "loadServerData", "saveDataToServer", "soundManagerPlaySound <text name>", "winStreakSetStreakValue", "panelsHide <float duration> <bool hideTopPanel> <bool hideBottomPanel>", "shadowEnable", "findMove", "inboxForceCreateChallengeReturnMessage" })
             Assert.Contains(name, help);
     }
 
@@ -251,6 +251,25 @@ public class DevConsoleOverlayTests : GameTestBase
         Press(Key.Backquote);
         Assert.False(console.IsOpen);
         Assert.Equal(1, PlayerProfile.Money.Value);
+    }
+
+    private sealed class BackWatcher : Component
+    {
+        public int Seen;
+        protected override void Update() { if (Input.BackPressed) Seen++; }
+        protected override void LateUpdate() { if (Input.BackPressed) Seen++; }
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheOpenConsole_AndTheGameDoesNotSeeThatPress()
+    {
+        var watcher = new GameObject("Watcher").AddComponent<BackWatcher>();
+        var console = Open();
+        Press(Key.Escape);
+        Assert.False(console.IsOpen);
+        Assert.Equal(0, watcher.Seen);
+        Press(Key.Escape);
+        Assert.True(watcher.Seen > 0, "with the console closed the game hears the back key");
     }
 
     [Fact]
