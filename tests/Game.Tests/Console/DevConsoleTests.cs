@@ -13,6 +13,13 @@ public class DevConsoleCommandTests : GameTestBase
 
     public DevConsoleCommandTests() => ConsoleCommands.RegisterAssembly(typeof(IngameDebugConsoleCommands).Assembly);
 
+    // The expected error lines of this class stay out of the log that later tests read.
+    public override void Dispose()
+    {
+        base.Dispose();
+        Log.ClearCaptured();
+    }
+
     private static int Get(P p) => PlayerProfile.GetProperty<int>(p)!.Value;
     private static void Set(P p, int v) => PlayerProfile.GetProperty<int>(p)!.Value = v;
 
@@ -307,6 +314,13 @@ public class DevConsoleOverlayTests : GameTestBase
 
 public class FrameRateMeterTests : GameTestBase
 {
+    // The expected error lines of this class stay out of the log that later tests read.
+    public override void Dispose()
+    {
+        base.Dispose();
+        Log.ClearCaptured();
+    }
+
     [Theory]
     [InlineData(1f / 60f, 60, "FPS: 60")]
     [InlineData(0.26f / 16f, 16, "FPS: 62")]
