@@ -22,7 +22,7 @@ public static class GameM2Scene
         Hexaria.Game.Board.BoardTestScene.BuildStage(root, 0);
 
         var settings = M2Content.CreateSettings();
-        settings.viewportMaskColor = bottom;
+        settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("ViewportMask", bottom);
         BonusGameItemContent.AddTo(settings);
         M2Mediator.Instance.settings = settings;
 
