@@ -43,11 +43,15 @@ public class BoosterShopTests : LevelWindowsTestBase
         int followUps = 0;
         var shop = OpenShop(P.BOOSTER_PRE_GAME_2, () => followUps++);
         shop.Blocks[0].OnButtonBuy();
-        RunUntilNoWindow();
+        Assert.True(Host.RunUntil(() => Windows.IsOpened(ID.WindowPremiumShop) && !Windows.IsOpened(ID.WindowBuyBooster), 3f));
         Assert.Equal(29, PlayerProfile.Diamonds.Value);
         Assert.Equal(0, PlayerProfile.BoosterPreGame_2.Value);
         Assert.Equal(0, followUps);
         Assert.Equal(1, Logged("Window open request for WindowPremiumShop"));
+
+        // Closing the premium shop brings the booster offer back with its follow-up.
+        Windows.Close(ID.WindowPremiumShop);
+        Assert.True(Host.RunUntil(() => Windows.IsOpened(ID.WindowBuyBooster) && !Windows.IsOpened(ID.WindowPremiumShop), 3f));
     }
 
     [Theory]
