@@ -59,5 +59,16 @@ public class ShopJourneyTests
         j.Wait(0.5f);
         j.Step("plays-on", ("moves to play", () => GameBoardGame.MovesLeft > 0), ("the game goes on", () => GameBoardGame.State == GameBoardGame.GameBoardState.GAME),
             ("the diamonds paid for them", () => PlayerProfile.Diamonds.Value < 40));
+
+        // The run's analytics reached the server's intake (the maker's client empties its queue only on its answer) and each sink.
+        j.WaitUntil(() => TrvnAnalytics.Instance.ID != "None" && TrvnAnalytics.Instance.EventsCopy.Count == 0, "the analytics delivery", 180f);
+        var analytics = Path.Combine(j.DataFolder, "analytics");
+        foreach (var sink in new[] { "game-analytics", "product-analytics", "attribution" })
+        {
+            var path = Path.Combine(analytics, sink + ".log");
+            Assert.True(File.Exists(path), sink + " received nothing");
+            Console.WriteLine($"{sink}: {File.ReadAllLines(path).Length} events");
+        }
+        Assert.Contains("\"af_purchase\"", File.ReadAllText(Path.Combine(analytics, "attribution.log")));
     }
 }
