@@ -46,8 +46,8 @@ public sealed class ConsoleHistory
 /// <summary>
 /// The developer console: an overlay above every canvas that shows the log (information, warnings and
 /// errors, each kind switchable) and a command line with history (up and down) and completion (tab) that
-/// runs the commands of <see cref="ConsoleCommands"/>. While closed it shows a small button in the top
-/// left corner with the count of each kind of line, which opens it; the back-quote key and F1 open and
+/// runs the commands of <see cref="ConsoleCommands"/>. While closed it shows a small button on the left
+/// edge with the count of each kind of line, which opens it; the back-quote key and F1 open and
 /// close it, and the back key closes it. It survives scene changes.
 /// </summary>
 public sealed class DevConsole : Component
@@ -359,8 +359,9 @@ public sealed class DevConsole : Component
     private void Build(RectTransform root)
     {
         // The small button of the closed console.
-        var popup = UIFactory.Rect("Popup", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(700, 100), new Vector2(0, 1));
-        UIFactory.Button(popup, null, PanelColor, "Console", 44, InfoColor, Open);
+        // On the left edge, below the screens' top bars and title bands, where it covers no control.
+        var popup = UIFactory.Rect("Popup", root, new Vector2(0, 0.7f), new Vector2(0, 0.7f), new Vector2(0, 0), new Vector2(600, 96), new Vector2(0, 0.5f));
+        UIFactory.Button(popup, null, PanelColor.WithAlpha(0.8f), "Console", 44, InfoColor, Open);
         _popupLabel = popup.GetComponentInChildren<Text>()!;
         _popup = popup.GameObject;
 
