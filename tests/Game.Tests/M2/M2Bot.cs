@@ -121,6 +121,9 @@ public static class M2Bot
         foreach (var chip in members)
         {
             var cell = chip.AnchorCell;
+            // Clearing the cells under a pot brings it down.
+            for (int up = chip.Y - 1; up >= 0; up--)
+                if (GameBoard.GetCell(chip.X, up, false)?.GetItem(GameBoard.ItemLayer.L0) is PottedPlant) { score += 5; break; }
             if (cell?.GetItem(GameBoard.ItemLayer.LP2) is TrvnM23SDK.M2.Glass) score += goals.Contains(ObstacleContent.GlassUid) ? 6 : 3;
             if (chip.EnumCovers().Any(c => c is TrvnM23SDK.M2.Feather) && goals.Contains(ObstacleContent.FeatherUid)) score += 3;
             int n = GameBoard.GetAdjacentCells(chip.X, chip.Y, buffer, false, true);
