@@ -54,10 +54,10 @@ public class M3BoardSceneVisualTests
     private static string Notes = "";
 
     /// <summary>Frames of a level played in the window: a swap on its way, the cascade it sets off, and a swap going back.</summary>
-    [Fact]
+    [SkippableFact]
     public void A_swap_board_level_in_the_window_swaps_cascades_and_bounces_back()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Display.Require();
         var shots = WindowHost.Run(host =>
         {
             StaticState.ResetAll();

@@ -20,6 +20,7 @@ public static class GameScenes
         WindowRateUs.RegisterTemplate();
         WindowNotification.RegisterTemplate();
         WindowPremiumShop.RegisterTemplate();
+        WindowOptions.RegisterTemplate();
         LevelWindows.Register();
         foreach (var id in Enum.GetValues<SceneID>())
         {
