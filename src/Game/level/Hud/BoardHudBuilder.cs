@@ -13,7 +13,8 @@ public static class BoardHudBuilder
 {
     public const float TOP_HEIGHT = 420f, BOTTOM_HEIGHT = 380f;
 
-    public static UIGameBoardHexaria Build(RectTransform safe, SettingsBase? settings = null)
+    /// <summary>Builds the HUD; <paramref name="beforeWake"/> adds to it while it is still asleep (the board scene's goal slots).</summary>
+    public static UIGameBoardHexaria Build(RectTransform safe, SettingsBase? settings = null, Action<UIGameBoardHexaria>? beforeWake = null)
     {
         LevelArt.Register();
         BoardArt.Register();
@@ -104,6 +105,7 @@ public static class BoardHudBuilder
         hud.settingsContainer = settingsContainer.GameObject; hud.uiShadows = shadows.GameObject; hud.boardShadowContainer = boardShadow;
         hud.backgroundSpriteRendererTop = top; hud.backgroundSpriteRendererBottom = bottom;
         _ = movesLabel;
+        beforeWake?.Invoke(hud);
         go.SetActive(true);
         return hud;
     }

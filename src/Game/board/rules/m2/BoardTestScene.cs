@@ -49,7 +49,8 @@ public static class BoardTestScene
         host.settings = settings;
         host.WorldRect = new Rect(-4.5f, -5.1f, 9f, 9f);
         hostObject.AddComponent<BoardTestLevel>();
-        hostObject.AddComponent<BoardSounds>();
+        // The board's sounds come from the sound director, as in the game.
+        SoundController.Init();
         return root;
     }
 
@@ -81,33 +82,5 @@ public class BoardTestLevel : Component
         if (folder is null) { Log.Error("Error: no level folder found for the board scene"); return; }
         GameBoard.LoadLevel(Path.Combine(folder, string.Format("Level_{0:D4}.lvl", BoardTestScene.LevelNumber)));
         if (GameBoard.LevelData is not null) GameBoardGame.Play();
-    }
-}
-
-/// <summary>The board's sounds: a pop per blast (higher for larger groups), a chime for a new booster.</summary>
-public class BoardSounds : Component
-{
-    protected override void Awake()
-    {
-        GameBoardM2.OnPlayerMatch += OnMatch;
-        GameBoardM2.OnComboItemCreated += OnBooster;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameBoardM2.OnPlayerMatch -= OnMatch;
-        GameBoardM2.OnComboItemCreated -= OnBooster;
-    }
-
-    private static void OnMatch(Cell cell, ChipM2Base chip, List<ChipM2Base> items)
-    {
-        var clip = M2Content.Clip("pop");
-        if (clip is not null) SoundManager.PlaySound(clip, Math.Min(1f, 0.6f + items.Count * 0.05f), true);
-    }
-
-    private static void OnBooster(ComboItemM2 booster)
-    {
-        var clip = M2Content.Clip("create");
-        if (clip is not null) SoundManager.PlaySound(clip, 0.8f, true);
     }
 }
