@@ -32,6 +32,27 @@ public static class BoardMoves
 
     public static readonly List<(int x, int y, int size)> LastSizes = new();
 
+    /// <summary>The cell of the smallest group of a colour no goal asks for (else of any colour), no booster: a move that helps little.</summary>
+    public static (int x, int y)? Worst()
+    {
+        (int x, int y)? best = null;
+        int bestScore = int.MaxValue;
+        var seen = new HashSet<BoardItem>();
+        var goals = GoalUids();
+        var buffer = new Cell?[4];
+        for (int y = GameBoard.ViewportY; y < GameBoard.ViewportY + GameBoard.ViewportHeight; y++)
+            for (int x = GameBoard.ViewportX; x < GameBoard.ViewportX + GameBoard.ViewportWidth; x++)
+            {
+                var item = GameBoard.GetCell(x, y, true)?.GetItem(GameBoard.ItemLayer.L0);
+                if (item is not ChipM2Base chip || seen.Contains(item) || !chip.CanCreateCombination() || chip.IsLocked()) continue;
+                int size = GroupSize(chip, seen, buffer);
+                if (size < 2) continue;
+                int score = size + (goals.Contains(chip.uid) ? 100 : 0);
+                if (score < bestScore) { bestScore = score; best = (x, y); }
+            }
+        return best;
+    }
+
     /// <summary>The viewport's items, a row a line: what a failed move saw.</summary>
     public static string Describe()
     {

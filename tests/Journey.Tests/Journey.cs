@@ -19,7 +19,7 @@ public sealed class JourneyException(string message) : Exception(message);
 public sealed class Journey : IDisposable
 {
     /// <summary>Game time of one frame: twice the display's pace, so animations take half the frames.</summary>
-    public const float FrameStep = 1f / 60f;
+    public const float FrameStep = 1f / 30f;
 
     private readonly string _artifacts;
     private int _frameNumber;
@@ -198,13 +198,16 @@ public sealed class Journey : IDisposable
     /// <summary>Taps a board cell as the player would (a click of one frame on its place on screen).</summary>
     public void TapCell(int x, int y) => ClickAt(CellOnScreen(x, y));
 
-    /// <summary>Plays one move on the board: a free booster, else the largest group (goal colours first). False when there is none.</summary>
-    public bool PlayMove()
+    /// <summary>
+    /// Plays one move on the board: a free booster, else the largest group (goal colours first); with
+    /// <paramref name="avoidGoals"/> the smallest group away from the goals, to run out of moves. False when no move took.
+    /// </summary>
+    public bool PlayMove(bool avoidGoals = false)
     {
         WaitForBoardPlayable();
         // Pieces still falling into place have left their cells: look again for a moment.
         (int x, int y)? cell = null;
-        for (int tries = 0; tries < 60 && (cell = BoardMoves.Best()) is null; tries++) RunFrames(1);
+        for (int tries = 0; tries < 60 && (cell = avoidGoals ? BoardMoves.Worst() : BoardMoves.Best()) is null; tries++) RunFrames(1);
         if (cell is null) return false;
         int moves = TrvnM23SDK.GameBoardGame.MovesLeft;
         TapCell(cell.Value.x, cell.Value.y);
@@ -219,14 +222,15 @@ public sealed class Journey : IDisposable
     }
 
     /// <summary>Plays moves until the board leaves play (a win, or the moves are out); returns the state it ended in.</summary>
-    public TrvnM23SDK.GameBoardGame.GameBoardState PlayUntilEnd(int maxMoves = 80)
+    public TrvnM23SDK.GameBoardGame.GameBoardState PlayUntilEnd(int maxMoves = 80, bool avoidGoals = false)
     {
+        WaitForBoardPlayable();
         for (int i = 0; i < maxMoves; i++)
         {
             WaitUntil(() => BoardPlayable || TrvnM23SDK.GameBoardGame.State != TrvnM23SDK.GameBoardGame.GameBoardState.GAME || FrontWindow() is not null,
                 "the board to settle", 30f);
             if (!BoardPlayable) return TrvnM23SDK.GameBoardGame.State;
-            if (!PlayMove()) throw Fail("no move took on the board\n" + BoardMoves.Describe());
+            if (!PlayMove(avoidGoals)) throw Fail("no move took on the board\n" + BoardMoves.Describe());
         }
         throw Fail($"the level did not end in {maxMoves} moves");
     }

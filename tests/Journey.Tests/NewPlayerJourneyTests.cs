@@ -41,9 +41,85 @@ public class NewPlayerJourneyTests
         j.Step("level-1-first-move", ("a move was spent", () => MovesShown() == GameBoardGame.MovesLeft.ToString()));
 
         Assert.Equal(GameBoardGame.GameBoardState.WIN, j.PlayUntilEnd());
+        // The win routine: the player skips it when the skip button shows.
+        j.WaitUntil(() => Journey.Buttons("SkipButton").Any() || Journey.FrontWindow() is not null, "the skip button or a window", 30f);
+        if (Journey.FrontWindow() is null) j.Tap("SkipButton");
         var win = j.WaitForWindow<WindowLevelWin>(ID.WindowLevelWin, 60f);
-        j.Step("level-1-win");
-        Console.WriteLine(Journey.DescribeScreen());
+        j.Step("level-1-win",
+            ("Next is hidden without a finished design", () => !win.IsNextShown),
+            ("the lone Back button stands in the middle", () => MathF.Abs(win._buttonReturn!.RectTransform!.WorldRect.Center.X - win.RectTransform!.WorldRect.Center.X) < 2f),
+            ("the board's backdrop shows behind the window", () => UIGameBoardHexaria.Current!.backgroundSpriteRendererTop!.Sprite is not null));
+        int diamondsWon = PlayerProfile.Diamonds.Value;
+        j.Tap(win._buttonReturn!);
+
+        // Back in the menu, with the level counted and the reward in the top panel.
+        j.WaitForScene(SceneID.MainMenu);
+        j.WaitForNoWindow();
+        j.Wait(1.5f);
+        j.Step("menu-after-win",
+            ("the level is counted", () => PlayerProfile.Level.Value == 1),
+            ("the top panel shows the diamonds", () => Journey.TextShown(PlayerProfile.Diamonds.Value.ToString())),
+            ("the top panel shows the coins", () => Journey.TextShown(PlayerProfile.Money.Value.ToString())));
+        Assert.True(PlayerProfile.Diamonds.Value >= diamondsWon);
+
+        // Level 2, played badly until the moves run out.
+        j.Tap("PlayButton");
+        start = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart);
+        j.Step("level-2-start", ("the goals show their icons", () => GoalIcons(start) > 0), ("it is level 2", () => Journey.TextShown("Level 2")));
+        j.Tap(start.m_MainButton!);
+        j.WaitForScene(SceneID.GameM2);
+        j.WaitForBoardPlayable();
+        j.Step("level-2-board", ("the HUD is up", () => UIGameBoardHexaria.Current is not null));
+        int lives = PlayerProfile.Lives.Value;
+        j.PlayUntilEnd(avoidGoals: true);
+        var offer = j.WaitForWindow<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves, 30f);
+        j.Step("level-2-out-of-moves", ("no moves are left", () => GameBoardGame.MovesLeft == 0));
+
+        // "+" beside the diamonds: the premium shop is not in this build, so the offer comes back.
+        j.Tap("DiamondsButton", offer);
+        offer = j.WaitForWindow<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves);
+        j.Step("level-2-offer-after-plus", ("the offer is back", () => Journey.FrontWindow() is WindowLevelOutOfMoves));
+
+        // Buy without enough diamonds: the premium shop is not in this build, so the offer comes back unpaid.
+        int diamonds = PlayerProfile.Diamonds.Value;
+        PlayerProfile.Diamonds.Value = 0;
+        j.Tap("BuyButton", offer);
+        offer = j.WaitForWindow<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves);
+        j.Step("level-2-offer-after-buy-without-diamonds", ("the offer is back", () => Journey.FrontWindow() is WindowLevelOutOfMoves),
+            ("nothing was paid", () => PlayerProfile.Diamonds.Value == 0), ("no moves were added", () => GameBoardGame.MovesLeft == 0));
+        PlayerProfile.Diamonds.Value = diamonds;
+
+        // Closing the offer loses the level: the lost-level window with the lives.
+        j.Tap("CloseButton", offer);
+        var lost = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart, 30f);
+        j.Step("level-2-lost", ("a life is gone", () => PlayerProfile.Lives.Value == lives - 1), ("the level is not counted", () => PlayerProfile.Level.Value == 1));
+        j.Tap("CloseButton", lost);
+        j.WaitForScene(SceneID.MainMenu);
+        j.WaitForNoWindow();
+        j.Wait(1f);
+        j.Step("menu-after-loss", ("the top panel shows the lives", () => Journey.TextShown(PlayerProfile.Lives.Value.ToString())));
+
+        // Quit and start again on the same data: the progress is kept and no agreement is asked again.
+        int level = PlayerProfile.Level.Value, livesLeft = PlayerProfile.Lives.Value;
+        j.Restart();
+        j.WaitForScene(SceneID.MainMenu, 60f);
+        j.WaitForNoWindow();
+        j.Wait(1f);
+        j.Step("restart-menu", ("the level is kept", () => PlayerProfile.Level.Value == level), ("the lives are kept", () => PlayerProfile.Lives.Value == livesLeft));
+        j.Tap("PlayButton");
+        start = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart);
+        j.Step("restart-level-2-start", ("the next level is level 2", () => Journey.TextShown("Level 2")));
+
+        // Level 2 again, out of moves again, and this time five moves bought with diamonds.
+        j.Tap(start.m_MainButton!);
+        j.WaitForScene(SceneID.GameM2);
+        j.PlayUntilEnd(avoidGoals: true);
+        offer = j.WaitForWindow<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves, 30f);
+        diamonds = PlayerProfile.Diamonds.Value;
+        j.Tap("BuyButton", offer, holdFrames: 4);
+        j.WaitForBoardPlayable();
+        j.Step("level-2-moves-bought", ("the moves were added", () => GameBoardGame.MovesLeft > 0 && MovesShown() == GameBoardGame.MovesLeft.ToString()),
+            ("diamonds were paid", () => PlayerProfile.Diamonds.Value < diamonds));
     }
 
     private static int GoalIcons(WindowLevelStart start) =>
