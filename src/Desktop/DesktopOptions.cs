@@ -6,6 +6,12 @@ public sealed class DesktopOptions
     /// <summary>"--board N": open match-2 level N in the board scene to play with the mouse, instead of the game.</summary>
     public int? BoardLevel { get; set; }
 
+    /// <summary>"--board FILE": open that level file (match-2 or match-3) in the board scene instead of the game.</summary>
+    public string? BoardFile { get; set; }
+
+    /// <summary>The program opens a board to play instead of the game.</summary>
+    public bool OpensBoard => BoardLevel is not null || BoardFile is not null;
+
     /// <summary>Where the player's files (save, preferences, cache, the server's database) live; the user's data folder when not set.</summary>
     public string? DataFolder { get; set; }
 
@@ -25,7 +31,10 @@ public sealed class DesktopOptions
             switch (args[i])
             {
                 case "--board":
-                    options.BoardLevel = int.TryParse(Value(), out var level) && level > 0 ? level : throw new ArgumentException("--board needs a level number");
+                    var board = Value();
+                    if (int.TryParse(board, out var level)) options.BoardLevel = level > 0 ? level : throw new ArgumentException("--board needs a level number or a level file");
+                    else if (File.Exists(board)) options.BoardFile = Path.GetFullPath(board);
+                    else throw new ArgumentException("--board needs a level number or a level file; no file " + board);
                     break;
                 default:
                     throw new ArgumentException($"unknown option {args[i]}");
@@ -34,5 +43,5 @@ public sealed class DesktopOptions
         return options;
     }
 
-    public const string Usage = "usage: Hexaria [--board N]";
+    public const string Usage = "usage: Hexaria [--board N | --board FILE]";
 }

@@ -72,10 +72,11 @@ public sealed class HexariaApp : IDisposable
 
     private static void EnterFirstScene(DesktopOptions options)
     {
-        if (options.BoardLevel is { } level)
+        if (options.OpensBoard)
         {
             Hexaria.Game.Board.BoardTestScene.Register();
-            Hexaria.Game.Board.BoardTestScene.LevelNumber = level;
+            Hexaria.Game.Board.BoardTestScene.LevelNumber = options.BoardLevel ?? 1;
+            Hexaria.Game.Board.BoardTestScene.LevelPath = options.BoardFile;
             SceneManager.LoadScene(Hexaria.Game.Board.BoardTestScene.Name);
             return;
         }

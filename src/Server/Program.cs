@@ -1,8 +1,22 @@
 using Hexaria.Server;
 
 // Standalone server: dotnet run --project src/Server -- --urls http://127.0.0.1:5080
-// Settings come from the "Server" section (appsettings.json, --Server:DataFolder=..., --Server:ContentFolder=...).
+// Settings come from the "Server" section (appsettings.json, --Server:DataFolder=..., --Server:ContentFolder=..., --Server:Store=...).
 var builder = WebApplication.CreateBuilder(args);
+// A start that fails is told in one line below, not with the host's stack trace.
+builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
 var settings = builder.Configuration.GetSection("Server").Get<ServerSettings>() ?? new ServerSettings();
-var app = ServerApp.Build(builder, settings);
-app.Run();
+try
+{
+    StandaloneDefaults.Apply(settings);
+    var app = ServerApp.Build(builder, settings);
+    app.Logger.LogInformation("Publishing {Content}; data in {Data}; store {Store}", settings.ContentFolder, settings.DataFolder,
+        app.Services.GetRequiredService<Hexaria.Server.Storage.IGameStore>().Kind);
+    await app.RunAsync();
+    return 0;
+}
+catch (Exception e) when (StandaloneDefaults.StartFailure(e) is { } line)
+{
+    Console.Error.WriteLine("Hexaria server cannot start: " + line);
+    return 1;
+}

@@ -1,7 +1,10 @@
+using System.Data.Common;
 using Hexaria.Server.Analytics;
 using Hexaria.Server.Content;
 using Hexaria.Server.Game;
+using Hexaria.Server.Http;
 using Hexaria.Server.Storage;
+using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Http.Features;
 
 namespace Hexaria.Server;
@@ -9,6 +12,16 @@ namespace Hexaria.Server;
 /// <summary>Composition of the whole server on one web application: game server, content hosts, analytics.</summary>
 public static class ServerApp
 {
+    /// <summary>The store the settings choose: SQLite in the data folder, or PostgreSQL by connection string.</summary>
+    public static IGameStore CreateStore(ServerSettings settings) => settings.Store.Trim().ToLowerInvariant() switch
+    {
+        "" or "sqlite" => new SqliteGameStore(Path.Combine(settings.DataFolder, "hexaria.db")),
+        "postgres" or "postgresql" => settings.ConnectionString.Length > 0
+            ? new PostgresGameStore(settings.ConnectionString)
+            : throw new InvalidOperationException("Server:Store is postgres, but Server:ConnectionString is empty."),
+        _ => throw new InvalidOperationException($"Server:Store must be sqlite or postgres, not '{settings.Store}'."),
+    };
+
     /// <summary>Configures services and limits on the builder, builds the application and maps every route.</summary>
     public static WebApplication Build(WebApplicationBuilder builder, ServerSettings settings, IGameStore? store = null)
     {
@@ -29,11 +42,19 @@ public static class ServerApp
             o.ValueCountLimit = 256;
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        RequestLimits.AddTo(builder.Services, settings.RateLimits);
 
-        var gameStore = store ?? new SqliteGameStore(Path.Combine(dataFolder, "hexaria.db"));
+        var gameStore = store ?? CreateStore(settings);
         builder.Services.AddSingleton(gameStore);
         var app = builder.Build();
-        app.Lifetime.ApplicationStopped.Register(gameStore.Dispose);
+        var catalog = new ContentCatalog(settings.ContentFolder);
+        var limits = new RequestLimits(settings.RateLimits);
+        app.Lifetime.ApplicationStopped.Register(() =>
+        {
+            gameStore.Dispose();
+            catalog.Dispose();
+            limits.Dispose();
+        });
 
         var clock = TimeProvider.System;
         var log = app.Logger;
@@ -42,6 +63,8 @@ public static class ServerApp
 
         app.Use(async (ctx, next) =>
         {
+            // No reply of this server is to be read as another type than it says (uploaded pictures above all).
+            ctx.Response.Headers.XContentTypeOptions = "nosniff";
             try
             {
                 await next(ctx);
@@ -51,7 +74,7 @@ public static class ServerApp
                 ctx.Response.StatusCode = e.StatusCode;
             }
             catch (Exception e) when (!ctx.Response.HasStarted && ctx.Request.Path.StartsWithSegments("/api/players")
-                                      && e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+                                      && e is DbException or IOException or UnauthorizedAccessException or TimeoutException)
             {
                 // Storage trouble: the transaction was rolled back; the game gets a failure it can retry later.
                 log.LogError(e, "Request {Path} failed in storage", ctx.Request.Path);
@@ -59,18 +82,12 @@ public static class ServerApp
                 await ctx.Response.WriteAsJsonAsync(new Dictionary<string, object> { ["status"] = -1, ["msg"] = "The server could not complete the request." });
             }
         });
+        app.UseRateLimiter();
 
-        new GameEndpoints(gameStore, settings, new DesignFiles(dataFolder), clock, log).Map(app);
-        new ContentEndpoints(new ContentCatalog(settings.ContentFolder), settings, clock).Map(app);
-        new AnalyticsEndpoints(gameStore, settings, clock).Map(app);
+        var address = new PublicAddress(settings, app.Services.GetRequiredService<IServer>());
+        new GameEndpoints(gameStore, settings, new DesignFiles(dataFolder), clock, log, limits, address).Map(app);
+        new ContentEndpoints(catalog, settings, clock, address).Map(app);
+        new AnalyticsEndpoints(gameStore, settings, clock, log).Map(app);
         return app;
-    }
-
-    /// <summary>The base address that links in replies start with, ending in "/".</summary>
-    internal static string PublicBase(ServerSettings settings, HttpRequest request)
-    {
-        if (settings.PublicBaseUrl.Length > 0)
-            return settings.PublicBaseUrl.EndsWith('/') ? settings.PublicBaseUrl : settings.PublicBaseUrl + "/";
-        return $"{request.Scheme}://{request.Host}{request.PathBase}/";
     }
 }

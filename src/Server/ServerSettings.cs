@@ -3,11 +3,26 @@ namespace Hexaria.Server;
 /// <summary>Operator settings of the server. Bound from the "Server" configuration section in standalone mode.</summary>
 public sealed class ServerSettings
 {
-    /// <summary>Folder for the database and uploaded screenshots.</summary>
-    public string DataFolder { get; set; } = "data";
+    /// <summary>Folder for the database and uploaded screenshots. Standalone, empty means the user's data folder.</summary>
+    public string DataFolder { get; set; } = "";
 
-    /// <summary>Folder whose sources (token / version folder) the content hosts publish.</summary>
-    public string ContentFolder { get; set; } = "content";
+    /// <summary>Folder whose sources (token / version folder) the content hosts publish. Standalone, empty means the repository's content/.</summary>
+    public string ContentFolder { get; set; } = "";
+
+    /// <summary>The database: "sqlite" (a file in the data folder) or "postgres" (<see cref="ConnectionString"/>).</summary>
+    public string Store { get; set; } = "sqlite";
+
+    /// <summary>The PostgreSQL connection string when <see cref="Store"/> is "postgres".</summary>
+    public string ConnectionString { get; set; } = "";
+
+    /// <summary>
+    /// Key that checks the sign-in proofs of social ids (fields facebook_proof, apple_proof). Empty: no proof
+    /// is accepted, so a social id never links an installation to an existing identity.
+    /// </summary>
+    public string SocialProofKey { get; set; } = "";
+
+    /// <summary>Request limits per address and per identity.</summary>
+    public RateLimitSettings RateLimits { get; set; } = new();
 
     /// <summary>How long a design stays in voting after its upload.</summary>
     public double VotingSeconds { get; set; } = 3 * 24 * 3600;
@@ -24,7 +39,10 @@ public sealed class ServerSettings
     /// <summary>Most screenshots in one design upload.</summary>
     public int MaxScreenshots { get; set; } = 6;
 
-    /// <summary>Designs each seeded sample set holds per challenge, so that a lone player can vote.</summary>
+    /// <summary>Designs a player may keep (one per challenge); a new challenge's upload beyond that is refused.</summary>
+    public int MaxDesignsPerPlayer { get; set; } = 1000;
+
+    /// <summary>Designs the one shared sample set holds, so that a lone player can vote.</summary>
     public int SampleDesignsPerChallenge { get; set; } = 12;
 
     /// <summary>Rows of the whole-game leaderboard.</summary>
@@ -39,11 +57,31 @@ public sealed class ServerSettings
     /// <summary>Server identities marked as testers at start.</summary>
     public List<long> Testers { get; set; } = new();
 
-    /// <summary>Base address written into maps and screenshot links; empty: taken from each request.</summary>
+    /// <summary>Base address written into maps and screenshot links; empty: the first address the server listens on.</summary>
     public string PublicBaseUrl { get; set; } = "";
 
     /// <summary>Settings handed to the analytics client.</summary>
     public AnalyticsSettings Analytics { get; set; } = new();
+}
+
+/// <summary>Token buckets: each allows a burst and then refills at a steady rate. A request over a limit gets HTTP 429.</summary>
+public sealed class RateLimitSettings
+{
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>
+    /// Requests per second and burst of one client address, on every route. The burst lets a game's first start
+    /// fetch the whole content pack (several hundred files) at once.
+    /// </summary>
+    public int AddressPerSecond { get; set; } = 200;
+    public int AddressBurst { get; set; } = 2000;
+
+    /// <summary>Requests per second and burst of one server identity, on the game server's routes.</summary>
+    public int IdentityPerSecond { get; set; } = 20;
+    public int IdentityBurst { get; set; } = 100;
+
+    /// <summary>New server identities one address may create per hour.</summary>
+    public int NewIdentitiesPerHour { get; set; } = 60;
 }
 
 /// <summary>What the analytics intake tells its clients to record and how often to call.</summary>

@@ -25,9 +25,13 @@ public sealed class Journey : IDisposable
     private int _frameNumber;
     private int _errorsSeen;
 
-    public Journey(string name, string? dataFolder = null)
+    private readonly Action<DesktopOptions>? _configure;
+
+    /// <param name="configure">Sets command-line options of the program (for example a board to open).</param>
+    public Journey(string name, string? dataFolder = null, Action<DesktopOptions>? configure = null)
     {
         Name = name;
+        _configure = configure;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hexaria-journey-" + name + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         _artifacts = Path.Combine(RepositoryRoot(), "artifacts", "journey", name);
@@ -49,6 +53,7 @@ public sealed class Journey : IDisposable
     {
         if (!RaylibBackend.DisplayAvailable) throw new JourneyException("the journey needs a display (run under xvfb-run)");
         var options = new DesktopOptions { DataFolder = DataFolder, Seed = 1234 };
+        _configure?.Invoke(options);
         var hostOptions = HexariaApp.DefaultHostOptions(options);
         return HexariaApp.Start(options, new RaylibBackend { FixedStep = FrameStep }, hostOptions);
     }

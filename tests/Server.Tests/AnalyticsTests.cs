@@ -3,10 +3,13 @@ using System.Text.Json;
 
 namespace Hexaria.Server.Tests;
 
-public class AnalyticsTests : IClassFixture<ServerFixture>
+public class AnalyticsTestsSqlite(ServerFixture f) : AnalyticsTests<ServerFixture>(f);
+
+public class AnalyticsTestsPostgres(PostgresFixture f) : AnalyticsTests<PostgresFixture>(f);
+
+public abstract class AnalyticsTests<TFixture> : StoreTests<TFixture> where TFixture : ServerFixture
 {
-    private readonly ServerFixture _f;
-    public AnalyticsTests(ServerFixture f) => _f = f;
+    protected AnalyticsTests(TFixture f) : base(f) { }
 
     private async Task<(HttpStatusCode, JsonElement)> Post(string path, params (string, string)[] fields)
     {
@@ -19,7 +22,7 @@ public class AnalyticsTests : IClassFixture<ServerFixture>
     private static string Event(string id, int type = 4) =>
         $"{{\"type\":{type},\"id\":\"{id}\",\"arg1\":\"12\",\"arg2\":\"1\",\"arg3\":\"\",\"arg4\":\"\",\"arg5\":\"\",\"timestamp\":\"1700000000\"}}";
 
-    [Fact]
+    [SkippableFact]
     public async Task Registration_settings_and_batched_events_are_stored()
     {
         (string, string)[] device =
@@ -41,13 +44,13 @@ public class AnalyticsTests : IClassFixture<ServerFixture>
         var (_, added) = await Post("add/", ("app_token", "tok"), ("app_instance_id", id), ("events", body));
         var results = added.GetProperty("data").EnumerateArray().ToDictionary(r => r.GetProperty("id").GetString()!, r => r.GetProperty("result").GetInt32());
         Assert.Equal(1, results[id + "_1_1700000000"]);
-        Assert.Equal(-1, results["bad"]);
+        Assert.Equal(1, results["bad"]); // accepted and dropped, so that the client stops sending it
         // A batch sent again (no reply reached the client) is not stored twice.
         await Post("add/", ("app_token", "tok"), ("app_instance_id", id), ("events", body));
         Assert.Equal(2, await _f.Server.Store.CountEventsAsync(id));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Unknown_registrations_and_malformed_batches_are_refused()
     {
         var (_, unknown) = await Post("add/", ("app_token", "tok"), ("app_instance_id", "UIDnope"), ("events", "{\"events\":[]}"));

@@ -4,10 +4,13 @@ using System.Text.Json;
 
 namespace Hexaria.Server.Tests;
 
-public class BadInputTests : IClassFixture<ServerFixture>
+public class BadInputTestsSqlite(ServerFixture f) : BadInputTests<ServerFixture>(f);
+
+public class BadInputTestsPostgres(PostgresFixture f) : BadInputTests<PostgresFixture>(f);
+
+public abstract class BadInputTests<TFixture> : StoreTests<TFixture> where TFixture : ServerFixture
 {
-    private readonly ServerFixture _f;
-    public BadInputTests(ServerFixture f) => _f = f;
+    protected BadInputTests(TFixture f) : base(f) { }
 
     public static TheoryData<string, string, string, string> Requests => new()
     {
@@ -29,7 +32,7 @@ public class BadInputTests : IClassFixture<ServerFixture>
         { "no-such-request", "application/x-www-form-urlencoded", "uid=", "unknown path" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Requests))]
     public async Task Bad_requests_get_a_negative_status_with_a_message_and_store_nothing(string path, string type, string body, string what)
     {
@@ -44,7 +47,7 @@ public class BadInputTests : IClassFixture<ServerFixture>
         Assert.Empty(sync.EnumerateObject());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Get_on_a_game_path_and_oversize_bodies_are_refused()
     {
         using var get = await _f.Http.GetAsync(_f.Url("api/players/sync/"));
@@ -65,7 +68,7 @@ public class BadInputTests : IClassFixture<ServerFixture>
         Assert.Empty(ServerFixture.Ok(await _f.Post("sync", ("facebook_id", "fb-big"), ("uid", ""))).EnumerateObject());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Sql_metacharacters_in_texts_are_kept_as_plain_text()
     {
         const string evil = "x'); DELETE FROM players; --";

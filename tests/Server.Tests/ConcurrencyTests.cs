@@ -2,12 +2,15 @@ using System.Text.Json;
 
 namespace Hexaria.Server.Tests;
 
-public class ConcurrencyTests : IClassFixture<ServerFixture>
-{
-    private readonly ServerFixture _f;
-    public ConcurrencyTests(ServerFixture f) => _f = f;
+public class ConcurrencyTestsSqlite(ServerFixture f) : ConcurrencyTests<ServerFixture>(f);
 
-    [Fact]
+public class ConcurrencyTestsPostgres(PostgresFixture f) : ConcurrencyTests<PostgresFixture>(f);
+
+public abstract class ConcurrencyTests<TFixture> : StoreTests<TFixture> where TFixture : ServerFixture
+{
+    protected ConcurrencyTests(TFixture f) : base(f) { }
+
+    [SkippableFact]
     public async Task Many_clients_mixing_requests_never_lose_or_tear_an_acknowledged_save()
     {
         const int clients = 32, requests = 200;

@@ -120,6 +120,43 @@ public class ContentTests : IClassFixture<ContentFixture>
         Assert.Equal((200, "fine"), await RawGet("/cdn/tok_c/v4/sub/ok.txt"));
     }
 
+    [Fact]
+    public async Task Symbolic_links_are_never_published_or_served()
+    {
+        var outside = Path.Combine(_f.Root, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "passwd"), "TOP-SECRET");
+        Write("tok_l", "v4", "real.txt", "fine");
+        var source = Path.Combine(_f.ContentFolder, "tok_l", "v4");
+        Directory.CreateSymbolicLink(Path.Combine(source, "linked"), outside);
+        File.CreateSymbolicLink(Path.Combine(source, "db"), Path.Combine(_f.DataFolder, "hexaria.db"));
+        File.CreateSymbolicLink(Path.Combine(source, "passwd"), Path.Combine(outside, "passwd"));
+        // A whole source, or a version folder, that is a link.
+        Directory.CreateSymbolicLink(Path.Combine(_f.ContentFolder, "tok_lsrc"), outside);
+        Directory.CreateDirectory(Path.Combine(_f.ContentFolder, "tok_lver"));
+        Directory.CreateSymbolicLink(Path.Combine(_f.ContentFolder, "tok_lver", "v4"), outside);
+
+        var map = ByPath(await Map("host1", "tok_l", "v4", "0.4"));
+        Assert.Equal(new[] { "/real.txt" }, map.Keys);
+        foreach (var path in new[] { "/cdn/tok_l/v4/linked/passwd", "/cdn/tok_l/v4/db", "/cdn/tok_l/v4/passwd", "/cdn/tok_lsrc/passwd/x", "/cdn/tok_lver/v4/passwd" })
+        {
+            var (status, body) = await RawGet(path);
+            Assert.Equal(404, status);
+            Assert.DoesNotContain("TOP-SECRET", body);
+        }
+        foreach (var token in new[] { "tok_lsrc", "tok_lver" })
+        {
+            using var reply = await _f.Http.GetAsync(_f.Url($"host1/assets/map/{token}/v4/0.4/"));
+            Assert.Equal(HttpStatusCode.NotFound, reply.StatusCode);
+        }
+        Assert.Equal((200, "fine"), await RawGet("/cdn/tok_l/v4/real.txt"));
+
+        // A file swapped for a link after the map was read is not followed either.
+        File.Delete(Path.Combine(source, "real.txt"));
+        File.CreateSymbolicLink(Path.Combine(source, "real.txt"), Path.Combine(outside, "passwd"));
+        Assert.Equal(404, (await RawGet("/cdn/tok_l/v4/real.txt")).Status);
+    }
+
     /// <summary>A GET sent byte for byte, so no client library tidies the path first.</summary>
     private async Task<(int Status, string Body)> RawGet(string rawPath)
     {

@@ -2,10 +2,13 @@ using System.Text.Json;
 
 namespace Hexaria.Server.Tests;
 
-public class DesignTests : IClassFixture<ServerFixture>
+public class DesignTestsSqlite(ServerFixture f) : DesignTests<ServerFixture>(f);
+
+public class DesignTestsPostgres(PostgresFixture f) : DesignTests<PostgresFixture>(f);
+
+public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixture : ServerFixture
 {
-    private readonly ServerFixture _f;
-    public DesignTests(ServerFixture f) => _f = f;
+    protected DesignTests(TFixture f) : base(f) { }
 
     internal static readonly byte[] Jpeg = { 0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, 0x4A, 0x46, 0x49, 0x46, 0x00, 0x01, 0xFF, 0xD9 };
     private const string Items = "{\"roomItems\":[{\"itemName\":\"sofa_1\",\"place\":\"Slot1\",\"parent\":\"\",\"isPurchased\":true,\"ownerId\":\"\"}]}";
@@ -20,7 +23,7 @@ public class DesignTests : IClassFixture<ServerFixture>
     private static List<long> Ids(JsonElement data) =>
         data.GetProperty("challenges").EnumerateArray().Select(d => d.GetProperty("id").GetInt64()).ToList();
 
-    [Fact]
+    [SkippableFact]
     public async Task Upload_without_identity_issues_one_and_its_screenshots_can_be_fetched()
     {
         var p = new Install(_f, "");
@@ -47,7 +50,7 @@ public class DesignTests : IClassFixture<ServerFixture>
         ServerFixture.Failure(await other.Post("get-challenges", ("cids", "3"), ("oid", p.Uid)));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("image/gif", "jpeg")]
     [InlineData("image/jpeg", "text")]
     [InlineData("image/png", "jpeg")]
@@ -73,7 +76,7 @@ public class DesignTests : IClassFixture<ServerFixture>
         Assert.Equal(new[] { 1 }, list.EnumerateArray().Select(d => d.GetProperty("cid").GetInt32()));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Start_vote_gives_ten_designs_of_the_challenge_without_the_callers_own()
     {
         const int cid = 21;
@@ -105,7 +108,7 @@ public class DesignTests : IClassFixture<ServerFixture>
         Assert.Equal(0x89, png[0]);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Likes_from_end_vote_reach_the_owner_after_voting_ends_and_the_leaderboards()
     {
         const int cid = 33;
@@ -137,7 +140,8 @@ public class DesignTests : IClassFixture<ServerFixture>
         var top = ServerFixture.Ok(await _f.Post("get-top-players", ("uid", "")));
         var row = top.GetProperty("players").EnumerateArray().Single(r => r[0].GetInt64().ToString() == owner.Uid);
         Assert.Equal(7, row.GetArrayLength());
-        Assert.Equal("fb-owner-33", row[1].GetString());
+        Assert.Equal("", row[1].GetString()); // no social ids on leaderboards
+        Assert.Equal("Player fb-owner-33", row[2].GetString());
         Assert.Equal(3, row[4].GetInt64());
 
         var friends = ServerFixture.Ok(await _f.Post("get-top-friends", ("friends_fb_ids", "fb-unknown fb-owner-33"), ("uid", "")));
@@ -145,7 +149,7 @@ public class DesignTests : IClassFixture<ServerFixture>
         Assert.Equal(owner.Uid, friend[0].GetInt64().ToString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task End_vote_refuses_bad_results_and_changes_no_likes()
     {
         var me = new Install(_f, "");

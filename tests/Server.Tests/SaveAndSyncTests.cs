@@ -2,15 +2,18 @@ using System.Text.Json;
 
 namespace Hexaria.Server.Tests;
 
-public class SaveAndSyncTests : IClassFixture<ServerFixture>
+public class SaveAndSyncTestsSqlite(ServerFixture f) : SaveAndSyncTests<ServerFixture>(f);
+
+public class SaveAndSyncTestsPostgres(PostgresFixture f) : SaveAndSyncTests<PostgresFixture>(f);
+
+public abstract class SaveAndSyncTests<TFixture> : StoreTests<TFixture> where TFixture : ServerFixture
 {
-    private readonly ServerFixture _f;
-    public SaveAndSyncTests(ServerFixture f) => _f = f;
+    protected SaveAndSyncTests(TFixture f) : base(f) { }
 
     private static string SaveText(string marker) =>
         "{\"$type\":\"System.Collections.Generic.Dictionary`2[[System.String],[System.Object]], mscorlib\",\n  \"PLAYER_MONEY\": 1250,\n  \"PLAYER_NAME\": \"Zoë ✓ '; DROP TABLE players; --\",\n  \"marker\": \"" + marker + "\"\n}";
 
-    [Fact]
+    [SkippableFact]
     public async Task Save_issues_identity_and_load_returns_exactly_what_was_sent()
     {
         var a = new Install(_f, "fb-roundtrip");
@@ -30,7 +33,7 @@ public class SaveAndSyncTests : IClassFixture<ServerFixture>
         Assert.False(sync.GetProperty("is_tester").GetBoolean());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Sync_of_unknown_player_is_empty_so_the_game_registers_with_a_save()
     {
         var data = ServerFixture.Ok(await _f.Post("sync", ("facebook_id", "fb-nobody"), ("apple_id", ""), ("uid", "")));
@@ -38,7 +41,7 @@ public class SaveAndSyncTests : IClassFixture<ServerFixture>
         Assert.Empty(data.EnumerateObject());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Identity_needs_its_secret_and_a_refused_save_changes_nothing()
     {
         var a = new Install(_f, "fb-secret");
@@ -56,7 +59,7 @@ public class SaveAndSyncTests : IClassFixture<ServerFixture>
         Assert.Equal(SaveText("original"), ServerFixture.Ok(await a.Load()).GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Second_installation_sees_a_conflict_and_can_take_the_server_save()
     {
         var a = new Install(_f, "fb-conflict");
@@ -86,7 +89,7 @@ public class SaveAndSyncTests : IClassFixture<ServerFixture>
         Assert.Equal(SaveText("from-b"), ServerFixture.Ok(await a.Load()).GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Keeping_this_save_disables_the_other_identity_only_when_it_shares_the_social_id()
     {
         var a = new Install(_f, "fb-keep");
@@ -107,7 +110,7 @@ public class SaveAndSyncTests : IClassFixture<ServerFixture>
         Assert.Equal(SaveText("s"), ServerFixture.Ok(await stranger.Load()).GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Tester_flag_and_commands_reach_the_sync()
     {
         var a = new Install(_f, "fb-tester");

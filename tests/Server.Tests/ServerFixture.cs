@@ -1,35 +1,61 @@
 using System.Net.Http.Headers;
 using System.Text.Json;
 using Hexaria.Server;
+using Hexaria.Server.Game;
+using Npgsql;
 
 namespace Hexaria.Server.Tests;
 
-/// <summary>An embedded server on a free loopback port with its own temporary data and content folders.</summary>
+/// <summary>An embedded server on a free loopback port with its own temporary data and content folders, on SQLite.</summary>
 public class ServerFixture : IAsyncLifetime
 {
+    /// <summary>The sign-in proof key the test servers check social ids with.</summary>
+    public const string ProofKey = "test-social-proof-key";
+
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "hexaria-server-tests", Guid.NewGuid().ToString("N"));
     public string DataFolder => Path.Combine(Root, "data");
     public string ContentFolder => Path.Combine(Root, "content");
     public EmbeddedServer Server { get; private set; } = null!;
     public HttpClient Http { get; } = new() { Timeout = TimeSpan.FromSeconds(30) };
 
-    protected virtual ServerSettings Settings() => new() { VotingSeconds = 1.0 };
+    /// <summary>Why this fixture's store cannot run here; null when it runs.</summary>
+    public string? SkipReason { get; protected set; }
+
+    /// <summary>The settings the server starts with; <see cref="ConfigureStoreAsync"/> adds the store.</summary>
+    public ServerSettings StartSettings { get; private set; } = null!;
+
+    protected virtual ServerSettings Settings() => new()
+    {
+        VotingSeconds = 1.0,
+        SocialProofKey = ProofKey,
+        MaxDesignsPerPlayer = 4,
+        RateLimits = new RateLimitSettings { Enabled = false },
+    };
+
+    /// <summary>Chooses the store; SQLite in the data folder unless overridden.</summary>
+    protected virtual Task ConfigureStoreAsync(ServerSettings settings) => Task.CompletedTask;
+
+    protected virtual Task DropStoreAsync() => Task.CompletedTask;
 
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(ContentFolder);
+        StartSettings = Settings();
+        await ConfigureStoreAsync(StartSettings);
+        if (SkipReason is not null) return;
         Server = await EmbeddedServer.StartAsync(new EmbeddedServerOptions
         {
             DataFolder = DataFolder,
             ContentFolder = ContentFolder,
-            Settings = Settings(),
+            Settings = StartSettings,
         });
     }
 
     public async Task DisposeAsync()
     {
         Http.Dispose();
-        await Server.DisposeAsync();
+        if (SkipReason is null) await Server.DisposeAsync();
+        await DropStoreAsync();
         try
         {
             Directory.Delete(Root, recursive: true);
@@ -39,13 +65,20 @@ public class ServerFixture : IAsyncLifetime
         }
     }
 
+    /// <summary>A proof that the sign-in service would hand the owner of this Facebook id.</summary>
+    public static string FacebookProof(string facebookId) =>
+        SocialProof.Issue(ProofKey, SocialProof.Facebook, facebookId, DateTimeOffset.UtcNow.AddHours(1));
+
     public string Url(string path) => Server.BaseUrl + path;
+
+    /// <summary>The base of the game server's requests.</summary>
+    public virtual string ApiBase => Url("api/players/");
 
     /// <summary>Posts a URL-encoded form to api/players/{path}/ and returns the reply envelope.</summary>
     public async Task<JsonElement> Post(string path, params (string Key, string Value)[] fields)
     {
         using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
-        using var reply = await Http.PostAsync(Url($"api/players/{path}/"), content);
+        using var reply = await Http.PostAsync(ApiBase + path + "/", content);
         return await Envelope(reply);
     }
 
@@ -59,7 +92,7 @@ public class ServerFixture : IAsyncLifetime
             part.Headers.ContentType = new MediaTypeHeaderValue(type);
             content.Add(part, field, "challenge.jpg");
         }
-        using var reply = await Http.PostAsync(Url($"api/players/{path}/"), content);
+        using var reply = await Http.PostAsync(ApiBase + path + "/", content);
         return await Envelope(reply);
     }
 
@@ -88,36 +121,44 @@ public class ServerFixture : IAsyncLifetime
     }
 }
 
-/// <summary>An installation as the game is: a social id, an installation id, and the identity the server gave it.</summary>
+/// <summary>
+/// An installation as the game is: a social id (with its sign-in proof unless <c>proven</c> is false, as a
+/// stranger who only knows the id), an installation id, and the identity the server gave it.
+/// </summary>
 public sealed class Install
 {
     private readonly ServerFixture _f;
     public string FacebookId { get; set; }
     public string AppInstanceId { get; }
+    public bool Proven { get; }
     public string Uid { get; set; } = "";
     public string Secret { get; set; } = "";
 
-    public Install(ServerFixture f, string facebookId, string? appInstanceId = null)
+    public Install(ServerFixture f, string facebookId, string? appInstanceId = null, bool proven = true)
     {
         _f = f;
         FacebookId = facebookId;
         AppInstanceId = appInstanceId ?? Guid.NewGuid().ToString("N");
+        Proven = proven;
     }
 
     public (string, string)[] Id => new[] { ("uid", Uid), ("secret", Secret) };
 
+    /// <summary>The social fields of the game's requests.</summary>
+    public (string, string)[] Social => Proven && FacebookId.Length > 0
+        ? new[] { ("facebook_id", FacebookId), ("apple_id", ""), ("facebook_proof", ServerFixture.FacebookProof(FacebookId)) }
+        : new[] { ("facebook_id", FacebookId), ("apple_id", "") };
+
     public Task<JsonElement> Post(string path, params (string, string)[] fields) => _f.Post(path, fields.Concat(Id).ToArray());
 
     public Task<JsonElement> Sync(string? cids = null) =>
-        Post("sync", cids is null
-            ? new[] { ("facebook_id", FacebookId), ("apple_id", "") }
-            : new[] { ("facebook_id", FacebookId), ("apple_id", ""), ("cids", cids) });
+        Post("sync", cids is null ? Social : Social.Append(("cids", cids)).ToArray());
 
     public async Task<JsonElement> Save(string data, int level = 1, string? uidToDisable = null)
     {
-        var fields = new List<(string, string)>
+        var fields = new List<(string, string)>(Social)
         {
-            ("facebook_id", FacebookId), ("apple_id", ""), ("data", data), ("level", level.ToString()),
+            ("data", data), ("level", level.ToString()),
             ("app_instance_id", AppInstanceId), ("name", "Player " + FacebookId), ("reg_datetime", "1700000000"), ("avatar", "3"),
         };
         if (uidToDisable is not null) fields.Add(("uid_to_disable", uidToDisable));
@@ -138,5 +179,61 @@ public sealed class Install
         }
     }
 
-    public Task<JsonElement> Load() => Post("load-data", ("facebook_id", FacebookId), ("apple_id", ""));
+    public Task<JsonElement> Load() => Post("load-data", Social);
+}
+
+/// <summary>The test PostgreSQL server named by HEXARIA_TEST_POSTGRES (CI starts a private one); each user gets a database of its own.</summary>
+public static class TestPostgres
+{
+    public const string Variable = "HEXARIA_TEST_POSTGRES";
+
+    public static string? AdminConnection => Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } c ? c : null;
+
+    public static string SkipReason => $"PostgreSQL tests need a connection string in {Variable} (.ci/run starts a private server and sets it).";
+
+    /// <summary>Creates an empty database and returns its connection string.</summary>
+    public static async Task<string> CreateDatabaseAsync(string name)
+    {
+        await using (var admin = new NpgsqlConnection(AdminConnection))
+        {
+            await admin.OpenAsync();
+            await using var cmd = new NpgsqlCommand($"CREATE DATABASE \"{name}\"", admin);
+            await cmd.ExecuteNonQueryAsync();
+        }
+        return new NpgsqlConnectionStringBuilder(AdminConnection) { Database = name }.ToString();
+    }
+
+    public static async Task DropDatabaseAsync(string name)
+    {
+        NpgsqlConnection.ClearAllPools();
+        await using var admin = new NpgsqlConnection(AdminConnection);
+        await admin.OpenAsync();
+        await using var cmd = new NpgsqlCommand($"DROP DATABASE IF EXISTS \"{name}\" WITH (FORCE)", admin);
+        await cmd.ExecuteNonQueryAsync();
+    }
+
+    public static string NewDatabaseName() => "hexaria_test_" + Guid.NewGuid().ToString("N")[..12];
+}
+
+/// <summary>The same server on a fresh PostgreSQL database; skipped where no test PostgreSQL is configured.</summary>
+public class PostgresFixture : ServerFixture
+{
+    private string? _database;
+
+    protected override async Task ConfigureStoreAsync(ServerSettings settings)
+    {
+        if (TestPostgres.AdminConnection is null)
+        {
+            SkipReason = TestPostgres.SkipReason;
+            return;
+        }
+        _database = TestPostgres.NewDatabaseName();
+        settings.Store = "postgres";
+        settings.ConnectionString = await TestPostgres.CreateDatabaseAsync(_database);
+    }
+
+    protected override async Task DropStoreAsync()
+    {
+        if (_database is not null) await TestPostgres.DropDatabaseAsync(_database);
+    }
 }

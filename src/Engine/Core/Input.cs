@@ -25,12 +25,18 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, 
     public bool IsPointer => Kind is InputEventKind.PointerDown or InputEventKind.PointerUp;
 }
 
+/// <summary>The three mouse buttons; the left one is also the pointer.</summary>
+public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
+
 /// <summary>What the back end read for one frame.</summary>
 public sealed class InputFrame
 {
     /// <summary>Pointer in screen pixels, origin bottom-left, y up.</summary>
     public Vector2 PointerPosition;
     public Vector2 Scroll;
+    /// <summary>Whether the right and middle mouse buttons are held (the left one is the pointer's events).</summary>
+    public bool RightHeld;
+    public bool MiddleHeld;
     /// <summary>The presses and releases since the previous frame, in the order they happened.</summary>
     public readonly List<InputEvent> Events = new();
     public readonly List<char> Typed = new();
@@ -67,6 +73,24 @@ public static class Input
     public static bool GetKeyDown(Key k) => _down.Contains(k);
     public static bool GetKeyUp(Key k) => _up.Contains(k);
     public static bool BackPressed => GetKeyDown(Key.Escape);
+
+    private static readonly bool[] _buttonHeld = new bool[3];
+    private static readonly bool[] _buttonDown = new bool[3];
+    private static readonly bool[] _buttonUp = new bool[3];
+
+    /// <summary>Whether a mouse button is held this frame (the left button is the pointer).</summary>
+    public static bool GetMouseButton(MouseButton b) => b == MouseButton.Left ? PointerHeld : _buttonHeld[(int)b];
+    public static bool GetMouseButtonDown(MouseButton b) => b == MouseButton.Left ? PointerDown : _buttonDown[(int)b];
+    public static bool GetMouseButtonUp(MouseButton b) => b == MouseButton.Left ? PointerUp : _buttonUp[(int)b];
+
+    private static void ApplyButton(MouseButton b, bool held)
+    {
+        int i = (int)b;
+        bool was = _buttonHeld[i];
+        _buttonHeld[i] = held;
+        _buttonDown[i] = held && !was;
+        _buttonUp[i] = !held && was;
+    }
 
     /// <summary>Events still waiting for a frame of their own (a second edge that came within one frame).</summary>
     public static int PendingEvents => _pending.Count + _injected.Count;
@@ -130,6 +154,8 @@ public static class Input
         PointerDelta = position - previous;
         PointerPosition = position;
         Scroll = Enabled ? f.Scroll : Vector2.Zero;
+        ApplyButton(MouseButton.Right, Enabled && f.RightHeld);
+        ApplyButton(MouseButton.Middle, Enabled && f.MiddleHeld);
         _typed.Clear();
         if (Enabled) _typed.AddRange(f.Typed);
     }
@@ -142,6 +168,7 @@ public static class Input
         _injectedPointer = null;
         PointerPosition = PointerDelta = Scroll = Vector2.Zero;
         PointerHeld = PointerDown = PointerUp = false;
+        Array.Clear(_buttonHeld); Array.Clear(_buttonDown); Array.Clear(_buttonUp);
         Enabled = true;
     }
 }

@@ -14,6 +14,7 @@ public sealed class GameHost : IDisposable
     private bool _disposed;
     private volatile bool _quitRequested;
     private bool _paused;
+    private bool _backendInBackground;
 
     public static GameHost? Current { get; private set; }
 
@@ -70,6 +71,9 @@ public sealed class GameHost : IDisposable
         _frameClock?.Advance(TimeSpan.FromSeconds(dt));
 
         MainThreadQueue.Drain();
+        // The window going to or coming from the background pauses and resumes the game.
+        var background = Backend.IsInBackground;
+        if (background != _backendInBackground) { _backendInBackground = background; SetPaused(background); }
         Backend.PollInput(_input);
         Input.Apply(_input);
         EventSystem.Process();

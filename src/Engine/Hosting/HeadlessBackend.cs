@@ -53,6 +53,22 @@ public sealed class HeadlessBackend : IBackend
     }
 
     /// <summary>Presses a key this frame and releases it on the next.</summary>
+    /// <summary>Holds the right or middle mouse button at <paramref name="p"/>; the left one presses the pointer.</summary>
+    public void PressButton(MouseButton b, Vector2 p)
+    {
+        if (b == MouseButton.Left) { PressPointer(p); return; }
+        _pointer = p;
+        if (b == MouseButton.Right) _rightHeld = true; else _middleHeld = true;
+    }
+
+    public void ReleaseButton(MouseButton b)
+    {
+        if (b == MouseButton.Left) { ReleasePointer(); return; }
+        if (b == MouseButton.Right) _rightHeld = false; else _middleHeld = false;
+    }
+
+    private bool _rightHeld, _middleHeld;
+
     public void PressKey(Key k) { HoldKey(k); _releaseNext.Add(k); }
     public void HoldKey(Key k) { if (_keys.Add(k)) _events.Add(InputEvent.KeyPress(k)); }
     public void ReleaseKey(Key k) { if (_keys.Remove(k)) _events.Add(InputEvent.KeyRelease(k)); }
@@ -63,6 +79,8 @@ public sealed class HeadlessBackend : IBackend
     public void PollInput(InputFrame frame)
     {
         frame.PointerPosition = _pointer;
+        frame.RightHeld = _rightHeld;
+        frame.MiddleHeld = _middleHeld;
         frame.Events.Clear();
         frame.Events.AddRange(_events);
         _events.Clear();

@@ -31,4 +31,6 @@ public interface IBackend : IDisposable
     Image? CaptureFrame();
     /// <summary>Asks the back end to read back the next frame so <see cref="CaptureFrame"/> has it.</summary>
     bool CaptureNext { get; set; }
+    /// <summary>True while the window is minimised or hidden: the game counts as paused then.</summary>
+    bool IsInBackground => false;
 }

@@ -18,6 +18,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _prevHeld;
 
     public bool CaptureNext { get; set; }
+    public bool IsInBackground => _windowOpen && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
 
     /// <summary>
     /// When set, every frame advances the game's time by this many seconds and frames run as fast as
@@ -55,8 +56,11 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetWindowMinSize(240, 380);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _graphics = _sharedGraphics = new RaylibGraphics();
+        Renderer3D.Backend = _renderer3D = new RaylibRenderer3D();
         GlfwEventHook.Install();
     }
+
+    private static RaylibRenderer3D? _renderer3D;
 
     public float FrameDelta()
     {
@@ -84,12 +88,14 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         else
         {
-            var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+            var held = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
             if (held != _prevHeld) frame.Events.Add(held ? InputEvent.PointerPress(frame.PointerPosition) : InputEvent.PointerRelease(frame.PointerPosition));
             _prevHeld = held;
         }
         var wheel = Raylib.GetMouseWheelMoveV();
         frame.Scroll = new Vector2(wheel.X, wheel.Y);
+        frame.RightHeld = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right);
+        frame.MiddleHeld = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle);
         // Raylib queues every key press of the frame, so a key pressed and let go within it still shows.
         _pressedThisFrame.Clear();
         int pressed;
@@ -149,6 +155,9 @@ public sealed unsafe class RaylibBackend : IBackend
         // thread the window is left open for that thread to reuse.
         if (Environment.CurrentManagedThreadId != _windowThread) return;
         _graphics?.UnloadAll();
+        _renderer3D?.Dispose();
+        _renderer3D = null;
+        Renderer3D.Backend = null;
         Raylib.CloseWindow();
         GlfwEventHook.Uninstall();
         _windowOpen = false;
@@ -315,6 +324,20 @@ internal sealed unsafe class RaylibGraphics : IGraphics
 internal static unsafe class RaylibLog
 {
     private static bool _installed;
+    [ThreadStatic] private static List<string>? _capture;
+
+    /// <summary>Copies raylib's warnings and errors into <paramref name="into"/> until the result is disposed (this thread only).</summary>
+    public static IDisposable Capture(List<string> into)
+    {
+        var previous = _capture;
+        _capture = into;
+        return new Restore(previous);
+    }
+
+    private sealed class Restore(List<string>? previous) : IDisposable
+    {
+        public void Dispose() => _capture = previous;
+    }
 
     public static void Install()
     {
@@ -328,6 +351,7 @@ internal static unsafe class RaylibLog
     {
         var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
         var l = (TraceLogLevel)level;
+        if (_capture is not null && l >= TraceLogLevel.Warning) { _capture.Add(message); return; }
         if (l >= TraceLogLevel.Error) Log.Error($"Error: raylib: {message}");
         else if (l == TraceLogLevel.Warning) Log.Warning($"Warning! raylib: {message}");
     }

@@ -42,6 +42,8 @@ public static class RenderPipeline
     public static void Render(IGraphics g)
     {
         g.Clear(ClearColor);
+        // 3D first: the 2D world and the UI are drawn over it.
+        if (g is RaylibGraphics) Renderer3D.RenderCameras();
         foreach (var cam in Camera.Active.OrderBy(c => c.Depth).ToArray())
         {
             if (!cam.IsActiveAndEnabled) continue;

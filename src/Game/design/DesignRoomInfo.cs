@@ -15,6 +15,9 @@ public class DesignRoomInfo
         COMPLETED = 6,
     }
 
+    /// <summary>When the design's voting ends (UTC), as the game server answered its upload.</summary>
+    public DateTime completeVotingTime = DateTime.MinValue;
+
     /// <summary>Makes sure every configured challenge has the player's record; the records come with the design-challenges issue.</summary>
     public static void InitAllChallenges() { }
 }

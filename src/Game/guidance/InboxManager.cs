@@ -220,6 +220,8 @@ public class InboxManager : ManagerSingleton<InboxManager>
         GainResourcesManager.GainResource(PlayerProfile.Property.MONEY, coins, eAnalyticsResorcesPlace.DAILY_BONUS, false, TopPanelViewer.FlyType.Path);
         GainResourcesManager.GainResource(PlayerProfile.Property.DIAMONDS, diamonds, eAnalyticsResorcesPlace.DAILY_BONUS, false, TopPanelViewer.FlyType.Path);
         GainResourcesManager.TryGetResourcesFromStorage();
+        if (WindowNotification.IsNeedCheckWindowNotificationAfterDailyBonus())
+            UIManager.Instance.Open(UIManager.UIID.WindowNotification);
     }
 
     // ---------------------------------------------------------------- designs

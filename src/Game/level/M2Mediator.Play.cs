@@ -48,7 +48,8 @@ public partial class M2Mediator
 
     private static void OnPlayerMove(int movesLeft)
     {
-        if (FistMoveDone) return;
+        // A level editor's test play takes no lives and pays nothing: the player's progress stays as it was.
+        if (FistMoveDone || UIGameBoardBase.EditorMode) return;
         FistMoveDone = true;
         if (GameManager.InfinityLivesTimer?.IsActive != true)
         {
@@ -92,7 +93,7 @@ public partial class M2Mediator
 
     private static void OnPlayerWin()
     {
-        if (_playerWinRoutine is not null || _winPaid) return;
+        if (_playerWinRoutine is not null || _winPaid || UIGameBoardBase.EditorMode) return;
         _preWinDone = false;
         _playerWinRoutine = Instance.StartRoutine(PlayerWinRoutine());
     }
@@ -235,6 +236,7 @@ public partial class M2Mediator
 
     private static void OnPlayerLoose()
     {
+        if (UIGameBoardBase.EditorMode) return;
         if (IsBonusLevel(true))
         {
             // A bonus level always ends when its moves run out, and counts as won.

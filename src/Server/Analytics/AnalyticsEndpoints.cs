@@ -11,9 +11,11 @@ internal sealed class AnalyticsEndpoints
     private readonly IGameStore _store;
     private readonly ServerSettings _settings;
     private readonly TimeProvider _clock;
+    private readonly ILogger _log;
 
-    public AnalyticsEndpoints(IGameStore store, ServerSettings settings, TimeProvider clock)
+    public AnalyticsEndpoints(IGameStore store, ServerSettings settings, TimeProvider clock, ILogger log)
     {
+        _log = log;
         _store = store;
         _settings = settings;
         _clock = clock;
@@ -85,6 +87,7 @@ internal sealed class AnalyticsEndpoints
 
         var accepted = new List<AnalyticsEvent>();
         var results = new List<Dictionary<string, object>>();
+        var dropped = 0;
         try
         {
             using var doc = JsonDocument.Parse(body);
@@ -102,7 +105,9 @@ internal sealed class AnalyticsEndpoints
                 var ev = ReadEvent(e, id);
                 if (ev is null)
                 {
-                    results.Add(new Dictionary<string, object> { ["id"] = id, ["result"] = -1, ["dscr"] = "malformed event" });
+                    // Accepted and dropped: the client would only send it again and again otherwise.
+                    dropped++;
+                    results.Add(new Dictionary<string, object> { ["id"] = id, ["result"] = 1, ["dscr"] = "dropped: malformed event" });
                     continue;
                 }
                 accepted.Add(ev);
@@ -113,6 +118,7 @@ internal sealed class AnalyticsEndpoints
         {
             return Envelope.Fail("Field 'events' is not valid JSON.", 400);
         }
+        if (dropped > 0) _log.LogWarning("Dropped {Count} malformed analytics events of {Registration}", dropped, regId);
         await _store.StoreEventsAsync(token, regId, accepted, NowMs);
         return Envelope.Ok(results);
     }

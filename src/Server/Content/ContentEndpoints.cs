@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexaria.Server.Http;
 using Microsoft.AspNetCore.StaticFiles;
 
 namespace Hexaria.Server.Content;
@@ -13,10 +14,12 @@ internal sealed class ContentEndpoints
     private readonly ContentCatalog _catalog;
     private readonly ServerSettings _settings;
     private readonly TimeProvider _clock;
+    private readonly PublicAddress _address;
     private readonly FileExtensionContentTypeProvider _types = new();
 
-    public ContentEndpoints(ContentCatalog catalog, ServerSettings settings, TimeProvider clock)
+    public ContentEndpoints(ContentCatalog catalog, ServerSettings settings, TimeProvider clock, PublicAddress address)
     {
+        _address = address;
         _catalog = catalog;
         _settings = settings;
         _clock = clock;
@@ -26,8 +29,8 @@ internal sealed class ContentEndpoints
     {
         foreach (var host in Hosts)
         {
-            app.MapGet($"/{host}/assets/map/{{token}}/{{version}}/{{client}}/", (string token, string version, string client, HttpRequest r) =>
-                MapReply(token, version, client, r));
+            app.MapGet($"/{host}/assets/map/{{token}}/{{version}}/{{client}}/", (string token, string version, string client) =>
+                MapReply(token, version, client));
             app.MapGet($"/{host}/server-time/", () => Results.Json(new Dictionary<string, object>
             {
                 ["status"] = 1,
@@ -46,7 +49,7 @@ internal sealed class ContentEndpoints
     private static IResult Error(int http, string msg) =>
         Results.Json(new Dictionary<string, object> { ["status"] = -1, ["msg"] = msg }, statusCode: http);
 
-    private IResult MapReply(string token, string version, string client, HttpRequest request)
+    private IResult MapReply(string token, string version, string client)
     {
         var clientVersion = ParseVersion(client);
         if (clientVersion is null) return Error(400, "Malformed client version.");
@@ -55,7 +58,7 @@ internal sealed class ContentEndpoints
 
         var info = new Dictionary<string, object>
         {
-            ["cdn_urls"] = new[] { ServerApp.PublicBase(_settings, request) + "cdn/" },
+            ["cdn_urls"] = new[] { _address.Base + "cdn/" },
             ["country_code"] = "",
         };
         var min = _settings.MinClientVersions.TryGetValue(token + "/" + version, out var m) ? m : _settings.MinClientVersion;

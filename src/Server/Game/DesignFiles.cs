@@ -33,6 +33,8 @@ internal sealed partial class DesignFiles
         return null;
     }
 
+    public static string ContentType(string name) => name.EndsWith(".png", StringComparison.Ordinal) ? "image/png" : "image/jpeg";
+
     /// <summary>Stores one screenshot under a fresh random name and returns the name.</summary>
     public string Save(byte[] bytes, string extension)
     {

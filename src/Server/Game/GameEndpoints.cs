@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Hexaria.Server.Http;
@@ -20,14 +21,19 @@ internal sealed partial class GameEndpoints
     private readonly DesignFiles _files;
     private readonly TimeProvider _clock;
     private readonly ILogger _log;
+    private readonly RequestLimits _limits;
+    private readonly PublicAddress _address;
 
     private static readonly string[] Paths =
     {
         "sync", "save-data", "load-data", "to-vote", "get-challenges", "start-vote", "end-vote", "get-top-players", "get-top-friends",
     };
 
-    public GameEndpoints(IGameStore store, ServerSettings settings, DesignFiles files, TimeProvider clock, ILogger log)
+    public GameEndpoints(IGameStore store, ServerSettings settings, DesignFiles files, TimeProvider clock, ILogger log,
+        RequestLimits limits, PublicAddress address)
     {
+        _limits = limits;
+        _address = address;
         _store = store;
         _settings = settings;
         _files = files;
@@ -57,7 +63,7 @@ internal sealed partial class GameEndpoints
         });
         app.MapGet("/designs/{name}", (string name) =>
             _files.Find(name) is { } path
-                ? Results.File(path, name.EndsWith(".png", StringComparison.Ordinal) ? "image/png" : "image/jpeg")
+                ? Results.File(path, DesignFiles.ContentType(name))
                 : Results.NotFound());
     }
 
@@ -71,30 +77,63 @@ internal sealed partial class GameEndpoints
         });
     }
 
+    private const string NoSecret = "This request needs the secret of its server identity.";
+    private const string WrongSecret = "Unknown server identity or wrong secret.";
+
+    private static IResult TooMany() => Envelope.Fail(RequestLimits.Refused, StatusCodes.Status429TooManyRequests);
+
     /// <summary>Checks uid and secret. No uid: an anonymous caller. A uid without its secret is refused.</summary>
-    private async Task<(long? Uid, string? Error)> AuthenticateAsync(FormInput f)
+    private async Task<(long? Uid, IResult? Error)> AuthenticateAsync(FormInput f)
     {
-        var uid = f.Uid("uid");
-        var secret = f.Text(SecretField, 128);
-        if (f.Error is not null) return (null, f.Error);
+        var (uid, secret) = (f.Uid("uid"), f.Text(SecretField, 128));
+        if (f.Error is not null) return (null, Envelope.Fail(f.Error));
         if (uid is null) return (null, null);
-        if (secret.Length == 0) return (null, "This request needs the secret of its server identity.");
-        if (!await _store.VerifySecretAsync(uid.Value, secret)) return (null, "Unknown server identity or wrong secret.");
-        return (uid, null);
+        if (secret.Length == 0) return (null, Envelope.Fail(NoSecret));
+        return Checked(uid, await _store.AuthenticateAsync(uid, secret));
+    }
+
+    /// <summary>The reply to a refused identity or one over its request limit; none when the request may go on.</summary>
+    private (long? Uid, IResult? Error) Checked(long? uid, Auth auth) => auth switch
+    {
+        Auth.Refused => (null, Envelope.Fail(WrongSecret)),
+        Auth.Ok when !_limits.AllowIdentity(uid!.Value) => (null, TooMany()),
+        _ => (uid, null),
+    };
+
+    /// <summary>
+    /// The social ids of the request that carry a valid sign-in proof. An id without one is a claim: it is
+    /// kept with the save but never leads to another identity.
+    /// </summary>
+    private ProvenSocial Proven(FormInput f, string fb, string apple)
+    {
+        var key = _settings.SocialProofKey;
+        if (key.Length == 0) return ProvenSocial.None;
+        var now = _clock.GetUtcNow();
+        var pfb = SocialProof.Check(key, SocialProof.Facebook, fb, f.Text("facebook_proof", 256), now) ? fb : "";
+        var pap = SocialProof.Check(key, SocialProof.Apple, apple, f.Text("apple_proof", 256), now) ? apple : "";
+        return new ProvenSocial(pfb, pap);
     }
 
     private static string UidText(long uid) => uid.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>True when the text is one well-formed JSON object (checked by reading it through, nothing kept).</summary>
     private static bool IsJsonObject(string text)
     {
+        var bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            return doc.RootElement.ValueKind == JsonValueKind.Object;
+            var reader = new Utf8JsonReader(bytes.AsSpan(0, Encoding.UTF8.GetBytes(text, bytes)));
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
+            reader.Skip();
+            return !reader.Read();
         }
         catch (JsonException)
         {
             return false;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
         }
     }
 
@@ -102,23 +141,25 @@ internal sealed partial class GameEndpoints
 
     private async Task<IResult> Sync(FormInput f, HttpRequest _)
     {
-        var (uid, authError) = await AuthenticateAsync(f);
-        if (authError is not null) return Envelope.Fail(authError);
+        var (given, secret) = (f.Uid("uid"), f.Text(SecretField, 128));
         var fb = f.Text("facebook_id", IdMax);
         var apple = f.Text("apple_id", IdMax);
         var hasCids = f.Has("cids");
         var cids = f.IdList("cids", 1000, 0, int.MaxValue).Select(v => (int)v).ToHashSet();
+        var proven = Proven(f, fb, apple);
         if (f.Error is not null) return Envelope.Fail(f.Error);
-
-        var caller = uid is long u ? await _store.GetPlayerAsync(u) : null;
-        var account = await _store.FindActiveBySocialAsync(fb, apple) ?? caller;
-        if (account is null) return Envelope.Ok(new Dictionary<string, object?>());
+        if (given is not null && secret.Length == 0) return Envelope.Fail(NoSecret);
 
         var now = NowMs;
+        var read = await _store.ReadSyncAsync(given, secret, proven, hasCids ? cids : null, now);
+        var (_, refused) = Checked(given, read.Auth);
+        if (refused is not null) return refused;
+        var caller = read.Caller;
+        var account = read.Linked ?? caller;
+        if (account is null) return Envelope.Ok(new Dictionary<string, object?>());
+
         var me = caller ?? account;
-        var ended = hasCids
-            ? await _store.EndedDesignLikesAsync(me.Uid, cids, now)
-            : Array.Empty<(int, long)>();
+        var ended = hasCids ? read.Ended : Array.Empty<(int, long)>();
         var data = new Dictionary<string, object?>
         {
             ["is_tester"] = me.IsTester,
@@ -127,7 +168,7 @@ internal sealed partial class GameEndpoints
             ["app_instance_id"] = account.AppInstanceId,
             ["uid"] = account.Uid,
             ["level"] = account.Level,
-            ["challenges"] = await _store.CountEndedDesignsAsync(account.Uid, now),
+            ["challenges"] = account.EndedDesigns,
             ["likes"] = account.Likes,
             ["last_datetime"] = account.LastSaveMs > 0 ? Envelope.Iso(account.LastSaveMs) : "",
             ["challenges_data"] = ended.Select(e => new long[] { e.Item1, e.Item2 }).ToList(),
@@ -135,10 +176,10 @@ internal sealed partial class GameEndpoints
         return Envelope.Ok(data);
     }
 
-    private async Task<IResult> SaveData(FormInput f, HttpRequest _)
+    private async Task<IResult> SaveData(FormInput f, HttpRequest request)
     {
         var (uid, authError) = await AuthenticateAsync(f);
-        if (authError is not null) return Envelope.Fail(authError);
+        if (authError is not null) return authError;
         var fb = f.Text("facebook_id", IdMax);
         var apple = f.Text("apple_id", IdMax);
         var data = f.Text("data", _settings.MaxSaveBytes, required: true);
@@ -150,12 +191,16 @@ internal sealed partial class GameEndpoints
         var toDisable = f.Uid("uid_to_disable");
         if (f.Error is not null) return Envelope.Fail(f.Error);
         if (!IsJsonObject(data)) return Envelope.Fail("Field 'data' must hold a JSON object.");
+        var proven = Proven(f, fb, apple);
+        if (f.Error is not null) return Envelope.Fail(f.Error);
         if (uid is null && fb.Length == 0 && apple.Length == 0)
             return Envelope.Fail("A save needs a social id or a server identity.");
+        if (uid is null && !_limits.AllowNewIdentity(request.HttpContext)) return TooMany();
 
-        var outcome = await _store.SaveAsync(new SaveRequest(uid, fb, apple, data, level, appInstance, name, reg, avatar, toDisable), NowMs);
+        var outcome = await _store.SaveAsync(
+            new SaveRequest(uid, fb, apple, proven, data, level, appInstance, name, reg, avatar, toDisable), NowMs);
         if (toDisable is long other && other != outcome.Uid && !outcome.DisabledOther)
-            _log.LogWarning("Save of {Uid}: uid_to_disable {Other} ignored, it shares no social id with the caller", outcome.Uid, other);
+            _log.LogWarning("Save of {Uid}: uid_to_disable {Other} ignored, it shares no proven social id with the request", outcome.Uid, other);
 
         var reply = new Dictionary<string, object?> { ["uid"] = UidText(outcome.Uid) };
         if (outcome.Name.Length > 0) reply["name"] = outcome.Name;
@@ -165,30 +210,32 @@ internal sealed partial class GameEndpoints
 
     private async Task<IResult> LoadData(FormInput f, HttpRequest _)
     {
-        var (uid, authError) = await AuthenticateAsync(f);
-        if (authError is not null) return Envelope.Fail(authError);
+        var (uid, secret) = (f.Uid("uid"), f.Text(SecretField, 128));
         var fb = f.Text("facebook_id", IdMax);
         var apple = f.Text("apple_id", IdMax);
+        var proven = Proven(f, fb, apple);
         if (f.Error is not null) return Envelope.Fail(f.Error);
+        if (uid is not null && secret.Length == 0) return Envelope.Fail(NoSecret);
         if (uid is null && fb.Length == 0 && apple.Length == 0)
             return Envelope.Fail("Loading needs a social id or a server identity.");
 
-        var target = await _store.FindActiveBySocialAsync(fb, apple);
-        if (target is null && uid is long u) target = await _store.GetPlayerAsync(u);
-        if (target?.Data is null) return Envelope.Fail("No server save for this player.");
+        var read = await _store.ReadLoadAsync(uid, secret, proven);
+        var (_, refused) = Checked(uid, read.Auth);
+        if (refused is not null) return refused;
+        if (read.Data is null || read.TargetUid is not long target) return Envelope.Fail("No server save for this player.");
 
         // The save's text goes back unchanged. An installation that takes over another identity's save
         // gets that identity and a secret of its own for it beside the data.
         Dictionary<string, object?>? extra = null;
-        if (target.Uid != uid)
+        if (target != uid)
         {
             extra = new Dictionary<string, object?>
             {
-                ["uid"] = UidText(target.Uid),
-                [SecretField] = await _store.IssueSecretAsync(target.Uid, NowMs),
+                ["uid"] = UidText(target),
+                [SecretField] = await _store.IssueSecretAsync(target, NowMs),
             };
         }
-        return Envelope.Ok(target.Data, extra);
+        return Envelope.Ok(read.Data, extra);
     }
 
     // ---- designs ----
@@ -199,7 +246,7 @@ internal sealed partial class GameEndpoints
     private async Task<IResult> ToVote(FormInput f, HttpRequest request)
     {
         var (uid, authError) = await AuthenticateAsync(f);
-        if (authError is not null) return Envelope.Fail(authError);
+        if (authError is not null) return authError;
         var cid = f.Int("cid", 1, int.MaxValue, required: true);
         var avatar = f.Int("avatar", 0, int.MaxValue);
         var cost = f.Int("cost", 0, int.MaxValue, required: true);
@@ -220,6 +267,7 @@ internal sealed partial class GameEndpoints
         if (shots.Count == 0) return Envelope.Fail("A design needs at least one screenshot.");
         if (shots.Count > _settings.MaxScreenshots) return Envelope.Fail($"A design has at most {_settings.MaxScreenshots} screenshots.");
         if (shots.Select(s => s.Index).Distinct().Count() != shots.Count) return Envelope.Fail("Screenshot numbers repeat.");
+        if (uid is null && !_limits.AllowNewIdentity(request.HttpContext)) return TooMany();
 
         var loaded = new List<(byte[] Bytes, string Ext)>();
         foreach (var (_, file) in shots.OrderBy(s => s.Index))
@@ -263,12 +311,18 @@ internal sealed partial class GameEndpoints
         DesignUploadOutcome outcome;
         try
         {
-            outcome = await _store.StoreDesignAsync(new DesignUpload(uid, cid, avatar, cost, requiredCost, level, reg, data, names, freeze), now);
+            outcome = await _store.StoreDesignAsync(
+                new DesignUpload(uid, cid, avatar, cost, requiredCost, level, reg, data, names, freeze, _settings.MaxDesignsPerPlayer), now);
         }
         catch
         {
             foreach (var n in names) _files.Delete(n);
             throw;
+        }
+        if (outcome.Refused is not null)
+        {
+            foreach (var n in names) _files.Delete(n);
+            return Envelope.Fail(outcome.Refused);
         }
         foreach (var old in outcome.ReplacedScreenshots) _files.Delete(old);
 
@@ -282,18 +336,16 @@ internal sealed partial class GameEndpoints
         return Envelope.Ok(reply);
     }
 
-    private string BaseUrl(HttpRequest r) => ServerApp.PublicBase(_settings, r);
-
-    private List<string> Urls(HttpRequest r, DesignRecord d)
+    private List<string> Urls(DesignRecord d)
     {
-        var b = BaseUrl(r);
+        var b = _address.Base;
         return d.Screenshots.Select(n => b + "designs/" + n).ToList();
     }
 
     private async Task<IResult> GetChallenges(FormInput f, HttpRequest request)
     {
         var (uid, authError) = await AuthenticateAsync(f);
-        if (authError is not null) return Envelope.Fail(authError);
+        if (authError is not null) return authError;
         var cids = f.IdList("cids", 1000, 0, int.MaxValue).Select(v => (int)v).ToHashSet();
         var oid = f.Uid("oid");
         if (f.Error is not null) return Envelope.Fail(f.Error);
@@ -310,7 +362,7 @@ internal sealed partial class GameEndpoints
             ["cost"] = d.Cost,
             ["data"] = d.Data,
             ["datetime"] = Envelope.Iso(d.CreatedMs),
-            ["urls"] = Urls(request, d),
+            ["urls"] = Urls(d),
         }).ToList();
         return Envelope.Ok(new Dictionary<string, object?> { ["challenges"] = rows });
     }
@@ -320,7 +372,7 @@ internal sealed partial class GameEndpoints
     private async Task<IResult> StartVote(FormInput f, HttpRequest request)
     {
         var (uid, authError) = await AuthenticateAsync(f);
-        if (authError is not null) return Envelope.Fail(authError);
+        if (authError is not null) return authError;
         var cid = f.Int("cid", 0, int.MaxValue);
         var pairs = f.Int("pairs", 1, 10, defaultValue: 5);
         if (f.Error is not null) return Envelope.Fail(f.Error);
@@ -342,7 +394,7 @@ internal sealed partial class GameEndpoints
             ["impressions"] = d.Impressions,
             ["likes"] = d.Likes,
             ["cost"] = d.Cost,
-            ["urls"] = Urls(request, d),
+            ["urls"] = Urls(d),
         }).ToList();
         return Envelope.Ok(new Dictionary<string, object?> { ["challenges"] = rows });
     }
@@ -350,7 +402,7 @@ internal sealed partial class GameEndpoints
     private async Task<IResult> EndVote(FormInput f, HttpRequest _)
     {
         var (uid, authError) = await AuthenticateAsync(f);
-        if (authError is not null) return Envelope.Fail(authError);
+        if (authError is not null) return authError;
         var cid = f.Int("cid", 0, int.MaxValue, required: true);
         var won = f.IdList("results1", 10, 1, long.MaxValue);
         var lost = f.IdList("results2", 10, 1, long.MaxValue);
@@ -359,18 +411,20 @@ internal sealed partial class GameEndpoints
             return Envelope.Fail("Fields 'results1' and 'results2' must hold the same number of design ids.");
         if (won.Concat(lost).Distinct().Count() != won.Count * 2)
             return Envelope.Fail("A design appears more than once in the results.");
+        if (uid is null) return Envelope.Fail("A vote needs a server identity.");
 
-        var error = await _store.RecordVotesAsync(cid, won, lost, uid);
+        var error = await _store.RecordVotesAsync(cid, won, lost, uid.Value);
         return error is null ? Envelope.Ok(new Dictionary<string, object?>()) : Envelope.Fail(error);
     }
 
+    // The second column, once a social id, stays in place empty: leaderboards show names and avatars only.
     private static List<object?[]> Rows(IEnumerable<LeaderRow> rows) =>
-        rows.Select(r => new object?[] { r.Uid, r.FacebookId, r.Name, r.Level, r.Likes, r.Challenges, r.Avatar }).ToList();
+        rows.Select(r => new object?[] { r.Uid, "", r.Name, r.Level, r.Likes, r.Challenges, r.Avatar }).ToList();
 
     private async Task<IResult> GetTopPlayers(FormInput f, HttpRequest _)
     {
         var (_, authError) = await AuthenticateAsync(f);
-        if (authError is not null) return Envelope.Fail(authError);
+        if (authError is not null) return authError;
         var rows = await _store.TopPlayersAsync(_settings.TopPlayersCount, NowMs);
         return Envelope.Ok(new Dictionary<string, object?> { ["players"] = Rows(rows) });
     }
@@ -378,7 +432,7 @@ internal sealed partial class GameEndpoints
     private async Task<IResult> GetTopFriends(FormInput f, HttpRequest _)
     {
         var (uid, authError) = await AuthenticateAsync(f);
-        if (authError is not null) return Envelope.Fail(authError);
+        if (authError is not null) return authError;
         var text = f.Text("friends_fb_ids", 128 * 1024);
         if (f.Error is not null) return Envelope.Fail(f.Error);
         var ids = text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Distinct().ToList();

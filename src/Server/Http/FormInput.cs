@@ -43,6 +43,10 @@ internal sealed class FormInput
         }
     }
 
+    // Control characters other than tab, line feed and carriage return.
+    private static readonly System.Buffers.SearchValues<char> ControlCharacters = System.Buffers.SearchValues.Create(
+        Enumerable.Range(0, 0xA0).Select(c => (char)c).Where(c => char.IsControl(c) && c is not ('\n' or '\r' or '\t')).ToArray());
+
     private void Fail(string msg) => Error ??= msg;
 
     private string? Raw(string name)
@@ -64,7 +68,7 @@ internal sealed class FormInput
             return "";
         }
         if (s.Length > maxLength) { Fail($"Field '{name}' is longer than {maxLength} characters."); return ""; }
-        if (s.Any(ch => char.IsControl(ch) && ch != '\n' && ch != '\r' && ch != '\t'))
+        if (s.AsSpan().IndexOfAny(ControlCharacters) >= 0)
         {
             Fail($"Field '{name}' holds control characters.");
             return "";

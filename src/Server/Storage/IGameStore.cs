@@ -1,14 +1,35 @@
 namespace Hexaria.Server.Storage;
 
-/// <summary>A player's server record.</summary>
-public sealed record PlayerRecord(
-    long Uid, string FacebookId, string AppleId, string? Data, int Level, string AppInstanceId,
-    string Name, long RegDatetime, int Avatar, bool IsTester, string Cmd, string CmdTimestamp,
-    long LastSaveMs, bool Disabled, long Likes);
+/// <summary>A player's server record without the save text.</summary>
+public sealed record PlayerSummary(
+    long Uid, int Level, string AppInstanceId, string Name, bool IsTester, string Cmd, string CmdTimestamp,
+    long LastSaveMs, long Likes, int EndedDesigns);
 
-/// <summary>A save-data request after its fields were checked.</summary>
+/// <summary>Social ids whose sign-in proof the server checked; empty where none was proven.</summary>
+public sealed record ProvenSocial(string FacebookId, string AppleId)
+{
+    public static readonly ProvenSocial None = new("", "");
+    public bool Any => FacebookId.Length > 0 || AppleId.Length > 0;
+}
+
+/// <summary>How a request's uid and secret checked out.</summary>
+public enum Auth
+{
+    /// <summary>No uid was sent.</summary>
+    Anonymous,
+    Ok,
+    Refused,
+}
+
+/// <summary>What a sync reads, in one round trip: the caller, the identity its proven social ids lead to, the likes of ended designs.</summary>
+public sealed record SyncRead(Auth Auth, PlayerSummary? Caller, PlayerSummary? Linked, IReadOnlyList<(int Cid, long Likes)> Ended);
+
+/// <summary>What a load-data reads: the identity whose save is returned and its text.</summary>
+public sealed record LoadRead(Auth Auth, long? TargetUid, string? Data);
+
+/// <summary>A save-data request after its fields were checked. Claimed ids are kept as sent; proven ones link installations.</summary>
 public sealed record SaveRequest(
-    long? Uid, string FacebookId, string AppleId, string Data, int Level, string AppInstanceId,
+    long? Uid, string FacebookId, string AppleId, ProvenSocial Proven, string Data, int Level, string AppInstanceId,
     string Name, long RegDatetime, int Avatar, long? UidToDisable);
 
 /// <summary>What a save did: the identity written (and its secret when a new one was issued).</summary>
@@ -22,13 +43,17 @@ public sealed record DesignRecord(
 /// <summary>A design upload after its fields and files were checked; screenshots are stored file names.</summary>
 public sealed record DesignUpload(
     long? OwnerUid, int Cid, int Avatar, int Cost, int RequiredCost, int Level, long RegDatetime,
-    string Data, IReadOnlyList<string> Screenshots, long FreezeMs);
+    string Data, IReadOnlyList<string> Screenshots, long FreezeMs, int MaxDesigns = int.MaxValue);
 
-/// <summary>What an upload did. Replaced screenshot files may be deleted once the upload committed.</summary>
-public sealed record DesignUploadOutcome(long OwnerUid, long DesignId, string Name, string? IssuedSecret, IReadOnlyList<string> ReplacedScreenshots);
+/// <summary>
+/// What an upload did. Replaced screenshot files may be deleted once the upload committed. <c>Refused</c> tells why
+/// nothing was stored (the player holds the most designs allowed).
+/// </summary>
+public sealed record DesignUploadOutcome(long OwnerUid, long DesignId, string Name, string? IssuedSecret, IReadOnlyList<string> ReplacedScreenshots,
+    string? Refused = null);
 
-/// <summary>One leaderboard row.</summary>
-public sealed record LeaderRow(long Uid, string FacebookId, string Name, int Level, long Likes, int Challenges, int Avatar);
+/// <summary>One leaderboard row: a player's public face, no social id.</summary>
+public sealed record LeaderRow(long Uid, string Name, int Level, long Likes, int Challenges, int Avatar);
 
 /// <summary>An analytics device registration.</summary>
 public sealed record DeviceRegistration(string AppToken, string Platform, string DeviceModel, int ScreenWidth, int ScreenHeight, string ScreenInch, string DeviceUid);
@@ -37,17 +62,17 @@ public sealed record DeviceRegistration(string AppToken, string Platform, string
 public sealed record AnalyticsEvent(int Type, string Id, string Arg1, string Arg2, string Arg3, string Arg4, string Arg5, string Timestamp);
 
 /// <summary>
-/// Everything the server keeps. One implementation per database; every write is one transaction.
+/// Everything the server keeps. One implementation per database; every write is one transaction,
+/// acknowledged only once it is durable.
 /// </summary>
 public interface IGameStore : IDisposable
 {
-    Task<bool> VerifySecretAsync(long uid, string secret);
-    Task<PlayerRecord?> GetPlayerAsync(long uid);
-    /// <summary>The identity that saved last among the active ones bound to either social id.</summary>
-    Task<PlayerRecord?> FindActiveBySocialAsync(string facebookId, string appleId);
-    Task<int> CountEndedDesignsAsync(long uid, long nowMs);
-    /// <summary>(challenge id, likes) of the owner's designs whose voting ended; only the given challenges when a list is given.</summary>
-    Task<IReadOnlyList<(int Cid, long Likes)>> EndedDesignLikesAsync(long uid, IReadOnlyCollection<int>? cids, long nowMs);
+    /// <summary>The store's name as the setting spells it.</summary>
+    string Kind { get; }
+
+    Task<Auth> AuthenticateAsync(long? uid, string secret);
+    Task<SyncRead> ReadSyncAsync(long? uid, string secret, ProvenSocial proven, IReadOnlyCollection<int>? cids, long nowMs);
+    Task<LoadRead> ReadLoadAsync(long? uid, string secret, ProvenSocial proven);
     Task<SaveOutcome> SaveAsync(SaveRequest request, long nowMs);
     /// <summary>Issues one more secret for an existing identity (another installation takes it over).</summary>
     Task<string> IssueSecretAsync(long uid, long nowMs);
@@ -55,10 +80,18 @@ public interface IGameStore : IDisposable
     Task<IReadOnlyList<DesignRecord>> GetDesignsAsync(long ownerUid, IReadOnlyCollection<int>? cids);
     /// <summary>Players' designs of a challenge (any challenge for 0) for a voting, designs still in voting and seen least first.</summary>
     Task<IReadOnlyList<DesignRecord>> PickDesignsForVoteAsync(int cid, long? excludeOwner, int count, long nowMs);
+    /// <summary>
+    /// Sample designs for a voting of the given challenge: one shared set (seeded once with <paramref name="seedCount"/>
+    /// designs), shown under the asked challenge, so that no request can make sample rows without bound.
+    /// </summary>
     Task<IReadOnlyList<DesignRecord>> SampleDesignsAsync(int cid, int count, int seedCount, Func<int, string> screenshotFor, long nowMs);
-    /// <summary>Adds one like per winner and one impression per design; returns an error text and changes nothing when the ids are not acceptable.</summary>
-    Task<string?> RecordVotesAsync(int cid, IReadOnlyList<long> winners, IReadOnlyList<long> losers, long? voterUid);
+    /// <summary>
+    /// Counts the voter's pairs (winners[i] beat losers[i]): one like and two impressions per pair this voter has not voted on before.
+    /// Returns an error text and changes nothing when the ids are not acceptable.
+    /// </summary>
+    Task<string?> RecordVotesAsync(int cid, IReadOnlyList<long> winners, IReadOnlyList<long> losers, long voterUid);
     Task<IReadOnlyList<LeaderRow>> TopPlayersAsync(int count, long nowMs);
+    /// <summary>The identities that hold the given proven Facebook ids now, and the caller's own.</summary>
     Task<IReadOnlyList<LeaderRow>> PlayersByFacebookIdsAsync(IReadOnlyCollection<string> facebookIds, long? alsoUid, long nowMs);
     Task SetTesterAsync(long uid, bool isTester);
     Task SetCommandAsync(long uid, string cmd, string cmdTimestamp);

@@ -7,20 +7,10 @@ public class AchievementsScreenTests : GuidanceTestBase
 {
     private AchievementsScreen OpenAchievementsPage()
     {
-        bool hidden = false;
-        SceneTransitionManager.OnSceneShutterHided += _ => hidden = true;
-        SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
-        Assert.True(Host.RunUntil(() => hidden, 5f));
-        Host.RunSeconds(0.3f);
+        EnterMainMenu();
         MainMenuController.Instance!.ShowAchievement();
         Host.RunSeconds(0.8f);
         return World.FindFirst<AchievementsScreen>()!;
-    }
-
-    private static void Tap(Button button)
-    {
-        GameHost.Current!.HeadlessInput.Tap(button.RectTransform!.WorldRect.Center);
-        GameHost.Current.Step(2);
     }
 
     [Fact]

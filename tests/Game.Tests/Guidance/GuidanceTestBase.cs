@@ -43,6 +43,23 @@ public abstract class GuidanceTestBase : LevelTestBase
         StartGuidance();
     }
 
+    /// <summary>Loads the main menu and waits until it stands with the shutter gone.</summary>
+    protected void EnterMainMenu()
+    {
+        bool hidden = false;
+        SceneTransitionManager.OnSceneShutterHided += _ => hidden = true;
+        SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
+        Assert.True(Host.RunUntil(() => hidden, 5f));
+        Host.RunSeconds(0.3f);
+    }
+
+    /// <summary>A tap at the button's centre through the engine's pointer input.</summary>
+    protected static void Tap(Button button)
+    {
+        GameHost.Current!.HeadlessInput.Tap(button.RectTransform!.WorldRect.Center);
+        GameHost.Current.Step(2);
+    }
+
     protected static AchievementsManager.AchievementData Achievement(string name) => AchievementsManager.GetAchievementDataByName(name)!;
 
     /// <summary>Raises one of the level mediator's class-wide events as the level flow does.</summary>

@@ -68,6 +68,47 @@ public class InboxTests : GuidanceTestBase
     }
 
     [Fact]
+    public void TheMenusInboxPage_ClaimsTheDailyBonusOnce_WhenItsButtonIsTappedTwice_AndTheCoinsLandInTheTopPanel()
+    {
+        StartGuidance();
+        int money = PlayerProfile.Money.Value, diamonds = PlayerProfile.Diamonds.Value;
+        EnterMainMenu();
+        MainMenuController.Instance!.ScrollTo(MainMenuItemID.Inbox);
+        Host.RunSeconds(0.6f);
+        var page = World.FindFirst<InboxScreen>()!;
+        var row = Assert.Single(page._inboxViewer);
+        Assert.Equal(Kind.DailyBonus, row.Message!.type);
+        Assert.Equal("Daily reward", row._textTitle!.Value);
+        Assert.Equal("12:00", row._textDate!.Value); // stamped in UTC, shown as it stands
+        Assert.Equal("1", World.FindFirst<InboxCounter>()!._textCounter!.Value);
+
+        var button = row._buttonClaim!;
+        Tap(button);
+        Tap(button);
+        Host.RunSeconds(4f);
+        Assert.Equal((money + 100, diamonds + 2), (PlayerProfile.Money.Value, PlayerProfile.Diamonds.Value));
+        Assert.Empty(page._inboxViewer);
+        Assert.True(page._textNoMessage!.GameObject.ActiveInHierarchy);
+        Assert.False(World.FindFirst<InboxCounter>()!._textCounter!.Transform.Parent!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ClaimingTheDailyBonus_WithNotificationsOff_AsksToSwitchThemOn()
+    {
+        StartGuidance();
+        ReachTrustedTime();
+        LocalNotificationsManager.Init();
+        LocalNotificationService.SetChannelImportance(LocalNotificationsManager._GAME_CHANNEL_ID_1, 0);
+        WindowNotification.RegisterTemplate();
+        var message = Only(Kind.DailyBonus);
+        message.PrepareData();
+        message.Callback!();
+        Host.RunSeconds(0.5f);
+        Assert.True(UIManager.Instance.IsOpened(UIManager.UIID.WindowNotification));
+        Assert.Equal(1, SaveManager.Instance.GetKeyValue(SaveKey.NOTIFICATION_COUNTER_DAILY_BONUS, 0));
+    }
+
+    [Fact]
     public void AchievementMessages_OnePerCompletedGoal_LocalTime_AndAClaimDeletesOnlyItsOwn()
     {
         StartGuidance();

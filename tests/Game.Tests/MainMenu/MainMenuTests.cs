@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexaria.Engine;
+using Hexaria.Game.Tests.Services;
 using Hexaria.Game.Tests.Shell;
 
 namespace Hexaria.Game.Tests.MainMenu;
@@ -135,6 +136,7 @@ public class MainMenuTests : ShellTestBase
     public void ShowAchievement_BeforeTheProfileWasEverShown_LandsOnItsLastPage_AndShowLikeTabComesBackToVoting()
     {
         var menu = EnterMenu();
+        GameAnalyticsKit.Instance.Initialize(DataFolder);
         menu.ShowAchievement();
         Host.RunSeconds(0.5f);
 
@@ -142,7 +144,7 @@ public class MainMenuTests : ShellTestBase
         Assert.False(menu.GameObject.ActiveInHierarchy);
         Assert.Equal(ProfileMenuController.MainMenuItemID.Achivements, profile.CurrentPage);
         Assert.Equal(1f, profile._scrollScreens!.scrollRect!.HorizontalNormalizedPosition, 3);
-        Assert.Equal(1, CountLog(LogLevel.Info, "[ WrapperAnalytics ] OpenProfile"));
+        Assert.Equal(1, AnalyticsRecords.Designs("Open Profile"));
 
         menu.ShowLikeTab();
         Host.RunSeconds(0.5f);

@@ -150,6 +150,7 @@ public class ResourceGainTests : GameTestBase
         Host.Step();
 
         Restart();
+        GameAnalyticsKit.Instance.Initialize(DataFolder);
         Assert.Equal(5, PlayerProfile.Money.Value);
         GainResourcesManager.TryInit();
         GainResourcesManager.TryInit();
@@ -159,7 +160,8 @@ public class ResourceGainTests : GameTestBase
         Assert.Equal(2, PlayerProfile.Diamonds.Value);
         Assert.False(GainResourcesManager.HasTemporaryStoragePackages());
         Assert.Empty(OnDisk()!);
-        Assert.Equal(0, CountLog(LogLevel.Info, "[ WrapperAnalytics ] ChangeResourceAmount"));
+        // Packets gained where nothing is reported stay unreported when credited later.
+        Assert.Empty(GameAnalyticsKit.Instance.LogFile!.ReadAll());
     }
 
     [Fact]

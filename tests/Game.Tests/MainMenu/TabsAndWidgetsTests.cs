@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexaria.Engine;
+using Hexaria.Game.Tests.Services;
 
 namespace Hexaria.Game.Tests.MainMenu;
 
@@ -94,16 +95,17 @@ public class TabsAndWidgetsTests : GameTestBase
         var switched = new List<MenuSwitcher.Menues>();
         MenuSwitcher.OnMenuSwitched += switched.Add;
 
+        GameAnalyticsKit.Instance.Initialize(DataFolder);
         switcher.SwitchMenu(MenuSwitcher.Menues.PROFILE);
         Assert.False(main.ActiveSelf);
         Assert.True(p1.ActiveSelf && p2.ActiveSelf);
-        Assert.Equal(2, CountLog(LogLevel.Info, "[ WrapperAnalytics ] OpenProfile"));
+        Assert.Equal(2, AnalyticsRecords.Designs("Open Profile"));
         Assert.False(bar.ActiveSelf);
 
         switcher.SwitchMenu(MenuSwitcher.Menues.MAIN);
         Assert.True(main.ActiveSelf);
         Assert.True(bar.ActiveSelf);
-        Assert.Equal(2, CountLog(LogLevel.Info, "[ WrapperAnalytics ] OpenProfile"));
+        Assert.Equal(2, AnalyticsRecords.Designs("Open Profile"));
 
         switcher.SwitchMenu(MenuSwitcher.Menues.PREVIOUS);
         Assert.False(main.ActiveSelf || p1.ActiveSelf || p2.ActiveSelf);

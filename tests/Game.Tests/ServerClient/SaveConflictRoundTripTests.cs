@@ -1,11 +1,22 @@
 using Hexaria.Engine;
 using Hexaria.Server;
+using Hexaria.Server.Game;
 
 namespace Hexaria.Game.Tests.ServerClient;
 
 /// <summary>The real game server, in-process on loopback, shared by the tests of one class.</summary>
 public sealed class EmbeddedServerFixture : IAsyncLifetime
 {
+    /// <summary>The key the server checks sign-in proofs with, standing in for the sign-in service's.</summary>
+    public const string SocialProofKey = "game-tests-social-proof-key";
+
+    /// <summary>Signs the player in with Facebook as the sign-in would: the id and its proof.</summary>
+    public static void SignIn(string facebookId)
+    {
+        SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, facebookId);
+        SaveManager.Instance.FacebookProof = SocialProof.Issue(SocialProofKey, SocialProof.Facebook, facebookId, DateTimeOffset.UtcNow.AddHours(1));
+    }
+
     private readonly string _root = Path.Combine(Path.GetTempPath(), "hexaria-server-" + Guid.NewGuid().ToString("N"));
     public EmbeddedServer Server { get; private set; } = null!;
 
@@ -17,6 +28,7 @@ public sealed class EmbeddedServerFixture : IAsyncLifetime
         {
             DataFolder = Path.Combine(_root, "data"),
             ContentFolder = Path.Combine(_root, "content"),
+            Settings = new ServerSettings { SocialProofKey = SocialProofKey },
         });
     }
 
@@ -74,7 +86,7 @@ public class SaveConflictRoundTripTests : ServerClientTestBase, IClassFixture<Em
     /// <summary>Installation A: a signed-in player with progress, saved to the server.</summary>
     private string SaveOnInstallationA()
     {
-        SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, _facebookId);
+        EmbeddedServerFixture.SignIn(_facebookId);
         PlayerProfile.Money.Value = 1234;
         PlayerProfile.Level.Value = 7;
         Assert.True(Sync());
@@ -96,7 +108,7 @@ public class SaveConflictRoundTripTests : ServerClientTestBase, IClassFixture<Em
             m.CloseRequested += _ => m.OnWindowClosed();
         };
         appInstanceB = SaveManager.Instance.GetKeyValue(SaveKey.APP_INSTANCE_ID, "");
-        SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, _facebookId);
+        EmbeddedServerFixture.SignIn(_facebookId);
         PlayerProfile.Money.Value = 10;
         int nonConflict = 0;
         ServerManager.OnNonConflictSyncEvent += _ => nonConflict++;

@@ -93,7 +93,7 @@ public static class ConflictWindowFlow
     /// <summary>The first installation: a signed-in player with progress, synced and saved to the server.</summary>
     public static void SaveOnFirstInstallation(string facebookId, Func<Func<bool>, double, bool> pump)
     {
-        SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, facebookId);
+        EmbeddedServerFixture.SignIn(facebookId);
         PlayerProfile.Money.Value = 1234;
         PlayerProfile.Level.Value = 7;
         ServerManager.Instance.SyncPlayer(null);
@@ -104,7 +104,7 @@ public static class ConflictWindowFlow
     /// <summary>The second installation signs in and enters the main menu; its sync finds the conflict and the window opens.</summary>
     public static WindowSaveConflict EnterMainMenuOnSecondInstallation(string facebookId, Func<Func<bool>, double, bool> pump)
     {
-        SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, facebookId);
+        EmbeddedServerFixture.SignIn(facebookId);
         PlayerProfile.Money.Value = 10;
         SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
         Assert.True(pump(() => UIManager.Instance.IsOpened(ID.WindowSaveConflict), 15), "the conflict window did not open");

@@ -1,4 +1,5 @@
 using Hexaria.Engine;
+using Hexaria.Game.Tests.Services;
 using ID = UIManager.UIID;
 
 namespace Hexaria.Game.Tests.Shell;
@@ -17,6 +18,7 @@ public class WindowManagerTests : ShellTestBase
     [Fact]
     public void WindowsQueue_OpenOverGoesInFrontAtOnce_AndCloseByIdClosesTheFirstQueued()
     {
+        GameAnalyticsKit.Instance.Initialize(DataFolder);
         var first = Windows.Open(ID.Undefined)!;
         var second = Windows.Open(ID.Undefined)!;
         Assert.Equal("Undefined", first.GameObject.Name);
@@ -50,7 +52,8 @@ public class WindowManagerTests : ShellTestBase
         }, Journal);
         Assert.True(Log.Contains(LogLevel.Info, "==> Window open request for Undefined, uiQueue count: 1"));
         Assert.True(Log.Contains(LogLevel.Info, "==> Window close request for Undefined, uiQueue count: 2"));
-        Assert.True(Log.Contains(LogLevel.Info, "[ WrapperAnalytics ] OpenWindow: Undefined"));
+        // Only a few windows report their opening; an ordinary one reports nothing.
+        Assert.Equal(0, AnalyticsRecords.Designs("Window_Opened : Undefined"));
     }
 
     [Fact]

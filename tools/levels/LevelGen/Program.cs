@@ -2,16 +2,18 @@ using Hexaria.Engine;
 using Hexaria.Game.Tests.M2;
 using TrvnM23SDK;
 
-// Writes the shipped match-2 levels and, with --check, plays each with the headless bot.
-//   dotnet run --project tools/levels/LevelGen -- [--out DIR] [--check]
+// Writes the shipped match-2 and match-3 levels and, with --check, plays each with the headless bot.
+//   dotnet run --project tools/levels/LevelGen -- [--out DIR] [--m3-out DIR] [--check]
 // Boards are text rows from the top: R B G Y P O chips, '.' generated, '#' no cell, 'h' 'v' tubes, 'l' balloon,
 // 's' 't' the red and the blue spray. A design may carry level rules (hard, very hard, combo block).
 
 var outDir = "content/tarn_generals/v4/M2/Levels";
+var m3OutDir = "content/tarn_generals/v4/M3/Levels";
 bool check = false;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+    else if (args[i] == "--m3-out" && i + 1 < args.Length) m3OutDir = args[++i];
     else if (args[i] == "--check") check = true;
 }
 Directory.CreateDirectory(outDir);
@@ -38,7 +40,7 @@ foreach (var design in Designs.All())
     }
     Console.WriteLine();
 }
-return 0;
+return Match3Levels.Write(host, m3OutDir, check) ? 0 : 1;
 
 internal sealed record Design(int Number, string[] Rows, string Colours, int Moves, (char colour, int amount)[] Goals, (int x, int y)[]? CameraPoints = null,
     Func<LevelRuleBase>[]? Rules = null)

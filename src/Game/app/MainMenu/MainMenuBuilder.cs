@@ -182,6 +182,7 @@ public static class MainMenuBuilder
 
         if (playButton)
         {
+            rt.GameObject.AddComponent<ChallengesScreen>();
             var play = UIFactory.At("PlayButton", body, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(720, 220));
             var button = UIFactory.Button(play, ArtBook.Get(ArtNames.ButtonPrimary), Color.White, "", 92, Palette.White);
             var label = play.Find("Label")!.GameObject.GetComponent<Text>()!;

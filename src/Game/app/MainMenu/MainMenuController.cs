@@ -77,12 +77,22 @@ public class MainMenuController : Component, IShowHide
         }
         _instance = this;
         _registered = true;
+        ChallengesScreen.OnChallengesShowFinished += TryOpenWindowRateUs;
         if (lockInput is not null) lockInput.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (_registered && ReferenceEquals(_instance, this)) _instance = null;
+        if (!_registered) return;
+        ChallengesScreen.OnChallengesShowFinished -= TryOpenWindowRateUs;
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    /// <summary>Opens the rate-us window when it is due, in the scene's window root and not over other windows.</summary>
+    public static void TryOpenWindowRateUs()
+    {
+        if (!WindowRateUs.IsCanShowRateUsWindow()) return;
+        UIManager.Instance.Open(UIManager.UIID.WindowRateUs, null, animatedly: true, openOver: false, openOnOverlayCanvas: false);
     }
 
     protected override void Start()

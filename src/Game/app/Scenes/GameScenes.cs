@@ -17,6 +17,8 @@ public static class GameScenes
     {
         ShellTemplates.Register();
         WindowAgreement.RegisterTemplate();
+        WindowRateUs.RegisterTemplate();
+        WindowNotification.RegisterTemplate();
         LevelWindows.Register();
         ContentErrorWindows.Register();
         WindowSaveConflict.RegisterTemplate();

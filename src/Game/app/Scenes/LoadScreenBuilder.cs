@@ -49,6 +49,8 @@ public static class LoadScreenBuilder
         UIFactory.Image(UIFactory.Rect("Fill", mask, new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero, new Vector2(BAR_WIDTH, 0), pivot: new Vector2(0, 0.5f)),
             ArtBook.Get(ArtNames.SliderFill));
 
+        // The analytics destinations start with the first scene, before its first events.
+        AnalyticsStartup.AddTo(canvas.GameObject);
         var loader = canvas.GameObject.AddComponent<LoadApplication>();
         loader._loadingGame = group.GameObject;
         loader._loadingMask = mask;

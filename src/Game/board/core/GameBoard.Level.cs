@@ -105,6 +105,20 @@ public abstract partial class GameBoard
         item.CoversLoadComplete();
     }
 
+    /// <summary>Takes a new level record with an empty cell grid of its size (the editor's new level).</summary>
+    protected static void SetNewLevel(LevelData levelData)
+    {
+        LevelData = levelData;
+        _cells = new Cell?[Math.Max(0, levelData.width), Math.Max(0, levelData.height)];
+        CacheSpawnableItemsAndSuits();
+    }
+
+    /// <summary>Empties one slot of the cell grid (the editor deleting a cell).</summary>
+    protected static void ClearCellSlot(int x, int y)
+    {
+        if (_cells is not null && !IsOutOfRange(x, y)) _cells[x, y] = null;
+    }
+
     // ---------------------------------------------------------------- templates
 
     public static ItemBase? GetItemPrefabFromSettings(string? uid)

@@ -24,6 +24,7 @@ public abstract class UIGameBoardBase : Component
     public SettingsBase? settings;
     private int _lastScreenWidth;
     private int _lastScreenHeight;
+    private bool _initedPending;
 
     /// <summary>
     /// The host rectangle in world units (bottom-left corner and size). Screens set it from their layout;
@@ -57,6 +58,7 @@ public abstract class UIGameBoardBase : Component
     public void InitGameBoard()
     {
         _currentBoard = new GameObject("GameBoard");
+        _initedPending = true;
         AddGameBoardComponent(_currentBoard);
         GameBoard.Init(settings?.CreateInstanceCopy());
         StartRoutine(SetGameBoardBorder(false));
@@ -79,7 +81,10 @@ public abstract class UIGameBoardBase : Component
         InitGameBoard();
     }
 
-    /// <summary>The fit routine: after layout, centres the board on the rectangle and scales it to fit.</summary>
+    /// <summary>
+    /// The fit routine: after layout, centres the board on the rectangle and scales it to fit. The first fit
+    /// of a new board raises the board's ready event even when a resize refit replaced it.
+    /// </summary>
     public IEnumerator SetGameBoardBorder(bool resize)
     {
         yield return WaitEndOfFrame.Instance;
@@ -87,8 +92,12 @@ public abstract class UIGameBoardBase : Component
         float width = MathF.Abs(r.Width), height = MathF.Abs(r.Height);
         GameBoard.SetBoardPosition(new Vector3(r.X + width * 0.5f, r.Y + height * 0.5f, 0));
         GameBoard.SetWorldSize(new Vector2(width, height));
-        if (resize) OnGameBoardResized?.Invoke();
-        else OnGameBoardInited?.Invoke();
+        if (_initedPending)
+        {
+            _initedPending = false;
+            OnGameBoardInited?.Invoke();
+        }
+        else if (resize) OnGameBoardResized?.Invoke();
     }
 }
 
@@ -104,7 +113,10 @@ public class UIGameBoardGame : UIGameBoardBase
         _boardKinds.Add((typeof(TSettings), go => go.AddComponent<TBoard>()));
     }
 
-    protected override void AddGameBoardComponent(GameObject board)
+    protected override void AddGameBoardComponent(GameObject board) => AddBoardFor(settings, board);
+
+    /// <summary>Adds the play board of the settings' kind to a board object; nothing for an unknown kind.</summary>
+    public static void AddBoardFor(SettingsBase? settings, GameObject board)
     {
         if (settings is null) return;
         foreach (var (type, add) in _boardKinds)

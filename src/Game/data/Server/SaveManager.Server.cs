@@ -11,6 +11,10 @@ public partial class SaveManager
     /// <summary>The save table's name for the server identity's secret; not a server key, never logged.</summary>
     public const string SERVER_SECRET_KEY = "SERVER_IDENTITY_SECRET";
 
+    /// <summary>The save table's names for the sign-in proofs of the social ids; not server keys, never logged.</summary>
+    public const string FACEBOOK_PROOF_KEY = "FACEBOOK_SIGN_IN_PROOF";
+    public const string APPLE_PROOF_KEY = "APPLE_SIGN_IN_PROOF";
+
     /// <summary>Attempts of the save that ends a conflict resolution, and the pause between them.</summary>
     public const int RESOLVE_SAVE_ATTEMPTS = 3;
     private static float _resolveSaveRetrySeconds = 2f;
@@ -64,6 +68,32 @@ public partial class SaveManager
     {
         get => _uidToDisable;
         set => _uidToDisable = value is not null && value == PlayerProfile.ID.Value ? null : value;
+    }
+
+    /// <summary>
+    /// The proof of the Facebook sign-in that the server checks; without it the server takes the social id
+    /// as a claim only and never hands this installation another identity's save. Set by the sign-in.
+    /// </summary>
+    public string? FacebookProof
+    {
+        get => _saveData.TryGetValue(FACEBOOK_PROOF_KEY, out var v) ? v as string : null;
+        set { _saveData[FACEBOOK_PROOF_KEY] = value ?? ""; isLocalDirty = true; }
+    }
+
+    /// <summary>The proof of the Apple sign-in, as <see cref="FacebookProof"/>.</summary>
+    public string? AppleProof
+    {
+        get => _saveData.TryGetValue(APPLE_PROOF_KEY, out var v) ? v as string : null;
+        set { _saveData[APPLE_PROOF_KEY] = value ?? ""; isLocalDirty = true; }
+    }
+
+    /// <summary>Adds the player's social ids, and the sign-in proofs held for them, to a server form.</summary>
+    internal void AddSocialIds(ServerForm form)
+    {
+        form.AddField("facebook_id", GetKeyValue<string?>(SaveKey.PLAYER_FACEBOOK_ID, null) ?? "");
+        form.AddField("apple_id", GetKeyValue<string?>(SaveKey.PLAYER_APPSTORE_ID, null) ?? "");
+        if (FacebookProof is { Length: > 0 } fb) form.AddField("facebook_proof", fb);
+        if (AppleProof is { Length: > 0 } apple) form.AddField("apple_proof", apple);
     }
 
     /// <summary>The secret issued with the server identity. Kept in the save table outside the server keys, never logged.</summary>

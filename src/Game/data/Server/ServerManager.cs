@@ -112,8 +112,7 @@ public class ServerManager : ManagerSingleton<ServerManager>
         if (facebookId.Length == 0 && appleId.Length == 0 && string.IsNullOrEmpty(PlayerProfile.ID.Value)) return;
 
         var form = new ServerForm();
-        form.AddField("facebook_id", facebookId);
-        form.AddField("apple_id", appleId);
+        save.AddSocialIds(form);
         _onBeforeSync?.Invoke(form);
 
         Send(SYNC_PATH, form, (data, _) =>

@@ -33,8 +33,7 @@ public class ServerSaveImplementation : ISaveImplementation
         }
 
         var form = new ServerForm();
-        form.AddField("facebook_id", facebookId);
-        form.AddField("apple_id", appleId);
+        save.AddSocialIds(form);
         form.AddField("data", json);
         form.AddField("level", PlayerProfile.Level.Value);
         form.AddField("app_instance_id", save.GetKeyValue<string?>(SaveKey.APP_INSTANCE_ID, null) ?? "");
@@ -63,8 +62,7 @@ public class ServerSaveImplementation : ISaveImplementation
     {
         var save = SaveManager.Instance;
         var form = new ServerForm();
-        form.AddField("facebook_id", save.GetKeyValue<string?>(SaveKey.PLAYER_FACEBOOK_ID, null) ?? "");
-        form.AddField("apple_id", save.GetKeyValue<string?>(SaveKey.PLAYER_APPSTORE_ID, null) ?? "");
+        save.AddSocialIds(form);
         ServerManager.Instance.Send(LOAD_PATH, form, (table, env) => callback(table, env), _ => callback(null, null));
     }
 }

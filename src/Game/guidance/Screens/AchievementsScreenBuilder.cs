@@ -63,7 +63,7 @@ public static class AchievementsScreenBuilder
 
         // The notepad: description and progress.
         float left = 56 + PICTURE + 40;
-        var notepad = UIFactory.Stretch("Notepad", row, new Vector4(left, 28, REWARD_WIDTH + 40, 28));
+        var notepad = UIFactory.Stretch("Notepad", row, new Vector4(left, 28, REWARD_WIDTH + 72, 28));
         viewer._notepadGroup = notepad.GameObject.AddComponent<CanvasGroup>();
         viewer._textDescription = GuidanceLook.Label(notepad, "Description", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -84), new Vector2(0, 168),
             58, Palette.Ink, TextAnchor.MiddleLeft, bold: true, minSize: 48);

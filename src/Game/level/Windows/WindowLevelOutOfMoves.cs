@@ -224,7 +224,7 @@ public class WindowLevelExit : WindowBase
             return;
         }
         LevelFlow.HandlePlayerLooseOrExit();
-        LevelAnalytics.LevelFail();
+        WrapperAnalytics.LevelFail();
         LevelWindowClose.CloseThen(this, LevelFlow.LoadExitScene);
     }
 

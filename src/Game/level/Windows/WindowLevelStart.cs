@@ -72,7 +72,7 @@ public class WindowLevelStart : WindowBase
         _isLose = LevelFlow.InBoardScene && !IS_OPENED_FROM_WIN;
         bool streak = LevelFlow.IsWinStreakUnlocked();
         _infoButton?.GameObject.SetActive(streak && !_isLose);
-        if (_isLose) LevelAnalytics.LevelFail();
+        if (_isLose) WrapperAnalytics.LevelFail();
         OnOpenedEvent += _ => { if (_isLose) BlinkHeader(); };
 
         FillGoals();
@@ -144,7 +144,7 @@ public class WindowLevelStart : WindowBase
         {
             if (LevelFlow.IsEnoughLivesForPlayLevel())
             {
-                LevelAnalytics.LevelStart();
+                WrapperAnalytics.LevelStart();
                 LevelFlow.StartGame(picked.ElementAtOrDefault(0), picked.ElementAtOrDefault(1), picked.ElementAtOrDefault(2));
             }
             else UIManager.Instance.Open(ID.WindowOutOfLives);

@@ -36,7 +36,7 @@ public class WindowLevelWin : UIBase
         if (_textButtonReturn is not null) _textButtonReturn.Value = LevelFlow.Text(LocalizationKey.HX_UI_RETURN);
         if (hardLevelTitle is not null) hardLevelTitle.Value = LevelFlow.Text(LocalizationKey.HX_UI_HARD_LEVEL);
         if (veryHardLevelTitle is not null) veryHardLevelTitle.Value = LevelFlow.Text(LocalizationKey.HX_UI_VERY_HARD_LEVEL);
-        LevelAnalytics.LevelComplete();
+        WrapperAnalytics.LevelComplete();
         _buttonNext?.GameObject.SetActive(LevelFlow.CanPlayLevel() && LevelFlow.IsAnyDesignFinished());
         // Alone, the return button stands in the middle.
         if (!IsNextShown && _buttonReturn?.RectTransform is { } alone) alone.AnchoredPosition = alone.AnchoredPosition with { X = 0 };

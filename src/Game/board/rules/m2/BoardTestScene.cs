@@ -6,9 +6,10 @@ using TrvnM23SDK;
 namespace Hexaria.Game.Board;
 
 /// <summary>
-/// A scene that shows one match-2 level playable with the pointer: a deep backdrop, the framed and
-/// masked board, blast sounds. Used by tests and by the desktop program's board option until the
-/// level flow brings the real board scene.
+/// A scene that shows one level playable with the pointer: a deep backdrop, the framed and masked
+/// board, its sounds. The board kind follows the level: a swap-board level gets the swap board's
+/// settings. Used by tests and by the desktop program's board option (a shipped match-2 level by
+/// number, or any level file by path).
 /// </summary>
 public static class BoardTestScene
 {
@@ -18,8 +19,10 @@ public static class BoardTestScene
     public static int LevelNumber = 1;
     public static string? LevelsFolder;
     public static int Backdrop;
+    /// <summary>A level file to play instead of the numbered one.</summary>
+    public static string? LevelPath;
 
-    static BoardTestScene() { StaticState.Register(() => { LevelNumber = 1; LevelsFolder = null; Backdrop = 0; }); }
+    static BoardTestScene() { StaticState.Register(() => { LevelNumber = 1; LevelsFolder = null; Backdrop = 0; LevelPath = null; }); }
 
     public static void Register() => SceneManager.Register(Name, _ => Build());
 
@@ -42,7 +45,7 @@ public static class BoardTestScene
 
         BuildStage(root, Math.Abs(Backdrop) % Palette.BoardBackdrops.Count);
 
-        var settings = M2Content.CreateSettings();
+        var settings = LevelPath is null ? M2Content.CreateSettings() : TrvnM23SDK.M3.M3Content.SettingsForLevel(LevelFile.ReadFile(LevelPath));
         settings.viewportMaskColor = bottom;
         var hostObject = new GameObject("BoardHost", root.Transform);
         var host = hostObject.AddComponent<UIGameBoardGame>();
@@ -78,9 +81,14 @@ public class BoardTestLevel : Component
 {
     protected override void Start()
     {
-        var folder = BoardTestScene.LevelsFolder ?? BoardTestScene.FindLevelsFolder();
-        if (folder is null) { Log.Error("Error: no level folder found for the board scene"); return; }
-        GameBoard.LoadLevel(Path.Combine(folder, string.Format("Level_{0:D4}.lvl", BoardTestScene.LevelNumber)));
+        var path = BoardTestScene.LevelPath;
+        if (path is null)
+        {
+            var folder = BoardTestScene.LevelsFolder ?? BoardTestScene.FindLevelsFolder();
+            if (folder is null) { Log.Error("Error: no level folder found for the board scene"); return; }
+            path = Path.Combine(folder, string.Format("Level_{0:D4}.lvl", BoardTestScene.LevelNumber));
+        }
+        GameBoard.LoadLevel(path);
         if (GameBoard.LevelData is not null) GameBoardGame.Play();
     }
 }

@@ -90,7 +90,7 @@ public static class M2Content
         return settings;
     }
 
-    private static void SetBorders(SettingsBase s)
+    internal static void SetBorders(SettingsBase s)
     {
         Sprite B(string piece) => ArtBook.Get(BoardArt.Border(piece));
         s.boardBorderVerticalLeft = B("VerticalLeft"); s.boardBorderVerticalRight = B("VerticalRight");
@@ -285,7 +285,7 @@ public static class M2Content
 
     // ---------------------------------------------------------------- pieces
 
-    private static SpriteRenderer Renderer(GameObject parent, string name, Sprite? sprite, Vector3 position, float scale, float z)
+    internal static SpriteRenderer Renderer(GameObject parent, string name, Sprite? sprite, Vector3 position, float scale, float z)
     {
         var go = new GameObject(name, parent.Transform);
         go.Transform.LocalPosition = position with { Z = z };
@@ -296,7 +296,7 @@ public static class M2Content
     }
 
     /// <summary>A burst of sparks in the chip's colour.</summary>
-    private static Template BlastVfx(int colour)
+    internal static Template BlastVfx(int colour)
     {
         var tone = Palette.Chips[colour];
         return Templates.Register<ParticleEmitter>("Vfx/ChipBlast" + ColourNames[colour], () =>

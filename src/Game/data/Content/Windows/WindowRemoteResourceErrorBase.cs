@@ -75,6 +75,12 @@ public abstract class WindowRemoteResourceErrorBase : WindowBase
 /// <summary>The connection to the content hosts failed; the button fetches again.</summary>
 public class WindowConnectionError : WindowRemoteResourceErrorBase
 {
+    public override void Init(UIManager.UIID uiID, UIParams? input)
+    {
+        base.Init(uiID, input);
+        WrapperAnalytics.Error("No_Internet");
+    }
+
     public override void UpdateLocalizations() =>
         SetTexts(LocalizationKey.HX_UI_CONNECTION_ERROR, LocalizationKey.HX_UI_CHECK_CONNECTION, LocalizationKey.HX_UI_REFRESH);
 
@@ -84,6 +90,12 @@ public class WindowConnectionError : WindowRemoteResourceErrorBase
 /// <summary>A content host answered with an error or an unreadable map; the button reconnects.</summary>
 public class WindowServerError : WindowRemoteResourceErrorBase
 {
+    public override void Init(UIManager.UIID uiID, UIParams? input)
+    {
+        base.Init(uiID, input);
+        WrapperAnalytics.Error("Server_Disconnect");
+    }
+
     public override void UpdateLocalizations() =>
         SetTexts(LocalizationKey.HX_UI_SERVER_CONNECTION_LOST, LocalizationKey.HX_UI_TRY_RECONNECT, LocalizationKey.HX_UI_RECONNECT);
 

@@ -1,0 +1,523 @@
+using System.Numerics;
+using Raylib_cs;
+using RlShader = Raylib_cs.Shader;
+using RlTexture = Raylib_cs.Texture2D;
+using RlImage = Raylib_cs.Image;
+using RlRenderTexture = Raylib_cs.RenderTexture2D;
+
+namespace Hexaria.Engine;
+
+/// <summary>
+/// The window's 3D renderer on rlgl: a depth-only shadow pass from the sun fitted to the shadowed layer,
+/// the solid renderers, then the blended ones back to front, and the camera's colour grading as a last
+/// full-viewport pass. Every call stays on the window's thread.
+/// </summary>
+internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
+{
+    private const int GlFloat = 0x1406;
+
+    private sealed class GpuMesh : IDisposable
+    {
+        public uint Vao;
+        public uint[] Buffers = Array.Empty<uint>();
+        public int IndexCount;
+        public bool HasTangents;
+        public void Dispose()
+        {
+            if (Vao != 0) Rlgl.UnloadVertexArray(Vao);
+            foreach (var b in Buffers) if (b != 0) Rlgl.UnloadVertexBuffer(b);
+            Vao = 0; Buffers = Array.Empty<uint>();
+        }
+    }
+
+    private sealed class GpuShader : IDisposable
+    {
+        public RlShader Shader;
+        private readonly Dictionary<string, int> _locs = new();
+        public int Loc(string name)
+        {
+            if (!_locs.TryGetValue(name, out var l)) _locs[name] = l = Raylib.GetShaderLocation(Shader, name);
+            return l;
+        }
+        public void Dispose() { if (Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(Shader); Shader = default; }
+    }
+
+    private sealed class GpuTarget : IDisposable
+    {
+        public RlRenderTexture Target;
+        public void Dispose() { if (Target.Id != 0) Raylib.UnloadRenderTexture(Target); Target = default; }
+    }
+
+    private readonly Dictionary<Texture2D, (RlTexture Tex, int Revision)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _solid = new();
+    private readonly List<(MeshRenderer R, Material M, float D)> _blended = new();
+    private GpuShader? _depth, _grade;
+    private uint _shadowFbo, _shadowTex;
+    private int _shadowSize;
+    private int _shadowFrame = -1;
+    private bool _shadowReady;
+    private Matrix4x4 _lightVP = Matrix4x4.Identity;
+    private RlRenderTexture _gradeTarget;
+    private RlTexture _flatNormal;
+    private int _drawCalls;
+
+    public void BeginFrame() { _drawCalls = 0; }
+
+    public void ReleaseTextures(IEnumerable<Texture2D> textures)
+    {
+        foreach (var t in textures)
+            if (_textures.Remove(t, out var e)) Raylib.UnloadTexture(e.Tex);
+    }
+    public void EndFrame() { Renderer3D.DrawCalls = _drawCalls; }
+
+    // ---- shaders ----
+
+    public void CompileShader(Shader shader) => GetShader(shader);
+
+    private GpuShader GetShader(Shader shader)
+    {
+        if (shader.GpuHandle is GpuShader g) return g;
+        var compiled = Compile(shader.Name, shader.VertexSource, shader.FragmentSource);
+        shader.GpuHandle = compiled;
+        return compiled;
+    }
+
+    private static GpuShader Compile(string name, string vs, string fs)
+    {
+        var log = new List<string>();
+        RlShader s;
+        using (RaylibLog.Capture(log)) s = Raylib.LoadShaderFromMemory(vs, fs);
+        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
+            throw new ShaderCompileException(name, string.Join("\n", log.Where(l => !l.Contains("[ID 0]") || true)));
+        return new GpuShader { Shader = s };
+    }
+
+    // ---- resources ----
+
+    private GpuMesh GetMesh(Mesh mesh)
+    {
+        if (mesh.GpuHandle is GpuMesh g) return g;
+        if (mesh.Positions.Length > ushort.MaxValue) throw new InvalidOperationException($"Mesh {mesh.Name} has more than {ushort.MaxValue} vertices");
+        g = new GpuMesh { IndexCount = mesh.Indices.Length, HasTangents = mesh.Tangents is not null };
+        g.Vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(g.Vao);
+        var buffers = new List<uint>();
+        fixed (Vector3* p = mesh.Positions) buffers.Add(Attribute(0, 3, p, mesh.Positions.Length * 12));
+        fixed (Vector2* p = mesh.UVs) buffers.Add(Attribute(1, 2, p, mesh.UVs.Length * 8));
+        fixed (Vector3* p = mesh.Normals) buffers.Add(Attribute(2, 3, p, mesh.Normals.Length * 12));
+        if (mesh.Tangents is { } tan) fixed (Vector4* p = tan) buffers.Add(Attribute(4, 4, p, tan.Length * 16));
+        var idx = new ushort[mesh.Indices.Length];
+        for (int i = 0; i < idx.Length; i++) idx[i] = (ushort)mesh.Indices[i];
+        fixed (ushort* p = idx) buffers.Add(Rlgl.LoadVertexBufferElement(p, idx.Length * 2, false));
+        Rlgl.DisableVertexArray();
+        g.Buffers = buffers.ToArray();
+        mesh.GpuHandle = g;
+        return g;
+
+        static uint Attribute(uint index, int size, void* data, int bytes)
+        {
+            uint id = Rlgl.LoadVertexBuffer(data, bytes, false);
+            Rlgl.SetVertexAttribute(index, size, GlFloat, false, 0, 0);
+            Rlgl.EnableVertexAttribute(index);
+            return id;
+        }
+    }
+
+    private uint GetTexture(Texture2D? t)
+    {
+        if (t is null) return Rlgl.GetTextureIdDefault();
+        if (_textures.TryGetValue(t, out var e))
+        {
+            if (e.Revision == t.Revision) return e.Tex.Id;
+            Raylib.UnloadTexture(e.Tex);
+        }
+        RlTexture tex;
+        fixed (byte* p = t.Image.Pixels)
+        {
+            var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        _textures[t] = (tex, t.Revision);
+        return tex.Id;
+    }
+
+    private uint FlatNormal()
+    {
+        if (_flatNormal.Id != 0) return _flatNormal.Id;
+        var img = Raylib.GenImageColor(2, 2, new Raylib_cs.Color(128, 128, 255, 255));
+        _flatNormal = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        return _flatNormal.Id;
+    }
+
+    private static GpuTarget GetTarget(RenderTexture rt)
+    {
+        if (rt.GpuHandle is GpuTarget g) return g;
+        g = new GpuTarget { Target = Raylib.LoadRenderTexture(rt.Width, rt.Height) };
+        Raylib.SetTextureFilter(g.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        rt.GpuHandle = g;
+        return g;
+    }
+
+    public Image ReadPixels(RenderTexture texture)
+    {
+        var g = GetTarget(texture);
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromTexture(g.Target.Texture);
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            // GL's rows run bottom-up; the engine's images run top-down.
+            return Image.FromRaylib(img).FlipVertical();
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    // ---- frame ----
+
+    public void RenderCamera(PerspectiveCamera cam)
+    {
+        Rlgl.DrawRenderBatchActive();
+        RenderShadows();
+
+        var grading = cam.GetComponent<ColorGrading>();
+        bool grade = grading is { On: true } && grading.IsActiveAndEnabled;
+        int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
+        float sx = Screen.Width > 0 ? renderW / (float)Screen.Width : 1, sy = Screen.Height > 0 ? renderH / (float)Screen.Height : 1;
+
+        uint destFbo = 0;
+        int vx, vy, vw, vh;
+        if (cam.TargetTexture is { } rt)
+        {
+            destFbo = GetTarget(rt).Target.Id;
+            vx = 0; vy = 0; vw = rt.Width; vh = rt.Height;
+        }
+        else
+        {
+            var r = cam.PixelRect;
+            vx = (int)MathF.Round(r.X * sx); vy = (int)MathF.Round(r.Y * sy);
+            vw = Math.Max(1, (int)MathF.Round(r.Width * sx)); vh = Math.Max(1, (int)MathF.Round(r.Height * sy));
+        }
+
+        if (grade)
+        {
+            EnsureGradeTarget(vw, vh);
+            Rlgl.EnableFramebuffer(_gradeTarget.Id);
+            Rlgl.Viewport(0, 0, vw, vh);
+            ClearViewport(cam, 0, 0, vw, vh, vh);
+        }
+        else
+        {
+            if (destFbo != 0) Rlgl.EnableFramebuffer(destFbo);
+            Rlgl.Viewport(vx, vy, vw, vh);
+            ClearViewport(cam, vx, vy, vw, vh, destFbo != 0 ? vh : renderH);
+        }
+
+        DrawScene(cam);
+
+        if (grade)
+        {
+            Rlgl.DisableFramebuffer();
+            DrawGraded(grading!, cam, destFbo, vx, vy, vw, vh, renderW, renderH);
+        }
+        else if (destFbo != 0) Rlgl.DisableFramebuffer();
+
+        Rlgl.Viewport(0, 0, renderW, renderH);
+    }
+
+    private static void ClearViewport(PerspectiveCamera cam, int x, int y, int w, int h, int _)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        var c = cam.Background;
+        if (cam.ClearFlags == CameraClear.SolidColor) Rlgl.ClearColor(c.R8, c.G8, c.B8, 255);
+        Rlgl.EnableDepthMask();
+        if (cam.ClearFlags == CameraClear.SolidColor) Rlgl.ClearScreenBuffers();
+        else ClearDepthOnly();
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void ClearDepthOnly()
+    {
+        // rlgl clears colour and depth together; keep the colour by masking it.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private void DrawScene(PerspectiveCamera cam)
+    {
+        var view = cam.ViewMatrix;
+        var proj = cam.ProjectionMatrix;
+        var vp = view * proj;
+        var camPos = cam.Transform.Position;
+        var fwd = cam.Transform.Forward();
+
+        _solid.Clear(); _blended.Clear();
+        foreach (var r in MeshRenderer.Active)
+        {
+            if (r.Mesh is null || r.ShadowCasting == ShadowCasting.ShadowsOnly || !r.IsActiveAndEnabled) continue;
+            if ((cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            bool anySolid = false;
+            foreach (var m in r.Materials)
+            {
+                if (m.IsTransparent) _blended.Add((r, m, Vector3.Dot(r.WorldBounds.Center - camPos, fwd)));
+                else anySolid = true;
+            }
+            if (anySolid) _solid.Add(r);
+        }
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.DisableColorBlend();
+        foreach (var r in _solid)
+            foreach (var m in r.Materials)
+                if (!m.IsTransparent) DrawRenderer(r, m, vp, camPos);
+
+        if (_blended.Count > 0)
+        {
+            _blended.Sort(static (a, b) => b.D.CompareTo(a.D));
+            Rlgl.EnableColorBlend();
+            foreach (var (r, m, _) in _blended)
+            {
+                if (m.Blend == MaterialBlend.Premultiplied) Rlgl.SetBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+                else Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+                if (m.DepthWrite && m.BlendOverride is not null) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+                DrawRenderer(r, m, vp, camPos);
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private void DrawRenderer(MeshRenderer r, Material m, Matrix4x4 vp, Vector3 camPos)
+    {
+        var mesh = GetMesh(r.Mesh!);
+        GpuShader s;
+        try { s = GetShader(m.Shader); }
+        catch (ShaderCompileException e) { Log.Error($"Error: {e.Message}"); m.Shader = ShaderLibrary.Get(ShaderLibrary.Standard); return; }
+        Rlgl.EnableShader(s.Shader.Id);
+        var model = r.Transform.LocalToWorld;
+        SetMatrix(s, "mvp", model * vp);
+        SetMatrix(s, "matModel", model);
+        Matrix4x4.Invert(model, out var inv);
+        SetMatrix(s, "matNormal", Matrix4x4.Transpose(inv));
+        SetMatrix(s, "lightVP", _lightVP);
+
+        int layer = r.GameObject.Layer;
+        SetVec4(s, "uColor", m.Color);
+        SetFloat(s, "uMetallic", m.Metallic);
+        SetFloat(s, "uGloss", m.Glossiness);
+        SetFloat(s, "uGlossScale", m.GlossMapScale);
+        SetFloat(s, "uCutoff", m.Cutoff);
+        SetInt(s, "uKind", (int)m.Kind);
+        bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
+        SetInt(s, "uHasNormalMap", bump ? 1 : 0);
+        bool receive = _shadowReady && RenderLayers.ReceivesShadows(layer);
+        SetInt(s, "uReceiveShadow", receive ? 1 : 0);
+        SetFloat(s, "uColorScale", RenderLayers.LightScale(layer));
+
+        var light = DirectionalLight.Main;
+        var dir = light?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+        var lc = light is null ? new Color(0, 0, 0) : light.Color * light.Intensity;
+        SetVec3(s, "uLightDir", dir);
+        SetVec3(s, "uLightColor", new Vector3(lc.R, lc.G, lc.B));
+        SetFloat(s, "uShadowStrength", light?.ShadowStrength ?? 0);
+        SetFloat(s, "uShadowTexel", _shadowSize > 0 ? (light?.ShadowSoftness ?? 1.5f) / _shadowSize : 0);
+        var tint = r.UseLightProbes ? RenderSettings.LightProbeTint : Color.White;
+        Color sky, eq, gr;
+        if (RenderSettings.AmbientMode == AmbientMode.Flat) sky = eq = gr = RenderSettings.AmbientLight;
+        else { sky = RenderSettings.AmbientSkyColor; eq = RenderSettings.AmbientEquatorColor; gr = RenderSettings.AmbientGroundColor; }
+        SetVec3(s, "uAmbSky", Tint(sky, tint));
+        SetVec3(s, "uAmbEquator", Tint(eq, tint));
+        SetVec3(s, "uAmbGround", Tint(gr, tint));
+        SetVec3(s, "uCamPos", camPos);
+
+        // Uploads bind on the active unit: resolve every texture before binding any.
+        uint albedo = GetTexture(m.MainTexture), normal = bump ? GetTexture(m.BumpMap) : FlatNormal();
+        BindTexture(s, "texture0", 0, albedo);
+        BindTexture(s, "texture1", 1, normal);
+        BindTexture(s, "shadowMap", 2, _shadowReady ? _shadowTex : Rlgl.GetTextureIdDefault());
+
+        if (Rlgl.EnableVertexArray(mesh.Vao))
+        {
+            Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
+            Rlgl.DisableVertexArray();
+            _drawCalls++;
+        }
+        Rlgl.ActiveTextureSlot(2); Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(1); Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0); Rlgl.DisableTexture();
+
+        static Vector3 Tint(Color c, Color t) => new(c.R * t.R, c.G * t.G, c.B * t.B);
+    }
+
+    // ---- shadows ----
+
+    private void RenderShadows()
+    {
+        if (_shadowFrame == Time.FrameCount && _shadowReady) return;
+        _shadowFrame = Time.FrameCount;
+        _shadowReady = false;
+        var light = DirectionalLight.Main;
+        if (light is null || !light.Shadows) return;
+
+        Bounds? area = null;
+        foreach (var r in MeshRenderer.Active)
+        {
+            if (r.Mesh is null || !r.IsActiveAndEnabled || !RenderLayers.CastsShadows(r.GameObject.Layer) || r.ShadowCasting == ShadowCasting.Off) continue;
+            var b = r.WorldBounds;
+            area = area is null ? b : area.Value.Encapsulate(b);
+        }
+        if (area is null) return;
+        EnsureShadowMap(light.ShadowMapSize);
+        if (_shadowFbo == 0) return;
+
+        var dir = Vector3.Normalize(light.Direction);
+        var a = area.Value;
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var radius = a.Extents.Length() + 1f;
+        var view = Matrix4x4.CreateLookAt(a.Center - dir * radius * 2, a.Center, up);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        var lo = a.Min; var hi = a.Max;
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            var v = Vector3.Transform(c, view);
+            min = Vector3.Min(min, v); max = Vector3.Max(max, v);
+        }
+        var proj = PerspectiveCamera.Orthographic(min.X - 0.05f, max.X + 0.05f, min.Y - 0.05f, max.Y + 0.05f, -max.Z - 0.5f, -min.Z + 0.5f);
+        _lightVP = view * proj;
+
+        _depth ??= Compile("Hexaria/ShadowDepth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(_depth.Shader.Id);
+        foreach (var r in MeshRenderer.Active)
+        {
+            if (r.Mesh is null || !r.IsActiveAndEnabled || !RenderLayers.CastsShadows(r.GameObject.Layer) || r.ShadowCasting == ShadowCasting.Off) continue;
+            var mesh = GetMesh(r.Mesh);
+            SetMatrix(_depth, "mvp", r.Transform.LocalToWorld * _lightVP);
+            if (Rlgl.EnableVertexArray(mesh.Vao))
+            {
+                Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
+                Rlgl.DisableVertexArray();
+                _drawCalls++;
+            }
+        }
+        Rlgl.DisableShader();
+        Rlgl.DisableFramebuffer();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _shadowReady = true;
+    }
+
+    private void EnsureShadowMap(int size)
+    {
+        size = Math.Clamp(size, 256, 4096);
+        if (_shadowFbo != 0 && _shadowSize == size) return;
+        if (_shadowFbo != 0) { Rlgl.UnloadFramebuffer(_shadowFbo); _shadowFbo = 0; }
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return;
+        Rlgl.EnableFramebuffer(fbo);
+        uint tex = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!ok) { Log.Error("Error: the shadow map's frame buffer is incomplete; shadows are off"); Rlgl.UnloadFramebuffer(fbo); return; }
+        // Linear filtering of the depth values softens the filter's steps.
+        Rlgl.TextureParameters(tex, 0x2801, 0x2601); // min filter: linear
+        Rlgl.TextureParameters(tex, 0x2800, 0x2601); // mag filter: linear
+        _shadowFbo = fbo; _shadowTex = tex; _shadowSize = size;
+    }
+
+    // ---- grading ----
+
+    private void EnsureGradeTarget(int w, int h)
+    {
+        if (_gradeTarget.Id != 0 && _gradeTarget.Texture.Width == w && _gradeTarget.Texture.Height == h) return;
+        if (_gradeTarget.Id != 0) Raylib.UnloadRenderTexture(_gradeTarget);
+        _gradeTarget = Raylib.LoadRenderTexture(w, h);
+    }
+
+    private void DrawGraded(ColorGrading g, PerspectiveCamera cam, uint destFbo, int vx, int vy, int vw, int vh, int renderW, int renderH)
+    {
+        _grade ??= Compile("Hexaria/ColorGrading", ShaderSources.GradeVertex, ShaderSources.GradeFragment);
+        Rlgl.DrawRenderBatchActive();
+        Rectangle dest;
+        if (destFbo != 0)
+        {
+            Raylib.BeginTextureMode(GetTarget(cam.TargetTexture!).Target);
+            dest = new Rectangle(0, 0, vw, vh);
+        }
+        else
+        {
+            // rlgl's 2D projection is in screen units with the origin top-left.
+            var r = cam.PixelRect;
+            Rlgl.Viewport(0, 0, renderW, renderH);
+            dest = new Rectangle(r.X, Screen.Height - r.Y - r.Height, r.Width, r.Height);
+        }
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(_grade.Shader);
+        SetVec4Raylib(_grade, "uGradeColor", g.Color);
+        SetFloatRaylib(_grade, "uContrast", g.Contrast);
+        SetFloatRaylib(_grade, "uSaturation", g.Saturation);
+        SetFloatRaylib(_grade, "uExposure", g.Exposure);
+        // The picture's rows run bottom-up: a negative source height draws it upright.
+        Raylib.DrawTexturePro(_gradeTarget.Texture, new Rectangle(0, 0, vw, -vh), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (destFbo != 0) Raylib.EndTextureMode();
+    }
+
+    // ---- uniforms ----
+
+    private static void SetMatrix(GpuShader s, string name, Matrix4x4 rowVector)
+    {
+        int loc = s.Loc(name);
+        // rlgl reads the matrix in raylib's (column-vector) layout.
+        if (loc >= 0) Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(rowVector));
+    }
+
+    private static void SetFloat(GpuShader s, string name, float v) { int loc = s.Loc(name); if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1); }
+    private static void SetInt(GpuShader s, string name, int v) { int loc = s.Loc(name); if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1); }
+    private static void SetVec3(GpuShader s, string name, Vector3 v) { int loc = s.Loc(name); if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1); }
+    private static void SetVec4(GpuShader s, string name, Color c) { var v = new Vector4(c.R, c.G, c.B, c.A); int loc = s.Loc(name); if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1); }
+    private static void SetFloatRaylib(GpuShader s, string name, float v) { int loc = s.Loc(name); if (loc >= 0) Raylib.SetShaderValue(s.Shader, loc, v, ShaderUniformDataType.Float); }
+    private static void SetVec4Raylib(GpuShader s, string name, Color c) { int loc = s.Loc(name); if (loc >= 0) Raylib.SetShaderValue(s.Shader, loc, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4); }
+
+    private static void BindTexture(GpuShader s, string name, int slot, uint id)
+    {
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(id);
+        SetInt(s, name, slot);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (t, _) in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+        _depth?.Dispose(); _grade?.Dispose();
+        if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo);
+        if (_gradeTarget.Id != 0) Raylib.UnloadRenderTexture(_gradeTarget);
+        if (_flatNormal.Id != 0) Raylib.UnloadTexture(_flatNormal);
+        foreach (var sh in ShaderLibrary.All) { (sh.GpuHandle as IDisposable)?.Dispose(); sh.GpuHandle = null; }
+    }
+}

@@ -1,0 +1,675 @@
+using System.Data.Common;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Hexaria.Server.Storage;
+
+/// <summary>
+/// The store's SQL, shared by the databases behind it: reads on pooled connections, one round trip each,
+/// by index; writes through a group-commit writer (one for the game, one for analytics so that event
+/// batches never hold a save). Parameterised SQL only; the few texts that differ come from the subclass.
+/// </summary>
+public abstract class SqlGameStore : IGameStore
+{
+    private const int MaxUnusedSecretsPerIdentity = 10;
+    private readonly GroupCommitWriter _game;
+    private readonly GroupCommitWriter _analytics;
+
+    protected SqlGameStore()
+    {
+        _game = new GroupCommitWriter("store writer", OpenWriter);
+        _analytics = new GroupCommitWriter("analytics writer", OpenWriter);
+    }
+
+    public abstract string Kind { get; }
+
+    /// <summary>A pooled connection for reads; handed back with <see cref="ReleaseReader"/>.</summary>
+    protected abstract Task<DbConnection> OpenReaderAsync();
+
+    protected virtual void ReleaseReader(DbConnection c) => c.Dispose();
+
+    /// <summary>The connection a writer keeps (made durable on every commit).</summary>
+    protected abstract DbConnection OpenWriter();
+
+    /// <summary>A condition that is true when <paramref name="column"/> is one of the texts in parameter @ids.</summary>
+    protected abstract string InList(string column);
+
+    /// <summary>The value of parameter @ids for <see cref="InList"/>.</summary>
+    protected abstract object ListParameter(IReadOnlyCollection<string> values);
+
+    /// <summary>The query plan of one statement, one line per step.</summary>
+    protected abstract Task<string> ExplainAsync(DbConnection c, string sql, IReadOnlyList<(string, object?)> ps);
+
+    // ---- helpers ----
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> Prepared = new();
+
+    /// <summary>
+    /// Lets a long-lived connection keep its commands prepared: the same SQL text on it reuses its command
+    /// with new parameter values instead of compiling the statements again.
+    /// </summary>
+    protected static void KeepPrepared(DbConnection c) => Prepared.AddOrUpdate(c, new Dictionary<string, DbCommand>(StringComparer.Ordinal));
+
+    /// <summary>Forgets the commands kept for a connection that is closed.</summary>
+    protected static void ForgetPrepared(DbConnection c)
+    {
+        if (!Prepared.TryGetValue(c, out var commands)) return;
+        foreach (var cmd in commands.Values) cmd.Dispose();
+        Prepared.Remove(c);
+    }
+
+    /// <summary>A command and whether it belongs to its connection's kept commands (then disposing it keeps it).</summary>
+    protected readonly struct Statement(DbCommand command, bool kept) : IDisposable, IAsyncDisposable
+    {
+        public DbCommand Command => command;
+        public DbParameterCollection Parameters => command.Parameters;
+        public object? ExecuteScalar() => command.ExecuteScalar();
+        public int ExecuteNonQuery() => command.ExecuteNonQuery();
+        public DbDataReader ExecuteReader() => command.ExecuteReader();
+        public Task<DbDataReader> ExecuteReaderAsync() => command.ExecuteReaderAsync();
+
+        public void Dispose()
+        {
+            if (!kept) command.Dispose();
+        }
+
+        public ValueTask DisposeAsync() => kept ? ValueTask.CompletedTask : command.DisposeAsync();
+    }
+
+    protected static Statement Cmd(DbConnection c, DbTransaction? tx, string sql, params (string Name, object? Value)[] ps)
+    {
+        var kept = Prepared.TryGetValue(c, out var commands);
+        if (kept && commands!.TryGetValue(sql, out var known))
+        {
+            known.Transaction = tx;
+            foreach (var (n, v) in ps)
+            {
+                if (known.Parameters.Contains(n)) known.Parameters[n].Value = v ?? DBNull.Value;
+                else Add(known, n, v);
+            }
+            return new Statement(known, true);
+        }
+        var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        foreach (var (n, v) in ps) Add(cmd, n, v);
+        if (kept) commands![sql] = cmd;
+        return new Statement(cmd, kept);
+    }
+
+    private static void Add(DbCommand cmd, string name, object? value)
+    {
+        var p = cmd.CreateParameter();
+        p.ParameterName = name;
+        p.Value = value ?? DBNull.Value;
+        cmd.Parameters.Add(p);
+    }
+
+    protected static void Exec(DbConnection c, DbTransaction? tx, string sql, params (string Name, object? Value)[] ps)
+    {
+        using var cmd = Cmd(c, tx, sql, ps);
+        cmd.ExecuteNonQuery();
+    }
+
+    private async Task<T> Read<T>(string sql, (string, object?)[] ps, Func<DbDataReader, Task<T>> read)
+    {
+        var c = await OpenReaderAsync().ConfigureAwait(false);
+        try
+        {
+            await using var cmd = Cmd(c, null, sql, ps);
+            await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
+            return await read(r).ConfigureAwait(false);
+        }
+        finally
+        {
+            ReleaseReader(c);
+        }
+    }
+
+    private Task<T> Write<T>(Func<DbConnection, DbTransaction, T> work) => _game.WriteAsync(work);
+
+    private static long L(DbDataReader r, int i) => Convert.ToInt64(r.GetValue(i), CultureInfo.InvariantCulture);
+    private static int I(DbDataReader r, int i) => Convert.ToInt32(r.GetValue(i), CultureInfo.InvariantCulture);
+
+    // ---- statements (named, so that a test can ask the planner about each) ----
+
+    private const string SecretsOf = "SELECT hash, used FROM secrets WHERE uid = @u";
+
+    private const string SummarySelect = """
+        SELECT p.uid, p.level, p.app_instance_id, p.name, p.is_tester, p.cmd, p.cmd_timestamp, p.last_save_ms, p.likes,
+            (SELECT COUNT(*) FROM designs d WHERE d.owner_uid = p.uid AND d.is_sample = 0 AND d.freeze_ms <= @now)
+        FROM players p
+        """;
+
+    /// <summary>The uid that proven social ids lead to: the active identity holding one of them that saved last.</summary>
+    private static string LinkedUid(ProvenSocial s) => (s.FacebookId.Length > 0, s.AppleId.Length > 0) switch
+    {
+        (true, false) => "(SELECT uid FROM players WHERE facebook_link = @fb AND disabled = 0 ORDER BY last_save_ms DESC, uid DESC LIMIT 1)",
+        (false, true) => "(SELECT uid FROM players WHERE apple_link = @ap AND disabled = 0 ORDER BY last_save_ms DESC, uid DESC LIMIT 1)",
+        (true, true) => """
+            (SELECT uid FROM (
+                SELECT uid, last_save_ms FROM players WHERE facebook_link = @fb AND disabled = 0
+                UNION ALL
+                SELECT uid, last_save_ms FROM players WHERE apple_link = @ap AND disabled = 0) s
+             ORDER BY last_save_ms DESC, uid DESC LIMIT 1)
+            """,
+        _ => "NULL",
+    };
+
+    private static string[] SyncStatements(ProvenSocial s) =>
+    [
+        SecretsOf,
+        SummarySelect + " WHERE p.uid = @u",
+        SummarySelect + " WHERE p.uid = " + LinkedUid(s),
+        "SELECT cid, likes FROM designs WHERE owner_uid = @u AND is_sample = 0 AND freeze_ms <= @now ORDER BY cid",
+    ];
+
+    private static string[] LoadStatements(ProvenSocial s) =>
+    [
+        SecretsOf,
+        "SELECT uid, data FROM saves WHERE uid = COALESCE(" + LinkedUid(s) + ", @u)",
+    ];
+
+    private const string SaveUpdate = """
+        UPDATE players SET
+            facebook_id = CASE WHEN @fb <> '' THEN @fb ELSE facebook_id END,
+            apple_id = CASE WHEN @ap <> '' THEN @ap ELSE apple_id END,
+            facebook_link = CASE WHEN @pfb <> '' THEN @pfb ELSE facebook_link END,
+            apple_link = CASE WHEN @pap <> '' THEN @pap ELSE apple_link END,
+            level = @level, app_instance_id = @aid,
+            name = CASE WHEN @name <> '' THEN @name ELSE name END,
+            reg_datetime = @reg, avatar = @avatar, last_save_ms = @now, disabled = 0
+        WHERE uid = @u
+        RETURNING name
+        """;
+
+    // The save text lives in a table of its own, so that reading a player's other columns never reads it.
+    private const string SaveText = "INSERT INTO saves(uid, data) VALUES(@u, @data) ON CONFLICT(uid) DO UPDATE SET data = excluded.data";
+
+    private const string DisableOther = """
+        UPDATE players SET disabled = 1
+        WHERE uid = @o AND ((facebook_link = @pfb AND @pfb <> '') OR (apple_link = @pap AND @pap <> ''))
+        """;
+
+    /// <summary>The challenge number the shared sample designs are stored under.</summary>
+    private const int SampleChallenge = 0;
+
+    private const string DesignColumns = "id, owner_uid, cid, impressions, likes, cost, data, created_ms, freeze_ms, screenshots, is_sample";
+
+    // Designs still in voting, least seen first, then (when too few) any of the challenge; both walk an index in order.
+    private static string VotePick(int cid, bool inVotingOnly) =>
+        $"SELECT {DesignColumns} FROM designs WHERE is_sample = 0" + (cid == 0 ? "" : " AND cid = @cid")
+        + (inVotingOnly ? " AND freeze_ms > @now" : "") + " AND owner_uid <> @ex ORDER BY impressions LIMIT @n";
+
+    private const string LeaderSelect = """
+        SELECT p.uid, p.name, p.level, p.likes,
+            (SELECT COUNT(*) FROM designs d WHERE d.owner_uid = p.uid AND d.is_sample = 0 AND d.freeze_ms <= @now),
+            p.avatar, p.facebook_link
+        FROM players p
+        """;
+
+    private const string TopPlayers = LeaderSelect + " WHERE p.disabled = 0 ORDER BY p.likes DESC, p.uid LIMIT @n";
+
+    private string TopFriends => LeaderSelect + " WHERE p.uid IN (SELECT uid FROM players WHERE " + InList("facebook_link")
+        + " UNION SELECT CAST(@me AS BIGINT)) AND +p.disabled = 0 ORDER BY p.likes DESC, p.uid"; // the id list leads, not the flag
+
+    /// <summary>Every query of the hot requests with sample values, for the planner check.</summary>
+    internal IEnumerable<(string Name, string Sql, (string, object?)[] Ps)> PlannedStatements()
+    {
+        var both = new ProvenSocial("fb", "ap");
+        (string, object?)[] ps =
+        [
+            ("@u", 1L), ("@fb", "fb"), ("@ap", "ap"), ("@pfb", "fb"), ("@pap", "ap"), ("@now", 1L), ("@o", 2L), ("@cid", 1),
+            ("@ex", 1L), ("@n", 10), ("@me", 1L), ("@ids", ListParameter(new[] { "fb" })), ("@data", "{}"), ("@level", 1),
+            ("@aid", "a"), ("@name", "n"), ("@reg", 0L), ("@avatar", 0),
+        ];
+        foreach (var (i, sql) in SyncStatements(both).Select((s, i) => (i, s))) yield return ($"sync {i}", sql, ps);
+        foreach (var (i, sql) in LoadStatements(both).Select((s, i) => (i, s))) yield return ($"load-data {i}", sql, ps);
+        yield return ("save-data", SaveUpdate, ps);
+        yield return ("save-data text", SaveText, ps);
+        yield return ("save-data disable", DisableOther, ps);
+        yield return ("start-vote", VotePick(1, true), ps);
+        yield return ("start-vote any", VotePick(0, true), ps);
+        yield return ("start-vote fallback", VotePick(1, false), ps);
+        yield return ("get-top-players", TopPlayers, ps);
+        yield return ("get-top-friends", TopFriends, ps);
+    }
+
+    /// <summary>The plan of each hot query, as the database would run it now.</summary>
+    internal async Task<IReadOnlyList<(string Name, string Plan)>> ExplainHotQueriesAsync()
+    {
+        var c = await OpenReaderAsync().ConfigureAwait(false);
+        try
+        {
+            var list = new List<(string, string)>();
+            foreach (var (name, sql, ps) in PlannedStatements())
+                list.Add((name, await ExplainAsync(c, sql, ps).ConfigureAwait(false)));
+            return list;
+        }
+        finally
+        {
+            ReleaseReader(c);
+        }
+    }
+
+    private static (string, object?)[] SocialParams(long? uid, ProvenSocial s, long nowMs) =>
+        [("@u", uid ?? -1L), ("@fb", s.FacebookId), ("@ap", s.AppleId), ("@now", nowMs)];
+
+    // ---- identities ----
+
+    private async Task<Auth> CheckSecretsAsync(long? uid, string secret, DbDataReader r)
+    {
+        var matched = (byte[]?)null;
+        var used = true;
+        while (await r.ReadAsync().ConfigureAwait(false))
+        {
+            var hash = (byte[])r.GetValue(0);
+            if (Secrets.Matches(secret, hash))
+            {
+                matched = hash;
+                used = L(r, 1) != 0;
+            }
+        }
+        if (uid is null) return Auth.Anonymous;
+        if (secret.Length == 0 || matched is null) return Auth.Refused;
+        if (!used)
+        {
+            // From its first use on, a secret is an installation's working secret and is never pruned.
+            await Write((c, tx) =>
+            {
+                Exec(c, tx, "UPDATE secrets SET used = 1 WHERE uid = @u AND hash = @h", ("@u", uid.Value), ("@h", matched));
+                return 0;
+            }).ConfigureAwait(false);
+        }
+        return Auth.Ok;
+    }
+
+    public Task<Auth> AuthenticateAsync(long? uid, string secret) =>
+        Read(SecretsOf, [("@u", uid ?? -1L)], r => CheckSecretsAsync(uid, secret, r));
+
+    private static async Task<PlayerSummary?> ReadSummary(DbDataReader r)
+    {
+        PlayerSummary? s = null;
+        while (await r.ReadAsync().ConfigureAwait(false))
+            s = new PlayerSummary(L(r, 0), I(r, 1), r.GetString(2), r.GetString(3), L(r, 4) != 0, r.GetString(5), r.GetString(6),
+                L(r, 7), L(r, 8), I(r, 9));
+        return s;
+    }
+
+    public Task<SyncRead> ReadSyncAsync(long? uid, string secret, ProvenSocial proven, IReadOnlyCollection<int>? cids, long nowMs) =>
+        Read(string.Join(";\n", SyncStatements(proven)), SocialParams(uid, proven, nowMs), async r =>
+        {
+            var auth = await CheckSecretsAsync(uid, secret, r).ConfigureAwait(false);
+            await r.NextResultAsync().ConfigureAwait(false);
+            var caller = await ReadSummary(r).ConfigureAwait(false);
+            await r.NextResultAsync().ConfigureAwait(false);
+            var linked = await ReadSummary(r).ConfigureAwait(false);
+            await r.NextResultAsync().ConfigureAwait(false);
+            var ended = new List<(int, long)>();
+            while (await r.ReadAsync().ConfigureAwait(false))
+            {
+                var cid = I(r, 0);
+                if (cids is null || cids.Contains(cid)) ended.Add((cid, L(r, 1)));
+            }
+            return auth == Auth.Ok
+                ? new SyncRead(auth, caller, linked, ended)
+                : new SyncRead(auth, null, auth == Auth.Anonymous ? linked : null, Array.Empty<(int, long)>());
+        });
+
+    public Task<LoadRead> ReadLoadAsync(long? uid, string secret, ProvenSocial proven) =>
+        Read(string.Join(";\n", LoadStatements(proven)), SocialParams(uid, proven, 0), async r =>
+        {
+            var auth = await CheckSecretsAsync(uid, secret, r).ConfigureAwait(false);
+            await r.NextResultAsync().ConfigureAwait(false);
+            long? target = null;
+            string? data = null;
+            if (await r.ReadAsync().ConfigureAwait(false))
+            {
+                target = L(r, 0);
+                data = r.IsDBNull(1) ? null : r.GetString(1);
+            }
+            return auth == Auth.Refused ? new LoadRead(auth, null, null) : new LoadRead(auth, target, data);
+        });
+
+    private static (long Uid, string Secret) CreateIdentity(DbConnection c, DbTransaction tx, long nowMs)
+    {
+        using var ins = Cmd(c, tx, "INSERT INTO players(created_ms) VALUES(@now) RETURNING uid", ("@now", nowMs));
+        var uid = Convert.ToInt64(ins.ExecuteScalar(), CultureInfo.InvariantCulture);
+        return (uid, AddSecret(c, tx, uid, nowMs, used: true));
+    }
+
+    private static string AddSecret(DbConnection c, DbTransaction tx, long uid, long nowMs, bool used)
+    {
+        var secret = Secrets.NewSecret();
+        Exec(c, tx, "INSERT INTO secrets(uid, hash, created_ms, used) VALUES(@u, @h, @now, @used)",
+            ("@u", uid), ("@h", Secrets.Hash(secret)), ("@now", nowMs), ("@used", used ? 1 : 0));
+        // Secrets handed out but never used are kept to the newest few; used ones stay, so that no
+        // number of takeovers can push out the secret an installation works with.
+        Exec(c, tx, """
+            DELETE FROM secrets WHERE uid = @u AND used = 0 AND created_ms <
+                (SELECT MIN(created_ms) FROM (SELECT created_ms FROM secrets WHERE uid = @u AND used = 0 ORDER BY created_ms DESC LIMIT @keep) k)
+            """, ("@u", uid), ("@keep", MaxUnusedSecretsPerIdentity));
+        return secret;
+    }
+
+    public Task<SaveOutcome> SaveAsync(SaveRequest q, long nowMs) => Write((c, tx) =>
+    {
+        string? issued = null;
+        long uid;
+        if (q.Uid is long given) uid = given;
+        else (uid, issued) = CreateIdentity(c, tx, nowMs);
+
+        // One round trip: the row's update (which answers the name) and the save text.
+        string? name;
+        using (var up = Cmd(c, tx, SaveUpdate + ";\n" + SaveText,
+                   ("@fb", q.FacebookId), ("@ap", q.AppleId), ("@pfb", q.Proven.FacebookId), ("@pap", q.Proven.AppleId),
+                   ("@level", q.Level), ("@aid", q.AppInstanceId), ("@name", q.Name), ("@reg", q.RegDatetime), ("@avatar", q.Avatar),
+                   ("@now", nowMs), ("@u", uid), ("@data", q.Data)))
+        using (var r = up.ExecuteReader())
+        {
+            name = r.Read() ? r.GetString(0) : null;
+            while (r.NextResult())
+            {
+            }
+        }
+        if (name is null) throw new InvalidOperationException("identity vanished during save");
+
+        var disabled = false;
+        if (q.UidToDisable is long other && other != uid && q.Proven.Any)
+        {
+            // Only an identity bound to a social id that this very request proved may be switched off.
+            using var dis = Cmd(c, tx, DisableOther, ("@o", other), ("@pfb", q.Proven.FacebookId), ("@pap", q.Proven.AppleId));
+            disabled = dis.ExecuteNonQuery() == 1;
+        }
+        return new SaveOutcome(uid, name, issued, disabled);
+    });
+
+    public Task<string> IssueSecretAsync(long uid, long nowMs) => Write((c, tx) => AddSecret(c, tx, uid, nowMs, used: false));
+
+    public Task SetTesterAsync(long uid, bool isTester) => Write((c, tx) =>
+    {
+        Exec(c, tx, "UPDATE players SET is_tester = @t WHERE uid = @u", ("@t", isTester ? 1 : 0), ("@u", uid));
+        return 0;
+    });
+
+    public Task SetCommandAsync(long uid, string cmdText, string cmdTimestamp) => Write((c, tx) =>
+    {
+        Exec(c, tx, "UPDATE players SET cmd = @c, cmd_timestamp = @t WHERE uid = @u", ("@c", cmdText), ("@t", cmdTimestamp), ("@u", uid));
+        return 0;
+    });
+
+    // ---- designs ----
+
+    private static DesignRecord ReadDesign(DbDataReader r) => new(
+        L(r, 0), L(r, 1), I(r, 2), L(r, 3), L(r, 4), I(r, 5), r.GetString(6),
+        L(r, 7), L(r, 8), JsonSerializer.Deserialize<List<string>>(r.GetString(9)) ?? new List<string>(), L(r, 10) != 0);
+
+    private static async Task<IReadOnlyList<DesignRecord>> ReadDesigns(DbDataReader r)
+    {
+        var list = new List<DesignRecord>();
+        while (await r.ReadAsync().ConfigureAwait(false)) list.Add(ReadDesign(r));
+        return list;
+    }
+
+    public Task<DesignUploadOutcome> StoreDesignAsync(DesignUpload u, long nowMs) => Write((c, tx) =>
+    {
+        string? issued = null;
+        long owner;
+        if (u.OwnerUid is long given) owner = given;
+        else (owner, issued) = CreateIdentity(c, tx, nowMs);
+
+        var shots = JsonSerializer.Serialize(u.Screenshots);
+        long? existingId = null;
+        IReadOnlyList<string> replaced = Array.Empty<string>();
+        if (u.OwnerUid is not null && u.MaxDesigns < int.MaxValue)
+        {
+            using var count = Cmd(c, tx, "SELECT COUNT(*) FROM designs WHERE owner_uid = @o AND is_sample = 0 AND cid <> @cid", ("@o", owner), ("@cid", u.Cid));
+            if (Convert.ToInt64(count.ExecuteScalar(), CultureInfo.InvariantCulture) >= u.MaxDesigns)
+                return new DesignUploadOutcome(owner, 0, "", null, Array.Empty<string>(), $"A player keeps at most {u.MaxDesigns} designs.");
+        }
+        using (var sel = Cmd(c, tx, "SELECT id, screenshots FROM designs WHERE owner_uid = @o AND cid = @cid AND is_sample = 0",
+                   ("@o", owner), ("@cid", u.Cid)))
+        using (var r = sel.ExecuteReader())
+        {
+            if (r.Read())
+            {
+                existingId = L(r, 0);
+                replaced = JsonSerializer.Deserialize<List<string>>(r.GetString(1)) ?? new List<string>();
+            }
+        }
+
+        long id;
+        if (existingId is long known)
+        {
+            // A new upload of the same challenge replaces the design; likes it already earned stay.
+            id = known;
+            Exec(c, tx, """
+                UPDATE designs SET cost = @cost, required_cost = @rc, level = @level, avatar = @avatar, reg_datetime = @reg,
+                    data = @data, screenshots = @shots, created_ms = @now, freeze_ms = @freeze WHERE id = @id
+                """, ("@cost", u.Cost), ("@rc", u.RequiredCost), ("@level", u.Level), ("@avatar", u.Avatar), ("@reg", u.RegDatetime),
+                ("@data", u.Data), ("@shots", shots), ("@now", nowMs), ("@freeze", u.FreezeMs), ("@id", id));
+        }
+        else
+        {
+            using var ins = Cmd(c, tx, """
+                INSERT INTO designs(owner_uid, cid, cost, required_cost, level, avatar, reg_datetime, data, screenshots, created_ms, freeze_ms)
+                VALUES(@o, @cid, @cost, @rc, @level, @avatar, @reg, @data, @shots, @now, @freeze)
+                RETURNING id
+                """, ("@o", owner), ("@cid", u.Cid), ("@cost", u.Cost), ("@rc", u.RequiredCost), ("@level", u.Level),
+                ("@avatar", u.Avatar), ("@reg", u.RegDatetime), ("@data", u.Data), ("@shots", shots), ("@now", nowMs),
+                ("@freeze", u.FreezeMs));
+            id = Convert.ToInt64(ins.ExecuteScalar(), CultureInfo.InvariantCulture);
+        }
+
+        // The upload also tells the level and avatar of a player that has no server save yet.
+        using var pl = Cmd(c, tx, """
+            UPDATE players SET level = CASE WHEN last_save_ms = 0 THEN @level ELSE level END,
+                avatar = CASE WHEN last_save_ms = 0 THEN @avatar ELSE avatar END
+            WHERE uid = @o RETURNING name
+            """, ("@level", u.Level), ("@avatar", u.Avatar), ("@o", owner));
+        var name = pl.ExecuteScalar() as string ?? "";
+        return new DesignUploadOutcome(owner, id, name, issued, replaced);
+    });
+
+    public Task<IReadOnlyList<DesignRecord>> GetDesignsAsync(long ownerUid, IReadOnlyCollection<int>? cids) =>
+        Read($"SELECT {DesignColumns} FROM designs WHERE owner_uid = @o AND is_sample = 0 ORDER BY cid", [("@o", ownerUid)], async r =>
+        {
+            var all = await ReadDesigns(r).ConfigureAwait(false);
+            return cids is null ? all : all.Where(d => cids.Contains(d.Cid)).ToList();
+        });
+
+    public async Task<IReadOnlyList<DesignRecord>> PickDesignsForVoteAsync(int cid, long? excludeOwner, int count, long nowMs)
+    {
+        // A few more than asked, shuffled, so that designs seen equally often take turns.
+        (string, object?)[] ps = [("@cid", cid), ("@ex", excludeOwner ?? -1L), ("@now", nowMs), ("@n", count * 2)];
+        var picked = (await Read(VotePick(cid, true), ps, ReadDesigns).ConfigureAwait(false)).ToList();
+        if (picked.Count < count)
+        {
+            var seen = picked.Select(d => d.Id).ToHashSet();
+            picked.AddRange((await Read(VotePick(cid, false), ps, ReadDesigns).ConfigureAwait(false)).Where(d => !seen.Contains(d.Id)));
+        }
+        var inVoting = picked.Where(d => d.FreezeMs > nowMs).ToList();
+        var ended = picked.Where(d => d.FreezeMs <= nowMs).ToList();
+        Random.Shared.Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(inVoting));
+        Random.Shared.Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ended));
+        return inVoting.OrderBy(d => d.Impressions).Concat(ended.OrderBy(d => d.Impressions)).Take(count).ToList();
+    }
+
+    public async Task<IReadOnlyList<DesignRecord>> SampleDesignsAsync(int cid, int count, int seedCount, Func<int, string> screenshotFor, long nowMs)
+    {
+        const string countSql = "SELECT COUNT(*) FROM designs WHERE cid = @cid AND is_sample = 1";
+        var asked = cid;
+        cid = SampleChallenge;
+        var have = await Read(countSql, [("@cid", cid)], async r =>
+        {
+            await r.ReadAsync().ConfigureAwait(false);
+            return I(r, 0);
+        }).ConfigureAwait(false);
+        if (have < seedCount)
+        {
+            await Write((c, tx) =>
+            {
+                using var again = Cmd(c, tx, countSql, ("@cid", cid));
+                var n = Convert.ToInt32(again.ExecuteScalar(), CultureInfo.InvariantCulture);
+                var rnd = new Random(7919 + 17);
+                for (var i = 0; i < n; i++) rnd.Next();
+                for (var i = n; i < seedCount; i++)
+                {
+                    var shots = JsonSerializer.Serialize(new[] { screenshotFor(i), screenshotFor(i + 1) });
+                    Exec(c, tx, """
+                        INSERT INTO designs(owner_uid, cid, impressions, likes, cost, data, screenshots, created_ms, freeze_ms, is_sample)
+                        VALUES(0, @cid, @imp, @likes, @cost, '{"roomItems":[]}', @shots, @now, @freeze, 1)
+                        """, ("@cid", cid), ("@imp", rnd.Next(20, 400)), ("@likes", rnd.Next(5, 200)), ("@cost", rnd.Next(10, 200) * 50),
+                        ("@shots", shots), ("@now", nowMs), ("@freeze", long.MaxValue));
+                }
+                return 0;
+            }).ConfigureAwait(false);
+        }
+        var samples = await Read($"SELECT {DesignColumns} FROM designs WHERE cid = @cid AND is_sample = 1 ORDER BY random() LIMIT @n",
+            [("@cid", cid), ("@n", count)], ReadDesigns).ConfigureAwait(false);
+        return samples.Select(d => d with { Cid = asked }).ToList();
+    }
+
+    public async Task<string?> RecordVotesAsync(int cid, IReadOnlyList<long> winners, IReadOnlyList<long> losers, long voterUid)
+    {
+        var all = winners.Concat(losers).Distinct().ToList();
+        var names = all.Select((_, i) => "@d" + i.ToString(CultureInfo.InvariantCulture)).ToList();
+        var found = await Read($"SELECT id, owner_uid, cid, is_sample FROM designs WHERE id IN ({string.Join(", ", names)})",
+            all.Select((id, i) => (names[i], (object?)id)).ToArray(), async r =>
+            {
+                var map = new Dictionary<long, (long Owner, int Cid, bool Sample)>();
+                while (await r.ReadAsync().ConfigureAwait(false)) map[L(r, 0)] = (L(r, 1), I(r, 2), L(r, 3) != 0);
+                return map;
+            }).ConfigureAwait(false);
+        foreach (var id in all)
+        {
+            if (!found.TryGetValue(id, out var d)) return $"Unknown design {id}.";
+            if (!d.Sample && cid != 0 && d.Cid != cid) return $"Design {id} is not of challenge {cid}.";
+            if (!d.Sample && d.Owner == voterUid) return "A player cannot vote on their own design.";
+        }
+        return await Write((c, tx) =>
+        {
+            for (var i = 0; i < winners.Count; i++)
+            {
+                var (won, lost) = (winners[i], losers[i]);
+                using (var vote = Cmd(c, tx, "INSERT INTO votes(voter_uid, low_id, high_id) VALUES(@v, @a, @b) ON CONFLICT DO NOTHING",
+                           ("@v", voterUid), ("@a", Math.Min(won, lost)), ("@b", Math.Max(won, lost))))
+                {
+                    if (vote.ExecuteNonQuery() != 1) continue; // this voter has judged this pair before
+                }
+                Exec(c, tx, "UPDATE designs SET impressions = impressions + 1, likes = likes + CASE WHEN id = @w THEN 1 ELSE 0 END WHERE id IN (@w, @l)",
+                    ("@w", won), ("@l", lost));
+                if (!found[won].Sample)
+                    Exec(c, tx, "UPDATE players SET likes = likes + 1 WHERE uid = @o", ("@o", found[won].Owner));
+            }
+            return (string?)null;
+        }).ConfigureAwait(false);
+    }
+
+    private static async Task<List<(LeaderRow Row, string? Link)>> ReadLeaders(DbDataReader r)
+    {
+        var list = new List<(LeaderRow, string?)>();
+        while (await r.ReadAsync().ConfigureAwait(false))
+            list.Add((new LeaderRow(L(r, 0), r.GetString(1), I(r, 2), L(r, 3), I(r, 4), I(r, 5)), r.IsDBNull(6) ? null : r.GetString(6)));
+        return list;
+    }
+
+    public async Task<IReadOnlyList<LeaderRow>> TopPlayersAsync(int count, long nowMs) =>
+        (await Read(TopPlayers, [("@now", nowMs), ("@n", count)], ReadLeaders).ConfigureAwait(false)).Select(x => x.Row).ToList();
+
+    public async Task<IReadOnlyList<LeaderRow>> PlayersByFacebookIdsAsync(IReadOnlyCollection<string> facebookIds, long? alsoUid, long nowMs)
+    {
+        var rows = await Read(TopFriends, [("@now", nowMs), ("@me", alsoUid ?? -1L), ("@ids", ListParameter(facebookIds))], ReadLeaders)
+            .ConfigureAwait(false);
+        // One row per social id: the identity that holds it now.
+        return rows.GroupBy(x => x.Link ?? "#" + x.Row.Uid.ToString(CultureInfo.InvariantCulture)).Select(g => g.First().Row).ToList();
+    }
+
+    // ---- analytics ----
+
+    public Task<string> RegisterDeviceAsync(DeviceRegistration d, long nowMs) => _analytics.WriteAsync((c, tx) =>
+    {
+        using (var sel = Cmd(c, tx, "SELECT reg_id FROM analytics_devices WHERE app_token = @t AND device_uid = @d", ("@t", d.AppToken), ("@d", d.DeviceUid)))
+        {
+            if (sel.ExecuteScalar() is string known) return known;
+        }
+        var id = "UID" + Secrets.RandomName(12);
+        Exec(c, tx, """
+            INSERT INTO analytics_devices(reg_id, app_token, device_uid, platform, device_model, screen_width, screen_height, screen_inch, created_ms)
+            VALUES(@id, @t, @d, @p, @m, @w, @h, @i, @now)
+            """, ("@id", id), ("@t", d.AppToken), ("@d", d.DeviceUid), ("@p", d.Platform), ("@m", d.DeviceModel),
+            ("@w", d.ScreenWidth), ("@h", d.ScreenHeight), ("@i", d.ScreenInch), ("@now", nowMs));
+        return id;
+    });
+
+    public Task<bool> IsDeviceRegisteredAsync(string appToken, string registrationId) =>
+        Read("SELECT COUNT(*) FROM analytics_devices WHERE reg_id = @id AND app_token = @t", [("@id", registrationId), ("@t", appToken)], async r =>
+        {
+            await r.ReadAsync().ConfigureAwait(false);
+            return L(r, 0) > 0;
+        });
+
+    public Task StoreEventsAsync(string appToken, string registrationId, IReadOnlyList<AnalyticsEvent> events, long nowMs) => _analytics.WriteAsync((c, tx) =>
+    {
+        using var cmd = Cmd(c, tx, """
+            INSERT INTO analytics_events(reg_id, event_id, app_token, type, arg1, arg2, arg3, arg4, arg5, timestamp, received_ms)
+            VALUES(@r, @id, @t, @type, @a1, @a2, @a3, @a4, @a5, @ts, @now) ON CONFLICT DO NOTHING
+            """, ("@r", registrationId), ("@id", ""), ("@t", appToken), ("@type", 0), ("@a1", ""), ("@a2", ""), ("@a3", ""),
+            ("@a4", ""), ("@a5", ""), ("@ts", ""), ("@now", nowMs));
+        foreach (var e in events)
+        {
+            cmd.Parameters["@id"].Value = e.Id;
+            cmd.Parameters["@type"].Value = e.Type;
+            cmd.Parameters["@a1"].Value = e.Arg1;
+            cmd.Parameters["@a2"].Value = e.Arg2;
+            cmd.Parameters["@a3"].Value = e.Arg3;
+            cmd.Parameters["@a4"].Value = e.Arg4;
+            cmd.Parameters["@a5"].Value = e.Arg5;
+            cmd.Parameters["@ts"].Value = e.Timestamp;
+            cmd.ExecuteNonQuery();
+        }
+        return 0;
+    });
+
+    public Task<long> CountEventsAsync(string registrationId) =>
+        Read("SELECT COUNT(*) FROM analytics_events WHERE reg_id = @r", [("@r", registrationId)], async r =>
+        {
+            await r.ReadAsync().ConfigureAwait(false);
+            return L(r, 0);
+        });
+
+    /// <summary>Runs the numbered schema steps above the stored version, each with its version in one transaction.</summary>
+    protected static void Migrate(DbConnection c, int current, IReadOnlyList<string> steps, Action<DbConnection, DbTransaction, int> setVersion)
+    {
+        for (var v = current; v < steps.Count; v++)
+        {
+            using var tx = c.BeginTransaction();
+            foreach (var statement in SplitStatements(steps[v])) Exec(c, tx, statement);
+            setVersion(c, tx, v + 1);
+            tx.Commit();
+        }
+    }
+
+    private static IEnumerable<string> SplitStatements(string script)
+    {
+        var sb = new StringBuilder();
+        foreach (var line in script.Split('\n'))
+        {
+            sb.Append(line).Append('\n');
+            if (line.TrimEnd().EndsWith(';'))
+            {
+                yield return sb.ToString();
+                sb.Clear();
+            }
+        }
+        if (sb.ToString().Trim().Length > 0) yield return sb.ToString();
+    }
+
+    public virtual void Dispose()
+    {
+        _game.Dispose();
+        _analytics.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Hexaria.Tests.Shared;
+
+namespace Hexaria.Engine.Tests.Scene3D;
+
+[Collection("Window")]
+public class Scene3DVisualTests
+{
+    private static Material Lit(Color c, MaterialKind kind = MaterialKind.Opaque) => new(ShaderLibrary.Get(ShaderLibrary.Standard), "lit", kind) { Color = c, Glossiness = 0.4f };
+    private static Material Unlit(Color c) => new(ShaderLibrary.Get(ShaderLibrary.Unlit), "unlit") { Color = c };
+
+    private static GameObject Renderer(string name, Mesh mesh, Material m, int layer, Vector3 pos)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = pos;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh; r.Material = m;
+        return go;
+    }
+
+    private static PerspectiveCamera Camera(Vector3 pos, Vector3 target, float fov = 50)
+    {
+        var go = new GameObject("Camera");
+        go.Transform.Position = pos;
+        go.Transform.LookAt(target);
+        var c = go.AddComponent<PerspectiveCamera>();
+        c.FieldOfView = fov;
+        return c;
+    }
+
+    [SkippableFact]
+    public void RenderToTexture_ReadsBackTheRightWayUp()
+    {
+        Display.Require();
+        var img = WindowHost.Run(host =>
+        {
+            var quad = new MeshBuilder().Plane(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, new Vector2(1, 1)).ToMesh("quad");
+            Renderer("top", quad, Unlit(Color.Red), 0, new Vector3(0, 0.5f, 0));
+            Renderer("bottom-left", quad, Unlit(Color.Blue), 0, new Vector3(-0.5f, -0.5f, 0));
+            var cam = Camera(new Vector3(0, 0, 3), Vector3.Zero, 40);
+            cam.Enabled = false;
+            using var rt = new RenderTexture(64, 48);
+            cam.TargetTexture = rt;
+            cam.Background = Color.White;
+            cam.Render();
+            var shot = rt.ReadPixels();
+            shot.Save(WindowHost.ArtifactPath("scene3d-render-texture.png"));
+            return shot;
+        });
+        Assert.Equal((64, 48), (img.Width, img.Height));
+        Assert.Equal(Color.Red, img.GetPixel(32, 14));
+        Assert.Equal(Color.Blue, img.GetPixel(26, 34));
+        Assert.Equal(Color.White, img.GetPixel(38, 34));
+    }
+
+    [SkippableFact]
+    public void ShaderThatFailsToCompile_IsAClearErrorNamingIt()
+    {
+        Display.Require();
+        var e = WindowHost.Run(host => Record.Exception(() => new Shader("Broken/Shader", ShaderSources.LitVertex, "#version 330\nvoid main() { oops }").Compile()));
+        var sce = Assert.IsType<ShaderCompileException>(e);
+        Assert.Equal("Broken/Shader", sce.ShaderName);
+        Assert.Contains("Broken/Shader", sce.Message);
+        // The built-in shaders compile under the software GL.
+        WindowHost.Run(host => { foreach (var s in ShaderLibrary.All) s.Compile(); return 0; });
+    }
+
+    [SkippableFact]
+    public void LitScene_CastsShadowsOnTheShadowedLayer_GradesAndDrawsTheUiOver()
+    {
+        Display.Require();
+        var (img, floorLit, floorShadow, errors) = WindowHost.Run(host =>
+        {
+            Log.ClearCaptured();
+            var floor = new MeshBuilder().BevelBox(new Vector3(0, -0.05f, 0), new Vector3(6, 0.1f, 6), 0.02f).ToMesh("floor");
+            var half = new Color(0.45f, 0.4f, 0.36f);
+            Renderer("floor", floor, Lit(half), RenderLayers.Shadowed, Vector3.Zero);
+            var box = new MeshBuilder().BevelBox(new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1), 0.08f).ToMesh("box");
+            Renderer("box", box, Lit(new Color(0.8f, 0.45f, 0.3f)), RenderLayers.Default, Vector3.Zero);
+            var caster = Renderer("box Shadow Caster", box, Lit(Color.White), RenderLayers.Shadowed, Vector3.Zero);
+            caster.GetComponent<MeshRenderer>()!.ShadowCasting = ShadowCasting.ShadowsOnly;
+            var glass = new MeshBuilder().Sphere(Vector3.Zero, 0.4f).ToMesh("glass");
+            Renderer("glass", glass, Lit(new Color(0.6f, 0.8f, 1f, 0.4f), MaterialKind.Transparent), 0, new Vector3(1.4f, 0.4f, 0.8f));
+            var sun = new GameObject("Sun");
+            sun.Transform.Rotation = TransformDirections.LookRotation(new Vector3(0.6f, -1f, 0.2f), Vector3.UnitY);
+            sun.AddComponent<DirectionalLight>();
+            var cam = Camera(new Vector3(0, 3.2f, 5.5f), new Vector3(0, 0.3f, 0));
+            cam.GameObject.AddComponent<ColorGrading>().Contrast = 0.1f;
+            var ui = GameObject.CreateUI("Canvas");
+            ui.AddComponent<Canvas>();
+            var label = GameObject.CreateUI("Panel", ui.Transform);
+            label.AddComponent<UIImage>().Color = new Color(0.3f, 0.6f, 0.3f);
+            var rt = label.RectTransform!;
+            rt.AnchorMin = new Vector2(0, 1); rt.AnchorMax = new Vector2(1, 1); rt.Pivot = new Vector2(0.5f, 1);
+            rt.SizeDelta = new Vector2(0, 200); rt.AnchoredPosition = Vector2.Zero;
+            host.Step(2);
+            var shot = host.Screenshot() ?? throw new InvalidOperationException("no screenshot");
+            shot.Save(WindowHost.ArtifactPath("scene3d-lit.png"));
+            // The sun comes from -x, +y: the shadow falls towards +x of the box.
+            var lit = cam.WorldToScreenPoint(new Vector3(-1.8f, 0, 1.5f));
+            var dark = cam.WorldToScreenPoint(new Vector3(0.9f, 0, 0.1f));
+            Color At(Vector3 s) => shot.GetPixel((int)s.X, shot.Height - 1 - (int)s.Y);
+            return (shot, At(lit), At(dark), Log.Captured.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList());
+        });
+        Assert.Empty(errors);
+        Assert.True(floorShadow.R + floorShadow.G + floorShadow.B < (floorLit.R + floorLit.G + floorLit.B) * 0.8f, $"shadow {floorShadow} vs lit {floorLit}");
+        // The UI band lies over the 3D picture at the top.
+        var top = img.GetPixel(img.Width / 2, 20);
+        Assert.True(top.G > top.R && top.G > top.B, $"top {top}");
+    }
+}

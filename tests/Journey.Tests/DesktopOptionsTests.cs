@@ -1,0 +1,23 @@
+using Hexaria.Desktop;
+
+namespace Hexaria.Journey.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void The_board_option_takes_a_level_number_or_a_level_file()
+    {
+        Assert.Equal(12, DesktopOptions.Parse(new[] { "--board", "12" }).BoardLevel);
+        var file = Path.Combine(Path.GetTempPath(), "hexaria-options-" + Guid.NewGuid().ToString("N")[..8] + ".lvl");
+        File.WriteAllText(file, "{}");
+        try
+        {
+            var options = DesktopOptions.Parse(new[] { "--board", file });
+            Assert.Null(options.BoardLevel);
+            Assert.Equal(Path.GetFullPath(file), options.BoardFile);
+        }
+        finally { File.Delete(file); }
+        Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(new[] { "--board", "no-such-level.lvl" }));
+        Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(new[] { "--board", "0" }));
+    }
+}

@@ -1,0 +1,41 @@
+using Hexaria.Engine;
+using ID = UIManager.UIID;
+
+namespace Hexaria.Journey.Tests;
+
+/// <summary>The prompts that ask a player for something, and what the analytics destinations received on the way.</summary>
+public class PromptsJourneyTests
+{
+    [Fact]
+    public void ThePlayerWhoReachesLevelEight_IsAskedForARating_Once()
+    {
+        using var j = new Journey("rate-us");
+        var agreement = j.WaitForWindow<WindowAgreement>(ID.WindowAgreement, 60f);
+        j.Tap("MainButton", agreement);
+        j.WaitForScene(SceneID.MainMenu, 60f);
+        j.Wait(1f);
+        j.Step("menu-at-level-1", ("no rate-us window before level 8", () => !UIManager.Instance.IsOpened(ID.WindowRateUs)));
+
+        // Seven levels done: the menu asks for a rating when it next opens.
+        PlayerProfile.Level.Value = 7;
+        j.Restart();
+        var rate = j.WaitForWindow<WindowRateUs>(ID.WindowRateUs, 60f);
+        j.Wait(1f);
+        j.Step("rate-us", ("the rate-us window is in front", () => Journey.FrontWindow() is WindowRateUs),
+            ("it asks for a rating", () => Journey.TextShown(LocalizationManager.Instance.GetString(LocalizationKey.HX_UI_RATEUS_BUTTON_SUBMIT))));
+        j.Tap("LaterButton", rate);
+        j.WaitForNoWindow();
+        j.Step("after-later");
+
+        // Asked once per level: the next start at the same level does not ask again.
+        j.Restart();
+        j.WaitForScene(SceneID.MainMenu, 60f);
+        j.Wait(2f);
+        j.Step("menu-again", ("no second rate-us window at level 8", () => !UIManager.Instance.IsOpened(ID.WindowRateUs)));
+
+        // The destinations received the run's events (the attribution service hears only of levels, purchases and tutorials).
+        var analytics = Path.Combine(j.DataFolder, "analytics");
+        Assert.Contains("RateUs_Fail", File.ReadAllText(Path.Combine(analytics, "game-analytics.log")));
+        Assert.Contains("START_SESSION", File.ReadAllText(Path.Combine(analytics, "product-analytics.log")));
+    }
+}
