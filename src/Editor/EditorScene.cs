@@ -63,7 +63,8 @@ public static class EditorScene
         var host = hostObject.AddComponent<UIGameBoardEditor>();
         host.settings = settings;
         host.boardArea = boardArea;
-        hostObject.AddComponent<BoardSounds>();
+        // The board's sounds come from the sound director, as in the game.
+        SoundController.Init();
 
         var editorObject = GameObject.CreateUI("LevelEditor", c);
         var editorRect = editorObject.RectTransform!;

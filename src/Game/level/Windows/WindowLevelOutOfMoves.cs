@@ -218,7 +218,7 @@ public class WindowLevelExit : WindowBase
             LevelWindowClose.CloseThen(this, () => UIManager.Instance.OpenOr(ID.WindowLevelStreakQuit, () =>
             {
                 LevelFlow.HandlePlayerLooseOrExit();
-                LevelAnalytics.LevelFail();
+                WrapperAnalytics.LevelFail();
                 LevelFlow.LoadExitScene();
             }));
             return;
