@@ -37,17 +37,20 @@ public class BoosterShopTests : LevelWindowsTestBase
     }
 
     [Fact]
-    public void TooFewDiamonds_SpendNothing_AndGoToThePremiumShop_WithoutTheFollowUpYet()
+    public void TooFewDiamonds_SpendNothing_AndWithoutThePremiumShopTheShopComesBack_WithoutTheFollowUpYet()
     {
         PlayerProfile.Diamonds.Value = 29;
         int followUps = 0;
         var shop = OpenShop(P.BOOSTER_PRE_GAME_2, () => followUps++);
         shop.Blocks[0].OnButtonBuy();
-        RunUntilNoWindow();
+        Assert.True(Host.RunUntil(() => Windows.IsOpened(ID.WindowBuyBooster) && !ReferenceEquals(Front<WindowBuyBooster>(), shop), 3f));
         Assert.Equal(29, PlayerProfile.Diamonds.Value);
         Assert.Equal(0, PlayerProfile.BoosterPreGame_2.Value);
         Assert.Equal(0, followUps);
-        Assert.Equal(1, Logged("Window open request for WindowPremiumShop"));
+        // The shop that came back keeps the follow-up: closing it runs it.
+        Front<WindowBuyBooster>()!.OnAndroidBackButton();
+        RunUntilNoWindow();
+        Assert.Equal(1, followUps);
     }
 
     [Theory]

@@ -9,6 +9,7 @@ using TrvnM23SDK;
 /// The board scene: the deep backdrop and the framed board of the board pieces, the match-2 settings
 /// handed to the level mediator (which loads the level once the board is ready), and on the scene
 /// canvas the board's HUD (which hosts the board) with the four goal slots in its goals panel.
+/// The level editor's test play gets the board and the goal slots alone.
 /// </summary>
 public static class GameM2Scene
 {
@@ -27,6 +28,17 @@ public static class GameM2Scene
         var canvas = UIFactory.Canvas(GameScenes.UI_CANVAS);
         var safe = UIFactory.Stretch(GameScenes.SAFE_AREA, canvas.RectTransform!);
         safe.GameObject.AddComponent<UI_SafeArea>();
+        if (UIGameBoardBase.EditorMode)
+        {
+            // The level editor's test play: the board and its goals, without the player's HUD and its level flow.
+            var panel = UIFactory.Rect("GoalsPanel", safe, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1100, 300));
+            UIFactory.Image(panel, ArtBook.Get(ArtNames.Panel), Palette.Cream);
+            BuildGoalSlots(panel);
+            var host = new GameObject("BoardHost", root.Transform).AddComponent<UIGameBoardGame>();
+            host.settings = settings;
+            host.WorldRect = new Rect(-4.5f, -5.6f, 9f, 9f);
+            return;
+        }
         // The goal slots listen for the level load that the board host brings: they are in place before the HUD wakes.
         BoardHudBuilder.Build(safe, settings, hud => BuildGoalSlots(hud.tutorialGoalsRect!));
         _ = top;
