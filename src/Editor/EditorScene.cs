@@ -32,8 +32,13 @@ public static class EditorScene
         var start = LevelEditor.OpenAtStart;
         var settings = TrvnM23SDK.M3.M3Content.SettingsForLevel(start is not null && File.Exists(start) ? LevelFile.ReadFile(start) : null);
         settings.viewportMaskColor = Palette.BoardBackdrops[0].Bottom;
-        settings.scene = "GameM2";
-        AddRuleDescriptors(settings);
+        // Test plays in the game's own board scene and the product's level rules are the match-2 board's.
+        if (settings is SettingsM2)
+        {
+            settings.scene = "GameM2";
+            AddRuleDescriptors(settings);
+        }
+        else settings.scene = "";
         return Build(root, settings);
     }
 
@@ -179,6 +184,10 @@ public static class EditorScene
                 LevelEditor.Instance?.SetLayerFocus(index);
             });
         }
+
+        var info = EditorUI.Cell("CellInfo", tools, inner, 64);
+        var infoToggle = EditorUI.ToggleKey(info, "Show layers and locks of every cell", null, 28);
+        infoToggle.OnValueChanged.AddListener(on => LevelEditor.Instance?.ShowDebugInfo(on));
 
         EditorUI.Heading(tools, "Tools");
         var toolGrid = EditorUI.Cell("Tools", tools, inner, 2 * 132 + 14);

@@ -117,7 +117,7 @@ public partial class LevelEditor
         _cellMarksAnchor = UIFactory.Rect("CellMarksAnchor", marksParent, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         UpdateCellMarksAnchor();
         _debugInfoRoot = UIFactory.Rect("DebugInfoRoot", _cellMarksAnchor, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        _debugInfoRoot.GameObject.SetActive(false);
+        _debugInfoRoot.GameObject.SetActive(_showDebugInfo);
         for (int y = h - 1; y >= 0; y--)
             for (int x = w - 1; x >= 0; x--)
             {
@@ -170,7 +170,14 @@ public partial class LevelEditor
         UpdateCellMarksAnchor();
     }
 
-    public void ShowDebugInfo(bool show) { if (_debugInfoRoot is not null && _debugInfoRoot) _debugInfoRoot.GameObject.SetActive(show); }
+    private bool _showDebugInfo;
+
+    /// <summary>Shows or hides every cell's panel of layers and locks; marks built later follow the choice.</summary>
+    public void ShowDebugInfo(bool show)
+    {
+        _showDebugInfo = show;
+        if (_debugInfoRoot is not null && _debugInfoRoot) _debugInfoRoot.GameObject.SetActive(show);
+    }
 
     /// <summary>A mark object of one cell's size at the cell, on the marks layer.</summary>
     private RectTransform? MarkObject(string name, Cell cell, Sprite? sprite, Color colour)
@@ -408,8 +415,14 @@ public class CellDebugInfo : Component
         if (cell is null || !cell || layers.Count == 0) return;
         foreach (var l in layers)
         {
-            if (l.image is not null) l.image.Color = cell.HasItem(l.layer) ? _layerOccupiedColor : _layerEmptyColor;
-            if (l.text is not null) l.text.Value = cell.GetLockCounter(l.layer).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            bool occupied = cell.HasItem(l.layer);
+            int locks = cell.GetLockCounter(l.layer);
+            if (l.image is not null) l.image.Color = occupied ? _layerOccupiedColor : _layerEmptyColor;
+            if (l.text is null) continue;
+            l.text.Value = locks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // An empty, unlocked layer shows nothing, so the cells stay readable.
+            bool show = occupied || locks > 0;
+            if (l.text.GameObject.ActiveSelf != show) l.text.GameObject.SetActive(show);
         }
     }
 }

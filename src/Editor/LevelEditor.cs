@@ -190,6 +190,7 @@ public partial class LevelEditor : Component
         _saveButton = Default("Save", SaveLevel, edit);
         Default("Run", PlayEditSwitch, edit);
         Default("Start Game", LoadGame, edit);
+        Default("Next Level", TryLoadNextLevel, edit);
 
         var play = gameModeButtonsContainer;
         Default("Edit", PlayEditSwitch, play);
@@ -352,7 +353,7 @@ public partial class LevelEditor : Component
         RouteSecondaryPresses();
         if (UIGameBoardEditor.IsGameMode) { ReadPlayHotkeys(); return; }
         UpdatePanning();
-        if (InputField.Focused is null) ReadEditHotkeys();
+        if (InputField.Focused is null && Hexaria.Editor.UI.FileDialog.Open is null) ReadEditHotkeys();
     }
 
     /// <summary>Right and middle presses reach the cell under the pointer here (the pointer routing carries the left button only).</summary>

@@ -38,14 +38,23 @@ public class EditorVisualTests
             editor.ToolsByCaption["Portal\nOn/Off"].SelectTool();
             editor.OnCellPointed(1, 8);
             editor.OnCellPointed(7, 8);
+            // Every obstacle of the palette (past the chips and boosters) along one row, then covers on two chips.
+            var obstacles = editor.ItemBaseTools.Where(t => !t.IsCover && t.Item is not TrvnM23SDK.ChipM2Base && t.Item is not TrvnM23SDK.ComboItemM2).ToList();
+            for (int i = 0; i < obstacles.Count && i < 9; i++)
+            {
+                obstacles[i].ForceActivate();
+                editor.OnCellPointed(i, 2);
+            }
+            editor.ItemBaseTools.First(t => t.UID == M2Content.ChipUid(1)).ForceActivate();
+            editor.OnCellPointed(2, 5);
+            editor.OnCellPointed(3, 5);
             var cover = editor.ItemBaseTools.FirstOrDefault(t => t.IsCover);
             if (cover is not null)
             {
                 cover.ForceActivate();
-                editor.OnCellPointed(2, 7);
-                editor.OnCellPointed(3, 7);
+                editor.OnCellPointed(2, 5);
+                editor.OnCellPointed(3, 5);
             }
-            else editor.ItemBaseTools.First(t => t.UID == M2Content.TubesHorizontalUid).ForceActivate();
             host.Step(3);
             var shot = host.Screenshot();
             Raylib.SetWindowSize(600, 958);
@@ -120,6 +129,17 @@ public class EditorJourneyVisualTests
             rules.Rows.First(r => r.ruleNameText!.Value == "Hard Level").ruleEnabledToggle!.IsOn = true;
             Shot(host, "rules");
             rules.Close();
+
+            var levels = Path.Combine(WindowHost.RepositoryRoot(), "content", "tarn_generals", "v4", "M2", "Levels");
+            editor.SetCurrentLevelSavePath(Path.Combine(levels, "Level_0001.lvl"));
+            editor.LoadLevelDialog();
+            host.Step(2);
+            if (Hexaria.Editor.UI.FileDialog.Open?.Entries.Count < 20) return "the load dialog does not list the shipped levels";
+            Shot(host, "load-dialog");
+            Hexaria.Editor.UI.FileDialog.Open!.Cancel();
+            editor.ShowDebugInfo(true);
+            Shot(host, "cell-info");
+            editor.ShowDebugInfo(false);
 
             editor.SetCurrentLevelSavePath(Path.Combine(folder, "scratch.lvl"));
             editor.SaveLevelDialog();

@@ -12,6 +12,8 @@ public class SwapBoardTestPlayTests : IDisposable
     {
         AppPaths.DataFolderOverride = Path.Combine(Path.GetTempPath(), "hexaria-editor-m3-" + Guid.NewGuid().ToString("N")[..8]);
         _host = GameHost.Headless(new HostOptions { Width = 1600, Height = 1000 });
+        // Errors that earlier tests expected must not count here.
+        Log.ClearCaptured();
     }
 
     [Fact]

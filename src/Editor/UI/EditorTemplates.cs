@@ -188,14 +188,14 @@ public static class EditorTemplates
     {
         var rt = GameObject.CreateUI("CellDebugInfo").RectTransform!;
         var info = rt.GameObject.AddComponent<Hexaria.Editor.CellDebugInfo>();
-        var grid = EditorUI.Grid(rt, new Vector2(30, 30), new Vector2(2, 2), 4);
-        grid.Padding = new RectOffset(6);
+        var grid = EditorUI.Grid(rt, new Vector2(28, 28), new Vector2(2, 2), 4);
+        grid.Padding = new RectOffset(4, 4, 66, 4);
         foreach (var layer in GameBoard.Layers)
         {
             var cell = GameObject.CreateUI(layer.ToString(), rt).RectTransform!;
             var image = UIFactory.Image(cell, EditorArt.Get(EditorArt.Square), Color.White, ImageType.Simple);
             image.RaycastTarget = false;
-            var text = EditorUI.Label(UIFactory.Stretch("Lock", cell), "0", 18, Palette.Ink, TextAnchor.MiddleCenter);
+            var text = EditorUI.Label(UIFactory.Stretch("Lock", cell), "0", 22, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
             text.WordWrap = false;
             info.layers.Add(new Hexaria.Editor.CellDebugInfo.LayerIndicators { layer = layer, image = image, text = text });
         }

@@ -4,15 +4,17 @@ using TrvnM23SDK;
 namespace Hexaria.Game.Tests.M2;
 
 /// <summary>
-/// A headless player of match-2 levels. It waits until the pieces are at rest, then taps: the largest
-/// group (a booster first when one stands in the viewport), or a random tappable cell. It taps through
-/// the board's pointer handling, as the cell inputs do, so everything runs as in play.
+/// A headless player of match-2 levels. It waits until the pieces are at rest, then taps: the best
+/// group (a booster first when one stands in the viewport), or a random tappable cell. A group is worth
+/// its size, more when it is of a goal colour, touches obstacles (boxes, mugs, pillows; goal ones most),
+/// or holds chips under glass or with feathers. It taps through the board's pointer handling, as the
+/// cell inputs do, so everything runs as in play.
 /// </summary>
 public static class M2Bot
 {
     public enum Strategy { LargestGroup, RandomTap }
 
-    public sealed record Result(bool Won, int MovesUsed, int Taps, int Frames, double SimulatedSeconds, string End, int GoalsLeft);
+    public sealed record Result(bool Won, int MovesUsed, int Taps, int Frames, double SimulatedSeconds, string End, int GoalsLeft, string GoalsLeftByKind = "");
 
     public static Result Play(GameHost host, SettingsM2 settings, LevelData level, int seed, Strategy strategy, int maxFrames = 60 * 900)
     {
@@ -47,9 +49,17 @@ public static class M2Bot
         var end = GameBoardGame.State;
         var result = new Result(end == GameBoardGame.GameBoardState.WIN, startMoves - GameBoardGame.MovesLeft, taps, frames,
             Time.TimeSinceStartPrecise - start, end.ToString(),
-            GameBoard.LevelData?.victoryConditions?.Sum(g => g is null ? 0 : Math.Max(0, g.GetAmount())) ?? 0);
+            GameBoard.LevelData?.victoryConditions?.Sum(g => g is null ? 0 : Math.Max(0, g.GetAmount())) ?? 0,
+            string.Join(" ", GameBoard.LevelData?.victoryConditions?.Where(g => g is not null && g.GetAmount() > 0).Select(g => $"{g!.uid}:{g.GetAmount()}") ?? Array.Empty<string>()));
         EngineObject.DestroyImmediate(boardObject);
         return result;
+    }
+
+    /// <summary>The cell the bot would tap now on the running board, or none without a move.</summary>
+    public static (int x, int y)? ChooseTap(Strategy strategy)
+    {
+        var buffer = new Cell?[4];
+        return strategy == Strategy.LargestGroup ? Largest(buffer) : RandomTarget(buffer);
     }
 
     private static bool IsFreeBooster(BoardItem? item) => item is ComboItemM2 b && b.IsUnlockedAndInteractableAndStable;
@@ -70,9 +80,10 @@ public static class M2Bot
                 if (item is null || seen.Contains(item)) continue;
                 if (IsFreeBooster(item)) return (x, y);
                 if (item is not ChipM2Base chip || !Tappable(chip)) continue;
-                int size = GroupSize(chip, seen, buffer);
+                var members = new List<ChipM2Base>();
+                int size = GroupSize(chip, seen, buffer, members);
                 if (size < 2) continue;
-                int score = size * 2 + (goals.Contains(chip.uid) ? 1 : 0);
+                int score = size * 2 + (goals.Contains(chip.uid) ? 1 : 0) + ObstacleScore(members, goals, buffer);
                 if (score > bestScore) { bestScore = score; best = (x, y); }
             }
         return best;
@@ -101,7 +112,29 @@ public static class M2Bot
         return set;
     }
 
-    private static int GroupSize(ChipM2Base start, HashSet<BoardItem> seen, Cell?[] buffer)
+    /// <summary>What a group's blast does to the obstacles: near hits on its neighbours, breaks under its members.</summary>
+    private static int ObstacleScore(List<ChipM2Base> members, HashSet<string> goals, Cell?[] buffer)
+    {
+        int score = 0;
+        var touched = new HashSet<BoardItem>();
+        foreach (var chip in members)
+        {
+            var cell = chip.AnchorCell;
+            if (cell?.GetItem(GameBoard.ItemLayer.LP2) is TrvnM23SDK.M2.Glass) score += 3;
+            if (chip.EnumCovers().Any(c => c is TrvnM23SDK.M2.Feather) && goals.Contains(ObstacleContent.FeatherUid)) score += 3;
+            int n = GameBoard.GetAdjacentCells(chip.X, chip.Y, buffer, false, true);
+            for (int i = 0; i < n; i++)
+            {
+                var near = buffer[i]!.GetItem(GameBoard.ItemLayer.L0);
+                if (near is not (BoxBase or TrvnM23SDK.M2.Cup or Pillow) || !touched.Add(near)) continue;
+                bool wanted = goals.Contains(near.uid) || (near is Pillow && goals.Contains(ObstacleContent.FeatherUid));
+                score += wanted ? 6 : 3;
+            }
+        }
+        return score;
+    }
+
+    private static int GroupSize(ChipM2Base start, HashSet<BoardItem> seen, Cell?[] buffer, List<ChipM2Base>? members = null)
     {
         var queue = new Queue<ChipM2Base>();
         queue.Enqueue(start);
@@ -111,6 +144,7 @@ public static class M2Bot
         {
             var chip = queue.Dequeue();
             size++;
+            members?.Add(chip);
             int n = GameBoard.GetAdjacentCells(chip.X, chip.Y, buffer, false, true);
             for (int i = 0; i < n; i++)
                 if (buffer[i]!.GetItem(GameBoard.ItemLayer.L0) is ChipM2Base other && !seen.Contains(other)

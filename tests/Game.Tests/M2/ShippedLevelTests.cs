@@ -106,6 +106,52 @@ public class ShippedLevelTests : M2Test
     }
 
     [Fact]
+    public void Levels_one_to_thirty_all_exist_so_no_player_is_stopped_early()
+    {
+        Assert.Equal(Enumerable.Range(1, 30).ToArray(), Shipped.Where(n => n <= 30).ToArray());
+    }
+
+    [Fact]
+    public void The_obstacle_lesson_levels_hold_what_their_lessons_show()
+    {
+        // 5: the six-cell group with the bears' boxes, opened, right under it; every bear is a goal.
+        Load(LevelFile.ReadFile(LevelPath(5))!);
+        AssertLessonGroup((2, 3), (3, 3), (4, 3), (2, 4), (3, 4), (4, 4));
+        for (int x = 2; x <= 4; x++) Assert.Equal(0, Assert.IsType<BoxWithBear>(ItemAt(x, 5)).StateIndex);
+        Assert.Equal(Count<BoxWithBear>(), GameBoard.LevelData!.victoryConditions![0]!.amount);
+        Tap(3, 3);
+        RunSeconds(0.1f);
+        Assert.Null(ItemAt(3, 5) as BoxWithBear);
+        EngineObject.DestroyImmediate(Board.GameObject);
+
+        // 8: the 33 cells around (4, 4) exist and hold the tapped group with a mug on either side.
+        Load(LevelFile.ReadFile(LevelPath(8))!);
+        foreach (var (row, from, to) in new[] { (2, 2, 6), (3, 1, 7), (4, 0, 8), (5, 1, 7), (6, 2, 6) })
+            for (int x = from; x <= to; x++) Assert.NotNull(GameBoard.GetCell(x, row, true));
+        AssertLessonGroup((4, 3), (4, 4), (4, 5));
+        Assert.IsType<Cup>(ItemAt(3, 4));
+        Assert.IsType<Cup>(ItemAt(5, 4));
+        Assert.Equal(ObstacleContent.CupUid, GameBoard.LevelData!.victoryConditions![0]!.uid);
+        EngineObject.DestroyImmediate(Board.GameObject);
+
+        // 12: the pillow over (3..4, 1..2), the pair under it at (3, 3), (4, 3); feathers are the goal.
+        Load(LevelFile.ReadFile(LevelPath(12))!);
+        var pillow = Assert.IsType<Pillow>(ItemAt(3, 2));
+        foreach (var (x, y) in new[] { (3, 1), (4, 1), (4, 2) }) Assert.Same(pillow, ItemAt(x, y));
+        AssertLessonGroup((3, 3), (4, 3));
+        Assert.Equal(ObstacleContent.FeatherUid, GameBoard.LevelData!.victoryConditions![0]!.uid);
+        EngineObject.DestroyImmediate(Board.GameObject);
+
+        // 20: glass over the 25 cells within three steps of (4, 4), whose chip is in a group.
+        Load(LevelFile.ReadFile(LevelPath(20))!);
+        for (int x = 0; x < 9; x++)
+            for (int y = 0; y < 9; y++)
+                Assert.Equal(Math.Abs(x - 4) + Math.Abs(y - 4) <= 3, CellAt(x, y).GetItem(GameBoard.ItemLayer.LP2) is Glass);
+        Assert.Contains(Board.Combinations, g => g.Any(c => c.X == 4 && c.Y == 4));
+        Assert.Equal(25, GameBoard.LevelData!.victoryConditions![0]!.amount);
+    }
+
+    [Fact]
     public void The_booster_lesson_levels_hold_cells_where_their_booster_is_worth_using()
     {
         // 10: the hammer's cell stands alone among holes.

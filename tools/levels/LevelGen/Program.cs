@@ -2,26 +2,46 @@ using Hexaria.Engine;
 using Hexaria.Game.Tests.M2;
 using TrvnM23SDK;
 
-// Writes the shipped match-2 and match-3 levels and, with --check, plays each with the headless bot.
-//   dotnet run --project tools/levels/LevelGen -- [--out DIR] [--m3-out DIR] [--check]
+// Writes the shipped match-2 and match-3 levels and, with --check, plays each with the headless bot; each
+// match-2 level is judged against its difficulty band.
+//   dotnet run --project tools/levels/LevelGen -- [--out DIR] [--m3-out DIR] [--check] [--only N]
 // Boards are text rows from the top: R B G Y P O chips, '.' generated, '#' no cell, 'h' 'v' tubes, 'l' balloon,
-// 's' 't' the red and the blue spray. A design may carry level rules (hard, very hard, combo block).
+// 's' 't' the red and the blue spray; obstacles: 'e' 'E' an empty box of one or two layers, 'b' 'k' 'K' a box
+// with a bear opened, of one or of two layers, 'c' 'C' 'u' a mug of one, two or three hits before it is empty,
+// 'p' the bottom-left cell of a pillow and 'q' its other three cells. A second set of rows lays glass ('g').
+// A design may carry level rules (hard, very hard, combo block).
+
+if (args.Contains("--help") || args.Contains("-h"))
+{
+    Console.WriteLine("LevelGen [--out DIR] [--m3-out DIR] [--check] [--only N]");
+    Console.WriteLine("  writes Level_NNNN.lvl for the match-2 levels 1 to 30 (but the bonus level 19) into DIR");
+    Console.WriteLine("  (default content/tarn_generals/v4/M2/Levels) and the match-3 levels into the --m3-out DIR.");
+    Console.WriteLine("  --check plays each level with the headless bot in five seeds and gives a verdict per level:");
+    foreach (var band in Bands.All) Console.WriteLine($"    {band.Name,-10} the bot wins at least {band.MinWins} of 5 seeds");
+    Console.WriteLine("  The exit code is 1 when a level is outside its band.");
+    Console.WriteLine("  --only N writes and checks match-2 level N alone.");
+    return 0;
+}
 
 var outDir = "content/tarn_generals/v4/M2/Levels";
 var m3OutDir = "content/tarn_generals/v4/M3/Levels";
 bool check = false;
+int only = -1;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
     else if (args[i] == "--m3-out" && i + 1 < args.Length) m3OutDir = args[++i];
     else if (args[i] == "--check") check = true;
+    else if (args[i] == "--only" && i + 1 < args.Length) only = int.Parse(args[++i]);
 }
 Directory.CreateDirectory(outDir);
 
 using var host = GameHost.Headless();
 var settings = M2Content.CreateSettings();
+int outside = 0;
 foreach (var design in Designs.All())
 {
+    if (only > 0 && design.Number != only) continue;
     var level = design.Build();
     var path = Path.Combine(outDir, $"Level_{design.Number:D4}.lvl");
     if (!LevelFile.WriteFile(path, level)) return 1;
@@ -34,16 +54,39 @@ foreach (var design in Designs.All())
         {
             var r = M2Bot.Play(host, settings, LevelFile.ReadFile(path)!, seed, M2Bot.Strategy.LargestGroup);
             if (r.Won) { wins++; used.Add(r.MovesUsed); }
-            else used.Add(-r.GoalsLeft);
+            else { used.Add(-r.GoalsLeft); if (args.Contains("--verbose")) Console.Write($" [seed {seed}: {r.GoalsLeftByKind}]"); }
         }
-        Console.Write($"; bot wins {wins}/5, moves used (or -goals left) {string.Join(",", used)}");
+        var band = Bands.Of(level);
+        bool ok = wins >= band.MinWins;
+        if (!ok) outside++;
+        Console.Write($"; bot wins {wins}/5, moves used (or -goals left) {string.Join(",", used)}; {band.Name} needs {band.MinWins}: {(ok ? "OK" : "OUT OF BAND")}");
     }
     Console.WriteLine();
 }
-return Match3Levels.Write(host, m3OutDir, check) ? 0 : 1;
+if (check) Console.WriteLine(outside == 0 ? "Every level is inside its band." : $"{outside} level(s) outside their band.");
+bool m3Written = only > 0 || Match3Levels.Write(host, m3OutDir, check);
+return outside == 0 && m3Written ? 0 : 1;
+
+/// <summary>The difficulty bands: how many of five seeds the bot must win.</summary>
+internal sealed record Band(string Name, int MinWins);
+
+internal static class Bands
+{
+    public static readonly Band Normal = new("normal", 4), Hard = new("hard", 2), VeryHard = new("very hard", 1);
+    public static readonly Band[] All = { Normal, Hard, VeryHard };
+
+    /// <summary>A hard rule wins over a very-hard rule, as the level flow decides the level's type.</summary>
+    public static Band Of(LevelData level)
+    {
+        var rules = level.levelRules ?? new List<LevelRuleBase>();
+        if (rules.Any(r => r is HardLevelLevelRule)) return Hard;
+        if (rules.Any(r => r is VeryHardLevelLevelRule)) return VeryHard;
+        return Normal;
+    }
+}
 
 internal sealed record Design(int Number, string[] Rows, string Colours, int Moves, (char colour, int amount)[] Goals, (int x, int y)[]? CameraPoints = null,
-    Func<LevelRuleBase>[]? Rules = null)
+    Func<LevelRuleBase>[]? Rules = null, string[]? Glass = null)
 {
     private static readonly string Palette = "RBGYPO";
 
@@ -67,7 +110,9 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
                 var cell = new CellData { x = x, y = y, spawnLayers = new() };
                 if (top) { cell.spawnLayers.Add(GameBoard.ItemLayer.L0); top = false; }
                 level.cellsData.Add(cell);
-                if (c != '.') level.boardItemsData.Add(new BoardItemData { uid = Uid(c), x = x, y = y, stateIndex = 0, covers = new() });
+                if (c is not ('.' or 'q')) level.boardItemsData.Add(new BoardItemData { uid = Uid(c), x = x, y = y, stateIndex = State(c), covers = new() });
+                if (Glass is not null && y < Glass.Length && x < Glass[y].Length && Glass[y][x] == 'g')
+                    level.boardItemsData.Add(new BoardItemData { uid = ObstacleContent.GlassUid, x = x, y = y, stateIndex = 0, covers = new() });
             }
         }
         foreach (var c in Colours)
@@ -78,10 +123,30 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
                 statesSpawnData = new[] { new SpawnData { weight = 1f, maxAmount = -1 } },
             });
         for (int i = 0; i < Goals.Length; i++)
-            level.victoryConditions[i] = new VictoryConditionData { uid = Uid(Goals[i].colour), amount = Goals[i].amount };
+        {
+            var uid = GoalUid(Goals[i].colour);
+            // A goal of 0 for a kind on the board counts every piece placed, as the level editor does.
+            int amount = Goals[i].amount > 0 ? Goals[i].amount : level.boardItemsData.Count(d => d.uid == uid);
+            level.victoryConditions[i] = new VictoryConditionData { uid = uid, amount = amount };
+        }
         if (Rules is not null) foreach (var rule in Rules) level.levelRules.Add(rule());
         return level;
     }
+
+    private static int State(char c) => c switch
+    {
+        'e' => 1, 'E' => 2, 'b' => 0, 'k' => 1, 'K' => 2, 'c' => 1, 'C' => 2, 'u' => 3,
+        _ => 0,
+    };
+
+    public static string GoalUid(char c) => c switch
+    {
+        'b' => ObstacleContent.BoxWithBearUid,
+        'c' => ObstacleContent.CupUid,
+        'f' => ObstacleContent.FeatherUid,
+        'g' => ObstacleContent.GlassUid,
+        _ => Uid(c),
+    };
 
     public static string Uid(char c) => c switch
     {
@@ -90,6 +155,10 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
         'l' => M2Content.BalloonUid,
         's' => M2Content.SprayUid(0),
         't' => M2Content.SprayUid(1),
+        'e' or 'E' => ObstacleContent.BoxEmptyUid,
+        'b' or 'k' or 'K' => ObstacleContent.BoxWithBearUid,
+        'c' or 'C' or 'u' => ObstacleContent.CupUid,
+        'p' => ObstacleContent.PillowUid,
         _ => M2Content.ChipUid(Palette.IndexOf(c)),
     };
 }
@@ -134,18 +203,25 @@ internal static class Designs
         four[4] = "...hl....";
         yield return new Design(4, four, "RBGYP", 22, new[] { ('R', 16), ('G', 16) });
 
+        // 5: boxes with bears: the lesson's group of six at (2..4, 3..4) opens the three boxes under it at once.
+        var five = Blank(9, 9);
+        five[5] = "..bbb....";
+        five[8] = ".b.b.b.b.";
+        yield return new Design(5, WithLesson(five, 'R', "BGY", (2, 3), (3, 3), (4, 3), (2, 4), (3, 4), (4, 4)), "RBGY", 30,
+            new[] { ('b', 0), ('Y', 10) });
+
         yield return new Design(6, new[]
         {
             "##.....##",
             "#.......#",
             ".........",
             ".........",
-            ".........",
+            "k.......k",
             ".........",
             ".........",
             "#.......#",
-            "##.....##",
-        }, "RBGYP", 28, new[] { ('B', 16), ('Y', 16) });
+            "##.eee.##",
+        }, "RBGYP", 28, new[] { ('B', 16), ('b', 0) });
 
         yield return new Design(7, new[]
         {
@@ -156,13 +232,22 @@ internal static class Designs
             "##.....##",
             ".........",
             ".........",
-            "....#....",
-            "....#....",
-        }, "RBGYP", 28, new[] { ('R', 15), ('G', 15), ('P', 12) });
+            "...e#e...",
+            ".b.E#E.b.",
+        }, "RBGYP", 28, new[] { ('R', 15), ('G', 15), ('b', 0) });
+
+        // 8: mugs: the lesson's area around (4, 4) holds the tapped group and the two mugs beside it.
+        var eight = Blank(9, 9);
+        eight[4] = "...c.c...";
+        eight[3] = ".C.....C.";
+        eight[6] = "..C...C..";
+        eight[7] = "....C....";
+        yield return new Design(8, WithLesson(eight, 'B', "RGY", (4, 3), (4, 4), (4, 5)), "RBGYP", 28,
+            new[] { ('c', 0), ('G', 12) });
 
         yield return new Design(9, new[]
         {
-            "........",
+            ".c....c.",
             "........",
             "...##...",
             "...##...",
@@ -171,7 +256,7 @@ internal static class Designs
             "........",
             "........",
             "........",
-        }, "RBGYPO", 30, new[] { ('O', 12), ('B', 12) });
+        }, "RBGYPO", 30, new[] { ('O', 12), ('c', 0) });
 
         // 10: the hammer lesson: the goal chip at (4, 5) sits alone in a pocket of holes, where no group
         // can reach it and the hammer can.
@@ -185,12 +270,12 @@ internal static class Designs
             "...#P#...",
             "...###...",
             ".........",
-            ".........",
+            "e.......e",
         }, "RBGYP", 26, new[] { ('P', 14), ('Y', 14) });
 
         yield return new Design(11, new[]
         {
-            ".........",
+            "c.......c",
             ".........",
             ".........",
             "...###...",
@@ -199,7 +284,13 @@ internal static class Designs
             ".........",
             ".........",
             ".........",
-        }, "RBGYPO", 32, new[] { ('R', 11), ('B', 11), ('G', 11) });
+        }, "RBGYPO", 34, new[] { ('R', 11), ('B', 11), ('c', 0) });
+
+        // 12: the pillow: the lesson's pair at (3, 3), (4, 3) lies right under it; feathers are the goal.
+        var twelve = Blank(9, 9);
+        twelve[1] = "...qq....";
+        twelve[2] = "...pq....";
+        yield return new Design(12, WithLesson(twelve, 'G', "RBY", (3, 3), (4, 3)), "RBGYP", 26, new[] { ('f', 10) });
 
         // 13: the row sweep's level: a bottom shelf of single cells between holes, which only a sweep
         // along the row clears at once.
@@ -226,13 +317,13 @@ internal static class Designs
             "##.....##",
             "#.......#",
             ".........",
-            ".........",
-        }, "RBGYPO", 32, new[] { ('Y', 10), ('G', 10), ('R', 9) });
+            ".b..e..b.",
+        }, "RBGYPO", 32, new[] { ('Y', 10), ('G', 10), ('b', 0) });
 
         // 15: tubes waiting in two corners.
         yield return new Design(15, new[]
         {
-            "h.......v",
+            "h...c...v",
             ".........",
             ".........",
             "..#...#..",
@@ -241,7 +332,7 @@ internal static class Designs
             "..#...#..",
             ".........",
             "v.......h",
-        }, "RBGYP", 26, new[] { ('B', 18), ('G', 18) });
+        }, "RBGYP", 26, new[] { ('B', 18), ('c', 0) });
 
         // 16: the column sweep's level: a shaft one cell wide down the middle, which a lift clears in one go.
         yield return new Design(16, new[]
@@ -261,15 +352,15 @@ internal static class Designs
         yield return new Design(17, new[]
         {
             "#.......#",
-            ".........",
-            ".........",
+            ".qq......",
+            ".pq......",
             ".........",
             "...ls....",
             ".........",
             ".........",
             ".........",
             "#.......#",
-        }, "RBGYP", 26, new[] { ('R', 20), ('P', 18) });
+        }, "RBGYP", 28, new[] { ('R', 18), ('f', 8) });
 
         // 18: the reshuffle's level: six colours on a broken board, where groups are scarce.
         yield return new Design(18, new[]
@@ -283,7 +374,12 @@ internal static class Designs
             "..#...#..",
             ".........",
             ".......#.",
-        }, "RBGYPO", 34, new[] { ('G', 12), ('O', 12) });
+        }, "RBGYPO", 36, new[] { ('G', 12), ('O', 11) });
+
+        // 20: glass over the diamond of the lesson's 25 cells around (4, 4), with the tapped group at its heart.
+        var twenty = WithLesson(Blank(9, 9), 'Y', "RBG", (4, 4), (3, 4), (4, 5));
+        var diamond = Enumerable.Range(0, 9).Select(y => new string(Enumerable.Range(0, 9).Select(x => Math.Abs(x - 4) + Math.Abs(y - 4) <= 3 ? 'g' : '.').ToArray())).ToArray();
+        yield return new Design(20, twenty, "RBGY", 30, new[] { ('g', 0) }, Glass: diamond);
 
         // 21: a ring of holes around a core of boosters.
         yield return new Design(21, new[]
@@ -297,15 +393,16 @@ internal static class Designs
             ".........",
             ".........",
             ".........",
-        }, "RBGYP", 28, new[] { ('B', 20), ('Y', 20) });
+        }, "RBGYP", 30, new[] { ('B', 18), ('Y', 18) });
 
         // 22: no balloons or sprays this time: only tubes can be made.
-        yield return new Design(22, Blank(9, 9), "RBGY", 24, new[] { ('R', 22), ('G', 22) },
-            Rules: new Func<LevelRuleBase>[] { () => new BlockM2ComboItemsLevelRule(6) });
+        yield return new Design(22, Blank(9, 9), "RBGY", 24, new[] { ('R', 22), ('g', 0) },
+            Rules: new Func<LevelRuleBase>[] { () => new BlockM2ComboItemsLevelRule(6) },
+            Glass: new[] { ".........", ".........", ".........", "...ggg...", "...ggg...", "...ggg...", ".........", ".........", "........." });
 
         yield return new Design(23, new[]
         {
-            "##.....##",
+            "##.C.C.##",
             "#.......#",
             ".........",
             "....l....",
@@ -314,7 +411,7 @@ internal static class Designs
             ".........",
             "#.......#",
             "##.....##",
-        }, "RBGYPO", 30, new[] { ('P', 14), ('O', 14), ('B', 12) });
+        }, "RBGYPO", 30, new[] { ('P', 14), ('O', 14), ('c', 0) });
 
         yield return new Design(24, new[]
         {
@@ -327,7 +424,8 @@ internal static class Designs
             ".#.....#.",
             "..#...#..",
             ".........",
-        }, "RBGYP", 26, new[] { ('B', 24), ('R', 18) });
+        }, "RBGYP", 28, new[] { ('B', 22), ('g', 0) },
+            Glass: new[] { ".........", ".........", ".........", "...ggg...", "...g.g...", "...ggg...", ".........", ".........", "........." });
 
         // 25: hard.
         yield return new Design(25, new[]
@@ -354,8 +452,8 @@ internal static class Designs
             ".........",
             "..#...#..",
             "...#.#...",
-            "....#....",
-        }, "RBGYP", 30, new[] { ('G', 18), ('P', 18) });
+            ".e..#..e.",
+        }, "RBGYP", 30, new[] { ('G', 16), ('P', 16) });
 
         // 27: every booster held back: groups only.
         yield return new Design(27, Blank(8, 8), "RBGY", 26, new[] { ('Y', 20), ('B', 20) },
@@ -372,7 +470,8 @@ internal static class Designs
             ".........",
             ".........",
             ".........",
-        }, "RBGYP", 26, new[] { ('R', 22), ('B', 22), ('G', 14) });
+        }, "RBGYP", 28, new[] { ('R', 20), ('B', 20), ('g', 0) },
+            Glass: new[] { ".........", ".........", ".........", ".........", ".........", ".........", ".........", "g.......g", "gg.....gg" });
 
         yield return new Design(29, new[]
         {
@@ -385,7 +484,7 @@ internal static class Designs
             ".........",
             ".........",
             ".#.#.#.#.",
-        }, "RBGYPO", 30, new[] { ('O', 14), ('Y', 14), ('P', 12) },
+        }, "RBGYPO", 34, new[] { ('O', 12), ('Y', 12), ('P', 10) },
             Rules: new Func<LevelRuleBase>[] { () => new BlockM2ComboItemsLevelRule(8) });
 
         // 30: very hard.

@@ -110,6 +110,23 @@ public partial class SoundController
     public const string SOUND_M2_IN_GAME_BOOSTER_COLUMN_MOVING = "M2/QRL_Sound_M2_Use_Lifter_Moving";
     public const string SOUND_M2_IN_GAME_BOOSTER_COLUMN_CLEAR = "M2/QRL_Sound_M2_Use_Lifter_Clear_Column";
 
+    // Board obstacles, played by their views
+    public const string _SOUND_M2_BOX_HIT_0 = "M2/QRL_Sound_M2_Box_Hit_00";
+    public const string _SOUND_M2_BOX_HIT_1 = "M2/QRL_Sound_M2_Box_Hit_01";
+    public const string _SOUND_M2_BOX_HIT_2 = "M2/QRL_Sound_M2_Box_Hit_02";
+    public const string _SOUND_M2_BOX_HIT_3 = "M2/QRL_Sound_M2_Box_Hit_03";
+    public const string _SOUND_M2_BOX_TAP = "M2/QRL_Sound_M2_Box_Tap";
+    public const string _SOUND_M2_BOX_DESTROY = "M2/QRL_Sound_M2_Box_Destroy";
+    public const string _SOUND_M2_BOX_BEAR_FREE = "M2/QRL_Sound_M2_Box_Bear_Free";
+    public const string _SOUND_M2_CUP_HIT = "M2/QRL_Sound_M2_Cup_Hit";
+    public const string _SOUND_M2_CUP_DESTROY = "M2/QRL_Sound_M2_Cup_Destroy";
+    public const string _SOUND_M2_CUP_TAP = "M2/QRL_Sound_M2_Cup_Tap";
+    public const string _SOUND_M2_PILLOW_HIT = "M2/QRL_Sound_M2_Pillow_Hit";
+    public const string _SOUND_M2_PILLOW_TAP = "M2/QRL_Sound_M2_Pillow_Tap";
+    public const string _SOUND_M2_FEATHER_DESTROY = "M2/QRL_Sound_M2_Feather_Destroy";
+    public const string _SOUND_M2_GLASS_TAP = "M2/QRL_Sound_M2_Glass_Tap";
+    public const string _SOUND_M2_GLASS_DESTROY = "M2/QRL_Sound_M2_Glass_Destroy";
+
     private static readonly string[] _musicChallengePlaylist = { _MUSIC_CHALLENGE_1, _MUSIC_CHALLENGE_2, _MUSIC_CHALLENGE_3, _MUSIC_CHALLENGE_4 };
     private static readonly string[] _musicGamePlaylist = { _MUSIC_M2_1, _MUSIC_M2_2 };
     private static readonly string[] soundMatchPlaylist = { _SOUND_M2_MATCH_1, _SOUND_M2_MATCH_2 };

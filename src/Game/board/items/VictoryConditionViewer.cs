@@ -46,6 +46,9 @@ public class VictoryConditionViewer : Component
         });
     }
 
+    /// <summary>The goal flights' speed in world units per second.</summary>
+    public static float MoveSpeed => _moveSpeed;
+
     public string? GetCurrentVictoryConditionUid => _currentVictoryCondition?.uid;
     public bool IsAnimationObjectsExists => _animatingObjects.Count > 0;
     public bool IsClaimed => _isClaimed;
@@ -91,7 +94,12 @@ public class VictoryConditionViewer : Component
     {
         foreach (var tweens in _tweens.Values) foreach (var t in tweens) t.Kill();
         _tweens.Clear();
-        foreach (var go in _animatingObjects) if (go) Destroy(go);
+        foreach (var go in _animatingObjects)
+        {
+            if (!go) continue;
+            foreach (var view in go.GetComponents<ItemVictoryView>()) Tween.Kill(view);
+            Destroy(go);
+        }
         _animatingObjects.Clear();
     }
 
@@ -252,7 +260,8 @@ public class VictoryConditionViewer : Component
             flyView.Init(item);
             flyObject.Transform.Position = new Vector3(start.X, start.Y, z);
             flyObject.Transform.LocalScale = scale;
-            flyView.StartFly(target, TargetScale(size, flyView.ReferenceSprite), () => OnFlyComplete(flyObject));
+            // A copy dropped in mid-flight (the slot switched off) lands no more.
+            flyView.StartFly(target, TargetScale(size, flyView.ReferenceSprite), () => { if (_animatingObjects.Contains(flyObject)) OnFlyComplete(flyObject); });
             return;
         }
         var go = new GameObject("Item");
@@ -301,8 +310,11 @@ public class VictoryConditionViewer : Component
             .Append(node.ScaleTo(node.LocalScale * 1.2f, 0.3f * t).SetEase(Ease.OutQuad))
             .Append(node.ScaleTo(targetScale, 0.7f * t).SetEase(Ease.OutQuad));
         var move = node.PathTo(path, t, PathType.CatmullRom).SetEase(Ease.InOutQuad).OnComplete(() => OnFlyComplete(node.GameObject));
-        _tweens[node.GameObject] = new List<Tween> { scale, move };
+        TrackFlight(node.GameObject, scale, move);
     }
+
+    /// <summary>Keeps a flight's tweens, so a slot switched off in mid-flight stops them.</summary>
+    protected void TrackFlight(GameObject node, params Tween[] tweens) => _tweens[node] = tweens.ToList();
 
     public void OnFlyComplete(GameObject node)
     {

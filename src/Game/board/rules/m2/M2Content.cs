@@ -79,6 +79,7 @@ public static class M2Content
 
         for (int i = 0; i < 6; i++) items.Insert(i, Chip(i, suits[i], tubesH, balloon, sprays[i]));
         items.Add(ChipRandom());
+        ObstacleContent.AddTo(settings);
 
         settings.boosters.Add(new BoosterM2 { amount = 5, item = tubesH });
         settings.boosters.Add(new BoosterM2 { amount = 5, item = tubesV });

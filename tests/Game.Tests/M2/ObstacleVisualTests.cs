@@ -1,0 +1,87 @@
+using Hexaria.Engine;
+using Hexaria.Game.Board;
+using Hexaria.Tests.Shared;
+using TrvnM23SDK;
+
+namespace Hexaria.Game.Tests.M2;
+
+/// <summary>
+/// Frames of the obstacles in the window, saved as artifacts/obstacles-*.png: every state of each kind
+/// side by side on one board, then the board a moment after a blast has hit them.
+/// </summary>
+[Collection("Window")]
+public class ObstacleVisualTests
+{
+    private sealed record Piece(string Uid, int X, int Y, int State);
+
+    private sealed record Scene(string Name, Piece[] Pieces, (int x, int y)[] Glass, (int x, int y) Tap, float Wait, string[]? Rows = null);
+
+    private static Piece[] Row(string uid, int y, params (int x, int state)[] cells) => cells.Select(c => new Piece(uid, c.x, y, c.state)).ToArray();
+
+    private static readonly Scene[] Scenes =
+    {
+        new("boxes",
+            Row(ObstacleContent.BoxEmptyUid, 2, (1, 1), (3, 2), (5, 3), (7, 4))
+                .Concat(Row(ObstacleContent.BoxWithBearUid, 5, (0, 0), (2, 1), (4, 2), (6, 3), (8, 4))).ToArray(),
+            Array.Empty<(int, int)>(), (4, 6), 0.2f,
+            new[] { ".........", ".........", ".........", ".........", ".........", ".........", "RRRRRRRRR", ".........", "........." }),
+        new("cups", Row(ObstacleContent.CupUid, 4, (1, 0), (3, 1), (5, 2), (7, 3)), Array.Empty<(int, int)>(), (4, 5), 0.15f,
+            new[] { ".........", ".........", ".........", ".........", ".........", "BBBBBBBBB", ".........", ".........", "........." }),
+        new("pillow", new[] { new Piece(ObstacleContent.PillowUid, 3, 3, 0) }, Array.Empty<(int, int)>(), (3, 4), 0.9f,
+            new[] { ".........", ".........", ".........", ".........", "...GG....", ".........", ".........", ".........", "........." }),
+        new("glass", Array.Empty<Piece>(),
+            new[] { (1, 1), (3, 1), (4, 1), (5, 1), (1, 4), (2, 4), (2, 5), (5, 4), (6, 4), (5, 5), (6, 5), (7, 7), (8, 8), (1, 7) },
+            (3, 1), 0.15f,
+            new[] { ".........", "...YYY...", ".........", ".........", ".........", ".........", ".........", ".........", "........." }),
+    };
+
+    [SkippableFact]
+    public void Each_obstacle_is_seen_in_its_states_and_when_hit()
+    {
+        Display.Require();
+        var folder = Path.Combine(Path.GetTempPath(), "hexaria-obstacle-frames-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
+        var colours = new Dictionary<string, int>();
+        foreach (var scene in Scenes)
+        {
+            var frames = WindowHost.Run(host =>
+            {
+                StaticState.ResetAll();
+                Rng.Seed(5);
+                UIGameBoardBase.EditorMode = true;
+                var level = M2Test.Level(scene.Rows ?? Enumerable.Repeat(".........", 9).ToArray(), "RBGYP");
+                foreach (var p in scene.Pieces)
+                    level.boardItemsData!.Add(new BoardItemData { uid = p.Uid, x = p.X, y = p.Y, stateIndex = p.State, covers = new() });
+                foreach (var (x, y) in scene.Glass)
+                    level.boardItemsData!.Add(new BoardItemData { uid = ObstacleContent.GlassUid, x = x, y = y, covers = new() });
+                level.victoryConditions![0] = new VictoryConditionData { uid = M2Content.ChipUid(5), amount = 5 };
+                LevelFile.WriteFile(Path.Combine(folder, "Level_0001.lvl"), level);
+                BoardTestScene.Register();
+                BoardTestScene.LevelsFolder = folder;
+                BoardTestScene.LevelNumber = 1;
+                SceneManager.LoadScene(BoardTestScene.Name);
+                host.RunUntil(() => GameBoardGame.IsStable, 10f);
+                host.RunSeconds(0.3f);
+                var states = host.Screenshot();
+                GameBoard.OnPointerDown(scene.Tap.x, scene.Tap.y);
+                GameBoard.OnPointerUp(scene.Tap.x, scene.Tap.y);
+                host.RunSeconds(scene.Wait);
+                var hit = host.Screenshot();
+                host.RunUntil(() => GameBoardGame.IsStable, 10f);
+                host.RunSeconds(0.5f);
+                var after = host.Screenshot();
+                SceneManager.LoadScene(BoardTestScene.Name);
+                host.Step(1);
+                return new[] { states, hit, after };
+            });
+            string[] names = { "states", "hit", "after" };
+            for (int i = 0; i < frames.Length; i++)
+            {
+                Assert.NotNull(frames[i]);
+                Assert.True(frames[i]!.Save(WindowHost.ArtifactPath($"obstacles-{scene.Name}-{names[i]}.png")));
+                colours[$"{scene.Name}-{names[i]}"] = frames[i]!.DistinctColours();
+            }
+        }
+        Assert.All(colours, c => Assert.True(c.Value > 500, c.Key + " looks blank"));
+    }
+}

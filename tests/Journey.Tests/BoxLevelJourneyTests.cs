@@ -1,0 +1,58 @@
+using System.Numerics;
+using Hexaria.Engine;
+using TrvnM23SDK;
+using TrvnM23SDK.M2;
+using ID = UIManager.UIID;
+
+namespace Hexaria.Journey.Tests;
+
+/// <summary>A player who has won four levels plays level 5, the bears' boxes, from the menu to its win window.</summary>
+public class BoxLevelJourneyTests
+{
+    [Fact]
+    public void Menu_Play_Level5_BoxesWithBears_Win()
+    {
+        using var j = new Journey("level-5");
+        var agreement = j.WaitForWindow<WindowAgreement>(ID.WindowAgreement, 60f);
+        j.Tap("MainButton", agreement);
+        j.WaitForScene(SceneID.MainMenu, 60f);
+        PlayerProfile.Level.Value = 4;
+        j.Wait(1f);
+        j.Tap("PlayButton");
+        var start = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart);
+        j.Step("start-window", ("the start window offers level 5", () => Journey.TextShown("5", true)));
+        j.Tap("MainButton", start);
+        j.WaitForScene(SceneID.GameM2, 60f);
+        j.WaitUntil(() => GameBoardGame.State == GameBoardGame.GameBoardState.GAME && GameBoard.IsInputEnabled
+            && GameBoardGame.IsStable && Journey.FrontWindow() is null, "the board to take taps", 60f);
+        j.Step("board", ("the level's bears wait in their boxes", () => GameBoard.GetAllBoardItems<BoxWithBear>().Count == 7));
+
+        // The lesson's group: it opens the three boxes under it at once, and their bears fly to the goal.
+        TapCell(j, 3, 3);
+        j.Wait(0.5f);
+        j.Step("bears-fly", ("three bears have left their boxes", () => GameBoard.GetAllBoardItems<BoxWithBear>().Count == 4));
+
+        int taps = 0;
+        while (GameBoardGame.State is GameBoardGame.GameBoardState.GAME or GameBoardGame.GameBoardState.SCROLLING && taps < 40)
+        {
+            j.WaitUntil(() => GameBoardGame.State != GameBoardGame.GameBoardState.GAME || (GameBoardGame.IsStable && GameBoard.IsInputEnabled),
+                "the board to settle", 30f);
+            if (GameBoardGame.State != GameBoardGame.GameBoardState.GAME || GameBoardGame.MovesLeft == 0) break;
+            var cell = Hexaria.Game.Tests.M2.M2Bot.ChooseTap(Hexaria.Game.Tests.M2.M2Bot.Strategy.LargestGroup);
+            if (cell is null) { j.Wait(0.5f); continue; }
+            TapCell(j, cell.Value.x, cell.Value.y);
+            taps++;
+            if (taps == 3) j.Step("playing");
+        }
+        j.WaitUntil(() => GameBoardGame.State == GameBoardGame.GameBoardState.WIN, "the level to be won", 30f);
+        j.WaitForWindow<WindowLevelWin>(ID.WindowLevelWin, 60f);
+        j.Step("win", ("level 5 is won", () => PlayerProfile.Level.Value == 5));
+    }
+
+    private static void TapCell(Journey j, int x, int y)
+    {
+        var cell = GameBoard.GetCell(x, y, true) ?? throw new JourneyException($"no cell ({x}, {y}) in view");
+        var p = Camera.Main!.WorldToScreenPoint(cell.GameObject.Transform.Position);
+        j.ClickAt(new Vector2(p.X, p.Y));
+    }
+}
