@@ -33,7 +33,8 @@ public static class BoardHudBuilder
 
         // The dimming over the panels; an active booster's button draws above it.
         var shadows = UIFactory.Stretch("UIShadows", rootRt);
-        UIFactory.Image(shadows, ArtBook.Get(ArtNames.White), Palette.Ink.WithAlpha(0.6f));
+        // Only a dimming: taps go through it to the board, where an armed booster waits for its cell.
+        UIFactory.Image(shadows, ArtBook.Get(ArtNames.White), Palette.Ink.WithAlpha(0.6f)).RaycastTarget = false;
         shadows.GameObject.SetActive(false);
         var boardShadow = new GameObject("BoardShadow");
         boardShadow.Transform.Position = new Vector3(0, 0, -5);
