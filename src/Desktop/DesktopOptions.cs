@@ -9,6 +9,9 @@ public sealed class DesktopOptions
     /// <summary>"--board FILE": open that level file (match-2 or match-3) in the board scene instead of the game.</summary>
     public string? BoardFile { get; set; }
 
+    /// <summary>"--room NAME": open that room furnished with its default items to look around with the mouse, instead of the game.</summary>
+    public string? RoomName { get; set; }
+
     /// <summary>The program opens a board to play instead of the game.</summary>
     public bool OpensBoard => BoardLevel is not null || BoardFile is not null;
 
@@ -17,6 +20,9 @@ public sealed class DesktopOptions
 
     /// <summary>The content pack to publish; found beside the program or in the repository when not set.</summary>
     public string? ContentFolder { get; set; }
+
+    /// <summary>"--console": every player gets the developer console (else only players the game server marks as testers).</summary>
+    public bool Console { get; set; }
 
     /// <summary>The random seed of the engine; the clock's ticks when not set.</summary>
     public int? Seed { get; set; }
@@ -36,6 +42,12 @@ public sealed class DesktopOptions
                     else if (File.Exists(board)) options.BoardFile = Path.GetFullPath(board);
                     else throw new ArgumentException("--board needs a level number or a level file; no file " + board);
                     break;
+                case "--room":
+                    options.RoomName = Value();
+                    break;
+                case "--console":
+                    options.Console = true;
+                    break;
                 default:
                     throw new ArgumentException($"unknown option {args[i]}");
             }
@@ -43,5 +55,5 @@ public sealed class DesktopOptions
         return options;
     }
 
-    public const string Usage = "usage: Hexaria [--board N | --board FILE]";
+    public const string Usage = "usage: Hexaria [--board N | --board FILE | --room NAME] [--console]";
 }

@@ -66,12 +66,22 @@ public sealed class HexariaApp : IDisposable
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
             throw;
         }
-        EnterFirstScene(options);
+        DevConsoleSettings.EnabledForEveryone = options.Console || DevConsoleSettings.EnvironmentEnables();
+        EnterFirstScene(options, content);
         return new HexariaApp(options, server, host);
     }
 
-    private static void EnterFirstScene(DesktopOptions options)
+    private static void EnterFirstScene(DesktopOptions options, string content)
     {
+        if (options.RoomName is { } room)
+        {
+            var platform = Path.Combine(content, "tarn_robotfarm", "v5");
+            if (!RoomViewerScene.RoomNames(platform).Contains(room.ToLowerInvariant()))
+                Console.Error.WriteLine($"Hexaria: no room {room}; the rooms are: {string.Join(", ", RoomViewerScene.RoomNames(platform))}");
+            RoomViewerScene.Register(platform, room);
+            SceneManager.LoadScene(RoomViewerScene.Name);
+            return;
+        }
         if (options.OpensBoard)
         {
             Hexaria.Game.Board.BoardTestScene.Register();

@@ -42,7 +42,7 @@ public static class Program
         {
             signals.Attach(app.Host);
             var captures = Environment.GetEnvironmentVariable(CAPTURE_VARIABLE);
-            if (string.IsNullOrEmpty(captures) || options.OpensBoard) app.Run();
+            if (string.IsNullOrEmpty(captures) || options.OpensBoard || options.RoomName is not null) app.Run();
             else RunCapturing(app.Host, captures);
         }
         return 0;

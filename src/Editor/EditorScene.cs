@@ -31,7 +31,7 @@ public static class EditorScene
         // The board kind follows the level opened at start: a swap-board level edits and plays on the swap board.
         var start = LevelEditor.OpenAtStart;
         var settings = TrvnM23SDK.M3.M3Content.SettingsForLevel(start is not null && File.Exists(start) ? LevelFile.ReadFile(start) : null);
-        settings.viewportMaskColor = Palette.BoardBackdrops[0].Bottom;
+        settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("ViewportMask", Palette.BoardBackdrops[0].Bottom);
         // Test plays in the game's own board scene and the product's level rules are the match-2 board's.
         if (settings is SettingsM2)
         {

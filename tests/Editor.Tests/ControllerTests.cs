@@ -269,3 +269,41 @@ public class InputBindingTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 }
+
+public class WidgetTests : EditorTest
+{
+    [Fact]
+    public void A_default_button_is_named_after_its_caption_and_raises_its_action_once_per_click()
+    {
+        int clicks = 0;
+        var b = DefaultButton.CreateButton(Editor.defaultButtonTemplate!, "Try", () => clicks++, Editor.Transform);
+        Assert.Equal("Try Button", b.GameObject.Name);
+        Assert.Equal("Try", b.Caption);
+        b.Button!.OnClick.Invoke();
+        Assert.Equal(1, clicks);
+        Assert.Equal("New Button", Editor.ButtonsByCaption["New"].GameObject.Name);
+    }
+
+    [Fact]
+    public void A_dragged_panel_is_held_at_the_right_edge_and_let_go_only_once_back_inside()
+    {
+        var canvas = Editor.CanvasRect!;
+        var panel = UIFactory.At("Panel", canvas, new System.Numerics.Vector2(0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(400, 300));
+        var drag = panel.GameObject.AddComponent<DraggableWindow>();
+        Host.Step();
+        float half = canvas.Rect.Width / 2;
+        panel.LocalPosition = new System.Numerics.Vector3(half + 500, 0, 0);
+        drag.ClampPosition();
+        Assert.True(drag.ClampedToRight);
+        Assert.Equal(half - 200, panel.LocalPosition.X, 2);
+
+        // Back inside: the right clamp ends at this step and the left clamp can only come at a later one.
+        panel.LocalPosition = new System.Numerics.Vector3(-half - 500, 0, 0);
+        drag.ClampPosition();
+        Assert.False(drag.ClampedToRight);
+        Assert.False(drag.ClampedToLeft);
+        drag.ClampPosition();
+        Assert.True(drag.ClampedToLeft);
+        Assert.Equal(-half + 200, panel.LocalPosition.X, 2);
+    }
+}

@@ -107,6 +107,16 @@ public class EditorJourneyVisualTests
             foreach (var c in new[] { (0, 8), (8, 8), (0, 7), (8, 7) }) editor.OnCellPointed(c.Item1, c.Item2);
             Paint(M2Content.ChipUid(0), (3, 4), (4, 4), (5, 4));
             Paint(M2Content.BalloonUid, (4, 6));
+            var withStates = editor.ItemBaseTools.FirstOrDefault(t => !t.IsCover && t.Item!.GetStatesCount() > 1);
+            if (withStates is not null)
+            {
+                withStates.ForceActivate();
+                host.Step(2);
+                if (PopupSelectState.Instance is null) return "no state palette for " + withStates.UID;
+                Shot(host, "state-palette");
+                editor.OnCellPointed(6, 2);
+                editor.ItemBaseTools.First(t => t.UID == M2Content.ChipUid(3)).ForceActivate();
+            }
 
             editor.OpenSpawnSettingsPopup();
             host.Step(2);

@@ -20,4 +20,12 @@ public class DesktopOptionsTests
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(new[] { "--board", "no-such-level.lvl" }));
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(new[] { "--board", "0" }));
     }
+
+    [Fact]
+    public void The_room_option_names_the_room_to_view()
+    {
+        Assert.Equal("Kitchen", DesktopOptions.Parse(new[] { "--room", "Kitchen" }).RoomName);
+        Assert.Null(DesktopOptions.Parse(Array.Empty<string>()).RoomName);
+        Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(new[] { "--room" }));
+    }
 }

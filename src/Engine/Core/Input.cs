@@ -56,6 +56,7 @@ public static class Input
     private static readonly List<char> _typed = new();
     private static readonly List<InputEvent> _pending = new();
     private static readonly List<InputEvent> _injected = new();
+    private static readonly List<char> _injectedTyped = new();
     private static readonly HashSet<Key> _edgedKeys = new();
     private static Vector2 _backendPointer;
     private static Vector2? _injectedPointer;
@@ -101,6 +102,9 @@ public static class Input
     /// real pointer moves.
     /// </summary>
     public static void Inject(InputEvent e) => _injected.Add(e);
+
+    /// <summary>Feeds typed characters to the input as if typed on the keyboard; they show on the next frame.</summary>
+    public static void InjectText(string text) => _injectedTyped.AddRange(text);
 
     /// <summary>Moves the pointer for the next frame as an injected move (a drag while an injected press is held).</summary>
     public static void InjectPointerMove(Vector2 to) => _injectedPointer = to;
@@ -157,13 +161,14 @@ public static class Input
         ApplyButton(MouseButton.Right, Enabled && f.RightHeld);
         ApplyButton(MouseButton.Middle, Enabled && f.MiddleHeld);
         _typed.Clear();
-        if (Enabled) _typed.AddRange(f.Typed);
+        if (Enabled) { _typed.AddRange(f.Typed); _typed.AddRange(_injectedTyped); }
+        _injectedTyped.Clear();
     }
 
     internal static void Reset()
     {
         _held.Clear(); _down.Clear(); _up.Clear(); _typed.Clear();
-        _pending.Clear(); _injected.Clear(); _edgedKeys.Clear();
+        _pending.Clear(); _injected.Clear(); _edgedKeys.Clear(); _injectedTyped.Clear();
         _backendPointer = Vector2.Zero;
         _injectedPointer = null;
         PointerPosition = PointerDelta = Scroll = Vector2.Zero;

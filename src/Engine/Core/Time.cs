@@ -5,6 +5,8 @@ public static class Time
 {
     public static float DeltaTime { get; internal set; }
     public static float UnscaledDeltaTime { get; internal set; }
+    /// <summary>The scaled frame time smoothed over recent frames (steady frames give the frame time itself).</summary>
+    public static float SmoothDeltaTime { get; internal set; }
     /// <summary>Scaled game time since the host started.</summary>
     public static float TimeSinceStart { get; internal set; }
     public static double TimeSinceStartPrecise { get; internal set; }
@@ -19,7 +21,7 @@ public static class Time
 
     internal static void Reset()
     {
-        DeltaTime = UnscaledDeltaTime = TimeSinceStart = UnscaledTime = 0;
+        DeltaTime = UnscaledDeltaTime = SmoothDeltaTime = TimeSinceStart = UnscaledTime = 0;
         TimeSinceStartPrecise = UnscaledTimePrecise = 0;
         FrameCount = 0;
         TimeScale = 1f;
@@ -32,6 +34,7 @@ public static class Time
         if (unscaledDt < 0) unscaledDt = 0;
         UnscaledDeltaTime = unscaledDt;
         DeltaTime = MathF.Min(unscaledDt, MaximumDeltaTime) * TimeScale;
+        SmoothDeltaTime = FrameCount == 0 ? DeltaTime : SmoothDeltaTime + (DeltaTime - SmoothDeltaTime) * 0.2f;
         UnscaledTimePrecise += unscaledDt;
         UnscaledTime = (float)UnscaledTimePrecise;
         TimeSinceStartPrecise += DeltaTime;

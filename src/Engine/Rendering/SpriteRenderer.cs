@@ -10,6 +10,8 @@ public class SpriteRenderer : Renderer2D, IHasColor
 {
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
+    /// <summary>The shared material the sprite draws with; its colour tints the sprite (none: untinted).</summary>
+    public Material? Material { get; set; }
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
     public SpriteDrawMode DrawMode { get; set; } = SpriteDrawMode.Simple;
@@ -35,7 +37,8 @@ public class SpriteRenderer : Renderer2D, IHasColor
     public override void Draw(IGraphics g, Camera camera)
     {
         var sprite = Sprite;
-        if (sprite is null || Color.A <= 0) return;
+        var color = Material is { } mat ? Color * mat.Color : Color;
+        if (sprite is null || color.A <= 0) return;
         var size = DrawMode == SpriteDrawMode.Simple ? sprite.Bounds : Size;
         var m = Transform.LocalToWorld;
         var tex = sprite.Texture;
@@ -54,7 +57,7 @@ public class SpriteRenderer : Renderer2D, IHasColor
 
         if (DrawMode == SpriteDrawMode.Sliced && sprite.Border != Vector4.Zero)
         {
-            NineSlice.Draw(g, sprite, x0, y0, size.X, size.Y, 1f / sprite.PixelsPerUnit, Color, S, Blend);
+            NineSlice.Draw(g, sprite, x0, y0, size.X, size.Y, 1f / sprite.PixelsPerUnit, color, S, Blend);
             return;
         }
         if (DrawMode == SpriteDrawMode.Tiled)
@@ -67,11 +70,11 @@ public class SpriteRenderer : Renderer2D, IHasColor
                 float w = MathF.Min(tile.X, size.X - tx), h = MathF.Min(tile.Y, size.Y - ty);
                 float uu1 = u0 + (u1 - u0) * (w / tile.X), vv0 = v1 - (v1 - v0) * (h / tile.Y);
                 float ax = x0 + tx, ay = y0 + ty;
-                g.DrawQuad(tex, S(ax, ay), S(ax, ay + h), S(ax + w, ay + h), S(ax + w, ay), Rect.MinMax(u0, vv0, uu1, v1), Color, Blend);
+                g.DrawQuad(tex, S(ax, ay), S(ax, ay + h), S(ax + w, ay + h), S(ax + w, ay), Rect.MinMax(u0, vv0, uu1, v1), color, Blend);
             }
             return;
         }
-        g.DrawQuad(tex, S(x0, y0), S(x0, y0 + size.Y), S(x0 + size.X, y0 + size.Y), S(x0 + size.X, y0), Rect.MinMax(u0, v0, u1, v1), Color, Blend);
+        g.DrawQuad(tex, S(x0, y0), S(x0, y0 + size.Y), S(x0 + size.X, y0 + size.Y), S(x0 + size.X, y0), Rect.MinMax(u0, v0, u1, v1), color, Blend);
     }
 }
 

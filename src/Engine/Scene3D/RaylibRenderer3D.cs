@@ -55,6 +55,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     private uint _shadowFbo, _shadowTex;
     private int _shadowSize;
     private int _shadowFrame = -1;
+    private int _shadowSignature;
     private bool _shadowReady;
     private Matrix4x4 _lightVP = Matrix4x4.Identity;
     private RlRenderTexture _gradeTarget;
@@ -74,12 +75,26 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
 
     public void CompileShader(Shader shader) => GetShader(shader);
 
-    private GpuShader GetShader(Shader shader)
+    private GpuShader GetShader(Shader shader, bool alphaTest = false)
     {
+        if (alphaTest)
+        {
+            // Dropping pixels turns early depth tests off, so only cut-out materials get the variant that can.
+            if (shader.GpuAlphaTestHandle is GpuShader a) return a;
+            var v = Compile(shader.Name, shader.VertexSource, Define(shader.FragmentSource, "ALPHA_TEST"));
+            shader.GpuAlphaTestHandle = v;
+            return v;
+        }
         if (shader.GpuHandle is GpuShader g) return g;
         var compiled = Compile(shader.Name, shader.VertexSource, shader.FragmentSource);
         shader.GpuHandle = compiled;
         return compiled;
+    }
+
+    private static string Define(string source, string name)
+    {
+        int eol = source.IndexOf('\n');
+        return eol < 0 ? source : source[..(eol + 1)] + "#define " + name + "\n" + source[(eol + 1)..];
     }
 
     private static GpuShader Compile(string name, string vs, string fs)
@@ -270,6 +285,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
             if (anySolid) _solid.Add(r);
         }
 
+        // Near first: hidden pixels then fail the depth test before they are shaded.
+        _solid.Sort((a, b) => Vector3.DistanceSquared(a.WorldBounds.ClosestPoint(camPos), camPos).CompareTo(Vector3.DistanceSquared(b.WorldBounds.ClosestPoint(camPos), camPos)));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -306,7 +323,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     {
         var mesh = GetMesh(r.Mesh!);
         GpuShader s;
-        try { s = GetShader(m.Shader); }
+        try { s = GetShader(m.Shader, m.Kind == MaterialKind.Cutout); }
         catch (ShaderCompileException e) { Log.Error($"Error: {e.Message}"); m.Shader = ShaderLibrary.Get(ShaderLibrary.Standard); return; }
         Rlgl.EnableShader(s.Shader.Id);
         var model = r.Transform.LocalToWorld;
@@ -368,20 +385,29 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
 
     private void RenderShadows()
     {
-        if (_shadowFrame == Time.FrameCount && _shadowReady) return;
+        if (_shadowFrame == Time.FrameCount) return;
         _shadowFrame = Time.FrameCount;
-        _shadowReady = false;
         var light = DirectionalLight.Main;
-        if (light is null || !light.Shadows) return;
+        if (light is null || !light.Shadows) { _shadowReady = false; return; }
 
+        // The map is drawn again only when a caster, its place or the sun changed.
         Bounds? area = null;
+        var key = new HashCode();
+        int casters = 0;
         foreach (var r in MeshRenderer.Active)
         {
             if (r.Mesh is null || !r.IsActiveAndEnabled || !RenderLayers.CastsShadows(r.GameObject.Layer) || r.ShadowCasting == ShadowCasting.Off) continue;
             var b = r.WorldBounds;
             area = area is null ? b : area.Value.Encapsulate(b);
+            key.Add(r.GetHashCode()); key.Add(r.Mesh.GetHashCode()); key.Add(r.Transform.WorldVersion);
+            casters++;
         }
-        if (area is null) return;
+        if (area is null) { _shadowReady = false; return; }
+        key.Add(casters); key.Add(light.Transform.Rotation); key.Add(light.ShadowMapSize);
+        int signature = key.ToHashCode();
+        if (_shadowReady && signature == _shadowSignature) return;
+        _shadowSignature = signature;
+        _shadowReady = false;
         EnsureShadowMap(light.ShadowMapSize);
         if (_shadowFbo == 0) return;
 
@@ -518,6 +544,10 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo);
         if (_gradeTarget.Id != 0) Raylib.UnloadRenderTexture(_gradeTarget);
         if (_flatNormal.Id != 0) Raylib.UnloadTexture(_flatNormal);
-        foreach (var sh in ShaderLibrary.All) { (sh.GpuHandle as IDisposable)?.Dispose(); sh.GpuHandle = null; }
+        foreach (var sh in ShaderLibrary.All)
+        {
+            (sh.GpuHandle as IDisposable)?.Dispose(); sh.GpuHandle = null;
+            (sh.GpuAlphaTestHandle as IDisposable)?.Dispose(); sh.GpuAlphaTestHandle = null;
+        }
     }
 }

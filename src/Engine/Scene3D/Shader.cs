@@ -30,6 +30,7 @@ public sealed class Shader
 
     /// <summary>The back end's program handle.</summary>
     internal object? GpuHandle { get; set; }
+    internal object? GpuAlphaTestHandle { get; set; }
 
     /// <summary>Compiles on the window's GPU now; throws <see cref="ShaderCompileException"/> with the driver's log on failure.</summary>
     public void Compile() => Renderer3D.Backend?.CompileShader(this);
@@ -43,6 +44,8 @@ public static class ShaderLibrary
     public const string Standard = "Standard";
     public const string Edge = "Hexaria/Edge";
     public const string Unlit = "Hexaria/Unlit";
+    /// <summary>The plain sprite look of the 2D renderer.</summary>
+    public const string SpritesDefault = "Sprites/Default";
 
     private static readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
 
@@ -54,6 +57,7 @@ public static class ShaderLibrary
         Register(new Shader(Standard, ShaderSources.LitVertex, ShaderSources.LitFragment, lit));
         Register(new Shader(Edge, ShaderSources.LitVertex, ShaderSources.EdgeFragment, new[] { Material.ColorProp }));
         Register(new Shader(Unlit, ShaderSources.LitVertex, ShaderSources.UnlitFragment, new[] { Material.MainTex, Material.ColorProp }));
+        Register(new Shader(SpritesDefault, ShaderSources.LitVertex, ShaderSources.UnlitFragment, new[] { Material.MainTex, Material.ColorProp }));
     }
 
     /// <summary>Adds or replaces a shader under its name.</summary>
@@ -74,6 +78,9 @@ public static class ShaderLibrary
         BlendOverride = MaterialBlend.Alpha,
         DepthWrite = true,
     };
+
+    /// <summary>A new plain sprite material with a tint.</summary>
+    public static Material SpriteMaterial(string name, Color tint) => new(Get(SpritesDefault), name) { Color = tint };
 
     /// <summary>The built-in materials by resource path.</summary>
     public static Material? LoadMaterial(string path) => path == "Materials/EdgeMaterial" ? EdgeMaterial : null;

@@ -64,21 +64,23 @@ float shadowAt(float ndl)
     vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
     if (p.z > 1.0 || p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0) return 1.0;
     float bias = 0.0015 + 0.003 * (1.0 - clamp(ndl, 0.0, 1.0));
-    float lit = 0.0;
-    for (int x = -1; x <= 1; x++)
-        for (int y = -1; y <= 1; y++)
-        {
-            float d = texture(shadowMap, p.xy + vec2(x, y) * uShadowTexel).r;
-            lit += (p.z - bias > d) ? 0.0 : 1.0;
-        }
-    return lit / 9.0;
+    // Five taps (centre and diagonals) of the linearly filtered map: soft edges at a low cost.
+    float z = p.z - bias;
+    float lit = (z > texture(shadowMap, p.xy).r ? 0.0 : 2.0);
+    lit += (z > texture(shadowMap, p.xy + vec2(-uShadowTexel, -uShadowTexel)).r ? 0.0 : 1.0);
+    lit += (z > texture(shadowMap, p.xy + vec2(uShadowTexel, -uShadowTexel)).r ? 0.0 : 1.0);
+    lit += (z > texture(shadowMap, p.xy + vec2(-uShadowTexel, uShadowTexel)).r ? 0.0 : 1.0);
+    lit += (z > texture(shadowMap, p.xy + vec2(uShadowTexel, uShadowTexel)).r ? 0.0 : 1.0);
+    return lit / 6.0;
 }
 
 void main()
 {
     vec4 tex = texture(texture0, fragUV);
     vec4 albedo = tex * uColor;
-    if (uKind == 4 && albedo.a < uCutoff) discard;
+#ifdef ALPHA_TEST
+    if (albedo.a < uCutoff) discard;
+#endif
     float gloss = uGloss;
     if (uKind == 5) { gloss = tex.a * uGlossScale; albedo.a = uColor.a; }
     vec3 n = normalize(fragNormal);

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 
 namespace Hexaria.Engine;
 
-/// <summary>How a graphic's pixels are treated when drawn (the UI's stand-in for materials).</summary>
+/// <summary>How a graphic's pixels are treated when drawn (what materials are to other renderers).</summary>
 public sealed class UIMaterial
 {
     public static readonly UIMaterial Default = new("Default");

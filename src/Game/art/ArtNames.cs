@@ -97,18 +97,19 @@ public static class ArtNames
     public const string IconGift = "icon_gift";
     /// <summary>Closed grey-violet padlock with a keyhole. 160 × 160, body about 95 × 124.</summary>
     public const string IconPadlock = "icon_padlock";
-    /// <summary>Round badges with a white glyph, 128 × 128, disc 96 across: green plus, red cross (close), orange back arrow, violet gear, blue "i", green check.</summary>
+    /// <summary>Round badges with a white glyph, 128 × 128, disc 96 across: green plus, red cross (close), orange back arrow, violet gear, blue "i", green check, blue forward arrow (opens a web page).</summary>
     public const string IconPlus = "icon_plus";
     public const string IconClose = "icon_close";
     public const string IconBack = "icon_back";
     public const string IconSettings = "icon_settings";
     public const string IconInfo = "icon_info";
     public const string IconCheck = "icon_check";
+    public const string IconOpenPage = "icon_open_page";
 
     public static readonly IReadOnlyList<string> Icons = new[]
     {
         IconCoin, IconDiamond, IconHeart, IconStar, IconGift, IconPadlock,
-        IconPlus, IconClose, IconBack, IconSettings, IconInfo, IconCheck,
+        IconPlus, IconClose, IconBack, IconSettings, IconInfo, IconCheck, IconOpenPage,
     };
 
     /// <summary>Returned for unknown names: a magenta checker, 64 × 64.</summary>

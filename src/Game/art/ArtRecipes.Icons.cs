@@ -330,6 +330,18 @@ internal static partial class ArtRecipes
         return outline.Simplify() ?? new SKPath(outline);
     }
 
+    private static SKPath ForwardGlyph()
+    {
+        using var arrow = new SKPath();
+        arrow.MoveTo(41, GlyphY);
+        arrow.LineTo(85, GlyphY);
+        arrow.MoveTo(65, GlyphY - 20);
+        arrow.LineTo(85, GlyphY);
+        arrow.LineTo(65, GlyphY + 20);
+        using var outline = StrokeOutline(arrow, 16);
+        return outline.Simplify() ?? new SKPath(outline);
+    }
+
     private static SKPath GearGlyph()
     {
         const int teeth = 8;

@@ -74,6 +74,7 @@ internal static partial class ArtRecipes
         yield return (ArtNames.IconSettings, Icon(128, c => Badge(c, ToneOf(Palette.VioletTop), GearGlyph)));
         yield return (ArtNames.IconInfo, Icon(128, c => Badge(c, ToneOf(Palette.BandBlueTop), InfoGlyph)));
         yield return (ArtNames.IconCheck, Icon(128, c => Badge(c, GreenTone, CheckGlyph)));
+        yield return (ArtNames.IconOpenPage, Icon(128, c => Badge(c, ToneOf(Palette.BandBlueTop), ForwardGlyph)));
     }
 
     internal static readonly SpriteRecipe Placeholder = new(64, 64, Checker);

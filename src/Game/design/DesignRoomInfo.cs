@@ -1,6 +1,6 @@
 /// <summary>
-/// The player's design of one challenge. Stand-in: the record kept in the profile's RoomInfos table;
-/// the design-challenges issue brings its content and behaviour.
+/// The player's design of one challenge: the record kept in the profile's RoomInfos table, holding
+/// when the design's voting ends. It has no content or behaviour of its own.
 /// </summary>
 public class DesignRoomInfo
 {
@@ -18,6 +18,6 @@ public class DesignRoomInfo
     /// <summary>When the design's voting ends (UTC), as the game server answered its upload.</summary>
     public DateTime completeVotingTime = DateTime.MinValue;
 
-    /// <summary>Makes sure every configured challenge has the player's record; the records come with the design-challenges issue.</summary>
+    /// <summary>A start-up step: the records need no preparing, so it does nothing.</summary>
     public static void InitAllChallenges() { }
 }

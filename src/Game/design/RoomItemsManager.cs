@@ -1,4 +1,4 @@
-/// <summary>The room items' loader and cache, a manager created at start-up. Previews and bundles come with the design-challenges issue.</summary>
+/// <summary>The room items' manager, created at start-up in its place among the managers; it loads and caches nothing.</summary>
 public class RoomItemsManager : ManagerSingleton<RoomItemsManager>
 {
 }

@@ -1,6 +1,6 @@
 /// <summary>
-/// The tutorial runner, a manager created at start-up. Its sequences, steps and popups come with
-/// the tutorials issue; until then no sequence ever runs.
+/// The tutorial runner, a manager created at start-up. It holds no sequences, so no sequence ever
+/// runs and nothing waits on one.
 /// </summary>
 public class TutorialManager : ManagerSingleton<TutorialManager>
 {

@@ -118,8 +118,10 @@ public static class SPWinStreakLogic
     };
 
     /// <summary>Makes the streak read the value.</summary>
+    [ConsoleCommand("winStreakSetStreakValue", "Set direct win streak value")]
     public static void SetStreakValue(int value) => SaveManager.Instance.SetKeyValue(SaveKey.LAST_LOOSE_LEVEL_INDEX, N - value);
 
+    [ConsoleCommand("winStreakGetStreakInfo", "Get streak info for current state")]
     public static void GetStreakInfo() =>
         Log.Info(string.Format("Streak unlocked: {0}\nStreak active: {1}\nStreakvalue:{2}", IsWinStreakUnlocked(), IsWinStreakActive(), GetCurrentStreakValue()));
 

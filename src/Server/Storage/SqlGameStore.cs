@@ -353,7 +353,26 @@ public abstract class SqlGameStore : IGameStore
         return secret;
     }
 
-    public Task<SaveOutcome> SaveAsync(SaveRequest q, long nowMs) => Write((c, tx) =>
+    public Task<SaveOutcome> SaveAsync(SaveRequest q, long nowMs)
+    {
+        if (q.Uid is not long uid || q.UidToDisable is not null) return Write((c, tx) => Save(c, tx, q, nowMs));
+        // The common save of a known identity: its statements may share one round trip with the saves queued beside it.
+        var row = SaveRow(q, uid, nowMs);
+        return _game.WriteAsync((c, tx) => Save(c, tx, q, nowMs),
+            [new BatchStatement(SaveUpdate, row), new BatchStatement(SaveText + " RETURNING uid", row)],
+            values => values[0] is string name
+                ? new SaveOutcome(uid, name, null, false)
+                : throw new InvalidOperationException("identity vanished during save"));
+    }
+
+    private static (string, object?)[] SaveRow(SaveRequest q, long uid, long nowMs) =>
+    [
+        ("@fb", q.FacebookId), ("@ap", q.AppleId), ("@pfb", q.Proven.FacebookId), ("@pap", q.Proven.AppleId),
+        ("@level", q.Level), ("@aid", q.AppInstanceId), ("@name", q.Name), ("@reg", q.RegDatetime), ("@avatar", q.Avatar),
+        ("@now", nowMs), ("@u", uid), ("@data", q.Data),
+    ];
+
+    private static SaveOutcome Save(DbConnection c, DbTransaction tx, SaveRequest q, long nowMs)
     {
         string? issued = null;
         long uid;
@@ -362,10 +381,7 @@ public abstract class SqlGameStore : IGameStore
 
         // One round trip: the row's update (which answers the name) and the save text.
         string? name;
-        using (var up = Cmd(c, tx, SaveUpdate + ";\n" + SaveText,
-                   ("@fb", q.FacebookId), ("@ap", q.AppleId), ("@pfb", q.Proven.FacebookId), ("@pap", q.Proven.AppleId),
-                   ("@level", q.Level), ("@aid", q.AppInstanceId), ("@name", q.Name), ("@reg", q.RegDatetime), ("@avatar", q.Avatar),
-                   ("@now", nowMs), ("@u", uid), ("@data", q.Data)))
+        using (var up = Cmd(c, tx, SaveUpdate + ";\n" + SaveText, SaveRow(q, uid, nowMs)))
         using (var r = up.ExecuteReader())
         {
             name = r.Read() ? r.GetString(0) : null;
@@ -383,7 +399,7 @@ public abstract class SqlGameStore : IGameStore
             disabled = dis.ExecuteNonQuery() == 1;
         }
         return new SaveOutcome(uid, name, issued, disabled);
-    });
+    }
 
     public Task<string> IssueSecretAsync(long uid, long nowMs) => Write((c, tx) => AddSecret(c, tx, uid, nowMs, used: false));
 

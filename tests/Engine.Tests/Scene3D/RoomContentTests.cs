@@ -130,3 +130,43 @@ public class RoomContactSheets
         Assert.True(previews.Length >= 180);
     }
 }
+
+[Collection("Window")]
+public class RoomViewerVisualTests
+{
+    [SkippableFact]
+    public void Viewer_ShowsTheFurnishedRoom_OutlinesAClickedItem_AndNamesAMissingRoom()
+    {
+        Display.Require();
+        var (shot, outlined, placed, error) = WindowHost.Run(host =>
+        {
+            RoomViewerScene.Register(RoomContentTests.Platform, "Living_Room");
+            SceneManager.LoadScene(RoomViewerScene.Name);
+            host.Step();
+            var viewer = World.FindFirst<RoomViewer>()!;
+            Assert.True(host.RunUntil(() => viewer.Room is not null || viewer.Error is not null, 20));
+            Assert.Null(viewer.Error);
+            // Click the sofa: the ray from its screen point finds it and the outline goes on.
+            var sofa = viewer.Items.First(i => i.GetComponent<ItemBundleInfo>()!.Item.Category == "SOFAS");
+            var p = viewer.Camera.WorldToScreenPoint(sofa.GetComponentsInChildren<MeshRenderer>()[0].WorldBounds.Center);
+            bool hit = viewer.OutlineAt(new Vector2(p.X, p.Y));
+            host.Step(2);
+            var img = host.Screenshot()!;
+            img.Save(WindowHost.ArtifactPath("room-viewer.png"));
+            int count = viewer.Items.Count;
+
+            LogSink.Expect("rooms-roomnowhere");
+            RoomViewerScene.Register(RoomContentTests.Platform, "Nowhere");
+            SceneManager.LoadScene(RoomViewerScene.Name);
+            host.Step();
+            var missing = World.FindFirst<RoomViewer>()!;
+            Assert.True(host.RunUntil(() => missing.Error is not null, 20));
+            return (img, hit, count, missing.Error);
+        });
+        Assert.True(outlined);
+        Assert.True(placed >= 10);
+        Assert.Contains("rooms-roomnowhere", error);
+        Assert.Contains("missing", error);
+        Assert.True(shot.DistinctColours(512) > 256);
+    }
+}

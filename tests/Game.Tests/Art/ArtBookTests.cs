@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using Hexaria.Game.Art;
 using SkiaSharp;
@@ -158,6 +159,7 @@ public class ArtBookTests
     [InlineData("")]
     public void Unknown_name_gives_the_placeholder_and_logs(string name)
     {
+        LogSink.Expect("[ ArtBook ] no sprite named");
         var sprite = ArtBook.Get(name);
 
         Assert.Same(ArtBook.Placeholder, sprite);
@@ -172,6 +174,7 @@ public class ArtBookTests
     [Fact]
     public void Register_adds_and_replaces_recipes_and_rejects_empty_sizes()
     {
+        LogSink.Expect("has no size");
         const string name = "test_square";
         ArtBook.Register(name, new SpriteRecipe(8, 8, (c, _, _) => c.Clear(SKColors.Red)));
         var first = ArtBook.Get(name);

@@ -237,14 +237,14 @@ public class ArtSheetTests
 
         using var snapshot = surface.Snapshot(new SKRectI(0, 0, width, (int)y + 220));
 
-        // A close-up at native size: the icons in two rows, then at 64 px.
-        using var close = SKSurface.Create(new SKImageInfo(6 * 160 + 20, 2 * 170 + 100, SKColorType.Rgba8888, SKAlphaType.Premul));
+        // A close-up at native size: the icons in two rows of seven, then at 64 px.
+        using var close = SKSurface.Create(new SKImageInfo(7 * 160 + 20, 2 * 170 + 100, SKColorType.Rgba8888, SKAlphaType.Premul));
         var cc = close.Canvas;
         cc.Clear(ToSk(Palette.Cream));
         for (int i = 0; i < ArtNames.Icons.Count; i++)
         {
             var sprite = ArtBook.Get(ArtNames.Icons[i]);
-            float ox = 10 + i % 6 * 160 + (160 - sprite.Size.X) / 2, oy = 5 + i / 6 * 170 + (160 - sprite.Size.Y) / 2;
+            float ox = 10 + i % 7 * 160 + (160 - sprite.Size.X) / 2, oy = 5 + i / 7 * 170 + (160 - sprite.Size.Y) / 2;
             cc.DrawImage(Img(ArtNames.Icons[i]), ox, oy);
             cc.DrawImage(Img(ArtNames.Icons[i]), new SKRect(10 + i * 78, 350, 10 + i * 78 + 64, 414), sampling);
         }

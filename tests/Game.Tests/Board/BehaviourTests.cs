@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Numerics;
 using Hexaria.Engine;
 using TrvnM23SDK;
@@ -185,6 +186,7 @@ public class BehaviourTests : PlayTest
     [Fact]
     public void A_blast_left_locked_refuses_the_next_one()
     {
+        LogSink.Expect("HitCellsBehaviour error");
         var level = FullLevel(3, 1);
         level.boardItemsData = new() { ItemAt("wall", 0, 0), ItemAt("count", 1, 0, 2) };
         Load(level);

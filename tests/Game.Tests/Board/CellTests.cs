@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using TrvnM23SDK;
 
@@ -70,6 +71,7 @@ public class CellTests : BoardTest
     [Fact]
     public void Put_into_an_occupied_slot_is_refused()
     {
+        LogSink.Expect("[ CellBase.PutItem ] Attempting to put the item in the occupied cell");
         var chip = LoadWithChip();
         var other = (TestChip)ItemTemplates.Instantiate(Chip, null)!;
         Assert.False(chip.AnchorCell!.PutItem(other));

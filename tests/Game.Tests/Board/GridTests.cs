@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Numerics;
 using Hexaria.Engine;
 using TrvnM23SDK;
@@ -26,6 +27,7 @@ public class GridTests : BoardTest
     [Fact]
     public void Init_without_background_sprite_reports_and_leaves_settings_unset()
     {
+        LogSink.Expect("GraphicElements does not contain", "[ GameBoard.SetWorldSize ] The game board not initialized");
         Settings.gameBoardBackground1 = null;
         MakeBoard<TestEditorBoard>();
         Assert.Null(GameBoard.Settings);
@@ -120,6 +122,7 @@ public class GridTests : BoardTest
     [Fact]
     public void Out_of_range_cell_is_not_created()
     {
+        LogSink.Expect("[ GameBoard.CreateCell ] Trying to create a cell with unacceptable coordinates");
         Load(2, 2);
         Assert.Null(GameBoard.CreateCell(new CellData { x = -1, y = 0 }));
         Assert.True(Logged(LogLevel.Error, "[ GameBoard.CreateCell ] Trying to create a cell with unacceptable coordinates: (-1,0)"));

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using TrvnM23SDK;
 
@@ -41,6 +42,7 @@ public class HostTests : BoardTest
     [Fact]
     public void Restart_leaves_exactly_one_board_registered()
     {
+        LogSink.Expect("[ UIGameBoardBase.DestroyGameBoard ] Cant destroy board");
         var host = MakeHost();
         Host.Step();
         GameBoard.LoadLevel(FullLevel(2, 2));
@@ -62,6 +64,7 @@ public class HostTests : BoardTest
     [Fact]
     public void A_second_board_is_refused()
     {
+        LogSink.Expect("[ GameBoard.Awake ] Instance is already exists");
         var first = MakeBoard<TestEditorBoard>();
         new GameObject("Second").AddComponent<TestEditorBoard>();
         Assert.True(Logged(LogLevel.Error, "[ GameBoard.Awake ] Instance is already exists!"));

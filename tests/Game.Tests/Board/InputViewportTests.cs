@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Numerics;
 using Hexaria.Engine;
 using TrvnM23SDK;
@@ -95,6 +96,7 @@ public class InputViewportTests : PlayTest
     [Fact]
     public void Input_modes_switch_the_cell_inputs_and_new_inputs_take_the_stored_mode()
     {
+        LogSink.Expect("[ GameBoard.SetInputMode ] Unsupported input mode");
         Load(FullLevel(9, 11));
         Assert.Equal(GameBoard.InputMode.ViewportArea, GameBoard.CurrentInputMode); // set by the viewport jump
         Assert.All(GameBoard.Inputs, i => Assert.Equal(i.Y < 9, i.GameObject.ActiveSelf));
@@ -243,6 +245,7 @@ public class InputViewportTests : PlayTest
     [Fact]
     public void Without_a_play_board_the_class_wide_operations_log_and_do_nothing()
     {
+        LogSink.Expect("no GameBoardGame instance");
         bool? outcome = null;
         GameBoardGame.Reshuffle(ok => outcome = ok);
         GameBoardGame.Play();

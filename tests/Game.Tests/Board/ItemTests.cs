@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Numerics;
 using Hexaria.Engine;
 using TrvnM23SDK;
@@ -32,6 +33,7 @@ public class ItemTests : BoardTest
     [Fact]
     public void State_writes_clamp_and_always_run_the_hook()
     {
+        LogSink.Expect("[ CellBase.PutItem ] Attempting to put the item in the occupied cell");
         var level = FullLevel(2, 2);
         level.boardItemsData = new() { ItemAt("chipA", 0, 0) };
         LoadPlay(level);
@@ -116,6 +118,7 @@ public class ItemTests : BoardTest
     [Fact]
     public void Two_records_for_one_slot_keep_the_first()
     {
+        LogSink.Expect("[ GameBoard.CreateBoardItem ]");
         var level = FullLevel(2, 2);
         level.boardItemsData = new() { ItemAt("chipA", 0, 0), ItemAt("chipB", 0, 0, 0, new CoverItemData { uid = "lid", x = 0, y = 0 }), ItemAt("lid", 1, 1), ItemAt("nope", 1, 1) };
         LoadPlay(level);

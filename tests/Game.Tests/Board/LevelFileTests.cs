@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using TrvnM23SDK;
 
@@ -217,6 +218,7 @@ public class LevelFileTests : BoardTest
     [InlineData("""{ "$type": "TrvnM23SDK.LevelData, X", "cellsData": [ { "cellCustomSpawnData": { "L9": null } } ] }""", "bad ItemLayer key")]
     public void Unreadable_documents_are_refused_with_a_clear_error(string text, string reason)
     {
+        LogSink.Expect("can't read level data");
         Assert.Null(LevelFile.Read(text, "test"));
         Assert.True(Log.Captured.Any(e => e.Level == LogLevel.Error && e.Message.StartsWith("Error: can't read level data (test)") && e.Message.Contains(reason)),
             string.Join("\n", Log.Captured.Select(e => e.Message)));
@@ -225,6 +227,7 @@ public class LevelFileTests : BoardTest
     [Fact]
     public void A_refused_file_leaves_the_loaded_level_on_the_board()
     {
+        LogSink.Expect("can't read level data");
         MakeBoard<TestEditorBoard>();
         var level = FullLevel(2, 2);
         GameBoard.LoadLevel(level);
@@ -271,6 +274,7 @@ public class LevelFileTests : BoardTest
     [Fact]
     public void Goal_reader_does_not_link_with_the_level_on_the_board()
     {
+        LogSink.Expect("can't file level data file");
         var path = Path.Combine(Path.GetTempPath(), $"goals-{Guid.NewGuid():N}.lvl");
         File.WriteAllText(path, TwoCells);
         try

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using TrvnM23SDK;
 
@@ -81,6 +82,7 @@ public class LevelLoadTests : BoardTest
     [Fact]
     public void Missing_file_and_uninitialised_board_are_reported()
     {
+        LogSink.Expect("no level data found", "[ GameBoard.DoRemoveItem ] item == null");
         MakeBoard<TestPlayBoard>();
         GameBoard.LoadLevel("/no/such/level.lvl");
         Assert.True(Logged(LogLevel.Error, "Error: no level data found!"));
@@ -104,6 +106,7 @@ public class LevelLoadTests : BoardTest
     [Fact]
     public void Goal_slots_fill_in_order_and_a_fifth_is_refused()
     {
+        LogSink.Expect("all victory conditions already exists");
         var level = new LevelData();
         level.InitDefault(Settings);
         Assert.True(level.IsVictoryConditionsAchieved());

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using TrvnM23SDK;
 
@@ -135,6 +136,7 @@ public class SpawnAndPoolTests : BoardTest
     [Fact]
     public void Pool_refuses_an_empty_uid_and_pauses_the_board()
     {
+        LogSink.Expect("can't spawn item! Item uid is null");
         var board = MakeBoard<TestPlayBoard>();
         Assert.Null(board.TestPool!.GetItem(""));
         Assert.True(Logged(LogLevel.Error, " [[ Error - can't spawn item! Item uid is null. Check item weights. ]]"));

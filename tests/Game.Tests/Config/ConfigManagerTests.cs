@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using Newtonsoft.Json.Linq;
 
@@ -44,6 +45,7 @@ public class ConfigManagerTests : GameTestBase
     private static ConfigManager LoadText(string? text)
     {
         // Created on an empty data folder, the manager first reports the missing download.
+        LogSink.Expect("[ ConfigManager ] gamesettings.json is missing or empty");
         var config = ConfigManager.Instance;
         Log.ClearCaptured();
         config.Load(text);
@@ -53,6 +55,7 @@ public class ConfigManagerTests : GameTestBase
     [Fact]
     public void Linking_FollowsFileOrderAndFirstRowWins_AndReportsDanglingReferences()
     {
+        LogSink.Expect("which no row has");
         var config = LoadText(Fixture);
 
         Assert.True(config.IsLoaded);
@@ -91,6 +94,7 @@ public class ConfigManagerTests : GameTestBase
     [InlineData("7", PlayerProfile.Property.UNDEFINED)]
     public void PropertyNames_MatchMembersInAnyLetterCase_NumbersAndUnknownNamesGiveUndefined(string name, PlayerProfile.Property expected)
     {
+        LogSink.Expect("which no row has");
         var config = LoadText(Fixture);
         Assert.Equal(expected, config.Config.player_properties.First(p => p.name == name).Property);
     }
@@ -102,6 +106,7 @@ public class ConfigManagerTests : GameTestBase
     [InlineData("[1, 2, 3]")]
     public void MissingOrMalformedFile_LogsAnErrorOpensTheErrorWindow_AndLeavesEmptyTables(string? text)
     {
+        LogSink.Expect("[ ConfigManager ] gamesettings.json");
         var config = ConfigManager.Instance;
         var shown = new List<string>();
         ConfigManager.ErrorWindow = shown.Add;
@@ -120,6 +125,7 @@ public class ConfigManagerTests : GameTestBase
     [Fact]
     public void CreatedManager_ReadsTheDownloadedFile()
     {
+        LogSink.Expect("which no row has");
         RemoteResourceController.Init();
         var folder = Path.Combine(RemoteResourceController.CommonResourcesPath!, "JsonDatas");
         Directory.CreateDirectory(folder);
@@ -196,6 +202,7 @@ public class ConfigErrorWindowTests : Hexaria.Game.Tests.Shell.ShellTestBase
     [Fact]
     public void MissingConfiguration_OpensTheServerErrorWindow()
     {
+        LogSink.Expect("[ ConfigManager ] gamesettings.json is missing or empty");
         RemoteResourceController.Init();
         Host.Step();
         ConfigManager.Init();

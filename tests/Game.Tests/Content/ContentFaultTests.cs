@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Text;
 using Hexaria.Engine;
 using RemoteResourcesDownloader;
@@ -198,6 +199,7 @@ public class ContentFaultTests : ContentTestBase
     [Fact]
     public void AFolderThatCannotBeMade_OpensTheStorageWindow_WhoseButtonTriesAgain()
     {
+        LogSink.Expect("create folder", "[ RemoteSource ] write");
         Route(CommonMap, Map(new[] { ("/JsonDatas/EN.json", 2) }));
         Route("/cdn1/tarn_generals/v4/JsonDatas/EN.json", "en");
         var blocker = Path.Combine(DataFolder, "Content");

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using RemoteResourcesDownloader;
 using RemoteResourcesDownloader.DataJSONStructure;
@@ -58,6 +59,7 @@ public class RemoteResourceRequestTests : GameTestBase
     [Fact]
     public void TextsChangeOnlyWhileNew_AndCombiningKeepsEachTextOnce()
     {
+        LogSink.Expect("Can't AddIgnoreResourcesPath");
         var a = new RemoteResourceRequest();
         a.AddDownloadResourcesPath("Videos/");
         var b = new RemoteResourceRequest();

@@ -30,6 +30,13 @@ public abstract class GameTestBase : IDisposable
         Log.ClearCaptured();
     }
 
+    /// <summary>The scene's canvas with its safe area, on which the window manager opens windows, as every scene of the game has.</summary>
+    protected static void AddSceneCanvas()
+    {
+        var canvas = UIFactory.Canvas(GameScenes.UI_CANVAS);
+        UIFactory.Stretch(GameScenes.SAFE_AREA, canvas.RectTransform!);
+    }
+
     protected static int CountLog(LogLevel level, string fragment) =>
         Log.Captured.Count(e => e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal));
 

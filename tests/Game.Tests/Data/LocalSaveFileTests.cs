@@ -1,5 +1,6 @@
 using System.Text;
 using Hexaria.Engine;
+using Hexaria.Tests.Shared;
 using Newtonsoft.Json.Linq;
 
 namespace Hexaria.Game.Tests.Data;
@@ -180,6 +181,7 @@ public class LocalSaveFileTests : GameTestBase
     [MemberData(nameof(Unreadable))]
     public void AnUnreadableFile_IsSetAsideWithAnError_AndTheGameStartsFresh(string kind)
     {
+        LogSink.Expect("[ LocalSaveImplementation ] LoadFromFile");
         var bad = UnreadableFile(kind);
         Host.Dispose();
         Directory.CreateDirectory(SaveFolder);
@@ -204,9 +206,67 @@ public class LocalSaveFileTests : GameTestBase
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    [InlineData("foreign key")]
+    public void AnUnreadableFile_BesideAGoodBackup_StartsWithTheBackupsTable_AndNeverRotatesTheBackupOut(string kind)
+    {
+        LogSink.Expect("[ LocalSaveImplementation ] LoadFromFile");
+        SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_MONEY, 7);
+        Host.Step();
+        Restart();
+        var bad = UnreadableFile(kind);
+        var backupPath = SavePath + LocalSaveImplementation.BACKUP_SUFFIX;
+        var goodBackup = File.ReadAllBytes(backupPath);
+        Assert.Equal(7L, new LocalSaveImplementation().LoadFromFile(backupPath)[nameof(SaveKey.PLAYER_MONEY)]);
+        Host.Dispose();
+        File.WriteAllBytes(SavePath, bad);
+        Restart();
+
+        var store = SaveManager.Instance;
+        Assert.Equal(7, store.GetKeyValue(SaveKey.PLAYER_MONEY, 0));
+        Assert.True(Log.Contains(LogLevel.Error, "reading the backup save.dat.bak instead"), kind);
+        Assert.True(Log.Contains(LogLevel.Warning, "the table was read from the backup"), kind);
+        Assert.Equal(bad, File.ReadAllBytes(Assert.Single(Directory.GetFiles(SaveFolder, "save.dat" + LocalSaveImplementation.SET_ASIDE_MARK + "*"))));
+
+        // The first write makes a good main file and leaves the backup; later writes rotate good tables only.
+        store.SetKeyValue(SaveKey.PLAYER_LEVEL, 2);
+        Host.Step();
+        Assert.Equal(goodBackup, File.ReadAllBytes(backupPath));
+        store.SetKeyValue(SaveKey.PLAYER_LEVEL, 3);
+        Host.Step();
+        Assert.Equal(7L, new LocalSaveImplementation().LoadFromFile(backupPath)[nameof(SaveKey.PLAYER_MONEY)]);
+        Restart();
+        Assert.Equal(7, SaveManager.Instance.GetKeyValue(SaveKey.PLAYER_MONEY, 0));
+        Assert.Equal(3, SaveManager.Instance.GetKeyValue(SaveKey.PLAYER_LEVEL, 0));
+    }
+
+    [Fact]
+    public void AnUnreadableFileAndBackup_StartFresh_AndTheLeftoversOfInterruptedWritesAreRemoved()
+    {
+        LogSink.Expect("[ LocalSaveImplementation ] LoadFromFile");
+        Host.Dispose();
+        Directory.CreateDirectory(SaveFolder);
+        var garbage = Enumerable.Range(0, 300).Select(i => (byte)(i * 37 + 11)).ToArray();
+        File.WriteAllBytes(SavePath, garbage);
+        File.WriteAllBytes(SavePath + LocalSaveImplementation.BACKUP_SUFFIX, garbage);
+        var leftovers = Enumerable.Range(0, 3).Select(_ => AtomicFile.TempPathFor(SavePath)).ToArray();
+        foreach (var file in leftovers) File.WriteAllBytes(file, garbage[..40]);
+        var unrelated = Path.Combine(SaveFolder, "notes.tmp");
+        File.WriteAllText(unrelated, "kept");
+        Restart();
+
+        Assert.True(Guid.TryParse(SaveManager.Instance.GetKeyValue(SaveKey.APP_INSTANCE_ID, ""), out _));
+        Assert.True(Log.Contains(LogLevel.Error, "the backup can't be read either"));
+        Assert.All(leftovers, file => Assert.False(File.Exists(file), file));
+        Assert.True(File.Exists(unrelated));
+    }
+
     [Fact]
     public void AFailedWrite_IsLoggedAndTriedAgainNextFrame_UntilItWorks()
     {
+        LogSink.Expect("[ LocalSaveImplementation ] SaveToFile");
         var store = SaveManager.Instance;
         Host.Step();
         Directory.CreateDirectory(SavePath + ".blocker");
@@ -228,6 +288,7 @@ public class LocalSaveFileTests : GameTestBase
     [Fact]
     public void ATableThatWouldNotReadBack_IsNotWritten_AndTheLastGoodFileStays()
     {
+        LogSink.Expect("the table can't be written so that it reads back");
         var store = SaveManager.Instance;
         store.SetKeyValue(SaveKey.PLAYER_MONEY, 4);
         Host.Step();
@@ -243,6 +304,7 @@ public class LocalSaveFileTests : GameTestBase
     [Fact]
     public void TheKeyText_IsASettingOfSevenLetters_AndAnotherKeyReadsTheFileAsForeign()
     {
+        LogSink.Expect("[ LocalSaveImplementation ] LoadFromFile");
         Assert.Matches("^[A-Za-z]{7}$", LocalSaveImplementation.EncryptingKey);
         SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_LEVEL, 5);
         Restart();

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 
 namespace Hexaria.Game.Tests.Data;
@@ -75,6 +76,7 @@ public class PlayerProfileTests : GameTestBase
     [InlineData(PlayerProfile.Property.UNDEFINED)]
     public void APacketOfAPropertyThatIsNoWholeNumber_IsNotCredited_AndSaysSo(PlayerProfile.Property property)
     {
+        LogSink.Expect("is not a whole-number property");
         PlayerProfile.ChangeResourceAmount(new GainResourcesManager.StoragePackage(property, 5));
 
         Assert.True(Log.Contains(LogLevel.Error, $"ChangeResourceAmount: {property} is not a whole-number property"));
@@ -84,6 +86,7 @@ public class PlayerProfileTests : GameTestBase
     [Fact]
     public void GetProperty_GivesTheNineteenTypedProperties_AndNothingForOthersOrAnotherKind()
     {
+        LogSink.Expect("[ PlayerProfile ] GetProperty");
         Assert.Equal(19, PlayerProfile.Properties.Count);
         Assert.Same(PlayerProfile.Level, PlayerProfile.GetProperty<int>(PlayerProfile.Property.LEVEL));
         Assert.Same(PlayerProfile.BoosterInGame_4, PlayerProfile.GetProperty<int>(PlayerProfile.Property.BOOSTER_IN_GAME_4));

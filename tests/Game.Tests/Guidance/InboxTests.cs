@@ -99,6 +99,7 @@ public class InboxTests : GuidanceTestBase
         ReachTrustedTime();
         LocalNotificationsManager.Init();
         LocalNotificationService.SetChannelImportance(LocalNotificationsManager._GAME_CHANNEL_ID_1, 0);
+        AddSceneCanvas();
         WindowNotification.RegisterTemplate();
         var message = Only(Kind.DailyBonus);
         message.PrepareData();

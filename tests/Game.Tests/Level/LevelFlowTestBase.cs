@@ -36,7 +36,6 @@ public abstract class LevelFlowTestBase : LevelTestBase
     protected LevelFlowTestBase()
     {
         GameScenes.Register();
-        RuleStandIns.Register();
         // No content host runs here: content errors are logged rather than queued as windows in front of the level's.
         RemoteResourceController.ErrorPresenter = new LoggingContentErrorPresenter { RetryDelaySeconds = 3600f };
     }

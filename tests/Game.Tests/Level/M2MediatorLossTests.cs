@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using TrvnM23SDK;
 
@@ -51,6 +52,7 @@ public class M2MediatorLossTests : LevelFlowTestBase
     [Fact]
     public void BuyingExtraMoves_SpendsOnceWhileItRuns_RefusesWithoutTheDiamonds_AndMovesThroughTheOffers()
     {
+        LogSink.Expect("[ M2Mediator ] not enough diamonds");
         LoseTheOnlyMove();
         PlayerProfile.Diamonds.Value = 30;
         Assert.Equal(9, M2Mediator.GetCurrentOutOfMovesPackage()!.price);
@@ -95,6 +97,7 @@ public class M2MediatorLossTests : LevelFlowTestBase
     [InlineData("not json")]
     public void WithNoPackageToOffer_ALossGoesStraightToGivingUp(string packages)
     {
+        LogSink.Expect("[ M2Mediator ] can't read the out-of-moves packages", "[ M2Mediator ] no out-of-moves package to buy");
         SetPackages(packages);
         LoseTheOnlyMove();
 

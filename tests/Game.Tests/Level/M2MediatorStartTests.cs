@@ -4,8 +4,13 @@ using LT = M2Mediator.LevelType;
 
 namespace Hexaria.Game.Tests.Level;
 
+/// <summary>A rule of a class derived from the game's bonus rule: the level flow counts it as a bonus rule.</summary>
+public class DerivedBonusRule : BonusGameLevelRule { }
+
 public class M2MediatorStartTests : LevelFlowTestBase
 {
+    public M2MediatorStartTests() { LevelFile.RegisterType(typeof(DerivedBonusRule)); }
+
     public static TheoryData<string, LT, int> TypeCases() => new()
     {
         { "", LT.Default, 0 },

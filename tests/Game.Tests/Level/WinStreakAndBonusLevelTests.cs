@@ -85,9 +85,8 @@ public class BonusLevelFileTests : M2Test
     [Fact]
     public void Level19_IsABonusLevelOfBonusItems_ThatTheBotPlaysToTheEndOfItsMoves()
     {
-        RuleStandIns.Register();
         BonusGameItemContent.AddTo(Settings);
-        var text = RuleStandIns.ForStandIn(File.ReadAllText(ShippedLevelTests.LevelPath(19)));
+        var text = File.ReadAllText(ShippedLevelTests.LevelPath(19));
         var level = LevelFile.Read(text)!;
         Assert.NotNull(level);
         Assert.Equal(M2Mediator.LevelType.Bonus, M2Mediator.LevelTypeOf(level.levelRules));

@@ -63,6 +63,8 @@ public class BoosterShopTests : LevelWindowsTestBase
         packages.Clear();
         packages.Add(new JObject { ["id"] = 13, ["name"] = "BOOSTER_IN_GAME_1_X3", ["type"] = "BST", ["price"] = 29.5, ["options"] = "" });
         packages.Add(new JObject { ["id"] = 90, ["name"] = "BOOSTER_IN_GAME_1_EMPTY", ["type"] = "BST", ["price"] = 5, ["options"] = "" });
+        // Only the kept pack's contents stay: contents of packs that are gone would dangle.
+        foreach (var content in ((JArray)json["package_contents"]!).Where(c => (int)c["package_id"]! != 13).ToList()) content.Remove();
         ConfigManager.Instance.Load(json.ToString());
         PlayerProfile.Diamonds.Value = diamonds;
 
@@ -87,6 +89,10 @@ public class BoardHudTests : LevelWindowsTestBase
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new System.Numerics.Vector3(0, 0, -100);
         camera.AddComponent<Camera>().OrthographicSize = 8f;
+        // The HUD brings its own board host: the scene's goes, so that one board is up.
+        var sceneHost = SceneManager.ActiveScene.FindRoot("BoardScene")!.Transform.Find("BoardHost")!.GameObject;
+        EngineObject.DestroyImmediate(sceneHost.GetComponent<UIGameBoardGame>()!.CurrentBoard);
+        EngineObject.DestroyImmediate(sceneHost);
         var hud = BoardHudBuilder.Build(safe, M2Content.CreateSettings());
         Host.Step(2);
         GameBoard.LoadLevel(Path.Combine(BoardTestScene.FindLevelsFolder()!, "Level_0003.lvl"));

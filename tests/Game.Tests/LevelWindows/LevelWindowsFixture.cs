@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using Hexaria.Game.Tests.Shell;
 using ID = UIManager.UIID;
@@ -9,9 +10,24 @@ public abstract class LevelWindowsTestBase : ShellTestBase
 {
     protected LevelWindowsTestBase()
     {
-        ConfigManager.ErrorWindow = _ => { };
-        ConfigManager.Instance.Load(File.ReadAllText(SettingsPath()));
+        // The windows open without the level content: the next level's goals and rules read as none.
+        LogSink.Expect("Error: can't file level data file. Path: M2/Levels/");
+        // The premium shop and the streak windows have no templates in this game: asking for one is logged.
+        LogSink.Expect("[ UIManager ] no window template at UI/WindowPremiumShop",
+            "[ UIManager ] no window template at UI/WindowLevelStreakOutOfMoves", "[ UIManager ] no window template at UI/WindowLevelStreakQuit");
+        LoadShippedSettings();
         Log.ClearCaptured();
+    }
+
+    /// <summary>
+    /// Makes the configuration manager on a data folder without content (it reports the missing file,
+    /// which is expected here) and loads the shipped game settings into it.
+    /// </summary>
+    public static void LoadShippedSettings()
+    {
+        ConfigManager.ErrorWindow = _ => { };
+        LogSink.Expect("[ ConfigManager ] gamesettings.json is missing or empty");
+        ConfigManager.Instance.Load(File.ReadAllText(SettingsPath()));
     }
 
     public static string SettingsPath()

@@ -12,8 +12,9 @@ public class LevelWindowsVisualTests
     {
         GameScenes.Register();
         UIManager.Init();
-        ConfigManager.ErrorWindow = _ => { };
-        ConfigManager.Instance.Load(File.ReadAllText(LevelWindowsTestBase.SettingsPath()));
+        // The windows are shown over the board scene without a level on it.
+        LogSink.Expect("Error: no level data found!");
+        LevelWindowsTestBase.LoadShippedSettings();
         LocalizationManager.Instance.ChangeLocalization(language);
         PlayerProfile.Level.Value = 9;
         PlayerProfile.Lives.Value = 2;
@@ -32,7 +33,9 @@ public class LevelWindowsVisualTests
     private static void Scene(GameHost host, SceneID id)
     {
         SceneTransitionManager.Instance.LoadScene(id);
-        host.RunSeconds(1.2f);
+        // However slow the frames, the windows open on the new scene once its shutter has gone.
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == id.ToString() && !SceneTransitionManager.Instance.IsShutterShown, 20f), "no " + id);
+        host.RunSeconds(0.3f);
     }
 
     private static Image? Shot(GameHost host, ID id, UIParams? bag = null, Action<UIBase>? after = null)

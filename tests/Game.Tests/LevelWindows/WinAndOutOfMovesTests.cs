@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using P = PlayerProfile.Property;
 using Prize = LevelFlow.Prize;
@@ -91,6 +92,7 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
     [Fact]
     public void TheOffer_FillsTheFirstSlotsWithTheBoostersItHolds()
     {
+        LogSink.Expect("WindowLevelOutOfMoves not found sprite for type : MONEY");
         LevelFlow.GetCurrentOutOfMovesPackage = () => new LevelFlow.OutOfMovesOffer { price = 19, movesAmount = 7, booster1Amount = 0, booster2Amount = 2, booster3Amount = 1 };
         ChangeScene(SceneID.GameM2);
         var w = Open<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves);

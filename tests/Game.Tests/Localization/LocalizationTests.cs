@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Globalization;
 using Hexaria.Engine;
 
@@ -110,6 +111,7 @@ public class TextLookupTests : LocalizationTestBase
     [Fact]
     public void CodeKeys_AreLookedUpByName_AndAMissingOneShowsInBracketsWithAnError()
     {
+        LogSink.Expect("Key does not exist");
         var manager = LocalizationManager.Instance;
 
         Assert.Equal("Settings", manager.GetString(LocalizationKey.SETTINGS));
@@ -154,6 +156,7 @@ public class TableSourceTests : LocalizationTestBase
     [Fact]
     public void ABrokenDownloadedTable_IsReportedAndTheBuiltInOneServes()
     {
+        LogSink.Expect("== No Localization:");
         Downloaded("EN", """{ "SETTINGS": "cut sho""");
 
         Assert.Equal("Settings", LocalizationManager.Instance.GetString(LocalizationKey.SETTINGS));
@@ -163,6 +166,7 @@ public class TableSourceTests : LocalizationTestBase
     [Fact]
     public void ALanguageWhoseTablesAreBroken_NeverEmptiesTheTableInUse()
     {
+        LogSink.Expect("== No Localization:");
         var manager = LocalizationManager.Instance;
         BuiltIn("RU", "[1, 2]");
         Downloaded("RU", "not json");
@@ -210,6 +214,7 @@ public class TableSourceTests : LocalizationTestBase
     [Fact]
     public void WithNoTableAtAll_NothingLoads_AndTextsShowTheirMissingForms()
     {
+        LogSink.Expect("Key does not exist");
         File.Delete(Path.Combine(Resources, "Localization", "EN.json"));
         File.Delete(Path.Combine(Resources, "Localization", "RU.json"));
 

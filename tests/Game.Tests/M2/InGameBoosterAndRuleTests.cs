@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
@@ -207,6 +208,7 @@ public class InGameBoosterAndRuleTests : M2Test
     [Fact]
     public void The_bonus_rule_logs_a_wrong_goal_and_leaves_it()
     {
+        LogSink.Expect("BonusGameLevelRule error");
         var level = Playing(Checker);
         level.victoryConditions![0] = new VictoryConditionData { uid = M2Content.ChipUid(0), amount = 5 };
         level.levelRules!.Add(new BonusGameLevelRule());

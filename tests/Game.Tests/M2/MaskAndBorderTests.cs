@@ -46,7 +46,7 @@ public class MaskAndBorderTests : M2Test
     public void The_mask_frames_the_viewport_and_its_overlay_starts_clear()
     {
         Settings.gameBoardBackground1 = new Sprite(new Texture2D(new Image(100, 100), "unit"), pixelsPerUnit: 100f);
-        Settings.viewportMaskColor = new Color(0.1f, 0.2f, 0.3f, 1f);
+        Settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("mask", new Color(0.1f, 0.2f, 0.3f, 1f));
         Load(Level(new[] { "RB" }, spawnOnTop: false), play: false);
         var mask = Board.GameObject.Transform.Find("ViewportMask")!;
         var bottom = mask.Find("BottomGradient")!;
@@ -57,8 +57,41 @@ public class MaskAndBorderTests : M2Test
         Assert.Equal(-13f, band.LocalPosition.Y, 4);
         Assert.Equal(new Vector3(60, 15, 1), band.LocalScale);
         Assert.Equal(9, mask.Children.Count);
-        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 1f), band.GameObject.GetComponent<SpriteRenderer>()!.Color);
+        var bandRenderer = band.GameObject.GetComponent<SpriteRenderer>()!;
+        // Every piece shares the settings' material (not a copy).
+        Assert.Same(Settings.viewportMaskMaterial, bandRenderer.Material);
+        Assert.Same(Settings.viewportMaskMaterial, bottom.GameObject.GetComponent<SpriteRenderer>()!.Material);
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 1f), bandRenderer.Color * bandRenderer.Material!.Color);
         Assert.Equal(0f, GameBoard.OverlaySpriteRenderer!.Color.A);
+    }
+
+    [Fact]
+    public void Cells_and_border_pieces_share_the_background_material()
+    {
+        Settings.gameBoardBackgroundMaterial = ShaderLibrary.SpriteMaterial("background", new Color(0.9f, 0.8f, 1f));
+        Load(Level(new[] { "RB" }, spawnOnTop: false), play: false);
+        Assert.Same(Settings.gameBoardBackgroundMaterial, CellAt(0, 0).GameObject.GetComponent<SpriteRenderer>()!.Material);
+        var border = CellAt(0, 0).GameObject.Transform.Find("Border");
+        if (border is not null) Assert.All(border.Children, c => Assert.Same(Settings.gameBoardBackgroundMaterial, c.GameObject.GetComponent<SpriteRenderer>()!.Material));
+    }
+
+    [Fact]
+    public void An_item_view_swaps_to_one_plain_material_and_back_with_its_sorting_orders()
+    {
+        var own = ShaderLibrary.SpriteMaterial("own", new Color(1f, 0.5f, 0.5f));
+        var root = new GameObject("view");
+        var a = new GameObject("a", root.Transform).AddComponent<SpriteRenderer>();
+        var b = new GameObject("b", root.Transform).AddComponent<SpriteRenderer>();
+        a.Material = own; a.SortingOrder = 3; b.SortingOrder = 5;
+        var view = root.AddComponent<ItemBaseView>();
+        view.SetVfxMaterial();
+        Assert.Same(a.Material, b.Material);
+        Assert.Equal("Sprites/Default", a.Material!.Shader.Name);
+        Assert.Equal((-3, -5), (a.SortingOrder, b.SortingOrder));
+        view.SetDefaultMaterial();
+        Assert.Same(own, a.Material);
+        Assert.Null(b.Material);
+        Assert.Equal((3, 5), (a.SortingOrder, b.SortingOrder));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using TrvnM23SDK;
 
@@ -127,6 +128,7 @@ public class HintReshuffleGenerationTests : M3Test
     [Fact]
     public void A_placeholder_never_completes_a_run()
     {
+        LogSink.Expect("Field generation error - max field generation attempts reached");
         for (int seed = 1; seed <= 6; seed++)
         {
             Rng.Seed(seed);

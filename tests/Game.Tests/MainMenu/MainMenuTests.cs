@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Numerics;
 using Hexaria.Engine;
 using Hexaria.Game.Tests.Services;
@@ -156,6 +157,7 @@ public class MainMenuTests : ShellTestBase
     [Fact]
     public void ClassWideOperations_WithoutAMenu_DoNothing_AndInstanceLogsItsError()
     {
+        LogSink.Expect("MainMenuController instance does not exist");
         MainMenuController.LockInput();
         MainMenuController.LockScrollScreens();
         Assert.Null(MainMenuController.GetInboxButtonRect());

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using P = PlayerProfile.Property;
 using Package = GainResourcesManager.StoragePackage;
@@ -86,6 +87,7 @@ public class ResourceGainTests : GameTestBase
     [InlineData(P.UNDEFINED)]
     public void AGainThatCouldNeverBeCredited_IsRefusedAtOnce(P property)
     {
+        LogSink.Expect("can't be credited");
         var raised = 0;
         GainResourcesManager.OnStoragePackageGained += _ => raised++;
 

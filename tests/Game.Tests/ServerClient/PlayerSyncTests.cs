@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Net;
 using System.Text;
 using System.Web;
@@ -181,6 +182,7 @@ public class PlayerSyncTests : ServerClientTestBase
     [Fact]
     public void ResolutionWaitsForItsSave_RetriesOnFailure_AndReportsFailureWhenItNeverLands()
     {
+        LogSink.Expect("the server save after resolving the conflict failed");
         SaveManager.ResolveSaveRetrySeconds = 0.05f;
         SignIn();
         Script("sync", """{"status":1,"data":{"app_instance_id":"other","uid":42}}""");
@@ -209,6 +211,7 @@ public class PlayerSyncTests : ServerClientTestBase
     [Fact]
     public void TakingTheServerSave_WhenTheLoadFails_KeepsTheConflictAndTheWindowOnItsApplyPane()
     {
+        LogSink.Expect("can't apply save!");
         SignIn();
         Script("sync", """{"status":1,"data":{"app_instance_id":"other","uid":42}}""");
         Script("load-data", """{"status":-1,"msg":"No server save for this player."}""");

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Net;
 using System.Text;
 using System.Web;
@@ -61,6 +62,7 @@ public class ServerManagerTests : ServerClientTestBase
     [MemberData(nameof(Envelopes))]
     public void ReplyEnvelope_DecidesBetweenTheTwoCallbacks_AndAlwaysCallsOne(int http, string body, string? table, string? failure)
     {
+        LogSink.Expect("[ ServerManager ] SendRequest bad reply");
         Serve(ctx => LocalHttpServer.Reply(ctx, http, body));
 
         var (data, failed) = Post();
@@ -80,6 +82,7 @@ public class ServerManagerTests : ServerClientTestBase
     [Fact]
     public void NestedValues_StayJsonValues_AndUnlistedTypeNamesAreRefused()
     {
+        LogSink.Expect("[ ServerManager ] SendRequest bad reply");
         Serve(ctx => LocalHttpServer.Reply(ctx, 200, """{"status":1,"data":{"pairs":[[12,3],["15","4"]],"o":{"k":1}}}"""));
         var (data, _) = Post();
         Assert.Equal("[[12,3],[\"15\",\"4\"]]", Newtonsoft.Json.Linq.JToken.FromObject(data!["pairs"]!).ToString(Newtonsoft.Json.Formatting.None));

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net;
@@ -125,6 +126,7 @@ public class ServerTimeTests : ServerClientTestBase
     [Fact]
     public void FailedPass_AsksEachSourceOnce_ThenTheNextPassStartsAtTheLastOneAsked()
     {
+        LogSink.Expect("OnServerTimeReceiveFailed");
         var a = new FakeSource("a");
         var b = new FakeSource("b");
         var c = new FakeSource("c");
@@ -169,6 +171,7 @@ public class ServerTimeTests : ServerClientTestBase
     [Fact]
     public void EarliestTimeAnswer_CountsAsAFailure_AndAskingBeforeSourcesAreSetLogs()
     {
+        LogSink.Expect("TimeManager");
         ServerTimeManager.ReceiveServerTime();
         Assert.Equal(ServerTimeManager.State.NotInitialized, ServerTimeManager.CurrentState);
         Assert.Equal(1, CountLog(LogLevel.Error, "TimeManager not initialized"));

@@ -96,6 +96,7 @@ public class NotificationAndPromptTests : GameTestBase
     public void RateUs_OpensOncePerLevel_EvenWhenThePlayerSaysLater()
     {
         PlayerProfile.Level.Value = 7;
+        AddSceneCanvas();
         UIManager.Init();
         WindowRateUs.RegisterTemplate();
         var window = Assert.IsType<WindowRateUs>(UIManager.Instance.Open(UIManager.UIID.WindowRateUs));

@@ -20,8 +20,7 @@ public class PromptsVisualTests
             {
                 GameScenes.Register();
                 UIManager.Init();
-                ConfigManager.ErrorWindow = _ => { };
-                ConfigManager.Instance.Load(File.ReadAllText(LevelWindowsTestBase.SettingsPath()));
+                LevelWindowsTestBase.LoadShippedSettings();
                 LocalizationManager.Instance.ChangeLocalization(language);
                 PlayerProfile.Level.Value = id == ID.WindowRateUs ? 7 : 0;
                 SaveManager.Instance.SetKeyValue(SaveKey.RATE_US_WINDOW_SHOWED_LEVELS, null);

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Numerics;
 using Hexaria.Engine;
 using Hexaria.Game.Art;
@@ -36,6 +37,8 @@ public abstract class ShellTestBase : GameTestBase
         GameScenes.Register();
         SampleWindow.Register();
         SampleWindow.Localized = 0;
+        // The board scene is entered as a backdrop, without content: it finds no level to load.
+        LogSink.Expect("Error: no level data found!");
         // Start-up creates the window manager; it answers the back key from then on.
         UIManager.Init();
         // These tests use the loading screen only for its overlay canvas: its start-up stays still.

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using Hexaria.Game.Tests.Services;
 using ID = UIManager.UIID;
@@ -197,6 +198,7 @@ public class WindowManagerTests : ShellTestBase
     [Fact]
     public void AMissingTemplate_IsLoggedAndNothingOpens()
     {
+        LogSink.Expect("[ UIManager ] no window template at UI/WindowGiftBox");
         Assert.Null(Windows.Open(ID.WindowGiftBox));
         Assert.True(Log.Contains(LogLevel.Error, "no window template at UI/WindowGiftBox"));
         Assert.False(Windows.IsAnyOpened());

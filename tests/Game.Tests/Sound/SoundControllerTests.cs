@@ -1,5 +1,6 @@
 using Hexaria.Engine;
 using Hexaria.Game.Tests.Shell;
+using TrvnM23SDK.M2;
 using UIID = UIManager.UIID;
 
 namespace Hexaria.Game.Tests.Sound;
@@ -178,8 +179,9 @@ public class SoundControllerTableTests : DirectorTest
     [InlineData(typeof(ComboSprayPaintSpray), "M2/QRL_Sound_M2_Destroy_Combo_Booster_LL")]
     [InlineData(typeof(ComboSprayPaintBalloon), "M2/QRL_Sound_M2_Destroy_Combo_Booster_SM_L")]
     [InlineData(typeof(ComboSprayPaint), "M2/QRL_Sound_M2_Destroy_Combo_Booster_LL")]
-    // Derived from the plain spray-paint combination, which is tested first.
-    [InlineData(typeof(ComboSprayPaintTubes), "M2/QRL_Sound_M2_Destroy_Combo_Booster_LL")]
+    [InlineData(typeof(ComboSprayPaintTubes), "M2/QRL_Sound_M2_Destroy_Combo_Booster_SM_L")]
+    // A class derived from one in the table takes that one's sound.
+    [InlineData(typeof(DerivedSprayPaintCombo), "M2/QRL_Sound_M2_Destroy_Combo_Booster_LL")]
     [InlineData(typeof(string), null)]
     [InlineData(null, null)]
     public void CombinationSoundsFollowTheMatchItemsClass(Type? kind, string? clip) => Assert.Equal(clip, SoundController.ComboClip(kind));
@@ -296,11 +298,5 @@ public class AudioListenerManagerTests : GameTestBase
     }
 }
 
-// Stand-ins named like the board's combination classes.
-public class ComboTubesTubes { }
-public class ComboBalloonTubes { }
-public class ComboBalloonBalloon { }
-public class ComboSprayPaint { }
-public class ComboSprayPaintSpray : ComboSprayPaint { }
-public class ComboSprayPaintBalloon : ComboSprayPaint { }
-public class ComboSprayPaintTubes : ComboSprayPaint { }
+/// <summary>A combination class derived from the plain spray-paint one, which is tested before the other spray entries.</summary>
+public class DerivedSprayPaintCombo : ComboSprayPaint { }

@@ -28,15 +28,34 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
     {
         GameScenes.Register();
         PointAt(_server.Server);
+        ServerAddresses.TimeUrl1 = _server.Server.TimeUrl1;
+        ServerAddresses.TimeUrl2 = _server.Server.TimeUrl2;
         SceneManager.LoadScene(nameof(SceneID.LoadScreen));
         Host.Step();
     }
 
+    /// <summary>Publishes a file of the size; a localisation table is the built-in one, padded to the size.</summary>
     private void Publish(string path, int bytes)
     {
+        if (path.EndsWith(".json", StringComparison.Ordinal))
+        {
+            PublishTable(path, bytes);
+            return;
+        }
         var file = Path.Combine(_server.ContentFolder, "tarn_generals", "v4", path);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, Enumerable.Range(0, bytes).Select(i => (byte)(i * 7)).ToArray());
+    }
+
+    private void PublishTable(string path, int bytes)
+    {
+        var builtIn = Path.Combine(WindowHost.RepositoryRoot(), "src", "Game", "Resources", "Localization", Path.GetFileName(path));
+        var table = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(builtIn));
+        var text = table.ToString(Newtonsoft.Json.Formatting.None);
+        if (text.Length < bytes) text = text.TrimEnd() + new string(' ', bytes - text.Length);
+        var file = Path.Combine(_server.ContentFolder, "tarn_generals", "v4", path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
     }
 
     private static LoadApplication Loader => SceneManager.ActiveScene.FindRoot(GameScenes.UI_CANVAS)!.GetComponent<LoadApplication>()!;
@@ -112,7 +131,7 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
     [Fact]
     public void TheLinkButtons_OpenTheirPages_AndOnlyTheMainButtonLeadsOn()
     {
-        // The browser stand-in writes the address it was given.
+        // The fake browser writes the address it was given.
         var opened = Path.Combine(DataFolder, "opened.txt");
         var opener = Path.Combine(DataFolder, "opener.sh");
         File.WriteAllText(opener, "#!/bin/sh\necho \"$1\" >> \"" + opened + "\"\n");

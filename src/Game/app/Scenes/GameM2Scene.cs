@@ -23,7 +23,7 @@ public static class GameM2Scene
         Hexaria.Game.Board.BoardTestScene.BuildStage(root, 0);
 
         var settings = M2Mediator.GameSettings();
-        settings.viewportMaskColor = bottom;
+        settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("ViewportMask", bottom);
 
         var canvas = UIFactory.Canvas(GameScenes.UI_CANVAS);
         var safe = UIFactory.Stretch(GameScenes.SAFE_AREA, canvas.RectTransform!);

@@ -51,6 +51,9 @@ public static class LoadScreenBuilder
 
         // The analytics destinations start with the first scene, before its first events.
         AnalyticsStartup.AddTo(canvas.GameObject);
+        // Developer tools: the console's starter and the hidden frame-rate meter, both kept across scenes.
+        InitDevConsole.Create();
+        FPSMeter.Create();
         var loader = canvas.GameObject.AddComponent<LoadApplication>();
         loader._loadingGame = group.GameObject;
         loader._loadingMask = mask;

@@ -369,36 +369,42 @@ public class SoundManager : Component
 
     // ---- debug operations (developer console) ----
 
+    [ConsoleCommand("soundManagerPlaySound")]
     public static void DebugPlaySound(string name)
     {
         PlaySound(name, 1f, false, false, 1f);
         PrintDebugInfo();
     }
 
+    [ConsoleCommand("soundManagerStartLoopSound")]
     public static void DebugStartLoopSound(string name)
     {
         PlayLoop(name, 1f);
         PrintDebugInfo();
     }
 
+    [ConsoleCommand("soundManagerStopLoopSound")]
     public static void DebugStopLoopSound(string name)
     {
         StopLoop(name, false);
         PrintDebugInfo();
     }
 
+    [ConsoleCommand("soundManagerPlayMusic")]
     public static void DebugPlayMusic(string name)
     {
         PlayMusic(name, false, 1f, 1f, 1f, true, () => Log.Info("Clip done!"));
         PrintDebugInfo();
     }
 
+    [ConsoleCommand("soundManagerStopMusic")]
     public static void DebugStopMusic()
     {
         StopMusic(1f);
         PrintDebugInfo();
     }
 
+    [ConsoleCommand("soundManagerPrintDebugInfo")]
     public static void PrintDebugInfo()
     {
         var sb = new StringBuilder();

@@ -33,6 +33,7 @@ public abstract partial class GameBoard
         var s1 = Settings!.gameBoardBackground1;
         var s2 = Settings.gameBoardBackground2 ?? s1;
         renderer.Sprite = (x + y) % 2 == 0 ? s1 : s2;
+        renderer.Material = Settings.gameBoardBackgroundMaterial;
         if (!GameBoardGame.IsGameMode() && ReferenceEquals(s1, s2) && (x + y) % 2 == 0)
             renderer.Color = new Color(1f, 1f, 1f, 0.75f);
         var cell = go.AddComponent<Cell>();

@@ -72,8 +72,8 @@ public abstract partial class GameBoard
         var r = go.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
         r.SortingOrder = MASK_SORTING_ORDER;
-        var colour = Settings?.viewportMaskColor ?? Color.White;
-        r.Color = GameBoardGame.IsGameMode() ? colour : colour with { A = 0.75f };
+        r.Material = Settings?.viewportMaskMaterial;
+        r.Color = GameBoardGame.IsGameMode() ? Color.White : Color.White with { A = 0.75f };
         return go.Transform;
     }
 
@@ -195,6 +195,7 @@ public class GameBoardBorder
         var go = new GameObject("Border", root);
         var r = go.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
+        r.Material = GameBoard.Settings?.gameBoardBackgroundMaterial;
         r.SortingOrder = GameBoard.BORDER_SORTING_ORDER;
     }
 }

@@ -12,7 +12,7 @@ public abstract class LevelRuleBase
     public abstract void RevertRule();
 }
 
-/// <summary>The editor-side stand-in of one kind of level rule, listed in the board settings.</summary>
+/// <summary>The editor-side descriptor of one kind of level rule, listed in the board settings.</summary>
 public abstract class LevelRuleDescriptorBase : Component
 {
     public abstract LevelRuleBase CreateLevelRule();

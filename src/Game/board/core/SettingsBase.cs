@@ -48,8 +48,10 @@ public abstract class SettingsBase
     public Sprite? boardBorderCornerInnerBottomLeft;
     public Sprite? boardBorderCornerInnerBottomRight;
     public Sprite? viewportMaskGradient;
-    /// <summary>The look of the viewport mask (our renderer has one material): the colour of what surrounds the board.</summary>
-    public Color viewportMaskColor = Color.White;
+    /// <summary>The material of every viewport mask piece (shared): its colour is that of what surrounds the board.</summary>
+    public Material? viewportMaskMaterial;
+    /// <summary>The material of cell backgrounds and border pieces (shared); none draws them untinted.</summary>
+    public Material? gameBoardBackgroundMaterial;
 
     /// <summary>Item templates: inactive prototypes made with <see cref="ItemTemplates.Prototype"/>.</summary>
     public List<ItemBase>? gameBoardItems;

@@ -6,7 +6,7 @@ using Hexaria.Engine;
 /// in a saved list, and each packet reaches the profile when its icon lands in the top panel. Packets
 /// still waiting at the next start are credited then. A silent gain credits at once.
 /// </summary>
-public static class GainResourcesManager
+public static partial class GainResourcesManager
 {
     /// <summary>A waiting amount of one property. Packets are compared by identity.</summary>
     public class StoragePackage

@@ -7,7 +7,9 @@ using Newtonsoft.Json;
 /// string (the key text enciphered with itself) and a data string (the table's type-named JSON,
 /// enciphered), both length-prefixed Base64 texts. Writes replace the file atomically and keep the
 /// previous one as "save.dat.bak"; a file that cannot be read is set aside under a new name, never
-/// overwritten.
+/// overwritten, and the backup is read in its place. While the table comes from the backup, the next
+/// write leaves the backup where it is. Temporary files of writes that a crash interrupted are removed
+/// when the file is read.
 /// </summary>
 public class LocalSaveImplementation : ISaveImplementation
 {
@@ -28,6 +30,9 @@ public class LocalSaveImplementation : ISaveImplementation
     }
 
     private readonly string _saveFilePath;
+
+    /// <summary>Set when the main file failed to read: its next write must not rotate the backup out.</summary>
+    private bool _keepBackup;
 
     public LocalSaveImplementation() : this(DefaultPath) { }
 
@@ -86,12 +91,21 @@ public class LocalSaveImplementation : ISaveImplementation
             Log.Error($"Error: [ LocalSaveImplementation ] SaveToFile: the table can't be written so that it reads back ({e.Message}); the file is not written, file = {path}");
             return false;
         }
-        return AtomicFile.WriteAllBytes(path, Encode(json, key), "[ LocalSaveImplementation ] SaveToFile", path + BACKUP_SUFFIX);
+        // After a failed read the backup may be the only good copy: this write replaces the main file only.
+        bool keepBackup = _keepBackup && PathsEqual(path, _saveFilePath);
+        if (!AtomicFile.WriteAllBytes(path, Encode(json, key), "[ LocalSaveImplementation ] SaveToFile", keepBackup ? null : path + BACKUP_SUFFIX))
+            return false;
+        if (keepBackup) _keepBackup = false;
+        return true;
     }
 
-    /// <summary>Reads the table; an empty table when there is no file or it cannot be read (then it is set aside).</summary>
+    /// <summary>
+    /// Reads the table; an empty table when there is no file. A file that cannot be read is set aside
+    /// and its backup read instead; an empty table when that cannot be read either.
+    /// </summary>
     public Dictionary<string, object?> LoadFromFile(string path)
     {
+        RemoveInterruptedWrites(path);
         if (!File.Exists(path)) return new Dictionary<string, object?>();
         var key = EncryptingKey;
         if (string.IsNullOrEmpty(key))
@@ -100,7 +114,28 @@ public class LocalSaveImplementation : ISaveImplementation
             return new Dictionary<string, object?>();
         }
 
-        string reason;
+        if (TryRead(path, key, out var table, out var reason)) return table!;
+        if (PathsEqual(path, _saveFilePath)) _keepBackup = true;
+        var backup = path + BACKUP_SUFFIX;
+        if (!File.Exists(backup))
+        {
+            SetAside(path, reason, "starting from a fresh table");
+            return new Dictionary<string, object?>();
+        }
+        if (TryRead(backup, key, out table, out var backupReason))
+        {
+            SetAside(path, reason, "reading the backup " + Path.GetFileName(backup) + " instead");
+            Log.Warning($"Warning! [ LocalSaveImplementation ] LoadFromFile, the table was read from the backup, file = {backup}");
+            return table!;
+        }
+        SetAside(path, reason, $"the backup can't be read either ({backupReason}); starting from a fresh table");
+        return new Dictionary<string, object?>();
+    }
+
+    /// <summary>Reads one save file; false with the reason when it is not a readable table of this game.</summary>
+    private static bool TryRead(string path, string key, out Dictionary<string, object?>? table, out string reason)
+    {
+        table = null;
         try
         {
             var bytes = File.ReadAllBytes(path);
@@ -117,8 +152,12 @@ public class LocalSaveImplementation : ISaveImplementation
                 Log.Info("[ LocalSaveImplementation ] LoadFromFile, decription keys matched, file = " + path);
                 if (!LengthPrefixedString.TryRead(bytes, ref position, out var data))
                     reason = "the data string is cut short";
-                else if (Json.FromTypeNamed<Dictionary<string, object?>>(CryptoUtils.Decrypt(data, key)) is { } table)
-                    return table;
+                else if (Json.FromTypeNamed<Dictionary<string, object?>>(CryptoUtils.Decrypt(data, key)) is { } read)
+                {
+                    table = read;
+                    reason = "";
+                    return true;
+                }
                 else
                     reason = "the data holds no table";
             }
@@ -127,9 +166,22 @@ public class LocalSaveImplementation : ISaveImplementation
         {
             reason = e.Message;
         }
-        SetAside(path, reason);
-        return new Dictionary<string, object?>();
+        return false;
     }
+
+    /// <summary>Removes the temporary files ("save.dat.*.tmp") that writes cut short by a crash or a kill left behind.</summary>
+    private static void RemoveInterruptedWrites(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(folder)) return;
+        string[] stale;
+        try { stale = Directory.GetFiles(folder, Path.GetFileName(path) + ".*.tmp"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Warning! [ LocalSaveImplementation ] can't list {folder}: {e.Message}"); return; }
+        foreach (var file in stale) AtomicFile.TryDelete(file);
+        if (stale.Length > 0) Log.Info($"[ LocalSaveImplementation ] removed {stale.Length} temporary file(s) of interrupted writes, folder = {folder}");
+    }
+
+    private static bool PathsEqual(string a, string b) => string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal);
 
     /// <summary>The file's bytes for a JSON text: check string, then data string.</summary>
     public static byte[] Encode(string json, string key)
@@ -140,18 +192,18 @@ public class LocalSaveImplementation : ISaveImplementation
         return stream.ToArray();
     }
 
-    private static void SetAside(string path, string reason)
+    private static void SetAside(string path, string reason, string then)
     {
         var aside = path + SET_ASIDE_MARK + DeviceClock.UtcNow.ToString("yyyyMMdd-HHmmss") + "-" + Guid.NewGuid().ToString("N")[..6];
         try
         {
             File.Move(path, aside);
-            Log.Error($"Error: [ LocalSaveImplementation ] LoadFromFile, the save file can't be read ({reason}); set aside as {Path.GetFileName(aside)}, starting from a fresh table, file = {path}");
+            Log.Error($"Error: [ LocalSaveImplementation ] LoadFromFile, the save file can't be read ({reason}); set aside as {Path.GetFileName(aside)}, {then}, file = {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The next write still keeps it, as the backup.
-            Log.Error($"Error: [ LocalSaveImplementation ] LoadFromFile, the save file can't be read ({reason}) nor set aside ({e.Message}); starting from a fresh table, file = {path}");
+            // The next write replaces it without touching the backup.
+            Log.Error($"Error: [ LocalSaveImplementation ] LoadFromFile, the save file can't be read ({reason}) nor set aside ({e.Message}); {then}, file = {path}");
         }
     }
 

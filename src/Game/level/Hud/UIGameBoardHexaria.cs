@@ -70,7 +70,7 @@ public class UIGameBoardHexaria : UIGameBoardGame
         ApplyBackground();
         // The board's mask strips take the colour of the pictures behind them.
         if (settings is not null && _backgroundIndex >= 1 && _backgroundIndex <= Palette.BoardBackdrops.Count)
-            settings.viewportMaskColor = Palette.BoardBackdrops[_backgroundIndex - 1].Bottom;
+            settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("ViewportMask", Palette.BoardBackdrops[_backgroundIndex - 1].Bottom);
         if (settings is not null) base.Awake();
     }
 

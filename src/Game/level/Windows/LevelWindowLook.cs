@@ -22,7 +22,7 @@ public static class LevelWindowLook
         frame.Sprite = ArtBook.Get(FrameOfSkin(skin));
     }
 
-    /// <summary>Makes the inline sprites of the level texts known to the text renderer (Diamond, Coin, Heart).</summary>
+    /// <summary>Makes the inline sprites of the level texts known to the text renderer (Diamond, Coin, Heart, and Facebook: the game's page).</summary>
     public static void RegisterInlineSprites()
     {
         var previous = RichText.SpriteResolver;
@@ -32,6 +32,7 @@ public static class LevelWindowLook
             DIAMOND => ArtBook.Get(ArtNames.IconDiamond),
             "Coin" => ArtBook.Get(ArtNames.IconCoin),
             "Heart" => ArtBook.Get(ArtNames.IconHeart),
+            "Facebook" => ArtBook.Get(ArtNames.IconOpenPage),
             _ => previous?.Invoke(name, index),
         };
     }

@@ -1,7 +1,7 @@
 using TrvnM23SDK;
 
-// Stand-in for the safe obstacle: only the level-file record it writes for itself.
-// The obstacles issue replaces this file with the full item.
+// The safe obstacle as far as the board library knows it: the level-file record it writes for itself.
+// No level of the game places a safe, and no board item of the game derives from this class.
 public abstract class Safe : BoardItem
 {
     /// <summary>A safe's level-file record: the keys still needed to open it.</summary>

@@ -12,21 +12,29 @@ public class ItemBaseView : Component
     public Template? destroyVfxPrefab;
 
     private SpriteRenderer[] _renderers = Array.Empty<SpriteRenderer>();
+    private Material?[] _materials = Array.Empty<Material?>();
 
-    protected override void Awake() => _renderers = GetComponentsInChildren<SpriteRenderer>();
+    protected override void Awake()
+    {
+        _renderers = GetComponentsInChildren<SpriteRenderer>();
+        _materials = _renderers.Select(r => r.Material).ToArray();
+    }
 
     /// <summary>
-    /// Swaps to the plain look for an animation and negates each renderer's sorting order; a later
-    /// <see cref="SetDefaultMaterial"/> negates them back. (Our 2D renderer has one material.)
+    /// Swaps every cached renderer to one new plain sprite material for an animation and negates its
+    /// sorting order; a later <see cref="SetDefaultMaterial"/> gives the cached materials back and negates them again.
     /// </summary>
     public void SetVfxMaterial()
     {
-        foreach (var r in _renderers) if (r) r.SortingOrder = -r.SortingOrder;
+        var plain = new Material(ShaderLibrary.Get(ShaderLibrary.SpritesDefault), "Sprites/Default");
+        foreach (var r in _renderers)
+            if (r) { r.Material = plain; r.SortingOrder = -r.SortingOrder; }
     }
 
     public void SetDefaultMaterial()
     {
-        foreach (var r in _renderers) if (r) r.SortingOrder = -r.SortingOrder;
+        for (int i = 0; i < _renderers.Length; i++)
+            if (_renderers[i]) { _renderers[i].Material = _materials[i]; _renderers[i].SortingOrder = -_renderers[i].SortingOrder; }
     }
 
     /// <summary>Creates the destroy effect under the LFX layer root at the view's x and y, gone 2 seconds later.</summary>

@@ -46,7 +46,7 @@ public static class BoardTestScene
         BuildStage(root, Math.Abs(Backdrop) % Palette.BoardBackdrops.Count);
 
         var settings = LevelPath is null ? M2Content.CreateSettings() : TrvnM23SDK.M3.M3Content.SettingsForLevel(LevelFile.ReadFile(LevelPath));
-        settings.viewportMaskColor = bottom;
+        settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("ViewportMask", bottom);
         var hostObject = new GameObject("BoardHost", root.Transform);
         var host = hostObject.AddComponent<UIGameBoardGame>();
         host.settings = settings;

@@ -38,6 +38,7 @@ public partial class GameBoardM3
     protected override void DoShowHelp() => FindBestMove();
 
     /// <summary>Runs the hint search on the registered board (the debug console's "findMove").</summary>
+    [ConsoleCommand("findMove")]
     public static void FindMove() => M3Board?.FindBestMove();
 
     /// <summary>The moves the last hint search collected.</summary>
