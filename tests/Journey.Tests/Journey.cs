@@ -240,6 +240,16 @@ public sealed class Journey : IDisposable
         throw Fail($"the level did not end in {maxMoves} moves");
     }
 
+    // ---- the window ----
+
+    /// <summary>Resizes the real window, as a player dragging its edge would, and lets the layout follow.</summary>
+    public void ResizeWindow(int width, int height)
+    {
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        WaitUntil(() => Screen.Width == width && Screen.Height == height, $"the window to be {width} x {height}", 5f);
+        RunFrames(3);
+    }
+
     // ---- frames and checks ----
 
     /// <summary>Saves the next frame as artifacts/journey/NAME/NN-step.png and returns its path.</summary>

@@ -62,6 +62,17 @@ public class NewPlayerJourneyTests
             ("the top panel shows the coins", () => Journey.TextShown(PlayerProfile.Money.Value.ToString())));
         Assert.True(PlayerProfile.Diamonds.Value >= diamondsWon);
 
+        // A wider window shows one screen, exactly as wide as the pager; a tab switch and a resize keep it so.
+        j.ResizeWindow(1000, 700);
+        j.Step("menu-wide", ("one screen fills the pager", () => OneScreenShown(MainMenuItemID.Home)));
+        j.Tap(MainMenuController.Instance!.screensData.First(s => s.id == MainMenuItemID.Voting).button!.button!);
+        j.Wait(0.6f);
+        j.Step("menu-wide-voting", ("the voting screen fills the pager", () => OneScreenShown(MainMenuItemID.Voting)));
+        j.Tap(MainMenuController.Instance!.screensData.First(s => s.id == MainMenuItemID.Home).button!.button!);
+        j.Wait(0.6f);
+        j.ResizeWindow(600, 958);
+        j.Step("menu-narrow-again", ("the home screen fills the pager", () => OneScreenShown(MainMenuItemID.Home)));
+
         // Level 2, played badly until the moves run out.
         j.Tap("PlayButton");
         start = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart);
@@ -124,6 +135,16 @@ public class NewPlayerJourneyTests
 
     private static int GoalIcons(WindowLevelStart start) =>
         start._goalContent!.GameObject.GetComponentsInChildren<GoalItem>().Count(g => g._image?.Sprite is not null);
+
+    /// <summary>The menu's current screen is the one given and covers the pager's view exactly, as every screen is as wide as the view.</summary>
+    private static bool OneScreenShown(MainMenuItemID id)
+    {
+        var menu = MainMenuController.Instance!;
+        var view = menu.scrollScreens!.scrollRect!.ViewRect.WorldRect;
+        var current = menu.screensData.First(s => s.id == id).screen!.RectTransform!.WorldRect;
+        return menu.CurrentScreen == id && MathF.Abs(current.XMin - view.XMin) < 1f && MathF.Abs(current.XMax - view.XMax) < 1f
+            && menu.screensData.All(s => MathF.Abs(s.screen!.RectTransform!.WorldRect.Width - view.Width) < 1f);
+    }
 
     private static string? MovesShown() => Journey.Find<MovesCounter>()?._text?.Value;
 }

@@ -52,6 +52,8 @@ public class WindowTemplatesTests : GameTestBase
         var built = NotYetBuilt.Keys.Where(UIManager.CanOpen).ToList();
         Assert.True(built.Count == 0, "built now, take off the list: " + string.Join(", ", built));
 
+        // Opened bare here, without the content or the parameters their callers give, some windows say what they miss.
+        LogSink.Expect("CONTENT must name a property", "gamesettings.json is missing", "no out-of-moves packages", "can't file level data file", "opened without a conflict");
         foreach (var id in asked.Where(i => !NotYetBuilt.ContainsKey(i)))
         {
             var window = UIManager.Instance.Open(id);
@@ -65,7 +67,6 @@ public class WindowTemplatesTests : GameTestBase
             Assert.Null(UIManager.Instance.OpenOr(id, () => wentOn = true));
             Assert.True(wentOn, id + ": the caller's way on did not run");
         }
-        // Opened bare here, some windows miss their content (a level, a conflict); none misses its template.
         Assert.False(Log.Contains(LogLevel.Error, "no window template"));
     }
 }
