@@ -88,6 +88,7 @@ public static class ServerApp
         new GameEndpoints(gameStore, settings, new DesignFiles(dataFolder), clock, log, limits, address).Map(app);
         new ContentEndpoints(catalog, settings, clock, address).Map(app);
         new AnalyticsEndpoints(gameStore, settings, clock, log).Map(app);
+        new Store.StoreEndpoints(Store.StoreEndpoints.LoadKey(settings, dataFolder), clock).Map(app);
         return app;
     }
 }

@@ -21,6 +21,12 @@ public sealed class ServerSettings
     /// </summary>
     public string SocialProofKey { get; set; } = "";
 
+    /// <summary>
+    /// Key that signs and checks the store's purchase receipts. Empty: a key is made at the first start and kept
+    /// in the data folder (several instances behind one database must share one key through this setting).
+    /// </summary>
+    public string StoreReceiptKey { get; set; } = "";
+
     /// <summary>Request limits per address and per identity.</summary>
     public RateLimitSettings RateLimits { get; set; } = new();
 

@@ -86,15 +86,20 @@ public class NewPlayerJourneyTests
         var offer = j.WaitForWindow<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves, 30f);
         j.Step("level-2-out-of-moves", ("no moves are left", () => GameBoardGame.MovesLeft == 0));
 
-        // "+" beside the diamonds: the premium shop is not in this build, so the offer comes back.
+        // "+" beside the diamonds opens the premium shop; closing it brings the offer back.
         j.Tap("DiamondsButton", offer);
+        var shop = j.WaitForWindow<WindowPremiumShop>(ID.WindowPremiumShop);
+        j.Step("level-2-premium-shop", ("the premium shop is in front", () => Journey.FrontWindow() is WindowPremiumShop));
+        j.Tap(shop.m_CloseButton!);
         offer = j.WaitForWindow<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves);
-        j.Step("level-2-offer-after-plus", ("the offer is back", () => Journey.FrontWindow() is WindowLevelOutOfMoves));
+        j.Step("level-2-offer-after-shop", ("the offer is back", () => Journey.FrontWindow() is WindowLevelOutOfMoves), ("no moves were added", () => GameBoardGame.MovesLeft == 0));
 
-        // Buy without enough diamonds: the premium shop is not in this build, so the offer comes back unpaid.
+        // Buy without enough diamonds: nothing is paid, the premium shop opens, and the offer comes back after it.
         int diamonds = PlayerProfile.Diamonds.Value;
         PlayerProfile.Diamonds.Value = 0;
         j.Tap("BuyButton", offer);
+        shop = j.WaitForWindow<WindowPremiumShop>(ID.WindowPremiumShop);
+        j.Tap(shop.m_CloseButton!);
         offer = j.WaitForWindow<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves);
         j.Step("level-2-offer-after-buy-without-diamonds", ("the offer is back", () => Journey.FrontWindow() is WindowLevelOutOfMoves),
             ("nothing was paid", () => PlayerProfile.Diamonds.Value == 0), ("no moves were added", () => GameBoardGame.MovesLeft == 0));

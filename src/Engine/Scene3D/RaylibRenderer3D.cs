@@ -75,19 +75,23 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
 
     public void CompileShader(Shader shader) => GetShader(shader);
 
-    private GpuShader GetShader(Shader shader, bool alphaTest = false)
+    private const int AlphaTest = 1, ReceiveShadows = 2, NormalMap = 4;
+
+    /// <summary>
+    /// The program of a shader for a set of features, each a define at the top of the fragment source:
+    /// branches the draw does not need are left out (dropping pixels, in particular, turns early depth tests off).
+    /// </summary>
+    private GpuShader GetShader(Shader shader, int features = 0)
     {
-        if (alphaTest)
-        {
-            // Dropping pixels turns early depth tests off, so only cut-out materials get the variant that can.
-            if (shader.GpuAlphaTestHandle is GpuShader a) return a;
-            var v = Compile(shader.Name, shader.VertexSource, Define(shader.FragmentSource, "ALPHA_TEST"));
-            shader.GpuAlphaTestHandle = v;
-            return v;
-        }
-        if (shader.GpuHandle is GpuShader g) return g;
-        var compiled = Compile(shader.Name, shader.VertexSource, shader.FragmentSource);
-        shader.GpuHandle = compiled;
+        if (features == 0 && shader.GpuHandle is GpuShader g) return g;
+        var variants = shader.GpuVariants ??= new Dictionary<int, object>();
+        if (features != 0 && variants.TryGetValue(features, out var v)) return (GpuShader)v;
+        var fs = shader.FragmentSource;
+        if ((features & AlphaTest) != 0) fs = Define(fs, "ALPHA_TEST");
+        if ((features & ReceiveShadows) != 0) fs = Define(fs, "RECEIVE_SHADOWS");
+        if ((features & NormalMap) != 0) fs = Define(fs, "NORMAL_MAP");
+        var compiled = Compile(shader.Name, shader.VertexSource, fs);
+        if (features == 0) shader.GpuHandle = compiled; else variants[features] = compiled;
         return compiled;
     }
 
@@ -322,8 +326,12 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     private void DrawRenderer(MeshRenderer r, Material m, Matrix4x4 vp, Vector3 camPos)
     {
         var mesh = GetMesh(r.Mesh!);
+        int layer = r.GameObject.Layer;
+        bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
+        bool receive = _shadowReady && RenderLayers.ReceivesShadows(layer);
+        int features = (m.Kind == MaterialKind.Cutout ? AlphaTest : 0) | (receive ? ReceiveShadows : 0) | (bump ? NormalMap : 0);
         GpuShader s;
-        try { s = GetShader(m.Shader, m.Kind == MaterialKind.Cutout); }
+        try { s = GetShader(m.Shader, features); }
         catch (ShaderCompileException e) { Log.Error($"Error: {e.Message}"); m.Shader = ShaderLibrary.Get(ShaderLibrary.Standard); return; }
         Rlgl.EnableShader(s.Shader.Id);
         var model = r.Transform.LocalToWorld;
@@ -333,17 +341,12 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         SetMatrix(s, "matNormal", Matrix4x4.Transpose(inv));
         SetMatrix(s, "lightVP", _lightVP);
 
-        int layer = r.GameObject.Layer;
         SetVec4(s, "uColor", m.Color);
         SetFloat(s, "uMetallic", m.Metallic);
         SetFloat(s, "uGloss", m.Glossiness);
         SetFloat(s, "uGlossScale", m.GlossMapScale);
         SetFloat(s, "uCutoff", m.Cutoff);
         SetInt(s, "uKind", (int)m.Kind);
-        bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
-        SetInt(s, "uHasNormalMap", bump ? 1 : 0);
-        bool receive = _shadowReady && RenderLayers.ReceivesShadows(layer);
-        SetInt(s, "uReceiveShadow", receive ? 1 : 0);
         SetFloat(s, "uColorScale", RenderLayers.LightScale(layer));
 
         var light = DirectionalLight.Main;
@@ -547,7 +550,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         foreach (var sh in ShaderLibrary.All)
         {
             (sh.GpuHandle as IDisposable)?.Dispose(); sh.GpuHandle = null;
-            (sh.GpuAlphaTestHandle as IDisposable)?.Dispose(); sh.GpuAlphaTestHandle = null;
+            foreach (var v in sh.GpuVariants?.Values ?? Enumerable.Empty<object>()) (v as IDisposable)?.Dispose();
+            sh.GpuVariants = null;
         }
     }
 }

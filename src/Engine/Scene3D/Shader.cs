@@ -30,7 +30,8 @@ public sealed class Shader
 
     /// <summary>The back end's program handle.</summary>
     internal object? GpuHandle { get; set; }
-    internal object? GpuAlphaTestHandle { get; set; }
+    /// <summary>The back end's programs of the shader's feature variants.</summary>
+    internal Dictionary<int, object>? GpuVariants { get; set; }
 
     /// <summary>Compiles on the window's GPU now; throws <see cref="ShaderCompileException"/> with the driver's log on failure.</summary>
     public void Compile() => Renderer3D.Backend?.CompileShader(this);

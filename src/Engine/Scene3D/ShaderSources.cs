@@ -46,8 +46,6 @@ uniform float uGloss;
 uniform float uGlossScale;
 uniform float uCutoff;
 uniform int uKind;
-uniform int uHasNormalMap;
-uniform int uReceiveShadow;
 uniform vec3 uLightDir;
 uniform vec3 uLightColor;
 uniform vec3 uAmbSky;
@@ -85,7 +83,7 @@ void main()
     if (uKind == 5) { gloss = tex.a * uGlossScale; albedo.a = uColor.a; }
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
-    if (uHasNormalMap == 1)
+#ifdef NORMAL_MAP
     {
         vec3 t = fragTangent.xyz - n * dot(n, fragTangent.xyz);
         if (dot(t, t) > 1e-8)
@@ -96,11 +94,14 @@ void main()
             n = normalize(mat3(t, b, n) * nm);
         }
     }
+#endif
     vec3 L = normalize(-uLightDir);
     float ndl = dot(n, L);
     float diff = clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
     float sh = 1.0;
-    if (uReceiveShadow == 1) sh = mix(1.0, shadowAt(ndl), uShadowStrength);
+#ifdef RECEIVE_SHADOWS
+    sh = mix(1.0, shadowAt(ndl), uShadowStrength);
+#endif
     vec3 amb = n.y >= 0.0 ? mix(uAmbEquator, uAmbSky, n.y) : mix(uAmbEquator, uAmbGround, -n.y);
     vec3 V = normalize(uCamPos - fragPos);
     vec3 H = normalize(L + V);

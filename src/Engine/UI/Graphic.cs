@@ -26,6 +26,12 @@ public sealed class UIMaterial
 /// Triangles of one graphic in its local space, split into parts that share a texture. A part with a
 /// font picks the font's atlas level when drawn, from the size the text has on screen.
 /// </summary>
+/// <summary>A component beside a graphic that changes the graphic's triangles each time they are rebuilt.</summary>
+public interface IMeshModifier
+{
+    void ModifyMesh(Graphic graphic, UIMesh mesh, Rect rect);
+}
+
 public sealed class UIMesh
 {
     public struct Part
@@ -42,6 +48,8 @@ public sealed class UIMesh
     public int VertexCount { get; private set; }
     public ReadOnlySpan<Vertex2D> Span => Vertices.AsSpan(0, VertexCount);
     public IReadOnlyList<Part> PartList => Parts;
+    /// <summary>The vertices, to be changed in place by a mesh modifier.</summary>
+    public Span<Vertex2D> Writable => Vertices.AsSpan(0, VertexCount);
 
     public void Clear() { VertexCount = 0; Parts.Clear(); }
 
@@ -142,6 +150,8 @@ public abstract class Graphic : Component, IHasColor
         {
             _mesh.Clear();
             OnPopulateMesh(_mesh, rect);
+            foreach (var c in GameObject.Components)
+                if (c is IMeshModifier m && c.Enabled && !c.IsDestroyed) m.ModifyMesh(this, _mesh, rect);
             _meshRect = rect;
             _meshDirty = false;
             _meshStamp++;

@@ -66,4 +66,22 @@ public class GalleryVisualTests
         Assert.True(image!.Save(WindowHost.ArtifactPath("gallery.png")));
         Assert.True(image.DistinctColours() > 300, "the gallery looks blank");
     }
+
+    [SkippableFact]
+    public void GameWidgetsGalleryShowsEveryGameWidget()
+    {
+        Display.Require();
+        var image = WindowHost.Run(host =>
+        {
+            var root = GameWidgetsGallery.Build();
+            host.Step(20);
+            var shot = host.Screenshot();
+            EngineObject.DestroyImmediate(root);
+            return shot;
+        });
+        Assert.NotNull(image);
+        Assert.True(image!.Save(WindowHost.ArtifactPath("gallery-game-widgets.png")));
+        Assert.Equal(31, GameWidgetsGallery.Shown.Count);
+        Assert.True(image.DistinctColours() > 300, "the gallery looks blank");
+    }
 }

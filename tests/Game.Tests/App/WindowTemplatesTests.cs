@@ -11,7 +11,6 @@ public class WindowTemplatesTests : GameTestBase
     /// <summary>Windows the code asks for that this build does not have yet, with the work that brings each.</summary>
     private static readonly Dictionary<UIID, string> NotYetBuilt = new()
     {
-        [UIID.WindowPremiumShop] = "in-app purchases and the premium shop",
         [UIID.WindowLevelStreakOutOfMoves] = "the win streak's windows",
         [UIID.WindowLevelStreakQuit] = "the win streak's windows",
         [UIID.WindowLevelStreakInfo] = "the win streak's windows",
@@ -44,7 +43,7 @@ public class WindowTemplatesTests : GameTestBase
         Host.Step(2);
         var asked = AskedFor();
         Assert.Contains(UIID.WindowLevelOutOfMoves, asked);
-        Assert.Contains(UIID.WindowPremiumShop, asked);
+        Assert.Contains(UIID.WindowLevelStreakQuit, asked);
 
         var missing = asked.Where(id => !NotYetBuilt.ContainsKey(id) && !UIManager.CanOpen(id)).ToList();
         Assert.True(missing.Count == 0, "no template for " + string.Join(", ", missing));

@@ -37,20 +37,21 @@ public class BoosterShopTests : LevelWindowsTestBase
     }
 
     [Fact]
-    public void TooFewDiamonds_SpendNothing_AndWithoutThePremiumShopTheShopComesBack_WithoutTheFollowUpYet()
+    public void TooFewDiamonds_SpendNothing_AndGoToThePremiumShop_WithoutTheFollowUpYet()
     {
         PlayerProfile.Diamonds.Value = 29;
         int followUps = 0;
         var shop = OpenShop(P.BOOSTER_PRE_GAME_2, () => followUps++);
         shop.Blocks[0].OnButtonBuy();
-        Assert.True(Host.RunUntil(() => Windows.IsOpened(ID.WindowBuyBooster) && !ReferenceEquals(Front<WindowBuyBooster>(), shop), 3f));
+        Assert.True(Host.RunUntil(() => Windows.IsOpened(ID.WindowPremiumShop) && !Windows.IsOpened(ID.WindowBuyBooster), 3f));
         Assert.Equal(29, PlayerProfile.Diamonds.Value);
         Assert.Equal(0, PlayerProfile.BoosterPreGame_2.Value);
         Assert.Equal(0, followUps);
-        // The shop that came back keeps the follow-up: closing it runs it.
-        Front<WindowBuyBooster>()!.OnAndroidBackButton();
-        RunUntilNoWindow();
-        Assert.Equal(1, followUps);
+        Assert.Equal(1, Logged("Window open request for WindowPremiumShop"));
+
+        // Closing the premium shop brings the booster offer back with its follow-up.
+        Windows.Close(ID.WindowPremiumShop);
+        Assert.True(Host.RunUntil(() => Windows.IsOpened(ID.WindowBuyBooster) && !Windows.IsOpened(ID.WindowPremiumShop), 3f));
     }
 
     [Theory]

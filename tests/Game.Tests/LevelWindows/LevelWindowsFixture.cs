@@ -12,9 +12,8 @@ public abstract class LevelWindowsTestBase : ShellTestBase
     {
         // The windows open without the level content: the next level's goals and rules read as none.
         LogSink.Expect("Error: can't file level data file. Path: M2/Levels/");
-        // The premium shop and the streak windows have no templates in this game: asking for one is logged.
-        LogSink.Expect("[ UIManager ] no window template at UI/WindowPremiumShop",
-            "[ UIManager ] no window template at UI/WindowLevelStreakOutOfMoves", "[ UIManager ] no window template at UI/WindowLevelStreakQuit");
+        // The streak windows have no templates in this game: asking for one is logged.
+        LogSink.Expect("[ UIManager ] no window template at UI/WindowLevelStreakOutOfMoves", "[ UIManager ] no window template at UI/WindowLevelStreakQuit");
         LoadShippedSettings();
         Log.ClearCaptured();
     }

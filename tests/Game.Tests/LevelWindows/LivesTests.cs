@@ -28,7 +28,7 @@ public class LivesTests : LevelWindowsTestBase
     }
 
     [Fact]
-    public void TooFewDiamonds_SpendNothing_AndWithoutThePremiumShopTheWindowComesBack()
+    public void TooFewDiamonds_SpendNothing_AndGoToThePremiumShop()
     {
         PlayerProfile.Lives.Value = 1;
         PlayerProfile.Diamonds.Value = 11;
@@ -37,8 +37,7 @@ public class LivesTests : LevelWindowsTestBase
         Host.RunSeconds(0.5f);
         Assert.Equal(11, PlayerProfile.Diamonds.Value);
         Assert.Equal(1, PlayerProfile.Lives.Value);
-        Assert.True(Host.RunUntil(() => Windows.IsOpened(ID.WindowOutOfLives), 2f));
-        Assert.Equal(0, Logged("Window open request for WindowPremiumShop"));
+        Assert.Equal(1, Logged("Window open request for WindowPremiumShop"));
     }
 
     [Fact]

@@ -70,8 +70,7 @@ public class ShortWindowsTests : LevelWindowsTestBase
         Assert.Equal(buys ? 1 : 0, gained);
         Assert.Equal(buys ? 0 : diamonds, PlayerProfile.Diamonds.Value);
         Assert.Equal(buys, Windows.IsOpened(ID.WindowLevelStart));
-        // Without the premium shop in this build the window comes back.
-        Assert.Equal(!buys, Windows.IsOpened(ID.WindowOutOfKeys));
+        Assert.Equal(buys ? 0 : 1, Logged("Window open request for WindowPremiumShop"));
     }
 
     [Fact]

@@ -150,11 +150,12 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
         Assert.Equal(9, w.Price);
         w.BuyPackage();
         w.BuyPackage();
-        // Short of diamonds, and without the premium shop in this build, the offer comes back.
+        // Without the diamonds the offer makes way for the premium shop.
         if (buys) RunUntilNoWindow();
-        else Assert.True(Host.RunUntil(() => Windows.IsOpened(ID.WindowLevelOutOfMoves) && !ReferenceEquals(Front<WindowLevelOutOfMoves>(), w), 3f));
+        else Assert.True(Host.RunUntil(() => Windows.IsOpened(ID.WindowPremiumShop) && !Windows.IsOpened(ID.WindowLevelOutOfMoves), 3f));
         Assert.Equal(buys ? 0 : diamonds, PlayerProfile.Diamonds.Value);
         Assert.Equal(buys ? 1 : 0, Logged("ChangeResourceAmount: DIAMONDS -9 EXTRA_MOVES"));
+        Assert.Equal(buys ? 0 : 1, Logged("Window open request for WindowPremiumShop"));
     }
 
     [Theory]

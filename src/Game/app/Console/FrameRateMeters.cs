@@ -121,3 +121,49 @@ namespace TrvnM23SDK
             FrameRateWindow.Count(ref _accumulatedFramesCount, ref _accumulatedDeltaTime, Time.SmoothDeltaTime, fpsText);
     }
 }
+
+/// <summary>
+/// A debug panel whose buttons switch the scene's sun (the directional light) and its colour grading
+/// on and off; each button's image shows pale green while its feature is on and pale red while off.
+/// The scenes have no planar reflections, bloom or other post-processing, so those buttons change nothing.
+/// </summary>
+public class DebugGraphicsToggler : Component
+{
+    public static readonly Color _enabledColor = new(0.8f, 1f, 0.8f, 1f);
+    public static readonly Color _disabledColor = new(1f, 0.8f, 0.8f, 1f);
+
+    public UIImage? toggleReflectionsButtonImage, toggleSunAndShadowsButtonImage, toggleBloomButtonImage, toggleColorGradingButtonImage, togglePostProcessingButtonImage;
+    private ColorGrading? _colorGrading;
+
+    protected override void Start()
+    {
+        _colorGrading = World.FindFirst<ColorGrading>();
+        if (FindSun() is { } sun) Paint(toggleSunAndShadowsButtonImage, sun.Enabled);
+        if (_colorGrading is not null) Paint(toggleColorGradingButtonImage, _colorGrading.Enabled);
+    }
+
+    private static DirectionalLight? FindSun() => World.FindFirst<DirectionalLight>(includeInactive: true);
+
+    private static void Paint(UIImage? image, bool on) { if (image is not null) image.Color = on ? _enabledColor : _disabledColor; }
+
+    /// <summary>The scenes hold no planar reflection, so there is nothing to switch.</summary>
+    public void ToggleReflections() { }
+
+    public void ToggleSunAndShadows()
+    {
+        if (FindSun() is not { } sun) return;
+        sun.Enabled = !sun.Enabled;
+        Paint(toggleSunAndShadowsButtonImage, sun.Enabled);
+    }
+
+    public void ToggleBloom() { }
+
+    public void ToggleColorGrading()
+    {
+        if (_colorGrading is not { IsDestroyed: false } g) return;
+        g.Enabled = !g.Enabled;
+        Paint(toggleColorGradingButtonImage, g.Enabled);
+    }
+
+    public void TogglePostProcessing() { }
+}

@@ -113,6 +113,8 @@ public static class MainMenuBuilder
             UIFactory.Image(add, ArtBook.Get(ArtNames.Circle), Palette.GreenTop);
             var sign = UIFactory.Image(UIFactory.Stretch("Icon", add, 22), ArtBook.Get(ArtNames.IconPlus), Palette.White);
             sign.PreserveAspect = true;
+            add.GameObject.AddComponent<Button>();
+            add.GameObject.AddComponent<SimplePopupOpenerButton>().PopupToOpen = UIManager.UIID.WindowPremiumShop;
         }
         viewer.flyPropertyDatas.Add(new TopPanelViewer.FlyPropertyData { property = property, indicator = indicator, target = target });
     }

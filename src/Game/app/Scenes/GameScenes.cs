@@ -19,6 +19,7 @@ public static class GameScenes
         WindowAgreement.RegisterTemplate();
         WindowRateUs.RegisterTemplate();
         WindowNotification.RegisterTemplate();
+        WindowPremiumShop.RegisterTemplate();
         LevelWindows.Register();
         ContentErrorWindows.Register();
         WindowSaveConflict.RegisterTemplate();

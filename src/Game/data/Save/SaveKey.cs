@@ -72,4 +72,6 @@ public enum SaveKey
     CHALLENGE_PROGRESS_REWARDS_COMPLETED_IDS = 65,
     PLAY_TIME_MINUTES_AMOUNT = 66,
     FIRST_PURCHASE_DONE = 67,
+    /// <summary>Transaction ids of store purchases already credited, so a purchase finished again after a crash pays once.</summary>
+    IAP_CREDITED_TRANSACTIONS = 68,
 }
