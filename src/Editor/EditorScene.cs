@@ -68,8 +68,6 @@ public static class EditorScene
         var host = hostObject.AddComponent<UIGameBoardEditor>();
         host.settings = settings;
         host.boardArea = boardArea;
-        // The board's sounds come from the sound director, as in the game.
-        SoundController.Init();
 
         var editorObject = GameObject.CreateUI("LevelEditor", c);
         var editorRect = editorObject.RectTransform!;

@@ -52,8 +52,6 @@ public static class BoardTestScene
         host.settings = settings;
         host.WorldRect = new Rect(-4.5f, -5.1f, 9f, 9f);
         hostObject.AddComponent<BoardTestLevel>();
-        // The board's sounds come from the sound director, as in the game.
-        SoundController.Init();
         return root;
     }
 
