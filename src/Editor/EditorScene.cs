@@ -30,15 +30,22 @@ public static class EditorScene
         BoardTestScene.BuildStage(root, 0);
         // The board kind follows the level opened at start: a swap-board level edits and plays on the swap board.
         var start = LevelEditor.OpenAtStart;
-        var settings = TrvnM23SDK.M3.M3Content.SettingsForLevel(start is not null && File.Exists(start) ? LevelFile.ReadFile(start) : null);
+        var level = start is not null && File.Exists(start) ? LevelFile.ReadFile(start) : null;
+        var settings = TrvnM23SDK.M3.M3Content.SettingsForLevel(level);
         settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("ViewportMask", Palette.BoardBackdrops[0].Bottom);
-        // Test plays in the game's own board scene and the product's level rules are the match-2 board's.
+        // Test plays in the game's own board scene and the product's level rules are the match-2 board's;
+        // a swap-board level test-plays in the board scene, which plays swap boards.
         if (settings is SettingsM2)
         {
             settings.scene = "GameM2";
             AddRuleDescriptors(settings);
         }
-        else settings.scene = "";
+        else
+        {
+            BoardTestScene.Register();
+            BoardTestScene.Level = level;
+            settings.scene = BoardTestScene.Name;
+        }
         return Build(root, settings);
     }
 

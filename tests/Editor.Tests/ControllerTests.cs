@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Globalization;
 using Hexaria.Engine;
 using TrvnM23SDK;
@@ -237,6 +238,7 @@ public class InputBindingTests : IDisposable
     [Fact]
     public void Binding_refuses_unknown_fields_and_types_and_rebinding_replaces_the_handler()
     {
+        LogSink.Expect("GUITools: cant");
         var data = new SpawnData { weight = 1, maxAmount = 3 };
         var field = Field();
         field.SetTextWithoutNotify("keep");

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using TrvnM23SDK;
 
@@ -87,6 +88,7 @@ public class EditBoardAndToolTests : EditorTest
     [Fact]
     public void Always_goals_follow_the_painted_items_and_a_fifth_kind_is_refused()
     {
+        LogSink.Expect("Victory Conditions error - can't add item");
         var level = GameBoard.LevelData!;
         for (int i = 1; i <= 4; i++) Paint(GoalUid(i), (i, 2));
         Paint(GoalUid(2), (2, 3));

@@ -102,6 +102,8 @@ public abstract class EditorTest : IDisposable
         Host.Dispose();
         AppPaths.DataFolderOverride = null;
         try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Hexaria.Tests.Shared.LogSink.Verify();
+        GC.SuppressFinalize(this);
     }
 }
 

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using Hexaria.Editor.UI;
 using Hexaria.Engine;
 using TrvnM23SDK;
@@ -56,6 +57,7 @@ public class FileTests : EditorTest
     [Fact]
     public void A_failed_load_keeps_the_level_its_name_and_its_save_path()
     {
+        LogSink.Expect("Cant load level from", "can't read level data (editor)");
         var good = SaveAs("Level_0003.lvl");
         Paint(M2Content.ChipUid(1), (4, 4));
         var bad = Path.Combine(Folder, "Broken.lvl");
@@ -90,6 +92,7 @@ public class FileTests : EditorTest
     [InlineData("Level_0005", "Level_0006", false)]
     public void The_next_level_is_the_next_number_in_the_same_folder(string name, string next, bool exists)
     {
+        LogSink.Expect("Cant load level from");
         var path = SaveAs(name + ".lvl");
         if (exists) File.Copy(path, Path.Combine(Folder, next + ".lvl"));
         Editor.TryLoadNextLevel();

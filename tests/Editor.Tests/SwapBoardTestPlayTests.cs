@@ -39,5 +39,22 @@ public class SwapBoardTestPlayTests : IDisposable
         Assert.False(Log.Contains(LogLevel.Error, ""), string.Join("\n", Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)));
     }
 
+    [Fact]
+    public void A_swap_board_level_test_played_in_a_game_scene_runs_on_the_swap_board_and_comes_back()
+    {
+        EditorScene.Register();
+        LevelEditor.OpenAtStart = Path.Combine(WindowHost.RepositoryRoot(), "content", "tarn_generals", "v4", "M3", "Levels", "Level_0003.lvl");
+        SceneManager.LoadScene(EditorScene.Name);
+        Assert.True(_host.RunUntil(() => GameBoard.LevelData is not null, 5f), "the editor did not open the level");
+        _host.Step(2);
+        LevelEditor.Instance!.LoadGame();
+        Assert.True(_host.RunUntil(() => World.FindFirst<GameBoardM3>() is not null && GameBoardGame.IsStable, 10f), "no settled swap board");
+        Assert.Equal(26, GameBoardGame.MovesLeft);
+        Assert.Equal(8, GameBoard.Width);
+        GameBoardGame.Lose();
+        Assert.True(_host.RunUntil(() => LevelEditor.Instance is not null && !GameBoardGame.IsGameMode() && GameBoard.LevelData is not null, 5f), "not back in the editor");
+        Assert.False(Log.Contains(LogLevel.Error, ""), string.Join("\n", Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)));
+    }
+
     public void Dispose() => _host.Dispose();
 }

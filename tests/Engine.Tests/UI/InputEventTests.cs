@@ -138,10 +138,10 @@ public class InputEventTests : UITest
 [Collection("Window")]
 public class WindowInputEventTests
 {
-    [Fact]
+    [SkippableFact]
     public unsafe void AClickAndAKeyOfOneFrame_InARealWindow_ArriveAsPressThenRelease()
     {
-        if (!RaylibBackend.DisplayAvailable) return;
+        Hexaria.Tests.Shared.Display.Require();
         var seen = Hexaria.Tests.Shared.WindowHost.Run(host =>
         {
             Assert.True(GlfwEventHook.Installed);

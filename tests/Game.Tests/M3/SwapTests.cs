@@ -80,6 +80,18 @@ public class SwapTests : M3Test
     }
 
     [Fact]
+    public void With_no_move_left_a_drag_swaps_nothing()
+    {
+        Load(Level(new[] { "GBRRY", "BRYBG", "YPBYP" }, moves: 1));
+        Drag(1, 1, 1, 0);
+        Assert.True(RunUntil(() => GameBoardGame.MovesLeft == 0, 2f));
+        Step(1);
+        Drag(0, 2, 1, 2);
+        Assert.Null(GameBoardM3.CurrentSwappingPair);
+        Assert.Equal(0, GameBoardGame.MovesLeft);
+    }
+
+    [Fact]
     public void A_locked_cell_refuses_the_swap_and_a_drag_over_two_cells_swaps_once()
     {
         Load(Level(Board3));
@@ -142,20 +154,30 @@ public class SwapTests : M3Test
     }
 
     [Fact]
-    public void Two_touching_boosters_swapped_fire_in_place_and_count_one_move()
+    public void Two_touching_boosters_swapped_make_the_pair_piece_which_counts_the_move_when_its_effect_ends()
     {
-        Load(Level(new[] { "GbhRY", "BGYBG", "YPBYP" }));
+        // A line and a bomb side by side in the top row.
+        Load(Level(new[] { "GbhRY", "BGYBG", "YPBYP", "GBGYB" }));
         int moves = GameBoardGame.MovesLeft;
-        int forwards = 0, starts = 0;
+        int forwards = 0, movesAtFinish = -1;
+        var started = new List<string>();
         GameBoardM3.OnSwapForward += () => forwards++;
-        ComboItemM3.OnComboStart += _ => starts++;
+        ComboItemM3.OnComboStart += c => started.Add(c.uid);
+        ComplexComboItem.OnComplexComboFinished += _ => movesAtFinish = GameBoardGame.MovesLeft;
         Drag(1, 0, 2, 0);
         Assert.Equal(0, forwards);
-        Assert.Equal(2, starts);
-        Assert.Equal(moves - 1, GameBoardGame.MovesLeft);
+        Assert.Equal(new[] { TrvnM23SDK.M3.M3Content.BoosterPairUid }, started);
+        Assert.Equal(moves, GameBoardGame.MovesLeft);
         Assert.True(RunUntil(() => GameBoard.IsInputEnabled, 3f));
+        Assert.Equal(moves - 1, GameBoardGame.MovesLeft);
+        Assert.Equal(moves - 1, movesAtFinish);
         Step(2);
         Assert.Null(GameBoardM3.CurrentSwappingPair);
+        // The row of the line and the square of the bomb, both from the second booster's cell.
+        Assert.Equal("-----", Rows()[0]);
+        Assert.Equal('-', Rows()[1][1]);
+        Assert.Equal('-', Rows()[1][3]);
+        Assert.NotEqual('-', Rows()[2][2]);
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public static class GameScenes
         WindowRateUs.RegisterTemplate();
         WindowNotification.RegisterTemplate();
         WindowPremiumShop.RegisterTemplate();
+        WindowOptions.RegisterTemplate();
         LevelWindows.Register();
         ContentErrorWindows.Register();
         WindowSaveConflict.RegisterTemplate();

@@ -21,8 +21,10 @@ public static class BoardTestScene
     public static int Backdrop;
     /// <summary>A level file to play instead of the numbered one.</summary>
     public static string? LevelPath;
+    /// <summary>A level handed over in memory, played instead of a file; it also picks the board kind.</summary>
+    public static LevelData? Level;
 
-    static BoardTestScene() { StaticState.Register(() => { LevelNumber = 1; LevelsFolder = null; Backdrop = 0; LevelPath = null; }); }
+    static BoardTestScene() { StaticState.Register(() => { LevelNumber = 1; LevelsFolder = null; Backdrop = 0; LevelPath = null; Level = null; }); }
 
     public static void Register() => SceneManager.Register(Name, _ => Build());
 
@@ -45,7 +47,8 @@ public static class BoardTestScene
 
         BuildStage(root, Math.Abs(Backdrop) % Palette.BoardBackdrops.Count);
 
-        var settings = LevelPath is null ? M2Content.CreateSettings() : TrvnM23SDK.M3.M3Content.SettingsForLevel(LevelFile.ReadFile(LevelPath));
+        var settings = Level is not null ? TrvnM23SDK.M3.M3Content.SettingsForLevel(Level)
+            : LevelPath is null ? M2Content.CreateSettings() : TrvnM23SDK.M3.M3Content.SettingsForLevel(LevelFile.ReadFile(LevelPath));
         settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("ViewportMask", bottom);
         var hostObject = new GameObject("BoardHost", root.Transform);
         var host = hostObject.AddComponent<UIGameBoardGame>();
@@ -79,6 +82,14 @@ public class BoardTestLevel : Component
 {
     protected override void Start()
     {
+        if (BoardTestScene.Level is { } level)
+        {
+            // The editor's test play hands the level over itself once the board is up.
+            if (UIGameBoardBase.EditorMode) return;
+            GameBoard.LoadLevel(level);
+            if (GameBoard.LevelData is not null) GameBoardGame.Play();
+            return;
+        }
         var path = BoardTestScene.LevelPath;
         if (path is null)
         {

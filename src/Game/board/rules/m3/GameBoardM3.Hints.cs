@@ -37,9 +37,13 @@ public partial class GameBoardM3
 
     protected override void DoShowHelp() => FindBestMove();
 
-    /// <summary>Runs the hint search on the registered board (the debug console's "findMove").</summary>
+    /// <summary>Runs the hint search on the registered board (the developer console's "findMove"), then minimises the console.</summary>
     [ConsoleCommand("findMove")]
-    public static void FindMove() => M3Board?.FindBestMove();
+    public static void FindMove()
+    {
+        M3Board?.FindBestMove();
+        DevConsole.Instance?.Minimize();
+    }
 
     /// <summary>The moves the last hint search collected.</summary>
     public IReadOnlyList<MoveHint> AvailableMoves => _availableMoves;

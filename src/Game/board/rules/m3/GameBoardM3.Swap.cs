@@ -157,7 +157,8 @@ public partial class GameBoardM3
 
     protected virtual void OnSwap(int x1, int y1, int x2, int y2)
     {
-        if (State != GameBoardState.GAME || _swappingPair is not null) return;
+        // No move left, no swap: the cell inputs are off by then, but a drag held from before must not play a free move.
+        if (State != GameBoardState.GAME || _swappingPair is not null || MovesLeft <= 0) return;
         var cell1 = GetCell(x1, y1, true);
         var cell2 = GetCell(x2, y2, true);
         if (cell1 is null || cell2 is null || cell1.IsLocked(ItemLayer.L0) || cell2.IsLocked(ItemLayer.L0)) return;

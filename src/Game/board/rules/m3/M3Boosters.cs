@@ -107,18 +107,36 @@ public abstract class M3Booster : ComboItemM3
         }
     }
 
+    /// <summary>
+    /// Swapped with a chip (or into an empty cell) the booster fires. Two boosters swapped together make
+    /// the pair piece on the second one's cell, which fires both effects at once and counts the move.
+    /// </summary>
     public override void OnComboItemSwap(GameBoardM3.SwappingPair swapPair)
     {
-        if (swapPair.comboItemsPair)
+        if (!IsOnBoard) return;
+        if (!swapPair.comboItemsPair)
         {
-            if (ReferenceEquals(swapPair.Item1, this)) GameBoardGame.PlayerMove();
+            _partnerSuit = swapPair.GetPair(this)?.suit;
+            DestroyBoardItem(false);
+            return;
         }
-        else _partnerSuit = swapPair.GetPair(this)?.suit;
-        DestroyBoardItem(false);
+        if (!ReferenceEquals(swapPair.Item1, this) || swapPair.Item2 is not M3Booster other || other.AnchorCell is not { } cell) return;
+        var first = GameBoard.GetItemPrefabFromSettings(uid) as M3Booster;
+        var second = GameBoard.GetItemPrefabFromSettings(other.uid) as M3Booster;
+        var direction = new Int2(cell.X - X, cell.Y - Y);
+        DestroyWithoutComboEffect();
+        other.DestroyWithoutComboEffect();
+        if (GameBoardGame.SpawnItem(cell, M3Content.BoosterPairUid, 0, false) is not M3BoosterPair made) return;
+        made.SetParts(first, second);
+        made.OnItemCreatedFromCombo(direction);
+        made.DestroyBoardItem(false);
     }
 
     /// <summary>The cells the effect hits, each with its wave number (0 first).</summary>
     protected abstract IEnumerable<(Cell cell, int wave)> Targets(Cell origin);
+
+    /// <summary>The cells this kind of booster hits from a cell, for the pair piece.</summary>
+    internal IEnumerable<(Cell cell, int wave)> TargetsFrom(Cell origin) => Targets(origin);
 
     protected override void OnCombo()
     {
@@ -194,6 +212,72 @@ public class M3ColourBomb : M3Booster
     }
 }
 
+/// <summary>
+/// The piece two swapped boosters make: it fires both effects from its cell at once; two bombs clear
+/// the 5 × 5 around it and two colour bombs every piece in view. Its effect ends the turn and counts
+/// the move.
+/// </summary>
+public class M3BoosterPair : ComplexComboItem
+{
+    private const float _WAVE_STEP = 0.05f;
+    private M3Booster? _first, _second;
+    private Int2 _direction;
+
+    public M3BoosterView? BoosterView => View as M3BoosterView;
+
+    protected override void SetupBehaviours() => _ = new HitCoversOrDestroyItemOnHitBehaviour(this, false, null);
+
+    public override void SetOpacity(float opacity)
+    {
+        base.SetOpacity(opacity);
+        BoosterView?.mainRenderer?.SetOpacity(opacity);
+    }
+
+    public void SetParts(M3Booster? first, M3Booster? second) { _first = first; _second = second; }
+
+    public override void OnItemCreatedFromCombo(Int2 comboDirection) => _direction = comboDirection;
+
+    /// <summary>The cells the two effects hit together, each once at its earliest wave.</summary>
+    private IEnumerable<(Cell cell, int wave)> Targets(Cell origin)
+    {
+        var waves = new Dictionary<Cell, int>();
+        void Add(Cell c, int wave) { if (!ReferenceEquals(c, origin) && (!waves.TryGetValue(c, out var w) || wave < w)) waves[c] = wave; }
+        if (_first is M3BombBooster && _second is M3BombBooster)
+        {
+            for (int dy = -2; dy <= 2; dy++)
+                for (int dx = -2; dx <= 2; dx++)
+                    if (GameBoard.GetCell(origin.X + dx, origin.Y + dy, true) is { } c) Add(c, Math.Max(Math.Abs(dx), Math.Abs(dy)));
+        }
+        else if (_first is M3ColourBomb && _second is M3ColourBomb)
+            GameBoard.ForCellsInViewport(c => Add(c, 1 + (Math.Abs(c.X - origin.X) + Math.Abs(c.Y - origin.Y)) / 2));
+        else
+            foreach (var part in new[] { _first, _second })
+                if (part is not null) foreach (var (c, wave) in part.TargetsFrom(origin)) Add(c, wave);
+        foreach (var (c, wave) in waves) yield return (c, wave);
+    }
+
+    protected override void OnCombo()
+    {
+        var origin = ComboCell;
+        if (origin is null) { GameBoard.DoWithDelay(0f, FinishCombo, FinishCombo); return; }
+        int last = 0;
+        foreach (var (cell, wave) in Targets(origin).ToList())
+        {
+            last = Math.Max(last, wave);
+            var target = cell;
+            GameBoard.DoWithDelay(wave * _WAVE_STEP, () => { if (target) target.HitItem(this); });
+        }
+        var view = BoosterView;
+        if (view is not null)
+        {
+            if (_first is not null) view.PlayFlash(_first, origin);
+            if (_second is not null && _second.uid != _first?.uid) view.PlayFlash(_second, origin);
+            view.PlayFire(null, origin);
+        }
+        GameBoard.DoWithDelay(last * _WAVE_STEP + 0.2f, FinishCombo, FinishCombo);
+    }
+}
+
 /// <summary>A booster's look: its sprite and the flash of its effect (a beam along a line or a ring).</summary>
 public class M3BoosterView : ItemBaseView
 {
@@ -201,8 +285,8 @@ public class M3BoosterView : ItemBaseView
     public float mainScale = 1f;
     public AudioClip? fireSound;
 
-    /// <summary>The booster swells and fades while its flash runs from its cell.</summary>
-    public void PlayFire(M3Booster booster, Cell origin)
+    /// <summary>The booster swells and fades while the flash of its kind runs from its cell.</summary>
+    public void PlayFire(M3Booster? booster, Cell origin)
     {
         if (fireSound is not null) SoundManager.PlaySound(fireSound, 1f, true);
         if (mainRenderer is not null)
@@ -210,6 +294,12 @@ public class M3BoosterView : ItemBaseView
             mainRenderer.GameObject.Transform.ScaleTo(mainScale * 1.4f, 0.25f);
             mainRenderer.FadeTo(0f, 0.25f);
         }
+        if (booster is not null) PlayFlash(booster, origin);
+    }
+
+    /// <summary>A beam along the line of a line booster, else a ring growing from the cell.</summary>
+    public void PlayFlash(M3Booster booster, Cell origin)
+    {
         var root = GameBoard.GetLayerRoot(GameBoard.ItemLayer.LFX);
         if (root is null) return;
         var flash = new GameObject("BoosterFlash", root);

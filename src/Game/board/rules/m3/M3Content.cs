@@ -6,7 +6,8 @@ namespace TrvnM23SDK.M3;
 
 /// <summary>
 /// The game's swap-board settings: six suits with a chip each (the six chip silhouettes), the
-/// placeholder chip, the line boosters, the bomb and the colour bomb with their views, the booster
+/// placeholder chip, the line boosters, the bomb, the colour bomb and the piece two swapped boosters
+/// make, with their views, the booster
 /// table, the combination logic, and the board's in-game object (the hint and the board's sounds).
 /// Builds fresh templates for the current host.
 /// </summary>
@@ -18,6 +19,7 @@ public static class M3Content
     public const string LineVerticalUid = "m3_line_v";
     public const string BombUid = "m3_bomb";
     public const string ColourBombUid = "m3_colour_bomb";
+    public const string BoosterPairUid = "m3_booster_pair";
     public const string FeedbackTemplate = "M3/BoardFeedback";
 
     private static readonly Dictionary<string, AudioClip?> _clips = new();
@@ -77,6 +79,7 @@ public static class M3Content
         var bomb = Booster<M3BombBooster>("M3Bomb", BombUid, Match3Art.Bomb, "boom", null);
         var colour = Booster<M3ColourBomb>("M3ColourBomb", ColourBombUid, Match3Art.ColourBomb, "spray", null);
         items.Add(lineH); items.Add(lineV); items.Add(bomb); items.Add(colour);
+        items.Add(Booster<M3BoosterPair>("M3BoosterPair", BoosterPairUid, Match3Art.Ring, "boom", null));
 
         settings.horizontal4Booster = lineH;
         settings.vertical4Booster = lineV;
@@ -158,7 +161,7 @@ public static class M3Content
         });
     }
 
-    private static T Booster<T>(string name, string uid, string spriteName, string sound, Action<T>? setup) where T : M3Booster, new()
+    private static T Booster<T>(string name, string uid, string spriteName, string sound, Action<T>? setup) where T : ComboItemM3, new()
     {
         var sprite = ArtBook.Get(spriteName);
         Templates.Register<M3BoosterView>("ItemViews/" + name + "View", () =>
@@ -275,7 +278,7 @@ public class M3BoardFeedback : Component
 
     private static void OnSpawned(ItemBase item)
     {
-        if (item is M3Booster) Play(M2Content.Clip("create"), 0.8f);
+        if (item is M3Booster && GameBoardGame.State == GameBoardGame.GameBoardState.GAME) Play(M2Content.Clip("create"), 0.8f);
     }
 
     private static void Play(AudioClip? clip, float volume)

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Hexaria.Engine;
+
+namespace Hexaria.Journey.Tests;
+
+/// <summary>A room opened with "--room NAME": furnished with its default items, turned with a drag, an item outlined with a click.</summary>
+public class RoomViewerJourneyTests
+{
+    [Fact]
+    public void A_room_opens_furnished_turns_with_a_drag_and_outlines_a_clicked_item()
+    {
+        using var j = new Journey("room-viewer", configure: o => o.RoomName = "Kitchen");
+        RoomViewer? viewer = null;
+        j.WaitUntil(() => (viewer = World.FindFirst<RoomViewer>()) is { Room: not null }, "the kitchen to load", 30f);
+        j.Step("room", ("the room holds its default items", () => viewer!.Items.Count >= 10), ("no load error", () => viewer!.Error is null));
+
+        var before = viewer!.Camera.Transform.Position;
+        var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        Engine.Input.Inject(InputEvent.PointerPress(centre));
+        j.RunFrames(2);
+        Engine.Input.InjectPointerMove(centre + new Vector2(120, 0));
+        j.RunFrames(3);
+        Engine.Input.Inject(InputEvent.PointerRelease(centre + new Vector2(120, 0)));
+        j.RunFrames(2);
+        j.Step("turned", ("the camera moved round the room", () => Vector3.Distance(before, viewer.Camera.Transform.Position) > 0.2f));
+
+        var fridge = viewer.Items.First(i => i.GetComponent<ItemBundleInfo>()!.Item.Category == "APPLIANCES");
+        var p = viewer.Camera.WorldToScreenPoint(fridge.GetComponentsInChildren<MeshRenderer>()[0].WorldBounds.Center);
+        j.ClickAt(new Vector2(p.X, p.Y));
+        j.Step("outlined", ("an item shows the outline", () => viewer.Items.Any(i => i.GetComponentsInChildren<MeshRenderer>().Any(r => ReferenceEquals(r.Material, ShaderLibrary.EdgeMaterial)))));
+    }
+}
