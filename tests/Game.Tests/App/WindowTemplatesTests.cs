@@ -16,6 +16,7 @@ public class WindowTemplatesTests : GameTestBase
         [UIID.WindowLevelStreakInfo] = "the win streak's windows",
         [UIID.ViewLevelWinStreakSpawnBoosters] = "the win streak's windows",
         [UIID.WindowLevelBonusGame] = "the bonus game",
+        [UIID.WindowSaveProgressPopup] = "social sign-in and the saved progress",
     };
 
     /// <summary>The window ids named in the game's calls that open windows (Open, OpenOr, a popup button's window).</summary>
