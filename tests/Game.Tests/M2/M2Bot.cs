@@ -138,7 +138,8 @@ public static class M2Bot
                 }
                 if (near is not (BoxBase or TrvnM23SDK.M2.Cup or Pillow or TrvnM23SDK.M2.Brick or TrvnM23SDK.M2.Candle) || !touched.Add(near)) continue;
                 bool wanted = goals.Contains(near.uid) || (near is Pillow && goals.Contains(ObstacleContent.FeatherUid));
-                score += wanted ? 12 : 3;
+                // Bricks and candles sit where groups seldom form, so a wanted one weighs more.
+                score += wanted ? (near is TrvnM23SDK.M2.Brick or TrvnM23SDK.M2.Candle ? 12 : 6) : 3;
                 // A candle lit while another burns clears the pair.
                 if (near is TrvnM23SDK.M2.Candle candle && !candle.IsFired && AnyCandleBurning()) score += 20;
             }

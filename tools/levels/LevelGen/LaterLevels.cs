@@ -249,7 +249,7 @@ internal static class LaterLevels
                         int footRight = Lowest(x + 1);
                         if (big && count == 0 && footRight >= 0 && grid[footRight][x + 1] == '.' && grid[0][x + 1] == '.' && grid[1][x] == '.' && grid[1][x + 1] == '.')
                         {
-                            grid[1][x] = 'O'; grid[1][x + 1] = 'q'; grid[0][x] = 'q'; grid[0][x + 1] = 'q';
+                            grid[1][x] = 'D'; grid[1][x + 1] = 'q'; grid[0][x] = 'q'; grid[0][x + 1] = 'q';
                         }
                         else grid[0][x] = 'o';
                         count++;

@@ -9,7 +9,7 @@ using TrvnM23SDK;
 // 's' 't' the red and the blue spray; obstacles: 'e' 'E' an empty box of one or two layers, 'b' 'k' 'K' a box
 // with a bear opened, of one or of two layers, 'c' 'C' 'u' a mug of one, two or three hits before it is empty,
 // 'p' the bottom-left cell of a pillow and 'q' its other three cells, 'w' a brick, 'n' a candle, 'o' a potted plant
-// of one cell, 'O' the bottom-left cell of a two-by-two potted plant (with 'q' its other three cells), 'X' the bonus item. A second set of rows lays glass ('g'), and a third sparks ('x') and chains ('1' '2' one chain of either
+// of one cell, 'D' the bottom-left cell of a two-by-two potted plant (with 'q' its other three cells), 'X' the bonus item. A second set of rows lays glass ('g'), and a third sparks ('x') and chains ('1' '2' one chain of either
 // direction, '3' two crossed chains) over the cell's item (a chip of the level's colours where the cell is '.').
 // A design may carry level rules (hard, very hard, combo block, bonus).
 
@@ -173,7 +173,7 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
 
     private static int State(char c) => c switch
     {
-        'e' => 1, 'E' => 2, 'b' => 0, 'k' => 1, 'K' => 2, 'c' => 1, 'C' => 2, 'u' => 3, 'o' => 2, 'O' => 1,
+        'e' => 1, 'E' => 2, 'b' => 0, 'k' => 1, 'K' => 2, 'c' => 1, 'C' => 2, 'u' => 3, 'o' => 2, 'D' => 1,
         _ => 0,
     };
 
@@ -203,7 +203,7 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
         'w' => ObstacleContent.BrickUid,
         'n' => ObstacleContent.CandleUid,
         'X' => BonusGameItem.UID,
-        'o' or 'O' => ObstacleContent.PottedPlantUid,
+        'o' or 'D' => ObstacleContent.PottedPlantUid,
         _ => M2Content.ChipUid(Palette.IndexOf(c)),
     };
 }
