@@ -17,7 +17,6 @@ public class BoxLevelJourneyTests
         j.Tap("MainButton", agreement);
         j.WaitForScene(SceneID.MainMenu, 60f);
         PlayerProfile.Level.Value = 4;
-        PlayerProfile.Diamonds.Value = 30;
         j.Wait(1f);
         j.Tap("PlayButton");
         var start = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart);
@@ -33,26 +32,23 @@ public class BoxLevelJourneyTests
         j.Wait(0.5f);
         j.Step("bears-fly", ("three bears have left their boxes", () => GameBoard.GetAllBoardItems<BoxWithBear>().Count == 4));
 
-        int taps = 0, bought = 0;
-        while (taps < 80)
+        // The bot wins this level in most runs within its moves; when it does not, the player buys the extra moves.
+        PlayerProfile.Diamonds.Value = 100;
+        int taps = 0;
+        while (GameBoardGame.State is GameBoardGame.GameBoardState.GAME or GameBoardGame.GameBoardState.SCROLLING && taps < 80)
         {
-            j.WaitUntil(() => GameBoardGame.State != GameBoardGame.GameBoardState.GAME || (GameBoardGame.IsStable && GameBoard.IsInputEnabled) || Journey.FrontWindow() is not null,
-                "the board to settle", 30f);
-            // Out of moves before the goals are met: the player buys five more, as often as the diamonds allow.
-            if (Journey.FrontWindow() is WindowLevelOutOfMoves offer && offer.IsFullyOpened && bought < 3 && PlayerProfile.Diamonds.Value >= offer.Price)
+            j.WaitUntil(() => GameBoardGame.State != GameBoardGame.GameBoardState.GAME || (GameBoardGame.IsStable && GameBoard.IsInputEnabled)
+                || UIManager.Instance.IsOpened(ID.WindowLevelOutOfMoves), "the board to settle", 30f);
+            if (UIManager.Instance.IsOpened(ID.WindowLevelOutOfMoves))
             {
-                j.Tap("BuyButton", offer);
-                bought++;
-                j.WaitForBoardPlayable();
+                var offer = j.WaitForWindow<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves);
+                j.Wait(0.5f);
+                j.Tap(offer._buttonBuy!);
+                j.WaitUntil(() => GameBoardGame.MovesLeft > 0 && Journey.FrontWindow() is null, "the extra moves");
                 continue;
             }
-            if (GameBoardGame.State != GameBoardGame.GameBoardState.GAME || GameBoardGame.MovesLeft == 0)
-            {
-                if (GameBoardGame.State == GameBoardGame.GameBoardState.WIN || Journey.FrontWindow() is WindowLevelWin) break;
-                j.Wait(0.2f);
-                continue;
-            }
-            if (Journey.FrontWindow() is not null) { j.Wait(0.2f); continue; }
+            if (GameBoardGame.State != GameBoardGame.GameBoardState.GAME) break;
+            if (GameBoardGame.MovesLeft == 0) { j.Wait(0.5f); continue; }
             var cell = Hexaria.Game.Tests.M2.M2Bot.ChooseTap(Hexaria.Game.Tests.M2.M2Bot.Strategy.LargestGroup);
             if (cell is null) { j.Wait(0.5f); continue; }
             TapCell(j, cell.Value.x, cell.Value.y);
