@@ -5,7 +5,7 @@ using TrvnM23SDK.M2;
 namespace Hexaria.Game.Tests.M2;
 
 /// <summary>Bricks, sparks, chains and candles on small fixture boards: hits, states, goals and reuse.</summary>
-public class PieceTests : M2Test
+public class BlockerTests : M2Test
 {
     /// <summary>A level from rows plus pieces by uid, cell and state, chains over cells (state), and goals by uid and amount.</summary>
     private static LevelData With(string[] rows, (string uid, int x, int y, int state)[] pieces, (int x, int y, int state)[]? chains = null,
