@@ -58,7 +58,7 @@ public partial class ActiveChallengeManager
             if (entry is not null && !same && entry.roomItem.name is { } name)
             {
                 bool fromStock = entry.GetAmount() > 0 && entry.ownerId is null;
-                var state = new RoomItemState(name, icon.IconData.SlotName, icon.IconData.Parent?.SlotName)
+                var state = new RoomItemState(name, icon.IconData.Name, icon.IconData.Parent?.Name)
                 {
                     isPurchased = fromStock,
                     ownerId = entry.ownerId,
@@ -131,8 +131,8 @@ public partial class ActiveChallengeManager
         if (icon is null || _roomInfo is null) return null;
         var slot = icon.IconData;
         if (slot.Parent is { } parent)
-            return _roomInfo.items.FirstOrDefault(s => s.place == slot.SlotName && s.parent == parent.SlotName);
-        return _roomInfo.items.FirstOrDefault(s => s.place == slot.SlotName);
+            return _roomInfo.items.FirstOrDefault(s => s.place == slot.Name && s.parent == parent.Name);
+        return _roomInfo.items.FirstOrDefault(s => s.place == slot.Name);
     }
 
     // ---- arrival ----
@@ -169,7 +169,7 @@ public partial class ActiveChallengeManager
         OnItemUpdated?.Invoke(state.GetItemInfo(), ItemUpdateType.Placed);
         if (pair.HasChild() && icon.IconData.Child is { } child)
         {
-            child.ItemPosition = item.additionalItem!.Position;
+            child.ItemPosition.Position = item.additionalItem!.Position;
             if (state.isPurchased) _roomIconsController?.GetIcon(child)?.ShowIcon(false);
         }
         return item;
@@ -208,7 +208,7 @@ public partial class ActiveChallengeManager
         }
         if (!info.IsUnlocked() || !SlotAccepts(_selectedIcon.IconData, info))
         {
-            Log.Warning("[ ActiveChallengeManager ] " + info.name + " cannot be bought for " + _selectedIcon.IconData.SlotName);
+            Log.Warning("[ ActiveChallengeManager ] " + info.name + " cannot be bought for " + _selectedIcon.IconData.Name);
             return;
         }
         if (PlayerProfile.Money.Value < info.price)
@@ -220,7 +220,7 @@ public partial class ActiveChallengeManager
         state.isPurchased = true;
         PlayerProfile.Money.Value -= info.price;
         WrapperAnalytics.ChangeResourceAmount(PlayerProfile.Property.MONEY, -info.price, eAnalyticsResorcesPlace.PURCHASE);
-        _roomInfo?.TryAddSpawnIcon(_selectedIcon.IconData.SlotName);
+        _roomInfo?.TryAddSpawnIcon(_selectedIcon.IconData.Name);
         if (_lastNotOwnedSpawnedItem?.ItemState == state) _lastNotOwnedSpawnedItem = null;
         challengeUIController?.RefreshItems();
         OnItemUpdated?.Invoke(info, ItemUpdateType.Purchased);

@@ -26,6 +26,7 @@ public class RoomIcon : Component
 
     private bool _isHiddenByIconsGroup;
     private RoomItem? _roomItem;
+    private Vector3 _iconOffset;
 
     public IconData IconData { get; private set; } = null!;
     public bool IsHidden { get; private set; }
@@ -63,9 +64,13 @@ public class RoomIcon : Component
         }
     }
 
+    /// <summary>Where the icon floats: above the slot's item point by the slot's icon offset (it follows a child slot onto its parent's item).</summary>
+    public Vector3 IconPosition => IconData.ItemPosition.Position + _iconOffset;
+
     public void SetData(IconData slot)
     {
         IconData = slot;
+        _iconOffset = slot.iconPosition - slot.ItemPosition.Position;
         IsHidden = slot.Parent is not null;
         IsFurnitureIcon = ConfigManager.TryGetInstance(out var config) && config.ItemCategoryToType(slot.Category) == RoomItemType.FURNITURE;
         buyButton?.Init(this);
@@ -128,12 +133,11 @@ public class RoomIcon : Component
         });
     }
 
-    /// <summary>Turns the camera to the slot: to its camera point when it has one, else to look at the slot.</summary>
+    /// <summary>Turns the camera to look at the slot.</summary>
     public void TryLookAtIcon()
     {
         if (IconData is null) return;
-        if (IconData.iconCameraPosition is { } p) CameraController.SetCameraPosition(p.Position, true, false, null, 4f);
-        else CameraController.SetCameraPosition(IconData.ItemPosition, true, true, null, 4f);
+        CameraController.SetCameraPosition(IconData.ItemPosition.Position, true, true, null, 4f);
     }
 
     /// <summary>Whether the buy button is up (an unbought preview stands in the slot).</summary>
