@@ -110,7 +110,7 @@ public partial class ActiveChallengeManager
         }
         if (_lastNotOwnedSpawnedItem == item) _lastNotOwnedSpawnedItem = null;
         Destroy(item.GameObject);
-        RoomItemsManager.UnloadRoomItem(state?.itemName);
+        RoomItemsManager.UnloadRoomItem(state?.itemName ?? "");
         OnItemUpdated?.Invoke(state?.GetItemInfo(), ItemUpdateType.Removed);
         if (icon.IconData.Child is { } child && _roomIconsController?.GetIcon(child) is { } childIcon)
         {
@@ -148,11 +148,11 @@ public partial class ActiveChallengeManager
         }
         if (icon is null)
         {
-            RoomItemsManager.UnloadRoomItem(state.itemName);
+            RoomItemsManager.UnloadRoomItem(state.itemName ?? "");
             return null;
         }
         icon.ShowLoadingSpinner(false);
-        var item = RoomItem.Copy(prototype, icon.IconData.Transform);
+        var item = prototype.Copy(icon.IconData.ItemPosition);
         item.ItemState = state;
         if (!state.isPurchased)
         {
@@ -180,9 +180,9 @@ public partial class ActiveChallengeManager
     /// stock takes one piece from the stock and stands bought, so that taking it out gives the piece back
     /// and loading the room again takes nothing more.
     /// </summary>
-    private void OnSavedItemLoaded(RoomItemState state, RoomItem? item)
+    private void OnSavedItemLoaded(RoomItem? item)
     {
-        if (item is null || state.isPurchased || state.ownerId is not null || !PlayerHasItem(state.itemName)) return;
+        if (item?.ItemState is not { } state || state.isPurchased || state.ownerId is not null || !PlayerHasItem(state.itemName)) return;
         ChangePlayerItemAmount(state.itemName, -1);
         state.isPurchased = true;
         if (_lastNotOwnedSpawnedItem == item) _lastNotOwnedSpawnedItem = null;

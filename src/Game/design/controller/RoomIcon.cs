@@ -35,7 +35,7 @@ public class RoomIcon : Component
     protected override void Awake()
     {
         ShowLoadingSpinner(false);
-        button?.OnClick.AddListener(TryLookAtIcon);
+        button?.OnClick.AddListener(OnClick);
         if (buyButton is not null) buyButton.GameObject.SetActive(false);
     }
 
@@ -89,6 +89,23 @@ public class RoomIcon : Component
     }
 
     public Sprite? GetSpriteIconCategory() => nonMandatoryCategorySprite;
+
+    public event Action<RoomIcon>? Click;
+
+    /// <summary>Whether the icon takes taps (off while the room's items load or a group is revealed).</summary>
+    public bool Interactable => button?.Interactable ?? true;
+
+    public bool IsSpinnerShown => loadingRoller is not null && loadingRoller.GameObject.ActiveSelf;
+
+    /// <summary>A tap on the icon: the camera turns to the slot, then the slot is selected.</summary>
+    public void OnClick()
+    {
+        if (!Interactable) return;
+        TryLookAtIcon();
+        Click?.Invoke(this);
+    }
+
+    public void ShowSpinner(bool show) => ShowLoadingSpinner(show);
 
     public void ShowLoadingSpinner(bool show)
     {

@@ -17,6 +17,10 @@ public class RoomIconsController : Component
     private bool _forceIconsUpdate;
     public List<RoomIcon> roomIcons = new();
 
+    public IReadOnlyList<RoomIcon> Icons => roomIcons;
+    public RoomDescriptor? Descriptor { get; private set; }
+    public CameraController? Camera { get; private set; }
+
     public event Action<RoomIcon> IconClick = delegate { };
 
     /// <summary>Sort order of the icons' own canvas: above the room, below the design interface.</summary>
@@ -43,13 +47,25 @@ public class RoomIconsController : Component
         return _rectTransform;
     }
 
-    public void Init(RoomDescriptor descriptor, CameraController cameraController) => Init(descriptor.Icons, cameraController.roomCamera);
+    public void Init(RoomDescriptor descriptor, CameraController cameraController)
+    {
+        Descriptor = descriptor;
+        Camera = cameraController;
+        Init(descriptor.Icons, cameraController.roomCamera);
+    }
+
+    /// <summary>The interaction lock of the room: icons take taps or not.</summary>
+    public void SetIconsInteractable(bool on)
+    {
+        foreach (var icon in roomIcons) icon.SetInteractable(on);
+    }
 
     /// <summary>Makes one icon per slot, in the order of the slot list, seen through that camera.</summary>
     public void Init(IEnumerable<IconData> slots, PerspectiveCamera camera)
     {
         EnsureLayer();
         _roomCamera = camera;
+        foreach (var icon in roomIcons) if (IsAlive(icon)) Destroy(icon.GameObject);
         roomIcons = new List<RoomIcon>();
         foreach (var slot in slots) AddIcon(slot);
         _forceIconsUpdate = true;
@@ -68,7 +84,7 @@ public class RoomIconsController : Component
         icon.Transform.LocalScale = new Vector3(RoomIcon.ROOM_ICON_SCALE);
         icon.GameObject.Name = "RoomIcon " + slot.Name;
         icon.SetData(slot);
-        icon.button?.OnClick.AddListener(() => IconClick(icon));
+        icon.Click += i => IconClick(i);
         roomIcons.Add(icon);
     }
 
