@@ -153,7 +153,8 @@ public partial class ActiveChallengeManager
     public void CompleteChallengeAndSendScreenshot()
     {
         var challenge = ChallengeInfo;
-        if (_uploading || challenge is null || _roomInfo is null) return;
+        // A design already accepted for voting is never sent (or paid) again.
+        if (_uploading || challenge is null || _roomInfo is null || _roomInfo.state > DesignRoomInfo.State.DESIGN_FINISHED) return;
         RemoveAllUnPurchasedRoomItems();
         if (!_roomInfo.IsFinished)
         {

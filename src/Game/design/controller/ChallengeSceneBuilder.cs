@@ -53,10 +53,23 @@ public static class ChallengeSceneBuilder
         toggle.spriteActive = ArtBook.Get(ArtNames.IconStar);
         toggle.spriteInactive = ArtBook.Get(ArtNames.IconClose);
 
-        var tasks = UIFactory.Stretch("StartScreen", body, new Vector4(64, 48, 64, 48));
+        var tasks = UIFactory.Stretch("StartScreen", body, new Vector4(64, 40, 64, 40));
         hud.taskPanel = tasks;
-        var tasksText = UIFactory.Text(tasks, "", 62, Palette.Ink, TextAnchor.MiddleLeft);
-        tasksText.WordWrap = true; tasksText.AutoSize = true; tasksText.MinSize = 44; tasksText.MaxSize = 62;
+        var title = UIFactory.Rect("Title", tasks, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -50), new Vector2(0, 100));
+        hud.titleText = UIFactory.Text(title, "", 80, Palette.VioletBottom, TextAnchor.MiddleLeft, bold: true);
+        hud.titleText.AutoSize = true; hud.titleText.MinSize = 48; hud.titleText.MaxSize = 80;
+        const float rowHeight = 104, rowsTop = 116;
+        for (int i = 0; i < DesignRoomHud.TASK_ROWS; i++)
+        {
+            var task = UIFactory.Rect("Task" + i, tasks, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -rowsTop - rowHeight * i - rowHeight / 2), new Vector2(0, rowHeight - 12));
+            UIFactory.Image(task, ArtBook.Get(ArtNames.Pill), Palette.White);
+            var text = UIFactory.Text(UIFactory.Stretch("Text", task, new Vector4(48, 4, 48, 4)), "", 56, Palette.Ink, TextAnchor.MiddleLeft);
+            text.AutoSize = true; text.MinSize = 40; text.MaxSize = 56; text.RichText = true;
+            hud.taskRows.Add((task.GameObject.AddComponent<Button>(), text));
+        }
+        var cost = UIFactory.Rect("Cost", tasks, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 40), new Vector2(0, 80));
+        var tasksText = UIFactory.Text(cost, "", 56, Palette.Ink, TextAnchor.MiddleLeft);
+        tasksText.AutoSize = true; tasksText.MinSize = 40; tasksText.MaxSize = 56;
         tasksText.RichText = true;
         hud.tasksText = tasksText;
 
@@ -66,16 +79,17 @@ public static class ChallengeSceneBuilder
         hud.undoButton = RoundButton(header, "UndoButton", new Vector2(0, 0.5f), new Vector2(70, 0), ArtNames.IconBack, Palette.VioletTop, 120);
         hud.redoButton = RoundButton(header, "RedoButton", new Vector2(0, 0.5f), new Vector2(210, 0), ArtNames.IconBack, Palette.VioletTop, 120);
         hud.redoButton.Transform.LocalScale = new Vector3(-1, 1, 1);
-        var filters = UIFactory.Stretch("Filters", header, new Vector4(300, 0, 320, 0));
+        var filters = UIFactory.Stretch("Filters", header, new Vector4(300, 0, 470, 0));
         hud.filtersText = UIFactory.Text(filters, "", 56, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
         hud.filtersText.AutoSize = true; hud.filtersText.MinSize = 40; hud.filtersText.MaxSize = 56;
         hud.filterCover = UIFactory.Stretch("FilterCover", header);
         UIFactory.Image(hud.filterCover, ArtBook.Get(ArtNames.White), Palette.Cream);
         hud.filterCover.GameObject.SetActive(false);
-        hud.prevPage = RoundButton(header, "PrevPage", new Vector2(1, 0.5f), new Vector2(-250, 0), ArtNames.IconBack, Palette.GreenTop, 120);
-        hud.nextPage = RoundButton(header, "NextPage", new Vector2(1, 0.5f), new Vector2(-70, 0), ArtNames.IconBack, Palette.GreenTop, 120);
+        hud.prevPage = RoundButton(header, "PrevPage", new Vector2(1, 0.5f), new Vector2(-390, 0), ArtNames.IconBack, Palette.GreenTop, 120);
+        hud.nextPage = RoundButton(header, "NextPage", new Vector2(1, 0.5f), new Vector2(-220, 0), ArtNames.IconBack, Palette.GreenTop, 120);
+        hud.closeCatalog = RoundButton(header, "CloseCatalog", new Vector2(1, 0.5f), new Vector2(-70, 0), ArtNames.IconClose, Palette.Red, 120);
         hud.nextPage.Transform.LocalScale = new Vector3(-1, 1, 1);
-        var pageRect = UIFactory.At("Page", header, new Vector2(1, 0.5f), new Vector2(-160, -80), new Vector2(160, 50));
+        var pageRect = UIFactory.At("Page", header, new Vector2(1, 0.5f), new Vector2(-305, -80), new Vector2(160, 50));
         hud.pageText = UIFactory.Text(pageRect, "", 40, Palette.SoftInk);
 
         var row = UIFactory.Stretch("Items", catalog, new Vector4(0, 0, 0, 140));

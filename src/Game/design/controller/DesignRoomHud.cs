@@ -11,12 +11,14 @@ using Hexaria.Game.Art;
 /// </summary>
 public class DesignRoomHud : Component, IDesignHud
 {
-    public const int CELLS_PER_PAGE = 5;
+    public const int CELLS_PER_PAGE = 5, TASK_ROWS = 4;
     public const float BOTTOM_PANEL_HEIGHT = 720f, TOP_BAR_HEIGHT = 210f;
 
     public RectTransform? body, roomView, taskPanel, catalogPanel, safeArea, lockOverlay, filterCover;
-    public Text? tasksText, filtersText, pageText;
-    public Button? backButton, finishButton, undoButton, redoButton, prevPage, nextPage, iconsToggle;
+    public Text? titleText, tasksText, filtersText, pageText;
+    /// <summary>The task rows: the mandatory slots first, then one per goal of the brief.</summary>
+    public readonly List<(Button Button, Text Text)> taskRows = new();
+    public Button? backButton, finishButton, undoButton, redoButton, prevPage, nextPage, iconsToggle, closeCatalog;
     public readonly List<CatalogCell> cells = new();
 
     private readonly List<string> _filters = new();
@@ -38,6 +40,12 @@ public class DesignRoomHud : Component, IDesignHud
         finishButton?.OnClick.AddListener(() => ActiveChallengeManager.Instance?.TryCompleteChallengeAndSendScreenshot());
         undoButton?.OnClick.AddListener(() => ActiveChallengeManager.Instance?.Undo());
         redoButton?.OnClick.AddListener(() => ActiveChallengeManager.Instance?.Redo());
+        closeCatalog?.OnClick.AddListener(() => ActiveChallengeManager.Instance?.OnEmptyZoneClick());
+        for (int i = 0; i < taskRows.Count; i++)
+        {
+            int row = i;
+            taskRows[i].Button.OnClick.AddListener(() => OnTaskClick(row));
+        }
         prevPage?.OnClick.AddListener(() => { _page--; RefreshItems(); });
         nextPage?.OnClick.AddListener(() => { _page++; RefreshItems(); });
         if (LocalizationManager.TryGetInstance(out var loc)) Own<Action>(h => loc.OnLanguageChange += h, h => loc.OnLanguageChange -= h, Refresh);
@@ -52,7 +60,7 @@ public class DesignRoomHud : Component, IDesignHud
         {
             if (undoButton is not null) undoButton.Interactable = m.CanUndo;
             if (redoButton is not null) redoButton.Interactable = m.CanRedo;
-            if (finishButton is not null) finishButton.Interactable = !m.IsUploading && m.IsChallengeFinished;
+            if (finishButton is not null) finishButton.Interactable = !m.IsUploading && m.RoomInfo is { state: <= DesignRoomInfo.State.DESIGN_FINISHED } && m.IsChallengeFinished;
         }
     }
 
@@ -63,20 +71,55 @@ public class DesignRoomHud : Component, IDesignHud
     }
 
     private static string L(LocalizationKey key) => LocalizationManager.TryGetInstance(out var loc) ? loc.GetString(key) : key.ToString();
+    private static string L(string key) => LocalizationManager.TryGetInstance(out var loc) ? loc.GetString(key) : key;
 
     private void UpdateTasks()
     {
-        if (tasksText is null) return;
         var challenge = ActiveChallengeManager.ChallengeInfo;
         var record = ActiveChallengeManager.Instance?.RoomInfo;
-        string text = L(LocalizationKey.HX_UI_FILL_FURNITURE_BUBBLES_ICON) + ": <b>" + ActiveChallengeManager.MandatoryRoomItemsPlacedCount()
-            + "/" + ActiveChallengeManager.MandatoryRoomItemsTotalCount() + "</b>\n"
-            + L(LocalizationKey.HX_UI_DESIGN_COSTS) + ": <b>" + Coins(record?.GetRoomTotalPrice() ?? 0) + "</b>";
-        if (challenge is { priority: not 1, required_cost: > 0 }) text += "\n" + L(LocalizationKey.HX_UI_MINIMAL_DESIG_COST) + ": <b>" + Coins(challenge.required_cost) + "</b>";
-        if (tasksText.Value != text) tasksText.Value = text;
+        if (titleText is not null && challenge?.RoomType is { } type) Set(titleText, L(type));
+        var goals = challenge?.Goals ?? new List<ChallengeInfo.Goal>();
+        var bought = record?.items.Where(s => s.isPurchased).Select(s => s.GetItemInfo()).ToList() ?? new List<RoomItemInfo?>();
+        for (int i = 0; i < taskRows.Count; i++)
+        {
+            var (button, text) = taskRows[i];
+            if (i == 0)
+            {
+                int placed = ActiveChallengeManager.MandatoryRoomItemsPlacedCount(), total = ActiveChallengeManager.MandatoryRoomItemsTotalCount();
+                Row(button, text, L(LocalizationKey.HX_UI_FILL_FURNITURE_BUBBLES_ICON), placed, total);
+                continue;
+            }
+            if (i - 1 >= goals.Count) { button.GameObject.SetActive(false); continue; }
+            var goal = goals[i - 1];
+            var line = goal.description is { } key ? L(key) : "";
+            if (line.Contains("{0}")) line = string.Format(CultureInfo.InvariantCulture, line, goal.Brand);
+            Row(button, text, line, Math.Clamp(goal.CheckProgress(bought), 0, goal.amount), goal.amount);
+        }
+        if (tasksText is null) return;
+        string cost = L(LocalizationKey.HX_UI_DESIGN_COSTS) + ": <b>" + Coins(record?.GetRoomTotalPrice() ?? 0) + "</b>";
+        if (challenge is { priority: not 1, required_cost: > 0 }) cost += "   " + L(LocalizationKey.HX_UI_MINIMAL_DESIG_COST) + ": <b>" + Coins(challenge.required_cost) + "</b>";
+        Set(tasksText, cost);
     }
 
-    private static string Coins(int amount) => "<sprite=\"Coin\" index=1> " + amount.ToString("N0", CultureInfo.InvariantCulture).Replace(',', '\u2009');
+    private static void Row(Button button, Text text, string line, int done, int total)
+    {
+        button.GameObject.SetActive(true);
+        Set(text, line + ": <b>" + done + "/" + total + "</b>");
+        var color = done >= total ? Palette.GreenBottom : Palette.Ink;
+        if (text.Color != color) text.Color = color;
+    }
+
+    private static void Set(Text text, string value) { if (text.Value != value) text.Value = value; }
+
+    /// <summary>The mandatory-slots row selects the first empty mandatory slot; a goal's row a slot that serves it.</summary>
+    private void OnTaskClick(int row)
+    {
+        if (row == 0) { ActiveChallengeManager.OnMandatoryItemGoalClick(); return; }
+        var goals = ActiveChallengeManager.ChallengeInfo?.Goals;
+        if (goals is not null && row - 1 < goals.Count) ActiveChallengeManager.OnGoalClick(goals[row - 1]);
+    }
+
+    private static string Coins(int amount) => "<sprite=\"Coin\" index=1> " + amount.ToString("N0", CultureInfo.InvariantCulture).Replace(',', ' ');
 
     // ---- screens ----
 
@@ -136,7 +179,7 @@ public class DesignRoomHud : Component, IDesignHud
         if (pageText is not null) pageText.Value = pages > 1 ? $"{_page + 1}/{pages}" : "";
         if (prevPage is not null) prevPage.Interactable = _page > 0;
         if (nextPage is not null) nextPage.Interactable = _page < pages - 1;
-        if (filtersText is not null) filtersText.Value = string.Join("  ·  ", _filters.Select(Pretty));
+        if (filtersText is not null) filtersText.Value = string.Join("  |  ", _filters.Select(Pretty));
     }
 
     public void ScrollTo(CatalogItemInfo entry, bool animate)
@@ -251,19 +294,27 @@ public class CatalogCell : Component
         if (nameText is not null) nameText.Value = DesignRoomHud.Pretty(item.name);
         int owned = entry.GetAmount();
         if (priceText is not null)
-            priceText.Value = owned > 0 ? "× " + owned.ToString(CultureInfo.InvariantCulture) : "<sprite=\"Coin\" index=1> " + item.price.ToString(CultureInfo.InvariantCulture);
+            priceText.Value = owned > 0 ? "x" + owned.ToString(CultureInfo.InvariantCulture) : "<sprite=\"Coin\" index=1> " + item.price.ToString(CultureInfo.InvariantCulture);
         if (frame is not null) frame.Color = entry.isHighlighted ? Palette.StarYellow : Palette.White;
-        buyButton?.GameObject.SetActive(entry.enableBuyPanel && !entry.isPurchased);
-        if (_pictureOf != item.name) LoadPicture(item.name);
+        bool buy = entry.enableBuyPanel && !entry.isPurchased;
+        buyButton?.GameObject.SetActive(buy);
+        nameText?.GameObject.SetActive(!buy);
+        priceText?.GameObject.SetActive(!buy);
+        if (_pictureOf != item.name) LoadPicture(item);
     }
 
-    private void LoadPicture(string? name)
+    private void LoadPicture(RoomItemInfo item)
     {
-        _pictureOf = name;
+        _pictureOf = item.name;
         if (picture is null) return;
-        var dir = RemoteResourceController.CommonResourcesPath;
-        var path = dir is null || name is null ? null : Path.Combine(dir, "RoomItemsPreviews", name + ".png");
-        var image = path is not null && File.Exists(path) ? Image.Load(path) : null;
-        picture.Sprite = image is null ? ArtBook.Get(ArtNames.IconPlus) : new Sprite(new Texture2D(image, name ?? ""));
+        picture.Sprite = null;
+        picture.Enabled = false;
+        RoomItemsManager.LoadItemPreview(item, false, (texture, of) =>
+        {
+            // The cell may show another item by the time the picture arrives.
+            if (!IsAlive(this) || picture is null || of.name != _pictureOf) return;
+            picture.Sprite = texture is null ? null : new Sprite(texture);
+            picture.Enabled = texture is not null;
+        });
     }
 }

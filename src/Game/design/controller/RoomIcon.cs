@@ -92,6 +92,9 @@ public class RoomIcon : Component
 
     public event Action<RoomIcon>? Click;
 
+    /// <summary>Told when the icon's look changes, so that the layer places it again (and switches it off when hidden).</summary>
+    public Action? LookChanged;
+
     /// <summary>Whether the icon takes taps (off while the room's items load or a group is revealed).</summary>
     public bool Interactable => button?.Interactable ?? true;
 
@@ -145,6 +148,7 @@ public class RoomIcon : Component
         t.ScaleTo(0f, 0.3f).SetEase(Ease.InBack).OnComplete(() =>
         {
             IsHidden = true;
+            LookChanged?.Invoke();
             buyButton.GameObject.SetActive(false);
             t.LocalScale = Vector3.One;
         });
@@ -162,6 +166,7 @@ public class RoomIcon : Component
 
     private void SetLook(bool on)
     {
+        LookChanged?.Invoke();
         backCircle?.GameObject.SetActive(on);
         iconContent?.SetActive(on);
     }

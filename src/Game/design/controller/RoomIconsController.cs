@@ -85,6 +85,7 @@ public class RoomIconsController : Component
         icon.GameObject.Name = "RoomIcon " + slot.Name;
         icon.SetData(slot);
         icon.Click += i => IconClick(i);
+        icon.LookChanged = ForceIconsUpdate;
         roomIcons.Add(icon);
     }
 
