@@ -12,6 +12,9 @@ public sealed class DesktopOptions
     /// <summary>"--room NAME": open that room furnished with its default items to look around with the mouse, instead of the game.</summary>
     public string? RoomName { get; set; }
 
+    /// <summary>"--design ID": after the loading screen, open challenge ID ready to design: its room with the slot icons, the item list and the brief.</summary>
+    public int? DesignId { get; set; }
+
     /// <summary>The program opens a board to play instead of the game.</summary>
     public bool OpensBoard => BoardLevel is not null || BoardFile is not null;
 
@@ -48,6 +51,10 @@ public sealed class DesktopOptions
                 case "--room":
                     options.RoomName = Value();
                     break;
+                case "--design":
+                    var design = Value();
+                    options.DesignId = int.TryParse(design, out var id) && id > 0 ? id : throw new ArgumentException("--design needs a challenge id");
+                    break;
                 case "--console":
                     options.Console = true;
                     break;
@@ -61,5 +68,5 @@ public sealed class DesktopOptions
         return options;
     }
 
-    public const string Usage = "usage: Hexaria [--board N | --board FILE | --room NAME] [--console] [--perf]";
+    public const string Usage = "usage: Hexaria [--board N | --board FILE | --room NAME | --design ID] [--console] [--perf]";
 }

@@ -92,7 +92,7 @@ public partial class ActiveChallengeManager
         SelectRoomIcon(null);
         SelectRoomIcon(roomIcon);
         challengeUIController?.SetFilters(texts, false);
-        CameraController.SetCameraPosition(roomIcon.IconData.ItemPosition, true, true, null, 4f);
+        CameraController.SetCameraPosition(roomIcon.IconData.ItemPosition.Position, true, true, null, 4f);
         OnGoalClicked?.Invoke();
     }
 
@@ -121,7 +121,7 @@ public partial class ActiveChallengeManager
         SelectCatalogItem(null);
         SelectRoomIcon(null);
         SelectRoomIcon(icon);
-        if (icon is not null) CameraController.SetCameraPosition(icon.IconData.ItemPosition, true, true, null, 4f);
+        if (icon is not null) CameraController.SetCameraPosition(icon.IconData.ItemPosition.Position, true, true, null, 4f);
         OnGoalClicked?.Invoke();
     }
 
@@ -153,7 +153,8 @@ public partial class ActiveChallengeManager
     public void CompleteChallengeAndSendScreenshot()
     {
         var challenge = ChallengeInfo;
-        if (_uploading || challenge is null || _roomInfo is null) return;
+        // A design already accepted for voting is never sent (or paid) again.
+        if (_uploading || challenge is null || _roomInfo is null || _roomInfo.state > DesignRoomInfo.State.DESIGN_FINISHED) return;
         RemoveAllUnPurchasedRoomItems();
         if (!_roomInfo.IsFinished)
         {
@@ -168,7 +169,7 @@ public partial class ActiveChallengeManager
 
     private void SendDesign(ChallengeInfo challenge, DesignRoomInfo record)
     {
-        var shots = CameraController.CreateRoomScreenshots() ?? Array.Empty<Texture2D>();
+        var shots = (CameraController.CreateRoomScreenshots() ?? Array.Empty<Image>()).Select(i => new Texture2D(i, "RoomScreenshot")).ToArray();
         CurrentRoomScreenshots.Clear();
         var jpegs = new List<byte[]>();
         for (int i = 0; i < shots.Length; i++)

@@ -14,7 +14,7 @@ public partial class ActiveChallengeManager
         _roomIconsGroup = new List<RoomIconsGroup>();
         if (_roomDescriptor is null) return;
         var groups = _roomDescriptor.GetComponentsInChildren<RoomIconsGroup>();
-        if (groups.Length == 0 && _roomDescriptor.Bundle is { } bundle)
+        if (groups.Length == 0 && _roomDescriptor.GetComponent<RoomBundleInfo>() is { } bundle)
             groups = RoomIconsGroup.MakeForRoom(bundle.Room, _roomDescriptor.Icons, _roomDescriptor.Transform).ToArray();
         _roomIconsGroup.AddRange(groups.Where(g => g.GameObject.ActiveInHierarchy));
     }

@@ -58,7 +58,7 @@ public partial class ActiveChallengeManager
             if (entry is not null && !same && entry.roomItem.name is { } name)
             {
                 bool fromStock = entry.GetAmount() > 0 && entry.ownerId is null;
-                var state = new RoomItemState(name, icon.IconData.SlotName, icon.IconData.Parent?.SlotName)
+                var state = new RoomItemState(name, icon.IconData.Name, icon.IconData.Parent?.Name)
                 {
                     isPurchased = fromStock,
                     ownerId = entry.ownerId,
@@ -110,7 +110,7 @@ public partial class ActiveChallengeManager
         }
         if (_lastNotOwnedSpawnedItem == item) _lastNotOwnedSpawnedItem = null;
         Destroy(item.GameObject);
-        RoomItemsManager.UnloadRoomItem(state?.itemName);
+        RoomItemsManager.UnloadRoomItem(state?.itemName ?? "");
         OnItemUpdated?.Invoke(state?.GetItemInfo(), ItemUpdateType.Removed);
         if (icon.IconData.Child is { } child && _roomIconsController?.GetIcon(child) is { } childIcon)
         {
@@ -131,8 +131,8 @@ public partial class ActiveChallengeManager
         if (icon is null || _roomInfo is null) return null;
         var slot = icon.IconData;
         if (slot.Parent is { } parent)
-            return _roomInfo.items.FirstOrDefault(s => s.place == slot.SlotName && s.parent == parent.SlotName);
-        return _roomInfo.items.FirstOrDefault(s => s.place == slot.SlotName);
+            return _roomInfo.items.FirstOrDefault(s => s.place == slot.Name && s.parent == parent.Name);
+        return _roomInfo.items.FirstOrDefault(s => s.place == slot.Name);
     }
 
     // ---- arrival ----
@@ -148,11 +148,11 @@ public partial class ActiveChallengeManager
         }
         if (icon is null)
         {
-            RoomItemsManager.UnloadRoomItem(state.itemName);
+            RoomItemsManager.UnloadRoomItem(state.itemName ?? "");
             return null;
         }
         icon.ShowLoadingSpinner(false);
-        var item = RoomItem.Copy(prototype, icon.IconData.Transform);
+        var item = prototype.Copy(icon.IconData.ItemPosition);
         item.ItemState = state;
         if (!state.isPurchased)
         {
@@ -169,7 +169,7 @@ public partial class ActiveChallengeManager
         OnItemUpdated?.Invoke(state.GetItemInfo(), ItemUpdateType.Placed);
         if (pair.HasChild() && icon.IconData.Child is { } child)
         {
-            child.ItemPosition = item.additionalItem!.Position;
+            child.ItemPosition.Position = item.additionalItem!.Position;
             if (state.isPurchased) _roomIconsController?.GetIcon(child)?.ShowIcon(false);
         }
         return item;
@@ -180,9 +180,9 @@ public partial class ActiveChallengeManager
     /// stock takes one piece from the stock and stands bought, so that taking it out gives the piece back
     /// and loading the room again takes nothing more.
     /// </summary>
-    private void OnSavedItemLoaded(RoomItemState state, RoomItem? item)
+    private void OnSavedItemLoaded(RoomItem? item)
     {
-        if (item is null || state.isPurchased || state.ownerId is not null || !PlayerHasItem(state.itemName)) return;
+        if (item?.ItemState is not { } state || state.isPurchased || state.ownerId is not null || !PlayerHasItem(state.itemName)) return;
         ChangePlayerItemAmount(state.itemName, -1);
         state.isPurchased = true;
         if (_lastNotOwnedSpawnedItem == item) _lastNotOwnedSpawnedItem = null;
@@ -208,7 +208,7 @@ public partial class ActiveChallengeManager
         }
         if (!info.IsUnlocked() || !SlotAccepts(_selectedIcon.IconData, info))
         {
-            Log.Warning("[ ActiveChallengeManager ] " + info.name + " cannot be bought for " + _selectedIcon.IconData.SlotName);
+            Log.Warning("[ ActiveChallengeManager ] " + info.name + " cannot be bought for " + _selectedIcon.IconData.Name);
             return;
         }
         if (PlayerProfile.Money.Value < info.price)
@@ -220,7 +220,7 @@ public partial class ActiveChallengeManager
         state.isPurchased = true;
         PlayerProfile.Money.Value -= info.price;
         WrapperAnalytics.ChangeResourceAmount(PlayerProfile.Property.MONEY, -info.price, eAnalyticsResorcesPlace.PURCHASE);
-        _roomInfo?.TryAddSpawnIcon(_selectedIcon.IconData.SlotName);
+        _roomInfo?.TryAddSpawnIcon(_selectedIcon.IconData.Name);
         if (_lastNotOwnedSpawnedItem?.ItemState == state) _lastNotOwnedSpawnedItem = null;
         challengeUIController?.RefreshItems();
         OnItemUpdated?.Invoke(info, ItemUpdateType.Purchased);

@@ -31,7 +31,7 @@ public partial class ActiveChallengeManager
             Log.Warning("ActiveChallengeManager can't get icon rect. No instance!!!");
             return Vector3.Zero;
         }
-        var p = camera.WorldToScreenPoint(icon.IconData.IconPosition);
+        var p = camera.WorldToScreenPoint(icon.IconPosition);
         var canvas = GetSafeAreaRect()?.GetComponentInParent<Canvas>();
         return ScreenToCanvas(p, canvas?.ScaleFactor ?? 1f, UI_SafeArea.BOTTOM_SAFE_AREA_IN_PIXEL);
     }

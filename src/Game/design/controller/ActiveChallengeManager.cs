@@ -83,8 +83,6 @@ public partial class ActiveChallengeManager : ChallengeBaseManager
     public string? SelectedFilter => _selectedFilter;
     public IReadOnlyList<ItemAndIcon> ItemsAndIcons => _itemsAndIcons;
     public IReadOnlyList<RoomIconsGroup> RoomIconsGroups => _roomIconsGroup;
-    public DesignRoomInfo? RoomInfo => _roomInfo;
-    public RoomIconsController? IconsController => _roomIconsController;
 
     public override ChallengeInfo? GetChallengeInfo() => _lastChallengeInfo;
 

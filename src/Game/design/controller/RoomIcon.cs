@@ -26,6 +26,7 @@ public class RoomIcon : Component
 
     private bool _isHiddenByIconsGroup;
     private RoomItem? _roomItem;
+    private Vector3 _iconOffset;
 
     public IconData IconData { get; private set; } = null!;
     public bool IsHidden { get; private set; }
@@ -34,7 +35,7 @@ public class RoomIcon : Component
     protected override void Awake()
     {
         ShowLoadingSpinner(false);
-        button?.OnClick.AddListener(TryLookAtIcon);
+        button?.OnClick.AddListener(OnClick);
         if (buyButton is not null) buyButton.GameObject.SetActive(false);
     }
 
@@ -63,9 +64,13 @@ public class RoomIcon : Component
         }
     }
 
+    /// <summary>Where the icon floats: above the slot's item point by the slot's icon offset (it follows a child slot onto its parent's item).</summary>
+    public Vector3 IconPosition => IconData.ItemPosition.Position + _iconOffset;
+
     public void SetData(IconData slot)
     {
         IconData = slot;
+        _iconOffset = slot.iconPosition - slot.ItemPosition.Position;
         IsHidden = slot.Parent is not null;
         IsFurnitureIcon = ConfigManager.TryGetInstance(out var config) && config.ItemCategoryToType(slot.Category) == RoomItemType.FURNITURE;
         buyButton?.Init(this);
@@ -84,6 +89,26 @@ public class RoomIcon : Component
     }
 
     public Sprite? GetSpriteIconCategory() => nonMandatoryCategorySprite;
+
+    public event Action<RoomIcon>? Click;
+
+    /// <summary>Told when the icon's look changes, so that the layer places it again (and switches it off when hidden).</summary>
+    public Action? LookChanged;
+
+    /// <summary>Whether the icon takes taps (off while the room's items load or a group is revealed).</summary>
+    public bool Interactable => button?.Interactable ?? true;
+
+    public bool IsSpinnerShown => loadingRoller is not null && loadingRoller.GameObject.ActiveSelf;
+
+    /// <summary>A tap on the icon: the camera turns to the slot, then the slot is selected.</summary>
+    public void OnClick()
+    {
+        if (!Interactable) return;
+        TryLookAtIcon();
+        Click?.Invoke(this);
+    }
+
+    public void ShowSpinner(bool show) => ShowLoadingSpinner(show);
 
     public void ShowLoadingSpinner(bool show)
     {
@@ -123,17 +148,17 @@ public class RoomIcon : Component
         t.ScaleTo(0f, 0.3f).SetEase(Ease.InBack).OnComplete(() =>
         {
             IsHidden = true;
+            LookChanged?.Invoke();
             buyButton.GameObject.SetActive(false);
             t.LocalScale = Vector3.One;
         });
     }
 
-    /// <summary>Turns the camera to the slot: to its camera point when it has one, else to look at the slot.</summary>
+    /// <summary>Turns the camera to look at the slot.</summary>
     public void TryLookAtIcon()
     {
         if (IconData is null) return;
-        if (IconData.iconCameraPosition is { } p) CameraController.SetCameraPosition(p.Position, true, false, null, 4f);
-        else CameraController.SetCameraPosition(IconData.ItemPosition, true, true, null, 4f);
+        CameraController.SetCameraPosition(IconData.ItemPosition.Position, true, true, null, 4f);
     }
 
     /// <summary>Whether the buy button is up (an unbought preview stands in the slot).</summary>
@@ -141,6 +166,7 @@ public class RoomIcon : Component
 
     private void SetLook(bool on)
     {
+        LookChanged?.Invoke();
         backCircle?.GameObject.SetActive(on);
         iconContent?.SetActive(on);
     }

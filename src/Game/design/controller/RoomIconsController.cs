@@ -17,17 +17,55 @@ public class RoomIconsController : Component
     private bool _forceIconsUpdate;
     public List<RoomIcon> roomIcons = new();
 
+    public IReadOnlyList<RoomIcon> Icons => roomIcons;
+    public RoomDescriptor? Descriptor { get; private set; }
+    public CameraController? Camera { get; private set; }
+
     public event Action<RoomIcon> IconClick = delegate { };
+
+    /// <summary>Sort order of the icons' own canvas: above the room, below the design interface.</summary>
+    public const int LAYER_SORT_ORDER = -1;
+
+    /// <summary>The rectangle the icons are placed in; switching its object off hides them all.</summary>
+    public RectTransform? Layer => _rectTransform;
 
     protected override void Awake() => _rectTransform = RectTransform;
 
-    public void Init(RoomDescriptor descriptor, CameraController cameraController) => Init(descriptor.Icons, cameraController.roomCamera);
+    protected override void OnDestroy()
+    {
+        // A layer this controller made for itself goes with it.
+        if (_rectTransform is not null && _rectTransform.GameObject != GameObject && _rectTransform.GetComponentInParent<Canvas>() is { } c)
+            Destroy(c.GameObject);
+    }
+
+    /// <summary>On a 3D object (the camera rig) the icons get a screen canvas of their own.</summary>
+    private RectTransform EnsureLayer()
+    {
+        if (_rectTransform is not null) return _rectTransform;
+        var canvas = UIFactory.Canvas("RoomIconsCanvas", LAYER_SORT_ORDER);
+        _rectTransform = UIFactory.Stretch("RoomIcons", canvas.RectTransform!);
+        return _rectTransform;
+    }
+
+    public void Init(RoomDescriptor descriptor, CameraController cameraController)
+    {
+        Descriptor = descriptor;
+        Camera = cameraController;
+        Init(descriptor.Icons, cameraController.roomCamera);
+    }
+
+    /// <summary>The interaction lock of the room: icons take taps or not.</summary>
+    public void SetIconsInteractable(bool on)
+    {
+        foreach (var icon in roomIcons) icon.SetInteractable(on);
+    }
 
     /// <summary>Makes one icon per slot, in the order of the slot list, seen through that camera.</summary>
     public void Init(IEnumerable<IconData> slots, PerspectiveCamera camera)
     {
-        _rectTransform ??= RectTransform;
+        EnsureLayer();
         _roomCamera = camera;
+        foreach (var icon in roomIcons) if (IsAlive(icon)) Destroy(icon.GameObject);
         roomIcons = new List<RoomIcon>();
         foreach (var slot in slots) AddIcon(slot);
         _forceIconsUpdate = true;
@@ -41,12 +79,13 @@ public class RoomIconsController : Component
             Log.Error("Icon " + slot.Category + " is missing");
             return;
         }
-        var icon = Templates.Instantiate<RoomIcon>(path, Transform);
+        var icon = Templates.Instantiate<RoomIcon>(path, EnsureLayer());
         if (icon is null) return;
         icon.Transform.LocalScale = new Vector3(RoomIcon.ROOM_ICON_SCALE);
-        icon.GameObject.Name = "RoomIcon " + slot.SlotName;
+        icon.GameObject.Name = "RoomIcon " + slot.Name;
         icon.SetData(slot);
-        icon.button?.OnClick.AddListener(() => IconClick(icon));
+        icon.Click += i => IconClick(i);
+        icon.LookChanged = ForceIconsUpdate;
         roomIcons.Add(icon);
     }
 
@@ -87,7 +126,7 @@ public class RoomIconsController : Component
         _forceIconsUpdate = false;
         foreach (var icon in roomIcons)
         {
-            var world = icon.IconData.IconPosition;
+            var world = icon.IconPosition;
             var screen = _roomCamera.WorldToScreenPoint(world);
             bool show = !icon.IsHiddenByIconsGroup && screen.Z > 0 && !icon.IsHidden
                 && Vector3.Distance(world, camPos) > _MIN_DISTANCE_FROM_CAMERA_TO_ICON;
@@ -97,7 +136,7 @@ public class RoomIconsController : Component
         }
         var order = roomIcons
             .OrderBy(i => i.RoomItem?.ItemState is { isPurchased: false } ? 1 : 0)
-            .ThenByDescending(i => Vector3.DistanceSquared(camPos, i.IconData.IconPosition))
+            .ThenByDescending(i => Vector3.DistanceSquared(camPos, i.IconPosition))
             .ToList();
         for (int i = 0; i < order.Count; i++) order[i].Transform.SetSiblingIndex(i);
         return true;
@@ -122,13 +161,13 @@ public class ChangeButtonState : Component
         if (_isActive)
         {
             if (iconImage is not null) iconImage.Sprite = spriteInactive;
-            layer?.GameObject.SetActive(false);
+            layer?.Layer?.GameObject.SetActive(false);
             SoundManager.PlaySound("UI/QRL_Sound_UI_Bubbles_Hide", 1f, true, false, 1f);
         }
         else
         {
             if (iconImage is not null) iconImage.Sprite = spriteActive;
-            layer?.GameObject.SetActive(true);
+            layer?.Layer?.GameObject.SetActive(true);
             SoundManager.PlaySound("UI/QRL_Sound_UI_Bubbles_Appear", 1f, true, false, 1f);
         }
         _isActive = !_isActive;

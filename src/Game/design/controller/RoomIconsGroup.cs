@@ -47,7 +47,7 @@ public class RoomIconsGroup : Component
                 var point = p.AddComponent<UnlockIconsGroupCameraSequencePoint>();
                 foreach (var path in stop.UnlockIcons)
                 {
-                    var slot = slots.FirstOrDefault(s => SlotPath(s) == path);
+                    var slot = slots.FirstOrDefault(s => s.Path == path);
                     if (slot is null) Log.Error("Error: icon group " + row.Name + " names slot " + path + ", which the room lacks");
                     else point.unlockIcons.Add(slot);
                 }
@@ -61,7 +61,6 @@ public class RoomIconsGroup : Component
         return made;
     }
 
-    private static string SlotPath(IconData slot) => slot.Parent is { } p ? p.SlotName + "/" + slot.SlotName : slot.SlotName;
 }
 
 /// <summary>A camera stop of a group's reveal: the camera goes to its position and these slots pop in.</summary>
