@@ -50,6 +50,14 @@ public class ChallengeListAndChatTests : GuidanceTestBase
         Assert.Equal(list.Skip(5).Select(d => d.GetChallengeInfo()!.priority).OrderBy(p => p), list.Skip(5).Select(d => d.GetChallengeInfo()!.priority));
     }
 
+    [Fact]
+    public void TheWinWindowsNext_ShowsOnceAnyDesignIsFinished()
+    {
+        Assert.False(LevelFlow.IsAnyDesignFinished());
+        Record(3).SetState(S.VOTING);
+        Assert.True(LevelFlow.IsAnyDesignFinished());
+    }
+
     [Theory]
     [InlineData(-1, 100, false)]
     [InlineData(-2, 100, false)]

@@ -91,6 +91,10 @@ public static class CatalogTemplates
         var rt = GameObject.CreateUI("CatalogItem", parent).RectTransform!;
         rt.GameObject.AddComponent<LayoutElement>().FlexibleWidth = 1;
         var cell = rt.GameObject.AddComponent<CatalogItem>();
+        // The highlight frames the chosen cell from behind it.
+        var highlight = UIFactory.Stretch("Highlight", rt, -12);
+        UIFactory.Image(highlight, ArtBook.Get(ArtNames.Panel), Palette.GreenTop);
+        cell.highlight = highlight.GameObject;
         var content = UIFactory.Stretch("Content", rt);
         cell.content = content.GameObject;
         UIFactory.Image(content, ArtBook.Get(ArtNames.Panel), Palette.White);
@@ -98,10 +102,6 @@ public static class CatalogTemplates
         cell.button.PressedScale = 0.97f;
         content.GameObject.AddComponent<SoundButton>();
 
-        var highlight = UIFactory.Stretch("Highlight", content, -10);
-        UIFactory.Image(highlight, ArtBook.Get(ArtNames.Panel), Palette.GreenTop);
-        highlight.Transform.SetAsFirstSibling();
-        cell.highlight = highlight.GameObject;
 
         var preview = UIFactory.Rect("Preview", content, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -30 - 150), new Vector2(-60, 300));
         cell.picture = preview.GameObject.AddComponent<RawImage>();
@@ -121,7 +121,7 @@ public static class CatalogTemplates
         UIFactory.Image(locked, ArtBook.Get(ArtNames.Panel), Palette.Ink.WithAlpha(0.45f));
         var pad = UIFactory.At("Padlock", locked, new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(150));
         UIFactory.Image(pad, ArtBook.Get(ArtNames.IconPadlock)).PreserveAspect = true;
-        cell.lockedText = GuidanceLook.Label(locked, "Text", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 90), new Vector2(-40, 150), 42, Palette.White, TextAnchor.MiddleCenter, bold: true, minSize: 40);
+        cell.lockedText = GuidanceLook.Label(locked, "Text", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 62), new Vector2(-40, 104), 40, Palette.White, TextAnchor.MiddleCenter, bold: true, minSize: 40);
         cell.lockedText.OutlineWidth = 3; cell.lockedText.OutlineColor = Palette.Ink;
         cell.lockedContent = locked.GameObject;
         locked.GameObject.SetActive(false);

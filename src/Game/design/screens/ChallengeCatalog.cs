@@ -70,6 +70,12 @@ public class ChallengeCatalog : Component, IRecyclingListDataSource
         itemsNotFound?.SetActive(false);
     }
 
+    /// <summary>Filters change while the catalogue is hidden too; it lays out what it shows when it comes up.</summary>
+    protected override void OnEnable()
+    {
+        if (_built) scroller?.ReloadData(keepPosition: true);
+    }
+
     protected override void OnDestroy()
     {
         CatalogFilterBar.OnFiltersChanged -= ApplyFilters;
@@ -114,7 +120,11 @@ public class ChallengeCatalog : Component, IRecyclingListDataSource
         _displayOwnedData.AddRange(_currentOwnedData.Where(e => CatalogFilterBar.Matches(e.roomItem, names)));
         _displayShopData.AddRange(_currentShopData.Where(e => CatalogFilterBar.Matches(e.roomItem, names) && (!_showOnlyOwned || e.IsOwnedOrPlacedByPlayer())));
         scroller?.ReloadData();
-        if (_displayOwnedData.Count > 0 || _displayShopData.Count > 0) scroller?.JumpToIndex(_displayOwnedData.Count > 0 ? 0 : 2);
+        if (_displayOwnedData.Count > 0 || _displayShopData.Count > 0)
+        {
+            scroller?.JumpToIndex(_displayOwnedData.Count > 0 ? 0 : 2);
+            CurrentTab = _displayOwnedData.Count > 0 ? 0 : 1;
+        }
         else itemsNotFound?.SetActive(true);
     }
 
@@ -432,7 +442,12 @@ public class CatalogItem : Component
     {
         IsActive = isActive && entry is not null;
         content?.SetActive(IsActive);
-        if (!IsActive) { Info = null; return; }
+        if (!IsActive)
+        {
+            Info = null;
+            highlight?.SetActive(false);
+            return;
+        }
         noPreviewAvailableText?.GameObject.SetActive(false);
         bool sameItem = Info?.roomItem == entry!.roomItem;
         Info = entry;

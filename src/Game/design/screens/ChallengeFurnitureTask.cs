@@ -97,17 +97,18 @@ public class ChallengeFurnitureTask : ClientChatTaskMessage
         UIManager.Instance.OpenOr(UIManager.UIID.WindowGiftBox, () =>
         {
             // Without the gift box window the rewards are paid here, so a collected gift is never lost.
-            foreach (var r in rewards) PayReward(r);
+            var from = picture?.Transform.Position ?? box.Position;
+            foreach (var r in rewards) PayReward(r, from);
             if (picture is not null) Destroy(picture);
         }, bag);
         Destroy(box.GameObject);
         _giftBoxes.RemoveAt(at);
     }
 
-    private static void PayReward(PackageReward r)
+    private static void PayReward(PackageReward r, Vector3 from)
     {
         if (r.Property is PlayerProfile.Property.MONEY or PlayerProfile.Property.DIAMONDS)
-            GainResourcesManager.GainResource(r.Property, r.amount, eAnalyticsResorcesPlace.LIKES_REWARD);
+            GainResourcesManager.GainResource(new GainResourcesManager.StoragePackage(r.Property, r.amount), from, eAnalyticsResorcesPlace.LIKES_REWARD, isImmidiate: true);
         else if (PlayerProfile.GetProperty<int>(r.Property) is { } p) p.Value += r.amount;
     }
 }

@@ -38,6 +38,11 @@ public static class ChallengeHudBuilder
         ret.GameObject.AddComponent<SoundButton>();
         hud.clientButton = BuildClientButton(root);
 
+        // The coins, where bought furniture is paid from and gifts fly to.
+        var bar = UIFactory.Rect("TopPanel", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(250 + 250, -40 - 90), new Vector2(500, 180));
+        var viewer = bar.GameObject.AddComponent<TopPanelViewer>();
+        MainMenuBuilder.AddPill(bar, viewer, PlayerProfile.Property.MONEY, ArtNames.IconCoin, 0, 480, plus: false);
+
         var viewButtons = UIFactory.Rect("RoomViewButtons", root, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-120, 200), new Vector2(200, 400));
         hud.roomViewButtonsContainer = viewButtons.GameObject;
 
@@ -78,7 +83,6 @@ public static class ChallengeHudBuilder
         hud.screenLocker = locker.GameObject;
         locker.GameObject.SetActive(false);
 
-        hud.SetShowScreens(false);
         return hud;
     }
 
@@ -114,20 +118,24 @@ public static class ChallengeHudBuilder
         return status;
     }
 
+    /// <summary>
+    /// The task panel: one column of the header, the cost and mandatory-items lines and the goals' view, so
+    /// that a hidden line (the first challenge has no cost) leaves no gap; the goals fill what is left.
+    /// </summary>
     private static ChallengeStartScreen BuildTaskPanel(RectTransform root)
     {
         var rt = UIFactory.Rect("TaskPanel", root, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, BOTTOM_PANEL + TASKS_HEIGHT / 2), new Vector2(-40, TASKS_HEIGHT));
         UIFactory.Image(rt, ArtBook.Get(ArtNames.Panel), Palette.Cream.WithAlpha(0.96f));
+        DesignLook.Column(rt, new RectOffset(56, 56, 40, 40), 16, fit: false);
         var screen = rt.GameObject.AddComponent<ChallengeStartScreen>();
-        screen.headerText = GuidanceLook.Label(rt, "Header", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -70), new Vector2(-96, 100), 66, Palette.VioletBottom, TextAnchor.MiddleCenter, bold: true, minSize: 48);
-
-        var fixedTasks = UIFactory.Rect("FixedTasks", rt, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -140), new Vector2(-96, 320), new Vector2(0.5f, 1));
-        DesignLook.Column(fixedTasks, new RectOffset(0), 10, fit: false);
-        screen.summaryCostTask = DesignLook.TaskLine<ClientChatTaskMessage>(fixedTasks, 50, withProgress: true);
-        screen.furnitureFilledTask = DesignLook.TaskLine<ChallengeFurnitureTask>(fixedTasks, 50, withProgress: true);
+        screen.headerText = DesignLook.LayoutText(rt, "Header", 66, Palette.VioletBottom, TextAnchor.MiddleCenter, bold: true);
+        screen.headerText.GameObject.AddComponent<LayoutElement>().PreferredHeight = 96;
+        screen.summaryCostTask = DesignLook.TaskLine<ClientChatTaskMessage>(rt, 50, withProgress: true);
+        screen.furnitureFilledTask = DesignLook.TaskLine<ChallengeFurnitureTask>(rt, 50, withProgress: true);
         screen.furnitureFilledTask.giftBoxTemplate = BuildGiftBox;
 
-        var view = UIFactory.Stretch("Goals", rt, new Vector4(48, 40, 48, 140 + 340));
+        var view = GameObject.CreateUI("Goals", rt).RectTransform!;
+        view.GameObject.AddComponent<LayoutElement>().FlexibleHeight = 1;
         UIFactory.Image(view, null, Color.White.WithAlpha(0f));
         view.GameObject.AddComponent<RectMask>();
         var container = UIFactory.Rect("Container", view, new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -147,6 +155,7 @@ public static class ChallengeHudBuilder
         var picture = UIFactory.Stretch("Picture", rt);
         var image = UIFactory.Image(picture, ArtBook.Get(ArtNames.IconGift));
         image.PreserveAspect = true;
+        image.RaycastTarget = false;
         return rt;
     }
 }

@@ -54,10 +54,11 @@ public static class DesignLook
     /// </summary>
     public static Slider ProgressBar(RectTransform holder, RectTransform bar)
     {
-        UIFactory.Image(bar, ArtBook.Get(ArtNames.SliderTrack), Palette.Groove);
+        // The bar only shows: taps go through to the line that holds it.
+        UIFactory.Image(bar, ArtBook.Get(ArtNames.SliderTrack), Palette.Groove).RaycastTarget = false;
         var area = UIFactory.Stretch("FillArea", bar, 6);
         var fill = UIFactory.Stretch("Fill", area);
-        UIFactory.Image(fill, ArtBook.Get(ArtNames.SliderFill), Palette.GreenTop);
+        UIFactory.Image(fill, ArtBook.Get(ArtNames.SliderFill), Palette.GreenTop).RaycastTarget = false;
         var slider = holder.GameObject.AddComponent<Slider>();
         slider.Interactable = false;
         slider.Transition = SelectableTransition.None;
