@@ -49,6 +49,7 @@ public partial class ActiveChallengeManager : ChallengeBaseManager
     {
         StaticState.Register("ActiveChallengeManager", () =>
         {
+            ScreenshotSource = CameraController.CreateRoomScreenshots;
             _instance = null; _lastChallengeInfo = null; _restoreCameraPosition = false; IsIconsGroupAnimating = false;
             CurrentRoomScreenshots.Clear();
             OnChallengeCompleted = null; OnItemUpdated = null; OnRoomIconClicked = null; OnCatalogItemClicked = null;
