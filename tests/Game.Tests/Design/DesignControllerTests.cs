@@ -346,4 +346,24 @@ public class DesignControllerTests : ContentTestBase, IClassFixture<ShippedConte
         From(new Vector3(0, 0, 3f), icon.IconPosition + new Vector3(0, 0, 6f));
         Assert.False(icon.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void TheFurnishingReel_RaisesOutlinedCopiesIntoTheSlots_AndRestoresTheRoom()
+    {
+        var m = Open("Living_Room");
+        var sofa = Place(m, "sofas_3", "harbor_sofa_sage");
+        var reel = RoomBlueprintPreview.AddTo(m.Descriptor!.GameObject, CameraController.Instance!, new[] { sofa });
+        bool done = false;
+        reel.Play(() => done = true);
+        Host.Step(30);
+        Assert.False(sofa.GameObject.ActiveSelf);
+        var copy = Assert.Single(reel.Copies);
+        Assert.True(copy.Transform.IsChildOf(Icon(m, "sofas_3").IconData.ItemPosition));
+        Assert.True(Pump(() => done, 20));
+        Host.Step();
+        Assert.False(EngineObject.IsAlive(copy));
+        Assert.True(sofa.GameObject.ActiveSelf);
+        Assert.Equal(Vector3.Zero, sofa.Transform.LocalPosition);
+        Assert.False(reel.IsPlaying);
+    }
 }
