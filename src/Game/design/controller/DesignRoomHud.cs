@@ -297,7 +297,7 @@ public class CatalogCell : Component
         if (priceText is not null)
             priceText.Value = owned > 0 ? "x" + owned.ToString(CultureInfo.InvariantCulture) : "<sprite=\"Coin\" index=1> " + item.price.ToString(CultureInfo.InvariantCulture);
         if (frame is not null) frame.Color = entry.isHighlighted ? Palette.StarYellow : Palette.White;
-        bool buy = entry.enableBuyPanel && !entry.isPurchased;
+        bool buy = entry.enableBuyPanel;
         buyButton?.GameObject.SetActive(buy);
         nameText?.GameObject.SetActive(!buy);
         priceText?.GameObject.SetActive(!buy);
