@@ -144,4 +144,126 @@ public class PaintTapeBambooTests : M2Test
         Assert.Equal(1, ChipsOf(0));
         Assert.DoesNotContain(Log.Captured, l => l.Message.Contains("no chip template"));
     }
+
+    // ---------------------------------------------------------------- measuring tape
+
+    private MeasuringTape LoadTape(string[] rows, int x, int y, int state, string spawn = "B", bool goal = false)
+    {
+        var level = With(rows, spawn, Array.Empty<(string, int, int, int)>(), goal ? new[] { (ObstacleContent.MeasuringTapeUid, 1) } : Array.Empty<(string, int)>());
+        var probe = new MeasuringTapeCells(x, y, state);
+        level.boardItemsData!.RemoveAll(d => probe.Cells.Contains((d.x, d.y)));
+        level.boardItemsData!.Add(new BoardItemData { uid = ObstacleContent.MeasuringTapeUid, x = x, y = y, stateIndex = state, covers = new() });
+        Load(level);
+        RunUntilStable();
+        return (MeasuringTape)ItemAt(x, y)!;
+    }
+
+    /// <summary>The cells a tape of a state covers from (x, y), counted the way the level file means them.</summary>
+    private sealed record MeasuringTapeCells(int X, int Y, int State)
+    {
+        public List<(int, int)> Cells => Enumerable.Range(0, MeasuringTape.GetLengthForState(State)).Select(i => MeasuringTape.GetDirectionForState(State) switch
+        {
+            MeasuringTape.TapeDirection.Right => (X + i, Y),
+            MeasuringTape.TapeDirection.Left => (X - i, Y),
+            MeasuringTape.TapeDirection.Up => (X, Y - i),
+            _ => (X, Y + i),
+        }).ToList();
+    }
+
+    private static readonly string[] TapeRows = Enumerable.Repeat("BYBYBYBYB", 9).Select((r, i) => i % 2 == 0 ? r : "YBYBYBYBY").ToArray();
+
+    [Theory]
+    [InlineData(0, 0, 4, MeasuringTape.TapeDirection.Right, 2)]
+    [InlineData(8, 8, 4, MeasuringTape.TapeDirection.Left, 2)]
+    [InlineData(31, 4, 0, MeasuringTape.TapeDirection.Down, 9)]
+    [InlineData(19, 4, 8, MeasuringTape.TapeDirection.Up, 5)]
+    public void A_tape_state_is_its_direction_and_length_and_it_stands_in_those_cells(int state, int x, int y, MeasuringTape.TapeDirection direction, int length)
+    {
+        var tape = LoadTape(TapeRows, x, y, state);
+        Assert.Equal(direction, tape.CurrentDirection);
+        Assert.Equal(length, tape.CurrentLength);
+        var cells = new MeasuringTapeCells(x, y, state).Cells;
+        Assert.Equal(cells, tape.CurrentCells.Select(c => (c.X, c.Y)).ToList());
+        Assert.All(cells, c => Assert.Same(tape, ItemAt(c.Item1, c.Item2)));
+        Assert.Equal(length - 1, tape.View!.TapeLength);
+    }
+
+    [Fact]
+    public void One_blast_along_a_tape_rolls_it_in_by_one_cell_and_the_freed_cell_fills_only_after_the_roll()
+    {
+        // A tape to the right over (1..4, 3) under a red row that touches three of its cells.
+        var rows = (string[])TapeRows.Clone();
+        rows[2] = "BRRRYBYBY";
+        var tape = LoadTape(rows, 1, 3, 2);
+        Assert.Equal(4, tape.CurrentLength);
+        Tap(1, 2);
+        Assert.Equal(3, tape.CurrentLength);
+        Assert.Equal(MeasuringTapeView.RollingInTrigger, tape.View!.LastTrigger);
+        var far = CellAt(4, 3);
+        Assert.True(far.IsLocked(L0));
+        Assert.Null(ItemAt(4, 3));
+        RunSeconds(0.2f);
+        Assert.Null(ItemAt(4, 3));
+        Settle();
+        Assert.False(far.IsLocked(L0));
+        Assert.NotNull(ItemAt(4, 3));
+        Assert.Equal(3, tape.CurrentLength);
+        // Another blast later rolls it in again.
+        tape.OnNearHit(ChipAt(1, 2), CellAt(1, 3));
+        Assert.Equal(2, tape.CurrentLength);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tape_of_two_hit_once_rolls_in_and_is_removed_after_the_roll_counting_as_a_goal(bool goal)
+    {
+        var tape = LoadTape(TapeRows, 3, 8, 0, goal: goal);
+        tape.OnHit(null, CellAt(4, 8));
+        Assert.Equal(1, tape.CurrentLength);
+        Assert.True(tape.IsOnBoard);
+        RunSeconds(0.35f);
+        Assert.False(tape.IsOnBoard);
+        Settle();
+        Assert.DoesNotContain(tape, Board.WaitingForPool);
+        if (goal) Assert.Equal(0, GameBoard.LevelData!.victoryConditions![0]!.amount);
+        Assert.False(CellAt(3, 8).IsLocked(L0));
+    }
+
+    private sealed class TestBooster : InGameBoosterBase
+    {
+        public void Use()
+        {
+            OnBoosterUsed(0, 0);
+            OnAnimationComplete();
+        }
+    }
+
+    [Fact]
+    public void One_use_of_a_booster_across_a_tape_shortens_it_once_and_a_second_use_once_more()
+    {
+        var tape = LoadTape(TapeRows, 0, 8, 4);
+        Assert.Equal(6, tape.CurrentLength);
+        var booster = new TestBooster();
+        booster.Use();
+        foreach (var c in tape.CurrentCells.ToList()) tape.OnBoosterHit(booster, c);
+        Assert.Equal(5, tape.CurrentLength);
+        Settle();
+        foreach (var c in tape.CurrentCells.ToList()) tape.OnBoosterHit(booster, c);
+        Assert.Equal(5, tape.CurrentLength);
+        booster.Use();
+        foreach (var c in tape.CurrentCells.ToList()) tape.OnBoosterHit(booster, c);
+        Assert.Equal(4, tape.CurrentLength);
+    }
+
+    [Fact]
+    public void A_tape_that_does_not_fit_its_cells_is_not_created()
+    {
+        var level = With(new[] { "BYB", "YBY" }, "B", Array.Empty<(string, int, int, int)>());
+        level.boardItemsData!.RemoveAll(d => d.y == 1);
+        level.boardItemsData!.Add(new BoardItemData { uid = ObstacleContent.MeasuringTapeUid, x = 0, y = 1, stateIndex = 3, covers = new() });
+        Load(level);
+        Assert.Equal(0, Count<MeasuringTape>());
+        Assert.Contains(Log.Captured, l => l.Message.Contains("no free space"));
+    }
 }

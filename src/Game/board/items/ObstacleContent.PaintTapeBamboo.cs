@@ -8,10 +8,12 @@ using TrvnM23SDK.M2;
 public static partial class ObstacleContent
 {
     public const string PaintCanUid = "m2_paint_can";
+    public const string MeasuringTapeUid = "m2_measuring_tape";
 
     private static IEnumerable<ItemBase> PaintTapeBambooTemplates()
     {
         yield return PaintCanTemplate();
+        yield return MeasuringTapeTemplate();
     }
 
     // ---------------------------------------------------------------- paint can
@@ -77,5 +79,48 @@ public static partial class ObstacleContent
             return go;
         });
         return Item<PaintCan>("PaintCan", PaintCanUid);
+    }
+
+    // ---------------------------------------------------------------- measuring tape
+
+    private static ItemBase MeasuringTapeTemplate()
+    {
+        Templates.Register<MeasuringTapeView>("ItemViews/MeasuringTapeView", () =>
+        {
+            var go = new GameObject("MeasuringTapeView");
+            var view = go.AddComponent<MeasuringTapeView>();
+            var datas = new MeasuringTapeView.MeasuringTapeData[4];
+            foreach (var direction in Enum.GetValues<MeasuringTape.TapeDirection>())
+            {
+                var parent = new GameObject(direction.ToString(), go.Transform);
+                // The left tape is the right one mirrored, so its case stays upright; up and down lie turned.
+                if (direction == MeasuringTape.TapeDirection.Left) parent.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+                else if (direction != MeasuringTape.TapeDirection.Right)
+                    parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (direction == MeasuringTape.TapeDirection.Up ? 90f : -90f) * MathF.PI / 180f);
+                var strip = Renderer(parent.Transform, "Tape", ArtBook.Get(ObstacleArt.TapeStrip), new Vector3(0f, -0.12f, 0.02f), 1f);
+                strip.DrawMode = SpriteDrawMode.Tiled;
+                strip.Size = new Vector2(1.28f, 0.44f);
+                var end = Renderer(parent.Transform, "TapeEnd", ArtBook.Get(ObstacleArt.TapeHook), new Vector3(0f, -0.12f, 0.01f), 1f);
+                var body = Renderer(parent.Transform, "Case", ArtBook.Get(ObstacleArt.TapeCase), Vector3.Zero, 1f);
+                parent.SetActive(false);
+                datas[(int)direction] = new MeasuringTapeView.MeasuringTapeData
+                {
+                    name = direction.ToString(), parent = parent, caseRenderer = body, tiledTape = strip, tapeEnd = end.Transform,
+                };
+            }
+            view.measuringTapeDatas = datas;
+            var icon = ArtBook.Get("ItemPreviews/MeasuringTape");
+            view.states = Enumerable.Range(0, 32).Select(s => new ItemBase.ItemStateBase
+            {
+                name = $"{MeasuringTape.GetDirectionForState(s)} {MeasuringTape.GetLengthForState(s)}",
+                icon = icon,
+            }).ToArray();
+            view.editorSprite = icon;
+            view.destroyVfxPrefab = Burst("Vfx/TapeSparks", ObstacleArt.BrickDust, new Color(1f, 0.85f, 0.3f, 1f), 8, 3f, 0.2f, 6f);
+            view.tapSound = SoundBook.Get(ObstacleArt.TapeTapSound);
+            view.destroySounds = Sounds(ObstacleArt.TapeRollSound);
+            return go;
+        });
+        return Item<MeasuringTape>("MeasuringTape", MeasuringTapeUid);
     }
 }
