@@ -15,6 +15,9 @@ public sealed class DesktopOptions
     /// <summary>"--design ID": after the loading screen, open challenge ID ready to design: its room with the slot icons, the item list and the brief.</summary>
     public int? DesignId { get; set; }
 
+    /// <summary>"--challenge ID": after the loading screen, open the design of that challenge (its room with the saved items) instead of the main menu.</summary>
+    public int? ChallengeId { get; set; }
+
     /// <summary>The program opens a board to play instead of the game.</summary>
     public bool OpensBoard => BoardLevel is not null || BoardFile is not null;
 
@@ -52,8 +55,10 @@ public sealed class DesktopOptions
                     options.RoomName = Value();
                     break;
                 case "--design":
-                    var design = Value();
-                    options.DesignId = int.TryParse(design, out var id) && id > 0 ? id : throw new ArgumentException("--design needs a challenge id");
+                    options.DesignId = int.TryParse(Value(), out var design) && design > 0 ? design : throw new ArgumentException("--design needs a challenge id");
+                    break;
+                case "--challenge":
+                    options.ChallengeId = int.TryParse(Value(), out var id) && id > 0 ? id : throw new ArgumentException("--challenge needs a challenge id");
                     break;
                 case "--console":
                     options.Console = true;
@@ -68,5 +73,5 @@ public sealed class DesktopOptions
         return options;
     }
 
-    public const string Usage = "usage: Hexaria [--board N | --board FILE | --room NAME | --design ID] [--console] [--perf]";
+    public const string Usage = "usage: Hexaria [--board N | --board FILE | --room NAME | --challenge ID | --design ID] [--console] [--perf]";
 }

@@ -85,4 +85,43 @@ public class DesignJourneyTests
         j.Tap("MainButton", done);
         j.WaitForScene(SceneID.MainMenu, 30f);
     }
+
+    [Fact]
+    public void TheBedroom_OpensItsNextSlots_WithACameraTour_WhenTheBedCornerIsFurnished()
+    {
+        using var j = new Journey("design-groups", configure: o => o.DesignId = 2);
+        var agreement = j.WaitForWindow<WindowAgreement>(ID.WindowAgreement, 60f);
+        j.Tap("MainButton", agreement);
+        j.WaitForScene(SceneID.Challenge, 60f);
+        j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the room to stand");
+        PlayerProfile.Money.Value = 20000;
+        var m = ActiveChallengeManager.Instance!;
+        var hud = (DesignRoomHud)m.challengeUIController!;
+        RoomIcon Icon(string slot) => m.IconsController!.roomIcons.First(i => i.IconData.Name == slot);
+        j.Wait(0.5f);
+        j.Step("bed-corner", ("the wardrobe's slot waits for its group", () => Icon("wardrobes_7").IsHiddenByIconsGroup && !Icon("wardrobes_7").GameObject.ActiveInHierarchy),
+            ("the bed's slot is open", () => !Icon("beds_3").IsHiddenByIconsGroup));
+
+        // The three mandatory slots of the bed's corner, each through the brief's first task row.
+        int tours = 0;
+        ActiveChallengeManager.OnIconsGroupShowStart += () => tours++;
+        for (int n = 0; n < 3; n++)
+        {
+            if (hud.IsCatalogShown) j.Tap(hud.closeCatalog!);
+            j.Tap(hud.taskRows[0].Button);
+            j.WaitUntil(() => hud.IsCatalogShown && m.SelectedIcon is not null, "a mandatory slot");
+            var icon = m.SelectedIcon!;
+            j.Tap(hud.cells[0].button!);
+            j.WaitUntil(() => icon.RoomItem is not null && m.AllowRoomItemsInteraction, "the preview");
+            j.Tap(hud.cells[0].buyButton!);
+            j.WaitUntil(() => icon.RoomItem?.ItemState is { isPurchased: true }, "the purchase");
+        }
+        j.WaitUntil(() => ActiveChallengeManager.IsIconsGroupAnimating, "the tour to start");
+        j.Wait(0.4f);
+        j.Step("group-tour", ("the camera is held", () => CameraController.Instance!.IsFrozen), ("taps wait", () => !m.AllowRoomItemsInteraction));
+        j.WaitUntil(() => !ActiveChallengeManager.IsIconsGroupAnimating, "the tour to end");
+        j.Wait(0.8f);
+        j.Step("group-open", ("one tour", () => tours == 1), ("the wardrobe's and armchair's slots are open", () => !Icon("wardrobes_7").IsHiddenByIconsGroup && !Icon("armchairs_8").IsHiddenByIconsGroup),
+            ("the decoration still waits", () => Icon("curtains_9").IsHiddenByIconsGroup), ("the opened group is kept", () => m.RoomInfo!.unlockedRoomIconsGroups.Contains("wardrobe_side")));
+    }
 }

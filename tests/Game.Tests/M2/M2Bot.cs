@@ -7,7 +7,7 @@ namespace Hexaria.Game.Tests.M2;
 /// A headless player of match-2 levels. It waits until the pieces are at rest, then taps: the best
 /// group (a booster first when one stands in the viewport), or a random tappable cell. A group is worth
 /// its size, more when it is of a goal colour, touches obstacles (boxes, mugs, pillows, bricks, candles,
-/// chained chips of its colour; goal ones most),
+/// chained chips of its colour, paint cans of a goal colour, measuring tapes, broken bamboo on the borders of its cells; goal ones most),
 /// or holds chips under glass or with feathers. It taps through the board's pointer handling, as the
 /// cell inputs do, so everything runs as in play.
 /// </summary>
@@ -118,9 +118,16 @@ public static class M2Bot
     {
         int score = 0;
         var touched = new HashSet<BoardItem>();
+        var bamboo = GameBoard.GetAllBoardItems<Bamboo>().FirstOrDefault();
+        var stalks = new HashSet<BambooCoverBase>();
         foreach (var chip in members)
         {
             var cell = chip.AnchorCell;
+            // A blasted chip fixes the broken stalks on the borders of its cell.
+            if (bamboo is not null)
+                foreach (var stalk in new[] { bamboo.TryGetBamboo(chip.X, chip.Y, false), bamboo.TryGetBamboo(chip.X, chip.Y - 1, false),
+                             bamboo.TryGetBamboo(chip.X, chip.Y, true), bamboo.TryGetBamboo(chip.X - 1, chip.Y, true) })
+                    if (stalk is not null && stalk.StateIndex == 0 && stalks.Add(stalk)) score += 6;
             // Clearing the cells under a pot brings it down.
             for (int up = chip.Y - 1; up >= 0; up--)
                 if (GameBoard.GetCell(chip.X, up, false)?.GetItem(GameBoard.ItemLayer.L0) is PottedPlant) { score += 5; break; }
@@ -134,6 +141,18 @@ public static class M2Bot
                 if (near is ChipM2Base held && ReferenceEquals(held.suit, chip.suit) && held.EnumCovers().Any(c => c is TrvnM23SDK.M2.Chain))
                 {
                     if (touched.Add(near)) score += 4;
+                    continue;
+                }
+                // A paint can turns chips into its colour: worth opening when that colour is wanted.
+                if (near is TrvnM23SDK.M2.PaintCan can)
+                {
+                    if (touched.Add(near)) score += goals.Contains(M2Content.ChipUid(Math.Clamp(can.StateIndex, 0, 5))) ? 6 : 1;
+                    continue;
+                }
+                // A blast rolls a tape in by one cell, however many of its cells it touches.
+                if (near is MeasuringTape tape)
+                {
+                    if (touched.Add(near)) score += goals.Contains(tape.uid) ? 10 : 2;
                     continue;
                 }
                 if (near is not (BoxBase or TrvnM23SDK.M2.Cup or Pillow or TrvnM23SDK.M2.Brick or TrvnM23SDK.M2.Candle) || !touched.Add(near)) continue;

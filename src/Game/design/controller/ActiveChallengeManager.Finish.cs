@@ -34,6 +34,9 @@ public partial class ActiveChallengeManager
 
     private bool _uploading;
 
+    /// <summary>Takes the design's pictures: the room camera renders one from each screenshot point (replaced by tests without a window).</summary>
+    internal static Func<Image[]?> ScreenshotSource = CameraController.CreateRoomScreenshots;
+
     /// <summary>A finished design is being sent (the waiting overlay is up).</summary>
     public bool IsUploading => _uploading;
 
@@ -169,7 +172,7 @@ public partial class ActiveChallengeManager
 
     private void SendDesign(ChallengeInfo challenge, DesignRoomInfo record)
     {
-        var shots = (CameraController.CreateRoomScreenshots() ?? Array.Empty<Image>()).Select(i => new Texture2D(i, "RoomScreenshot")).ToArray();
+        var shots = (ScreenshotSource() ?? Array.Empty<Image>()).Select(i => new Texture2D(i, "RoomScreenshot")).ToArray();
         CurrentRoomScreenshots.Clear();
         var jpegs = new List<byte[]>();
         for (int i = 0; i < shots.Length; i++)

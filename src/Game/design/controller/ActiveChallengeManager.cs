@@ -49,6 +49,7 @@ public partial class ActiveChallengeManager : ChallengeBaseManager
     {
         StaticState.Register("ActiveChallengeManager", () =>
         {
+            ScreenshotSource = CameraController.CreateRoomScreenshots;
             _instance = null; _lastChallengeInfo = null; _restoreCameraPosition = false; IsIconsGroupAnimating = false;
             CurrentRoomScreenshots.Clear();
             OnChallengeCompleted = null; OnItemUpdated = null; OnRoomIconClicked = null; OnCatalogItemClicked = null;
@@ -141,6 +142,16 @@ public partial class ActiveChallengeManager : ChallengeBaseManager
         _restoreCameraPosition = true;
         CollectRoomIconsGroups();
         HideIconsByIconsGroups();
+        AddDevelopmentTools();
+    }
+
+    /// <summary>For the makers of rooms (the players the developer console is for): P plays the room's furnishing reel.</summary>
+    private void AddDevelopmentTools()
+    {
+        bool developer = DevConsoleSettings.EnabledForEveryone || SaveManager.Instance.GetKeyValue(SaveKey.IS_PLAYER_TESTER, false);
+        if (!developer || _roomDescriptor is null || _roomCamera is null) return;
+        RoomBlueprintPreview.AddTo(_roomDescriptor.GameObject, _roomCamera, _itemsAndIcons.Select(p => p.item));
+        if (_roomDescriptor.GetComponent<RoomBundleInfo>() is { } info) LightProbeGenerator.AddTo(_roomDescriptor.GameObject, info.Room.LightProbes);
     }
 
     protected override void OnDisable()

@@ -3,24 +3,20 @@ using Hexaria.Engine;
 using Hexaria.Game.Art;
 
 /// <summary>
-/// The design scene "Challenge": the room (loaded by its controller) under a canvas without a backdrop, the
-/// design interface, the waiting overlay of the upload and the controller itself.
+/// What the design scene "Challenge" holds over its room: the design interface, the waiting overlay of the
+/// upload, the slot icons' templates and the controller itself.
 /// </summary>
 public static class ChallengeSceneBuilder
 {
-    public static void Build()
+    public static ActiveChallengeManager Build(RectTransform canvas, RectTransform safe, GameObject managerObject)
     {
         RoomIconTemplates.RegisterCatalogue();
-        var canvas = UIFactory.Canvas(GameScenes.UI_CANVAS);
-        var safe = UIFactory.Stretch(GameScenes.SAFE_AREA, canvas.RectTransform!);
-        safe.GameObject.AddComponent<UI_SafeArea>();
         var hud = BuildHud(safe);
-        var overlay = BuildWaitingOverlay(canvas.RectTransform!);
-
-        var go = new GameObject("ActiveChallengeManager");
-        var controller = go.AddComponent<ActiveChallengeManager>();
+        var overlay = BuildWaitingOverlay(canvas);
+        var controller = managerObject.AddComponent<ActiveChallengeManager>();
         controller.challengeUIController = hud;
         controller.waitingOverlay = overlay;
+        return controller;
     }
 
     public static DesignRoomHud BuildHud(RectTransform safe)

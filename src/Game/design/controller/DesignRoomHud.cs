@@ -207,10 +207,11 @@ public class DesignRoomHud : Component, IDesignHud
     public static bool Matches(RoomItemInfo item, IEnumerable<string> filters) => filters.All(f =>
         item.Category == f || item.Brand == f || item.Style == f || item.Colors.Contains(f) || item.Materials.Contains(f) || item.Patterns.Contains(f));
 
-    /// <summary>A catalogue text as the player reads it: "COFFEE_TABLES" as "Coffee tables".</summary>
+    /// <summary>A catalogue text as the player reads it: its translation where the tables have one, else "COFFEE_TABLES" as "Coffee tables".</summary>
     public static string Pretty(string? text)
     {
         if (string.IsNullOrEmpty(text)) return "";
+        if (LocalizationManager.TryGetInstance(out var loc) && loc.TryGetString(text, out var translated)) return translated;
         var s = text.Replace("__", " ").Replace('_', ' ').Trim().ToLowerInvariant();
         return s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
     }
@@ -296,7 +297,7 @@ public class CatalogCell : Component
         if (priceText is not null)
             priceText.Value = owned > 0 ? "x" + owned.ToString(CultureInfo.InvariantCulture) : "<sprite=\"Coin\" index=1> " + item.price.ToString(CultureInfo.InvariantCulture);
         if (frame is not null) frame.Color = entry.isHighlighted ? Palette.StarYellow : Palette.White;
-        bool buy = entry.enableBuyPanel && !entry.isPurchased;
+        bool buy = entry.enableBuyPanel;
         buyButton?.GameObject.SetActive(buy);
         nameText?.GameObject.SetActive(!buy);
         priceText?.GameObject.SetActive(!buy);

@@ -154,11 +154,12 @@ public class RoomIcon : Component
         });
     }
 
-    /// <summary>Turns the camera to look at the slot.</summary>
+    /// <summary>Turns the camera to the slot: to its camera point when it has one, else to look at the slot.</summary>
     public void TryLookAtIcon()
     {
         if (IconData is null) return;
-        CameraController.SetCameraPosition(IconData.ItemPosition.Position, true, true, null, 4f);
+        if (IconData.iconCameraPosition is { } p) CameraController.SetCameraPosition(p.Position, true, false, null, 4f);
+        else CameraController.SetCameraPosition(IconData.ItemPosition.Position, true, true, null, 4f);
     }
 
     /// <summary>Whether the buy button is up (an unbought preview stands in the slot).</summary>
