@@ -100,6 +100,20 @@ public class TaskLineTests : LevelTestBase
     }
 
     [Fact]
+    public void AnAnimatedUpdate_OvertakenByAnother_StillRunsItsCompletion()
+    {
+        var task = Task();
+        int done = 0;
+        task.UpdateTask("Fill", 2, 4, true, true, true, () => done++);
+        Host.RunSeconds(0.3f);
+        task.UpdateTask("Fill", 3, 4, true, true, false, null);
+        Assert.Equal(1, done);
+        Assert.Equal(0.75f, task.progress!.Value, 3);
+        Host.RunSeconds(2f);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
     public void AnAnimatedUpdate_FillsTheBarOverOneAndAHalfSeconds_ThenRunsItsCompletion()
     {
         var task = Task();
@@ -114,5 +128,38 @@ public class TaskLineTests : LevelTestBase
         Assert.Equal(0.5f, task.progress.Value, 3);
         Assert.True(task.unfinished!.ActiveSelf);
         Assert.False(task.finished!.ActiveSelf);
+    }
+}
+
+public class RoomHudTests : LevelTestBase
+{
+    public RoomHudTests()
+    {
+        StartManagers();
+        LocalizationManager.Instance.ChangeLocalization(Language.EN);
+    }
+
+    [Fact]
+    public void TheScreenLock_IsCounted_AndAnUnlockWithoutALock_OnlyWarns()
+    {
+        var canvas = UIFactory.Canvas("TestCanvas");
+        ChallengeUIController hud;
+        using (World.Build()) hud = ChallengeHudBuilder.Build(canvas.RectTransform!);
+        hud.LockScreen();
+        hud.LockScreen();
+        hud.UnlockScreen();
+        Assert.True(hud.screenLocker!.ActiveSelf);
+        hud.UnlockScreen();
+        Assert.False(hud.screenLocker.ActiveSelf);
+        hud.UnlockScreen();
+        Assert.Equal(0, hud.LockCount);
+        Assert.Contains(Log.Captured, e => e.Level == LogLevel.Warning && e.Message == "Warning! Tried to unlock not-locked screen!");
+
+        hud.SetShowScreens(true);
+        Assert.True(hud.IsCatalogShown);
+        Assert.False(hud.startScreen!.GameObject.ActiveSelf);
+        hud.SetShowScreens(false);
+        Assert.False(hud.IsCatalogShown);
+        Assert.True(hud.returnButton!.GameObject.ActiveInHierarchy);
     }
 }

@@ -450,6 +450,7 @@ public class CatalogItem : Component
         }
         noPreviewAvailableText?.GameObject.SetActive(false);
         bool sameItem = Info?.roomItem == entry!.roomItem;
+        if (!sameItem) ResetBuyPanel();
         Info = entry;
         var item = entry.roomItem;
         if (picture is not null && (!sameItem || picture.Texture is null || picture.Texture.Name != item.name))
@@ -511,6 +512,17 @@ public class CatalogItem : Component
 
     /// <summary>Whether the room has an item details panel for the info button to open.</summary>
     public static bool ItemInfoAvailable { get; set; }
+
+    /// <summary>Ends a buy animation at once: the panel as it stands before a purchase, its button taking taps.</summary>
+    private void ResetBuyPanel()
+    {
+        Tween.Kill(this);
+        var p = buyPanel;
+        if (p.buy is not null) p.buy.Interactable = true;
+        if (p.group is not null) p.group.Alpha = 1f;
+        p.priceGroup?.SetActive(true);
+        p.purchasedIcon?.SetActive(false);
+    }
 
     private void PlayBuyAnimation()
     {

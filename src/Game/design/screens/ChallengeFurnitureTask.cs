@@ -107,8 +107,8 @@ public class ChallengeFurnitureTask : ClientChatTaskMessage
 
     private static void PayReward(PackageReward r, Vector3 from)
     {
-        if (r.Property is PlayerProfile.Property.MONEY or PlayerProfile.Property.DIAMONDS)
-            GainResourcesManager.GainResource(new GainResourcesManager.StoragePackage(r.Property, r.amount), from, eAnalyticsResorcesPlace.LIKES_REWARD, isImmidiate: true);
-        else if (PlayerProfile.GetProperty<int>(r.Property) is { } p) p.Value += r.amount;
+        if (r.reward is PlayerProfile.Property.MONEY or PlayerProfile.Property.DIAMONDS)
+            GainResourcesManager.GainResource(new GainResourcesManager.StoragePackage(r.reward, r.amount), from, eAnalyticsResorcesPlace.LIKES_REWARD, isImmidiate: true);
+        else if (PlayerProfile.GetProperty<int>(r.reward) is { } p) p.Value += r.amount;
     }
 }

@@ -11,8 +11,8 @@ using Color = Hexaria.Engine.Color;
 public static class ChallengeHudBuilder
 {
     public const float BOTTOM_PANEL = 250f;
-    public const float TASKS_HEIGHT = 900f;
-    public const float CATALOG_HEIGHT = 1560f;
+    public const float TASKS_HEIGHT = 780f;
+    public const float CATALOG_HEIGHT = 1300f;
     private const float TOP = 250f;
 
     public static ChallengeUIController Build(RectTransform safe)
@@ -43,8 +43,18 @@ public static class ChallengeHudBuilder
         var viewer = bar.GameObject.AddComponent<TopPanelViewer>();
         MainMenuBuilder.AddPill(bar, viewer, PlayerProfile.Property.MONEY, ArtNames.IconCoin, 0, 480, plus: false);
 
-        var viewButtons = UIFactory.Rect("RoomViewButtons", root, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-120, 200), new Vector2(200, 400));
+        // The room view's own buttons: the slot icons on and off, and the selection's undo and redo.
+        var viewButtons = UIFactory.Rect("RoomViewButtons", root, new Vector2(0, 0), new Vector2(0, 0), new Vector2(110, BOTTOM_PANEL + CATALOG_HEIGHT + 100), new Vector2(160, 160));
         hud.roomViewButtonsContainer = viewButtons.GameObject;
+        var toggle = RoundButton(viewButtons, "IconsToggle", Vector2.Zero, ArtNames.IconStar, Palette.VioletTop);
+        var state = toggle.GameObject.AddComponent<ChangeButtonState>();
+        state.button = toggle;
+        state.iconImage = toggle.RectTransform!.Find("Icon")!.GameObject.GetComponent<UIImage>();
+        state.spriteActive = ArtBook.Get(ArtNames.IconStar);
+        state.spriteInactive = ArtBook.Get(ArtNames.IconClose);
+        hud.undoButton = RoundButton(viewButtons, "UndoButton", new Vector2(0, 190), ArtNames.IconBack, Palette.OrangeTop);
+        hud.redoButton = RoundButton(viewButtons, "RedoButton", new Vector2(0, 380), ArtNames.IconBack, Palette.OrangeTop);
+        hud.redoButton.RectTransform!.Find("Icon")!.LocalScale = new Vector3(-1, 1, 1);
 
         // The task panel over the bottom panel.
         hud.startScreen = BuildTaskPanel(root);
@@ -84,6 +94,16 @@ public static class ChallengeHudBuilder
         locker.GameObject.SetActive(false);
 
         return hud;
+    }
+
+    private static Button RoundButton(RectTransform parent, string name, Vector2 position, string icon, Color colour)
+    {
+        var rt = UIFactory.At(name, parent, new Vector2(0.5f), position, new Vector2(160));
+        UIFactory.Image(rt, ArtBook.Get(ArtNames.Circle), colour);
+        var glyph = UIFactory.Image(UIFactory.Stretch("Icon", rt, 30), ArtBook.Get(icon), Palette.White);
+        glyph.PreserveAspect = true;
+        rt.GameObject.AddComponent<SoundButton>();
+        return rt.GameObject.AddComponent<Button>();
     }
 
     private static ChallengeStatusButton BuildClientButton(RectTransform root)

@@ -24,6 +24,7 @@ public class ChallengeUIController : Component, IShowHide, IDesignHud
     public Button? closeCatalogButton, returnButton;
     public GameObject? playButton;
     public GameObject? roomViewButtonsContainer;
+    public Button? undoButton, redoButton;
     public ChallengeStatusButton? clientButton;
     public GameObject? coverObject;
     public GameObject? screenLocker;
@@ -32,6 +33,7 @@ public class ChallengeUIController : Component, IShowHide, IDesignHud
 
     private bool _initialized;
     private int _lockScreenCount;
+    private bool _firstChallengeElementsHidden;
 
     public bool IsInitialized => _initialized;
     public int LockCount => _lockScreenCount;
@@ -65,12 +67,25 @@ public class ChallengeUIController : Component, IShowHide, IDesignHud
         closeCatalogButton?.OnClick.AddListener(() => ActiveChallengeManager.Instance?.SelectRoomIcon(null));
         returnButton?.OnClick.RemoveAllListeners();
         returnButton?.OnClick.AddListener(() => ActiveChallengeManager.Instance?.UnloadScene());
+        undoButton?.OnClick.RemoveAllListeners();
+        undoButton?.OnClick.AddListener(() => ActiveChallengeManager.Instance?.Undo());
+        redoButton?.OnClick.RemoveAllListeners();
+        redoButton?.OnClick.AddListener(() => ActiveChallengeManager.Instance?.Redo());
         challengeCatalog?.InitCatalog();
+    }
+
+    protected override void Update()
+    {
+        if (ActiveChallengeManager.Instance is not { } m) return;
+        if (undoButton is not null) undoButton.Interactable = m.CanUndo;
+        if (redoButton is not null) redoButton.Interactable = m.CanRedo;
     }
 
     private void OnItemsUpdated(RoomItemInfo? item, ActiveChallengeManager.ItemUpdateType type)
     {
         if (!_initialized || startScreen is null) return;
+        // The first challenge keeps its client hidden until its design can be closed: then the client comes.
+        if (_firstChallengeElementsHidden && ActiveChallengeManager.CanFinishChallenge()) EnableFirstChallengeElements();
         if (!ChallengeFurnitureTask.CanCollectPrize())
         {
             startScreen.UpdateHeaderAndTasks(false, null);
@@ -153,6 +168,7 @@ public class ChallengeUIController : Component, IShowHide, IDesignHud
 
     public void DisableFirstChallengeElements()
     {
+        _firstChallengeElementsHidden = true;
         clientButton?.GameObject.SetActive(false);
         startScreen?.DisableSummaryCostTask();
         startScreen?.DisableHeader();
@@ -160,6 +176,7 @@ public class ChallengeUIController : Component, IShowHide, IDesignHud
 
     public void EnableFirstChallengeElements()
     {
+        _firstChallengeElementsHidden = false;
         if (clientButton is not null)
         {
             clientButton.GameObject.SetActive(true);
@@ -185,7 +202,13 @@ public class ChallengeUIController : Component, IShowHide, IDesignHud
         remove { if (challengeCatalog is not null) challengeCatalog.OnItemBuy -= value; }
     }
 
-    public CatalogItemInfo? GetCatalogItemInfo(RoomItem roomItem) => challengeCatalog?.GetCatalogItemInfo(roomItem.GameObject.Name);
+    public CatalogItemInfo? GetCatalogItemInfo(RoomItem roomItem) => challengeCatalog?.GetCatalogItemInfo(roomItem.ItemState?.itemName ?? roomItem.GameObject.Name);
+
+    /// <summary>The catalogue's one entry of an item (none before the catalogue is built).</summary>
+    public CatalogItemInfo? Entry(string? itemName) => challengeCatalog?.GetCatalogItemInfo(itemName);
+
+    /// <summary>The filters on the bar, in the order they were added.</summary>
+    public IReadOnlyList<string> Filters => CatalogFilterBar.GetFiltersStrings();
     public void RefreshItems() => challengeCatalog?.RefreshItems();
     public void ScrollTo(CatalogItemInfo entry, bool animate) => challengeCatalog?.ScrollTo(entry, animate);
     public void HideCatalogItemsInfo() => challengeCatalog?.HideCatalogItemsInfo();

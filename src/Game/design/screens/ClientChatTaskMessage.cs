@@ -59,8 +59,10 @@ public class ClientChatTaskMessage : Component
         if (progress is null) return;
 
         float target = ProgressValue(current, max);
-        _progressTween?.Kill();
+        // A newer update finishes the running animation first, so its completion (a gift, an unlock) is never lost.
+        var running = _progressTween;
         _progressTween = null;
+        running?.Kill(complete: true);
         if (animate)
         {
             var slider = progress;

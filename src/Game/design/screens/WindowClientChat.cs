@@ -148,7 +148,7 @@ public class WindowClientChat : WindowBase
         var challenge = _challenge!;
         var design = _design!;
         messageBuilder?.BuildCustomerText("<sprite=\"Home\" index=0> " + loc.GetString(challenge.RoomType ?? ""), loc.GetString(challenge.Description ?? ""), messageAppearanceTime);
-        yield return null;
+        // Read before, the requirements come with the brief, ahead of the answer and the finish block.
         if (design.state == DesignRoomInfo.State.CHAT_UNREAD)
         {
             var delay = TypingDelay();
