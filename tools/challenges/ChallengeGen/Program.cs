@@ -193,6 +193,13 @@ output[Path.Combine(common, "JsonDatas", "challenges.json")] = Encoding.UTF8.Get
 foreach (var (room, i) in roomNames.Select((r, i) => (r, i)))
     texts.Add((roomTypeKeys[i], Briefs.RoomTypes[room].En, Briefs.RoomTypes[room].Ru));
 
+// The catalogue's items are named by their display names (their tags and brands read as they are written).
+static string Capital(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
+// The model names stay as they are in Russian; the colour in brackets is translated.
+static string RuName(string name) => System.Text.RegularExpressions.Regex.Replace(name, @"\(([^)]*)\)", m =>
+    "(" + string.Join(", ", m.Groups[1].Value.Split(", ").Select(w => Vocabulary.ColorsRu.TryGetValue(w, out var r) ? Capital(r) : w)) + ")");
+foreach (var it in items) texts.Add((S(it, "name"), S(it, "displayName"), RuName(S(it, "displayName"))));
+
 // ---- texts: set in the downloaded and the built-in tables; keys already there keep their place ----
 foreach (var (lang, pick) in new[] { ("EN", 0), ("RU", 1) })
 {

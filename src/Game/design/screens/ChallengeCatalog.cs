@@ -484,7 +484,7 @@ public class CatalogItem : Component
     {
         if (Item is not { } item) return;
         var loc = LocalizationManager.Instance;
-        if (textName is not null) textName.Value = loc.GetString(item.name ?? "");
+        if (textName is not null) textName.Value = DesignLook.DataText(item.name);
         if (lockedText is not null && !item.IsUnlocked())
             lockedText.Value = string.Format(loc.GetString(K.K_COMPLETE_DESIGNS_UNLOCK_ITEMS_SHORT), GetDesignsCountToUnlockItem(item));
         if (textBrand is not null) textBrand.Value = item.Brand ?? "";

@@ -12,6 +12,16 @@ public static class DesignLook
         using (World.Build()) return template(parent);
     }
 
+    /// <summary>
+    /// The text of a key named by data: its translation where the tables have one, else the key itself,
+    /// which is how catalogue tags and brands read (they are their own labels).
+    /// </summary>
+    public static string DataText(string? key)
+    {
+        if (string.IsNullOrEmpty(key)) return "";
+        return LocalizationManager.TryGetInstance(out var loc) && loc.TryGetString(key, out var text) ? text : key;
+    }
+
     /// <summary>Makes the pictures the design texts name known to the text renderer (Home, and the level windows' ones).</summary>
     public static void RegisterInlineSprites()
     {
