@@ -51,6 +51,58 @@ public class ChallengeListAndChatTests : GuidanceTestBase
     }
 
     [Fact]
+    public void AGapInThePriorities_KeepsTheNextChallengeWithinReach_AndDropsNoCard()
+    {
+        foreach (var c in Challenges.Where(c => c.priority >= 3)) c.priority += 10;
+        Assert.Equal(Challenges.Count, ChallengesScreen.BuildDisplayData().Count);
+        Record(1).SetState(S.DESIGN_FINISHED);
+        Record(2).SetState(S.VOTING);
+        var open = ChallengesScreen.BuildDisplayData().Where(d => d.IsUnlocked).Select(d => d.GetChallengeInfo()!.priority).OrderBy(p => p);
+        Assert.Equal(new[] { 1, 2, 13 }, open);
+        Assert.Equal(13, DesignRoomInfo.GetNextChallengePriority(2));
+        Assert.Equal(Challenges.Max(c => c.priority), DesignRoomInfo.GetNextChallengePriority(Challenges.Max(c => c.priority)));
+    }
+
+    [Fact]
+    public void AfterAnUpload_TheListHandsOverToTheNextChallenge_WhoseArrowOpensItsChat()
+    {
+        Record(1).SetState(S.VOTING);
+        ChallengesScreen.HasCompletedChallenge = true;
+        bool shown = false;
+        ChallengesScreen.OnChallengesShowFinished += () => shown = true;
+        EnterMenu();
+        var screen = ChallengesScreen.Instance!;
+        Assert.True(MainMenuController.Instance!.lockInput!.ActiveSelf);
+        Assert.True(Host.RunUntil(() => { ClearConnectionErrors(); return screen.IsShowFinished; }, 12f));
+        var next = screen.GetChallengeViewByPriority(2)!;
+        Assert.True(next.arrowButton!.GameObject.ActiveSelf);
+        Assert.False(next.lockChallenge!.ActiveSelf);
+        Assert.Equal((S.VOTING, 1), (screen.DisplayData[0].state, screen.DisplayData[0].GetChallengeInfo()!.priority));
+        Assert.False(ChallengesScreen.HasCompletedChallenge);
+        Assert.False(shown);
+
+        next.arrowButton.OnClick.Invoke();
+        next.arrowButton.OnClick.Invoke();
+        Run(0.5f);
+        Assert.False(MainMenuController.Instance.lockInput.ActiveSelf);
+        Assert.Equal(2, WindowClientChat.Instance!.Challenge!.priority);
+        Assert.Single(UIManager.Instance.Queue, w => w.ID == UIManager.UIID.WindowClientChat);
+    }
+
+    [Fact]
+    public void AfterTheLastChallengesUpload_NoCardOpens_AndTheListSaysItHasShown()
+    {
+        foreach (var c in Challenges) Record(c.priority).state = S.VOTING;
+        ChallengesScreen.HasCompletedChallenge = true;
+        bool shown = false;
+        ChallengesScreen.OnChallengesShowFinished += () => shown = true;
+        EnterMenu();
+        Assert.True(Host.RunUntil(() => { ClearConnectionErrors(); return shown; }, 12f));
+        Assert.False(MainMenuController.Instance!.lockInput!.ActiveSelf);
+        Assert.False(ChallengesScreen.HasCompletedChallenge);
+    }
+
+    [Fact]
     public void TheWinWindowsNext_ShowsOnceAnyDesignIsFinished()
     {
         Assert.False(LevelFlow.IsAnyDesignFinished());

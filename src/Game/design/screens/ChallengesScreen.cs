@@ -233,7 +233,8 @@ public class ChallengesScreen : MainMenuScreen, IRecyclingListDataSource
             yield return null;
 
             _previousUnlockedView = GetChallengeViewByPriority(priority);
-            _newUnlockedView = GetChallengeViewByPriority(priority + 1);
+            int nextPriority = DesignRoomInfo.GetNextChallengePriority(priority);
+            _newUnlockedView = nextPriority == priority ? null : GetChallengeViewByPriority(nextPriority);
             _newUnlockedView?.LockRoom();
             if (_previousUnlockedView is { } previous)
             {
