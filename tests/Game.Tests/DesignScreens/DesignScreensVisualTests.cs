@@ -16,6 +16,56 @@ public class DesignScreensVisualTests
     }
 
     [SkippableFact]
+    public void AListOf180Challenges_ScrollsEndToEnd_AtSixtyFramesASecond()
+    {
+        Display.Require();
+        var folder = Path.Combine(Path.GetTempPath(), "hexaria-design-scroll-" + Guid.NewGuid().ToString("N"));
+        var (perFrame, stillFrame, cards, errors) = WindowHost.Run(host =>
+        {
+            try
+            {
+                AppPaths.DataFolderOverride = folder;
+                LevelTestBase.InstallContent(folder);
+                GuidanceFixture.StartGuidance();
+                DesignRoomInfo.InitAllChallenges();
+                var challenges = ConfigManager.Instance.Challenges;
+                var first = challenges.ToList();
+                while (challenges.Count < 180) challenges.AddRange(first.Take(180 - challenges.Count));
+                Log.ClearCaptured();
+                SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
+                host.RunUntil(() => { CloseConnectionErrors(); return false; }, 1.5f);
+                var list = ChallengesScreen.Instance!.scroller!;
+                int count = ChallengesScreen.Instance.DisplayData.Count;
+                host.Step(10);
+                const int frames = 240;
+                var still = System.Diagnostics.Stopwatch.StartNew();
+                for (int i = 0; i < frames; i++) host.Step();
+                double stillMs = still.Elapsed.TotalMilliseconds / frames;
+                float step = list.MaxScrollPosition / frames;
+                var watch = System.Diagnostics.Stopwatch.StartNew();
+                for (int i = 0; i < frames; i++)
+                {
+                    list.ScrollPosition += step;
+                    host.Step();
+                }
+                double ms = watch.Elapsed.TotalMilliseconds / frames;
+                return (ms, stillMs, count, Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList());
+            }
+            finally
+            {
+                GameHost.ResetEngineState();
+                AppPaths.DataFolderOverride = null;
+            }
+        });
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Assert.Empty(errors);
+        Assert.Equal(180, cards);
+        // The list reuses its few card views: a scrolling frame costs a 60th of a second, or, on a machine
+        // too busy for that even standing still, no more than twice a still frame.
+        Assert.True(perFrame < Math.Max(1000.0 / 60, 2 * stillFrame), $"{perFrame:0.00} ms a scrolling frame, {stillFrame:0.00} ms a still one");
+    }
+
+    [SkippableFact]
     public void TheChallengeList_TheClientChat_AndTheFilterMenu_InEnglishAndRussian_InTallAndWideWindows()
     {
         Display.Require();

@@ -51,8 +51,11 @@ public class ChallengeView : RecyclingListCell
         SetPicture(clientAvatar, clientLoadingSpinner, null);
         if (info.GetChallengeInfo() is { } challenge)
         {
-            ChallengeContentManager.LoadChallengePreview(challenge, SetChallengePreview);
-            ChallengeContentManager.LoadChallengeClientAvatar(challenge, SetClientAvatar);
+            // A card that scrolls back into view shows the pictures it had; only the first showing reads them.
+            if (ChallengesScreen.CachedPicture(challenge, false) is { } preview) SetPicture(previewImage, challengeLoadingSpinner, preview);
+            else ChallengeContentManager.LoadChallengePreview(challenge, (p, c) => { ChallengesScreen.CachePicture(c, false, p); SetChallengePreview(p, c); });
+            if (ChallengesScreen.CachedPicture(challenge, true) is { } avatar) SetPicture(clientAvatar, clientLoadingSpinner, avatar);
+            else ChallengeContentManager.LoadChallengeClientAvatar(challenge, (p, c) => { ChallengesScreen.CachePicture(c, true, p); SetClientAvatar(p, c); });
         }
 
         mainButton?.OnClick.RemoveAllListeners();

@@ -28,6 +28,7 @@ public class ChallengesScreen : MainMenuScreen, IRecyclingListDataSource
     public float _headerCellHeight = 40f, _bodyCellHeight = 1000f, _footerCellHeight = 420f;
 
     private readonly List<DesignRoomInfo> _challengesDisplayData = new();
+    private readonly Dictionary<(string?, bool), Texture2D> _pictures = new();
     private bool _completedChallengesLogicShowed;
     private ChallengeView? _previousUnlockedView, _newUnlockedView;
     private bool _subscribedVoting;
@@ -46,6 +47,15 @@ public class ChallengesScreen : MainMenuScreen, IRecyclingListDataSource
     }
 
     public static ChallengesScreen? Instance => IsAlive(_instance) ? _instance : null;
+
+    /// <summary>A challenge's picture (or its client's portrait) read once while the screen lives; none before.</summary>
+    public static Texture2D? CachedPicture(ChallengeInfo challenge, bool avatar) =>
+        Instance is { } s && s._pictures.TryGetValue((challenge.name, avatar), out var t) ? t : null;
+
+    public static void CachePicture(ChallengeInfo challenge, bool avatar, Texture2D? picture)
+    {
+        if (picture is not null && Instance is { } s) s._pictures[(challenge.name, avatar)] = picture;
+    }
 
     /// <summary>Set when the upload of a finished design succeeded; the next opening of the list plays the hand-over.</summary>
     public static bool HasCompletedChallenge { get => _hasCompletedChallenge; set => _hasCompletedChallenge = value; }
