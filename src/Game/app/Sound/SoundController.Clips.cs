@@ -138,6 +138,19 @@ public partial class SoundController
     public const string _SOUND_M2_POT_TAP = "M2/QRL_Sound_M2_Pot_Tap";
     public const string _SOUND_M2_POT_TAKE = "M2/QRL_Sound_M2_Pot_Take";
     public const string _SOUND_M2_POT_DESTROY = "M2/QRL_Sound_M2_Pot_Destroy";
+    public const string _SOUND_M2_CHAMELEON_TAP = "M2/QRL_Sound_M2_Chameleon_Tap";
+    public const string _SOUND_M2_CHAMELEON_CHANGE = "M2/QRL_Sound_M2_Chameleon_Change";
+    public const string _SOUND_M2_CHAMELEON_DESTROY = "M2/QRL_Sound_M2_Chameleon_Destroy";
+    public const string _SOUND_M2_SAFE_TAP = "M2/QRL_Sound_M2_Safe_Tap";
+    public const string _SOUND_M2_SAFE_OPEN = "M2/QRL_Sound_M2_Safe_Open";
+    public const string _SOUND_M2_KEY_TAP = "M2/QRL_Sound_M2_Key_Tap";
+    public const string _SOUND_M2_KEY_TAKE = "M2/QRL_Sound_M2_Key_Take";
+    public const string _SOUND_M2_KEY_USE = "M2/QRL_Sound_M2_Key_Use";
+    public const string _SOUND_M2_TOASTER_TAP = "M2/QRL_Sound_M2_Toaster_Tap";
+    public const string _SOUND_M2_TOASTER_ON = "M2/QRL_Sound_M2_Toaster_On";
+    public const string _SOUND_M2_TOASTER_TAKE_BREAD = "M2/QRL_Sound_M2_Toaster_Take_Bread";
+    public const string _SOUND_M2_TOASTER_POP = "M2/QRL_Sound_M2_Toaster_Pop";
+    public const string _SOUND_M2_BREAD_TAP = "M2/QRL_Sound_M2_Bread_Tap";
 
     private static readonly string[] _musicChallengePlaylist = { _MUSIC_CHALLENGE_1, _MUSIC_CHALLENGE_2, _MUSIC_CHALLENGE_3, _MUSIC_CHALLENGE_4 };
     private static readonly string[] _musicGamePlaylist = { _MUSIC_M2_1, _MUSIC_M2_2 };
