@@ -33,6 +33,7 @@ public static partial class ObstacleContent
         Add(FeatherTemplate());
         Add(GlassTemplate());
         foreach (var template in PieceTemplates()) Add(template);
+        foreach (var template in PaintTapeBambooTemplates()) Add(template);
         foreach (var template in HouseholdTemplates()) Add(template);
     }
 
