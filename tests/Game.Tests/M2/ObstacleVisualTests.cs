@@ -15,7 +15,7 @@ public class ObstacleVisualTests
     internal sealed record Piece(string Uid, int X, int Y, int State);
 
     internal sealed record Scene(string Name, Piece[] Pieces, (int x, int y)[] Glass, (int x, int y) Tap, float Wait, string[]? Rows = null,
-        (int x, int y)? SecondTap = null);
+        (int x, int y)? SecondTap = null, Action<LevelData>? Shape = null, Action? Prepare = null);
 
     internal static Piece[] Row(string uid, int y, params (int x, int state)[] cells) => cells.Select(c => new Piece(uid, c.x, y, c.state)).ToArray();
 
@@ -85,12 +85,14 @@ public class ObstacleVisualTests
                 foreach (var (x, y) in scene.Glass)
                     level.boardItemsData!.Add(new BoardItemData { uid = ObstacleContent.GlassUid, x = x, y = y, covers = new() });
                 level.victoryConditions![0] = new VictoryConditionData { uid = M2Content.ChipUid(5), amount = 5 };
+                scene.Shape?.Invoke(level);
                 LevelFile.WriteFile(Path.Combine(folder, "Level_0001.lvl"), level);
                 BoardTestScene.Register();
                 BoardTestScene.LevelsFolder = folder;
                 BoardTestScene.LevelNumber = 1;
                 SceneManager.LoadScene(BoardTestScene.Name);
                 host.RunUntil(() => GameBoardGame.IsStable, 10f);
+                scene.Prepare?.Invoke();
                 host.RunSeconds(0.3f);
                 var states = host.Screenshot();
                 GameBoard.OnPointerDown(scene.Tap.x, scene.Tap.y);

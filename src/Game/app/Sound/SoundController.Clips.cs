@@ -151,6 +151,22 @@ public partial class SoundController
     public const string _SOUND_M2_TOASTER_TAKE_BREAD = "M2/QRL_Sound_M2_Toaster_Take_Bread";
     public const string _SOUND_M2_TOASTER_POP = "M2/QRL_Sound_M2_Toaster_Pop";
     public const string _SOUND_M2_BREAD_TAP = "M2/QRL_Sound_M2_Bread_Tap";
+    public const string _SOUND_M2_SLIME_TAP = "M2/QRL_Sound_M2_Slime_Tap";
+    public const string _SOUND_M2_SLIME_GROW = "M2/QRL_Sound_M2_Slime_Grow";
+    public const string _SOUND_M2_SLIME_DESTROY = "M2/QRL_Sound_M2_Slime_Destroy";
+    public const string _SOUND_M2_BUTTERFLY_TAP = "M2/QRL_Sound_M2_Butterfly_Tap";
+    public const string _SOUND_M2_BUTTERFLY_HIT = "M2/QRL_Sound_M2_Butterfly_Hit";
+    public const string _SOUND_M2_BUTTERFLY_MOVE = "M2/QRL_Sound_M2_Butterfly_Move";
+    public const string _SOUND_M2_BUTTERFLY_LAND = "M2/QRL_Sound_M2_Butterfly_Land";
+    public const string _SOUND_M2_BUTTERFLY_TAKE = "M2/QRL_Sound_M2_Butterfly_Take";
+    public const string _SOUND_M2_PICTURE_TAP_1 = "M2/QRL_Sound_M2_Picture_Tap_01";
+    public const string _SOUND_M2_PICTURE_TAP_2 = "M2/QRL_Sound_M2_Picture_Tap_02";
+    public const string _SOUND_M2_PICTURE_CONNECT_FRAME = "M2/QRL_Sound_M2_Picture_Connect_Frame";
+    public const string _SOUND_M2_PICTURE_CONNECT_PALETTE = "M2/QRL_Sound_M2_Picture_Connect_Palette";
+    public const string _SOUND_M2_PICTURE_TAKE = "M2/QRL_Sound_M2_Picture_Take";
+    public const string _SOUND_M2_PICTURE_FRAME_TAP = "M2/QRL_Sound_M2_Picture_Frame_Tap";
+    public const string _SOUND_M2_PICTURE_PALETTE_TAP = "M2/QRL_Sound_M2_Picture_Palette_Tap";
+    public const string _SOUND_M2_PORTAL_IN = "M2/QRL_Sound_M2_Portal_In";
 
     private static readonly string[] _musicChallengePlaylist = { _MUSIC_CHALLENGE_1, _MUSIC_CHALLENGE_2, _MUSIC_CHALLENGE_3, _MUSIC_CHALLENGE_4 };
     private static readonly string[] _musicGamePlaylist = { _MUSIC_M2_1, _MUSIC_M2_2 };
