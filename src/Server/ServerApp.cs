@@ -89,6 +89,7 @@ public static class ServerApp
         new ContentEndpoints(catalog, settings, clock, address).Map(app);
         new AnalyticsEndpoints(gameStore, settings, clock, log).Map(app);
         new Store.StoreEndpoints(Store.StoreEndpoints.LoadKey(settings, dataFolder), clock).Map(app);
+        new SignInEndpoints(settings.SocialProofKey, dataFolder, clock).Map(app);
         return app;
     }
 }

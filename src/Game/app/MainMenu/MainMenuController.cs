@@ -78,6 +78,7 @@ public class MainMenuController : Component, IShowHide
         _instance = this;
         _registered = true;
         ChallengesScreen.OnChallengesShowFinished += TryOpenWindowRateUs;
+        ServerManager.OnNonConflictSyncEvent += TryCountPlayerLikes;
         if (lockInput is not null) lockInput.SetActive(false);
     }
 
@@ -85,6 +86,7 @@ public class MainMenuController : Component, IShowHide
     {
         if (!_registered) return;
         ChallengesScreen.OnChallengesShowFinished -= TryOpenWindowRateUs;
+        ServerManager.OnNonConflictSyncEvent -= TryCountPlayerLikes;
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 

@@ -21,6 +21,7 @@ public static class GameScenes
         WindowNotification.RegisterTemplate();
         WindowPremiumShop.RegisterTemplate();
         WindowOptions.RegisterTemplate();
+        WindowSignIn.RegisterTemplate();
         LevelWindows.Register();
         foreach (var id in Enum.GetValues<SceneID>())
         {
