@@ -146,6 +146,9 @@ public class SocialSignInTests : ServerClientTestBase, IClassFixture<EmbeddedSer
         SignIn("shared-pass");
         Assert.True(Pump(() => SocialNetworkManager.GetPersonalFacebookId().Length > 0));
         var id = SocialNetworkManager.GetPersonalFacebookId();
+        // The sync after the sign-in registers the player; its save settles first.
+        Assert.True(Pump(() => PlayerProfile.ID.Value.Length > 0 && !SaveManager.Instance.GetKeyValue(SaveKey.IS_SERVER_SAVE_DIRTY, true)));
+        PumpFor(0.3);
         PlayerProfile.Money.Value = 1234;
         PlayerProfile.Level.Value = 7;
         Assert.True(Sync());
@@ -162,6 +165,7 @@ public class SocialSignInTests : ServerClientTestBase, IClassFixture<EmbeddedSer
             SaveManager.Instance.FacebookProof = Hexaria.Server.Game.SocialProof.Issue("guessed-key", "facebook", id, DateTimeOffset.UtcNow.AddDays(1));
             Assert.True(Sync());
             Assert.False(SaveManager.IsSaveConflictExist);
+            Assert.True(Pump(() => PlayerProfile.ID.Value.Length > 0 && !SaveManager.Instance.GetKeyValue(SaveKey.IS_SERVER_SAVE_DIRTY, true)));
             Assert.NotEqual(uidA, PlayerProfile.ID.Value);
         }
         finally
@@ -188,5 +192,77 @@ public class SocialSignInTests : ServerClientTestBase, IClassFixture<EmbeddedSer
         Assert.True(Pump(() => restarts == 1));
         Assert.Equal(1234, PlayerProfile.Money.Value);
         Assert.Equal(uidA, PlayerProfile.ID.Value);
+    }
+}
+
+/// <summary>The settings' sign-in button and the save-progress popup, against the embedded sign-in service.</summary>
+public class SignInButtonsTests : ServerClientTestBase, IClassFixture<EmbeddedServerFixture>
+{
+    private readonly string _name = "Bo " + Guid.NewGuid().ToString("N")[..8];
+
+    public SignInButtonsTests(EmbeddedServerFixture server)
+    {
+        ServerAddresses.GameServerUrl = server.Server.GameServerUrl;
+        GameScenes.Register();
+        AddSceneCanvas();
+        SaveManager.Init();
+        LocalizationManager.Init();
+        ServerManager.Init();
+        GameManager.Init();
+        UIManager.Init();
+        Host.Step();
+    }
+
+    private static UIManager Windows => UIManager.Instance;
+
+    private void FillSignIn()
+    {
+        var form = (WindowSignIn)Windows.GetOpenedWindowInstance(ID.WindowSignIn)!;
+        Assert.True(Pump(() => form.IsFullyOpened));
+        form._nameField!.Text = _name;
+        form._passwordField!.Text = "secret-1";
+        form.MainButtonListener();
+    }
+
+    [Fact]
+    public void TheSettingsButton_SignsInThroughTheForm_AndItsTextTurnsOnceTheProfileHasLoaded()
+    {
+        var settings = (WindowOptions)Windows.Open(ID.WindowOptions)!;
+        Assert.True(Pump(() => settings.IsFullyOpened));
+        Assert.True(settings._facebookButton!.GameObject.ActiveSelf);
+        Assert.False(settings._saveProgressButton!.GameObject.ActiveSelf);
+        Assert.Equal("Save progress", settings._textFacebookButton!.Value);
+
+        settings._facebookButton.OnClick.Invoke();
+        Assert.True(Windows.IsOpened(ID.WindowSignIn), "the form opens over the settings");
+        FillSignIn();
+        Assert.Equal("Save progress", settings._textFacebookButton.Value);
+        Assert.True(Pump(() => settings._textFacebookButton.Value == "Log out of Facebook"));
+
+        settings._facebookButton.OnClick.Invoke();
+        Assert.Equal("Save progress", settings._textFacebookButton.Value);
+        Assert.False(SocialNetworkManager.Instance.FacebookLoggedIn);
+    }
+
+    [Fact]
+    public void TheSaveProgressPopup_FollowsTheSignIn_AndItsMainActionRunsOnceItHasClosed()
+    {
+        int reopened = 0;
+        var popup = (WindowSaveProgressPopup)Windows.Open(ID.WindowSaveProgressPopup, new UIParams(UIParam.MAIN_BTTN, (Action)(() => reopened++)))!;
+        Assert.True(Pump(() => popup.IsFullyOpened));
+        Assert.Equal("Save progress", popup.m_Header_Text!.Value);
+        Assert.Equal("Sign in with Facebook", popup._textFacebook!.Value);
+        Assert.Equal("Sign in with Apple", popup._textSignInWithApple!.Value);
+
+        popup._buttonFacebook!.OnClick.Invoke();
+        FillSignIn();
+        Assert.True(Pump(() => popup._textFacebook.Value == "Log out of Facebook"));
+        Assert.Equal("Sign in with Apple", popup._textSignInWithApple.Value);
+        Assert.True(Windows.IsOpened(ID.WindowSaveProgressPopup), "the popup stays open while signing in");
+
+        Host.HeadlessInput.PressKey(Key.Escape);
+        Host.Step();
+        Assert.True(Pump(() => popup.IsDestroyed));
+        Assert.Equal(1, reopened);
     }
 }

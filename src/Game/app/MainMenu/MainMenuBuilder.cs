@@ -60,9 +60,10 @@ public static class MainMenuBuilder
         UIFactory.Image(avatar, ArtBook.Get(ArtNames.Circle), Palette.Cream);
         var ring = UIFactory.Stretch("Ring", avatar, 12);
         UIFactory.Image(ring, ArtBook.Get(ArtNames.Circle), Palette.VioletBottom);
-        var face = UIFactory.Stretch("Icon", ring, 26);
-        var faceImage = UIFactory.Image(face, ArtBook.Get(ArtNames.IconStar));
-        faceImage.PreserveAspect = true;
+        // The player's own picture: the signed-in profile's, else the default avatar.
+        var face = UIFactory.Stretch("Icon", ring, 8);
+        face.GameObject.AddComponent<RawImage>().Texture = PlayerAvatarImage.Silhouette;
+        face.GameObject.AddComponent<PlayerAvatarImage>();
         avatar.GameObject.AddComponent<Button>();
         AchievementsScreenBuilder.AddCounter(avatar);
         var toProfile = avatar.GameObject.AddComponent<MenuSwitchButton>();

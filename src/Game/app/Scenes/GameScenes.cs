@@ -22,6 +22,7 @@ public static class GameScenes
         WindowPremiumShop.RegisterTemplate();
         WindowOptions.RegisterTemplate();
         WindowSignIn.RegisterTemplate();
+        WindowSaveProgressPopup.RegisterTemplate();
         LevelWindows.Register();
         foreach (var id in Enum.GetValues<SceneID>())
         {

@@ -30,7 +30,7 @@ public class WindowSignIn : WindowBase
 
     /// <summary>Opens the form for a sign-in with <paramref name="kit"/>; <paramref name="done"/> is called once, after the window has gone.</summary>
     public static void Ask(HexariaSignIn kit, Action<JObject?> done) =>
-        UIManager.Instance.Open(UIManager.UIID.WindowSignIn, new UIParams(UIParam.CONTENT, new Request(kit, done)));
+        UIManager.Instance.Open(UIManager.UIID.WindowSignIn, new UIParams(UIParam.CONTENT, new Request(kit, done)), openOver: true);
 
     public override void Init(UIManager.UIID uiID, UIParams? input)
     {
