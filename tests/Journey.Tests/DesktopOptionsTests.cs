@@ -28,4 +28,12 @@ public class DesktopOptionsTests
         Assert.Null(DesktopOptions.Parse(Array.Empty<string>()).RoomName);
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(new[] { "--room" }));
     }
+
+    [Fact]
+    public void The_console_option_gives_every_player_the_console_and_is_off_by_default()
+    {
+        Assert.True(DesktopOptions.Parse(new[] { "--console" }).Console);
+        Assert.False(DesktopOptions.Parse(Array.Empty<string>()).Console);
+        Assert.True(DesktopOptions.Parse(new[] { "--board", "3", "--console" }).Console);
+    }
 }

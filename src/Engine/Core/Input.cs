@@ -73,7 +73,9 @@ public static class Input
     public static bool GetKey(Key k) => _held.Contains(k);
     public static bool GetKeyDown(Key k) => _down.Contains(k);
     public static bool GetKeyUp(Key k) => _up.Contains(k);
-    public static bool BackPressed => GetKeyDown(Key.Escape);
+    public static bool BackPressed => GetKeyDown(Key.Escape) && !BackKeyTaken;
+    /// <summary>An overlay that answers the back key itself (the open developer console) keeps it from the game.</summary>
+    public static bool BackKeyTaken { get; set; }
 
     private static readonly bool[] _buttonHeld = new bool[3];
     private static readonly bool[] _buttonDown = new bool[3];
@@ -175,6 +177,7 @@ public static class Input
         PointerHeld = PointerDown = PointerUp = false;
         Array.Clear(_buttonHeld); Array.Clear(_buttonDown); Array.Clear(_buttonUp);
         Enabled = true;
+        BackKeyTaken = false;
     }
 }
 

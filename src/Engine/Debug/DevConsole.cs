@@ -46,9 +46,9 @@ public sealed class ConsoleHistory
 /// <summary>
 /// The developer console: an overlay above every canvas that shows the log (information, warnings and
 /// errors, each kind switchable) and a command line with history (up and down) and completion (tab) that
-/// runs the commands of <see cref="ConsoleCommands"/>. While closed it shows a small button in the top
-/// left corner with the count of each kind of line, which opens it; the back-quote key and F1 open and
-/// close it. It survives scene changes.
+/// runs the commands of <see cref="ConsoleCommands"/>. While closed it shows a small button on the left
+/// edge with the count of each kind of line, which opens it; the back-quote key and F1 open and
+/// close it, and the back key closes it. It survives scene changes.
 /// </summary>
 public sealed class DevConsole : Component
 {
@@ -76,6 +76,7 @@ public sealed class DevConsole : Component
     private bool _dirty = true;
     private int _scroll;
     private bool _focusPending;
+    private bool _releaseBackKey;
 
     private GameObject _window = null!;
     private GameObject _popup = null!;
@@ -132,6 +133,7 @@ public sealed class DevConsole : Component
     protected internal override void OnDestroy()
     {
         Log.Written -= OnLogWritten;
+        Input.BackKeyTaken = false;
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
@@ -142,6 +144,8 @@ public sealed class DevConsole : Component
         _window.SetActive(true);
         _popup.SetActive(false);
         _focusPending = true;
+        _releaseBackKey = false;
+        Input.BackKeyTaken = true;
         _dirty = true;
     }
 
@@ -153,6 +157,8 @@ public sealed class DevConsole : Component
         _field.DeactivateInputField();
         _window.SetActive(false);
         _popup.SetActive(true);
+        // The game gets the back key again from the next frame: the press that closed the console is not its.
+        _releaseBackKey = true;
         _dirty = true;
     }
 
@@ -199,7 +205,9 @@ public sealed class DevConsole : Component
 
     protected internal override void Update()
     {
-        bool toggle = ToggleKeys.Any(Input.GetKeyDown);
+        if (_releaseBackKey && !IsOpen) { Input.BackKeyTaken = false; _releaseBackKey = false; }
+        // The back key closes the open console (and the game does not see it meanwhile).
+        bool toggle = ToggleKeys.Any(Input.GetKeyDown) || (IsOpen && Input.GetKeyDown(Key.Escape));
         if (toggle) { Toggle(); return; }
         Drain();
         if (IsOpen)
@@ -351,8 +359,9 @@ public sealed class DevConsole : Component
     private void Build(RectTransform root)
     {
         // The small button of the closed console.
-        var popup = UIFactory.Rect("Popup", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(700, 100), new Vector2(0, 1));
-        UIFactory.Button(popup, null, PanelColor, "Console", 44, InfoColor, Open);
+        // On the left edge, below the screens' top bars and title bands, where it covers no control.
+        var popup = UIFactory.Rect("Popup", root, new Vector2(0, 0.7f), new Vector2(0, 0.7f), new Vector2(0, 0), new Vector2(600, 96), new Vector2(0, 0.5f));
+        UIFactory.Button(popup, null, PanelColor.WithAlpha(0.8f), "Console", 44, InfoColor, Open);
         _popupLabel = popup.GetComponentInChildren<Text>()!;
         _popup = popup.GameObject;
 

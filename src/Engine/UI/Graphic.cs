@@ -150,8 +150,9 @@ public abstract class Graphic : Component, IHasColor
         {
             _mesh.Clear();
             OnPopulateMesh(_mesh, rect);
-            foreach (var c in GameObject.Components)
-                if (c is IMeshModifier m && c.Enabled && !c.IsDestroyed) m.ModifyMesh(this, _mesh, rect);
+            var components = GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IMeshModifier m && components[i].Enabled && !components[i].IsDestroyed) m.ModifyMesh(this, _mesh, rect);
             _meshRect = rect;
             _meshDirty = false;
             _meshStamp++;

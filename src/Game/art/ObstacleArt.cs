@@ -10,7 +10,7 @@ namespace Hexaria.Game.Art;
 /// drops with every hit, the pillow and its feathers, and the glass pane drawn from quarter-cell corner
 /// pieces so neighbouring panes join into one outline. Every piece fits a 128 px cell.
 /// </summary>
-public static class ObstacleArt
+public static partial class ObstacleArt
 {
     public const int MaxBoxState = 4;
     public const int MaxCupState = 3;
@@ -92,6 +92,7 @@ public static class ObstacleArt
         ArtBook.Register("ItemPreviews/Pillow", new(128, 128, (c, w, h) => { c.Scale(0.5f); PillowBody(c, 256, 256); }));
         ArtBook.Register("ItemPreviews/Feather", new(96, 96, FeatherBody));
         ArtBook.Register("ItemPreviews/Glass", new(128, 128, GlassIcon));
+        RegisterPieces();
     }
 
     /// <summary>A whole lone pane with its shine: the glass goal's icon.</summary>

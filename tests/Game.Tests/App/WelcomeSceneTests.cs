@@ -84,4 +84,30 @@ public class GalleryVisualTests
         Assert.Equal(31, GameWidgetsGallery.Shown.Count);
         Assert.True(image.DistinctColours() > 300, "the gallery looks blank");
     }
+
+    [SkippableFact]
+    public void PickUpPiecesBurstOutAndFall()
+    {
+        Display.Require();
+        var image = WindowHost.Run(host =>
+        {
+            var canvas = UIFactory.Canvas("UICanvas");
+            var root = canvas.RectTransform!;
+            UIFactory.Image(UIFactory.Stretch("Backdrop", root), Hexaria.Game.Art.ArtBook.Get(Hexaria.Game.Art.ArtNames.PanelFlat), Hexaria.Game.Art.Palette.Cream);
+            foreach (var (tag, art, x) in new[] { ("MoneyTarget", Hexaria.Game.Art.ArtNames.IconCoin, 0.25f), ("CrystalsTarget", Hexaria.Game.Art.ArtNames.IconDiamond, 0.5f), ("ResourceTarget", Hexaria.Game.Art.ArtNames.IconHeart, 0.75f) })
+            {
+                var t = UIFactory.At(tag, root, new System.Numerics.Vector2(x, 0.95f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(150, 150));
+                UIFactory.Image(t, Hexaria.Game.Art.ArtBook.Get(art));
+                t.GameObject.Tag = tag;
+            }
+            PickUpView.Show(root, new Dictionary<PlayerProfile.Property, int> { [PlayerProfile.Property.MONEY] = 250, [PlayerProfile.Property.DIAMONDS] = 3, [PlayerProfile.Property.LIVES] = 2 });
+            host.Step(40);
+            var shot = host.Screenshot();
+            EngineObject.DestroyImmediate(canvas.GameObject);
+            return shot;
+        });
+        Assert.NotNull(image);
+        Assert.True(image!.Save(WindowHost.ArtifactPath("pickups.png")));
+        Assert.True(image.DistinctColours() > 100, "the pick-up view looks blank");
+    }
 }

@@ -13,6 +13,13 @@ public class DevConsoleCommandTests : GameTestBase
 
     public DevConsoleCommandTests() => ConsoleCommands.RegisterAssembly(typeof(IngameDebugConsoleCommands).Assembly);
 
+    // The expected error lines of this class stay out of the log that later tests read.
+    public override void Dispose()
+    {
+        base.Dispose();
+        Log.ClearCaptured();
+    }
+
     private static int Get(P p) => PlayerProfile.GetProperty<int>(p)!.Value;
     private static void Set(P p, int v) => PlayerProfile.GetProperty<int>(p)!.Value = v;
 
@@ -86,7 +93,7 @@ public class DevConsoleCommandTests : GameTestBase
         ConsoleCommands.Execute("help");
         var help = Log.Captured.Last(e => e.Message.StartsWith("Commands:", StringComparison.Ordinal)).Message;
         foreach (var name in new[] { "help - Prints all commands", "sysinfo", "addcoins <int value> - Add coins value (int)", "openrateus", "gainKeys", "gainResources",
-                     "loadServerData", "saveDataToServer", "soundManagerPlaySound <text name>", "winStreakSetStreakValue", "findMove", "inboxForceCreateChallengeReturnMessage" })
+                     "loadServerData", "saveDataToServer", "soundManagerPlaySound <text name>", "winStreakSetStreakValue", "panelsHide <float duration> <bool hideTopPanel> <bool hideBottomPanel>", "shadowEnable", "findMove", "inboxForceCreateChallengeReturnMessage" })
             Assert.Contains(name, help);
     }
 
@@ -253,6 +260,25 @@ public class DevConsoleOverlayTests : GameTestBase
         Assert.Equal(1, PlayerProfile.Money.Value);
     }
 
+    private sealed class BackWatcher : Component
+    {
+        public int Seen;
+        protected override void Update() { if (Input.BackPressed) Seen++; }
+        protected override void LateUpdate() { if (Input.BackPressed) Seen++; }
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheOpenConsole_AndTheGameDoesNotSeeThatPress()
+    {
+        var watcher = new GameObject("Watcher").AddComponent<BackWatcher>();
+        var console = Open();
+        Press(Key.Escape);
+        Assert.False(console.IsOpen);
+        Assert.Equal(0, watcher.Seen);
+        Press(Key.Escape);
+        Assert.True(watcher.Seen > 0, "with the console closed the game hears the back key");
+    }
+
     [Fact]
     public void TheConsoleKeepsTheLogByKind_AndOutlivesASceneChange()
     {
@@ -288,6 +314,13 @@ public class DevConsoleOverlayTests : GameTestBase
 
 public class FrameRateMeterTests : GameTestBase
 {
+    // The expected error lines of this class stay out of the log that later tests read.
+    public override void Dispose()
+    {
+        base.Dispose();
+        Log.ClearCaptured();
+    }
+
     [Theory]
     [InlineData(1f / 60f, 60, "FPS: 60")]
     [InlineData(0.26f / 16f, 16, "FPS: 62")]

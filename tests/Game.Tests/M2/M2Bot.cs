@@ -6,7 +6,8 @@ namespace Hexaria.Game.Tests.M2;
 /// <summary>
 /// A headless player of match-2 levels. It waits until the pieces are at rest, then taps: the best
 /// group (a booster first when one stands in the viewport), or a random tappable cell. A group is worth
-/// its size, more when it is of a goal colour, touches obstacles (boxes, mugs, pillows; goal ones most),
+/// its size, more when it is of a goal colour, touches obstacles (boxes, mugs, pillows, bricks, candles,
+/// chained chips of its colour; goal ones most),
 /// or holds chips under glass or with feathers. It taps through the board's pointer handling, as the
 /// cell inputs do, so everything runs as in play.
 /// </summary>
@@ -120,19 +121,29 @@ public static class M2Bot
         foreach (var chip in members)
         {
             var cell = chip.AnchorCell;
-            if (cell?.GetItem(GameBoard.ItemLayer.LP2) is TrvnM23SDK.M2.Glass) score += 3;
+            if (cell?.GetItem(GameBoard.ItemLayer.LP2) is TrvnM23SDK.M2.Glass) score += goals.Contains(ObstacleContent.GlassUid) ? 6 : 3;
             if (chip.EnumCovers().Any(c => c is TrvnM23SDK.M2.Feather) && goals.Contains(ObstacleContent.FeatherUid)) score += 3;
             int n = GameBoard.GetAdjacentCells(chip.X, chip.Y, buffer, false, true);
             for (int i = 0; i < n; i++)
             {
                 var near = buffer[i]!.GetItem(GameBoard.ItemLayer.L0);
-                if (near is not (BoxBase or TrvnM23SDK.M2.Cup or Pillow) || !touched.Add(near)) continue;
+                // A chained chip of the group's colour loses a chain to the blast.
+                if (near is ChipM2Base held && ReferenceEquals(held.suit, chip.suit) && held.EnumCovers().Any(c => c is TrvnM23SDK.M2.Chain))
+                {
+                    if (touched.Add(near)) score += 4;
+                    continue;
+                }
+                if (near is not (BoxBase or TrvnM23SDK.M2.Cup or Pillow or TrvnM23SDK.M2.Brick or TrvnM23SDK.M2.Candle) || !touched.Add(near)) continue;
                 bool wanted = goals.Contains(near.uid) || (near is Pillow && goals.Contains(ObstacleContent.FeatherUid));
-                score += wanted ? 6 : 3;
+                score += wanted ? 12 : 3;
+                // A candle lit while another burns clears the pair.
+                if (near is TrvnM23SDK.M2.Candle candle && !candle.IsFired && AnyCandleBurning()) score += 20;
             }
         }
         return score;
     }
+
+    private static bool AnyCandleBurning() => GameBoard.GetAllBoardItems<TrvnM23SDK.M2.Candle>(c => c.IsFired).Count > 0;
 
     private static int GroupSize(ChipM2Base start, HashSet<BoardItem> seen, Cell?[] buffer, List<ChipM2Base>? members = null)
     {

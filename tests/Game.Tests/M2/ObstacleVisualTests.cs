@@ -33,6 +33,17 @@ public class ObstacleVisualTests
             new[] { (1, 1), (3, 1), (4, 1), (5, 1), (1, 4), (2, 4), (2, 5), (5, 4), (6, 4), (5, 5), (6, 5), (7, 7), (8, 8), (1, 7) },
             (3, 1), 0.15f,
             new[] { ".........", "...YYY...", ".........", ".........", ".........", ".........", ".........", ".........", "........." }),
+        new("bricks-and-spark", Row(ObstacleContent.BrickUid, 3, (1, 0), (3, 0), (4, 0), (5, 0), (7, 0))
+                .Append(new Piece(ObstacleContent.SparkUid, 2, 4, 0)).Append(new Piece(ObstacleContent.SparkUid, 6, 6, 0)).ToArray(),
+            Array.Empty<(int, int)>(), (4, 4), 0.15f,
+            new[] { ".........", ".........", ".........", ".........", "..BBBB...", ".........", ".........", ".........", "........." }),
+        new("chains", Row(ObstacleContent.ChainUid, 4, (1, 0), (3, 1), (5, 2), (7, 2))
+                .Concat(Row(ObstacleContent.BrickUid, 6, (2, 0), (6, 0))).Concat(Row(ObstacleContent.ChainUid, 6, (2, 2), (6, 1))).ToArray(),
+            Array.Empty<(int, int)>(), (4, 5), 0.15f,
+            new[] { ".........", ".........", ".........", ".........", ".G.G.G.G.", "GGGGGGGGG", ".........", ".........", "........." }),
+        new("candles", Row(ObstacleContent.CandleUid, 3, (1, 0), (3, 0), (5, 0), (7, 0)).Concat(Row(ObstacleContent.CandleUid, 6, (4, 0))).ToArray(),
+            Array.Empty<(int, int)>(), (1, 4), 0.3f,
+            new[] { ".........", ".........", ".........", ".........", "RR.......", ".........", ".........", ".........", "........." }),
     };
 
     [SkippableFact]
@@ -50,8 +61,12 @@ public class ObstacleVisualTests
                 Rng.Seed(5);
                 UIGameBoardBase.EditorMode = true;
                 var level = M2Test.Level(scene.Rows ?? Enumerable.Repeat(".........", 9).ToArray(), "RBGYP");
-                foreach (var p in scene.Pieces)
+                foreach (var p in scene.Pieces.Where(p => p.Uid != ObstacleContent.ChainUid))
                     level.boardItemsData!.Add(new BoardItemData { uid = p.Uid, x = p.X, y = p.Y, stateIndex = p.State, covers = new() });
+                // Chains go over the item already placed in their cell.
+                foreach (var p in scene.Pieces.Where(p => p.Uid == ObstacleContent.ChainUid))
+                    level.boardItemsData!.Last(d => d.x == p.X && d.y == p.Y && d.uid != ObstacleContent.SparkUid).covers!
+                        .Add(new CoverItemData { uid = p.Uid, x = p.X, y = p.Y, stateIndex = p.State });
                 foreach (var (x, y) in scene.Glass)
                     level.boardItemsData!.Add(new BoardItemData { uid = ObstacleContent.GlassUid, x = x, y = y, covers = new() });
                 level.victoryConditions![0] = new VictoryConditionData { uid = M2Content.ChipUid(5), amount = 5 };

@@ -184,6 +184,42 @@ public class ShippedLevelTests : M2Test
     }
 
     [Fact]
+    public void The_brick_and_chain_lesson_levels_hold_their_groups_beside_their_pieces()
+    {
+        // 41: the group of six over the brick wall; its blast takes the three bricks under it.
+        Load(LevelFile.ReadFile(LevelPath(41))!);
+        AssertLessonGroup((5, 2), (3, 2), (4, 2), (3, 3), (4, 3), (5, 3));
+        int bricks = Count<Brick>();
+        Tap(5, 2);
+        Assert.Equal(bricks - 3, Count<Brick>());
+        EngineObject.DestroyImmediate(Board.GameObject);
+
+        // 81: the column of three between chained chips of its colour, which lose their chains to its blast.
+        Load(LevelFile.ReadFile(LevelPath(81))!);
+        AssertLessonGroup((4, 1), (4, 2), (4, 3));
+        var held = new[] { (3, 1), (3, 2), (3, 3), (5, 1), (5, 2), (5, 3) }.Select(c => ChipAt(c.Item1, c.Item2)).ToArray();
+        Assert.All(held, c => Assert.IsType<Chain>(c.EnumCovers().Single()));
+        Tap(4, 1);
+        Assert.All(held, c => Assert.False(c.HasCovers()));
+    }
+
+    [Fact]
+    public void The_candle_lesson_level_lights_one_candle_then_falls_into_the_group_that_clears_the_pair()
+    {
+        Load(LevelFile.ReadFile(LevelPath(91))!);
+        var first = (Candle)ItemAt(6, 4)!;
+        var second = (Candle)ItemAt(2, 5)!;
+        AssertLessonGroup((5, 4), (4, 3), (5, 3));
+        Tap(5, 4);
+        Assert.True(first.IsFired);
+        RunUntilStable();
+        AssertLessonGroup((3, 5), (4, 3), (3, 4), (4, 4), (4, 5));
+        Tap(3, 5);
+        Assert.False(first.IsOnBoard);
+        Assert.False(second.IsOnBoard);
+    }
+
+    [Fact]
     public void The_shipped_levels_carry_the_hard_very_hard_and_combo_block_rules()
     {
         var rules = Shipped.SelectMany(n => LevelFile.ReadFile(LevelPath(n))!.levelRules ?? new()).ToList();

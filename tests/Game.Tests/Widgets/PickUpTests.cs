@@ -19,6 +19,13 @@ public class PickUpTests : GameTestBase
         PlayerProfile.Lives.Value = 0;
     }
 
+    // The expected error lines of this class stay out of the log that later tests read.
+    public override void Dispose()
+    {
+        base.Dispose();
+        Log.ClearCaptured();
+    }
+
     private GameObject Target(string tag, Vector2 at)
     {
         var go = UIFactory.At(tag, _root, at, Vector2.Zero, new Vector2(100, 100)).GameObject;
@@ -111,6 +118,8 @@ public class SpritesLoaderTests : GameTestBase
     public override void Dispose()
     {
         base.Dispose();
+        // The expected error lines of this class stay out of the log that later tests read.
+        Log.ClearCaptured();
         try { Directory.Delete(_resources, true); } catch (IOException) { }
     }
 

@@ -8,40 +8,48 @@ using TrvnM23SDK;
 // Boards are text rows from the top: R B G Y P O chips, '.' generated, '#' no cell, 'h' 'v' tubes, 'l' balloon,
 // 's' 't' the red and the blue spray; obstacles: 'e' 'E' an empty box of one or two layers, 'b' 'k' 'K' a box
 // with a bear opened, of one or of two layers, 'c' 'C' 'u' a mug of one, two or three hits before it is empty,
-// 'p' the bottom-left cell of a pillow and 'q' its other three cells. A second set of rows lays glass ('g').
-// A design may carry level rules (hard, very hard, combo block).
+// 'p' the bottom-left cell of a pillow and 'q' its other three cells, 'w' a brick, 'n' a candle, 'X' the bonus
+// item. A second set of rows lays glass ('g'), and a third sparks ('x') and chains ('1' '2' one chain of either
+// direction, '3' two crossed chains) over the cell's item (a chip of the level's colours where the cell is '.').
+// A design may carry level rules (hard, very hard, combo block, bonus).
 
 if (args.Contains("--help") || args.Contains("-h"))
 {
-    Console.WriteLine("LevelGen [--out DIR] [--m3-out DIR] [--check] [--only N]");
-    Console.WriteLine("  writes Level_NNNN.lvl for the match-2 levels 1 to 30 (but the bonus level 19) into DIR");
+    Console.WriteLine("LevelGen [--out DIR] [--m3-out DIR] [--check] [--only N] [--from N]");
+    Console.WriteLine("  writes Level_NNNN.lvl for the match-2 levels 1 to 100 (but the bonus level 19) into DIR");
     Console.WriteLine("  (default content/tarn_generals/v4/M2/Levels) and the match-3 levels into the --m3-out DIR.");
     Console.WriteLine("  --check plays each level with the headless bot in five seeds and gives a verdict per level:");
     foreach (var band in Bands.All) Console.WriteLine($"    {band.Name,-10} the bot wins at least {band.MinWins} of 5 seeds");
+    Console.WriteLine($"    {Bands.Bonus.Name,-10} the bot plays every move and the level ends without a win (its goal is never met)");
+    Console.WriteLine("  From level 31 on: a lesson level at every level ending in 1 (bricks 41, chains 81, candles 91), a hard");
+    Console.WriteLine("  level at every level ending in 5, a very hard one at every level ending in 0 and a bonus level at every");
+    Console.WriteLine("  level ending in 9; the other levels mix the obstacles the player has met by then.");
     Console.WriteLine("  The exit code is 1 when a level is outside its band.");
-    Console.WriteLine("  --only N writes and checks match-2 level N alone.");
+    Console.WriteLine("  --only N writes and checks match-2 level N alone; --from N the match-2 levels from N on.");
     return 0;
 }
 
 var outDir = "content/tarn_generals/v4/M2/Levels";
 var m3OutDir = "content/tarn_generals/v4/M3/Levels";
 bool check = false;
-int only = -1;
+int only = -1, from = 1;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
     else if (args[i] == "--m3-out" && i + 1 < args.Length) m3OutDir = args[++i];
     else if (args[i] == "--check") check = true;
     else if (args[i] == "--only" && i + 1 < args.Length) only = int.Parse(args[++i]);
+    else if (args[i] == "--from" && i + 1 < args.Length) from = int.Parse(args[++i]);
 }
 Directory.CreateDirectory(outDir);
 
 using var host = GameHost.Headless();
 var settings = M2Content.CreateSettings();
+BonusGameItemContent.AddTo(settings);
 int outside = 0;
 foreach (var design in Designs.All())
 {
-    if (only > 0 && design.Number != only) continue;
+    if ((only > 0 && design.Number != only) || design.Number < from) continue;
     var level = design.Build();
     var path = Path.Combine(outDir, $"Level_{design.Number:D4}.lvl");
     if (!LevelFile.WriteFile(path, level)) return 1;
@@ -50,21 +58,37 @@ foreach (var design in Designs.All())
     {
         int wins = 0;
         var used = new List<int>();
+        var band = Bands.Of(level);
+        if (band == Bands.Bonus)
+        {
+            var r = M2Bot.Play(host, settings, LevelFile.ReadFile(path)!, 1, M2Bot.Strategy.LargestGroup);
+            bool fine = r.End == "LOSE" && r.MovesUsed == level.movesAmount;
+            if (!fine) outside++;
+            Console.WriteLine($"; bot ends {r.End} after {r.MovesUsed} moves; bonus: {(fine ? "OK" : "OUT OF BAND")}");
+            continue;
+        }
         for (int seed = 1; seed <= 5; seed++)
         {
             var r = M2Bot.Play(host, settings, LevelFile.ReadFile(path)!, seed, M2Bot.Strategy.LargestGroup);
             if (r.Won) { wins++; used.Add(r.MovesUsed); }
-            else { used.Add(-r.GoalsLeft); if (args.Contains("--verbose")) Console.Write($" [seed {seed}: {r.GoalsLeftByKind}]"); }
+            else { used.Add(-r.GoalsLeft); if (args.Contains("--verbose")) Console.Write($" [seed {seed}: {r.End} after {r.MovesUsed}: {r.GoalsLeftByKind}]"); }
         }
-        var band = Bands.Of(level);
         bool ok = wins >= band.MinWins;
+        // --tune: the fewest extra moves (in steps of three) that bring the level into its band.
+        for (int extra = 3; args.Contains("--tune") && !ok && extra <= 45; extra += 3)
+        {
+            var tuned = design with { Moves = design.Moves + extra };
+            int w2 = 0;
+            for (int seed = 1; seed <= 5; seed++) if (M2Bot.Play(host, settings, tuned.Build(), seed, M2Bot.Strategy.LargestGroup).Won) w2++;
+            if (w2 >= band.MinWins) { Console.Write($" [tune: {design.Number} => {extra}]"); break; }
+        }
         if (!ok) outside++;
         Console.Write($"; bot wins {wins}/5, moves used (or -goals left) {string.Join(",", used)}; {band.Name} needs {band.MinWins}: {(ok ? "OK" : "OUT OF BAND")}");
     }
     Console.WriteLine();
 }
 if (check) Console.WriteLine(outside == 0 ? "Every level is inside its band." : $"{outside} level(s) outside their band.");
-bool m3Written = only > 0 || Match3Levels.Write(host, m3OutDir, check);
+bool m3Written = only > 0 || from > 1 || Match3Levels.Write(host, m3OutDir, check);
 return outside == 0 && m3Written ? 0 : 1;
 
 /// <summary>The difficulty bands: how many of five seeds the bot must win.</summary>
@@ -73,12 +97,14 @@ internal sealed record Band(string Name, int MinWins);
 internal static class Bands
 {
     public static readonly Band Normal = new("normal", 4), Hard = new("hard", 2), VeryHard = new("very hard", 1);
+    public static readonly Band Bonus = new("bonus", 0);
     public static readonly Band[] All = { Normal, Hard, VeryHard };
 
-    /// <summary>A hard rule wins over a very-hard rule, as the level flow decides the level's type.</summary>
+    /// <summary>A bonus rule wins over a hard rule and a hard rule over a very-hard rule, as the level flow decides the level's type.</summary>
     public static Band Of(LevelData level)
     {
         var rules = level.levelRules ?? new List<LevelRuleBase>();
+        if (rules.Any(r => r is BonusGameLevelRule)) return Bonus;
         if (rules.Any(r => r is HardLevelLevelRule)) return Hard;
         if (rules.Any(r => r is VeryHardLevelLevelRule)) return VeryHard;
         return Normal;
@@ -86,9 +112,10 @@ internal static class Bands
 }
 
 internal sealed record Design(int Number, string[] Rows, string Colours, int Moves, (char colour, int amount)[] Goals, (int x, int y)[]? CameraPoints = null,
-    Func<LevelRuleBase>[]? Rules = null, string[]? Glass = null)
+    Func<LevelRuleBase>[]? Rules = null, string[]? Glass = null, string[]? Over = null)
 {
     private static readonly string Palette = "RBGYPO";
+    private string ChipColours => new(Colours.Where(ch => Palette.Contains(ch)).ToArray());
 
     public LevelData Build()
     {
@@ -110,16 +137,27 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
                 var cell = new CellData { x = x, y = y, spawnLayers = new() };
                 if (top) { cell.spawnLayers.Add(GameBoard.ItemLayer.L0); top = false; }
                 level.cellsData.Add(cell);
-                if (c is not ('.' or 'q')) level.boardItemsData.Add(new BoardItemData { uid = Uid(c), x = x, y = y, stateIndex = State(c), covers = new() });
+                char over = Over is not null && y < Over.Length && x < Over[y].Length ? Over[y][x] : '.';
+                // A chain needs an item under it: a chip of the level's colours where the board leaves the cell to chance.
+                if (c == '.' && over is '1' or '2' or '3') c = ChipColours[(x * 7 + y * 3) % ChipColours.Length];
+                BoardItemData? item = null;
+                if (c is not ('.' or 'q'))
+                {
+                    item = new BoardItemData { uid = Uid(c), x = x, y = y, stateIndex = State(c), covers = new() };
+                    level.boardItemsData.Add(item);
+                }
                 if (Glass is not null && y < Glass.Length && x < Glass[y].Length && Glass[y][x] == 'g')
                     level.boardItemsData.Add(new BoardItemData { uid = ObstacleContent.GlassUid, x = x, y = y, stateIndex = 0, covers = new() });
+                if (over == 'x') level.boardItemsData.Add(new BoardItemData { uid = ObstacleContent.SparkUid, x = x, y = y, stateIndex = 0, covers = new() });
+                if (over is '1' or '2' or '3' && item is not null)
+                    item.covers!.Add(new CoverItemData { uid = ObstacleContent.ChainUid, x = x, y = y, stateIndex = over - '1' });
             }
         }
         foreach (var c in Colours)
             level.itemsSpawnData.Add(new ItemSpawnData
             {
                 uid = Uid(c), width = 1, layer = GameBoard.ItemLayer.L0,
-                spawnData = new SpawnData { weight = 1f, maxAmount = -1 },
+                spawnData = new SpawnData { weight = c == 'X' ? 0.6f : 1f, maxAmount = -1 },
                 statesSpawnData = new[] { new SpawnData { weight = 1f, maxAmount = -1 } },
             });
         for (int i = 0; i < Goals.Length; i++)
@@ -145,6 +183,8 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
         'c' => ObstacleContent.CupUid,
         'f' => ObstacleContent.FeatherUid,
         'g' => ObstacleContent.GlassUid,
+        'w' => ObstacleContent.BrickUid,
+        'n' => ObstacleContent.CandleUid,
         _ => Uid(c),
     };
 
@@ -159,6 +199,9 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
         'b' or 'k' or 'K' => ObstacleContent.BoxWithBearUid,
         'c' or 'C' or 'u' => ObstacleContent.CupUid,
         'p' => ObstacleContent.PillowUid,
+        'w' => ObstacleContent.BrickUid,
+        'n' => ObstacleContent.CandleUid,
+        'X' => BonusGameItem.UID,
         _ => M2Content.ChipUid(Palette.IndexOf(c)),
     };
 }
@@ -166,7 +209,7 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
 internal static class Designs
 {
     /// <summary>Rows of '.' with a group of one colour at the given cells and every cell next to it fenced with other colours.</summary>
-    private static string[] WithLesson(string[] rows, char colour, string fence, params (int x, int y)[] cells)
+    internal static string[] WithLesson(string[] rows, char colour, string fence, params (int x, int y)[] cells)
     {
         var grid = rows.Select(r => r.ToCharArray()).ToArray();
         foreach (var (x, y) in cells) grid[y][x] = colour;
@@ -182,7 +225,7 @@ internal static class Designs
         return grid.Select(r => new string(r)).ToArray();
     }
 
-    private static string[] Blank(int w, int h) => Enumerable.Repeat(new string('.', w), h).ToArray();
+    internal static string[] Blank(int w, int h) => Enumerable.Repeat(new string('.', w), h).ToArray();
 
     public static IEnumerable<Design> All()
     {
@@ -501,5 +544,7 @@ internal static class Designs
             "##.....##",
         }, "RBGYPO", 34, new[] { ('R', 14), ('G', 14), ('B', 14), ('O', 10) },
             Rules: new Func<LevelRuleBase>[] { () => new VeryHardLevelLevelRule() });
+
+        foreach (var design in LaterLevels.All()) yield return design;
     }
 }

@@ -192,7 +192,9 @@ public class PickUpResource : Component
     public static PickUpResource Create(Transform parent, string art)
     {
         var rt = UIFactory.At("PickUp", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
-        UIFactory.Image(rt, ArtBook.Get(art));
+        var image = UIFactory.Image(rt, null, Color.White);
+        // The icon comes through the sprite loader, which answers at once once it holds the sprite.
+        SpritesLoader.Instance.LoadFromResources(art, s => { if (!image.IsDestroyed) image.Sprite = s; });
         var piece = rt.GameObject.AddComponent<PickUpResource>();
         piece.particleSystem = PickUpSparkle.Create(rt);
         return piece;

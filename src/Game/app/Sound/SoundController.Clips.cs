@@ -126,6 +126,15 @@ public partial class SoundController
     public const string _SOUND_M2_FEATHER_DESTROY = "M2/QRL_Sound_M2_Feather_Destroy";
     public const string _SOUND_M2_GLASS_TAP = "M2/QRL_Sound_M2_Glass_Tap";
     public const string _SOUND_M2_GLASS_DESTROY = "M2/QRL_Sound_M2_Glass_Destroy";
+    public const string _SOUND_M2_BRICK_TAP = "M2/QRL_Sound_M2_Brick_Tap";
+    public const string _SOUND_M2_BRICK_DESTROY = "M2/QRL_Sound_M2_Brick_Destroy";
+    public const string _SOUND_M2_CHAIN_TAP_1 = "M2/QRL_Sound_M2_Chain_Tap_01";
+    public const string _SOUND_M2_CHAIN_TAP_2 = "M2/QRL_Sound_M2_Chain_Tap_02";
+    public const string _SOUND_M2_CHAIN_DESTROY = "M2/QRL_Sound_M2_Chain_Destroy";
+    public const string _SOUND_M2_CANDLE_TAP = "M2/QRL_Sound_M2_Candle_Tap";
+    public const string _SOUND_M2_CANDLE_FIRE = "M2/QRL_Sound_M2_Candle_Fire";
+    public const string _SOUND_M2_CANDLE_EXTINGUISHED = "M2/QRL_Sound_M2_Candle_Extinguished";
+    public const string _SOUND_M2_CANDLE_DESTROY = "M2/QRL_Sound_M2_Candle_Destroy";
 
     private static readonly string[] _musicChallengePlaylist = { _MUSIC_CHALLENGE_1, _MUSIC_CHALLENGE_2, _MUSIC_CHALLENGE_3, _MUSIC_CHALLENGE_4 };
     private static readonly string[] _musicGamePlaylist = { _MUSIC_M2_1, _MUSIC_M2_2 };

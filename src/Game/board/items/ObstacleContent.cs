@@ -8,7 +8,7 @@ using TrvnM23SDK.M2;
 /// The templates of the board obstacles (boxes, the bear's box, the mug, the pillow with its feathers
 /// and the glass pane): each item, its view and, for goal items, the fly view of its copy.
 /// </summary>
-public static class ObstacleContent
+public static partial class ObstacleContent
 {
     public const string BoxEmptyUid = "m2_box_empty";
     public const string BoxWithBearUid = "m2_box_bear";
@@ -32,6 +32,7 @@ public static class ObstacleContent
         Add(PillowTemplate());
         Add(FeatherTemplate());
         Add(GlassTemplate());
+        foreach (var template in PieceTemplates()) Add(template);
     }
 
     private static SpriteRenderer Renderer(Transform parent, string name, Sprite? sprite, Vector3 position, float scale)

@@ -189,6 +189,7 @@ public class UIGameBoardHexaria : UIGameBoardGame
     public static void HideLiftButton() => _instance?.liftButton?.ShowOnTop(false);
     public static void HideReshuffleButton() => _instance?.reshuffleButton?.ShowOnTop(false);
 
+    [ConsoleCommand("panelsHide")]
     public static void HidePanels(float duration, bool hideTopPanel, bool hideBottomPanel)
     {
         var hud = _instance;
@@ -198,6 +199,7 @@ public class UIGameBoardHexaria : UIGameBoardGame
         if (hideBottomPanel && hud.bottomPanel is not null) MoveY(hud.bottomPanel.Transform, hud._bottomPanelStartPosition.Y - offset, duration);
     }
 
+    [ConsoleCommand("panelsShow")]
     public static void ShowPanels(float duration)
     {
         var hud = _instance;
@@ -295,9 +297,11 @@ public class UIGameBoardHexaria : UIGameBoardGame
         if (hud.backgroundSpriteRendererBottom is not null) hud.backgroundSpriteRendererBottom.Color = colour;
     }
 
+    [ConsoleCommand("shadowEnable")]
     public static void EnableUIShadow() => _instance?.uiShadows?.SetActive(true);
 
     /// <summary>Hides the panels' dimming, unless the board dimming holds it.</summary>
+    [ConsoleCommand("shadowDisable")]
     public static void DisableUIShadow()
     {
         if (_boardShadowEnabled) return;

@@ -1,0 +1,269 @@
+using Hexaria.Engine;
+using SkiaSharp;
+using static Hexaria.Game.Art.ArtDraw;
+
+namespace Hexaria.Game.Art;
+
+/// <summary>
+/// Sprites and sounds of the fixed pieces: the brick wall block, the spark, the two crossed chains and
+/// the candle with its flame. Every piece fits a 128 px cell.
+/// </summary>
+public static partial class ObstacleArt
+{
+    public const string Brick = "obstacle_brick";
+    public const string BrickDust = "obstacle_brick_dust";
+    public const string Spark = "obstacle_spark";
+    /// <summary>Chain 0 runs from bottom-left to top-right, chain 1 from top-left to bottom-right.</summary>
+    public static string Chain(int index) => "obstacle_chain_" + Math.Clamp(index, 0, 1);
+    public const string ChainLink = "obstacle_chain_link";
+    public const string Candle = "obstacle_candle";
+    public const string CandleFlame = "obstacle_candle_flame";
+    public const string CandleGlow = "obstacle_candle_glow";
+    public const string Smoke = "obstacle_smoke";
+
+    public const string BrickTapSound = SoundController._SOUND_M2_BRICK_TAP;
+    public const string BrickDestroySound = SoundController._SOUND_M2_BRICK_DESTROY;
+    public const string ChainTapSound1 = SoundController._SOUND_M2_CHAIN_TAP_1;
+    public const string ChainTapSound2 = SoundController._SOUND_M2_CHAIN_TAP_2;
+    public const string ChainDestroySound = SoundController._SOUND_M2_CHAIN_DESTROY;
+    public const string CandleTapSound = SoundController._SOUND_M2_CANDLE_TAP;
+    public const string CandleFireSound = SoundController._SOUND_M2_CANDLE_FIRE;
+    public const string CandleExtinguishedSound = SoundController._SOUND_M2_CANDLE_EXTINGUISHED;
+    public const string CandleDestroySound = SoundController._SOUND_M2_CANDLE_DESTROY;
+
+    private static void RegisterPieces()
+    {
+        ArtBook.Register(Brick, new(128, 128, BrickBody));
+        ArtBook.Register(BrickDust, new(32, 32, Dust));
+        ArtBook.Register(Spark, new(128, 128, SparkBody));
+        ArtBook.Register(Chain(0), new(128, 128, (c, w, h) => ChainBody(c, w, h, 0)));
+        ArtBook.Register(Chain(1), new(128, 128, (c, w, h) => ChainBody(c, w, h, 1)));
+        ArtBook.Register(ChainLink, new(32, 32, Link));
+        ArtBook.Register(Candle, new(128, 128, CandleBody));
+        ArtBook.Register(CandleFlame, new(64, 64, Flame));
+        ArtBook.Register(CandleGlow, new(128, 128, Glow));
+        ArtBook.Register(Smoke, new(32, 32, SmokePuff));
+        ArtBook.Register("ItemPreviews/Brick", new(128, 128, BrickBody));
+        ArtBook.Register("ItemPreviews/Candle", new(128, 128, (c, w, h) =>
+        {
+            CandleBody(c, w, h);
+            c.Save();
+            c.Translate(w / 2f - 32, 0);
+            Flame(c, 64, 64);
+            c.Restore();
+        }));
+    }
+
+    // ---------- brick ----------
+
+    /// <summary>A red clay block of staggered bricks with pale mortar, lit from the top.</summary>
+    private static void BrickBody(SKCanvas c, int w, int h)
+    {
+        var body = new SKRect(10, 12, w - 10, h - 10);
+        using var path = RoundRect(body, 12);
+        Shadow(c, path, 3, 3, 0.35f);
+        using var mortar = Fill(Sk("#E8D6C0"));
+        c.DrawPath(path, mortar);
+        c.Save();
+        c.ClipPath(path, SKClipOperation.Intersect, true);
+        float rowH = body.Height / 3f;
+        using var outline = Stroke(Sk("#7A2E1E"), 2f);
+        for (int row = 0; row < 3; row++)
+        {
+            float top = body.Top + row * rowH;
+            float shift = row % 2 == 0 ? 0 : -body.Width / 4f;
+            for (int k = 0; k < 3; k++)
+            {
+                float left = body.Left + shift + k * body.Width / 2f;
+                var r = new SKRect(left + 3, top + 3, left + body.Width / 2f - 3, top + rowH - 3);
+                using var brick = VerticalGradient(r.Top, r.Bottom, Sk("#F0795A"), Sk("#D24B32"), Sk("#A8341F"));
+                using var bp = RoundRect(r, 5);
+                c.DrawPath(bp, brick);
+                c.DrawPath(bp, outline);
+                using var gloss = Fill(new SKColor(255, 255, 255, 60));
+                c.DrawRect(new SKRect(r.Left + 5, r.Top + 3, r.Right - 5, r.Top + 8), gloss);
+            }
+        }
+        c.Restore();
+        using var rim = Stroke(Sk("#6B2416"), 3f);
+        c.DrawPath(path, rim);
+    }
+
+    private static void Dust(SKCanvas c, int w, int h)
+    {
+        using var p = Fill(Sk("#D24B32"));
+        using var path = RoundedPolygon(new[] { new SKPoint(4, 10), new SKPoint(22, 4), new SKPoint(28, 20), new SKPoint(12, 28) }, 3);
+        c.DrawPath(path, p);
+    }
+
+    // ---------- spark ----------
+
+    /// <summary>A golden four-pointed star on a soft glow.</summary>
+    private static void SparkBody(SKCanvas c, int w, int h)
+    {
+        float cx = w / 2f, cy = h / 2f;
+        using var glow = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), w * 0.45f,
+                new[] { new SKColor(255, 240, 150, 200), new SKColor(255, 200, 60, 0) }, null, SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(cx, cy, w * 0.45f, glow);
+        using var star = new SKPath();
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f - MathF.PI / 2f;
+            float r = i % 2 == 0 ? 46 : 12;
+            var p = new SKPoint(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
+            if (i == 0) star.MoveTo(p); else star.LineTo(p);
+        }
+        star.Close();
+        using var fill = VerticalGradient(cy - 46, cy + 46, Sk("#FFFBE0"), Sk("#FFD23F"), Sk("#F5A623"));
+        c.DrawPath(star, fill);
+        using var line = Stroke(Sk("#C77A12"), 2.5f);
+        c.DrawPath(star, line);
+        using var core = Fill(Sk("#FFFFFF"));
+        c.DrawCircle(cx, cy, 6, core);
+    }
+
+    // ---------- chains ----------
+
+    /// <summary>A steel chain across the cell, corner to corner, of alternating open and edge-on links.</summary>
+    private static void ChainBody(SKCanvas c, int w, int h, int index)
+    {
+        c.Save();
+        c.Translate(w / 2f, h / 2f);
+        c.RotateDegrees(index == 0 ? -45 : 45);
+        float len = w * 1.3f;
+        int links = 7;
+        float step = len / links;
+        using var metal = VerticalGradient(-14, 14, Sk("#F4F7FB"), Sk("#AEB8C8"), Sk("#6E7A8E"));
+        using var edge = Stroke(Sk("#3E4757"), 2.5f);
+        for (int i = 0; i < links; i++)
+        {
+            float x = -len / 2f + step * (i + 0.5f);
+            var outer = i % 2 == 0 ? new SKRect(x - step * 0.62f, -13, x + step * 0.62f, 13) : new SKRect(x - step * 0.62f, -5, x + step * 0.62f, 5);
+            using var o = RoundRect(outer, outer.Height / 2f);
+            using var shadow = Fill(new SKColor(0, 0, 0, 60));
+            c.Save();
+            c.Translate(2, 3);
+            c.DrawPath(o, shadow);
+            c.Restore();
+            c.DrawPath(o, metal);
+            c.DrawPath(o, edge);
+            if (i % 2 == 0)
+            {
+                var inner = new SKRect(outer.Left + 7, -5, outer.Right - 7, 5);
+                using var hole = Fill(Sk("#4A5366"));
+                c.DrawRoundRect(inner, 5, 5, hole);
+            }
+        }
+        c.Restore();
+    }
+
+    private static void Link(SKCanvas c, int w, int h)
+    {
+        using var metal = Stroke(Sk("#AEB8C8"), 5);
+        c.DrawOval(new SKRect(6, 10, 26, 22), metal);
+        using var edge = Stroke(Sk("#3E4757"), 1.5f);
+        c.DrawOval(new SKRect(4, 8, 28, 24), edge);
+    }
+
+    // ---------- candle ----------
+
+    /// <summary>A cream pillar candle with a drip of wax, on a little brass holder; the wick on top.</summary>
+    private static void CandleBody(SKCanvas c, int w, int h)
+    {
+        using var dish = new SKPath();
+        dish.AddOval(new SKRect(16, h - 32, w - 16, h - 10));
+        Shadow(c, dish, 3, 3, 0.35f);
+        using var brass = VerticalGradient(h - 32, h - 10, Sk("#FFE08A"), Sk("#D9A13B"), Sk("#9C6A1E"));
+        c.DrawPath(dish, brass);
+        using var brassLine = Stroke(Sk("#7A4E12"), 2);
+        c.DrawPath(dish, brassLine);
+        var wax = new SKRect(38, 34, w - 38, h - 22);
+        using var body = RoundRect(wax, 8);
+        using var waxFill = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(wax.Left, 0), new SKPoint(wax.Right, 0),
+                new[] { Sk("#FFF6E8"), Sk("#FFE3C2"), Sk("#E8B98A") }, null, SKShaderTileMode.Clamp),
+        };
+        c.DrawPath(body, waxFill);
+        using var drip = new SKPath();
+        drip.MoveTo(wax.Left + 8, wax.Top);
+        drip.LineTo(wax.Left + 22, wax.Top);
+        drip.LineTo(wax.Left + 22, wax.Top + 26);
+        drip.QuadTo(wax.Left + 15, wax.Top + 36, wax.Left + 10, wax.Top + 24);
+        drip.Close();
+        using var dripFill = Fill(Sk("#FFFDF8"));
+        c.DrawPath(drip, dripFill);
+        using var waxLine = Stroke(Sk("#A8784A"), 2.5f);
+        c.DrawPath(body, waxLine);
+        using var top = Fill(Sk("#FFEFD9"));
+        c.DrawOval(new SKRect(wax.Left + 1, wax.Top - 5, wax.Right - 1, wax.Top + 7), top);
+        c.DrawOval(new SKRect(wax.Left + 1, wax.Top - 5, wax.Right - 1, wax.Top + 7), waxLine);
+        using var wick = Stroke(Sk("#3A2E4A"), 3.5f);
+        c.DrawLine(w / 2f, wax.Top, w / 2f + 2, wax.Top - 12, wick);
+    }
+
+    /// <summary>A teardrop flame, white-hot at its heart; the sprite's bottom centre sits on the wick.</summary>
+    private static void Flame(SKCanvas c, int w, int h)
+    {
+        float cx = w / 2f;
+        using var outer = new SKPath();
+        outer.MoveTo(cx, 4);
+        outer.CubicTo(cx + 22, 26, cx + 20, h - 6, cx, h - 4);
+        outer.CubicTo(cx - 20, h - 6, cx - 22, 26, cx, 4);
+        using var o = VerticalGradient(4, h - 4, Sk("#FF7A1A"), Sk("#FFB13D"), Sk("#FFE066"));
+        c.DrawPath(outer, o);
+        using var inner = new SKPath();
+        inner.MoveTo(cx, 24);
+        inner.CubicTo(cx + 10, 36, cx + 10, h - 10, cx, h - 9);
+        inner.CubicTo(cx - 10, h - 10, cx - 10, 36, cx, 24);
+        using var i = Fill(Sk("#FFFBEA"));
+        c.DrawPath(inner, i);
+    }
+
+    private static void Glow(SKCanvas c, int w, int h)
+    {
+        using var glow = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2f, h / 2f), w / 2f,
+                new[] { new SKColor(255, 200, 90, 150), new SKColor(255, 160, 40, 0) }, null, SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(w / 2f, h / 2f, w / 2f, glow);
+    }
+
+    private static void SmokePuff(SKCanvas c, int w, int h)
+    {
+        using var p = Fill(new SKColor(200, 196, 210, 200));
+        c.DrawCircle(w / 2f, h / 2f, w / 2.4f, p);
+    }
+
+    internal static IEnumerable<(string Name, Func<float[]> Recipe)> PieceSounds()
+    {
+        const int R = SoundBook.SampleRate;
+        float[] Env(float[] b, float a, float d, float s, float r) => SoundSynth.Envelope(b, new Adsr(a, d, s, r), R);
+        float[] Knock(float hz, float seconds, float amp, int seed) =>
+            Env(SoundSynth.MixInto(SoundSynth.Glide(Waveform.Sine, hz, hz * 0.6f, seconds, amp, R), SoundSynth.Noise(seconds, amp * 0.5f, R, seed)), 0.002f, seconds * 0.6f, 0f, seconds * 0.4f);
+        float[] Jingle(float hz, float seconds, float amp, int seed) =>
+            Env(SoundSynth.MixInto(SoundSynth.Tone(Waveform.Square, hz, seconds, amp * 0.2f, R), SoundSynth.Noise(seconds, amp * 0.3f, R, seed)), 0.002f, seconds * 0.5f, 0.1f, seconds * 0.3f);
+        float[] Hiss(float seconds, float amp, int seed) => Env(SoundSynth.Noise(seconds, amp, R, seed), seconds * 0.2f, seconds * 0.5f, 0.2f, seconds * 0.3f);
+
+        // Brick: a dry knock; it crumbles with a rubble rush.
+        yield return (BrickTapSound, () => Knock(420f, 0.06f, 0.45f, 60));
+        yield return (BrickDestroySound, () => SoundSynth.MixInto(Hiss(0.3f, 0.35f, 62), Knock(180f, 0.16f, 0.7f, 61)));
+        // Chains: a rattle of links, longer for two; a snap when one breaks.
+        yield return (ChainTapSound1, () => SoundSynth.Concat(Jingle(1800f, 0.05f, 0.5f, 63), Jingle(2100f, 0.05f, 0.4f, 64)));
+        yield return (ChainTapSound2, () => SoundSynth.Concat(Jingle(1800f, 0.05f, 0.5f, 65), Jingle(2100f, 0.05f, 0.45f, 66), Jingle(1900f, 0.05f, 0.4f, 67)));
+        yield return (ChainDestroySound, () => SoundSynth.MixInto(Jingle(2400f, 0.2f, 0.45f, 69), Knock(900f, 0.08f, 0.6f, 68)));
+        // Candle: a soft tick, a whoomp when lit, a hiss when it goes out, a bright chime when a pair burns away.
+        yield return (CandleTapSound, () => Knock(700f, 0.05f, 0.35f, 70));
+        yield return (CandleFireSound, () => SoundSynth.MixInto(Hiss(0.25f, 0.45f, 71), SoundSynth.Glide(Waveform.Sine, 160f, 320f, 0.2f, 0.35f, R)));
+        yield return (CandleExtinguishedSound, () => Hiss(0.3f, 0.3f, 72));
+        yield return (CandleDestroySound, () => SoundSynth.MixInto(Hiss(0.4f, 0.3f, 73),
+            Env(SoundSynth.Concat(SoundSynth.Tone(Waveform.Sine, SoundSynth.NoteFrequency(84), 0.12f, 0.4f, R), SoundSynth.Tone(Waveform.Sine, SoundSynth.NoteFrequency(88), 0.2f, 0.4f, R)), 0.005f, 0.2f, 0.3f, 0.1f)));
+    }
+}
