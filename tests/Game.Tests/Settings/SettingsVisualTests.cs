@@ -41,7 +41,7 @@ public class SettingsVisualTests
                         var form = (WindowSignIn)UIManager.Instance.GetOpenedWindowInstance(ID.WindowSignIn)!;
                         form._nameField!.Text = "Anna Brook";
                         form._passwordField!.Text = "secret-1";
-                        form._textError!.Value = LocalizationManager.Instance.GetString(LocalizationKey.HX_UI_SIGN_IN_FAILED);
+                        form._textError!.Value = LocalizationManager.Instance.GetString(WindowSignIn.HX_UI_SIGN_IN_FAILED);
                     }
                     host.RunSeconds(0.2f);
                     Assert.True(window.IsFullyOpened);

@@ -13,6 +13,12 @@ public class WindowSignIn : WindowBase
     /// <summary>What the window is asked with: the service client to sign in with and where the outcome goes.</summary>
     public sealed record Request(HexariaSignIn Kit, Action<JObject?> Done);
 
+    /// <summary>The form's own texts, by their keys in the localisation tables.</summary>
+    public const string HX_UI_SIGN_IN_NAME = "HX_UI_SIGN_IN_NAME";
+    public const string HX_UI_SIGN_IN_PASSWORD = "HX_UI_SIGN_IN_PASSWORD";
+    public const string HX_UI_SIGN_IN_INFO = "HX_UI_SIGN_IN_INFO";
+    public const string HX_UI_SIGN_IN_FAILED = "HX_UI_SIGN_IN_FAILED";
+
     public Text? _textInfo;
     public Text? _textNamePlaceholder;
     public Text? _textPasswordPlaceholder;
@@ -52,10 +58,10 @@ public class WindowSignIn : WindowBase
         var t = LocalizationManager.Instance;
         if (m_Header_Text is not null) m_Header_Text.Value = t.GetString(LocalizationKey.SIGN_IN);
         if (m_MainButton_Text is not null) m_MainButton_Text.Value = t.GetString(LocalizationKey.SIGN_IN);
-        if (_textInfo is not null) _textInfo.Value = t.GetString(LocalizationKey.HX_UI_SIGN_IN_INFO);
-        if (_textNamePlaceholder is not null) _textNamePlaceholder.Value = t.GetString(LocalizationKey.HX_UI_SIGN_IN_NAME);
-        if (_textPasswordPlaceholder is not null) _textPasswordPlaceholder.Value = t.GetString(LocalizationKey.HX_UI_SIGN_IN_PASSWORD);
-        if (_textError is not null && _textError.Value.Length > 0) _textError.Value = t.GetString(LocalizationKey.HX_UI_SIGN_IN_FAILED);
+        if (_textInfo is not null) _textInfo.Value = t.GetString(WindowSignIn.HX_UI_SIGN_IN_INFO);
+        if (_textNamePlaceholder is not null) _textNamePlaceholder.Value = t.GetString(WindowSignIn.HX_UI_SIGN_IN_NAME);
+        if (_textPasswordPlaceholder is not null) _textPasswordPlaceholder.Value = t.GetString(WindowSignIn.HX_UI_SIGN_IN_PASSWORD);
+        if (_textError is not null && _textError.Value.Length > 0) _textError.Value = t.GetString(WindowSignIn.HX_UI_SIGN_IN_FAILED);
     }
 
     /// <summary>Sends the name and password; the window closes only on success.</summary>
@@ -74,7 +80,7 @@ public class WindowSignIn : WindowBase
             if (error.Length > 0 || profile is null)
             {
                 Log.Info("[ WindowSignIn ] sign-in refused: " + error);
-                if (_textError is not null) _textError.Value = LocalizationManager.Instance.GetString(LocalizationKey.HX_UI_SIGN_IN_FAILED);
+                if (_textError is not null) _textError.Value = LocalizationManager.Instance.GetString(WindowSignIn.HX_UI_SIGN_IN_FAILED);
                 return;
             }
             _profile = profile;
@@ -112,6 +118,7 @@ public class WindowSignIn : WindowBase
         w._passwordField.CharacterLimit = 128;
         // The typed password is never drawn: its text is invisible and a row of dots stands in for it.
         w._passwordField.TextComponent!.Color = Palette.Ink.WithAlpha(0f);
+        w._passwordField.CaretColor = Palette.Ink;
         w._passwordDots = UIFactory.Text(UIFactory.Stretch("Dots", shown, new Vector4(60, 0, 60, 0)), "", 64, Palette.Ink, TextAnchor.MiddleCenter);
         w._textError = WindowTemplateBuilder.AddBodyText(content, "Error", "", 690, 200, WindowTemplateBuilder.SMALL_TEXT_SIZE);
         w._textError.Color = Palette.Red;
