@@ -75,7 +75,6 @@ public static class EditorScene
         var host = hostObject.AddComponent<UIGameBoardEditor>();
         host.settings = settings;
         host.boardArea = boardArea;
-        hostObject.AddComponent<BoardSounds>();
 
         var editorObject = GameObject.CreateUI("LevelEditor", c);
         var editorRect = editorObject.RectTransform!;

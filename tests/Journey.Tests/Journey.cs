@@ -74,7 +74,7 @@ public sealed class Journey : IDisposable
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())
         {
-            if (DateTime.UtcNow > end) throw new JourneyException($"waited {seconds} s for {what}\n{DescribeScreen()}");
+            if (DateTime.UtcNow > end) throw Fail($"waited {seconds} s for {what}");
             Host.Step();
             ThrowOnNewErrors();
         }
@@ -122,7 +122,7 @@ public sealed class Journey : IDisposable
     {
         var found = Buttons(nameOrText, under).ToList();
         if (found.Count == 1) return found[0];
-        throw new JourneyException($"{found.Count} buttons match \"{nameOrText}\"\n{DescribeScreen()}");
+        throw Fail($"{found.Count} buttons match \"{nameOrText}\"");
     }
 
     /// <summary>The texts of the object and its children, joined by spaces.</summary>
@@ -163,7 +163,7 @@ public sealed class Journey : IDisposable
         WaitUntil(() => button.IsInteractable() && button.Enabled, "button " + button.GameObject.Name + " to take taps", 10f);
         var centre = rt.WorldRect.Center;
         if (centre.X < 0 || centre.Y < 0 || centre.X > Screen.Width || centre.Y > Screen.Height)
-            throw new JourneyException($"button {button.GameObject.Name} is off screen at {centre}");
+            throw Fail($"button {button.GameObject.Name} is off screen at {centre}");
         if (holdFrames <= 0) ClickAt(centre); else HoldAt(centre, holdFrames);
     }
 
@@ -175,6 +175,78 @@ public sealed class Journey : IDisposable
     {
         Engine.Input.Inject(InputEvent.KeyPress(key));
         Engine.Input.Inject(InputEvent.KeyRelease(key));
+        RunFrames(3);
+    }
+
+    // ---- the board ----
+
+    /// <summary>Whether the board takes a tap now: in play, input on, every piece at rest, moves left.</summary>
+    public static bool BoardPlayable =>
+        TrvnM23SDK.GameBoardGame.State == TrvnM23SDK.GameBoardGame.GameBoardState.GAME && TrvnM23SDK.GameBoard.IsInputEnabled
+        && TrvnM23SDK.GameBoard.CurrentInputMode != TrvnM23SDK.GameBoard.InputMode.Forbidden
+        && TrvnM23SDK.GameBoardGame.AllItemsStableAndNotAnimating && TrvnM23SDK.GameBoardGame.MovesLeft > 0
+        && FrontWindow() is null;
+
+    /// <summary>Waits until the board takes a tap.</summary>
+    public void WaitForBoardPlayable(float seconds = 30f) => WaitUntil(() => BoardPlayable, "the board to take a tap", seconds);
+
+    /// <summary>The screen point of a board cell, through the cell's input and the main camera.</summary>
+    public static Vector2 CellOnScreen(int x, int y)
+    {
+        var input = World.FindAll<TrvnM23SDK.CellInput>().FirstOrDefault(i => i.X == x && i.Y == y && i.GameObject.ActiveInHierarchy)
+            ?? throw new JourneyException($"no input on cell {x},{y}");
+        var camera = Camera.Main ?? throw new JourneyException("no main camera");
+        var p = camera.WorldToScreenPoint(input.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Taps a board cell as the player would (a click of one frame on its place on screen).</summary>
+    public void TapCell(int x, int y) => ClickAt(CellOnScreen(x, y));
+
+    /// <summary>
+    /// Plays one move on the board: a free booster, else the largest group (goal colours first); with
+    /// <paramref name="avoidGoals"/> the smallest group away from the goals, to run out of moves. False when no move took.
+    /// </summary>
+    public bool PlayMove(bool avoidGoals = false)
+    {
+        WaitForBoardPlayable();
+        // Pieces still falling into place have left their cells: look again for a moment.
+        (int x, int y)? cell = null;
+        for (int tries = 0; tries < 60 && (cell = avoidGoals ? BoardMoves.Worst() : BoardMoves.Best()) is null; tries++) RunFrames(1);
+        if (cell is null) return false;
+        int moves = TrvnM23SDK.GameBoardGame.MovesLeft;
+        TapCell(cell.Value.x, cell.Value.y);
+        // Taps on one cell closer than the double-tap time would count as one double tap.
+        Wait(TrvnM23SDK.GameBoard.DOUBLE_POINT_TIME + 0.1f);
+        // A booster's move counts once its effect has played.
+        var end = Time.UnscaledTimePrecise + 6;
+        while (TrvnM23SDK.GameBoardGame.MovesLeft >= moves && TrvnM23SDK.GameBoardGame.State == TrvnM23SDK.GameBoardGame.GameBoardState.GAME
+               && Time.UnscaledTimePrecise < end)
+            RunFrames(1);
+        return TrvnM23SDK.GameBoardGame.MovesLeft < moves || TrvnM23SDK.GameBoardGame.State != TrvnM23SDK.GameBoardGame.GameBoardState.GAME;
+    }
+
+    /// <summary>Plays moves until the board leaves play (a win, or the moves are out); returns the state it ended in.</summary>
+    public TrvnM23SDK.GameBoardGame.GameBoardState PlayUntilEnd(int maxMoves = 80, bool avoidGoals = false)
+    {
+        WaitForBoardPlayable();
+        for (int i = 0; i < maxMoves; i++)
+        {
+            WaitUntil(() => BoardPlayable || TrvnM23SDK.GameBoardGame.State != TrvnM23SDK.GameBoardGame.GameBoardState.GAME || FrontWindow() is not null,
+                "the board to settle", 30f);
+            if (!BoardPlayable) return TrvnM23SDK.GameBoardGame.State;
+            if (!PlayMove(avoidGoals)) throw Fail("no move took on the board\n" + BoardMoves.Describe());
+        }
+        throw Fail($"the level did not end in {maxMoves} moves");
+    }
+
+    // ---- the window ----
+
+    /// <summary>Resizes the real window, as a player dragging its edge would, and lets the layout follow.</summary>
+    public void ResizeWindow(int width, int height)
+    {
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        WaitUntil(() => Screen.Width == width && Screen.Height == height, $"the window to be {width} x {height}", 5f);
         RunFrames(3);
     }
 
@@ -196,7 +268,20 @@ public sealed class Journey : IDisposable
     {
         SaveFrame(step);
         foreach (var (what, holds) in checks)
-            if (!holds()) throw new JourneyException($"step {step}: {what} does not hold\n{DescribeScreen()}");
+            if (!holds()) throw Fail($"step {step}: {what} does not hold");
+    }
+
+    /// <summary>Saves the frame as it is now ("NN-failed.png") and makes the exception that ends the journey, with what the screen holds.</summary>
+    public JourneyException Fail(string message)
+    {
+        try
+        {
+            var image = Host.Screenshot();
+            image?.Save(Path.Combine(_artifacts, $"{++_frameNumber:D2}-failed.png"));
+        }
+        catch (Exception e) when (e is not JourneyException) { message += "\n(no frame: " + e.Message + ")"; }
+        var warnings = Log.Captured.Where(e => e.Level != LogLevel.Error).TakeLast(15).Select(e => "  " + e.Level + " " + e.Message);
+        return new JourneyException(message + "\n" + DescribeScreen() + "last log lines:\n" + string.Join("\n", warnings));
     }
 
     /// <summary>Error-level lines logged since the journey started.</summary>

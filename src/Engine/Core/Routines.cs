@@ -93,6 +93,8 @@ public static class Routines
     private static readonly List<Routine> _endOfFrame = new();
     // End-of-frame waits asked for during the end-of-frame step itself resume at the end of the next frame.
     private static readonly List<Routine> _endOfNextFrame = new();
+    // The pass walks a copy (routines started during it wait for the next frame); the copy is reused.
+    private static Routine[] _snapshot = new Routine[64];
 
     public static int Count => _running.Count;
 
@@ -126,14 +128,18 @@ public static class Routines
     /// <summary>Steps every routine whose wait is over; routines started this pass wait for the next frame.</summary>
     internal static void Tick()
     {
-        var snapshot = _running.ToArray();
-        foreach (var r in snapshot)
+        int n = _running.Count;
+        if (_snapshot.Length < n) _snapshot = new Routine[n * 2];
+        _running.CopyTo(_snapshot);
+        for (int i = 0; i < n; i++)
         {
+            var r = _snapshot[i];
             if (!r.IsRunning || r.AtEndOfFrame || r.LastStepFrame == Time.FrameCount) continue;
             if (r.Owner is not null && (r.Owner.IsDestroyed || !r.Owner.GameObject.ActiveInHierarchy)) { r.Stop(); continue; }
             if (IsWaiting(r)) continue;
             Advance(r);
         }
+        Array.Clear(_snapshot, 0, n);
         _running.RemoveAll(r => !r.IsRunning);
     }
 

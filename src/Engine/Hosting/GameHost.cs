@@ -64,7 +64,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
-        var sw = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         var dt = Backend.FrameDelta();
         SceneManager.ProcessPending();
         Time.Advance(dt);
@@ -93,7 +93,7 @@ public sealed class GameHost : IDisposable
             RenderPipeline.Render(g);
             Backend.EndFrame();
         }
-        LastFrameMilliseconds = sw.Elapsed.TotalMilliseconds;
+        LastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     public void Step(int frames) { for (int i = 0; i < frames; i++) Step(); }

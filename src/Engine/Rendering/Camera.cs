@@ -66,15 +66,36 @@ public class Camera : Component
 /// <summary>Base of everything a camera draws in the world.</summary>
 public abstract class Renderer2D : Component
 {
+    /// <summary>Enabled renderers in no particular order (drawing sorts them); each knows its index, so removal is O(1).</summary>
     internal static readonly List<Renderer2D> Active = new();
     internal int RegistrationOrder;
+    private int _activeIndex = -1;
     private static int _order;
 
     public int SortingLayer { get; set; }
     public int SortingOrder { get; set; }
 
-    protected internal override void OnEnable() { RegistrationOrder = ++_order; Active.Add(this); }
-    protected internal override void OnDisable() => Active.Remove(this);
+    protected internal override void OnEnable()
+    {
+        RegistrationOrder = ++_order;
+        if (IsListed) return;
+        _activeIndex = Active.Count;
+        Active.Add(this);
+    }
+
+    // False too for an index left over from before the registry was cleared.
+    private bool IsListed => _activeIndex >= 0 && _activeIndex < Active.Count && ReferenceEquals(Active[_activeIndex], this);
+
+    protected internal override void OnDisable()
+    {
+        if (!IsListed) { _activeIndex = -1; return; }
+        int i = _activeIndex;
+        var last = Active[^1];
+        Active[i] = last;
+        last._activeIndex = i;
+        Active.RemoveAt(Active.Count - 1);
+        _activeIndex = -1;
+    }
 
     /// <summary>Draws itself with the camera's world-to-screen mapping.</summary>
     public abstract void Draw(IGraphics g, Camera camera);

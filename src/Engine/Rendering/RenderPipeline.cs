@@ -14,6 +14,19 @@ public static class RenderPipeline
 {
     private static readonly List<IScreenLayer> _layers = new();
     private static readonly List<Renderer2D> _sorted = new();
+    // Reused each frame so that drawing allocates nothing.
+    private static readonly List<Camera> _cameras = new();
+    private static readonly List<Renderer2D> _drawing = new();
+    private static readonly List<IScreenLayer> _layerOrder = new();
+    private static readonly Comparison<Renderer2D> DrawOrder = static (a, b) =>
+    {
+        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z); // farther (larger z) first
+        return c != 0 ? c : a.RegistrationOrder.CompareTo(b.RegistrationOrder);
+    };
 
     public static Color ClearColor { get; set; } = new(0.1f, 0.08f, 0.14f);
 
@@ -27,15 +40,7 @@ public static class RenderPipeline
         _sorted.Clear();
         foreach (var r in Renderer2D.Active)
             if (!r.IsDestroyed && r.IsActiveAndEnabled && (camera.CullingMask & (1 << (r.GameObject.Layer & 31))) != 0) _sorted.Add(r);
-        _sorted.Sort(static (a, b) =>
-        {
-            int c = a.SortingLayer.CompareTo(b.SortingLayer);
-            if (c != 0) return c;
-            c = a.SortingOrder.CompareTo(b.SortingOrder);
-            if (c != 0) return c;
-            c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z); // farther (larger z) first
-            return c != 0 ? c : a.RegistrationOrder.CompareTo(b.RegistrationOrder);
-        });
+        _sorted.Sort(DrawOrder);
         return _sorted;
     }
 
@@ -44,23 +49,46 @@ public static class RenderPipeline
         g.Clear(ClearColor);
         // 3D first: the 2D world and the UI are drawn over it.
         if (g is RaylibGraphics) Renderer3D.RenderCameras();
-        foreach (var cam in Camera.Active.OrderBy(c => c.Depth).ToArray())
+        _cameras.Clear();
+        _cameras.AddRange(Camera.Active);
+        StableSort(_cameras, static c => c.Depth);
+        foreach (var cam in _cameras)
         {
             if (!cam.IsActiveAndEnabled) continue;
             var px = cam.PixelRect;
             g.PushClip(px);
             if (cam.ClearFlags == CameraClear.SolidColor) g.FillRect(px, cam.Background);
-            foreach (var r in SortedRenderers(cam).ToArray())
+            _drawing.Clear();
+            _drawing.AddRange(SortedRenderers(cam));
+            foreach (var r in _drawing)
             {
                 try { r.Draw(g, cam); } catch (Exception e) { Log.Exception(e, $"{r.GetType().Name}.Draw"); }
             }
             g.PopClip();
         }
-        var layers = _layers.OrderBy(l => l.SortOrder).ToArray(); // stable: equal orders keep registration order
-        foreach (var l in layers)
+        _drawing.Clear();
+        _cameras.Clear();
+        _layerOrder.Clear();
+        _layerOrder.AddRange(_layers);
+        StableSort(_layerOrder, static l => l.SortOrder); // equal orders keep registration order
+        foreach (var l in _layerOrder)
         {
             if (!l.IsVisible) continue;
             try { l.Draw(g); } catch (Exception e) { Log.Exception(e, $"{l.GetType().Name}.Draw"); }
+        }
+        _layerOrder.Clear();
+    }
+
+    /// <summary>Insertion sort by key, keeping equal keys in their order; the lists are short and mostly sorted already.</summary>
+    private static void StableSort<T, TKey>(List<T> list, Func<T, TKey> key) where TKey : IComparable<TKey>
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var k = key(item);
+            int j = i - 1;
+            while (j >= 0 && key(list[j]).CompareTo(k) > 0) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
         }
     }
 

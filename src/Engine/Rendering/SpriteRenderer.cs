@@ -48,16 +48,11 @@ public class SpriteRenderer : Renderer2D, IHasColor
         if (FlipY) (v0, v1) = (v1, v0);
         float x0 = -size.X * sprite.Pivot.X, y0 = -size.Y * sprite.Pivot.Y;
 
-        Vector2 S(float x, float y)
-        {
-            var w = Vector3.Transform(new Vector3(x, y, 0), m);
-            var sp = camera.WorldToScreenPoint(w);
-            return new Vector2(sp.X, sp.Y);
-        }
+        var toScreen = new LocalToScreen(m, camera);
 
         if (DrawMode == SpriteDrawMode.Sliced && sprite.Border != Vector4.Zero)
         {
-            NineSlice.Draw(g, sprite, x0, y0, size.X, size.Y, 1f / sprite.PixelsPerUnit, color, S, Blend);
+            NineSlice.Draw(g, sprite, x0, y0, size.X, size.Y, 1f / sprite.PixelsPerUnit, color, in toScreen, Blend);
             return;
         }
         if (DrawMode == SpriteDrawMode.Tiled)
@@ -70,11 +65,31 @@ public class SpriteRenderer : Renderer2D, IHasColor
                 float w = MathF.Min(tile.X, size.X - tx), h = MathF.Min(tile.Y, size.Y - ty);
                 float uu1 = u0 + (u1 - u0) * (w / tile.X), vv0 = v1 - (v1 - v0) * (h / tile.Y);
                 float ax = x0 + tx, ay = y0 + ty;
-                g.DrawQuad(tex, S(ax, ay), S(ax, ay + h), S(ax + w, ay + h), S(ax + w, ay), Rect.MinMax(u0, vv0, uu1, v1), color, Blend);
+                g.DrawQuad(tex, toScreen.Map(ax, ay), toScreen.Map(ax, ay + h), toScreen.Map(ax + w, ay + h), toScreen.Map(ax + w, ay), Rect.MinMax(u0, vv0, uu1, v1), color, Blend);
             }
             return;
         }
-        g.DrawQuad(tex, S(x0, y0), S(x0, y0 + size.Y), S(x0 + size.X, y0 + size.Y), S(x0 + size.X, y0), Rect.MinMax(u0, v0, u1, v1), color, Blend);
+        g.DrawQuad(tex, toScreen.Map(x0, y0), toScreen.Map(x0, y0 + size.Y), toScreen.Map(x0 + size.X, y0 + size.Y), toScreen.Map(x0 + size.X, y0), Rect.MinMax(u0, v0, u1, v1), color, Blend);
+    }
+}
+
+/// <summary>Maps local points to screen pixels.</summary>
+public interface IPointMap
+{
+    Vector2 Map(float x, float y);
+}
+
+/// <summary>A sprite's local points through its world matrix and a camera to screen pixels.</summary>
+public readonly struct LocalToScreen : IPointMap
+{
+    private readonly Matrix4x4 _m;
+    private readonly Camera _camera;
+    public LocalToScreen(Matrix4x4 m, Camera camera) { _m = m; _camera = camera; }
+
+    public Vector2 Map(float x, float y)
+    {
+        var sp = _camera.WorldToScreenPoint(Vector3.Transform(new Vector3(x, y, 0), _m));
+        return new Vector2(sp.X, sp.Y);
     }
 }
 
@@ -83,9 +98,11 @@ public static class NineSlice
 {
     /// <summary>
     /// Draws a sliced sprite into the local rectangle (x, y, w, h); <paramref name="borderScale"/> turns
-    /// sprite pixels into local units; <paramref name="toScreen"/> maps local points to screen pixels.
+    /// sprite pixels into local units; <paramref name="toScreen"/> maps local points to screen pixels
+    /// (a struct, so that a draw allocates nothing).
     /// </summary>
-    public static void Draw(IGraphics g, Sprite s, float x, float y, float w, float h, float borderScale, Color color, Func<float, float, Vector2> toScreen, BlendMode blend = BlendMode.Alpha)
+    public static void Draw<TMap>(IGraphics g, Sprite s, float x, float y, float w, float h, float borderScale, Color color, in TMap toScreen, BlendMode blend = BlendMode.Alpha)
+        where TMap : struct, IPointMap
     {
         var tex = s.Texture;
         var b = s.Border; // left, bottom, right, top in pixels
@@ -93,18 +110,18 @@ public static class NineSlice
         // Shrink borders evenly when the rectangle is smaller than they are.
         if (l + r > w && l + r > 0) { var k = w / (l + r); l *= k; r *= k; }
         if (bo + t > h && bo + t > 0) { var k = h / (bo + t); bo *= k; t *= k; }
-        float[] xs = { x, x + l, x + w - r, x + w };
-        float[] ys = { y, y + bo, y + h - t, y + h };
+        Span<float> xs = stackalloc float[] { x, x + l, x + w - r, x + w };
+        Span<float> ys = stackalloc float[] { y, y + bo, y + h - t, y + h };
         float tw = tex.Width, th = tex.Height;
-        float[] us = { s.Rect.X / tw, (s.Rect.X + b.X) / tw, (s.Rect.XMax - b.Z) / tw, s.Rect.XMax / tw };
+        Span<float> us = stackalloc float[] { s.Rect.X / tw, (s.Rect.X + b.X) / tw, (s.Rect.XMax - b.Z) / tw, s.Rect.XMax / tw };
         // v grows downwards in the image: bottom of the sprite is Rect.YMax.
-        float[] vs = { s.Rect.YMax / th, (s.Rect.YMax - b.Y) / th, (s.Rect.Y + b.W) / th, s.Rect.Y / th };
+        Span<float> vs = stackalloc float[] { s.Rect.YMax / th, (s.Rect.YMax - b.Y) / th, (s.Rect.Y + b.W) / th, s.Rect.Y / th };
         for (int j = 0; j < 3; j++)
         for (int i = 0; i < 3; i++)
         {
             if (xs[i + 1] - xs[i] <= 0 || ys[j + 1] - ys[j] <= 0) continue;
             var uv = Rect.MinMax(us[i], vs[j + 1], us[i + 1], vs[j]);
-            g.DrawQuad(tex, toScreen(xs[i], ys[j]), toScreen(xs[i], ys[j + 1]), toScreen(xs[i + 1], ys[j + 1]), toScreen(xs[i + 1], ys[j]), uv, color, blend);
+            g.DrawQuad(tex, toScreen.Map(xs[i], ys[j]), toScreen.Map(xs[i], ys[j + 1]), toScreen.Map(xs[i + 1], ys[j + 1]), toScreen.Map(xs[i + 1], ys[j]), uv, color, blend);
         }
     }
 }

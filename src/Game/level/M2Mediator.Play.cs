@@ -227,7 +227,8 @@ public partial class M2Mediator
             UIManager.Instance.Open(UIManager.UIID.WindowLevelWin, new UIParams(UIParam.CONTENT, coins));
         }
         else if (bonusGame && BonusGamePrizes is not null)
-            UIManager.Instance.Open(UIManager.UIID.WindowLevelBonusGame, new UIParams(UIParam.CONTENT, BonusGamePrizes()));
+            UIManager.Instance.OpenOr(UIManager.UIID.WindowLevelBonusGame, () => UIManager.Instance.Open(UIManager.UIID.WindowLevelWin),
+                new UIParams(UIParam.CONTENT, BonusGamePrizes()));
         else UIManager.Instance.Open(UIManager.UIID.WindowLevelWin);
     }
 

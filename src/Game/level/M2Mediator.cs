@@ -118,7 +118,24 @@ public partial class M2Mediator : ManagerSingleton<M2Mediator>
     }
 
     private static SettingsM2? Settings =>
-        TryGetInstance(out var m) && m.settings is not null ? m.settings : GameBoard.Settings as SettingsM2;
+        TryGetInstance(out var m) && m.settings is not null ? m.settings : GameBoard.Settings as SettingsM2 ?? (InstanceExists ? GameSettings() : null);
+
+    /// <summary>
+    /// The game's match-2 settings (the item templates, boosters and bonus items), made once and kept by
+    /// the mediator: the board scene plays with them, and the start window reads its goal icons from them
+    /// before any board has been built.
+    /// </summary>
+    public static SettingsM2 GameSettings()
+    {
+        var m = Instance;
+        if (m.settings is null)
+        {
+            var settings = M2Content.CreateSettings();
+            BonusGameItemContent.AddTo(settings);
+            m.settings = settings;
+        }
+        return m.settings;
+    }
 
     // ---------------------------------------------------------------- configuration
 
@@ -332,7 +349,7 @@ public partial class M2Mediator : ManagerSingleton<M2Mediator>
         if (SPWinStreakLogic.IsWinStreakUnlocked() && LastWinStreakValue > 0)
         {
             bool done = false;
-            var view = UIManager.Instance.Open(UIManager.UIID.ViewLevelWinStreakSpawnBoosters, new UIParams(UIParam.CONTENT, (Action)(() => done = true)));
+            var view = UIManager.Instance.OpenOr(UIManager.UIID.ViewLevelWinStreakSpawnBoosters, () => done = true, new UIParams(UIParam.CONTENT, (Action)(() => done = true)));
             if (view is null) done = true;
             while (!done) yield return null;
         }

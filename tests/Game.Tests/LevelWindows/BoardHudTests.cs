@@ -86,15 +86,9 @@ public class BoardHudTests : LevelWindowsTestBase
     {
         PlayerProfile.Level.Value = storedLevel;
         ChangeScene(SceneID.GameM2);
-        var safe = SceneManager.ActiveScene.FindRoot(GameScenes.UI_CANVAS)!.Transform.Find(GameScenes.SAFE_AREA)!.GameObject.RectTransform!;
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new System.Numerics.Vector3(0, 0, -100);
-        camera.AddComponent<Camera>().OrthographicSize = 8f;
-        // The HUD brings its own board host: the scene's goes, so that one board is up.
-        var sceneHost = SceneManager.ActiveScene.FindRoot("BoardScene")!.Transform.Find("BoardHost")!.GameObject;
-        EngineObject.DestroyImmediate(sceneHost.GetComponent<UIGameBoardGame>()!.CurrentBoard);
-        EngineObject.DestroyImmediate(sceneHost);
-        var hud = BoardHudBuilder.Build(safe, M2Content.CreateSettings());
+        // The board scene brings its HUD, which hosts the board.
+        Host.Step(2);
+        var hud = UIGameBoardHexaria.Current!;
         Host.Step(2);
         GameBoard.LoadLevel(Path.Combine(BoardTestScene.FindLevelsFolder()!, "Level_0003.lvl"));
         GameBoardGame.Play();

@@ -49,16 +49,6 @@ public class LevelLoopVisualTests
             LevelFlow.IsAnyDesignFinished = () => true;
             LevelFlow.GetExitScene = () => SceneID.MainMenu;
 
-            // The board scene comes with its board and goals; the HUD is laid over it here.
-            UIGameBoardHexaria? hud = null;
-            SceneTransitionManager.OnSceneLoadedEvent += scene =>
-            {
-                if (scene != SceneID.GameM2) return;
-                var safe = SceneManager.ActiveScene.FindRoot(GameScenes.UI_CANVAS)!.Transform.Find(GameScenes.SAFE_AREA)!.GameObject.RectTransform!;
-                hud = BoardHudBuilder.Build(safe);
-                hud.tutorialGoalsRect!.GameObject.SetActive(false);
-            };
-
             SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
             host.RunSeconds(1.5f);
             // No game server here: its connection notice is set aside.
@@ -72,7 +62,7 @@ public class LevelLoopVisualTests
             start._goalBoosterItem[0].OnButtonBuy();
             start.MainButtonListener();
             Run(1.0f);
-            host.RunUntil(() => { Clear(); return hud is not null && GameBoardGame.State == GameBoardGame.GameBoardState.GAME; }, 30f);
+            host.RunUntil(() => { Clear(); return UIGameBoardHexaria.Current is not null && GameBoardGame.State == GameBoardGame.GameBoardState.GAME; }, 30f);
             Shot("loop-3-level.png", 1.0f);
 
             // The moves run out.

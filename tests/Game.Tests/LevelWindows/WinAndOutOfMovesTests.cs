@@ -106,10 +106,10 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
     }
 
     [Theory]
-    [InlineData(false, 5, true)]
-    [InlineData(true, 0, true)]
-    [InlineData(true, 2, false)]
-    public void Closing_LosesTheLevel_UnlessAStreakIsAtStake(bool streakUnlocked, int streak, bool loses)
+    [InlineData(false, 5)]
+    [InlineData(true, 0)]
+    [InlineData(true, 2)]
+    public void Closing_LosesTheLevel_AlsoWithAStreakAtStake_WhileTheStreakWindowIsNotBuilt(bool streakUnlocked, int streak)
     {
         LevelFlow.IsWinStreakUnlocked = () => streakUnlocked;
         LevelFlow.GetCurrentStreakValue = () => streak;
@@ -124,8 +124,8 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
         Assert.True(Windows.IsOpened(ID.WindowLevelOutOfMoves));
         PressBack();
         RunUntilNoWindow();
-        Assert.Equal(loses ? 1 : 0, lost);
-        Assert.Equal(loses ? 0 : 1, Logged("Window open request for WindowLevelStreakOutOfMoves"));
+        Assert.Equal(1, lost);
+        Assert.Equal(0, Logged("Window open request for WindowLevelStreakOutOfMoves"));
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Quit_LosesAndLeaves_UnlessAStreakRuns(bool streakRuns)
+    public void Quit_LosesAndLeaves_AlsoWithAStreakRunning_WhileTheStreakWindowIsNotBuilt(bool streakRuns)
     {
         LevelFlow.IsWinStreakUnlocked = () => streakRuns;
         LevelFlow.GetCurrentStreakValue = () => 3;
@@ -172,9 +172,9 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
         Open<WindowLevelExit>(ID.WindowLevelExit).OnButtonExit();
         RunUntilNoWindow();
         Host.RunSeconds(1.5f);
-        Assert.Equal(streakRuns ? 0 : 1, handled);
-        Assert.Equal(streakRuns ? SceneID.GameM2 : SceneID.MainMenu, SceneTransitionManager.GetCurrentSceneID());
-        Assert.Equal(streakRuns ? 1 : 0, Logged("Window open request for WindowLevelStreakQuit"));
+        Assert.Equal(1, handled);
+        Assert.Equal(SceneID.MainMenu, SceneTransitionManager.GetCurrentSceneID());
+        Assert.Equal(0, Logged("Window open request for WindowLevelStreakQuit"));
     }
 
     [Fact]

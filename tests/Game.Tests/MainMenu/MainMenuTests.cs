@@ -167,6 +167,49 @@ public class MainMenuTests : ShellTestBase
     }
 
     [Fact]
+    public void OnAWideWindow_EveryScreenIsAsWideAsThePagersView_AndAResizeKeepsTheCurrentScreen()
+    {
+        Screen.SetSize(1000, 700);
+        var menu = EnterMenu();
+        var pager = menu.scrollScreens!;
+        void ShowsOneScreen(MainMenuItemID expected)
+        {
+            Host.Step(3);
+            var view = pager.scrollRect!.ViewRect.WorldRect;
+            foreach (var s in menu.screensData) Assert.Equal(view.Width, s.screen!.RectTransform!.WorldRect.Width, 0);
+            Assert.Equal(expected, menu.CurrentScreen);
+            var current = menu.screensData.First(s => s.id == expected).screen!.RectTransform!.WorldRect;
+            Assert.Equal(view.XMin, current.XMin, 0);
+            Assert.Equal(view.XMax, current.XMax, 0);
+        }
+        ShowsOneScreen(MainMenuItemID.Home);
+        Tap(ButtonOf(menu, MainMenuItemID.Voting).button!);
+        Host.RunSeconds(0.6f);
+        ShowsOneScreen(MainMenuItemID.Voting);
+        Screen.SetSize(600, 958);
+        ShowsOneScreen(MainMenuItemID.Voting);
+        Screen.SetSize(1400, 800);
+        ShowsOneScreen(MainMenuItemID.Voting);
+        // A tab switch after the resize scrolls by exactly one screen's width per screen.
+        Tap(ButtonOf(menu, MainMenuItemID.Home).button!);
+        Host.RunSeconds(0.6f);
+        ShowsOneScreen(MainMenuItemID.Home);
+    }
+
+    [Fact]
+    public void TheSyncsLikes_ReachTheProfile_WhileTheMenuExists()
+    {
+        EnterMenu();
+        PlayerProfile.Likes.Value = 3;
+        // The sync raises its event with the reply's data.
+        var sync = (Action<Dictionary<string, object?>>?)typeof(ServerManager)
+            .GetField("_onNonConflictSync", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null);
+        Assert.NotNull(sync);
+        sync!(new Dictionary<string, object?> { ["likes"] = 41L });
+        Assert.Equal(41, PlayerProfile.Likes.Value);
+    }
+
+    [Fact]
     public void LikesFromTheSync_ReplaceTheTotal_OnlyWhenNotZero()
     {
         var menu = EnterMenu();
@@ -202,7 +245,7 @@ public class MainMenuTests : ShellTestBase
         Assert.Equal("137", counter.Value);
         Assert.Equal(5, seen.Count); // 100 and four steps, in whatever order the packets arrived
         Assert.Equal(1, _sounds.Count(s => s == MenuSounds.MAIN_MENU_REWARD_APPEAR));
-        Assert.Equal(4, _sounds.Count(s => s == MenuSounds.COIN_ADD));
+        Assert.Equal(4, _sounds.Count(s => s == SoundController.SOUND_UI_COIN_ADD));
         Assert.Empty(panel.FlyingIcons);
     }
 

@@ -45,6 +45,29 @@ public class SoundControllerWiringTests : DirectorTest
         Assert.Contains(SoundManager.CurrentMusic!.ClipName, new[] { SoundController._MUSIC_M2_1, SoundController._MUSIC_M2_2 });
     }
 
+    /// <summary>Raises a class-wide event as its owner does.</summary>
+    private static void Raise(Type owner, string name, params object?[] args)
+    {
+        var field = owner.GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        ((Delegate?)field.GetValue(null))?.DynamicInvoke(args);
+    }
+
+    [Fact]
+    public void TheBoardTheGoalSlotsAndTheMediator_ReachTheDirector()
+    {
+        ChangeScene(SceneID.GameM2);
+        Host.RunSeconds(0.3f);
+        Played.Clear();
+        Raise(typeof(TrvnM23SDK.GameBoardM2), nameof(TrvnM23SDK.GameBoardM2.OnBoardCreateBooster));
+        Raise(typeof(TrvnM23SDK.GameBoardM2), nameof(TrvnM23SDK.GameBoardM2.OnPlayerMatch), null, null, new List<TrvnM23SDK.ChipM2Base>());
+        Raise(typeof(TrvnM23.VictoryConditionViewer), nameof(TrvnM23.VictoryConditionViewer.OnVictoryItemArrivedComplete), "m2_chip_red");
+        Raise(typeof(M2Mediator), nameof(M2Mediator.OnComboItemSpawnOnWin), new object?[] { null });
+        Host.Step();
+        Assert.Equal(SoundController._SOUND_M2_CREATE_COMBO_BOOSTER, Played[0]);
+        Assert.Contains(Played[1], new[] { SoundController._SOUND_M2_MATCH_1, SoundController._SOUND_M2_MATCH_2 });
+        Assert.Equal(new[] { SoundController._SOUND_UI_M2_TARGET_COMPLETE, SoundController._SOUND_UI_M2_MOVES_TO_BOOSTERS }, Played.Skip(2));
+    }
+
     [Fact]
     public void OpeningAndClosingAWindowSoundsAndAToastIsSilent()
     {

@@ -98,6 +98,10 @@ public static class MainMenuBuilder
         var indicator = counterRect.GameObject.AddComponent<PlayerPropertyIndicator>();
         indicator.playerProperty = property;
         indicator.indicator = counter;
+        // A spent amount floats down under the counter.
+        var spend = counterRect.GameObject.AddComponent<SpendCollectableResource>();
+        spend.playerProperty = property;
+        spend.floatingTextTemplate = SpentText;
 
         // The icon overlaps the pill's left end; flying icons land on it.
         var target = UIFactory.At("Target", pill, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(160));
@@ -114,6 +118,14 @@ public static class MainMenuBuilder
             add.GameObject.AddComponent<SimplePopupOpenerButton>().PopupToOpen = UIManager.UIID.WindowPremiumShop;
         }
         viewer.flyPropertyDatas.Add(new TopPanelViewer.FlyPropertyData { property = property, indicator = indicator, target = target });
+    }
+
+    private static Text SpentText(Transform parent)
+    {
+        var rt = UIFactory.At("Spent", parent, new Vector2(0.5f), Vector2.Zero, new Vector2(320, 90));
+        var text = UIFactory.Text(rt, "", 64, Palette.BandRedBottom, TextAnchor.MiddleCenter, bold: true);
+        text.OutlineWidth = 4; text.OutlineColor = Palette.White;
+        return text;
     }
 
     // ---- Main menu: pager and bottom bar ----

@@ -77,6 +77,7 @@ public class MainMenuController : Component, IShowHide
         }
         _instance = this;
         _registered = true;
+        ServerManager.OnNonConflictSyncEvent += OnSync;
         ChallengesScreen.OnChallengesShowFinished += TryOpenWindowRateUs;
         ServerManager.OnNonConflictSyncEvent += TryCountPlayerLikes;
         if (lockInput is not null) lockInput.SetActive(false);
@@ -85,6 +86,7 @@ public class MainMenuController : Component, IShowHide
     protected override void OnDestroy()
     {
         if (!_registered) return;
+        ServerManager.OnNonConflictSyncEvent -= OnSync;
         ChallengesScreen.OnChallengesShowFinished -= TryOpenWindowRateUs;
         ServerManager.OnNonConflictSyncEvent -= TryCountPlayerLikes;
         if (ReferenceEquals(_instance, this)) _instance = null;
@@ -180,6 +182,8 @@ public class MainMenuController : Component, IShowHide
     public void Show() => GameObject.SetActive(true);
 
     public void Hide() => GameObject.SetActive(false);
+
+    private void OnSync(Dictionary<string, object?> data) => TryCountPlayerLikes(data);
 
     /// <summary>Takes the likes total from a sync reply; a reply without likes, or with 0, leaves it as it was.</summary>
     public void TryCountPlayerLikes(IDictionary<string, object?>? data)
@@ -295,6 +299,12 @@ public class SimplePopupOpenerButton : Component
     protected override void Start()
     {
         m_Button_Options ??= GetComponent<Button>();
+        // A window this build has no template for is not offered: its button stays hidden.
+        if (PopupToOpen != UIManager.UIID.WindowLevelStart && !UIManager.CanOpen(PopupToOpen))
+        {
+            GameObject.SetActive(false);
+            return;
+        }
         m_Button_Options?.OnClick.AddListener(OnOptionClick);
     }
 

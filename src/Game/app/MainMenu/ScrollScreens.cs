@@ -4,7 +4,8 @@ using Hexaria.Engine;
 /// <summary>
 /// Turns a horizontal scroll view into a row of full-width screens that snaps to one screen at a
 /// time: a drag moves at most one screen, buttons glide to any screen, and every change of the target
-/// screen is announced at once, before the glide, by page index.
+/// screen is announced at once, before the glide, by page index. Each screen is kept exactly as wide
+/// as the view, at any window size; a resize keeps the current screen in place.
 /// </summary>
 public class ScrollScreens : Component
 {
@@ -22,6 +23,7 @@ public class ScrollScreens : Component
 
     private Routine? _animation;
     private ScrollRect? _subscribed;
+    private float _pageWidth = -1f;
 
     public int ScreenIndex => (int)MathF.Round(targetNX / nxStep, MidpointRounding.AwayFromZero);
     public int ScreenCount => (int)MathF.Round(1f / nxStep + 1f, MidpointRounding.AwayFromZero);
@@ -45,6 +47,27 @@ public class ScrollScreens : Component
         if (_subscribed is not null) _subscribed.OnEndDragEvent -= OnEndDrag;
         _subscribed = scrollRect;
         scrollRect.OnEndDragEvent += OnEndDrag;
+    }
+
+    /// <summary>The width every screen has now: the view's.</summary>
+    public float PageWidth => _pageWidth;
+
+    protected override void LateUpdate() => FitPages();
+
+    /// <summary>Gives every screen (a child of the content with a layout element) the view's width when that changed.</summary>
+    public void FitPages()
+    {
+        Attach();
+        var content = scrollRect?.Content;
+        if (scrollRect is null || content is null) return;
+        float width = scrollRect.ViewRect.Rect.Width;
+        if (width <= 0 || MathF.Abs(width - _pageWidth) < 0.01f) return;
+        _pageWidth = width;
+        foreach (var child in content.Children)
+            if (child.GameObject.GetComponent<LayoutElement>() is { } page) page.PreferredWidth = width;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+        // The row's length changed with the screens: the current screen stays where it is.
+        if (!IsAnimating) scrollRect.HorizontalNormalizedPosition = targetNX;
     }
 
     private static bool Same(float a, float b) => MathF.Abs(a - b) <= TOLERANCE;

@@ -12,7 +12,7 @@ public static class GameScenes
     public const string UI_CANVAS = "UICanvas";
     public const string SAFE_AREA = "SafeArea";
 
-    /// <summary>Registers the five scenes, the shutter and the shell's window templates.</summary>
+    /// <summary>Registers the five scenes, the shutter and every window template of the game.</summary>
     public static void Register()
     {
         ShellTemplates.Register();
@@ -24,6 +24,8 @@ public static class GameScenes
         WindowSignIn.RegisterTemplate();
         WindowSaveProgressPopup.RegisterTemplate();
         LevelWindows.Register();
+        ContentErrorWindows.Register();
+        WindowSaveConflict.RegisterTemplate();
         foreach (var id in Enum.GetValues<SceneID>())
         {
             var scene = id;

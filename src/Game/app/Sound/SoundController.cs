@@ -7,9 +7,8 @@ using UIID = UIManager.UIID;
 /// switches to the mixer. It decides which clip; the sound manager decides how it plays.
 /// </summary>
 /// <remarks>
-/// The board's match and booster events, the level flow's goal, booster and win-streak events and the
-/// design room's item and icon events are not raised by anything yet; their handlers below are ready
-/// and are subscribed in <see cref="DoAwake"/> when those subsystems arrive.
+/// The win streak's views and the design room raise no events of their own yet; their handlers below
+/// (<see cref="OnProgressStartChange"/>, <see cref="OnItemPlaced"/>, the icon-group tour) have no source to follow.
 /// </remarks>
 public partial class SoundController : ManagerSingleton<SoundController>
 {
@@ -38,6 +37,13 @@ public partial class SoundController : ManagerSingleton<SoundController>
         Own<Action<SceneID>>(h => SceneTransitionManager.OnSceneShutterStartHide += h, h => SceneTransitionManager.OnSceneShutterStartHide -= h, OnShutterStartHide);
         Own<Action<UIID>>(h => UIManager.OnWindowOpenStarted += h, h => UIManager.OnWindowOpenStarted -= h, OnWindowOpenStarted);
         Own<Action<UIID>>(h => UIManager.OnWindowCloseStarted += h, h => UIManager.OnWindowCloseStarted -= h, OnWindowCloseStarted);
+        Own<Action<string>>(h => TrvnM23.VictoryConditionViewer.OnVictoryItemArrivedNonComplete += h, h => TrvnM23.VictoryConditionViewer.OnVictoryItemArrivedNonComplete -= h, _ => OnVictoryItemArrivedNonComplete());
+        Own<Action<string>>(h => TrvnM23.VictoryConditionViewer.OnVictoryItemArrivedComplete += h, h => TrvnM23.VictoryConditionViewer.OnVictoryItemArrivedComplete -= h, _ => OnVictoryItemArrivedComplete());
+        Own<Action<TrvnM23SDK.BoardItem>>(h => M2Mediator.OnComboItemSpawnOnWin += h, h => M2Mediator.OnComboItemSpawnOnWin -= h, _ => OnBoosterAppeared());
+        Own<TrvnM23SDK.GameBoardM2.MatchDelegate>(h => TrvnM23SDK.GameBoardM2.OnPlayerMatch += h, h => TrvnM23SDK.GameBoardM2.OnPlayerMatch -= h, (_, _, items) => OnPlayerMatch(items.Count));
+        Own<Action<TrvnM23SDK.ComboItemM2.ComplexComboItem>>(h => TrvnM23SDK.ComboItemM2.OnComplexComboItemStartCreation += h, h => TrvnM23SDK.ComboItemM2.OnComplexComboItemStartCreation -= h, c => OnComplexComboItemStartCreation(c.comboMatchItem));
+        Own<Action>(h => TrvnM23SDK.GameBoardM2.OnBoardCreateBooster += h, h => TrvnM23SDK.GameBoardM2.OnBoardCreateBooster -= h, OnBoardCreateBooster);
+        Own<Action<TrvnM23SDK.BoardItem>>(h => M2Mediator.OnComboItemSpawnPreGame += h, h => M2Mediator.OnComboItemSpawnPreGame -= h, _ => OnBoosterAppeared());
 
         var options = PlayerProfile.Options.Value;
         Own<Action>(h => options.onMusicChanged += h, h => options.onMusicChanged -= h, UpdateSoundOptions);
@@ -100,8 +106,8 @@ public partial class SoundController : ManagerSingleton<SoundController>
 
     private static void OnWindowCloseStarted(UIID id) => Play(WindowCloseClip(id));
 
-    // Read from the level flow's level-start window and the challenge list once those exist.
-    private static bool LevelStartOpenedFromWin => false;
+    private static bool LevelStartOpenedFromWin => WindowLevelStart.IS_OPENED_FROM_WIN;
+    // No design upload reaches the challenge list yet, so none is pending there.
     private static bool HasCompletedChallenge => false;
 
     /// <summary>The clips a window plays when it starts to open.</summary>

@@ -13,7 +13,8 @@ public static class BoardHudBuilder
 {
     public const float TOP_HEIGHT = 420f, BOTTOM_HEIGHT = 380f;
 
-    public static UIGameBoardHexaria Build(RectTransform safe, SettingsBase? settings = null)
+    /// <summary>Builds the HUD; <paramref name="beforeWake"/> adds to it while it is still asleep (the board scene's goal slots).</summary>
+    public static UIGameBoardHexaria Build(RectTransform safe, SettingsBase? settings = null, Action<UIGameBoardHexaria>? beforeWake = null)
     {
         LevelArt.Register();
         BoardArt.Register();
@@ -32,7 +33,8 @@ public static class BoardHudBuilder
 
         // The dimming over the panels; an active booster's button draws above it.
         var shadows = UIFactory.Stretch("UIShadows", rootRt);
-        UIFactory.Image(shadows, ArtBook.Get(ArtNames.White), Palette.Ink.WithAlpha(0.6f));
+        // Only a dimming: taps go through it to the board, where an armed booster waits for its cell.
+        UIFactory.Image(shadows, ArtBook.Get(ArtNames.White), Palette.Ink.WithAlpha(0.6f)).RaycastTarget = false;
         shadows.GameObject.SetActive(false);
         var boardShadow = new GameObject("BoardShadow");
         boardShadow.Transform.Position = new Vector3(0, 0, -5);
@@ -104,6 +106,7 @@ public static class BoardHudBuilder
         hud.settingsContainer = settingsContainer.GameObject; hud.uiShadows = shadows.GameObject; hud.boardShadowContainer = boardShadow;
         hud.backgroundSpriteRendererTop = top; hud.backgroundSpriteRendererBottom = bottom;
         _ = movesLabel;
+        beforeWake?.Invoke(hud);
         go.SetActive(true);
         return hud;
     }

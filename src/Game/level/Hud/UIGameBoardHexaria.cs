@@ -148,7 +148,29 @@ public class UIGameBoardHexaria : UIGameBoardGame
 
     /// <summary>The background picture of an index (1 to 7), or none when the art book has none.</summary>
     public static Func<int, bool, Sprite?> BackgroundSprite = (index, top) =>
-        index >= 1 && index <= Palette.BoardBackdrops.Count ? ArtBook.Get(BoardArt.Backdrop(index - 1)) : null;
+        index >= 1 && index <= Palette.BoardBackdrops.Count ? BackdropHalf(ArtBook.Get(BoardArt.Backdrop(index - 1)), top) : null;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, Sprite[]> _backdropHalves = new();
+
+    /// <summary>
+    /// The upper or lower half of a board backdrop, at twice its height per pixel: the two pictures
+    /// above and below the board then join into the one gradient.
+    /// </summary>
+    private static Sprite? BackdropHalf(Sprite? full, bool top)
+    {
+        if (full is null) return null;
+        var halves = _backdropHalves.GetValue(full, f =>
+        {
+            var r = f.Rect;
+            float h = r.Height / 2f;
+            return new[]
+            {
+                new Sprite(f.Texture, new Rect(r.X, r.Y, r.Width, h), pixelsPerUnit: f.PixelsPerUnit / 2f, name: f.Name + "_Top"),
+                new Sprite(f.Texture, new Rect(r.X, r.Y + h, r.Width, h), pixelsPerUnit: f.PixelsPerUnit / 2f, name: f.Name + "_Bottom"),
+            };
+        });
+        return halves[top ? 0 : 1];
+    }
 
     private void ApplyBackground()
     {

@@ -118,13 +118,15 @@ public class WindowLevelOutOfMoves : WindowBase
         LevelWindowClose.CloseThen(this, () => LevelFlow.BuyCurrentOutOfMovesPackage());
     }
 
-    public void ShowWindowPremiumShop() => LevelWindowClose.CloseThen(this, () => UIManager.Instance.Open(ID.WindowPremiumShop,
+    // Without the premium shop the offer comes back as it was, so the player can still buy or give up.
+    public void ShowWindowPremiumShop() => LevelWindowClose.CloseThen(this, () => UIManager.Instance.OpenOr(ID.WindowPremiumShop,
+        () => UIManager.Instance.Open(ID.WindowLevelOutOfMoves),
         new UIParams(UIParam.MAIN_BTTN, (Action<UIParams?>)(bag => UIManager.Instance.Open(ID.WindowLevelOutOfMoves, bag)))), false);
 
     public override void CloseButtonListener() => LevelWindowClose.CloseThen(this, () =>
     {
         if (!LevelFlow.IsWinStreakUnlocked() || LevelFlow.GetCurrentStreakValue() <= 0) LevelFlow.PlayerLoose();
-        else UIManager.Instance.Open(ID.WindowLevelStreakOutOfMoves);
+        else UIManager.Instance.OpenOr(ID.WindowLevelStreakOutOfMoves, LevelFlow.PlayerLoose);
     });
 
     /// <summary>The back key closes at once, whatever the close button's lock.</summary>
@@ -213,7 +215,12 @@ public class WindowLevelExit : WindowBase
         _resumeOnClose = false;
         if (LevelFlow.IsWinStreakUnlocked() && LevelFlow.GetCurrentStreakValue() > 0)
         {
-            LevelWindowClose.CloseThen(this, () => UIManager.Instance.Open(ID.WindowLevelStreakQuit));
+            LevelWindowClose.CloseThen(this, () => UIManager.Instance.OpenOr(ID.WindowLevelStreakQuit, () =>
+            {
+                LevelFlow.HandlePlayerLooseOrExit();
+                WrapperAnalytics.LevelFail();
+                LevelFlow.LoadExitScene();
+            }));
             return;
         }
         LevelFlow.HandlePlayerLooseOrExit();

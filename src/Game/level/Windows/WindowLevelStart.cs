@@ -160,7 +160,7 @@ public class WindowLevelStart : WindowBase
     public override void OnAndroidBackButton() => CloseButtonListener();
 
     public void InfoButtonListener() =>
-        LevelWindowClose.CloseThen(this, () => UIManager.Instance.Open(ID.WindowLevelStreakInfo,
+        LevelWindowClose.CloseThen(this, () => UIManager.Instance.OpenOr(ID.WindowLevelStreakInfo, () => UIManager.Instance.Open(ID.WindowLevelStart),
             new UIParams(UIParam.CALL_BACK, (Action)(() => UIManager.Instance.Open(ID.WindowLevelStart)))));
 
     /// <summary>A cell without stock asks for the booster shop; the start window comes back after it.</summary>

@@ -38,6 +38,8 @@ public class WindowLevelWin : UIBase
         if (veryHardLevelTitle is not null) veryHardLevelTitle.Value = LevelFlow.Text(LocalizationKey.HX_UI_VERY_HARD_LEVEL);
         WrapperAnalytics.LevelComplete();
         _buttonNext?.GameObject.SetActive(LevelFlow.CanPlayLevel() && LevelFlow.IsAnyDesignFinished());
+        // Alone, the return button stands in the middle.
+        if (!IsNextShown && _buttonReturn?.RectTransform is { } alone) alone.AnchoredPosition = alone.AnchoredPosition with { X = 0 };
         var type = LevelFlow.GetCurrentLevelType(true);
         hardLevelGO?.SetActive(type == LevelFlow.LevelType.Hard);
         veryHardLevelGO?.SetActive(type == LevelFlow.LevelType.VeryHard);

@@ -55,7 +55,6 @@ public static class BoardTestScene
         host.settings = settings;
         host.WorldRect = new Rect(-4.5f, -5.1f, 9f, 9f);
         hostObject.AddComponent<BoardTestLevel>();
-        hostObject.AddComponent<BoardSounds>();
         return root;
     }
 
@@ -100,33 +99,5 @@ public class BoardTestLevel : Component
         }
         GameBoard.LoadLevel(path);
         if (GameBoard.LevelData is not null) GameBoardGame.Play();
-    }
-}
-
-/// <summary>The board's sounds: a pop per blast (higher for larger groups), a chime for a new booster.</summary>
-public class BoardSounds : Component
-{
-    protected override void Awake()
-    {
-        GameBoardM2.OnPlayerMatch += OnMatch;
-        GameBoardM2.OnComboItemCreated += OnBooster;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameBoardM2.OnPlayerMatch -= OnMatch;
-        GameBoardM2.OnComboItemCreated -= OnBooster;
-    }
-
-    private static void OnMatch(Cell cell, ChipM2Base chip, List<ChipM2Base> items)
-    {
-        var clip = M2Content.Clip("pop");
-        if (clip is not null) SoundManager.PlaySound(clip, Math.Min(1f, 0.6f + items.Count * 0.05f), true);
-    }
-
-    private static void OnBooster(ComboItemM2 booster)
-    {
-        var clip = M2Content.Clip("create");
-        if (clip is not null) SoundManager.PlaySound(clip, 0.8f, true);
     }
 }

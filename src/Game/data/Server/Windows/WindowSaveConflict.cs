@@ -38,11 +38,16 @@ public class WindowSaveConflict : WindowBase
     /// <summary>The model shown, or none before the window was given one.</summary>
     public SaveConflictWindowModel? Model => _model;
 
-    /// <summary>Opens the window over the others through the window manager.</summary>
-    public static void Open(SaveConflictWindowModel model)
+    public static void RegisterTemplate()
     {
         var path = UIManager.UI_PATH + UIManager.UIID.WindowSaveConflict;
         if (!Templates.Exists(path)) Templates.Register<WindowSaveConflict>(path, BuildTemplate);
+    }
+
+    /// <summary>Opens the window over the others through the window manager.</summary>
+    public static void Open(SaveConflictWindowModel model)
+    {
+        RegisterTemplate();
         UIManager.Instance.Open(UIManager.UIID.WindowSaveConflict, new UIParams(UIParam.CONTENT, model), openOver: true);
     }
 
