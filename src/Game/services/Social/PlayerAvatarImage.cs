@@ -34,7 +34,8 @@ public class PlayerAvatarImage : Component
             var id = save.GetKeyValue(SaveKey.AVATAR_DEFAULT_ID, 0);
             if (id is <= 0 or >= _AVATARS_COUNT)
             {
-                id = Rng.Range(1, _AVATARS_COUNT);
+                // A picture's number is no part of play: it leaves the game's seeded random numbers alone.
+                id = Random.Shared.Next(1, _AVATARS_COUNT);
                 save.SetKeyValue(SaveKey.AVATAR_DEFAULT_ID, id);
             }
             _avatarDefaultTexture = Load(id)!;
@@ -45,7 +46,7 @@ public class PlayerAvatarImage : Component
     /// <summary>A built-in avatar for another player; a number above the last is replaced by a random one each call; 0 or less gives none.</summary>
     public static Texture2D? GetFriendAvatarImage(int id)
     {
-        if (id >= _AVATARS_COUNT) id = Rng.Range(1, _AVATARS_COUNT);
+        if (id >= _AVATARS_COUNT) id = Random.Shared.Next(1, _AVATARS_COUNT);
         return Load(id);
     }
 
