@@ -24,6 +24,9 @@ public sealed class DesktopOptions
     /// <summary>"--console": every player gets the developer console (else only players the game server marks as testers).</summary>
     public bool Console { get; set; }
 
+    /// <summary>"--perf": write frame rate, CPU per frame, allocations and draw calls once a second to the standard output.</summary>
+    public bool Perf { get; set; }
+
     /// <summary>The random seed of the engine; the clock's ticks when not set.</summary>
     public int? Seed { get; set; }
 
@@ -48,6 +51,9 @@ public sealed class DesktopOptions
                 case "--console":
                     options.Console = true;
                     break;
+                case "--perf":
+                    options.Perf = true;
+                    break;
                 default:
                     throw new ArgumentException($"unknown option {args[i]}");
             }
@@ -55,5 +61,5 @@ public sealed class DesktopOptions
         return options;
     }
 
-    public const string Usage = "usage: Hexaria [--board N | --board FILE | --room NAME] [--console]";
+    public const string Usage = "usage: Hexaria [--board N | --board FILE | --room NAME] [--console] [--perf]";
 }

@@ -27,9 +27,9 @@ public sealed class HexariaApp : IDisposable
     public EmbeddedServer Server { get; }
     public GameHost Host { get; }
 
-    /// <summary>The host's options the program runs with: a titled, resizable window at the engine's default size.</summary>
+    /// <summary>The host's options the program runs with: a titled, resizable window at the engine's default size, the frame log when asked.</summary>
     public static HostOptions DefaultHostOptions(DesktopOptions options) =>
-        new() { Title = "Hexaria", Seed = options.Seed ?? Environment.TickCount };
+        new() { Title = "Hexaria", Seed = options.Seed ?? Environment.TickCount, PerfLog = options.Perf };
 
     /// <summary>Starts the server and the host and enters the first scene; throws <see cref="StartupException"/> when it cannot.</summary>
     public static HexariaApp Start(DesktopOptions options, IBackend backend, HostOptions? hostOptions = null)

@@ -71,6 +71,22 @@ public class LifecycleTests : HostTest
     }
 
     [Fact]
+    public void DestroyingEveryOtherObject_LeavesTheRestUpdatingAndFoundInCreationOrder()
+    {
+        var probes = Enumerable.Range(0, 40).Select(i => { var p = new GameObject("o" + i).AddComponent<Probe>(); p.Tag = "o" + i; return p; }).ToList();
+        Host.Step();
+        for (int i = 0; i < probes.Count; i += 2) EngineObject.Destroy(probes[i].GameObject);
+        EngineObject.DestroyImmediate(probes[1]);
+        Host.Step();
+        Probe.Journal.Clear();
+        Host.Step();
+        var survivors = probes.Where((_, i) => i % 2 == 1 && i != 1).Select(p => p.Tag).ToArray();
+        Assert.Equal(survivors.Select(t => $"{t}.Update@3"), Probe.Journal.Where(s => s.Contains(".Update@")));
+        Assert.Equal(survivors, World.FindAll<Probe>().Select(p => p.Tag));
+        Assert.DoesNotContain(World.AllComponents, c => c.IsDestroyed);
+    }
+
+    [Fact]
     public void DestroyImmediate_CallsDisableThenDestroyForWholeTree()
     {
         var parent = new GameObject("parent");

@@ -34,8 +34,9 @@ public class FrameAllocationTests : HostTest
             Routines.Start(r, Forever());
         }
         Host.Step(30);
-        // Each camera fills its background and draws 10 simple quads, 10 sliced of nine and 10 tiled of six.
-        Assert.Equal(2 * (1 + 10 * (1 + 9 + 6)) * 2, Host.HeadlessInput.Graphics.Triangles);
+        // Each camera draws 10 simple quads, 10 sliced of nine and 10 tiled of six; the first clears the
+        // frame to its colour, the second fills its background.
+        Assert.Equal((1 + 2 * 10 * (1 + 9 + 6)) * 2, Host.HeadlessInput.Graphics.Triangles);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Host.Step(300);

@@ -32,12 +32,23 @@ public class BoxLevelJourneyTests
         j.Wait(0.5f);
         j.Step("bears-fly", ("three bears have left their boxes", () => GameBoard.GetAllBoardItems<BoxWithBear>().Count == 4));
 
+        // The bot wins this level in most runs within its moves; when it does not, the player buys the extra moves.
+        PlayerProfile.Diamonds.Value = 100;
         int taps = 0;
-        while (GameBoardGame.State is GameBoardGame.GameBoardState.GAME or GameBoardGame.GameBoardState.SCROLLING && taps < 40)
+        while (GameBoardGame.State is GameBoardGame.GameBoardState.GAME or GameBoardGame.GameBoardState.SCROLLING && taps < 80)
         {
-            j.WaitUntil(() => GameBoardGame.State != GameBoardGame.GameBoardState.GAME || (GameBoardGame.IsStable && GameBoard.IsInputEnabled),
-                "the board to settle", 30f);
-            if (GameBoardGame.State != GameBoardGame.GameBoardState.GAME || GameBoardGame.MovesLeft == 0) break;
+            j.WaitUntil(() => GameBoardGame.State != GameBoardGame.GameBoardState.GAME || (GameBoardGame.IsStable && GameBoard.IsInputEnabled)
+                || UIManager.Instance.IsOpened(ID.WindowLevelOutOfMoves), "the board to settle", 30f);
+            if (UIManager.Instance.IsOpened(ID.WindowLevelOutOfMoves))
+            {
+                var offer = j.WaitForWindow<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves);
+                j.Wait(0.5f);
+                j.Tap(offer._buttonBuy!);
+                j.WaitUntil(() => GameBoardGame.MovesLeft > 0 && Journey.FrontWindow() is null, "the extra moves");
+                continue;
+            }
+            if (GameBoardGame.State != GameBoardGame.GameBoardState.GAME) break;
+            if (GameBoardGame.MovesLeft == 0) { j.Wait(0.5f); continue; }
             var cell = Hexaria.Game.Tests.M2.M2Bot.ChooseTap(Hexaria.Game.Tests.M2.M2Bot.Strategy.LargestGroup);
             if (cell is null) { j.Wait(0.5f); continue; }
             TapCell(j, cell.Value.x, cell.Value.y);

@@ -36,4 +36,13 @@ public class DesktopOptionsTests
         Assert.False(DesktopOptions.Parse(Array.Empty<string>()).Console);
         Assert.True(DesktopOptions.Parse(new[] { "--board", "3", "--console" }).Console);
     }
+
+    [Fact]
+    public void The_perf_option_asks_the_host_for_its_frame_log_and_is_off_by_default()
+    {
+        var on = DesktopOptions.Parse(new[] { "--board", "3", "--perf" });
+        Assert.True(on.Perf);
+        Assert.True(HexariaApp.DefaultHostOptions(on).PerfLog);
+        Assert.False(HexariaApp.DefaultHostOptions(DesktopOptions.Parse(Array.Empty<string>())).PerfLog);
+    }
 }

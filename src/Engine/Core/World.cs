@@ -15,13 +15,16 @@ public static class World
     private static readonly List<Component> _all = new();
     private static Component[] _scratch = new Component[256];
     private static int _buildDepth;
+    // Destroyed components leave the lists in one pass (see Compact) rather than one linear removal each.
+    private static bool _compactDue;
 
     /// <summary>Every live component (including transforms), in creation order.</summary>
-    public static IReadOnlyList<Component> AllComponents => _all;
+    public static IReadOnlyList<Component> AllComponents { get { Compact(); return _all; } }
 
     /// <summary>Live components of a type, wherever they are.</summary>
     public static IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class
     {
+        Compact();
         foreach (var c in _all.ToArray())
             if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) yield return t;
     }
@@ -202,15 +205,26 @@ public static class World
         c.ReleaseSubscriptions();
         c.IsDestroyed = true;
         c.IsDestroyRequested = true;
-        _all.Remove(c);
-        _updatables.Remove(c);
-        _lateUpdatables.Remove(c);
-        _pendingStart.Remove(c);
-        _pendingAwake.Remove(c);
+        _compactDue = true;
     }
+
+    /// <summary>Drops destroyed components from every list, keeping the others in their order.</summary>
+    private static void Compact()
+    {
+        if (!_compactDue) return;
+        _compactDue = false;
+        _all.RemoveAll(IsGone);
+        _updatables.RemoveAll(IsGone);
+        _lateUpdatables.RemoveAll(IsGone);
+        _pendingStart.RemoveAll(IsGone);
+        _pendingAwake.RemoveAll(IsGone);
+    }
+
+    private static readonly Predicate<Component> IsGone = static c => c.IsDestroyed;
 
     internal static void RunStarts()
     {
+        Compact();
         int guard = 0;
         while (_pendingStart.Count > 0 && guard++ < 64)
         {
@@ -240,6 +254,7 @@ public static class World
 
     internal static void RunLateUpdates()
     {
+        Compact();
         int n = Snapshot(_lateUpdatables);
         for (int i = 0; i < n; i++)
         {
@@ -275,10 +290,12 @@ public static class World
             _endOfFrameDestroy.Clear();
             foreach (var o in batch) if (!o.IsDestroyed) o.DestroyInternal();
         }
+        Compact();
     }
 
     internal static void BroadcastPause(bool paused)
     {
+        Compact();
         foreach (var c in _all.ToArray())
             if (!c.IsDestroyed && c.Awoken)
                 try { c.OnApplicationPause(paused); } catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.OnApplicationPause"); }
@@ -286,6 +303,7 @@ public static class World
 
     internal static void BroadcastQuit()
     {
+        Compact();
         foreach (var c in _all.ToArray())
             if (!c.IsDestroyed && c.Awoken)
                 try { c.OnApplicationQuit(); } catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.OnApplicationQuit"); }
@@ -296,5 +314,6 @@ public static class World
         _updatables.Clear(); _lateUpdatables.Clear(); _pendingStart.Clear(); _pendingAwake.Clear();
         _endOfFrameDestroy.Clear(); _delayedDestroy.Clear(); _all.Clear();
         _buildDepth = 0;
+        _compactDue = false;
     }
 }

@@ -32,6 +32,11 @@ public sealed class GameHost : IDisposable
             DeviceClock.Source = _frameClock;
         }
         backend.Open(Options);
+        if (Options.PerfLog)
+        {
+            Perf = new PerfLog();
+            if (backend is RaylibBackend) Perf.Note($"GL renderer {RaylibBackend.GlRenderer}, MSAA {(RaylibBackend.Multisampled ? "4x" : "off")}");
+        }
         Current = this;
     }
 
@@ -43,6 +48,9 @@ public sealed class GameHost : IDisposable
     public HeadlessBackend HeadlessInput => Backend as HeadlessBackend ?? throw new InvalidOperationException("Not a headless host");
     public bool IsHeadless => Backend is HeadlessBackend;
     public bool IsPaused => _paused;
+
+    /// <summary>The once-a-second frame log, when the options ask for it.</summary>
+    public PerfLog? Perf { get; }
 
     /// <summary>Milliseconds the last frame's work took (without waiting for the display).</summary>
     public double LastFrameMilliseconds { get; private set; }
@@ -93,6 +101,7 @@ public sealed class GameHost : IDisposable
             RenderPipeline.Render(g);
             Backend.EndFrame();
         }
+        Perf?.Frame(Backend.DrawCalls);
         LastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 

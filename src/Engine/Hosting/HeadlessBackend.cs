@@ -103,6 +103,7 @@ public sealed class HeadlessBackend : IBackend
     }
 
     public void EndFrame() { }
+    public int DrawCalls => _graphics.DrawCalls;
     public Image? CaptureFrame() => null;
     public void Dispose() { }
 }

@@ -15,7 +15,13 @@ public sealed class HostOptions
     public DateTime ClockStart { get; set; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
     /// <summary>Headless: run the draw code against a counting target every frame.</summary>
     public bool RenderHeadless { get; set; } = true;
+    /// <summary>Write frame rate, CPU, allocations and draw calls once a second (<see cref="PerfLog"/>).</summary>
+    public bool PerfLog { get; set; }
+    /// <summary>Multisampling of the window: on, off, or (automatic) on unless the GL renderer is a software one.</summary>
+    public MsaaMode Msaa { get; set; } = MsaaMode.Auto;
 }
+
+public enum MsaaMode { Auto, On, Off }
 
 /// <summary>A back end gives the loop its frame time, input, a drawing target and a screenshot.</summary>
 public interface IBackend : IDisposable
@@ -27,6 +33,8 @@ public interface IBackend : IDisposable
     void PollInput(InputFrame frame);
     IGraphics BeginFrame();
     void EndFrame();
+    /// <summary>Triangle lists the last drawn frame handed to the drawing target.</summary>
+    int DrawCalls { get; }
     /// <summary>The picture of the last drawn frame, top row first; null where nothing is drawn.</summary>
     Image? CaptureFrame();
     /// <summary>Asks the back end to read back the next frame so <see cref="CaptureFrame"/> has it.</summary>

@@ -44,11 +44,15 @@ public sealed unsafe class RaylibBackend : IBackend
             return;
         }
         RaylibLog.Install();
-        var flags = FixedStep is null ? ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint : ConfigFlags.Msaa4xHint;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
+        OpenWindow(options, options.Msaa == MsaaMode.On);
+        // Multisampling costs a software rasteriser about half its time: automatic keeps it for real GPUs only,
+        // and the renderer is known only once a window's context exists.
+        if (options.Msaa == MsaaMode.Auto && !IsSoftwareRenderer(RaylibLog.GlRenderer))
+        {
+            Raylib.CloseWindow();
+            OpenWindow(options, msaa: true);
+        }
+        Multisampled = options.Msaa == MsaaMode.On || (options.Msaa == MsaaMode.Auto && !IsSoftwareRenderer(RaylibLog.GlRenderer));
         _windowOpen = true;
         _windowThread = Environment.CurrentManagedThreadId;
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -61,6 +65,28 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     private static RaylibRenderer3D? _renderer3D;
+
+    /// <summary>The GL renderer's name as the driver reports it (for example "llvmpipe (LLVM 15.0.7, 256 bits)"); empty before a window.</summary>
+    public static string GlRenderer => RaylibLog.GlRenderer;
+
+    /// <summary>True when the window was opened with 4× multisampling.</summary>
+    public static bool Multisampled { get; private set; }
+
+    /// <summary>True for Mesa's and other CPU rasterisers' renderer names.</summary>
+    public static bool IsSoftwareRenderer(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("lavapipe", StringComparison.OrdinalIgnoreCase);
+
+    private void OpenWindow(HostOptions options, bool msaa)
+    {
+        var flags = FixedStep is null ? ConfigFlags.VSyncHint : 0;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
+    }
 
     public float FrameDelta()
     {
@@ -132,6 +158,8 @@ public sealed unsafe class RaylibBackend : IBackend
         return _graphics;
     }
 
+    public int DrawCalls => _graphics?.DrawCalls ?? 0;
+
     public void EndFrame()
     {
         _graphics!.End();
@@ -196,10 +224,13 @@ internal sealed unsafe class RaylibGraphics : IGraphics
 
     public int Width { get; private set; }
     public int Height { get; private set; }
+    /// <summary>Calls of <see cref="DrawTriangles"/> since the frame began.</summary>
+    public int DrawCalls { get; private set; }
 
     public void Begin(int w, int h)
     {
         Width = w; Height = h;
+        DrawCalls = 0;
         _clips.Clear();
         _blend = BlendMode.Alpha;
         // 2D triangles come in either winding (the y flip below reverses it, mirrored sprites too): never cull them.
@@ -220,6 +251,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> v, BlendMode blend = BlendMode.Alpha)
     {
         if (v.Length < 3) return;
+        DrawCalls++;
         SetBlend(blend);
         uint id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture);
         float h = Height;
@@ -326,6 +358,9 @@ internal static unsafe class RaylibLog
     private static bool _installed;
     [ThreadStatic] private static List<string>? _capture;
 
+    /// <summary>The renderer's name from the lines raylib writes when it opens a GL context.</summary>
+    public static string GlRenderer { get; private set; } = "";
+
     /// <summary>Copies raylib's warnings and errors into <paramref name="into"/> until the result is disposed (this thread only).</summary>
     public static IDisposable Capture(List<string> into)
     {
@@ -351,6 +386,10 @@ internal static unsafe class RaylibLog
     {
         var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
         var l = (TraceLogLevel)level;
+        // Raylib writes the device as "    > Renderer: NAME" under "GL: OpenGL device information:".
+        const string renderer = "> Renderer:";
+        var trimmed = message.TrimStart();
+        if (l == TraceLogLevel.Info && trimmed.StartsWith(renderer, StringComparison.Ordinal)) GlRenderer = trimmed[renderer.Length..].Trim();
         if (_capture is not null && l >= TraceLogLevel.Warning) { _capture.Add(message); return; }
         if (l >= TraceLogLevel.Error) Log.Error($"Error: raylib: {message}");
         else if (l == TraceLogLevel.Warning) Log.Warning($"Warning! raylib: {message}");

@@ -46,18 +46,20 @@ public static class RenderPipeline
 
     public static void Render(IGraphics g)
     {
-        g.Clear(ClearColor);
-        // 3D first: the 2D world and the UI are drawn over it.
-        if (g is RaylibGraphics) Renderer3D.RenderCameras();
         _cameras.Clear();
         _cameras.AddRange(Camera.Active);
         StableSort(_cameras, static c => c.Depth);
+        // One clear a frame: a first camera that fills the whole target with an opaque colour clears to it.
+        var clearing = FullScreenSolidCamera(g);
+        g.Clear(clearing?.Background ?? ClearColor);
+        // 3D first: the 2D world and the UI are drawn over it.
+        if (g is RaylibGraphics) Renderer3D.RenderCameras();
         foreach (var cam in _cameras)
         {
             if (!cam.IsActiveAndEnabled) continue;
             var px = cam.PixelRect;
             g.PushClip(px);
-            if (cam.ClearFlags == CameraClear.SolidColor) g.FillRect(px, cam.Background);
+            if (cam.ClearFlags == CameraClear.SolidColor && cam != clearing) g.FillRect(px, cam.Background);
             _drawing.Clear();
             _drawing.AddRange(SortedRenderers(cam));
             foreach (var r in _drawing)
@@ -77,6 +79,20 @@ public static class RenderPipeline
             try { l.Draw(g); } catch (Exception e) { Log.Exception(e, $"{l.GetType().Name}.Draw"); }
         }
         _layerOrder.Clear();
+    }
+
+    /// <summary>The first active camera when it fills the whole target with an opaque colour and no 3D camera draws first.</summary>
+    private static Camera? FullScreenSolidCamera(IGraphics g)
+    {
+        if (PerspectiveCamera.All.Count > 0) return null;
+        foreach (var cam in _cameras)
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            var px = cam.PixelRect;
+            bool full = px.X <= 0 && px.Y <= 0 && px.XMax >= g.Width && px.YMax >= g.Height;
+            return cam.ClearFlags == CameraClear.SolidColor && cam.Background.A >= 1f && full ? cam : null;
+        }
+        return null;
     }
 
     /// <summary>Insertion sort by key, keeping equal keys in their order; the lists are short and mostly sorted already.</summary>

@@ -121,6 +121,9 @@ public static class M2Bot
         foreach (var chip in members)
         {
             var cell = chip.AnchorCell;
+            // Clearing the cells under a pot brings it down.
+            for (int up = chip.Y - 1; up >= 0; up--)
+                if (GameBoard.GetCell(chip.X, up, false)?.GetItem(GameBoard.ItemLayer.L0) is PottedPlant) { score += 5; break; }
             if (cell?.GetItem(GameBoard.ItemLayer.LP2) is TrvnM23SDK.M2.Glass) score += goals.Contains(ObstacleContent.GlassUid) ? 6 : 3;
             if (chip.EnumCovers().Any(c => c is TrvnM23SDK.M2.Feather) && goals.Contains(ObstacleContent.FeatherUid)) score += 3;
             int n = GameBoard.GetAdjacentCells(chip.X, chip.Y, buffer, false, true);
@@ -135,7 +138,8 @@ public static class M2Bot
                 }
                 if (near is not (BoxBase or TrvnM23SDK.M2.Cup or Pillow or TrvnM23SDK.M2.Brick or TrvnM23SDK.M2.Candle) || !touched.Add(near)) continue;
                 bool wanted = goals.Contains(near.uid) || (near is Pillow && goals.Contains(ObstacleContent.FeatherUid));
-                score += wanted ? 12 : 3;
+                // Bricks and candles sit where groups seldom form, so a wanted one weighs more.
+                score += wanted ? (near is TrvnM23SDK.M2.Brick or TrvnM23SDK.M2.Candle ? 12 : 6) : 3;
                 // A candle lit while another burns clears the pair.
                 if (near is TrvnM23SDK.M2.Candle candle && !candle.IsFired && AnyCandleBurning()) score += 20;
             }

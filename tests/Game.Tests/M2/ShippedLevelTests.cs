@@ -184,7 +184,7 @@ public class ShippedLevelTests : M2Test
     }
 
     [Fact]
-    public void The_brick_and_chain_lesson_levels_hold_their_groups_beside_their_pieces()
+    public void The_brick_pot_and_chain_lesson_levels_hold_their_groups_beside_their_pieces()
     {
         // 41: the group of six over the brick wall; its blast takes the three bricks under it.
         Load(LevelFile.ReadFile(LevelPath(41))!);
@@ -201,6 +201,12 @@ public class ShippedLevelTests : M2Test
         Assert.All(held, c => Assert.IsType<Chain>(c.EnumCovers().Single()));
         Tap(4, 1);
         Assert.All(held, c => Assert.False(c.HasCovers()));
+        EngineObject.DestroyImmediate(Board.GameObject);
+
+        // 71: the pot to bring down stands at the top of the middle column, and every pot is a goal.
+        Load(LevelFile.ReadFile(LevelPath(71))!);
+        Assert.IsType<PottedPlant>(ItemAt(4, 0));
+        Assert.Equal(Count<PottedPlant>(), GameBoard.LevelData!.victoryConditions![0]!.amount);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using TrvnM23SDK;
 
 /// <summary>
 /// The match-2 levels 31 to 100. Every level ending in 1 teaches an obstacle where its lesson exists
-/// (bricks at 41, chains at 81, candles at 91), every level ending in 5 is hard, every level ending in 0
+/// (bricks at 41, potted plants at 71, chains at 81, candles at 91), every level ending in 5 is hard, every level ending in 0
 /// very hard and every level ending in 9 a bonus level; the rest mix what the player has met by then,
 /// the newest obstacle most in the levels right after its lesson. Fixed pieces stand at the foot of
 /// their columns, so no column is cut off from its spawn.
@@ -28,6 +28,7 @@ internal static class LaterLevels
     {
         var met = new List<char> { 'b', 'e', 'c', 'f', 'g' };
         if (n > 41) { met.Add('w'); met.Add('x'); }
+        if (n > 71) met.Add('o');
         if (n > 81) met.Add('1');
         if (n > 91) met.Add('n');
         return met;
@@ -38,6 +39,7 @@ internal static class LaterLevels
         for (int n = First; n <= Last; n++)
         {
             if (n == 41) yield return BrickLesson();
+            else if (n == 71) yield return PotLesson();
             else if (n == 81) yield return ChainLesson();
             else if (n == 91) yield return CandleLesson();
             else if (n % 10 == 9) yield return Bonus(n);
@@ -54,6 +56,14 @@ internal static class LaterLevels
         for (int y = 4; y < 9; y++) rows[y] = y < 7 ? "..wwwww.." : ".wwwwwww.";
         rows = Designs.WithLesson(rows, 'R', "BGY", (3, 2), (4, 2), (5, 2), (3, 3), (4, 3), (5, 3));
         return new Design(41, rows, "RBGY", 30 + Tuning(41), new[] { ('w', 0), ('R', 12) });
+    }
+
+    /// <summary>71: the potted plant at the top of the middle column, (4, 0), to bring down; two more beside it.</summary>
+    private static Design PotLesson()
+    {
+        var rows = Designs.Blank(9, 9);
+        rows[0] = ".o..o..o.";
+        return new Design(71, rows, "RBGY", 24 + Tuning(71), new[] { ('o', 0), ('G', 12) });
     }
 
     /// <summary>81: the lesson's column of three at (4, 1..3) with chained chips of its colour on both sides.</summary>
@@ -129,6 +139,7 @@ internal static class LaterLevels
         if (n > 41 && n < 51 && sinceLesson <= 4) lead = 'w';
         if (n > 81 && n < 91 && sinceLesson <= 4) lead = '1';
         if (n > 91 && sinceLesson <= 4) lead = 'n';
+        if (n > 71 && n < 81 && sinceLesson <= 4) lead = 'o';
         char second = met[(n * 3 + 1) % met.Count];
         if (second == lead) second = met[(n * 3 + 2) % met.Count];
 
@@ -158,7 +169,8 @@ internal static class LaterLevels
 
         var goals = new List<(char, int)>();
         double load = 0;
-        foreach (var kind in new[] { lead, second }.Distinct())
+        // Pots go last, into the columns the fixed pieces left free.
+        foreach (var kind in new[] { lead, second }.Distinct().OrderBy(k => k == 'o' ? 1 : 0))
         {
             switch (kind)
             {
@@ -225,6 +237,27 @@ internal static class LaterLevels
                     load += count * 0.45;
                     break;
                 }
+                case 'o':
+                {
+                    // Pots start at the top of columns whose foot is free, so they can come all the way down.
+                    int count = 0;
+                    bool big = n % 2 == 0;
+                    for (int x = 1; x < w - 1 && count < 3; x += 3)
+                    {
+                        int foot = Lowest(x);
+                        if (foot < 0 || grid[foot][x] != '.' || grid[0][x] != '.' || over[foot][x] != '.') continue;
+                        int footRight = Lowest(x + 1);
+                        if (big && count == 0 && footRight >= 0 && grid[footRight][x + 1] == '.' && grid[0][x + 1] == '.' && grid[1][x] == '.' && grid[1][x + 1] == '.')
+                        {
+                            grid[1][x] = 'D'; grid[1][x + 1] = 'q'; grid[0][x] = 'q'; grid[0][x + 1] = 'q';
+                        }
+                        else grid[0][x] = 'o';
+                        count++;
+                    }
+                    goals.Add(('o', 0));
+                    load += count * 3.5;
+                    break;
+                }
                 case 'x':
                 {
                     foreach (var (x, y) in new[] { (2, 2), (w - 3, 4), (w / 2, 6) })
@@ -255,6 +288,8 @@ internal static class LaterLevels
     private static int Variant(int n) => n switch
     {
         42 or 56 or 63 or 77 or 84 => 1,
+        93 => 3,
+        96 => 6,
         _ => 0,
     };
 
@@ -262,10 +297,14 @@ internal static class LaterLevels
     private static int Tuning(int n) => n switch
     {
         78 => 39,
-        40 or 41 => 18,
+        71 => 30,
+        40 or 41 or 72 => 18,
         92 or 94 => 15,
-        68 => 9,
-        72 or 100 => 6,
+        68 => 30,
+        54 => 21,
+        33 => 9,
+        96 => 12,
+        86 or 88 or 100 => 6,
         _ => 0,
     };
 }

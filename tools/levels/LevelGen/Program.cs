@@ -8,8 +8,8 @@ using TrvnM23SDK;
 // Boards are text rows from the top: R B G Y P O chips, '.' generated, '#' no cell, 'h' 'v' tubes, 'l' balloon,
 // 's' 't' the red and the blue spray; obstacles: 'e' 'E' an empty box of one or two layers, 'b' 'k' 'K' a box
 // with a bear opened, of one or of two layers, 'c' 'C' 'u' a mug of one, two or three hits before it is empty,
-// 'p' the bottom-left cell of a pillow and 'q' its other three cells, 'w' a brick, 'n' a candle, 'X' the bonus
-// item. A second set of rows lays glass ('g'), and a third sparks ('x') and chains ('1' '2' one chain of either
+// 'p' the bottom-left cell of a pillow and 'q' its other three cells, 'w' a brick, 'n' a candle, 'o' a potted plant
+// of one cell, 'D' the bottom-left cell of a two-by-two potted plant (with 'q' its other three cells), 'X' the bonus item. A second set of rows lays glass ('g'), and a third sparks ('x') and chains ('1' '2' one chain of either
 // direction, '3' two crossed chains) over the cell's item (a chip of the level's colours where the cell is '.').
 // A design may carry level rules (hard, very hard, combo block, bonus).
 
@@ -21,7 +21,7 @@ if (args.Contains("--help") || args.Contains("-h"))
     Console.WriteLine("  --check plays each level with the headless bot in five seeds and gives a verdict per level:");
     foreach (var band in Bands.All) Console.WriteLine($"    {band.Name,-10} the bot wins at least {band.MinWins} of 5 seeds");
     Console.WriteLine($"    {Bands.Bonus.Name,-10} the bot plays every move and the level ends without a win (its goal is never met)");
-    Console.WriteLine("  From level 31 on: a lesson level at every level ending in 1 (bricks 41, chains 81, candles 91), a hard");
+    Console.WriteLine("  From level 31 on: a lesson level at every level ending in 1 (bricks 41, pots 71, chains 81, candles 91), a hard");
     Console.WriteLine("  level at every level ending in 5, a very hard one at every level ending in 0 and a bonus level at every");
     Console.WriteLine("  level ending in 9; the other levels mix the obstacles the player has met by then.");
     Console.WriteLine("  The exit code is 1 when a level is outside its band.");
@@ -173,7 +173,7 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
 
     private static int State(char c) => c switch
     {
-        'e' => 1, 'E' => 2, 'b' => 0, 'k' => 1, 'K' => 2, 'c' => 1, 'C' => 2, 'u' => 3,
+        'e' => 1, 'E' => 2, 'b' => 0, 'k' => 1, 'K' => 2, 'c' => 1, 'C' => 2, 'u' => 3, 'o' => 2, 'D' => 1,
         _ => 0,
     };
 
@@ -185,6 +185,7 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
         'g' => ObstacleContent.GlassUid,
         'w' => ObstacleContent.BrickUid,
         'n' => ObstacleContent.CandleUid,
+        'o' => ObstacleContent.PottedPlantUid,
         _ => Uid(c),
     };
 
@@ -202,6 +203,7 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
         'w' => ObstacleContent.BrickUid,
         'n' => ObstacleContent.CandleUid,
         'X' => BonusGameItem.UID,
+        'o' or 'D' => ObstacleContent.PottedPlantUid,
         _ => M2Content.ChipUid(Palette.IndexOf(c)),
     };
 }

@@ -135,6 +135,9 @@ public partial class SoundController
     public const string _SOUND_M2_CANDLE_FIRE = "M2/QRL_Sound_M2_Candle_Fire";
     public const string _SOUND_M2_CANDLE_EXTINGUISHED = "M2/QRL_Sound_M2_Candle_Extinguished";
     public const string _SOUND_M2_CANDLE_DESTROY = "M2/QRL_Sound_M2_Candle_Destroy";
+    public const string _SOUND_M2_POT_TAP = "M2/QRL_Sound_M2_Pot_Tap";
+    public const string _SOUND_M2_POT_TAKE = "M2/QRL_Sound_M2_Pot_Take";
+    public const string _SOUND_M2_POT_DESTROY = "M2/QRL_Sound_M2_Pot_Destroy";
 
     private static readonly string[] _musicChallengePlaylist = { _MUSIC_CHALLENGE_1, _MUSIC_CHALLENGE_2, _MUSIC_CHALLENGE_3, _MUSIC_CHALLENGE_4 };
     private static readonly string[] _musicGamePlaylist = { _MUSIC_M2_1, _MUSIC_M2_2 };

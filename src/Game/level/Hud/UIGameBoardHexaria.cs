@@ -165,8 +165,8 @@ public class UIGameBoardHexaria : UIGameBoardGame
             float h = r.Height / 2f;
             return new[]
             {
-                new Sprite(f.Texture, new Rect(r.X, r.Y, r.Width, h), pixelsPerUnit: f.PixelsPerUnit / 2f, name: f.Name + "_Top"),
-                new Sprite(f.Texture, new Rect(r.X, r.Y + h, r.Width, h), pixelsPerUnit: f.PixelsPerUnit / 2f, name: f.Name + "_Bottom"),
+                new Sprite(f.Texture, new Rect(r.X, r.Y + h, r.Width, h), pixelsPerUnit: f.PixelsPerUnit / 2f, name: f.Name + "_Top"),
+                new Sprite(f.Texture, new Rect(r.X, r.Y, r.Width, h), pixelsPerUnit: f.PixelsPerUnit / 2f, name: f.Name + "_Bottom"),
             };
         });
         return halves[top ? 0 : 1];

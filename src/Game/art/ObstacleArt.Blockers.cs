@@ -20,6 +20,9 @@ public static partial class ObstacleArt
     public const string CandleFlame = "obstacle_candle_flame";
     public const string CandleGlow = "obstacle_candle_glow";
     public const string Smoke = "obstacle_smoke";
+    public const int PotKinds = 3;
+    public static string Pot(int kind) => "obstacle_pot_" + Math.Clamp(kind, 0, PotKinds - 1);
+    public const string PotLeaf = "obstacle_pot_leaf";
 
     public const string BrickTapSound = SoundController._SOUND_M2_BRICK_TAP;
     public const string BrickDestroySound = SoundController._SOUND_M2_BRICK_DESTROY;
@@ -30,6 +33,9 @@ public static partial class ObstacleArt
     public const string CandleFireSound = SoundController._SOUND_M2_CANDLE_FIRE;
     public const string CandleExtinguishedSound = SoundController._SOUND_M2_CANDLE_EXTINGUISHED;
     public const string CandleDestroySound = SoundController._SOUND_M2_CANDLE_DESTROY;
+    public const string PotTapSound = SoundController._SOUND_M2_POT_TAP;
+    public const string PotTakeSound = SoundController._SOUND_M2_POT_TAKE;
+    public const string PotDestroySound = SoundController._SOUND_M2_POT_DESTROY;
 
     private static void RegisterPieces()
     {
@@ -43,6 +49,13 @@ public static partial class ObstacleArt
         ArtBook.Register(CandleFlame, new(64, 64, Flame));
         ArtBook.Register(CandleGlow, new(128, 128, Glow));
         ArtBook.Register(Smoke, new(32, 32, SmokePuff));
+        for (int k = 0; k < PotKinds; k++)
+        {
+            int kind = k;
+            ArtBook.Register(Pot(k), new(256, 256, (c, w, h) => PotBody(c, w, h, kind)));
+        }
+        ArtBook.Register(PotLeaf, new(32, 32, Leaf));
+        ArtBook.Register("ItemPreviews/PottedPlant", new(128, 128, (c, w, h) => { c.Scale(0.5f); PotBody(c, 256, 256, 1); }));
         ArtBook.Register("ItemPreviews/Brick", new(128, 128, BrickBody));
         ArtBook.Register("ItemPreviews/Candle", new(128, 128, (c, w, h) =>
         {
@@ -242,6 +255,100 @@ public static partial class ObstacleArt
         c.DrawCircle(w / 2f, h / 2f, w / 2.4f, p);
     }
 
+    // ---------- potted plants ----------
+
+    /// <summary>A terracotta pot with a rim, holding a cactus (kind 0), a red tulip (kind 1) or a round fern (kind 2).</summary>
+    private static void PotBody(SKCanvas c, int w, int h, int kind)
+    {
+        using var leafFill = VerticalGradient(20, 150, Sk("#8EE07A"), Sk("#3FA34D"));
+        using var leafLine = Stroke(Sk("#23683A"), 4);
+        switch (kind)
+        {
+            case 0:
+            {
+                using var arm = RoundRect(new SKRect(54, 70, 86, 130), 16);
+                c.DrawPath(arm, leafFill); c.DrawPath(arm, leafLine);
+                using var arm2 = RoundRect(new SKRect(170, 56, 202, 120), 16);
+                c.DrawPath(arm2, leafFill); c.DrawPath(arm2, leafLine);
+                using var trunk = RoundRect(new SKRect(100, 22, 156, 160), 28);
+                c.DrawPath(trunk, leafFill); c.DrawPath(trunk, leafLine);
+                using var spine = Stroke(Sk("#FFF6E8"), 3);
+                foreach (var (x, y) in new[] { (116f, 50f), (140f, 70f), (118f, 96f), (142f, 120f), (68f, 96f), (186f, 84f) })
+                    c.DrawLine(x - 5, y - 5, x + 5, y + 5, spine);
+                using var bloom = Fill(Sk("#FF5A9E"));
+                c.DrawCircle(128, 22, 12, bloom);
+                break;
+            }
+            case 1:
+            {
+                using var stem = Stroke(Sk("#3FA34D"), 8);
+                c.DrawLine(128, 150, 128, 70, stem);
+                foreach (var dir in new[] { -1f, 1f })
+                {
+                    using var leaf = new SKPath();
+                    leaf.MoveTo(128, 150);
+                    leaf.QuadTo(128 + dir * 70, 120, 128 + dir * 62, 70);
+                    leaf.QuadTo(128 + dir * 26, 100, 128, 150);
+                    c.DrawPath(leaf, leafFill); c.DrawPath(leaf, leafLine);
+                }
+                using var petal = VerticalGradient(20, 90, Sk("#FF8FA3"), Sk("#FF4D6D"), Sk("#C9184A"));
+                using var cup = new SKPath();
+                cup.MoveTo(92, 36);
+                cup.LineTo(110, 56); cup.LineTo(128, 28); cup.LineTo(146, 56); cup.LineTo(164, 36);
+                cup.QuadTo(168, 92, 128, 94);
+                cup.QuadTo(88, 92, 92, 36);
+                c.DrawPath(cup, petal);
+                using var petalLine = Stroke(Sk("#8A1034"), 4);
+                c.DrawPath(cup, petalLine);
+                break;
+            }
+            default:
+            {
+                for (int i = 0; i < 9; i++)
+                {
+                    float a = MathF.PI * (0.1f + 0.8f * i / 8f);
+                    using var frond = new SKPath();
+                    float ex = 128 - MathF.Cos(a) * 100, ey = 150 - MathF.Sin(a) * 120;
+                    frond.MoveTo(128, 150);
+                    frond.QuadTo((128 + ex) / 2 - 18, (150 + ey) / 2 - 10, ex, ey);
+                    frond.QuadTo((128 + ex) / 2 + 18, (150 + ey) / 2 + 10, 128, 150);
+                    c.DrawPath(frond, leafFill); c.DrawPath(frond, leafLine);
+                }
+                break;
+            }
+        }
+        var pot = new SKRect(62, 146, 194, 242);
+        using var body = new SKPath();
+        body.MoveTo(pot.Left + 8, pot.Top);
+        body.LineTo(pot.Right - 8, pot.Top);
+        body.LineTo(pot.Right - 22, pot.Bottom - 8);
+        body.QuadTo(pot.Right - 24, pot.Bottom, pot.Right - 34, pot.Bottom);
+        body.LineTo(pot.Left + 34, pot.Bottom);
+        body.QuadTo(pot.Left + 24, pot.Bottom, pot.Left + 22, pot.Bottom - 8);
+        body.Close();
+        Shadow(c, body, 5, 5, 0.35f);
+        using var clay = VerticalGradient(pot.Top, pot.Bottom, Sk("#F29A5E"), Sk("#D9713A"), Sk("#A84E22"));
+        c.DrawPath(body, clay);
+        using var clayLine = Stroke(Sk("#6B2E12"), 4);
+        c.DrawPath(body, clayLine);
+        using var rim = RoundRect(new SKRect(pot.Left - 4, pot.Top - 8, pot.Right + 4, pot.Top + 22), 10);
+        using var rimFill = VerticalGradient(pot.Top - 8, pot.Top + 22, Sk("#FFB27A"), Sk("#E07A40"));
+        c.DrawPath(rim, rimFill);
+        c.DrawPath(rim, clayLine);
+        using var gloss = Fill(new SKColor(255, 255, 255, 70));
+        c.DrawRoundRect(new SKRect(pot.Left + 10, pot.Top - 4, pot.Left + 70, pot.Top + 4), 4, 4, gloss);
+    }
+
+    private static void Leaf(SKCanvas c, int w, int h)
+    {
+        using var leaf = new SKPath();
+        leaf.MoveTo(4, 28);
+        leaf.QuadTo(4, 4, 28, 4);
+        leaf.QuadTo(28, 28, 4, 28);
+        using var fill = Fill(Sk("#5CC46A"));
+        c.DrawPath(leaf, fill);
+    }
+
     internal static IEnumerable<(string Name, Func<float[]> Recipe)> PieceSounds()
     {
         const int R = SoundBook.SampleRate;
@@ -261,6 +368,11 @@ public static partial class ObstacleArt
         yield return (ChainDestroySound, () => SoundSynth.MixInto(Jingle(2400f, 0.2f, 0.45f, 69), Knock(900f, 0.08f, 0.6f, 68)));
         // Candle: a soft tick, a whoomp when lit, a hiss when it goes out, a bright chime when a pair burns away.
         yield return (CandleTapSound, () => Knock(700f, 0.05f, 0.35f, 70));
+        // Pot: a hollow clay knock; collected, a cheerful rising pair of notes over a leafy rustle.
+        yield return (PotTapSound, () => Knock(300f, 0.08f, 0.45f, 74));
+        yield return (PotDestroySound, () => SoundSynth.MixInto(Hiss(0.3f, 0.3f, 75), Knock(240f, 0.12f, 0.55f, 76)));
+        yield return (PotTakeSound, () => Env(SoundSynth.Concat(SoundSynth.Tone(Waveform.Sine, SoundSynth.NoteFrequency(79), 0.1f, 0.45f, R),
+            SoundSynth.Tone(Waveform.Sine, SoundSynth.NoteFrequency(86), 0.18f, 0.45f, R)), 0.005f, 0.2f, 0.3f, 0.08f));
         yield return (CandleFireSound, () => SoundSynth.MixInto(Hiss(0.25f, 0.45f, 71), SoundSynth.Glide(Waveform.Sine, 160f, 320f, 0.2f, 0.35f, R)));
         yield return (CandleExtinguishedSound, () => Hiss(0.3f, 0.3f, 72));
         yield return (CandleDestroySound, () => SoundSynth.MixInto(Hiss(0.4f, 0.3f, 73),

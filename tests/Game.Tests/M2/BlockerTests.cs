@@ -5,7 +5,7 @@ using TrvnM23SDK.M2;
 namespace Hexaria.Game.Tests.M2;
 
 /// <summary>Bricks, sparks, chains and candles on small fixture boards: hits, states, goals and reuse.</summary>
-public class PieceTests : M2Test
+public class BlockerTests : M2Test
 {
     /// <summary>A level from rows plus pieces by uid, cell and state, chains over cells (state), and goals by uid and amount.</summary>
     private static LevelData With(string[] rows, (string uid, int x, int y, int state)[] pieces, (int x, int y, int state)[]? chains = null,
@@ -14,7 +14,8 @@ public class PieceTests : M2Test
         var level = Level(rows, colours);
         foreach (var (uid, x, y, state) in pieces)
         {
-            if (uid != ObstacleContent.SparkUid) level.boardItemsData!.RemoveAll(d => d.x == x && d.y == y);
+            int size = uid == ObstacleContent.PottedPlantUid ? PottedPlant.SizeOf(state) : 1;
+            if (uid != ObstacleContent.SparkUid) level.boardItemsData!.RemoveAll(d => d.x >= x && d.x < x + size && d.y <= y && d.y > y - size);
             level.boardItemsData!.Add(new BoardItemData { uid = uid, x = x, y = y, stateIndex = state, covers = new() });
         }
         foreach (var (x, y, state) in chains ?? Array.Empty<(int, int, int)>())
@@ -241,5 +242,63 @@ public class PieceTests : M2Test
         Assert.False(again.IsFired);
         Assert.False(again.View!.FlameShown);
         Assert.Equal(1f, again.GameObject.Transform.LocalScale.X);
+    }
+
+    // ---------------------------------------------------------------- potted plants
+
+    [Theory]
+    [InlineData(0, 1, "HX_M2_Item_Pot_1_Idle")]
+    [InlineData(1, 2, "HX_M2_Item_Pot_1_Idle")]
+    [InlineData(5, 2, "HX_M2_Item_Pot_3_Idle")]
+    public void A_pots_state_gives_its_kind_and_size(int state, int size, string animation)
+    {
+        Load(With(new[] { "YBYBY", "BYBYB", "YBYBY", "BYBYB", "YBYBY" }, new[] { (ObstacleContent.PottedPlantUid, 1, 1, state) }));
+        var pot = (PottedPlant)ItemAt(1, 1)!;
+        Assert.Equal((size, size), (pot.Width, pot.Height));
+        Assert.Equal(animation, pot.View!.CurrentAnimation);
+        Assert.Equal(size == 1 ? PottedPlantView._SCALE_MULTIPLIER : 1f, pot.View.pivot!.LocalScale.X);
+        Assert.Equal(ItemBase.VictoryCondition.Always, pot.VictoryConditionType);
+    }
+
+    [Fact]
+    public void A_pot_falls_as_the_cells_below_it_empty_and_is_collected_at_the_ground()
+    {
+        Load(With(new[] { "YBY", "BYB", "YBY" }, new[] { (ObstacleContent.PottedPlantUid, 1, 0, 0) },
+            goals: new[] { (ObstacleContent.PottedPlantUid, 1) }));
+        var pot = (PottedPlant)ItemAt(1, 0)!;
+        RunSeconds(0.5f);
+        Assert.True(pot.IsOnBoard, "a pot with lower rows in its column stays, free or occupied");
+        pot.OnHit(null, CellAt(1, 0));
+        Assert.True(pot.IsOnBoard, "hits never touch a pot");
+        ChipAt(1, 1).DestroyBoardItem(false);
+        ChipAt(1, 2).DestroyBoardItem(false);
+        Assert.True(RunUntil(() => !pot.IsOnBoard, 3f));
+        Assert.Equal(1, GameBoard.LevelData!.victoryConditions![0]!.amount);
+        RunSeconds(1.5f);
+        Assert.Equal(0, GameBoard.LevelData.victoryConditions[0]!.amount);
+        RunUntilStable();
+    }
+
+    [Fact]
+    public void A_2x2_pot_is_not_collected_while_a_lower_place_holds_all_its_cells_and_a_pot_with_no_room_keeps_its_state()
+    {
+        // A whole row below: the 2x2 pot at (0, 1) has a lower place and stays.
+        Load(With(new[] { "YBY", "BYB", "YBY" }, new[] { (ObstacleContent.PottedPlantUid, 0, 1, 1) }));
+        RunSeconds(0.3f);
+        Assert.IsType<PottedPlant>(ItemAt(0, 1));
+        EngineObject.DestroyImmediate(Board.GameObject);
+        // A hole at (1, 2): no lower place holds all four of its cells, so it is collected at once.
+        Load(With(new[] { "YBY", "BYB", "Y#Y" }, new[] { (ObstacleContent.PottedPlantUid, 0, 1, 1) }));
+        RunSeconds(0.3f);
+        Assert.Equal(0, Count<PottedPlant>());
+        RunUntilStable();
+        EngineObject.DestroyImmediate(Board.GameObject);
+
+        Load(With(new[] { "YBY", "BYB", "YBY" }, new[] { (ObstacleContent.PottedPlantUid, 1, 0, 0) }));
+        var small = (PottedPlant)ItemAt(1, 0)!;
+        small.StateIndex = 1;
+        Assert.Equal(0, small.StateIndex);
+        Assert.Equal(1, small.Width);
+        Assert.True(Log.Contains(LogLevel.Warning, "No free space for selected state!"));
     }
 }

@@ -4,13 +4,14 @@ using Hexaria.Game.Art;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
 
-/// <summary>The templates of the fixed pieces: the brick, the spark, the chains and the candle.</summary>
+/// <summary>The templates of the brick, the spark, the chains, the candle and the potted plant.</summary>
 public static partial class ObstacleContent
 {
     public const string BrickUid = "m2_brick";
     public const string SparkUid = "m2_spark";
     public const string ChainUid = "m2_chain";
     public const string CandleUid = "m2_candle";
+    public const string PottedPlantUid = "m2_potted_plant";
 
     private static IEnumerable<ItemBase> PieceTemplates()
     {
@@ -18,6 +19,34 @@ public static partial class ObstacleContent
         yield return SparkTemplate();
         yield return ChainTemplate();
         yield return CandleTemplate();
+        yield return PottedPlantTemplate();
+    }
+
+    private static ItemBase PottedPlantTemplate()
+    {
+        Templates.Register<PottedPlantView>("ItemViews/PottedPlantView", () =>
+        {
+            var go = new GameObject("PottedPlantView");
+            var view = go.AddComponent<PottedPlantView>();
+            var pivot = new GameObject("Pivot", go.Transform);
+            view.pivot = pivot.Transform;
+            view.editorSprites = Enumerable.Range(0, ObstacleArt.PotKinds).Select(k => (Sprite?)ArtBook.Get(ObstacleArt.Pot(k))).ToArray();
+            view.potRenderer = Renderer(pivot.Transform, "Pot", view.editorSprites[0], Vector3.Zero, 1f);
+            view.states = Enumerable.Range(0, ObstacleArt.PotKinds * 2).Select(s => new ItemBase.ItemStateBase
+            {
+                name = $"Pot {s / 2 + 1} " + (s % 2 == 0 ? "1x1" : "2x2"),
+                icon = ArtBook.Get(ObstacleArt.Pot(s / 2)),
+            }).ToArray();
+            var leaves = Burst("Vfx/PotLeaves", ObstacleArt.PotLeaf, Color.White, 12, 4f, 0.3f, 6f).Instantiate(pivot.Transform);
+            leaves.SetActive(false);
+            view.destroyParticle = leaves;
+            view.editorSprite = view.editorSprites[0];
+            view.tapSound = SoundBook.Get(ObstacleArt.PotTapSound);
+            view.takeSound = SoundBook.Get(ObstacleArt.PotTakeSound);
+            view.destroySounds = Sounds(ObstacleArt.PotDestroySound);
+            return go;
+        });
+        return Item<PottedPlant>("PottedPlant", PottedPlantUid);
     }
 
     private static ItemBase BrickTemplate()

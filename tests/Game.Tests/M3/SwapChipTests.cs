@@ -4,7 +4,7 @@ using TrvnM23SDK;
 
 namespace Hexaria.Game.Tests.M3;
 
-public class PieceTests : M3Test
+public class SwapChipTests : M3Test
 {
     [Fact]
     public void A_booster_hit_twice_fires_once_and_gives_back_every_hold_when_it_ends()

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Hexaria.Engine;
+
+/// <summary>
+/// Once a second of real time, writes a line to the standard output: frames per second, CPU time per frame
+/// of all the process's threads (the software rasteriser's too), bytes allocated per frame on all threads,
+/// and draw calls (triangle lists handed to the back end) per frame.
+/// </summary>
+public sealed class PerfLog
+{
+    private readonly TextWriter _out;
+    private readonly Process _process = Process.GetCurrentProcess();
+    private long _since;
+    private TimeSpan _cpu;
+    private long _allocated;
+    private int _frames;
+    private long _drawCalls;
+
+    public PerfLog(TextWriter? output = null)
+    {
+        _out = output ?? Console.Out;
+        Restart();
+    }
+
+    /// <summary>The last line written.</summary>
+    public string? LastLine { get; private set; }
+
+    private void Restart()
+    {
+        _since = Stopwatch.GetTimestamp();
+        _process.Refresh();
+        _cpu = _process.TotalProcessorTime;
+        _allocated = GC.GetTotalAllocatedBytes();
+        _frames = 0;
+        _drawCalls = 0;
+    }
+
+    /// <summary>Writes a line of its own (what the figures were measured with).</summary>
+    public void Note(string text)
+    {
+        _out.WriteLine("perf: " + text);
+        _out.Flush();
+    }
+
+    /// <summary>Counts a finished frame; writes the line when a second has passed.</summary>
+    public void Frame(int drawCalls)
+    {
+        _frames++;
+        _drawCalls += drawCalls;
+        var elapsed = Stopwatch.GetElapsedTime(_since);
+        if (elapsed.TotalSeconds < 1) return;
+        _process.Refresh();
+        double cpuMs = (_process.TotalProcessorTime - _cpu).TotalMilliseconds;
+        long bytes = GC.GetTotalAllocatedBytes() - _allocated;
+        LastLine = FormattableString.Invariant(
+            $"perf: {_frames / elapsed.TotalSeconds:F1} fps, {cpuMs / _frames:F1} ms CPU per frame (all threads), {bytes / _frames} B allocated per frame, {(double)_drawCalls / _frames:F0} draw calls per frame");
+        _out.WriteLine(LastLine);
+        _out.Flush();
+        Restart();
+    }
+}

@@ -1,0 +1,30 @@
+namespace Hexaria.Engine.Tests;
+
+public class PerfLogTests
+{
+    [Fact]
+    public void After_a_second_it_writes_the_frame_rate_cpu_allocations_and_draw_calls_of_the_frames_since_the_last_line()
+    {
+        var output = new StringWriter();
+        var log = new PerfLog(output);
+        for (int i = 0; i < 3; i++) log.Frame(10);
+        Assert.Null(log.LastLine);
+        Thread.Sleep(1050);
+        log.Frame(40);
+        Assert.Matches(@"^perf: [\d.]+ fps, [\d.]+ ms CPU per frame \(all threads\), \d+ B allocated per frame, 18 draw calls per frame$", log.LastLine);
+        Assert.Equal(log.LastLine + Environment.NewLine, output.ToString());
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("", false)]
+    public void Multisampling_is_left_off_by_default_only_under_a_software_renderer(string renderer, bool software)
+    {
+        Assert.Equal(software, RaylibBackend.IsSoftwareRenderer(renderer));
+        Assert.Equal(MsaaMode.Auto, new HostOptions().Msaa);
+    }
+}
