@@ -67,8 +67,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
         var settings = options.Settings ?? new ServerSettings();
         settings.DataFolder = options.DataFolder;
         settings.ContentFolder = options.ContentFolder;
-        // In-process the sign-in service and the game server share a key made once for this data folder.
-        if (settings.SocialProofKey.Length == 0) settings.SocialProofKey = Game.SignInEndpoints.LoadKey(options.DataFolder);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {

@@ -29,6 +29,9 @@ public static class ServerApp
         Directory.CreateDirectory(dataFolder);
         settings.DataFolder = dataFolder;
         settings.ContentFolder = Path.GetFullPath(settings.ContentFolder);
+        // The sign-in service and the game server share the proof key; without a setting one is made once for this data folder.
+        if (settings.SocialProofKey.Length == 0)
+            settings.SocialProofKey = KeyFile.LoadOrMake(Path.Combine(dataFolder, SignInEndpoints.KeyFileName));
 
         builder.WebHost.ConfigureKestrel(k =>
         {

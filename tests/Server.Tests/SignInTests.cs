@@ -24,6 +24,15 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
         var proof = first.GetProperty("proof").GetString()!;
         Assert.Equal("Ann", first.GetProperty("first_name").GetString());
         Assert.True(SocialProof.Check(ServerFixture.ProofKey, SocialProof.Facebook, id, proof, DateTimeOffset.UtcNow));
+        // A JSON Web Token signed with HS256 whose claims name the id, the network, the service and the expiry.
+        var parts = proof.Split('.');
+        Assert.Equal(3, parts.Length);
+        Assert.Equal("HS256", Decoded(parts[0]).GetProperty("alg").GetString());
+        var claims = Decoded(parts[1]);
+        Assert.Equal(id, claims.GetProperty("sub").GetString());
+        Assert.Equal("facebook", claims.GetProperty("net").GetString());
+        Assert.Equal(SocialProof.Issuer, claims.GetProperty("iss").GetString());
+        Assert.Equal(first.GetProperty("expires").GetInt64(), claims.GetProperty("exp").GetInt64());
         var expires = DateTimeOffset.FromUnixTimeSeconds(first.GetProperty("expires").GetInt64());
         Assert.InRange(expires - DateTimeOffset.UtcNow, SignInEndpoints.ProofLifetime - TimeSpan.FromMinutes(1), SignInEndpoints.ProofLifetime);
 
@@ -86,13 +95,29 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
 
         var expired = SocialProof.Issue(ServerFixture.ProofKey, SocialProof.Facebook, id, DateTimeOffset.UtcNow.AddSeconds(-1));
         var forged = SocialProof.Issue("guessed-key", SocialProof.Facebook, id, DateTimeOffset.UtcNow.AddDays(1));
-        foreach (var proof in new[] { expired, forged })
+        var claims = "{\"sub\":\"" + id + "\",\"net\":\"facebook\",\"iss\":\"" + SocialProof.Issuer + "\",\"exp\":"
+                     + DateTimeOffset.UtcNow.AddDays(1).ToUnixTimeSeconds() + "}";
+        var unsigned = B64("{\"alg\":\"none\",\"typ\":\"JWT\"}") + "." + B64(claims) + ".";
+        // Another account's valid token with its claims swapped for this id under the same signature.
+        var other = ServerFixture.Ok(await SignIn("login", ("name", Name()), ("password", "secret-1"))).GetProperty("proof").GetString()!.Split('.');
+        var swapped = other[0] + "." + B64(claims) + "." + other[2];
+        // The id alone (no proof), and each bad proof: the save stays out of reach.
+        foreach (var proof in new[] { "", expired, forged, unsigned, swapped })
         {
             var fields = new[] { ("facebook_id", id), ("apple_id", ""), ("uid", ""), ("facebook_proof", proof) };
             ServerFixture.Failure(await f.Post("load-data", fields));
             Assert.Empty(ServerFixture.Ok(await f.Post("sync", fields)).EnumerateObject());
         }
     }
+
+    private static JsonElement Decoded(string part)
+    {
+        var b64 = part.Replace('-', '+').Replace('_', '/');
+        return JsonDocument.Parse(Convert.FromBase64String(b64.PadRight(b64.Length + (4 - b64.Length % 4) % 4, '='))).RootElement;
+    }
+
+    private static string B64(string json) =>
+        Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(json)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
     [Fact]
     public async Task Pictures_are_drawn_from_the_id_and_kept()
@@ -112,7 +137,7 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
         var folder = Path.Combine(Path.GetTempPath(), "hexaria-signin-" + Guid.NewGuid().ToString("N"));
         try
         {
-            string Start() => SignInEndpoints.LoadKey(folder);
+            string Start() => Hexaria.Server.Http.KeyFile.LoadOrMake(Path.Combine(folder, SignInEndpoints.KeyFileName));
             var key = Start();
             Assert.True(key.Length >= 32);
             Assert.Equal(key, Start());

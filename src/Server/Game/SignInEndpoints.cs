@@ -40,22 +40,6 @@ internal sealed partial class SignInEndpoints
         _clock = clock;
     }
 
-    /// <summary>The key kept in the data folder, made once with 32 random bytes when there is none.</summary>
-    public static string LoadKey(string dataFolder)
-    {
-        Directory.CreateDirectory(dataFolder);
-        var path = Path.Combine(dataFolder, KeyFileName);
-        if (File.Exists(path))
-        {
-            var text = File.ReadAllText(path).Trim();
-            if (text.Length >= 32) return text;
-        }
-        var made = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
-        File.WriteAllText(path, made);
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        return made;
-    }
-
     public void Map(IEndpointRouteBuilder app)
     {
         app.MapPost("/api/signin/login/", (HttpRequest r) => Handle(r, Login));
@@ -128,7 +112,7 @@ internal sealed partial class SignInEndpoints
     private Account? Proven(FormInput f)
     {
         var id = f.Text("id", 64);
-        var proof = f.Text("proof", 256);
+        var proof = f.Text("proof", SocialProof.MaxLength);
         var network = f.Text("network", 16);
         if (network.Length == 0) network = SocialProof.Facebook;
         if (f.Error is not null || network is not (SocialProof.Facebook or SocialProof.Apple)) return null;

@@ -155,23 +155,28 @@ public class SocialSignInTests : ServerClientTestBase, IClassFixture<EmbeddedSer
         Assert.True(Pump(() => PlayerProfile.ID.Value.Length > 0 && !SaveManager.Instance.GetKeyValue(SaveKey.IS_SERVER_SAVE_DIRTY, true)));
         var uidA = PlayerProfile.ID.Value;
 
-        // A stranger who only knows the id: the server answers as for a new player.
-        var strangerFolder = Path.Combine(Path.GetTempPath(), "hexaria-game-c-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(strangerFolder);
-        try
+        // A stranger who only knows the id, without a proof or with a forged or expired one: the server answers as for a new player.
+        var forged = Hexaria.Server.Game.SocialProof.Issue("guessed-key", "facebook", id, DateTimeOffset.UtcNow.AddDays(1));
+        var expired = Hexaria.Server.Game.SocialProof.Issue(EmbeddedServerFixture.SocialProofKey, "facebook", id, DateTimeOffset.UtcNow.AddSeconds(-1));
+        foreach (var proof in new[] { null, forged, expired })
         {
-            StartInstallation(strangerFolder);
-            SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, id);
-            SaveManager.Instance.FacebookProof = Hexaria.Server.Game.SocialProof.Issue("guessed-key", "facebook", id, DateTimeOffset.UtcNow.AddDays(1));
-            Assert.True(Sync());
-            Assert.False(SaveManager.IsSaveConflictExist);
-            Assert.True(Pump(() => PlayerProfile.ID.Value.Length > 0 && !SaveManager.Instance.GetKeyValue(SaveKey.IS_SERVER_SAVE_DIRTY, true)));
-            Assert.NotEqual(uidA, PlayerProfile.ID.Value);
-        }
-        finally
-        {
-            StartInstallation(_folderB);
-            try { Directory.Delete(strangerFolder, true); } catch (IOException) { }
+            var strangerFolder = Path.Combine(Path.GetTempPath(), "hexaria-game-c-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(strangerFolder);
+            try
+            {
+                StartInstallation(strangerFolder);
+                SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, id);
+                SaveManager.Instance.FacebookProof = proof;
+                Assert.True(Sync());
+                Assert.False(SaveManager.IsSaveConflictExist);
+                Assert.True(Pump(() => PlayerProfile.ID.Value.Length > 0 && !SaveManager.Instance.GetKeyValue(SaveKey.IS_SERVER_SAVE_DIRTY, true)));
+                Assert.NotEqual(uidA, PlayerProfile.ID.Value);
+            }
+            finally
+            {
+                StartInstallation(_folderB);
+                try { Directory.Delete(strangerFolder, true); } catch (IOException) { }
+            }
         }
 
         // Installation B signs in with the same name and password: the sync after the profile meets A's save.

@@ -79,7 +79,6 @@ public class MainMenuController : Component, IShowHide
         _registered = true;
         ServerManager.OnNonConflictSyncEvent += OnSync;
         ChallengesScreen.OnChallengesShowFinished += TryOpenWindowRateUs;
-        ServerManager.OnNonConflictSyncEvent += TryCountPlayerLikes;
         if (lockInput is not null) lockInput.SetActive(false);
     }
 
@@ -88,7 +87,6 @@ public class MainMenuController : Component, IShowHide
         if (!_registered) return;
         ServerManager.OnNonConflictSyncEvent -= OnSync;
         ChallengesScreen.OnChallengesShowFinished -= TryOpenWindowRateUs;
-        ServerManager.OnNonConflictSyncEvent -= TryCountPlayerLikes;
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 

@@ -36,16 +36,24 @@ public sealed class HexariaSignIn
         }
     }
 
-    /// <summary>When the kept proof expires; none without one.</summary>
-    public DateTimeOffset? Expires
+    /// <summary>When the kept proof expires ("exp" of the token's claims); none without a readable one.</summary>
+    public DateTimeOffset? Expires => ProofExpiry(Proof);
+
+    /// <summary>The expiry of a proof token; the client reads it only to know when to sign in again, the server checks the signature.</summary>
+    public static DateTimeOffset? ProofExpiry(string? proof)
     {
-        get
+        var parts = proof?.Split('.');
+        if (parts is not { Length: 3 }) return null;
+        try
         {
-            var proof = Proof;
-            if (string.IsNullOrEmpty(proof)) return null;
-            var dot = proof.IndexOf('.');
-            return dot > 0 && long.TryParse(proof[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out var seconds)
-                ? DateTimeOffset.FromUnixTimeSeconds(seconds) : null;
+            var payload = parts[1].Replace('-', '+').Replace('_', '/');
+            payload = payload.PadRight(payload.Length + (4 - payload.Length % 4) % 4, '=');
+            var claims = JObject.Parse(System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(payload)));
+            return claims["exp"]?.Type == JTokenType.Integer ? DateTimeOffset.FromUnixTimeSeconds((long)claims["exp"]!) : null;
+        }
+        catch (Exception e) when (e is FormatException or Newtonsoft.Json.JsonException or ArgumentOutOfRangeException)
+        {
+            return null;
         }
     }
 
