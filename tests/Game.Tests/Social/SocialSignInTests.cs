@@ -34,14 +34,7 @@ public class SocialSignInTests : ServerClientTestBase, IClassFixture<EmbeddedSer
 
     private void Boot()
     {
-        ServerAddresses.GameServerUrl = _server.Server.GameServerUrl;
-        GameScenes.Register();
-        AddSceneCanvas();
-        SaveManager.Init();
-        LocalizationManager.Init();
-        ServerManager.Init();
-        GameManager.Init();
-        UIManager.Init();
+        BootAgainst(_server);
         Host.Step();
     }
 
@@ -207,14 +200,7 @@ public class SignInButtonsTests : ServerClientTestBase, IClassFixture<EmbeddedSe
 
     public SignInButtonsTests(EmbeddedServerFixture server)
     {
-        ServerAddresses.GameServerUrl = server.Server.GameServerUrl;
-        GameScenes.Register();
-        AddSceneCanvas();
-        SaveManager.Init();
-        LocalizationManager.Init();
-        ServerManager.Init();
-        GameManager.Init();
-        UIManager.Init();
+        BootAgainst(server);
         Host.Step();
     }
 

@@ -23,6 +23,7 @@ public static class GameScenes
         WindowOptions.RegisterTemplate();
         WindowSignIn.RegisterTemplate();
         WindowSaveProgressPopup.RegisterTemplate();
+        FriendsScreenBuilder.RegisterTemplates();
         LevelWindows.Register();
         ContentErrorWindows.Register();
         WindowSaveConflict.RegisterTemplate();

@@ -87,9 +87,19 @@ public class FacebookSocialNetwork : SocialNetworkBase
         InvokeOnInvitableFriendsLoaded();
     }
 
-    /// <summary>The service carries no invitations; the request is only logged.</summary>
-    public override void SendRequest(IReadOnlyList<SocialNetworkUserProfileData>? receivers, string message, string? title, string? data) =>
-        Log.Info("[ FacebookSocialNetwork ] no invitations on this sign-in service: " + message);
+    public const string HX_UI_INVITE_MESSAGE = "HX_UI_INVITE_MESSAGE";
+    public const string HX_UI_INVITE_COPIED = "HX_UI_INVITE_COPIED";
+
+    /// <summary>
+    /// The service carries no invitations of its own: the invitation is copied for the player to send to
+    /// whomever they choose, and a toast says so.
+    /// </summary>
+    public override void SendRequest(IReadOnlyList<SocialNetworkUserProfileData>? receivers, string message, string? title, string? data)
+    {
+        var t = LocalizationManager.Instance;
+        Clipboard.Text = message + "! " + t.GetString(HX_UI_INVITE_MESSAGE);
+        UIManager.Instance.Open(UIManager.UIID.WindowToast, new UIParams(UIParam.HEADER, t.GetString(HX_UI_INVITE_COPIED)));
+    }
 
     public override void Logout()
     {
