@@ -111,12 +111,15 @@ public class DesignRoomHud : Component, IDesignHud
 
     private static void Set(Text text, string value) { if (text.Value != value) text.Value = value; }
 
-    /// <summary>The mandatory-slots row selects the first empty mandatory slot; a goal's row a slot that serves it.</summary>
+    /// <summary>The mandatory-slots row selects the first empty mandatory slot; a goal's row, while the goal is not met, a slot that serves it.</summary>
     private void OnTaskClick(int row)
     {
         if (row == 0) { ActiveChallengeManager.OnMandatoryItemGoalClick(); return; }
         var goals = ActiveChallengeManager.ChallengeInfo?.Goals;
-        if (goals is not null && row - 1 < goals.Count) ActiveChallengeManager.OnGoalClick(goals[row - 1]);
+        if (goals is null || row - 1 >= goals.Count) return;
+        var goal = goals[row - 1];
+        var bought = ActiveChallengeManager.Instance?.RoomInfo?.items.Where(s => s.isPurchased).Select(s => s.GetItemInfo()) ?? Enumerable.Empty<RoomItemInfo?>();
+        if (goal.CheckProgress(bought) < goal.amount) ActiveChallengeManager.OnGoalClick(goal);
     }
 
     private static string Coins(int amount) => "<sprite=\"Coin\" index=1> " + amount.ToString("N0", CultureInfo.InvariantCulture).Replace(',', ' ');
