@@ -366,4 +366,56 @@ public class DesignControllerTests : ContentTestBase, IClassFixture<ShippedConte
         Assert.Equal(Vector3.Zero, sofa.Transform.LocalPosition);
         Assert.False(reel.IsPlaying);
     }
+
+    [Fact]
+    public void AGoal_SelectsASlotThatServesIt_AndPutsItsWordsIntoTheFilters()
+    {
+        var m = Open("Living_Room");
+        var brand = ConfigManager.Instance.GetRoomItem("harbor_sofa_sage")!.Brand!;
+        var goal = new ChallengeInfo.Goal { brand_id = ConfigManager.Instance.RoomItemBrands.First(b => b.brand == brand).id, amount = 3 };
+        goal.InitBrand(ConfigManager.Instance.RoomItemBrands);
+        var roomCategories = m.IconsController!.roomIcons.Select(i => i.IconData.Category).ToHashSet();
+        var expected = ConfigManager.Instance.RoomItems.Where(i => i.Brand == brand && roomCategories.Contains(i.Category)).Select(i => i.Category!).Distinct().ToList();
+        Assert.Equal(expected, ActiveChallengeManager.GoalCategories(goal, roomCategories));
+
+        int clicked = 0;
+        ActiveChallengeManager.OnGoalClicked += () => clicked++;
+        ActiveChallengeManager.OnGoalClick(goal);
+        Assert.Equal(expected[0], m.SelectedIcon!.IconData.Category);
+        Assert.Null(m.SelectedIcon.RoomItem);
+        Assert.Contains(brand, Hud(m).Filters);
+        Assert.Equal(1, clicked);
+
+        // A goal whose slots all hold items that serve it has nowhere to go.
+        var sofas = new ChallengeInfo.Goal { category_id = ConfigManager.Instance.RoomItemCategories.First(c => c.category == "SOFAS").id, amount = 1 };
+        sofas.InitCategory(ConfigManager.Instance.RoomItemCategories);
+        Place(m, "sofas_3", "harbor_sofa_sage");
+        LogSink.Expect("No suitable room item for goal: SOFAS");
+        m.OnSelectGoal(sofas);
+        Assert.Equal(1, clicked);
+    }
+
+    [Fact]
+    public void TheUploadForm_CarriesTheBriefTheCostAndTheItems_InItsOrder()
+    {
+        var challenge = Challenge("Bedroom");
+        var record = new DesignRoomInfo(challenge);
+        record.items.Add(new RoomItemState("dreamer_bed_navy", "beds_3", null) { isPurchased = true });
+        record.items.Add(new RoomItemState("mushroom_lamp_brass", "table_lamps_on_1", "side_tables_4") { isPurchased = true });
+        SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_AVATAR_ID, 7);
+        PlayerProfile.Level.Value = 12;
+        var form = ActiveChallengeManager.BuildUploadForm(challenge, record, new[] { new byte[] { 1 }, new byte[] { 2 }, new byte[] { 3 } });
+        Assert.Equal(new[] { "cid", "avatar", "cost", "required_cost", "level", "reg_datetime", "data" }, form.Fields.Select(f => f.Key));
+        Assert.Equal(challenge.id.ToString(), form.Get("cid"));
+        Assert.Equal("7", form.Get("avatar"));
+        Assert.Equal(record.GetRoomTotalPrice().ToString(), form.Get("cost"));
+        Assert.Equal("12", form.Get("level"));
+        Assert.Equal("{\"roomItems\":[{\"itemName\":\"dreamer_bed_navy\",\"place\":\"beds_3\",\"parent\":\"\",\"isPurchased\":true,\"ownerId\":\"\"},"
+            + "{\"itemName\":\"mushroom_lamp_brass\",\"place\":\"table_lamps_on_1\",\"parent\":\"side_tables_4\",\"isPurchased\":true,\"ownerId\":\"\"}]}", form.Get("data"));
+        Assert.Equal(new[] { "screenshot1", "screenshot2", "screenshot3" }, form.Files.Select(f => f.FieldName));
+        Assert.All(form.Files, f => Assert.Equal(("challenge.jpg", "image/jpeg"), (f.FileName, f.ContentType)));
+        Assert.Null(ActiveChallengeManager.ReadFreezeTime(new Dictionary<string, object?> { ["freeze_datetime"] = "soon" }));
+        Assert.Equal(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc),
+            ActiveChallengeManager.ReadFreezeTime(new Dictionary<string, object?> { ["freeze_datetime"] = "2026-03-01T14:00:00+02:00" }));
+    }
 }

@@ -91,14 +91,8 @@ public partial class ActiveChallengeManager : ChallengeBaseManager
 
     protected override void Awake()
     {
-        if (ChallengeInfo is null)
-        {
-            // No challenge to open: say so and go back to the menu rather than leave the player in an empty room.
-            Log.Warning("No challenge info!!! ;(");
-            Enabled = false;
-            DesignErrors.Show(DesignErrors.NoChallenge, () => SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu));
-            return;
-        }
+        // The game's screens always choose a challenge first; without one the scene stays as it is, without a room.
+        if (ChallengeInfo is null) Log.Warning("No challenge info!!! ;(");
         base.Awake();
         _instance = this;
         LoadRoom(OnRoomIconClick, OnSavedItemLoaded);

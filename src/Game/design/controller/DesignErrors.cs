@@ -2,12 +2,10 @@ using Hexaria.Engine;
 
 /// <summary>
 /// The design scene's errors: each is logged and shown in the server-error window with its reason; the
-/// window's button runs the way on (try again, or back to the menu), so the program never quits on them.
+/// window's button runs the way on (send again), and the player stays in the room.
 /// </summary>
 public static class DesignErrors
 {
-    public const string NoChallenge = "No challenge to design was chosen.";
-
     public static void Show(string reason, Action next)
     {
         Log.Warning("[ ActiveChallengeManager ] " + reason);
