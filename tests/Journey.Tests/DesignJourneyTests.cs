@@ -60,7 +60,7 @@ public class DesignJourneyTests
         j.Step("redone", ("the stock gave it back", () => !ActiveChallengeManager.PlayerHasItem(name)), ("still paid once", () => PlayerProfile.Money.Value == coins - price));
 
         // A tap on the sofa in the room selects it: its slot, and its entry in the list.
-        j.Tap(hud.closeCatalog!);
+        j.Tap(hud.closeCatalogButton!);
         var view = CameraController.GetCameraComponent()!;
         var at = view.WorldToScreenPoint(first.RoomItem!.Transform.Position + System.Numerics.Vector3.Transform(new System.Numerics.Vector3(-0.6f, 0.45f, 0), first.RoomItem.Transform.Rotation));
         j.ClickAt(new System.Numerics.Vector2(at.X, at.Y));
