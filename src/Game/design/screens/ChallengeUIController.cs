@@ -319,6 +319,8 @@ public class ChallengeStartScreen : Component
 
         if (tasksContainer is not null && tasksView is not null)
         {
+            // The panel first: a header or cost line shown or hidden changes the goals' view.
+            if (RectTransform is { } panel) LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
             LayoutRebuilder.ForceRebuildLayoutImmediate(tasksContainer);
             tasksContainer.AnchoredPosition = new Vector2(0, (tasksView.Rect.Height - tasksContainer.Rect.Height) / 2);
         }
