@@ -1,5 +1,4 @@
 using Hexaria.Engine;
-using Hexaria.Game.Tests.LevelWindows;
 using Hexaria.Tests.Shared;
 
 namespace Hexaria.Game.Tests.Social;
@@ -16,13 +15,7 @@ public class FriendsVisualTests
             var shots = WindowHost.Run(host =>
             {
                 GameScenes.Register();
-                UIManager.Init();
-                LevelWindowsTestBase.LoadShippedSettings();
-                LocalizationManager.Instance.ChangeLocalization(language);
-                SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
-                Assert.True(host.RunUntil(() => MainMenuController.InstanceExists && !SceneTransitionManager.Instance.IsShutterShown, 10f), "the menu did not open");
-                host.RunSeconds(0.5f);
-                foreach (var open in UIManager.Instance.Queue.ToList()) UIManager.Instance.Close(open, false);
+                Settings.SettingsVisualTests.OpenMainMenu(host, language);
                 MainMenuController.Instance!.ShowProfile();
                 host.RunSeconds(0.3f);
                 var profile = ProfileMenuController.Instance!;
