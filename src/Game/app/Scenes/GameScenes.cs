@@ -24,6 +24,7 @@ public static class GameScenes
         LevelWindows.Register();
         ContentErrorWindows.Register();
         WindowSaveConflict.RegisterTemplate();
+        SocialWindows.Register();
         foreach (var id in Enum.GetValues<SceneID>())
         {
             var scene = id;
