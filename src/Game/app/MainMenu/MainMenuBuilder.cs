@@ -214,6 +214,7 @@ public static class MainMenuBuilder
         nameof(MainMenuItemID.Voting) => VotingScreenBuilder.Build(screen, body),
         nameof(MainMenuItemID.Ratings) => RatingScreenBuilder.Build(screen, body, title),
         nameof(ProfileMenuController.MainMenuItemID.Achivements) => AchievementsScreenBuilder.Build(screen, body, title),
+        nameof(ProfileMenuController.MainMenuItemID.Info) => InfoScreenBuilder.Build(screen, body, title),
         _ => null,
     };
 

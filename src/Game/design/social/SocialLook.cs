@@ -295,3 +295,77 @@ public class SimpleTabs : Tabs
         return t;
     }
 }
+
+/// <summary>
+/// Cross-fades a list of pictures on two stacked areas: each stays 4 s and the next fades in over 1 s,
+/// in order, wrapping around; a single picture stays still.
+/// </summary>
+public sealed class ScreenshotCycle
+{
+    public const float TIME_DELAY = 4f;
+    public const float TIME_FADE = 1f;
+
+    private readonly RawImage? _a, _b;
+    private readonly IHasAlpha? _groupA, _groupB;
+    private readonly ScreenshotDots? _dotsA, _dotsB;
+    private IReadOnlyList<Texture2D?> _pictures = Array.Empty<Texture2D?>();
+    private Texture2D? _fallback;
+    private Sequence? _cycleA, _cycleB;
+
+    public ScreenshotCycle(RawImage? a, RawImage? b, IHasAlpha? groupA, IHasAlpha? groupB, ScreenshotDots? dotsA = null, ScreenshotDots? dotsB = null)
+    {
+        _a = a; _b = b; _groupA = groupA; _groupB = groupB; _dotsA = dotsA; _dotsB = dotsB;
+    }
+
+    public ScreenshotCycle(SocialLook.PictureStack stack) : this(stack.A, stack.B, stack.GroupA, stack.GroupB, stack.DotsA, stack.DotsB) { }
+
+    /// <summary>The index of the picture put up last; -1 before the first.</summary>
+    public int ShownIndex { get; private set; } = -1;
+
+    public void Reset() { Kill(); ShownIndex = -1; }
+
+    private int Next()
+    {
+        ShownIndex = _pictures.Count == 0 ? 0 : (ShownIndex + 1) % _pictures.Count;
+        return ShownIndex;
+    }
+
+    private void Put(RawImage? image, ScreenshotDots? dots, int index)
+    {
+        if (image is not null) image.Texture = index < _pictures.Count ? _pictures[index] ?? _fallback : _fallback;
+        dots?.Set(_pictures.Count, index);
+    }
+
+    public void Start(IReadOnlyList<Texture2D?> pictures, Texture2D? fallback, object owner)
+    {
+        Kill();
+        _pictures = pictures;
+        _fallback = fallback;
+        Put(_a, _dotsA, Next());
+        if (_groupA is not null) _groupA.Alpha = 1;
+        if (_groupB is not null) _groupB.Alpha = 0;
+        if (pictures.Count <= 1 || _groupA is null || _groupB is null) return;
+        var ga = _groupA; var gb = _groupB;
+        _cycleA = Tween.Sequence()
+            .AppendInterval(TIME_DELAY)
+            .Append(ga.FadeTo(0, TIME_FADE))
+            .AppendCallback(() => Put(_a, _dotsA, Next()))
+            .AppendInterval(TIME_DELAY)
+            .Append(ga.FadeTo(1, TIME_FADE))
+            .SetLoops(-1).SetTarget(owner);
+        _cycleB = Tween.Sequence()
+            .AppendCallback(() => { gb.Alpha = 0; Put(_b, _dotsB, Next()); })
+            .AppendInterval(TIME_DELAY)
+            .Append(gb.FadeTo(1, TIME_FADE))
+            .AppendInterval(TIME_DELAY)
+            .Append(gb.FadeTo(0, TIME_FADE))
+            .SetLoops(-1).SetTarget(owner);
+    }
+
+    public void Kill()
+    {
+        _cycleA?.Kill();
+        _cycleB?.Kill();
+        _cycleA = _cycleB = null;
+    }
+}

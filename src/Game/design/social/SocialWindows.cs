@@ -5,5 +5,7 @@ public static class SocialWindows
     {
         SocialLook.Register();
         WindowGiftBox.RegisterTemplate();
+        WindowChallengeComplete.RegisterTemplate();
+        WindowVotingComplete.RegisterTemplate();
     }
 }

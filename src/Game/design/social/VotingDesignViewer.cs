@@ -8,8 +8,6 @@ using Hexaria.Engine;
 /// </summary>
 public class VotingDesignViewer : Component
 {
-    private const float _TIME_DELAY = 4f;
-    private const float _TIME_FADE = 1f;
 
     public Texture2D? defaultPicture;
     public Text? costCaption, costAmount;
@@ -29,8 +27,7 @@ public class VotingDesignViewer : Component
     private readonly List<WebRequest> _downloads = new();
     private int _finished;
     private Texture2D?[] _pictures = Array.Empty<Texture2D?>();
-    private int _shown = -1;
-    private Sequence? _cycleA, _cycleB;
+    private ScreenshotCycle? _cycle;
     private bool _ready;
     private bool _created;
 
@@ -60,7 +57,7 @@ public class VotingDesignViewer : Component
     }
 
     public IReadOnlyList<Texture2D?> Pictures => _pictures;
-    public int ShownIndex => _shown;
+    public int ShownIndex => _cycle?.ShownIndex ?? -1;
 
     protected override void Awake() => Created();
 
@@ -119,7 +116,7 @@ public class VotingDesignViewer : Component
         var data = CurrentVotingData;
         if (data is null) return;
         StopLoadScreenshots();
-        _shown = -1;
+        _cycle?.Reset();
         _finished = 0;
         ClearLoadedScreenshotTextures();
         _pictures = new Texture2D?[data.urls.Count];
@@ -198,49 +195,13 @@ public class VotingDesignViewer : Component
         AnimationChangeScreenshot();
     }
 
-    private int GetIndexImage()
-    {
-        _shown = _pictures.Length == 0 ? 0 : (_shown + 1) % _pictures.Length;
-        return _shown;
-    }
-
-    private Texture2D? Picture(int i) => i < _pictures.Length ? _pictures[i] ?? defaultPicture : defaultPicture;
-
-    private void Put(RawImage? image, ScreenshotDots? dots, int index)
-    {
-        if (image is not null) image.Texture = Picture(index);
-        dots?.Set(_pictures.Length, index);
-    }
-
-    private void KillCycling()
-    {
-        _cycleA?.Kill();
-        _cycleB?.Kill();
-        _cycleA = _cycleB = null;
-    }
+    private void KillCycling() => _cycle?.Kill();
 
     /// <summary>Each screenshot stays 4 s and the next cross-fades in over 1 s, in order, wrapping around.</summary>
     public void AnimationChangeScreenshot()
     {
-        KillCycling();
-        Put(pictureA, dotsA, GetIndexImage());
-        if (groupA is not null) groupA.Alpha = 1;
-        if (groupB is not null) groupB.Alpha = 0;
-        if (_pictures.Length <= 1 || groupA is null || groupB is null) return;
-        _cycleA = Tween.Sequence()
-            .AppendInterval(_TIME_DELAY)
-            .Append(groupA.FadeTo(0, _TIME_FADE))
-            .AppendCallback(() => Put(pictureA, dotsA, GetIndexImage()))
-            .AppendInterval(_TIME_DELAY)
-            .Append(groupA.FadeTo(1, _TIME_FADE))
-            .SetLoops(-1).SetTarget(this);
-        _cycleB = Tween.Sequence()
-            .AppendCallback(() => { groupB.Alpha = 0; Put(pictureB, dotsB, GetIndexImage()); })
-            .AppendInterval(_TIME_DELAY)
-            .Append(groupB.FadeTo(1, _TIME_FADE))
-            .AppendInterval(_TIME_DELAY)
-            .Append(groupB.FadeTo(0, _TIME_FADE))
-            .SetLoops(-1).SetTarget(this);
+        _cycle ??= new ScreenshotCycle(pictureA, pictureB, groupA, groupB, dotsA, dotsB);
+        _cycle.Start(_pictures, defaultPicture, this);
     }
 
     /// <summary>The pick's show: the likes holder, the picked design's heart flying to its counter, and likes + 1.</summary>
