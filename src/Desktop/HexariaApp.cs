@@ -92,6 +92,7 @@ public sealed class HexariaApp : IDisposable
             return;
         }
         GameScenes.Register();
+        ChallengeScenes.StartChallengeId = options.ChallengeId;
         SceneManager.LoadScene(nameof(SceneID.LoadScreen));
     }
 

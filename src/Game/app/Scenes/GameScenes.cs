@@ -25,6 +25,7 @@ public static class GameScenes
         ContentErrorWindows.Register();
         WindowSaveConflict.RegisterTemplate();
         SocialWindows.Register();
+        ChallengeScenes.RegisterTemplates();
         foreach (var id in Enum.GetValues<SceneID>())
         {
             var scene = id;
@@ -41,6 +42,7 @@ public static class GameScenes
             return;
         }
         if (id == SceneID.GameM2) { GameM2Scene.Build(); return; }
+        if (id is SceneID.Challenge or SceneID.CompletedChallenge) { ChallengeScenes.Build(id); return; }
         var safe = BuildCanvas(Backdrop(id));
         if (id == SceneID.MainMenu) MainMenuBuilder.Build(safe);
     }
