@@ -126,12 +126,9 @@ public class ItemInfoScreen : SlidePopup
         IsActive = false;
     }
 
-    /// <summary>Whether the item's pack has been opened by enough finished designs.</summary>
-    public static bool IsUnlocked(RoomItemInfo item) => DesignRoomInfo.FinishedDesignsAmount() >= (item.ItemPack?.unlock_step ?? 0);
-
     private void UpdateLock()
     {
-        bool locked = roomItemInfo is not null && !IsUnlocked(roomItemInfo);
+        bool locked = roomItemInfo is not null && !roomItemInfo.IsUnlocked();
         buyButton?.GameObject.SetActive(!locked);
         lockedMark?.SetActive(locked);
         if (locked && lockedText is not null && roomItemInfo is not null)
@@ -166,7 +163,7 @@ public class ItemInfoScreen : SlidePopup
         var item = roomItemInfo;
         if (item is null) return;
         // A locked item is not for sale yet: the pack's window says how many designs open it.
-        if (!IsUnlocked(item))
+        if (!item.IsUnlocked())
         {
             UIManager.Instance.OpenOr(UIManager.UIID.WindowUnlockItems, () => { }, new UIParams(UIParam.CONTENT, item));
             return;

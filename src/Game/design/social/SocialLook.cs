@@ -369,3 +369,22 @@ public sealed class ScreenshotCycle
         _cycleA = _cycleB = null;
     }
 }
+
+/// <summary>The screenshots of one of the player's designs: the stored ones, or fetched from the game server.</summary>
+public static class DesignScreenshots
+{
+    /// <summary>Asks for every screenshot of the design; once all have answered, hands over the pictures that came, in order of arrival.</summary>
+    public static void Load(int challengeId, Func<bool> stillWanted, Action<List<Texture2D>> done)
+    {
+        var pictures = new List<Texture2D>();
+        int answers = 0;
+        for (int i = 0; i < RoomPreviewsManager.MAX_COUNT_ROOM_PREVIEW; i++)
+            RoomPreviewsManager.GetRoomPreview(challengeId, i, picture =>
+            {
+                if (!stillWanted()) return;
+                answers++;
+                if (picture is not null) pictures.Add(picture);
+                if (answers == RoomPreviewsManager.MAX_COUNT_ROOM_PREVIEW) done(pictures);
+            });
+    }
+}

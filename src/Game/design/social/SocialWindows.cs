@@ -7,5 +7,6 @@ public static class SocialWindows
         WindowGiftBox.RegisterTemplate();
         WindowChallengeComplete.RegisterTemplate();
         WindowVotingComplete.RegisterTemplate();
+        WindowUnlockItems.RegisterTemplate();
     }
 }

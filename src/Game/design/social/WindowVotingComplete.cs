@@ -33,7 +33,6 @@ public class WindowVotingComplete : WindowBase
     private int _earned;
     private int _highest;
     private readonly List<ProgressRewardBlock> _markers = new();
-    private int _answers;
     private readonly List<Texture2D?> _pictures = new();
     private ScreenshotCycle? _cycle;
     private bool _looping;
@@ -160,22 +159,17 @@ public class WindowVotingComplete : WindowBase
 
     private void RequestScreenshots()
     {
-        _answers = 0;
-        _pictures.Clear();
         if (groupB is not null) groupB.Alpha = 0;
         loadingSpinner?.SetActive(true);
-        int id = _challenge?.id ?? 0;
-        for (int i = 0; i < RoomPreviewsManager.MAX_COUNT_ROOM_PREVIEW; i++)
-            RoomPreviewsManager.GetRoomPreview(id, i, picture =>
-            {
-                if (IsDestroyed) return;
-                _answers++;
-                if (picture is not null) _pictures.Add(picture);
-                if (_answers < RoomPreviewsManager.MAX_COUNT_ROOM_PREVIEW || _pictures.Count == 0) return;
-                loadingSpinner?.SetActive(false);
-                _cycle = new ScreenshotCycle(screenshotA, screenshotB, groupA, groupB);
-                _cycle.Start(_pictures, SocialLook.PlaceholderTexture, this);
-            });
+        DesignScreenshots.Load(_challenge?.id ?? 0, () => !IsDestroyed, pictures =>
+        {
+            // With none at all the spinner stays.
+            if (pictures.Count == 0) return;
+            _pictures.AddRange(pictures);
+            loadingSpinner?.SetActive(false);
+            _cycle = new ScreenshotCycle(screenshotA, screenshotB, groupA, groupB);
+            _cycle.Start(_pictures, SocialLook.PlaceholderTexture, this);
+        });
     }
 
     /// <summary>
