@@ -30,10 +30,10 @@ public class CatalogJourneyTests
 
         var row = Journey.Find<MenuCatalogRow>(r => r.Entries.Any())!;
         var cell = row.cells[0];
-        var item = cell.entry!.roomItem;
+        var item = cell.Entry!.roomItem;
         j.Tap(cell.button);
         var info = screen.itemInfoScreen!;
-        j.WaitUntil(() => info.IsShown && info.Interactable, "the item info screen", 5f);
+        j.WaitUntil(() => info.IsInPlace, "the item info screen", 5f);
         j.WaitUntil(() => !info.imageLoadingRoller!.ActiveSelf, "the item's large preview", 20f);
         j.Step("item-info", ("it shows the item", () => ReferenceEquals(info.roomItemInfo, item)), ("the tabs are hidden", () => !screen.tabs!.GameObject.ActiveSelf));
 

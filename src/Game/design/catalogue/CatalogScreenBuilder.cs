@@ -97,78 +97,24 @@ public static class CatalogScreenBuilder
     }
 }
 
-/// <summary>
-/// A row of the menu catalogue: up to three item cells with the item's preview, name and price, a lock and
-/// the designs still to finish while its pack is closed; a tap on a locked cell opens the locked-pack window.
-/// </summary>
+/// <summary>A row of the menu catalogue: up to three item cells.</summary>
 public class MenuCatalogRow : RecyclingListCell
 {
-    public sealed class Cell
-    {
-        public GameObject root = null!;
-        public RawImage picture = null!;
-        public GameObject spinner = null!;
-        public Text name = null!, price = null!, lockText = null!;
-        public GameObject locked = null!, amount = null!;
-        public Text amountText = null!;
-        public Button button = null!;
-        public CatalogItemInfo? entry;
-    }
+    public readonly MenuCatalogCell[] cells = new MenuCatalogCell[CatalogItemList.CELLS_IN_ROW];
 
-    public readonly Cell[] cells = new Cell[CatalogItemList.CELLS_IN_ROW];
-    private Action<CatalogItemInfo>? _onClick;
-
-    public IEnumerable<CatalogItemInfo> Entries => cells.Where(c => c.entry is not null).Select(c => c.entry!);
+    public IEnumerable<CatalogItemInfo> Entries => cells.Where(c => c.Entry is not null).Select(c => c.Entry!);
 
     public void Init(IReadOnlyList<CatalogItemInfo> entries, Action<CatalogItemInfo> onClick, Action<CatalogItemInfo> onBuy)
     {
-        _onClick = onClick;
         for (int i = 0; i < cells.Length; i++)
         {
-            var cell = cells[i];
-            cell.entry = i < entries.Count ? entries[i] : null;
-            cell.root.SetActive(cell.entry is not null);
-            if (cell.entry is null) continue;
-            var item = cell.entry.roomItem;
-            cell.name.Value = LocalizationManager.Instance.GetString(item.name ?? "");
-            cell.price.Value = item.price.ToString(CultureInfo.InvariantCulture);
-            cell.spinner.SetActive(true);
-            cell.picture.Texture = SocialLook.PlaceholderTexture;
-            var shown = cell.entry;
-            RoomItemsManager.LoadItemPreview(item, false, (texture, _) =>
-            {
-                if (IsDestroyed || !ReferenceEquals(cell.entry, shown)) return;
-                cell.spinner.SetActive(false);
-                cell.picture.Texture = texture ?? SocialLook.PlaceholderTexture;
-            });
-            Refresh(cell);
+            var entry = i < entries.Count ? entries[i] : null;
+            cells[i].GameObject.SetActive(entry is not null);
+            if (entry is not null) cells[i].Init(entry, onClick);
         }
     }
 
-    public void Refresh() { foreach (var c in cells) if (c.entry is not null) Refresh(c); }
-
-    private static void Refresh(Cell cell)
-    {
-        var item = cell.entry!.roomItem;
-        bool locked = !item.IsUnlocked();
-        cell.locked.SetActive(locked);
-        cell.picture.Material = locked ? UIMaterial.Grey : null;
-        if (locked) cell.lockText.Value = ((item.ItemPack?.unlock_step ?? 0) - DesignRoomInfo.FinishedDesignsAmount()).ToString(CultureInfo.InvariantCulture);
-        int n = item.name is { } name ? RoomItemsManager.GetAmount(name) : 0;
-        cell.amount.SetActive(n > 0);
-        cell.amountText.Value = n.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private void OnCell(Cell cell)
-    {
-        if (cell.entry is null) return;
-        if (!cell.entry.roomItem.IsUnlocked())
-        {
-            UIManager.Instance.OpenOr(UIManager.UIID.WindowUnlockItems, () => { }, new UIParams(UIParam.CONTENT, cell.entry.roomItem));
-            return;
-        }
-        _onClick?.Invoke(cell.entry);
-    }
+    public void Refresh() { foreach (var c in cells) if (c.Entry is not null) c.Refresh(); }
 
     public static MenuCatalogRow Build()
     {
@@ -178,31 +124,92 @@ public class MenuCatalogRow : RecyclingListCell
         layout.Spacing = 28; layout.Padding = new RectOffset(0, 0, 14, 14);
         layout.ChildControlWidth = true; layout.ChildControlHeight = true;
         layout.ChildForceExpandWidth = true; layout.ChildForceExpandHeight = true;
-        for (int i = 0; i < row.cells.Length; i++)
-        {
-            var rt = GameObject.CreateUI("Cell" + i, go.Transform).RectTransform!;
-            UIFactory.Image(rt, ArtBook.Get(ArtNames.Panel), Color.White);
-            var cell = new Cell { root = rt.GameObject };
-            var pic = UIFactory.Stretch("Picture", rt, new Vector4(24, 170, 24, 24));
-            cell.picture = pic.GameObject.AddComponent<RawImage>();
-            pic.GameObject.AddComponent<RawImageCropByAspect>().aspect = new Vector2(1, 1);
-            cell.spinner = SocialLook.AddSpinner(pic, 110);
-            cell.name = SocialLook.Label(rt, "Name", new Vector2(0.5f, 0), new Vector2(0, 125), new Vector2(420, 70), 46, Palette.Ink, bold: true);
-            cell.price = SocialLook.IconAmount(rt, "Price", ArtNames.IconCoin, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(260, 70), 52);
-            var locked = UIFactory.At("Locked", pic, new Vector2(0.5f), Vector2.Zero, new Vector2(200));
-            UIFactory.Image(locked, ArtBook.Get(ArtNames.Circle), Palette.Ink.WithAlpha(0.65f));
-            UIFactory.Image(UIFactory.Rect("Padlock", locked, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 20), new Vector2(100)), ArtBook.Get(ArtNames.IconPadlock)).PreserveAspect = true;
-            cell.lockText = UIFactory.Text(UIFactory.Rect("Designs", locked, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(160, 60)), "", 48, Palette.White, TextAnchor.MiddleCenter, bold: true);
-            cell.locked = locked.GameObject;
-            var count = UIFactory.At("Amount", rt, new Vector2(1, 1), new Vector2(-56, -56), new Vector2(88));
-            UIFactory.Image(count, ArtBook.Get(ArtNames.Circle), Palette.GreenTop);
-            cell.amountText = UIFactory.Text(UIFactory.Stretch("Count", count, 12), "0", 46, Palette.White, TextAnchor.MiddleCenter, bold: true);
-            cell.amount = count.GameObject;
-            cell.button = rt.GameObject.AddComponent<Button>();
-            var c = cell;
-            cell.button.OnClick.AddListener(() => row.OnCell(c));
-            row.cells[i] = cell;
-        }
+        for (int i = 0; i < row.cells.Length; i++) row.cells[i] = MenuCatalogCell.Build(go.Transform, "Cell" + i);
         return row;
+    }
+}
+
+/// <summary>
+/// One catalogue cell: the item's preview, name and price, the stored amount, and a lock with the designs
+/// still to finish while its pack is closed; a tap on a locked cell opens the locked-pack window.
+/// </summary>
+public class MenuCatalogCell : Component
+{
+    public RawImage picture = null!;
+    public GameObject spinner = null!;
+    public Text itemName = null!, price = null!, lockText = null!;
+    public GameObject locked = null!, amount = null!;
+    public Text amountText = null!;
+    public Button button = null!;
+
+    private Action<CatalogItemInfo>? _onClick;
+
+    public CatalogItemInfo? Entry { get; private set; }
+
+    public void Init(CatalogItemInfo entry, Action<CatalogItemInfo> onClick)
+    {
+        Entry = entry;
+        _onClick = onClick;
+        var item = entry.roomItem;
+        itemName.Value = LocalizationManager.Instance.GetString(item.name ?? "");
+        price.Value = item.price.ToString(CultureInfo.InvariantCulture);
+        spinner.SetActive(true);
+        picture.Texture = SocialLook.PlaceholderTexture;
+        RoomItemsManager.LoadItemPreview(item, false, (texture, _) =>
+        {
+            if (IsDestroyed || !ReferenceEquals(Entry, entry)) return;
+            spinner.SetActive(false);
+            picture.Texture = texture ?? SocialLook.PlaceholderTexture;
+        });
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (Entry is null) return;
+        var item = Entry.roomItem;
+        bool isLocked = !item.IsUnlocked();
+        locked.SetActive(isLocked);
+        picture.Material = isLocked ? UIMaterial.Grey : null;
+        if (isLocked) lockText.Value = ((item.ItemPack?.unlock_step ?? 0) - DesignRoomInfo.FinishedDesignsAmount()).ToString(CultureInfo.InvariantCulture);
+        int n = item.name is { } name ? RoomItemsManager.GetAmount(name) : 0;
+        amount.SetActive(n > 0 && Entry.showAmount);
+        amountText.Value = n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void OnTap()
+    {
+        if (Entry is null) return;
+        if (!Entry.roomItem.IsUnlocked())
+        {
+            UIManager.Instance.OpenOr(UIManager.UIID.WindowUnlockItems, () => { }, new UIParams(UIParam.CONTENT, Entry.roomItem));
+            return;
+        }
+        _onClick?.Invoke(Entry);
+    }
+
+    public static MenuCatalogCell Build(Transform parent, string name = "CatalogCell")
+    {
+        var rt = GameObject.CreateUI(name, parent).RectTransform!;
+        UIFactory.Image(rt, ArtBook.Get(ArtNames.Panel), Color.White);
+        var cell = rt.GameObject.AddComponent<MenuCatalogCell>();
+        var pic = UIFactory.Stretch("Picture", rt, new Vector4(24, 170, 24, 24));
+        cell.picture = pic.GameObject.AddComponent<RawImage>();
+        pic.GameObject.AddComponent<RawImageCropByAspect>().aspect = new Vector2(1, 1);
+        cell.spinner = SocialLook.AddSpinner(pic, 110);
+        cell.itemName = SocialLook.Label(rt, "Name", new Vector2(0.5f, 0), new Vector2(0, 125), new Vector2(420, 70), 46, Palette.Ink, bold: true);
+        cell.price = SocialLook.IconAmount(rt, "Price", ArtNames.IconCoin, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(260, 70), 52);
+        var lockRect = UIFactory.At("Locked", pic, new Vector2(0.5f), Vector2.Zero, new Vector2(200));
+        UIFactory.Image(lockRect, ArtBook.Get(ArtNames.Circle), Palette.Ink.WithAlpha(0.65f));
+        UIFactory.Image(UIFactory.Rect("Padlock", lockRect, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 20), new Vector2(100)), ArtBook.Get(ArtNames.IconPadlock)).PreserveAspect = true;
+        cell.lockText = UIFactory.Text(UIFactory.Rect("Designs", lockRect, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(160, 60)), "", 48, Palette.White, TextAnchor.MiddleCenter, bold: true);
+        cell.locked = lockRect.GameObject;
+        var count = UIFactory.At("Amount", rt, new Vector2(1, 1), new Vector2(-56, -56), new Vector2(88));
+        UIFactory.Image(count, ArtBook.Get(ArtNames.Circle), Palette.GreenTop);
+        cell.amountText = UIFactory.Text(UIFactory.Stretch("Count", count, 12), "0", 46, Palette.White, TextAnchor.MiddleCenter, bold: true);
+        cell.amount = count.GameObject;
+        cell.button = rt.GameObject.AddComponent<Button>();
+        cell.button.OnClick.AddListener(cell.OnTap);
+        return cell;
     }
 }

@@ -21,6 +21,9 @@ public class SlidePopup : Component, IDragHandler
     public bool IsShown => _canvas?.Enabled ?? false;
     public bool Interactable => _interactable;
 
+    /// <summary>Shown and in its place (not sliding).</summary>
+    public bool IsInPlace => IsShown && _rect is not null && MathF.Abs(_rect.AnchoredPosition.X) < 0.01f;
+
     protected override void Awake() => Cache();
 
     protected void Cache()

@@ -105,8 +105,8 @@ public class InfoScreen : MainMenuScreen
     {
         var challenge = design.GetChallengeInfo();
         if (challenge is null) { Log.Warning("Warning! [ InfoScreen ] no challenge for the design " + design.challengeName); return; }
-        CompletedChallengeManager.challengeInfo = challenge;
-        SceneTransitionManager.Instance.LoadScene(SceneID.CompletedChallenge, false);
+        // The viewer loads without hiding the shutter by itself; it goes back to the profile when left.
+        ChallengeScenes.OpenCompleted(challenge, fromProfile: true);
         OpenCompletedChallengeFromProfile = true;
     }
 }

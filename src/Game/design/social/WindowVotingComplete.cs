@@ -237,7 +237,7 @@ public class WindowVotingComplete : WindowBase
         UIFactory.Image(rt, ArtBook.Get(ArtNames.SliderTrack));
         var fillArea = UIFactory.Stretch("FillArea", rt, 6);
         var fill = UIFactory.Rect("Fill", fillArea, new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
-        UIFactory.Image(fill, ArtBook.Get(ArtNames.SliderFill), Color.White);
+        UIFactory.Image(fill, ArtBook.Get(ArtNames.Pill), Palette.HeartRed);
         var slider = rt.GameObject.AddComponent<Slider>();
         slider.FillRect = fill;
         slider.Interactable = false;
@@ -262,7 +262,8 @@ public class ProgressRewardBlock : Component
     {
         Reward = reward;
         Likes = reward.likes;
-        if (rewardIcon is not null) rewardIcon.Sprite = PropertyIconsManager.GetPropertySmallIcon(reward.Property);
+        // The small icons are drawn for dark grounds; the middle ones read on the bar.
+        if (rewardIcon is not null) rewardIcon.Sprite = PropertyIconsManager.GetPropertyMiddleIcon(reward.Property) ?? PropertyIconsManager.GetPropertySmallIcon(reward.Property);
         if (amountText is not null) amountText.Value = reward.GetChallengeRewardAmount();
         receivedIcon?.GameObject.SetActive(false);
         if (RectTransform is { } rt) rt.AnchoredPosition = new Vector2(Position(reward.likes, highest, width), 0);
