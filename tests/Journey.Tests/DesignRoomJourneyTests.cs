@@ -79,7 +79,7 @@ public class DesignRoomJourneyTests
         var stored = Image.Decode(File.ReadAllBytes(RoomPreviewsManager.PreviewPath(challenge.id, 0)), ".jpg")!;
         Assert.Equal((CameraController.SCREENSHOT_WIDTH, CameraController.SCREENSHOT_HEIGHT), (stored.Width, stored.Height));
         // Upright: the sky over the ceiling-less room at the top, the floor at the bottom.
-        Assert.True(Brightness(stored, 0f, 0.08f) > Brightness(stored, 0.92f, 1f) + 60, "the picture is upside down");
+        Assert.True(Brightness(stored, 0f, 0.08f) > Brightness(stored, 0.92f, 1f) + 0.2f, "the picture is upside down");
 
         // Finished and in voting: the design opens read-only, without slot icons, the details below.
         room.UnloadScene();

@@ -81,9 +81,15 @@ public abstract partial class ChallengeBaseManager : Component
     public void LoadRoom(Action<RoomIcon>? onRoomIconClick, Action<RoomItem?>? onItemSpawned)
     {
         var challenge = GetChallengeInfo();
-        if (challenge?.name is not { } name || _roomInfo is null)
+        if (challenge is null)
         {
-            RoomFailed("no design of the challenge " + (challenge?.name ?? "(none)") + " to show");
+            // Opened without a challenge (the game's screens always choose one first): nothing to load.
+            Log.Warning("Warning! [ ChallengeBaseManager ] no challenge chosen; the scene stays without a room");
+            return;
+        }
+        if (challenge.name is not { } name || _roomInfo is null)
+        {
+            RoomFailed("no design of the challenge " + (challenge.name ?? "(no name)") + " to show");
             return;
         }
         Log.Info("Loading " + name);

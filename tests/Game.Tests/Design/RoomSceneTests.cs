@@ -115,6 +115,21 @@ public class RoomSceneTests : ContentTestBase, IClassFixture<ShippedContentServe
     }
 
     [Fact]
+    public void SlotsOfOneName_AreToldApartByTheirParent_AnEmptyParentTakesTheFirst()
+    {
+        var record = Record("Cafe");
+        record.items.Add(new RoomItemState("bud_vase_teal", "table_art_on_1", "tables_4"));
+        record.items.Add(new RoomItemState("bud_vase_cream", "table_art_on_1", ""));
+        var room = OpenAndWait(Challenge("Cafe"));
+        var second = room.GetRoomIcon(record.items[0])!;
+        var first = room.GetRoomIcon(record.items[1])!;
+        Assert.Equal("tables_4", second.IconData.Parent!.Name);
+        Assert.Equal("tables_3", first.IconData.Parent!.Name);
+        Assert.Equal("bud_vase_teal", second.RoomItem!.GameObject.Name);
+        Assert.Equal("bud_vase_cream", first.RoomItem!.GameObject.Name);
+    }
+
+    [Fact]
     public void TheViewer_ShowsTheDesignWithoutIcons_InTheUpperHalf()
     {
         var record = Record("Bedroom");

@@ -201,6 +201,14 @@ foreach (var (lang, pick) in new[] { ("EN", 0), ("RU", 1) })
         var table = JObject.Parse(File.ReadAllText(file));
         foreach (var (key, en, ru) in texts) table[key] = pick == 0 ? en : ru;
         output[file] = Encoding.UTF8.GetBytes(table.ToString(Formatting.Indented).Replace("\r\n", "\n") + "\n");
+        if (lang == "EN" && file.Contains(Path.Combine("Resources", "Localization"), StringComparison.Ordinal))
+        {
+            // The data-named keys, after the code's keys, for the tables' check.
+            var codeKeys = File.ReadAllLines(Path.Combine(root, "tools", "loc", "keys.txt")).Select(l => l.Trim()).ToHashSet();
+            var ours = texts.Select(t => t.Key).ToHashSet();
+            var dataKeys = table.Properties().Select(p => p.Name).Where(k => ours.Contains(k) && !codeKeys.Contains(k));
+            output[Path.Combine(root, "tools", "loc", "data-keys.txt")] = Encoding.UTF8.GetBytes(string.Join("\n", dataKeys) + "\n");
+        }
     }
 }
 
