@@ -54,6 +54,13 @@ public class CatalogScreen : MainMenuScreen
         if (id != MainMenuItemID.Store && itemInfoScreen is { IsShown: true }) itemInfoScreen.OnScreenChanged();
     }
 
+    /// <summary>The category pictures load the first time the page is shown.</summary>
+    public override void Show()
+    {
+        base.Show();
+        catalogCategoriesList?.LoadPictures();
+    }
+
     public override void UpdateLocalization()
     {
         if (selectTypeText is not null) selectTypeText.Value = LocalizationManager.Instance.GetString(LocalizationKey.HX_UI_CHOOSE_TYPE);
@@ -285,6 +292,11 @@ public class CatalogCategoriesList : Component
     {
         foreach (var c in _categories) c.UpdateState(showOwned);
     }
+
+    public void LoadPictures()
+    {
+        foreach (var c in _categories) c.LoadPicture();
+    }
 }
 
 /// <summary>
@@ -318,14 +330,7 @@ public class CatalogCategoryItem : Component
         _categoryKey = category;
         _activeTextColor = categoryText?.Color ?? Color.White;
         noPreview?.SetActive(true);
-        if (pictureItem is not null)
-            RoomItemsManager.LoadItemPreview(pictureItem, false, (texture, _) =>
-            {
-                if (IsDestroyed || texture is null || icon is null) return;
-                icon.Texture = texture;
-                icon.Enabled = true;
-                noPreview?.SetActive(false);
-            });
+        _pictureItem = pictureItem;
         if (icon is not null) icon.Enabled = false;
         Relabel();
         if (!_subscribed && LocalizationManager.InstanceExists)
@@ -339,6 +344,23 @@ public class CatalogCategoryItem : Component
     protected override void OnDestroy()
     {
         if (_subscribed && LocalizationManager.InstanceExists) LocalizationManager.Instance.OnLanguageChange -= Relabel;
+    }
+
+    private RoomItemInfo? _pictureItem;
+    private bool _pictureAsked;
+
+    /// <summary>Asks once for the picture of the category: the small preview of its first item.</summary>
+    public void LoadPicture()
+    {
+        if (_pictureAsked || _pictureItem is null) return;
+        _pictureAsked = true;
+        RoomItemsManager.LoadItemPreview(_pictureItem, false, (texture, _) =>
+        {
+            if (IsDestroyed || texture is null || icon is null) return;
+            icon.Texture = texture;
+            icon.Enabled = true;
+            noPreview?.SetActive(false);
+        });
     }
 
     private void Relabel() { if (categoryText is not null) categoryText.Value = LocalizationManager.Instance.GetString(_categoryKey); }

@@ -80,6 +80,7 @@ public class ItemInfoScreen : SlidePopup
         buyButton?.OnClick.AddListener(OnBuyClick);
         changeViewButton?.OnClick.AddListener(OnViewChangeClick);
         ScreenHide += () => itemPreviewController?.HideItem();
+        GameObject.SetActive(false);
     }
 
     public void Show(RoomItemInfo item)

@@ -18,7 +18,7 @@ public class SlidePopup : Component, IDragHandler
     protected bool _interactable = true;
     private bool _cached;
 
-    public bool IsShown => _canvas?.Enabled ?? false;
+    public bool IsShown => GameObject.ActiveSelf && (_canvas?.Enabled ?? true);
     public bool Interactable => _interactable;
 
     /// <summary>Shown and in its place (not sliding).</summary>
@@ -40,6 +40,7 @@ public class SlidePopup : Component, IDragHandler
     public void PlayAppearanceAnimation()
     {
         Cache();
+        GameObject.SetActive(true);
         if (_canvas is not null) _canvas.Enabled = true;
         if (_rect is null) return;
         Tween.Kill(_rect);
@@ -58,6 +59,8 @@ public class SlidePopup : Component, IDragHandler
             .SetEase(Ease.InSine).SetTarget(_rect).OnComplete(() =>
             {
                 if (_canvas is not null) _canvas.Enabled = false;
+                // Hidden, the panel takes no part in the frame at all.
+                GameObject.SetActive(false);
                 ScreenHide?.Invoke();
             });
     }

@@ -450,20 +450,27 @@ public class VotingScreen : MainMenuScreen
 
     private IEnumerator UpdateTimerText()
     {
+        // Counted frame by frame, so that the page allocates nothing while it waits.
+        float wait = 0f;
         while (true)
         {
-            if (CooldownRuns)
+            if (wait <= 0f)
             {
-                if (timeText is not null)
-                    timeText.Value = LocalizationManager.Instance.GetString(LocalizationKey.K_RETURN_IN) + "<color=#edbe43> " + CooldownText(GameManager.VotingTimer!.GetTimeToFinish()) + "</color> ";
-                cooldownPanel?.SetActive(true);
+                wait = TIMER_STEP;
+                if (CooldownRuns)
+                {
+                    if (timeText is not null)
+                        timeText.Value = LocalizationManager.Instance.GetString(LocalizationKey.K_RETURN_IN) + "<color=#edbe43> " + CooldownText(GameManager.VotingTimer!.GetTimeToFinish()) + "</color> ";
+                    cooldownPanel?.SetActive(true);
+                }
+                else
+                {
+                    if (cooldownPanel is not null && cooldownPanel.ActiveSelf) cooldownPanel.SetActive(false);
+                    if (progressLine is not null && !progressLine.ActiveSelf) DesignReadyForVote();
+                }
             }
-            else
-            {
-                if (cooldownPanel is not null && cooldownPanel.ActiveSelf) cooldownPanel.SetActive(false);
-                if (progressLine is not null && !progressLine.ActiveSelf) DesignReadyForVote();
-            }
-            yield return new WaitSeconds(TIMER_STEP);
+            yield return null;
+            wait -= Time.DeltaTime;
         }
     }
 }
