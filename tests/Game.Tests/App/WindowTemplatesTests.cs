@@ -16,7 +16,6 @@ public class WindowTemplatesTests : GameTestBase
         [UIID.WindowLevelStreakInfo] = "the win streak's windows",
         [UIID.ViewLevelWinStreakSpawnBoosters] = "the win streak's windows",
         [UIID.WindowLevelBonusGame] = "the bonus game",
-        [UIID.WindowSaveProgressPopup] = "social sign-in and the saved progress",
     };
 
     /// <summary>The window ids named in the game's calls that open windows (Open, OpenOr, a popup button's window).</summary>
@@ -52,7 +51,7 @@ public class WindowTemplatesTests : GameTestBase
         Assert.True(built.Count == 0, "built now, take off the list: " + string.Join(", ", built));
 
         // Opened bare here, without the content or the parameters their callers give, some windows say what they miss.
-        LogSink.Expect("CONTENT must name a property", "gamesettings.json is missing", "no out-of-moves packages", "can't file level data file", "opened without a conflict");
+        LogSink.Expect("CONTENT must name a property", "gamesettings.json is missing", "no out-of-moves packages", "can't file level data file", "opened without a conflict", "opened without a sign-in request");
         foreach (var id in asked.Where(i => !NotYetBuilt.ContainsKey(i)))
         {
             var window = UIManager.Instance.Open(id);

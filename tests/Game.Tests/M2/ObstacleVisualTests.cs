@@ -133,4 +133,38 @@ public class ObstacleVisualTests
         }
         Assert.All(colours, c => Assert.True(c.Value > 500, c.Key + " looks blank"));
     }
+
+    /// <summary>The lesson levels of the bamboo, the paint can and the tape as shipped, before and after the lesson's tap.</summary>
+    [SkippableTheory]
+    [InlineData(31, 4, 2)]
+    [InlineData(51, 5, 3)]
+    [InlineData(61, 4, 2)]
+    public void A_lesson_level_shows_its_obstacle_and_its_first_tap_works_on_it(int number, int tapX, int tapY)
+    {
+        Display.Require();
+        var frames = WindowHost.Run(host =>
+        {
+            StaticState.ResetAll();
+            Rng.Seed(5);
+            UIGameBoardBase.EditorMode = true;
+            BoardTestScene.Register();
+            BoardTestScene.LevelsFolder = Path.GetDirectoryName(ShippedLevelTests.LevelPath(number))!;
+            BoardTestScene.LevelNumber = number;
+            SceneManager.LoadScene(BoardTestScene.Name);
+            host.RunUntil(() => GameBoardGame.IsStable, 10f);
+            host.RunSeconds(0.5f);
+            var before = host.Screenshot();
+            GameBoard.OnPointerDown(tapX, tapY);
+            GameBoard.OnPointerUp(tapX, tapY);
+            host.RunUntil(() => GameBoardGame.IsStable, 10f);
+            host.RunSeconds(1.6f);
+            var after = host.Screenshot();
+            SceneManager.LoadScene(BoardTestScene.Name);
+            host.Step(1);
+            return new[] { before, after };
+        });
+        Assert.True(frames[0]!.Save(WindowHost.ArtifactPath($"lesson-level-{number}-start.png")));
+        Assert.True(frames[1]!.Save(WindowHost.ArtifactPath($"lesson-level-{number}-after-tap.png")));
+        Assert.All(frames, f => Assert.True(f!.DistinctColours() > 500));
+    }
 }

@@ -60,9 +60,10 @@ public static class MainMenuBuilder
         UIFactory.Image(avatar, ArtBook.Get(ArtNames.Circle), Palette.Cream);
         var ring = UIFactory.Stretch("Ring", avatar, 12);
         UIFactory.Image(ring, ArtBook.Get(ArtNames.Circle), Palette.VioletBottom);
-        var face = UIFactory.Stretch("Icon", ring, 26);
-        var faceImage = UIFactory.Image(face, ArtBook.Get(ArtNames.IconStar));
-        faceImage.PreserveAspect = true;
+        // The player's own picture: the signed-in profile's, else the default avatar.
+        var face = UIFactory.Stretch("Icon", ring, 8);
+        face.GameObject.AddComponent<RawImage>().Texture = PlayerAvatarImage.Silhouette;
+        face.GameObject.AddComponent<PlayerAvatarImage>();
         avatar.GameObject.AddComponent<Button>();
         AchievementsScreenBuilder.AddCounter(avatar);
         var toProfile = avatar.GameObject.AddComponent<MenuSwitchButton>();
@@ -216,6 +217,7 @@ public static class MainMenuBuilder
         nameof(MainMenuItemID.Ratings) => RatingScreenBuilder.Build(screen, body, title),
         nameof(ProfileMenuController.MainMenuItemID.Achivements) => AchievementsScreenBuilder.Build(screen, body, title),
         nameof(ProfileMenuController.MainMenuItemID.Info) => InfoScreenBuilder.Build(screen, body, title),
+        nameof(ProfileMenuController.MainMenuItemID.Friends) => FriendsScreenBuilder.Build(screen, body),
         _ => null,
     };
 
@@ -260,14 +262,16 @@ public static class MainMenuBuilder
     {
         var rt = UIFactory.Stretch("ProfileMenu", menus);
         var profile = rt.GameObject.AddComponent<ProfileMenuController>();
-        var (pager, content) = BuildPager(rt, "Pages", 2);
-        profile._scrollScreens = pager;
-        var buttons = BuildBottomBar(rt, 2);
+        // The achievements page stays last: the way to it from elsewhere shows the last page.
         var pages = new[]
         {
             (ProfileMenuController.MainMenuItemID.Info, LocalizationKey.HX_UI_PLAYER, ArtNames.IconStar),
+            (ProfileMenuController.MainMenuItemID.Friends, LocalizationKey.HX_UI_FRIENDS, ArtNames.IconHeart),
             (ProfileMenuController.MainMenuItemID.Achivements, LocalizationKey.HX_UI_ACHIEVEMENTS, ArtNames.IconDiamond),
         };
+        var (pager, content) = BuildPager(rt, "Pages", pages.Length);
+        profile._scrollScreens = pager;
+        var buttons = BuildBottomBar(rt, pages.Length);
         for (int i = 0; i < pages.Length; i++)
         {
             var (id, title, icon) = pages[i];

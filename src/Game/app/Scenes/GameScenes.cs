@@ -21,6 +21,9 @@ public static class GameScenes
         WindowNotification.RegisterTemplate();
         WindowPremiumShop.RegisterTemplate();
         WindowOptions.RegisterTemplate();
+        WindowSignIn.RegisterTemplate();
+        WindowSaveProgressPopup.RegisterTemplate();
+        FriendsScreenBuilder.RegisterTemplates();
         LevelWindows.Register();
         ContentErrorWindows.Register();
         WindowSaveConflict.RegisterTemplate();

@@ -18,7 +18,9 @@ public static class InfoScreenBuilder
         UIFactory.Image(card, ArtBook.Get(ArtNames.Panel), Palette.White);
         var disc = UIFactory.Rect("Avatar", card, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(280));
         UIFactory.Image(disc, ArtBook.Get(ArtNames.Circle), Palette.VioletTop);
-        UIFactory.Image(UIFactory.Stretch("Icon", disc, 60), ArtBook.Get(ArtNames.IconStar)).PreserveAspect = true;
+        var face = UIFactory.Stretch("Icon", disc, 14);
+        face.GameObject.AddComponent<RawImage>().Texture = PlayerAvatarImage.Silhouette;
+        face.GameObject.AddComponent<PlayerAvatarImage>();
         screen._textPlayerName = SocialLook.Label(card, "PlayerName", new Vector2(0, 1), new Vector2(900, -90), new Vector2(1000, 120), 84, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
         screen._textLikes = SocialLook.Label(card, "LikesCaption", new Vector2(0, 0.5f), new Vector2(600, -20), new Vector2(400, 90), 56, Palette.SoftInk, TextAnchor.MiddleLeft);
         screen._textLikesValue = SocialLook.IconAmount(card, "LikesValue", ArtNames.IconHeart, new Vector2(0, 0.5f), new Vector2(1000, -20), new Vector2(360, 96), 68);

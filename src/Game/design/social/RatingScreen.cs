@@ -110,20 +110,12 @@ public class RatingScreen : MainMenuScreen, IRecyclingListDataSource
             return;
         }
         loginToFacebookFirstInfo?.SetActive(false);
-        var friends = FriendIds();
-        if (friends.Count == 0) return;
+        if (social.GetFacebookFriendsCount <= 0) return;
+        var friends = social.GetFacebookAppFriendsList().Select(f => f.id).Where(id => !string.IsNullOrEmpty(id)).ToList();
         loadingSpinner?.SetActive(true);
         var form = new ServerForm();
         form.AddField("friends_fb_ids", string.Join(" ", friends));
         ServerManager.Instance.SendRequestPOST(TOP_FRIENDS_PATH, form, d => OnReply(request, d), _ => OnFailed(request));
-    }
-
-    /// <summary>The social-network ids of the player's friends who play, in the list's order.</summary>
-    public static Func<IReadOnlyList<string>> FriendIds = () => Array.Empty<string>();
-
-    static RatingScreen()
-    {
-        StaticState.Register("RatingScreen", () => FriendIds = () => Array.Empty<string>());
     }
 
     private void OnReply(int request, Dictionary<string, object?> data)
@@ -202,17 +194,6 @@ public class RatingDataViewer : RecyclingListCell
 
     public RatingScreen.RatingPlayerData? Data => _currentPlayerData;
 
-    /// <summary>The picture of a built-in avatar by its number; the default picture when there is none.</summary>
-    public static Func<int, Texture2D?> BuiltInAvatar = _ => null;
-
-    /// <summary>Asks the social network for a player's picture; the answer comes with the id it was asked for.</summary>
-    public static Action<string, Action<string?, Texture2D?>>? RequestAvatar;
-
-    static RatingDataViewer()
-    {
-        StaticState.Register("RatingDataViewer", () => { BuiltInAvatar = _ => null; RequestAvatar = null; });
-    }
-
     public void SetData(RatingScreen.RatingPlayerData data)
     {
         _currentPlayerData = data;
@@ -228,16 +209,16 @@ public class RatingDataViewer : RecyclingListCell
         }
         placeText?.GameObject.SetActive(!medal);
         if (avatar is null) return;
-        if (data.facebookId.Length == 0 || RequestAvatar is null)
+        if (data.facebookId.Length == 0)
         {
             avatarLoadingSpinner?.SetActive(false);
             avatar.Texture = defaultAvatar;
-            avatar.Texture = BuiltInAvatar(data.avatar) ?? defaultAvatar;
+            avatar.Texture = PlayerAvatarImage.GetFriendAvatarImage(data.avatar) ?? defaultAvatar;
             return;
         }
         avatarLoadingSpinner?.SetActive(true);
         avatar.Texture = null;
-        RequestAvatar(data.facebookId, OnAvatarLoaded);
+        SocialNetworkManager.Instance.GetFacebookAvatarByID(data.facebookId, OnAvatarLoaded);
     }
 
     public void OnAvatarLoaded(string? facebookId, Texture2D? picture)

@@ -62,7 +62,7 @@ public static class RatingScreenBuilder
         UIFactory.Image(disc, ArtBook.Get(ArtNames.Circle), Palette.VioletTop.WithAlpha(0.25f));
         var face = UIFactory.Stretch("Picture", disc, 8);
         row.avatar = face.GameObject.AddComponent<RawImage>();
-        row.defaultAvatar = ArtBook.Get(ArtNames.IconStar).Texture;
+        row.defaultAvatar = PlayerAvatarImage.Silhouette;
         row.avatarLoadingSpinner = SocialLook.AddSpinner(disc, 90);
         row.avatarLoadingSpinner.SetActive(false);
 
