@@ -57,13 +57,15 @@ public class WindowChallengeComplete : WindowBase
         if (costAmount is not null) costAmount.Value = (design?.GetRoomTotalPrice() ?? 0).ToString(CultureInfo.InvariantCulture);
         if (votingTimeText is not null) votingTimeText.Value = StringsHelper.GetTimeFormattedString(design?.GetLeftVoteTime() ?? TimeSpan.Zero);
 
-        // The screenshots the upload stored for the design.
+        // The screenshots just taken of the finished design; opened without them, the ones stored for it.
         _cycle = new ScreenshotCycle(screenshotA, screenshotB, groupA, groupB);
-        _cycle.Start(new List<Texture2D?>(), SocialLook.PlaceholderTexture, this);
-        DesignScreenshots.Load(challenge?.id ?? 0, () => !IsDestroyed, pictures =>
-        {
-            if (pictures.Count > 0) _cycle.Start(pictures.Cast<Texture2D?>().ToList(), SocialLook.PlaceholderTexture, this);
-        });
+        var shots = ActiveChallengeManager.CurrentRoomScreenshots.Cast<Texture2D?>().ToList();
+        _cycle.Start(shots, SocialLook.PlaceholderTexture, this);
+        if (shots.Count == 0)
+            DesignScreenshots.Load(challenge?.id ?? 0, () => !IsDestroyed, pictures =>
+            {
+                if (pictures.Count > 0) _cycle.Start(pictures.Cast<Texture2D?>().ToList(), SocialLook.PlaceholderTexture, this);
+            });
         if (votingGroup is not null) votingGroup.Alpha = 0;
         if (prizeBox is not null) prizeBox.Color = Color.White.WithAlpha(0f);
         m_MainButton?.GameObject.SetActive(false);
