@@ -20,6 +20,13 @@ public class SocialRulesTests : GameTestBase
     public void TheCooldown_CountsHoursMinutesAndSeconds(int hours, int minutes, int seconds, string shown) =>
         Assert.Equal(shown, VotingScreen.CooldownText(new TimeSpan(hours, minutes, seconds)));
 
+    [Theory]
+    [InlineData(10, 5)]
+    [InlineData(14, 5)]
+    [InlineData(7, 3)]
+    [InlineData(1, 0)]
+    public void AVotingOfFewerDesigns_HasTheWholePairsItHolds(int designs, int pairs) => Assert.Equal(pairs, VotingScreen.PairsFor(designs));
+
     [Fact]
     public void AStartVoteReply_WithFewerRows_IsReadAsItIs_AndADesignWithoutScreenshotsIsLeftOut()
     {

@@ -238,8 +238,7 @@ public static class SocialLook
 public class SimpleTabs : Tabs
 {
     public List<Button> buttons = new();
-    public List<UIImage> backs = new();
-    public List<Text> labels = new();
+    public List<ColorLabelSwitcher> looks = new();
     public event Action<int>? OnSelected;
 
     public int Selected { get; private set; }
@@ -270,8 +269,7 @@ public class SimpleTabs : Tabs
     public void Light(int index)
     {
         Selected = index;
-        for (int i = 0; i < backs.Count; i++) backs[i].Color = i == index ? Palette.OrangeTop : Palette.White;
-        for (int i = 0; i < labels.Count; i++) labels[i].Color = i == index ? Palette.White : Palette.SoftInk;
+        for (int i = 0; i < looks.Count; i++) looks[i].SwitchColor(i == index);
     }
 
     /// <summary>A strip across the top of a body, one tab per key, localised.</summary>
@@ -290,7 +288,12 @@ public class SimpleTabs : Tabs
             var label = UIFactory.Text(UIFactory.Stretch("Label", rt, new Vector4(24, 8, 24, 8)), "", 62, Palette.SoftInk, TextAnchor.MiddleCenter, bold: true);
             label.AutoSize = true; label.MinSize = 44; label.MaxSize = 62;
             label.GameObject.AddComponent<LocalizedText>().Key = key.ToString();
-            t.buttons.Add(b); t.backs.Add(back); t.labels.Add(label);
+            // The chosen tab is orange with a white label, the others white with a soft one.
+            var look = rt.GameObject.AddComponent<ColorLabelSwitcher>();
+            look.texts.Add(label); look.images.Add(back);
+            look.defaultTextColor = Palette.SoftInk; look.defaultImageColor = Palette.White;
+            look.switchedTextColor = Palette.White; look.switchedImageColor = Palette.OrangeTop;
+            t.buttons.Add(b); t.looks.Add(look);
         }
         return t;
     }

@@ -148,6 +148,7 @@ public class VotingScreen : MainMenuScreen
     }
 
     /// <summary>The sample package list, written to the log (for development).</summary>
+    [ConsoleCommand("generatevotingpackages", "Write a sample of the voting settings to the log")]
     public static List<VotingPackage> GeneratePackages()
     {
         var middles = new[]
@@ -235,7 +236,7 @@ public class VotingScreen : MainMenuScreen
         loadingOverlay?.SetActive(false);
         var designs = ReadDesigns(data);
         // A reply with fewer rows than five pairs is voted as it is: as many whole pairs as it holds.
-        _pairsInVoting = Math.Min(VotingPairsAmount, designs.Count / 2);
+        _pairsInVoting = PairsFor(designs.Count);
         if (_pairsInVoting == 0)
         {
             OnStartVoteFailed("the reply holds no pair of designs");
@@ -257,6 +258,9 @@ public class VotingScreen : MainMenuScreen
         Log.Warning("Error: can't get votings designs description. Reason: " + reason);
         failurePanel?.SetActive(true);
     }
+
+    /// <summary>The pairs a voting of so many designs has: whole pairs, at most five.</summary>
+    public static int PairsFor(int designs) => Math.Min(VotingPairsAmount, Math.Max(0, designs) / 2);
 
     /// <summary>The designs of a start-vote reply; rows that cannot be read, and designs without a screenshot, are left out.</summary>
     public static List<VotingDataModel> ReadDesigns(IReadOnlyDictionary<string, object?> data)
@@ -473,12 +477,4 @@ public class VotingScreen : MainMenuScreen
             wait -= Time.DeltaTime;
         }
     }
-}
-
-/// <summary>The menu's voting marker: hidden when it first starts, and nothing shows it again.</summary>
-public class VotingScreenMarker : Component
-{
-    public GameObject? marker;
-
-    protected override void Start() => marker?.SetActive(false);
 }
