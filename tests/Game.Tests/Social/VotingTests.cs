@@ -128,6 +128,28 @@ public class VotingTests : ShellTestBase, IClassFixture<EmbeddedServerFixture>
     }
 
     [Fact]
+    public void ScreenshotsThatCannotBeHad_OpenOneErrorWindow_WhoseButtonLoadsBothDesignsAgain()
+    {
+        var screen = OpenVoting();
+        var good = (screen.design0!.CurrentVotingData!, screen.design1!.CurrentVotingData!);
+        VotingScreen.VotingDataModel Broken(VotingScreen.VotingDataModel d) => new(d.id, d.uid, d.cid, d.impressions, d.likes, d.cost, new List<string> { "http://127.0.0.1:9/designs/none.png" });
+        screen.design0.SetVotingData(Broken(good.Item1));
+        screen.design1.SetVotingData(Broken(good.Item2));
+        Assert.True(Pump(() => CountLog(LogLevel.Warning, "screenshot download failed") == 2));
+        Host.Step(3);
+        Assert.Single(UIManager.Instance.Queue, w => w.ID == UIManager.UIID.WindowConnectionError);
+        Assert.False(screen.design0.IsDesignReadyForVote || screen.design1.IsDesignReadyForVote);
+
+        // The button of the one window loads both designs again.
+        var window = (WindowBase)UIManager.Instance.GetOpenedWindowInstance(UIManager.UIID.WindowConnectionError)!;
+        OpenFully(window);
+        window.MainButtonListener();
+        Assert.True(Pump(() => CountLog(LogLevel.Warning, "screenshot download failed") == 4));
+        Host.Step(3);
+        Assert.Single(UIManager.Instance.Queue, w => w.ID == UIManager.UIID.WindowConnectionError);
+    }
+
+    [Fact]
     public void TheLeaderboard_ShowsTheWholeGamesTable_AndDropsAReplyForATabNoLongerShown()
     {
         ChangeScene(SceneID.MainMenu);
