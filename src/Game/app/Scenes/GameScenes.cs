@@ -28,8 +28,8 @@ public static class GameScenes
         ContentErrorWindows.Register();
         WindowSaveConflict.RegisterTemplate();
         DesignScreens.Register();
+        SocialWindows.Register();
         ChallengeScenes.RegisterTemplates();
-        WindowChallengeComplete.RegisterTemplate();
         foreach (var id in Enum.GetValues<SceneID>())
         {
             var scene = id;
