@@ -16,9 +16,6 @@ public class WindowTemplatesTests : GameTestBase
         [UIID.WindowLevelStreakInfo] = "the win streak's windows",
         [UIID.ViewLevelWinStreakSpawnBoosters] = "the win streak's windows",
         [UIID.WindowLevelBonusGame] = "the bonus game",
-        [UIID.WindowVotingComplete] = "the voting result window",
-        [UIID.WindowUnlockItems] = "the locked-pack window",
-        [UIID.WindowGiftBox] = "the gift box window",
     };
 
     /// <summary>The window ids named in the game's calls that open windows (Open, OpenOr, a popup button's window).</summary>

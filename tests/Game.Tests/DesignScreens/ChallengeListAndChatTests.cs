@@ -19,6 +19,11 @@ public class ChallengeListAndChatTests : GuidanceTestBase
         return false;
     }
 
+    private static void CloseUnlockWindow()
+    {
+        foreach (var w in UIManager.Instance.Queue.Where(w => w.ID == UIManager.UIID.WindowUnlockItems && w.IsFullyOpened).ToList()) UIManager.Instance.Close(w, false);
+    }
+
     private void Run(float seconds) => Host.RunUntil(ClearConnectionErrors, seconds);
 
     private void EnterMenu()
@@ -73,7 +78,8 @@ public class ChallengeListAndChatTests : GuidanceTestBase
         EnterMenu();
         var screen = ChallengesScreen.Instance!;
         Assert.True(MainMenuController.Instance!.lockInput!.ActiveSelf);
-        Assert.True(Host.RunUntil(() => { ClearConnectionErrors(); return screen.IsShowFinished; }, 12f));
+        // The newly opened furniture pack is announced; the player closes its window.
+        Assert.True(Host.RunUntil(() => { ClearConnectionErrors(); CloseUnlockWindow(); return screen.IsShowFinished; }, 15f));
         var next = screen.GetChallengeViewByPriority(2)!;
         Assert.True(next.arrowButton!.GameObject.ActiveSelf);
         Assert.False(next.lockChallenge!.ActiveSelf);
@@ -97,7 +103,7 @@ public class ChallengeListAndChatTests : GuidanceTestBase
         bool shown = false;
         ChallengesScreen.OnChallengesShowFinished += () => shown = true;
         EnterMenu();
-        Assert.True(Host.RunUntil(() => { ClearConnectionErrors(); return shown; }, 12f));
+        Assert.True(Host.RunUntil(() => { ClearConnectionErrors(); CloseUnlockWindow(); return shown; }, 15f));
         Assert.False(MainMenuController.Instance!.lockInput!.ActiveSelf);
         Assert.False(ChallengesScreen.HasCompletedChallenge);
     }

@@ -10,6 +10,8 @@ public class TaskLineTests : LevelTestBase
     {
         StartManagers();
         LocalizationManager.Instance.ChangeLocalization(Language.EN);
+        // The scene's window root, where the gift box window opens.
+        GameScenes.BuildCanvas(Hexaria.Game.Art.Palette.Cream);
     }
 
     [Theory]
