@@ -71,6 +71,7 @@ public class DesignJourneyTests
         // The rest of the brief: every remaining task row until the design can be finished.
         for (int guard = 0; guard < 12 && !m.IsChallengeFinished; guard++)
         {
+            ClaimGifts(j);
             if (hud.IsCatalogShown) j.Tap(hud.closeCatalogButton!);
             j.WaitUntil(() => hud.startScreen!.GameObject.ActiveInHierarchy && hud.LockCount == 0, "the task panel");
             var task = OpenTasks(hud).First();
@@ -89,6 +90,7 @@ public class DesignJourneyTests
             j.WaitUntil(() => icon.RoomItem?.ItemState is { isPurchased: true }, "the purchase in " + icon.IconData.Name);
         }
         j.Wait(0.6f);
+        ClaimGifts(j);
         if (hud.IsCatalogShown) j.Tap(hud.closeCatalogButton!);
         j.WaitUntil(() => hud.clientButton!.GameObject.ActiveInHierarchy && hud.LockCount == 0, "the client to come");
         j.Wait(0.8f);
@@ -108,6 +110,18 @@ public class DesignJourneyTests
         j.WaitUntil(() => done.IsMainButtonShown, "the window's button", 10f);
         j.Tap("MainButton", done);
         j.WaitForScene(SceneID.MainMenu, 30f);
+    }
+
+    /// <summary>A progress gift that opened: the player opens its box and claims it.</summary>
+    private static void ClaimGifts(Journey j)
+    {
+        j.Wait(2f);
+        if (Journey.FrontWindow() is not WindowGiftBox gift) return;
+        j.WaitUntil(() => gift.IsOpenShown, "the gift box to land", 10f);
+        j.Tap(gift.openButton!);
+        j.WaitUntil(() => gift.IsClaimShown, "the gift's cards", 15f);
+        j.Tap(gift.claimButton!);
+        j.WaitForNoWindow(10f);
     }
 
     /// <summary>The entries the catalogue shows now.</summary>
@@ -157,6 +171,7 @@ public class DesignJourneyTests
         ActiveChallengeManager.OnIconsGroupShowStart += () => tours++;
         for (int n = 0; n < 3; n++)
         {
+            ClaimGifts(j);
             if (hud.IsCatalogShown) j.Tap(hud.closeCatalogButton!);
             j.WaitUntil(() => hud.startScreen!.GameObject.ActiveInHierarchy && hud.LockCount == 0, "the task panel");
             j.Tap(hud.startScreen!.furnitureFilledTask!.goalButton!);

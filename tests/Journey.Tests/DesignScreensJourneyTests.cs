@@ -111,7 +111,14 @@ public class DesignScreensJourneyTests
         int before = PlayerProfile.Money.Value;
         j.WaitUntil(() => ChallengeFurnitureTask.GetCompletedProgressRewards().Count > 0, "the first gift");
         int giftCoins = challenge.ProgressRewards.Where(r => r.progress == gifts[0] && r.Property == PlayerProfile.Property.MONEY).Sum(r => r.amount);
-        j.WaitUntil(() => PlayerProfile.Money.Value == before + giftCoins, "the gift's coins in the top panel");
+        var gift = j.WaitForWindow<WindowGiftBox>(ID.WindowGiftBox, 20f);
+        j.WaitUntil(() => gift.IsOpenShown, "the gift box to land", 10f);
+        j.Step("gift-box", ("the box holds the threshold's rewards", () => gift.Rewards.Count == challenge.ProgressRewards.Count(r => r.progress == gifts[0])));
+        j.Tap(gift.openButton!);
+        j.WaitUntil(() => gift.IsClaimShown && gift.giftBox!.Cards.Count == gift.Rewards.Count, "every card of the gift box", 15f);
+        j.Tap(gift.claimButton!);
+        j.WaitForNoWindow(10f);
+        j.WaitUntil(() => PlayerProfile.Money.Value == before + giftCoins, "the gift's coins in the top panel", 15f);
         j.Wait(1f);
         j.Step("gift", ("the task panel shows", () => hud.startScreen!.GameObject.ActiveInHierarchy),
             ("the first gift is collected", () => ChallengeFurnitureTask.GetCompletedProgressRewards().SequenceEqual(challenge.ProgressRewards.Where(r => r.progress == gifts[0]).Select(r => r.id))),
