@@ -26,6 +26,21 @@ public sealed unsafe class RaylibBackend : IBackend
     /// </summary>
     public float? FixedStep { get; init; }
 
+    /// <summary>
+    /// With <see cref="FixedStep"/>: the window is drawn on every Nth frame and on each frame whose picture is
+    /// asked for (0: on those only). The frames between run the same draw code against a counting target and
+    /// only poll the window's events, so the game behaves alike and a scripted run skips the rasteriser's cost.
+    /// 1, the default, draws every frame.
+    /// </summary>
+    public int DrawEvery { get; set; } = 1;
+
+    private NullGraphics? _undrawn;
+    private bool _drawnThisFrame = true;
+    private int _framesSinceDrawn;
+
+    /// <summary>False while the current frame is run without drawing the window (see <see cref="DrawEvery"/>).</summary>
+    public bool DrawsThisFrame => _drawnThisFrame;
+
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>True when a display is available to open a window on.</summary>
@@ -153,15 +168,31 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public IGraphics BeginFrame()
     {
+        _drawnThisFrame = DrawEvery == 1 || FixedStep is null || CaptureNext || (DrawEvery > 1 && ++_framesSinceDrawn >= DrawEvery);
+        if (!_drawnThisFrame)
+        {
+            _undrawn ??= new NullGraphics(1, 1);
+            _undrawn.Width = Raylib.GetScreenWidth();
+            _undrawn.Height = Raylib.GetScreenHeight();
+            _undrawn.ResetCounters();
+            return _undrawn;
+        }
+        _framesSinceDrawn = 0;
         Raylib.BeginDrawing();
         _graphics!.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return _graphics;
     }
 
-    public int DrawCalls => _graphics?.DrawCalls ?? 0;
+    public int DrawCalls => _drawnThisFrame ? _graphics?.DrawCalls ?? 0 : _undrawn?.DrawCalls ?? 0;
 
     public void EndFrame()
     {
+        if (!_drawnThisFrame)
+        {
+            // What EndDrawing would do besides presenting: the window's input and size events.
+            Raylib.PollInputEvents();
+            return;
+        }
         _graphics!.End();
         if (CaptureNext)
         {
