@@ -63,6 +63,7 @@ public class RoomSceneTests : ContentTestBase, IClassFixture<ShippedContentServe
         int built = 0;
         ChallengeBaseManager.OnRoomConstructionDone += _ => built++;
         LogSink.Expect("Icon not found harbor_sofa_sage no_such_slot ");
+        LogSink.Expect("Error: no item loaded! State: no_such_item");
 
         var room = OpenAndWait(Challenge("Living_Room"));
 
@@ -118,8 +119,9 @@ public class RoomSceneTests : ContentTestBase, IClassFixture<ShippedContentServe
     public void SlotsOfOneName_AreToldApartByTheirParent_AnEmptyParentTakesTheFirst()
     {
         var record = Record("Cafe");
-        record.items.Add(new RoomItemState("bud_vase_teal", "table_art_on_1", "tables_4"));
-        record.items.Add(new RoomItemState("bud_vase_cream", "table_art_on_1", ""));
+        // Bought, so that both stand: the design scene keeps one unbought preview at a time.
+        record.items.Add(new RoomItemState("bud_vase_teal", "table_art_on_1", "tables_4") { isPurchased = true });
+        record.items.Add(new RoomItemState("bud_vase_cream", "table_art_on_1", "") { isPurchased = true });
         var room = OpenAndWait(Challenge("Cafe"));
         var second = room.GetRoomIcon(record.items[0])!;
         var first = room.GetRoomIcon(record.items[1])!;

@@ -85,7 +85,7 @@ public static class MainMenuBuilder
         return avatar;
     }
 
-    private static void AddPill(RectTransform bar, TopPanelViewer viewer, PlayerProfile.Property property, string icon, float x, float width, bool plus)
+    internal static void AddPill(RectTransform bar, TopPanelViewer viewer, PlayerProfile.Property property, string icon, float x, float width, bool plus)
     {
         const float height = 132f;
         var pill = UIFactory.Rect(property + "Pill", bar, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x + 40, 0), new Vector2(width - 40, height), new Vector2(0, 0.5f));

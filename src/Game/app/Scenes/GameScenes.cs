@@ -28,6 +28,7 @@ public static class GameScenes
         ContentErrorWindows.Register();
         WindowSaveConflict.RegisterTemplate();
         ChallengeScenes.RegisterTemplates();
+        WindowChallengeComplete.RegisterTemplate();
         foreach (var id in Enum.GetValues<SceneID>())
         {
             var scene = id;
