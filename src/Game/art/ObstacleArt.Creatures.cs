@@ -26,6 +26,8 @@ public static partial class ObstacleArt
     public const string Palette_ = "obstacle_picture_palette";
     public const string PortalIn = "obstacle_portal_in";
     public const string PortalOut = "obstacle_portal_out";
+    /// <summary>The soft ring of the ripple where a group is blasted.</summary>
+    public const string MatchRipple = "fx_match_ripple";
 
     public const string SlimeTapSound = SoundController._SOUND_M2_SLIME_TAP;
     public const string SlimeGrowSound = SoundController._SOUND_M2_SLIME_GROW;
@@ -76,6 +78,7 @@ public static partial class ObstacleArt
         ArtBook.Register(Palette_, new(128, 128, PaletteSprite));
         ArtBook.Register(PortalIn, new(128, 56, (c, w, h) => PortalRing(c, w, h, Sk("#8E6CFF"), Sk("#3A2E8A"))));
         ArtBook.Register(PortalOut, new(128, 56, (c, w, h) => PortalRing(c, w, h, Sk("#4FD8FF"), Sk("#1E5E86"))));
+        ArtBook.Register(MatchRipple, new(128, 128, Ripple));
         ArtBook.Register("ItemPreviews/Slime", new(128, 128, Blob));
         ArtBook.Register("ItemPreviews/Butterfly", new(128, 128, (c, w, h) =>
         {
@@ -259,6 +262,18 @@ public static partial class ObstacleArt
         c.DrawLine(20, 18, 62, 66, brush);
         using var tip = Fill(Sk("#F5424F"));
         c.DrawCircle(62, 66, 4, tip);
+    }
+
+    private static void Ripple(SKCanvas c, int w, int h)
+    {
+        using var ring = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2f, h / 2f), w / 2f,
+                new[] { new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, 40), new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 0) },
+                new[] { 0f, 0.55f, 0.8f, 1f }, SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(w / 2f, h / 2f, w / 2f, ring);
     }
 
     // ---------- portals ----------
