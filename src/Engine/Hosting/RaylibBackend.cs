@@ -296,7 +296,10 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         DrawCalls++;
         if (CountCoverage) CoveredPixels += Coverage.Of(v, CurrentClip);
         SetBlend(blend);
-        uint id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture);
+        uint gpu = texture?.GpuSource?.Invoke() ?? 0;
+        uint id = gpu != 0 ? gpu : texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture);
+        // A GPU picture (a render target) keeps its rows bottom-up.
+        bool flip = gpu != 0;
         float h = Height;
         int n = v.Length - v.Length % 3;
         for (int start = 0; start < n; start += MaxVerticesPerCall)
@@ -312,7 +315,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
             {
                 ref readonly var p = ref v[i];
                 Rlgl.Color4ub(p.Color.R8, p.Color.G8, p.Color.B8, p.Color.A8);
-                Rlgl.TexCoord2f(p.UV.X, p.UV.Y);
+                Rlgl.TexCoord2f(p.UV.X, flip ? 1f - p.UV.Y : p.UV.Y);
                 Rlgl.Vertex2f(p.Position.X, h - p.Position.Y);
             }
             Rlgl.End();

@@ -55,7 +55,7 @@ public static partial class ObstacleArt
             {
                 int k = corner;
                 var p = piece;
-                ArtBook.Register(Slime(k, p, false), new(128, 128, (c, w, h) => OutlineQuarter(c, k, p, false, SlimeLook)));
+                ArtBook.Register(Slime(k, p, false), new(128, 128, (c, w, h) => { OutlineQuarter(c, k, p, false, SlimeLook); SlimeBubbles(c, k); }));
                 ArtBook.Register(Slime(k, p, true), new(128, 128, (c, w, h) => OutlineQuarter(c, k, p, true, SlimeLook)));
             }
         ArtBook.Register(SlimeBlob, new(128, 128, Blob));
@@ -89,6 +89,23 @@ public static partial class ObstacleArt
     }
 
     // ---------- slime ----------
+
+    /// <summary>
+    /// A glossy bubble or two on a quarter of slime, drawn in the quarter's own turned frame (which the outline
+    /// piece leaves on the canvas), so the goo reads wet and alive rather than flat.
+    /// </summary>
+    private static void SlimeBubbles(SKCanvas c, int corner)
+    {
+        using var bubble = Fill(new SKColor(255, 255, 255, 120));
+        using var rim = Stroke(Sk(Color.Hex("#3FA34D"), 0.6f), 1.5f);
+        var (x, y, r) = corner switch { 0 => (32f, 30f, 13f), 1 => (24f, 40f, 8f), 2 => (36f, 26f, 10f), _ => (28f, 38f, 7f) };
+        c.DrawCircle(x, y, r, bubble);
+        c.DrawCircle(x, y, r, rim);
+        using var spot = Fill(new SKColor(255, 255, 255, 200));
+        c.DrawCircle(x - r * 0.35f, y - r * 0.35f, r * 0.3f, spot);
+        using var shade = Fill(Sk(Color.Hex("#3FA34D"), 0.35f));
+        c.DrawCircle(50, 52, 9, shade);
+    }
 
     /// <summary>A lone slime cell with its bubbles: the slime's goal icon and growth blob.</summary>
     private static void Blob(SKCanvas c, int w, int h)
