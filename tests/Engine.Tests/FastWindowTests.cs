@@ -46,6 +46,20 @@ public class FastWindowTests
     }
 
     [SkippableFact]
+    public void A_3D_scene_is_drawn_on_every_frame()
+    {
+        Display.Require();
+        var drawn = WindowHost.Run(host =>
+        {
+            new GameObject("cam3d").AddComponent<PerspectiveCamera>();
+            var frames = new List<bool>();
+            for (int i = 0; i < 3; i++) { host.Step(); frames.Add(((RaylibBackend)host.Backend).DrawsThisFrame); }
+            return frames;
+        });
+        Assert.All(drawn, Assert.True);
+    }
+
+    [SkippableFact]
     public void A_wait_in_a_window_gives_work_on_another_thread_its_real_time()
     {
         Display.Require();

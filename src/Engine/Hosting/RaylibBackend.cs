@@ -30,7 +30,7 @@ public sealed unsafe class RaylibBackend : IBackend
     /// With <see cref="FixedStep"/>: the window is drawn on every Nth frame and on each frame whose picture is
     /// asked for (0: on those only). The frames between run the same draw code against a counting target and
     /// only poll the window's events, so the game behaves alike and a scripted run skips the rasteriser's cost.
-    /// 1, the default, draws every frame.
+    /// Frames with a 3D camera are always drawn. 1, the default, draws every frame.
     /// </summary>
     public int DrawEvery { get; set; } = 1;
 
@@ -168,7 +168,9 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public IGraphics BeginFrame()
     {
-        _drawnThisFrame = DrawEvery == 1 || FixedStep is null || CaptureNext || (DrawEvery > 1 && ++_framesSinceDrawn >= DrawEvery);
+        // A 3D scene is always drawn: its renderer keeps state on the GPU from frame to frame.
+        _drawnThisFrame = DrawEvery == 1 || FixedStep is null || CaptureNext || PerspectiveCamera.All.Count > 0
+            || (DrawEvery > 1 && ++_framesSinceDrawn >= DrawEvery);
         if (!_drawnThisFrame)
         {
             _undrawn ??= new NullGraphics(1, 1);
