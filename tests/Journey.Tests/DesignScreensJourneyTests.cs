@@ -68,6 +68,17 @@ public class DesignScreensJourneyTests
         j.Step("catalogue-filtered", ("the bar holds the category and the style", () => CatalogFilterBar.GetFiltersStrings().SequenceEqual(new[] { slot.IconData.Category!, styleName })),
             ("only items of both are listed", () => catalog.DisplayShop.Count > 0 && catalog.DisplayShop.All(e => e.roomItem.Category == slot.IconData.Category && e.roomItem.Style == styleName)));
 
+        // An item's info button slides its details over the catalogue; they close again.
+        var infoCell = Cells(catalog).First(c => c.infoButton is { } b && b.GameObject.ActiveInHierarchy);
+        j.Tap(infoCell.infoButton!);
+        var info = Assert.IsType<ItemInfoScreen>(hud.itemInfoScreen);
+        j.WaitUntil(() => info.IsShowing, "the item's details");
+        j.Wait(0.6f);
+        j.Step("item-info", ("the details show the tapped item", () => info.roomItemInfo == infoCell.Info?.roomItem));
+        info.Hide();
+        j.WaitUntil(() => !info.IsShowing, "the details closed");
+        j.Wait(0.4f);
+
         // A tap on an item places it as a preview with its buy panel; the buy button pays for it.
         PlayerProfile.Money.Value = 20000;
         var challenge = ActiveChallengeManager.ChallengeInfo!;

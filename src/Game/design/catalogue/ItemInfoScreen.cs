@@ -6,12 +6,15 @@ using Hexaria.Engine;
 /// model; name, brand, price, tags and the stored amount; and buying one more into storage for coins.
 /// A locked item (its pack not yet opened by finished designs) cannot be bought here.
 /// </summary>
-public class ItemInfoScreen : SlidePopup
+public class ItemInfoScreen : SlidePopup, IItemInfoPanel
 {
     public enum ViewMode { IMAGE_2D = 0, MODEL_3D = 1 }
 
     public RoomItemInfo? roomItemInfo;
     private ViewMode mode;
+    /// <summary>The room HUD asks whether the panel stands over its catalogue.</summary>
+    public bool IsShowing => IsShown;
+
     public bool IsActive { get; private set; }
     private Sequence? _purchaseSequence;
 

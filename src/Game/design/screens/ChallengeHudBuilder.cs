@@ -83,6 +83,10 @@ public static class ChallengeHudBuilder
         play.GameObject.AddComponent<SimplePopupOpenerButton>().PopupToOpen = UIManager.UIID.WindowLevelStart;
         hud.playButton = playCell.GameObject;
 
+        // The catalogue's info button slides an item's details, with its turning 3D model, over the catalogue.
+        hud.itemInfoScreen = ItemInfoScreenBuilder.Build(root);
+        CatalogItem.ItemInfoAvailable = true;
+
         // What tutorials lay over the filter bar and the avatar, and the full-screen lock.
         var cover = UIFactory.Stretch("Cover", root);
         UIFactory.Image(cover, null, Color.White.WithAlpha(0f));
