@@ -1,19 +1,24 @@
 using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using P = PlayerProfile.Property;
-using Prize = LevelFlow.Prize;
+using Prize = M2BonusGame.BonusGamePrize;
 using ID = UIManager.UIID;
 
 namespace Hexaria.Game.Tests.LevelWindows;
 
 public class WinWindowTests : LevelWindowsTestBase
 {
+    private static Prize Def(P property, int amount) => new M2BonusGame.BonusGameDefaultPrize { property = property, amount = amount };
+
+    /// <summary>A prize that is no resource, as a room item is.</summary>
+    private sealed class ItemPrize : Prize { public override void ConsumePrize() { } }
+
     public static TheoryData<int, Prize[], (P, int)[]> Merges => new()
     {
         { 0, Array.Empty<Prize>(), new[] { (P.MONEY, 50) } },
         { 2, Array.Empty<Prize>(), new[] { (P.MONEY, 50), (P.DIAMONDS, 2) } },
         // Coins and diamonds of the bonus game join their cells; lives open a third; a room item gets none.
-        { 0, new[] { new Prize(P.MONEY, 100), new Prize(P.DIAMONDS, 5), new Prize(P.LIVES, 1), new Prize(P.UNDEFINED, 1, IsSuper: true), new Prize(P.MONEY, 50) },
+        { 0, new[] { Def(P.MONEY, 100), Def(P.DIAMONDS, 5), Def(P.LIVES, 1), new ItemPrize { amount = 1 }, Def(P.MONEY, 50) },
             new[] { (P.MONEY, 200), (P.DIAMONDS, 5), (P.LIVES, 1) } },
     };
 
@@ -21,9 +26,9 @@ public class WinWindowTests : LevelWindowsTestBase
     [MemberData(nameof(Merges))]
     public void Rewards_MergeByPropertyInOrder_AndLeaveTheSuperPrizesInTheList(int diamonds, Prize[] prizes, (P, int)[] expected)
     {
-        var list = prizes.ToList();
+        var list = prizes.ToList<Prize?>();
         Assert.Equal(expected, WindowLevelWin.MergeRewards(50, diamonds, list).ToArray());
-        Assert.All(list, p => Assert.True(p.IsSuper));
+        Assert.All(list, p => Assert.IsType<ItemPrize>(p));
     }
 
     private WindowLevelWin OpenWin(object? content = null)
@@ -39,7 +44,7 @@ public class WinWindowTests : LevelWindowsTestBase
     {
         LevelFlow.GetCurrentLevelType = _ => LevelFlow.LevelType.Hard;
         LevelFlow.GetCurrentLevelReward = _ => 2;
-        var prizes = new List<Prize> { new(P.LIVES, 1), new(P.INFINITY_LIVES, 3600), new(P.BOOSTER_IN_GAME_1, 2) };
+        var prizes = new List<Prize> { Def(P.LIVES, 1), Def(P.INFINITY_LIVES, 3600), Def(P.BOOSTER_IN_GAME_1, 2) };
         var w = OpenWin(prizes);
         var coins = w.Rewards[0];
         Host.RunSeconds(0.5f);
