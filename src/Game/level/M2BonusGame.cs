@@ -159,24 +159,27 @@ public static class M2BonusGame
         }
     }
 
+    public static int GetCurrentBonusGameAttemptsAmount() => AttemptsFor(ProgressRatio);
+
+    public static float GetCurrentBonusGamePercent() => PercentFor(ProgressRatio);
+
     /// <summary>1 below the second-attempt ratio, 2 below the third, else 3; 1 without settings.</summary>
-    public static int GetCurrentBonusGameAttemptsAmount()
+    public static int AttemptsFor(float ratio)
     {
         var s = Settings;
         if (s is null) return 1;
-        float r = ProgressRatio;
-        if (r < s.bonusGameSecondAttempt) return 1;
-        if (r < s.bonusGameThirdAttempt) return 2;
+        if (ratio < s.bonusGameSecondAttempt) return 1;
+        if (ratio < s.bonusGameThirdAttempt) return 2;
         return 3;
     }
 
-    /// <summary>The bar's fill: the ratio against the third-attempt ratio, within 0..1.</summary>
-    public static float GetCurrentBonusGamePercent()
+    /// <summary>The bar's fill: the ratio against the third-attempt ratio, within 0..1; 0 without settings.</summary>
+    public static float PercentFor(float ratio)
     {
         var s = Settings;
         if (s is null) return 0f;
         if (s.bonusGameThirdAttempt <= 0f) return 1f;
-        return Math.Clamp(ProgressRatio / s.bonusGameThirdAttempt, 0f, 1f);
+        return Math.Clamp(ratio / s.bonusGameThirdAttempt, 0f, 1f);
     }
 
     // ---------------------------------------------------------------- prizes
