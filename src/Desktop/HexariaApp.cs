@@ -44,6 +44,7 @@ public sealed class HexariaApp : IDisposable
             {
                 DataFolder = Path.Combine(AppPaths.DataFolder, "server"),
                 ContentFolder = content,
+                LoggerProvider = new ServerLogForwarder(),
             }).GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)

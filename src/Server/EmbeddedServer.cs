@@ -21,6 +21,9 @@ public sealed class EmbeddedServerOptions
     public int Port { get; init; }
 
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Warning;
+
+    /// <summary>Also receives the server's log lines (the hosting program's own log, a test's error check).</summary>
+    public ILoggerProvider? LoggerProvider { get; init; }
 }
 
 /// <summary>The whole server running in-process on the loopback address.</summary>
@@ -77,6 +80,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         // In-process the server takes no settings from files or the environment of the host program.
         builder.Configuration.Sources.Clear();
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
+        if (options.LoggerProvider is not null) builder.Logging.AddProvider(options.LoggerProvider);
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
         // The hosting program owns the process's signals (its quit path saves and stops this server).
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();

@@ -13,8 +13,10 @@ public class ContentFixture : ServerFixture
     };
 }
 
-public class ContentTests : IClassFixture<ContentFixture>
+public class ContentTests : IClassFixture<ContentFixture>, IDisposable
 {
+    public void Dispose() => _f.Errors.Verify();
+
     private readonly ContentFixture _f;
     public ContentTests(ContentFixture f) => _f = f;
 

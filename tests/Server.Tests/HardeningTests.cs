@@ -17,8 +17,10 @@ public class LimitedFixture : ServerFixture
 }
 
 /// <summary>Request limits, the addresses written into replies and the content type guard of file replies.</summary>
-public class HardeningTests : IClassFixture<LimitedFixture>
+public class HardeningTests : IClassFixture<LimitedFixture>, IDisposable
 {
+    public void Dispose() => _f.Errors.Verify();
+
     private readonly LimitedFixture _f;
     public HardeningTests(LimitedFixture f) => _f = f;
 

@@ -3,8 +3,10 @@ using System.Text.Json;
 namespace Hexaria.Server.Tests;
 
 /// <summary>The desktop store's payment side: receipts signed at purchase, checked before any credit.</summary>
-public class PurchaseReceiptTests(ServerFixture f) : IClassFixture<ServerFixture>
+public class PurchaseReceiptTests(ServerFixture f) : IClassFixture<ServerFixture>, IDisposable
 {
+    public void Dispose() => f.Errors.Verify();
+
     private async Task<JsonElement> Post(string path, params (string Key, string Value)[] fields)
     {
         using var content = new FormUrlEncodedContent(fields.Select(x => new KeyValuePair<string, string>(x.Key, x.Value)));

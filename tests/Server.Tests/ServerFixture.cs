@@ -18,6 +18,9 @@ public class ServerFixture : IAsyncLifetime
     public EmbeddedServer Server { get; private set; } = null!;
     public HttpClient Http { get; } = new() { Timeout = TimeSpan.FromSeconds(30) };
 
+    /// <summary>The server's error lines; a test fails on one it did not expect.</summary>
+    public ServerErrorLog Errors { get; } = new();
+
     /// <summary>Why this fixture's store cannot run here; null when it runs.</summary>
     public string? SkipReason { get; protected set; }
 
@@ -48,6 +51,7 @@ public class ServerFixture : IAsyncLifetime
             DataFolder = DataFolder,
             ContentFolder = ContentFolder,
             Settings = StartSettings,
+            LoggerProvider = Errors,
         });
     }
 
@@ -63,6 +67,8 @@ public class ServerFixture : IAsyncLifetime
         catch (IOException)
         {
         }
+        // Errors logged after the last test (or while stopping) fail the class's clean-up.
+        Errors.Verify(GetType().Name + " clean-up");
     }
 
     /// <summary>A proof that the sign-in service would hand the owner of this Facebook id.</summary>

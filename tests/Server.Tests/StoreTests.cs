@@ -4,7 +4,7 @@ using Hexaria.Server.Storage;
 namespace Hexaria.Server.Tests;
 
 /// <summary>Tests that run once per store; a store that cannot run here reports its tests as skipped, saying why.</summary>
-public abstract class StoreTests<TFixture> : IClassFixture<TFixture> where TFixture : ServerFixture
+public abstract class StoreTests<TFixture> : IClassFixture<TFixture>, IDisposable where TFixture : ServerFixture
 {
     protected readonly TFixture _f;
 
@@ -13,6 +13,9 @@ public abstract class StoreTests<TFixture> : IClassFixture<TFixture> where TFixt
         _f = f;
         Skip.If(f.SkipReason is not null, f.SkipReason);
     }
+
+    /// <summary>A test fails when its server logged an error the test did not expect.</summary>
+    public void Dispose() => _f.Errors.Verify();
 }
 
 public class QueryPlanTestsSqlite(ServerFixture f) : QueryPlanTests<ServerFixture>(f);

@@ -93,6 +93,7 @@ public static partial class ObstacleArt
         ArtBook.Register("ItemPreviews/Feather", new(96, 96, FeatherBody));
         ArtBook.Register("ItemPreviews/Glass", new(128, 128, GlassIcon));
         RegisterPieces();
+        RegisterPaintTapeBamboo();
     }
 
     /// <summary>A whole lone pane with its shine: the glass goal's icon.</summary>

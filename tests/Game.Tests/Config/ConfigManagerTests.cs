@@ -125,7 +125,7 @@ public class ConfigManagerTests : GameTestBase
     [Fact]
     public void CreatedManager_ReadsTheDownloadedFile()
     {
-        LogSink.Expect("which no row has");
+        LogSink.Expect("which no row has", "challenges.json is missing or empty");
         RemoteResourceController.Init();
         var folder = Path.Combine(RemoteResourceController.CommonResourcesPath!, "JsonDatas");
         Directory.CreateDirectory(folder);

@@ -29,13 +29,14 @@ public abstract class LevelTestBase : GameTestBase
         ConfigManager.ErrorWindow = _ => { };
     }
 
-    /// <summary>Puts the shipped configuration and levels into a data folder as downloaded content.</summary>
+    /// <summary>Puts the shipped configuration, challenges and levels into a data folder as downloaded content.</summary>
     public static void InstallContent(string dataFolder)
     {
         var common = Path.Combine(dataFolder, "Content", "Common");
         var shipped = ShippedContent();
         Directory.CreateDirectory(Path.Combine(common, "JsonDatas"));
         File.Copy(Path.Combine(shipped, "JsonDatas", "gamesettings.json"), Path.Combine(common, "JsonDatas", "gamesettings.json"));
+        File.Copy(Path.Combine(shipped, "JsonDatas", "challenges.json"), Path.Combine(common, "JsonDatas", "challenges.json"));
         var levels = Path.Combine(common, "M2", "Levels");
         Directory.CreateDirectory(levels);
         foreach (var file in Directory.GetFiles(Path.Combine(shipped, "M2", "Levels"), "*.lvl"))

@@ -7,7 +7,7 @@ namespace Hexaria.Game.Tests.M2;
 /// A headless player of match-2 levels. It waits until the pieces are at rest, then taps: the best
 /// group (a booster first when one stands in the viewport), or a random tappable cell. A group is worth
 /// its size, more when it is of a goal colour, touches obstacles (boxes, mugs, pillows, bricks, candles,
-/// chained chips of its colour; goal ones most),
+/// chained chips of its colour, paint cans of a goal colour, measuring tapes; goal ones most),
 /// or holds chips under glass or with feathers. It taps through the board's pointer handling, as the
 /// cell inputs do, so everything runs as in play.
 /// </summary>
@@ -134,6 +134,18 @@ public static class M2Bot
                 if (near is ChipM2Base held && ReferenceEquals(held.suit, chip.suit) && held.EnumCovers().Any(c => c is TrvnM23SDK.M2.Chain))
                 {
                     if (touched.Add(near)) score += 4;
+                    continue;
+                }
+                // A paint can turns chips into its colour: worth opening when that colour is wanted.
+                if (near is TrvnM23SDK.M2.PaintCan can)
+                {
+                    if (touched.Add(near)) score += goals.Contains(M2Content.ChipUid(Math.Clamp(can.StateIndex, 0, 5))) ? 6 : 1;
+                    continue;
+                }
+                // A blast rolls a tape in by one cell, however many of its cells it touches.
+                if (near is MeasuringTape tape)
+                {
+                    if (touched.Add(near)) score += goals.Contains(tape.uid) ? 10 : 2;
                     continue;
                 }
                 if (near is not (BoxBase or TrvnM23SDK.M2.Cup or Pillow or TrvnM23SDK.M2.Brick or TrvnM23SDK.M2.Candle) || !touched.Add(near)) continue;

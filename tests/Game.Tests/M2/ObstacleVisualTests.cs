@@ -48,6 +48,13 @@ public class ObstacleVisualTests
         new("candles", Row(ObstacleContent.CandleUid, 3, (1, 0), (3, 0), (5, 0), (7, 0)).Concat(Row(ObstacleContent.CandleUid, 6, (4, 0))).ToArray(),
             Array.Empty<(int, int)>(), (1, 4), 0.3f,
             new[] { ".........", ".........", ".........", ".........", "RR.......", ".........", ".........", ".........", "........." }),
+        new("paint-cans", Row(ObstacleContent.PaintCanUid, 3, (1, 0), (3, 1), (5, 2), (7, 3)).Concat(Row(ObstacleContent.PaintCanUid, 5, (2, 4), (6, 5))).ToArray(),
+            Array.Empty<(int, int)>(), (4, 4), 0.25f,
+            new[] { ".........", ".........", ".........", ".........", "YYYYYYYYY", ".........", ".........", ".........", "........." }),
+        new("tapes", new[] { new Piece(ObstacleContent.MeasuringTapeUid, 0, 1, 3), new Piece(ObstacleContent.MeasuringTapeUid, 8, 3, 8 + 4),
+                new Piece(ObstacleContent.MeasuringTapeUid, 1, 8, 16 + 3), new Piece(ObstacleContent.MeasuringTapeUid, 7, 4, 24 + 2) },
+            Array.Empty<(int, int)>(), (2, 2), 0.15f,
+            new[] { ".........", ".........", "RRRRRRRR.", ".........", ".........", ".........", ".........", ".........", "........." }),
     };
 
     [SkippableFact]

@@ -16,7 +16,7 @@ public class SoundBookTests
     public void EveryClipNameOfTheVocabularyHasAnAudibleClipUnderItsResourcePath()
     {
         var names = ClipNames().ToList();
-        Assert.Equal(117, names.Count);
+        Assert.Equal(126, names.Count);
         var watch = Stopwatch.StartNew();
         foreach (var name in names)
         {

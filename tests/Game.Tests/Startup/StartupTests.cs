@@ -17,10 +17,11 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
         foreach (var d in Directory.GetDirectories(server.ContentFolder)) Directory.Delete(d, true);
         Directory.CreateDirectory(Path.Combine(server.ContentFolder, "tarn_generals", "v4"));
         Directory.CreateDirectory(Path.Combine(server.ContentFolder, "tarn_robotfarm", "v5"));
-        // The configuration the game ships with, read once at start-up.
+        // The configuration and challenges the game ships with, read once at start-up.
         var settings = Path.Combine(WindowHost.RepositoryRoot(), "content", "tarn_generals", "v4", "JsonDatas", "gamesettings.json");
         Directory.CreateDirectory(Path.Combine(server.ContentFolder, "tarn_generals", "v4", "JsonDatas"));
         File.Copy(settings, Path.Combine(server.ContentFolder, "tarn_generals", "v4", "JsonDatas", "gamesettings.json"));
+        File.Copy(Path.Combine(Path.GetDirectoryName(settings)!, "challenges.json"), Path.Combine(server.ContentFolder, "tarn_generals", "v4", "JsonDatas", "challenges.json"));
     }
 
     /// <summary>What the desktop program does: register the scenes, point at the server, open the loading screen.</summary>

@@ -33,6 +33,7 @@ public static partial class ObstacleContent
         Add(FeatherTemplate());
         Add(GlassTemplate());
         foreach (var template in PieceTemplates()) Add(template);
+        foreach (var template in PaintTapeBambooTemplates()) Add(template);
     }
 
     private static SpriteRenderer Renderer(Transform parent, string name, Sprite? sprite, Vector3 position, float scale)

@@ -6,7 +6,7 @@ using Hexaria.Engine;
 /// packages with their contents and achievements with their goals, all from gamesettings.json.
 /// Read once, when the manager is created; a later download takes effect at the next start.
 /// </summary>
-public class ConfigManager : ManagerSingleton<ConfigManager>
+public partial class ConfigManager : ManagerSingleton<ConfigManager>
 {
     /// <summary>The settings the game reads, by the name of their game_settings row.</summary>
     public enum GameSettingKey
@@ -53,7 +53,12 @@ public class ConfigManager : ManagerSingleton<ConfigManager>
     /// <summary>Whether the configuration file was read; false leaves every table empty.</summary>
     public bool IsLoaded { get; private set; }
 
-    protected override void DoAwake() => Load(RemoteResourceController.GetConfigData());
+    protected override void DoAwake()
+    {
+        Load(RemoteResourceController.GetConfigData());
+        // A download without the settings has been reported already; the challenges then wait for the next start.
+        if (IsLoaded) LoadChallenges(RemoteResourceController.GetChallengesData());
+    }
 
     /// <summary>Reads and links a configuration text; a missing or unreadable text leaves empty tables.</summary>
     internal void Load(string? text)

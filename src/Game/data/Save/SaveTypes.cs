@@ -12,6 +12,7 @@ public static class SaveTypes
         typeof(Options),
         typeof(GainResourcesManager.StoragePackage),
         typeof(DesignRoomInfo),
+        typeof(RoomItemState),
         typeof(AchievementsManager.AchievementsSaveData),
         typeof(InboxManager.InboxSaveData),
     };
