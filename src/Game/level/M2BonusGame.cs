@@ -65,6 +65,40 @@ public static class M2BonusGame
             string.Format("{0}, DefaultPrize, property: {1}, weight: {2}, amount: {3}", GetType().Name, property, weight, amount);
     }
 
+    /// <summary>A piece of furniture for the player's stock, one useful for the designs under way.</summary>
+    public class BonusGameSuperPrize : BonusGamePrize
+    {
+        public RoomItemInfo? roomItem;
+
+        public BonusGameSuperPrize()
+        {
+            amount = 1;
+            roomItem = DesignRoomInfo.GetUsefulRoomItem();
+            if (roomItem is not null) return;
+            Log.Warning("Warning: DesignRoomInfo.GetUsefulRoomItem() returns null!!!");
+            roomItem = ConfigManager.TryGetInstance(out var config) ? config.RoomItems.FirstOrDefault() : null;
+        }
+
+        public bool IsDecor => roomItem is not null && ConfigManager.TryGetInstance(out var config) && config.ItemCategoryToType(roomItem.Category) == RoomItemType.DECOR;
+
+        /// <summary>One more of the item in the stock, then the next super-prize level is chosen.</summary>
+        public override void ConsumePrize()
+        {
+            if (roomItem?.name is not { } name)
+            {
+                Log.Warning("Warning! [ M2BonusGame ] a super prize without a room item is not credited");
+                return;
+            }
+            // A copy: the stock read without a saved value is the property's shared default.
+            var items = new Dictionary<string, int>(PlayerProfile.RoomItems.Value);
+            items[name] = items.TryGetValue(name, out var count) ? count + 1 : 1;
+            PlayerProfile.RoomItems.Value = items;
+            TrySetNextSuperPrizeLevel();
+        }
+
+        public override string ToString() => GetType().Name + ", SuperPrize, roomItem: " + (roomItem?.name ?? "");
+    }
+
     public class BonusGameSettings
     {
         public float bonusGameSecondAttempt;
@@ -195,7 +229,10 @@ public static class M2BonusGame
         var list = new List<BonusGamePrize?>();
         for (int i = 0; i < prizesAmount; i++)
         {
-            list.Add(Settings?.GetDefaultPrize(list));
+            BonusGamePrize? prize = i == 0 && PlayerProfile.Level.Value == GetNextSuperPrizeLevel()
+                ? new BonusGameSuperPrize()
+                : Settings?.GetDefaultPrize(list);
+            list.Add(prize);
         }
         return list;
     }

@@ -102,6 +102,43 @@ public class BonusGameRulesTests : GameTestBase
         }
     }
 
+    [Theory]
+    [InlineData(12, 12, true)]
+    [InlineData(12, 13, false)]
+    [InlineData(14, 12, false)]
+    public void TheSuperPrize_ComesFirst_OnlyAtTheScheduledLevel(int stored, int scheduled, bool super)
+    {
+        Configure(Prize(P.MONEY, 1f), Prize(P.DIAMONDS, 1f));
+        PlayerProfile.Level.Value = stored;
+        SaveManager.Instance.SetKeyValue(SaveKey.BONUS_GAME_NEXT_SUPER_PRIZE_LEVEL, scheduled);
+        var list = M2BonusGame.GenerateBonusPrizesList(2);
+        Assert.Equal(super, list[0] is M2BonusGame.BonusGameSuperPrize);
+        Assert.IsType<M2BonusGame.BonusGameDefaultPrize>(list[1]);
+        // Without a catalogue the furniture cannot be chosen: it says so, and crediting it does nothing.
+        if (super)
+        {
+            Assert.True(Log.Contains(LogLevel.Warning, "Warning: DesignRoomInfo.GetUsefulRoomItem() returns null!!!"));
+            list[0]!.ConsumePrize();
+            Assert.Empty(PlayerProfile.RoomItems.Value);
+        }
+    }
+
+    [Fact]
+    public void ASuperPrize_AddsOneToTheStock_AndSchedulesTheNext()
+    {
+        Configure(Prize(P.MONEY, 1f));
+        PlayerProfile.Level.Value = 7;
+        SaveManager.Instance.SetKeyValue(SaveKey.BONUS_GAME_NEXT_SUPER_PRIZE_LEVEL, 7);
+        var sofa = new RoomItemInfo { name = "Sofa_Blue" };
+        new M2BonusGame.BonusGameSuperPrize { roomItem = sofa }.ConsumePrize();
+        Assert.Equal(1, PlayerProfile.RoomItems.Value["Sofa_Blue"]);
+        Assert.InRange(M2BonusGame.GetNextSuperPrizeLevel(), 15, 20);
+        new M2BonusGame.BonusGameSuperPrize { roomItem = sofa }.ConsumePrize();
+        Assert.Equal(2, PlayerProfile.RoomItems.Value["Sofa_Blue"]);
+        // The property's default table was not touched.
+        Assert.Empty(PlayerProfile.RoomItems.DefaultValue);
+    }
+
     [Fact]
     public void ADefaultPrize_WaitsInTheTemporaryStorage_UntilItsFlightLands()
     {

@@ -254,6 +254,22 @@ public class BonusGameOpenPrizeButton : Component
             if (prizeImage is not null) prizeImage.Sprite = LevelWindowLook.RewardSprite(d.property);
             return;
         }
+        if (prize is M2BonusGame.BonusGameSuperPrize super && super.roomItem is { } item)
+        {
+            loadingRoller?.SetActive(true);
+            prizeImage?.GameObject.SetActive(false);
+            prizeAmountInfo?.GameObject.SetActive(false);
+            prizeParticles?.SetActive(false);
+            RoomItemPreview.Load(item, sprite =>
+            {
+                if (!this) return;
+                loadingRoller?.SetActive(false);
+                prizeParticles?.SetActive(true);
+                prizeImage?.GameObject.SetActive(true);
+                if (sprite is not null && prizeImage is not null) prizeImage.Sprite = sprite;
+            });
+            return;
+        }
         // An empty entry reveals an empty box.
         loadingRoller?.SetActive(false);
         prizeImage?.GameObject.SetActive(false);
@@ -282,7 +298,7 @@ public class BonusGameOpenPrizeButton : Component
         var particles = UIFactory.Stretch("Particles", prize, -30);
         UIFactory.Image(particles, ArtBook.Get(PrizeArt.Glow), Color.White.WithAlpha(0.9f)).RaycastTarget = false;
         box.prizeParticles = particles.GameObject;
-        box.prizeImage = UIFactory.Image(UIFactory.Stretch("Image", prize, new Vector4(80, 110, 80, 40)), null);
+        box.prizeImage = UIFactory.Image(UIFactory.Stretch("Image", prize, new Vector4(80, 110, 80, 40)), ArtBook.Get(ArtNames.IconGift));
         box.prizeImage.PreserveAspect = true;
         box.prizeAmountInfo = LevelWindowLook.Label(prize, "Amount", "", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(SIZE - 20, 90), 72, Palette.Ink, bold: true);
         box.prizeAmountInfo.OutlineWidth = 4; box.prizeAmountInfo.OutlineColor = Palette.White;
@@ -298,5 +314,17 @@ public class BonusGameOpenPrizeButton : Component
         box.mainButton = buttonRt.GameObject.AddComponent<Button>();
         box.mainButton.Transition = SelectableTransition.None;
         return box;
+    }
+}
+
+/// <summary>The small catalogue picture of a room item, as a sprite with its pivot in the middle at 100 pixels per unit.</summary>
+public static class RoomItemPreview
+{
+    /// <summary>Calls back with the picture, or with none when it cannot be had.</summary>
+    public static void Load(RoomItemInfo item, Action<Sprite?> done)
+    {
+        var path = Path.Combine(RemoteResourceController.CommonResourcesPath ?? "", "RoomItemsPreviews", item.name + ".png");
+        var image = File.Exists(path) ? Image.Load(path) : null;
+        done(image is null ? null : new Sprite(new Texture2D(image, item.name ?? ""), new Rect(0, 0, image.Width, image.Height), pixelsPerUnit: 100f, name: item.name));
     }
 }

@@ -217,7 +217,17 @@ public class WindowLevelWinReward : Component
     /// <summary>One prize of the bonus game; an empty entry shows nothing.</summary>
     public void Init(M2BonusGame.BonusGamePrize? prize)
     {
-        if (prize is M2BonusGame.BonusGameDefaultPrize d) Init(d.property, d.amount);
+        if (prize is M2BonusGame.BonusGameDefaultPrize d) { Init(d.property, d.amount); return; }
+        if (prize is not M2BonusGame.BonusGameSuperPrize super) return;
+        _amount = super.amount;
+        if (_backgroundImage is not null)
+        {
+            _backgroundImage.Enabled = true;
+            _backgroundImage.Sprite = super.IsDecor ? _backgroundDecorSprite : _backgroundFurnitureSprite;
+        }
+        if (_textAmount is not null) _textAmount.Value = "x" + super.amount;
+        if (_rewardImage is not null && super.roomItem is { } item)
+            RoomItemPreview.Load(item, sprite => { if (this && sprite is not null && _rewardImage is not null) _rewardImage.Sprite = sprite; });
     }
 
     protected override void Update()
@@ -242,7 +252,9 @@ public class WindowLevelWinReward : Component
         var rt = UIFactory.At("Reward", parent, new Vector2(0.5f), Vector2.Zero, new Vector2(SIZE));
         var cell = rt.GameObject.AddComponent<WindowLevelWinReward>();
         LevelWindowLook.Panel(UIFactory.Stretch("Plate", rt), Palette.Groove);
-        cell._backgroundImage = UIFactory.Image(UIFactory.Stretch("Background", rt, 10), ArtBook.Get(ArtNames.Panel));
+        cell._backgroundFurnitureSprite = ArtBook.Get(ArtNames.Panel);
+        cell._backgroundDecorSprite = ArtBook.Get(ArtNames.PanelFlat);
+        cell._backgroundImage = UIFactory.Image(UIFactory.Stretch("Background", rt, 10), cell._backgroundFurnitureSprite);
         cell._rewardImage = UIFactory.Image(UIFactory.Stretch("Icon", rt, new Vector4(35, 85, 35, 25)), null);
         cell._rewardImage.PreserveAspect = true;
         cell._textAmount = LevelWindowLook.Label(rt, "Amount", "", new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(SIZE - 20, 66), 54, Palette.Ink, bold: true);
