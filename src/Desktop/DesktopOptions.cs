@@ -12,6 +12,9 @@ public sealed class DesktopOptions
     /// <summary>"--room NAME": open that room furnished with its default items to look around with the mouse, instead of the game.</summary>
     public string? RoomName { get; set; }
 
+    /// <summary>"--challenge ID": after the loading screen, open the design of that challenge (its room with the saved items) instead of the main menu.</summary>
+    public int? ChallengeId { get; set; }
+
     /// <summary>The program opens a board to play instead of the game.</summary>
     public bool OpensBoard => BoardLevel is not null || BoardFile is not null;
 
@@ -48,6 +51,9 @@ public sealed class DesktopOptions
                 case "--room":
                     options.RoomName = Value();
                     break;
+                case "--challenge":
+                    options.ChallengeId = int.TryParse(Value(), out var id) && id > 0 ? id : throw new ArgumentException("--challenge needs a challenge id");
+                    break;
                 case "--console":
                     options.Console = true;
                     break;
@@ -61,5 +67,5 @@ public sealed class DesktopOptions
         return options;
     }
 
-    public const string Usage = "usage: Hexaria [--board N | --board FILE | --room NAME] [--console] [--perf]";
+    public const string Usage = "usage: Hexaria [--board N | --board FILE | --room NAME | --challenge ID] [--console] [--perf]";
 }

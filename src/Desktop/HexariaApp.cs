@@ -37,36 +37,44 @@ public sealed class HexariaApp : IDisposable
         if (options.DataFolder is not null) AppPaths.DataFolderOverride = options.DataFolder;
         var content = options.ContentFolder ?? FindContentFolder()
             ?? throw new StartupException("Hexaria cannot find its content pack (a \"content\" folder beside the program or in the repository).");
-        EmbeddedServer server;
-        try
+        // The server starts on a worker while the window opens: neither waits for the other.
+        var serverStart = Task.Run(() => EmbeddedServer.StartAsync(new EmbeddedServerOptions
         {
-            server = EmbeddedServer.StartAsync(new EmbeddedServerOptions
-            {
-                DataFolder = Path.Combine(AppPaths.DataFolder, "server"),
-                ContentFolder = content,
-                LoggerProvider = new ServerLogForwarder(),
-            }).GetAwaiter().GetResult();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            throw new StartupException("Hexaria could not start its local server: " + e.Message);
-        }
+            DataFolder = Path.Combine(AppPaths.DataFolder, "server"),
+            ContentFolder = content,
+            LoggerProvider = new ServerLogForwarder(),
+        }));
         GameHost host;
         try
         {
-            ServerAddresses.GameServerUrl = server.GameServerUrl;
-            ServerAddresses.MapUrl1 = server.MapUrl1;
-            ServerAddresses.MapUrl2 = server.MapUrl2;
-            ServerAddresses.TimeUrl1 = server.TimeUrl1;
-            ServerAddresses.TimeUrl2 = server.TimeUrl2;
-            ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
             host = new GameHost(backend, hostOptions ?? DefaultHostOptions(options));
         }
         catch
         {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            serverStart.ContinueWith(t => t.Result.DisposeAsync().AsTask().Wait(), TaskContinuationOptions.OnlyOnRanToCompletion);
             throw;
         }
+        EmbeddedServer server;
+        try
+        {
+            server = serverStart.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            host.Dispose();
+            throw new StartupException("Hexaria could not start its local server: " + e.Message);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        ServerAddresses.GameServerUrl = server.GameServerUrl;
+        ServerAddresses.MapUrl1 = server.MapUrl1;
+        ServerAddresses.MapUrl2 = server.MapUrl2;
+        ServerAddresses.TimeUrl1 = server.TimeUrl1;
+        ServerAddresses.TimeUrl2 = server.TimeUrl2;
+        ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
         DevConsoleSettings.EnabledForEveryone = options.Console || DevConsoleSettings.EnvironmentEnables();
         EnterFirstScene(options, content);
         return new HexariaApp(options, server, host);
@@ -92,6 +100,7 @@ public sealed class HexariaApp : IDisposable
             return;
         }
         GameScenes.Register();
+        ChallengeScenes.StartChallengeId = options.ChallengeId;
         SceneManager.LoadScene(nameof(SceneID.LoadScreen));
     }
 

@@ -12,7 +12,10 @@ public class PerfLogTests
         Thread.Sleep(1050);
         log.Frame(40);
         Assert.Matches(@"^perf: [\d.]+ fps, [\d.]+ ms CPU per frame \(all threads\), \d+ B allocated per frame, 18 draw calls per frame$", log.LastLine);
-        Assert.Equal(log.LastLine + Environment.NewLine, output.ToString());
+        var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches(@"^perf: first frame at \d+ ms after the process started$", lines[0]);
+        Assert.Equal(log.LastLine, lines[1]);
     }
 
     [Theory]

@@ -100,12 +100,20 @@ public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixtur
         var owners = rows.Select(r => r.GetProperty("uid").GetInt64().ToString()).ToHashSet();
         Assert.All(others, o => Assert.Contains(o.Uid, owners));
 
-        // A lone player of an untouched challenge still gets a full voting of sample designs, with pictures.
+        // A lone player of an untouched challenge still gets a full voting of sample designs: pictures of a furnished
+        // room, two of the same room for each design.
         var lone = ServerFixture.Ok(await _f.Post("start-vote", ("cid", "999"), ("pairs", "5"), ("uid", "")));
         var sample = lone.GetProperty("challenges").EnumerateArray().ToList();
         Assert.True(sample.Count >= 10);
-        var png = await _f.Http.GetByteArrayAsync(sample[0].GetProperty("urls")[0].GetString());
-        Assert.Equal(0x89, png[0]);
+        foreach (var design in sample.Take(3))
+        {
+            var urls = design.GetProperty("urls").EnumerateArray().Select(u => u.GetString()!).ToList();
+            Assert.Equal(2, urls.Count);
+            Assert.Equal(urls[0][..^6], urls[1][..^6]);
+            var jpg = await _f.Http.GetByteArrayAsync(urls[0]);
+            Assert.Equal("jpg", Hexaria.Server.Game.DesignFiles.Sniff(jpg));
+            Assert.True(jpg.Length > 10_000, "a sample picture is a real room, not a flat colour");
+        }
     }
 
     [SkippableFact]

@@ -95,10 +95,16 @@ def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--keys", default=os.path.join(HERE, "keys.txt"))
     ap.add_argument("--dir", default=os.path.join(ROOT, "src", "Game", "Resources", "Localization"))
+    ap.add_argument("--data-keys", default=os.path.join(HERE, "data-keys.txt"),
+                    help="keys of texts named by data (challenges, clients, places), written by ChallengeGen; they follow the code keys")
     args = ap.parse_args()
 
     with open(args.keys, encoding="utf-8") as fh:
         keys = [l.strip() for l in fh if l.strip()]
+    data_keys = []
+    if os.path.exists(args.data_keys):
+        with open(args.data_keys, encoding="utf-8") as fh:
+            data_keys = [l.strip() for l in fh if l.strip() and l.strip() not in set(keys)]
     problems = []
     if len(set(keys)) != len(keys):
         problems.append("keys.txt: duplicate names")
@@ -110,10 +116,11 @@ def main():
         if pairs is None:
             continue
         names = [k for k, _ in pairs]
-        if names != keys:
-            missing = [k for k in keys if k not in set(names)]
-            extra = [k for k in names if k not in set(keys)]
-            first = next((i for i, (a, b) in enumerate(zip(names, keys)) if a != b), None)
+        listed = keys + data_keys
+        if names != listed:
+            missing = [k for k in listed if k not in set(names)]
+            extra = [k for k in names if k not in set(listed)]
+            first = next((i for i, (a, b) in enumerate(zip(names, listed)) if a != b), None)
             problems.append("%s: keys differ from the list: %d missing %s, %d extra %s, first order difference at %s"
                             % (lang, len(missing), missing[:5], len(extra), extra[:5], first))
         d = dict(pairs)
@@ -144,7 +151,7 @@ def main():
     mismatched = 0
     no_cyr = 0
     tags = 0
-    for k in keys:
+    for k in keys + data_keys:
         if k in en and k in ru:
             pe, _ = placeholders(en[k])
             pr, _ = placeholders(ru[k])

@@ -16,6 +16,7 @@ public sealed class PerfLog
     private long _allocated;
     private int _frames;
     private long _drawCalls;
+    private bool _firstFrameNoted;
 
     public PerfLog(TextWriter? output = null)
     {
@@ -43,9 +44,21 @@ public sealed class PerfLog
         _out.Flush();
     }
 
+    /// <summary>Writes when something happened, in milliseconds since the process started (start-up figures).</summary>
+    public void Milestone(string what)
+    {
+        var since = DateTime.Now - _process.StartTime;
+        Note(FormattableString.Invariant($"{what} at {since.TotalMilliseconds:F0} ms after the process started"));
+    }
+
     /// <summary>Counts a finished frame; writes the line when a second has passed.</summary>
     public void Frame(int drawCalls)
     {
+        if (!_firstFrameNoted)
+        {
+            _firstFrameNoted = true;
+            Milestone("first frame");
+        }
         _frames++;
         _drawCalls += drawCalls;
         var elapsed = Stopwatch.GetElapsedTime(_since);

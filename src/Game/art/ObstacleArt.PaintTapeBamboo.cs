@@ -70,9 +70,9 @@ public static partial class ObstacleArt
             c.Restore();
             CaseBody(c, w, h);
         }));
-        ArtBook.Register(BambooHalf, new(64, 40, StalkHalf) { Pivot = new Vector2(0f, 0.5f) });
-        ArtBook.Register(BambooWater, new(64, 40, WaterHalf) { Pivot = new Vector2(0f, 0.5f) });
-        ArtBook.Register(BambooBroken, new(128, 44, BrokenStalk));
+        ArtBook.Register(BambooHalf, new(64, 48, StalkHalf) { Pivot = new Vector2(0f, 0.5f) });
+        ArtBook.Register(BambooWater, new(64, 48, WaterHalf) { Pivot = new Vector2(0f, 0.5f) });
+        ArtBook.Register(BambooBroken, new(128, 52, BrokenStalk));
         ArtBook.Register(BambooSpout, new(48, 48, Spout));
         ArtBook.Register(BambooWaterfall, new(32, 96, Waterfall) { Pivot = new Vector2(0.5f, 1f) });
         ArtBook.Register(BambooDrop, new(24, 24, WaterDrop));
@@ -85,9 +85,9 @@ public static partial class ObstacleArt
             c.Save();
             c.Translate(0, 64);
             c.Scale(1f, 1f);
-            StalkHalf(c, 64, 40);
+            StalkHalf(c, 64, 48);
             c.Translate(64, 0);
-            StalkHalf(c, 64, 40);
+            StalkHalf(c, 64, 48);
             c.Restore();
             c.Save();
             c.Translate(40, 10);
@@ -261,7 +261,7 @@ public static partial class ObstacleArt
     /// <summary>Half a green stalk from its middle (left) to the corner (right), with a node ring at the corner.</summary>
     private static void StalkHalf(SKCanvas c, int w, int h)
     {
-        var r = new SKRect(0, h / 2f - 13, w - 2, h / 2f + 13);
+        var r = new SKRect(0, h / 2f - 16, w - 2, h / 2f + 16);
         using var fill = VerticalGradient(r.Top, r.Bottom, StalkLight, StalkMid, StalkDark);
         c.DrawRect(r, fill);
         using var edge = Stroke(Sk("#3C6E22"), 2f);
@@ -270,7 +270,7 @@ public static partial class ObstacleArt
         using var shine = Fill(new SKColor(255, 255, 255, 80));
         c.DrawRect(new SKRect(r.Left, r.Top + 4, r.Right, r.Top + 8), shine);
         // The node: a wider ring where two stalks meet.
-        var node = new SKRect(w - 14, h / 2f - 17, w, h / 2f + 17);
+        var node = new SKRect(w - 15, h / 2f - 21, w, h / 2f + 21);
         using var nodeFill = VerticalGradient(node.Top, node.Bottom, Sk("#D4EE9A"), Sk("#8CCB55"), Sk("#4E8F2E"));
         c.DrawRoundRect(node, 5, 5, nodeFill);
         c.DrawRoundRect(node, 5, 5, edge);
@@ -279,7 +279,7 @@ public static partial class ObstacleArt
     /// <summary>The water in half a stalk: a bright blue band inside it.</summary>
     private static void WaterHalf(SKCanvas c, int w, int h)
     {
-        var r = new SKRect(0, h / 2f - 7, w - 4, h / 2f + 7);
+        var r = new SKRect(0, h / 2f - 9, w - 4, h / 2f + 9);
         using var fill = VerticalGradient(r.Top, r.Bottom, Sk("#BFF1FF"), Sk("#4FC3F7"), Sk("#2A8BD8"));
         c.DrawRoundRect(r, 4, 4, fill);
         using var shine = Fill(new SKColor(255, 255, 255, 160));

@@ -6,7 +6,10 @@ namespace Hexaria.Server.Game;
 /// <summary>Design screenshots on disk: names chosen by the server, written whole or not at all.</summary>
 internal sealed partial class DesignFiles
 {
+    /// <summary>The plain pictures of sample designs seeded by earlier versions; stored designs still name them.</summary>
     public const int SampleImageCount = 6;
+    /// <summary>The rooms with pictures of a furnished sample design, two pictures each.</summary>
+    public const int SampleRoomCount = 12;
     private readonly string _folder;
 
     public DesignFiles(string dataFolder)
@@ -15,15 +18,38 @@ internal sealed partial class DesignFiles
         Directory.CreateDirectory(_folder);
         for (var i = 0; i < SampleImageCount; i++)
         {
-            var path = Path.Combine(_folder, SampleName(i));
+            var path = Path.Combine(_folder, $"sample-{i}.png");
             if (!File.Exists(path)) WriteWhole(path, SamplePng(i));
+        }
+        for (var i = 0; i < SampleRoomCount * 2; i++)
+        {
+            var path = Path.Combine(_folder, SampleName(i));
+            if (!File.Exists(path) && SampleRoomPicture(SampleName(i)) is { } bytes) WriteWhole(path, bytes);
         }
     }
 
-    [GeneratedRegex("^(?:[0-9a-f]{32}\\.(?:jpg|png)|sample-[0-9]\\.png)$")]
+    [GeneratedRegex("^(?:[0-9a-f]{32}\\.(?:jpg|png)|sample-[0-9]\\.png|sample-room-[0-9]{2}-[01]\\.jpg)$")]
     private static partial Regex NamePattern();
 
-    public static string SampleName(int i) => $"sample-{((i % SampleImageCount) + SampleImageCount) % SampleImageCount}.png";
+    /// <summary>
+    /// The picture of a sample design: the rooms in turn, two pictures each (even numbers the first of a room),
+    /// so that a sample design given pictures 2k and 2k + 1 shows one room from two points.
+    /// </summary>
+    public static string SampleName(int i)
+    {
+        var n = ((i % (SampleRoomCount * 2)) + SampleRoomCount * 2) % (SampleRoomCount * 2);
+        return $"sample-room-{n / 2:D2}-{n % 2}.jpg";
+    }
+
+    /// <summary>A room picture shipped with the server, or none when the build lacks it.</summary>
+    internal static byte[]? SampleRoomPicture(string name)
+    {
+        using var s = typeof(DesignFiles).Assembly.GetManifestResourceStream("samples/" + name);
+        if (s is null) return null;
+        using var ms = new MemoryStream();
+        s.CopyTo(ms);
+        return ms.ToArray();
+    }
 
     /// <summary>The kind of a screenshot by its first bytes: "jpg", "png", or none.</summary>
     public static string? Sniff(ReadOnlySpan<byte> head)

@@ -532,7 +532,7 @@ public abstract class SqlGameStore : IGameStore
                 for (var i = 0; i < n; i++) rnd.Next();
                 for (var i = n; i < seedCount; i++)
                 {
-                    var shots = JsonSerializer.Serialize(new[] { screenshotFor(i), screenshotFor(i + 1) });
+                    var shots = JsonSerializer.Serialize(new[] { screenshotFor(2 * i), screenshotFor(2 * i + 1) });
                     Exec(c, tx, """
                         INSERT INTO designs(owner_uid, cid, impressions, likes, cost, data, screenshots, created_ms, freeze_ms, is_sample)
                         VALUES(0, @cid, @imp, @likes, @cost, '{"roomItems":[]}', @shots, @now, @freeze, 1)

@@ -90,18 +90,8 @@ public class RoomContactSheets
                 var info = root.GetComponent<RoomBundleInfo>()!;
                 info.ApplyLighting();
                 RoomFurnisher.FurnishDefaults(info, RoomFurnisher.CachedLoader(RoomContentTests.Platform, cache));
-                var camGo = new GameObject("Shot");
-                var cam = camGo.AddComponent<PerspectiveCamera>();
-                cam.Enabled = false; cam.FieldOfView = 52; cam.CullingMask = RenderLayers.RoomCameraMask;
-                camGo.Transform.Position = info.Room.CameraMainPoint + new Vector3(0, 0.1f, 1.6f);
-                camGo.Transform.LookAt(info.CameraTarget.Position);
-                info.ApplyGrading(cam);
-                using var rt = new RenderTexture(tw, th);
-                cam.TargetTexture = rt;
-                cam.Render();
-                var shot = rt.ReadPixels();
+                var shot = info.RenderFrom(info.Room.CameraMainPoint + new Vector3(0, 0.1f, 1.6f), tw, th);
                 Blit(img, shot, (i % cols) * tw, (i / cols) * th, tw - 4, th - 4);
-                EngineObject.DestroyImmediate(camGo);
                 EngineObject.DestroyImmediate(root);
                 room.Unload();
             }

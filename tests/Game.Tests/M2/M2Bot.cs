@@ -7,7 +7,7 @@ namespace Hexaria.Game.Tests.M2;
 /// A headless player of match-2 levels. It waits until the pieces are at rest, then taps: the best
 /// group (a booster first when one stands in the viewport), or a random tappable cell. A group is worth
 /// its size, more when it is of a goal colour, touches obstacles (boxes, mugs, pillows, bricks, candles,
-/// chained chips of its colour, paint cans of a goal colour, measuring tapes; goal ones most),
+/// chained chips of its colour, paint cans of a goal colour, measuring tapes, broken bamboo on the borders of its cells; goal ones most),
 /// or holds chips under glass or with feathers. It taps through the board's pointer handling, as the
 /// cell inputs do, so everything runs as in play.
 /// </summary>
@@ -118,9 +118,16 @@ public static class M2Bot
     {
         int score = 0;
         var touched = new HashSet<BoardItem>();
+        var bamboo = GameBoard.GetAllBoardItems<Bamboo>().FirstOrDefault();
+        var stalks = new HashSet<BambooCoverBase>();
         foreach (var chip in members)
         {
             var cell = chip.AnchorCell;
+            // A blasted chip fixes the broken stalks on the borders of its cell.
+            if (bamboo is not null)
+                foreach (var stalk in new[] { bamboo.TryGetBamboo(chip.X, chip.Y, false), bamboo.TryGetBamboo(chip.X, chip.Y - 1, false),
+                             bamboo.TryGetBamboo(chip.X, chip.Y, true), bamboo.TryGetBamboo(chip.X - 1, chip.Y, true) })
+                    if (stalk is not null && stalk.StateIndex == 0 && stalks.Add(stalk)) score += 6;
             // Clearing the cells under a pot brings it down.
             for (int up = chip.Y - 1; up >= 0; up--)
                 if (GameBoard.GetCell(chip.X, up, false)?.GetItem(GameBoard.ItemLayer.L0) is PottedPlant) { score += 5; break; }

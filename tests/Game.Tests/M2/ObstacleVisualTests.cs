@@ -55,7 +55,15 @@ public class ObstacleVisualTests
                 new Piece(ObstacleContent.MeasuringTapeUid, 1, 8, 16 + 3), new Piece(ObstacleContent.MeasuringTapeUid, 7, 4, 24 + 2) },
             Array.Empty<(int, int)>(), (2, 2), 0.15f,
             new[] { ".........", ".........", "RRRRRRRR.", ".........", ".........", ".........", ".........", ".........", "........." }),
+        new("bamboo", Row(ObstacleContent.BambooHorizontalUid, 2, (0, 1), (1, 1), (2, 0), (3, 0))
+                .Concat(Row(ObstacleContent.BambooVerticalUid, 2, (3, 0))).Concat(Row(ObstacleContent.BambooVerticalUid, 3, (3, 1)))
+                .Concat(Row(ObstacleContent.BambooVerticalUid, 0, (6, 1))).Concat(Row(ObstacleContent.BambooVerticalUid, 1, (6, 1)))
+                .Concat(Row(ObstacleContent.BambooVerticalUid, 2, (6, 1))).ToArray(),
+            Array.Empty<(int, int)>(), (2, 3), 0.25f,
+            new[] { ".........", ".........", "..R......", "..R......", ".........", ".........", ".........", ".........", "........." }),
     };
+
+    private static bool IsStalk(string uid) => uid is ObstacleContent.BambooHorizontalUid or ObstacleContent.BambooVerticalUid;
 
     [SkippableFact]
     public void Each_obstacle_is_seen_in_its_states_and_when_hit()
@@ -72,12 +80,15 @@ public class ObstacleVisualTests
                 Rng.Seed(5);
                 UIGameBoardBase.EditorMode = true;
                 var level = M2Test.Level(scene.Rows ?? Enumerable.Repeat(".........", 9).ToArray(), "RBGYP");
-                foreach (var p in scene.Pieces.Where(p => p.Uid != ObstacleContent.ChainUid))
+                foreach (var p in scene.Pieces.Where(p => p.Uid != ObstacleContent.ChainUid && !IsStalk(p.Uid)))
                     level.boardItemsData!.Add(new BoardItemData { uid = p.Uid, x = p.X, y = p.Y, stateIndex = p.State, covers = new() });
                 // Chains go over the item already placed in their cell.
                 foreach (var p in scene.Pieces.Where(p => p.Uid == ObstacleContent.ChainUid))
                     level.boardItemsData!.Last(d => d.x == p.X && d.y == p.Y && d.uid != ObstacleContent.SparkUid).covers!
                         .Add(new CoverItemData { uid = p.Uid, x = p.X, y = p.Y, stateIndex = p.State });
+                // Bamboo stalks are covers of the one bamboo item.
+                var stalks = scene.Pieces.Where(p => IsStalk(p.Uid)).Select(p => new CoverItemData { uid = p.Uid, x = p.X, y = p.Y, stateIndex = p.State }).ToList();
+                if (stalks.Count > 0) level.boardItemsData!.Add(new BoardItemData { uid = ObstacleContent.BambooUid, x = 0, y = 0, covers = stalks });
                 foreach (var (x, y) in scene.Glass)
                     level.boardItemsData!.Add(new BoardItemData { uid = ObstacleContent.GlassUid, x = x, y = y, covers = new() });
                 level.victoryConditions![0] = new VictoryConditionData { uid = M2Content.ChipUid(5), amount = 5 };

@@ -1,4 +1,5 @@
 using Hexaria.Engine;
+using Hexaria.Tests.Shared;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
 
@@ -265,5 +266,169 @@ public class PaintTapeBambooTests : M2Test
         Load(level);
         Assert.Equal(0, Count<MeasuringTape>());
         Assert.Contains(Log.Captured, l => l.Message.Contains("no free space"));
+    }
+
+    // ---------------------------------------------------------------- bamboo
+
+    /// <summary>Stalks by kind ('h' or 'v'), cell and state over a board of rows; the bamboo is the goal.</summary>
+    private Bamboo LoadBamboo(string[] rows, params (char kind, int x, int y, int state)[] stalks)
+    {
+        var level = With(rows, "BY", Array.Empty<(string, int, int, int)>(), (ObstacleContent.BambooUid, 1));
+        var item = new BoardItemData { uid = ObstacleContent.BambooUid, x = 0, y = 0, covers = new() };
+        foreach (var (kind, x, y, state) in stalks)
+            item.covers!.Add(new CoverItemData { uid = kind == 'h' ? ObstacleContent.BambooHorizontalUid : ObstacleContent.BambooVerticalUid, x = x, y = y, stateIndex = state });
+        level.boardItemsData!.Add(item);
+        Load(level);
+        RunUntilStable();
+        return GameBoard.GetAllBoardItems<Bamboo>().Single();
+    }
+
+    private static BambooCoverBase Stalk(Bamboo bamboo, char kind, int x, int y) => bamboo.TryGetBamboo(x, y, kind == 'v')!;
+
+    private static readonly string[] Checker4 = { "BYBY", "YBYB", "BYBY", "YBYB" };
+
+    [Fact]
+    public void Water_runs_from_the_edge_along_the_fixed_stalks_and_the_waterfall_shows_where_the_fixed_ones_end()
+    {
+        // Three broken stalks under row 1 from the left edge; the cell right of the last one exists.
+        var bamboo = LoadBamboo(Checker4, ('h', 0, 1, 0), ('h', 1, 1, 0), ('h', 2, 1, 0));
+        var road = Assert.Single(bamboo.Roads);
+        Assert.Equal(Bamboo.Right, road.roadParts[0].RoadDirection);
+        Assert.Equal(new[] { (0, 1), (1, 1), (2, 1) }, road.roadParts.Select(p => (p.X, p.Y)));
+        Assert.Equal(1, GameBoard.LevelData!.victoryConditions![0]!.GetAmount());
+        var (left, middle) = (Stalk(bamboo, 'h', 0, 1), Stalk(bamboo, 'h', 1, 1));
+        Assert.True(road.RoadStart.FlowerEnabled);
+        Assert.True(left.View!.waterSourceRenderer!.ActiveSelf);
+
+        // The chip above the middle stalk goes: it is fixed but dry, with no waterfall.
+        ChipAt(1, 1).DestroyBoardItem(false);
+        Settle();
+        Assert.Equal(1, middle.StateIndex);
+        Assert.False(middle.IsFilledWithWater);
+        Assert.False(road.WaterfallShown);
+        // The chip below the left one: both fill, and the waterfall comes half a second later at the middle one's right end.
+        ChipAt(0, 2).DestroyBoardItem(false);
+        RunUntil(() => left.StateIndex == 1, 2f);
+        Assert.True(left.IsFilledWithWater);
+        Assert.True(middle.IsFilledWithWater);
+        Assert.False(road.WaterfallShown);
+        RunSeconds(0.6f);
+        Assert.True(road.WaterfallShown);
+        Assert.Same(((BambooHorizontalView)middle.View!).waterFallRightTransform, road.Waterfall!.Transform.Parent);
+        Assert.Equal(1, left.View!.FixEffectsPlayed);
+        Assert.Equal(1, GameBoard.LevelData.victoryConditions[0]!.GetAmount());
+    }
+
+    [Theory]
+    [InlineData('h', 1, 1, true)]   // the cell above a horizontal stalk
+    [InlineData('h', 1, 2, true)]   // the cell below it
+    [InlineData('h', 2, 1, false)]  // the cell to its right
+    [InlineData('v', 1, 1, true)]   // the cell left of a vertical stalk
+    [InlineData('v', 2, 1, true)]   // the cell right of it
+    [InlineData('v', 1, 2, false)]  // the cell below it
+    public void A_stalk_is_fixed_by_a_chip_destroyed_in_one_of_the_two_cells_it_parts(char kind, int x, int y, bool fixes)
+    {
+        // A road from the edge with a fixed first stalk, and the stalk under test next on that road.
+        var stalks = kind == 'h' ? new[] { ('h', 0, 1, 1), ('h', 1, 1, 0) } : new[] { ('v', 1, 0, 1), ('v', 1, 1, 0) };
+        var bamboo = LoadBamboo(Checker4, stalks);
+        var stalk = Stalk(bamboo, kind, 1, 1);
+        ChipAt(x, y).DestroyBoardItem(false);
+        Settle();
+        Assert.Equal(fixes ? 1 : 0, stalk.StateIndex);
+    }
+
+    [Fact]
+    public void A_booster_destroyed_beside_a_stalk_fixes_it_and_an_item_removed_silently_does_not()
+    {
+        var bamboo = LoadBamboo(Checker4, ('v', 1, 0, 1), ('v', 1, 1, 0));
+        var stalk = Stalk(bamboo, 'v', 1, 1);
+        ChipAt(1, 1).DestroyBoardItemSilent(false);
+        Settle();
+        Assert.Equal(0, stalk.StateIndex);
+        ChipAt(2, 1).DestroyBoardItemSilent(false);
+        var booster = GameBoardGame.SpawnItem(CellAt(2, 1), M2Content.TubesHorizontalUid, 0, false)!;
+        Settle();
+        booster.DestroyBoardItem(false);
+        Assert.True(RunUntil(() => stalk.StateIndex == 1, 5f));
+        Settle();
+    }
+
+    [Fact]
+    public void A_line_touching_the_edge_at_both_ends_holds_two_roads_and_a_fork_two_roads_that_hide_together()
+    {
+        var both = LoadBamboo(new[] { "BYB", "YBY" }, ('h', 0, 0, 0), ('h', 1, 0, 0), ('h', 2, 0, 0));
+        Assert.Equal(2, both.Roads.Count);
+        Assert.Same(Stalk(both, 'h', 0, 0), both.Roads[0].roadParts[0]);
+        Assert.Same(Stalk(both, 'h', 2, 0), both.Roads[1].roadParts[0]);
+        Assert.Equal(both.Roads[0].roadParts.AsEnumerable().Reverse(), both.Roads[1].roadParts);
+        Assert.Equal(2, GameBoard.LevelData!.victoryConditions![0]!.GetAmount());
+        EngineObject.DestroyImmediate(Board.GameObject);
+
+        // From the left edge under row 1, forking at the corner right of (1, 1) into a stalk up and one down.
+        var fork = LoadBamboo(Checker4, ('h', 0, 1, 0), ('h', 1, 1, 0), ('v', 1, 1, 0), ('v', 1, 2, 0));
+        Assert.Equal(2, fork.Roads.Count);
+        Assert.All(fork.Roads, r => Assert.Same(Stalk(fork, 'h', 0, 1), r.roadParts[0]));
+        Assert.Equal(2, GameBoard.LevelData!.victoryConditions![0]!.GetAmount());
+        var flowers = new List<FillLayerBoardItem>();
+        GameBoardGame.OnFillBoardItemConditionUpdate += (item, _) => flowers.Add(item);
+        foreach (var (k, x, y) in new[] { ('h', 0, 1), ('h', 1, 1), ('v', 1, 1) }) Stalk(fork, k, x, y).StateIndex = 1;
+        var up = fork.Roads.Single(r => r.RoadStart == Stalk(fork, 'v', 1, 1));
+        Assert.True(up.RoadComplete);
+        Assert.True(fork.IsAnimating);
+        Assert.Equal(1, GameBoard.LevelData.victoryConditions[0]!.GetAmount());
+        RunSeconds(2.5f);
+        Assert.Single(flowers);
+        Assert.False(fork.IsAnimating);
+        Assert.False(up.IsHidden);
+        Stalk(fork, 'v', 1, 2).StateIndex = 1;
+        RunSeconds(2.5f);
+        Assert.Equal(2, flowers.Count);
+        Assert.All(fork.Roads, r => Assert.True(r.IsHidden));
+        Assert.Equal(0, GameBoard.LevelData.victoryConditions[0]!.GetAmount());
+        Settle();
+        Assert.Equal(GameBoardGame.GameBoardState.WIN, GameBoardGame.State);
+    }
+
+    [Fact]
+    public void Roads_fixed_in_the_level_file_are_complete_at_load_and_their_flowers_open()
+    {
+        var bamboo = LoadBamboo(Checker4, ('h', 0, 1, 1), ('h', 1, 1, 1));
+        Assert.True(bamboo.Roads.Single().RoadComplete);
+        Assert.Equal(0, GameBoard.LevelData!.victoryConditions![0]!.GetAmount());
+        RunSeconds(1.2f);
+        Assert.Equal(BambooCoverBaseView.OpenFlowerTrigger, bamboo.Roads[0].RoadStart.View!.LastFlowerTrigger);
+        Assert.Equal(0, Stalk(bamboo, 'h', 0, 1).View!.FixEffectsPlayed);
+    }
+
+    [Fact]
+    public void A_loop_reached_from_the_edge_is_no_road_and_a_stalk_no_road_reaches_stays_dry()
+    {
+        LogSink.Expect("Bamboo road cycle detected", "can't find bamboo road");
+        var bamboo = LoadBamboo(new[] { "BYB", "YBY", "BYB" }, ('h', 0, 1, 0), ('h', 1, 1, 0), ('v', 1, 1, 0), ('h', 1, 0, 0), ('v', 0, 1, 0));
+        Assert.Empty(bamboo.Roads);
+        Assert.Contains(Log.Captured, l => l.Message.Contains("Error: Bamboo road cycle detected at"));
+        Assert.Equal(0, GameBoard.LevelData!.victoryConditions![0]!.GetAmount());
+        var stalk = Stalk(bamboo, 'h', 1, 1);
+        stalk.StateIndex = 1;
+        Assert.False(stalk.IsFilledWithWater);
+        Assert.Contains(Log.Captured, l => l.Message.Contains("Bamboo error: can't find bamboo road for"));
+    }
+
+    [Fact]
+    public void Fixed_stalks_meeting_at_a_corner_draw_one_joint()
+    {
+        var bamboo = LoadBamboo(Checker4, ('h', 0, 1, 1), ('h', 1, 1, 1), ('h', 2, 1, 1), ('v', 1, 1, 1), ('v', 1, 2, 1));
+        Step(2);
+        var middle = (BambooHorizontalView)Stalk(bamboo, 'h', 1, 1).View!;
+        Assert.True(middle.bambooFixedCross!.GameObject.ActiveSelf);
+        Assert.False(middle.bambooFixedRight!.GameObject.ActiveSelf);
+        var right = (BambooHorizontalView)Stalk(bamboo, 'h', 2, 1).View!;
+        Assert.DoesNotContain(new[] { right.bambooFixedLeft, right.bambooFixedLeftToUp, right.bambooFixedLeftToDown, right.bambooFixedLeftTCrossUpAndDown },
+            p => p!.GameObject.ActiveSelf);
+        // The stalk above the corner meets two fixed horizontals at its bottom: only its top half shows.
+        var above = (BambooVerticalView)Stalk(bamboo, 'v', 1, 1).View!;
+        Assert.True(above.bambooFixedUp!.GameObject.ActiveSelf);
+        Assert.False(above.bambooFixedDown!.GameObject.ActiveSelf);
+        Assert.True(middle.bambooFixedCross.WaterEnabled);
     }
 }

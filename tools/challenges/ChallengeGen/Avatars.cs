@@ -73,16 +73,16 @@ public static class Avatars
         return data.ToArray();
     }
 
-    /// <summary>The avatars side by side in rows of eight, as PNG, to look at.</summary>
-    public static byte[] Sheet(IReadOnlyList<byte[]> jpegs)
+    /// <summary>Pictures side by side in rows of eight, as PNG, to look at.</summary>
+    public static byte[] Sheet(IReadOnlyList<byte[]> jpegs, int cellWidth = Size / 2, int cellHeight = Size / 2)
     {
-        int cols = 8, rows = (jpegs.Count + cols - 1) / cols, cell = Size / 2;
-        using var surface = SKSurface.Create(new SKImageInfo(cols * cell, rows * cell));
+        int cols = 8, rows = (jpegs.Count + cols - 1) / cols;
+        using var surface = SKSurface.Create(new SKImageInfo(cols * cellWidth, rows * cellHeight));
         surface.Canvas.Clear(SKColors.White);
         for (int i = 0; i < jpegs.Count; i++)
         {
             using var bmp = SKBitmap.Decode(jpegs[i]);
-            surface.Canvas.DrawBitmap(bmp, new SKRect(i % cols * cell, i / cols * cell, (i % cols + 1) * cell, (i / cols + 1) * cell));
+            surface.Canvas.DrawBitmap(bmp, new SKRect(i % cols * cellWidth, i / cols * cellHeight, (i % cols + 1) * cellWidth, (i / cols + 1) * cellHeight));
         }
         using var image = surface.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);

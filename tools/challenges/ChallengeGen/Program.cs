@@ -10,17 +10,20 @@ using Newtonsoft.Json.Linq;
 //   content/tarn_generals/v4/JsonDatas/challenges.json, the clients' avatars ClientsPreviews/<CLIENT>.jpg,
 //   the data-named texts in the EN and RU tables (downloaded and built-in), and for a challenge whose name is
 //   not a room's, its room bundle and picture under its own name.
-//   dotnet run --project tools/challenges/ChallengeGen -- [--root DIR] [--check] [--sheet clients.png]
+//   dotnet run --project tools/challenges/ChallengeGen -- [--root DIR] [--check] [--sheet clients.png] [--samples]
+// --samples also draws the game server's sample designs (src/Server/Game/Samples, needs a display: run under xvfb-run).
 // Run it after RoomGen (which rewrites the room folders). --check writes nothing and exits 1 when a file differs.
 
 var root = ".";
 bool check = false;
 string? sheet = null;
+bool shots = false;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--root" && i + 1 < args.Length) root = args[++i];
     else if (args[i] == "--check") check = true;
     else if (args[i] == "--sheet" && i + 1 < args.Length) sheet = args[++i];
+    else if (args[i] == "--samples") shots = true;
 }
 var common = Path.Combine(root, "content", "tarn_generals", "v4");
 var platform = Path.Combine(root, "content", "tarn_robotfarm", "v5");
@@ -198,6 +201,14 @@ foreach (var (lang, pick) in new[] { ("EN", 0), ("RU", 1) })
         var table = JObject.Parse(File.ReadAllText(file));
         foreach (var (key, en, ru) in texts) table[key] = pick == 0 ? en : ru;
         output[file] = Encoding.UTF8.GetBytes(table.ToString(Formatting.Indented).Replace("\r\n", "\n") + "\n");
+        if (lang == "EN" && file.Contains(Path.Combine("Resources", "Localization"), StringComparison.Ordinal))
+        {
+            // The data-named keys, after the code's keys, for the tables' check.
+            var codeKeys = File.ReadAllLines(Path.Combine(root, "tools", "loc", "keys.txt")).Select(l => l.Trim()).ToHashSet();
+            var ours = texts.Select(t => t.Key).ToHashSet();
+            var dataKeys = table.Properties().Select(p => p.Name).Where(k => ours.Contains(k) && !codeKeys.Contains(k));
+            output[Path.Combine(root, "tools", "loc", "data-keys.txt")] = Encoding.UTF8.GetBytes(string.Join("\n", dataKeys) + "\n");
+        }
     }
 }
 
@@ -212,6 +223,15 @@ foreach (var b in briefs.Where(b => b.Name != b.Room))
     output[RoomFurnisher.RoomBundlePath(platform, b.Name)] = File.ReadAllBytes(RoomFurnisher.RoomBundlePath(platform, b.Room));
     var pictures = Path.Combine(common, "ChallengesPreviews");
     output[Path.Combine(pictures, "CHALLENGE_" + b.Name + ".jpg")] = File.ReadAllBytes(Path.Combine(pictures, "CHALLENGE_" + b.Room + ".jpg"));
+}
+
+if (shots)
+{
+    if (!RaylibBackend.DisplayAvailable) { Console.Error.WriteLine("--samples needs a display: run under xvfb-run"); return 1; }
+    using var host = new GameHost(new RaylibBackend(), new HostOptions { Title = "Sample designs", Width = 320, Height = 240, Resizable = false });
+    var pictures = SampleShots.Render(platform, roomNames, items.Select(it => (S(it, "name"), S(it, "category"))).ToList());
+    foreach (var (name, bytes) in pictures) output[Path.Combine(root, "src", "Server", "Game", "Samples", name)] = bytes;
+    if (sheet is not null) File.WriteAllBytes(Path.ChangeExtension(sheet, ".samples.png"), Avatars.Sheet(pictures.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Value).ToList(), 240, 180));
 }
 
 if (problems.Count > 0)

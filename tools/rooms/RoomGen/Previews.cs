@@ -64,21 +64,7 @@ public static class Previews
     }
 
     /// <summary>The room from a camera point, as a picture.</summary>
-    public static Image Room(RoomBundleInfo room, Vector3 from, int w, int h, float fov = 52)
-    {
-        var camGo = new GameObject("RoomShot");
-        var cam = camGo.AddComponent<PerspectiveCamera>();
-        cam.Enabled = false; cam.FieldOfView = fov; cam.CullingMask = RenderLayers.RoomCameraMask;
-        camGo.Transform.Position = from;
-        camGo.Transform.LookAt(room.CameraTarget.Position);
-        room.ApplyGrading(cam);
-        using var rt = new RenderTexture(w, h);
-        cam.TargetTexture = rt;
-        cam.Render();
-        var img = rt.ReadPixels();
-        EngineObject.DestroyImmediate(camGo);
-        return img;
-    }
+    public static Image Room(RoomBundleInfo room, Vector3 from, int w, int h, float fov = 52) => room.RenderFrom(from, w, h, fov);
 
     /// <summary>Lights a preview stage: a warm sun from the upper left and a soft ambient fill.</summary>
     public static void StageLight()

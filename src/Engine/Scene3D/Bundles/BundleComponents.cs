@@ -66,6 +66,23 @@ public sealed class RoomBundleInfo : Component
         return light;
     }
 
+    /// <summary>The room seen from a point towards its camera target, with its grading, as a picture (needs a window).</summary>
+    public Image RenderFrom(Vector3 from, int width, int height, float fieldOfView = 52)
+    {
+        var go = new GameObject("RoomShot");
+        var cam = go.AddComponent<PerspectiveCamera>();
+        cam.Enabled = false; cam.FieldOfView = fieldOfView; cam.CullingMask = RenderLayers.RoomCameraMask;
+        go.Transform.Position = from;
+        go.Transform.LookAt(CameraTarget.Position);
+        ApplyGrading(cam);
+        using var rt = new RenderTexture(width, height);
+        cam.TargetTexture = rt;
+        cam.Render();
+        var image = rt.ReadPixels();
+        EngineObject.DestroyImmediate(go);
+        return image;
+    }
+
     /// <summary>Gives a camera the room's colour grading (on or off as the room says).</summary>
     public ColorGrading ApplyGrading(PerspectiveCamera camera)
     {

@@ -24,6 +24,7 @@ public static class GameScenes
         LevelWindows.Register();
         ContentErrorWindows.Register();
         WindowSaveConflict.RegisterTemplate();
+        ChallengeScenes.RegisterTemplates();
         foreach (var id in Enum.GetValues<SceneID>())
         {
             var scene = id;
@@ -40,6 +41,7 @@ public static class GameScenes
             return;
         }
         if (id == SceneID.GameM2) { GameM2Scene.Build(); return; }
+        if (id is SceneID.Challenge or SceneID.CompletedChallenge) { ChallengeScenes.Build(id); return; }
         var safe = BuildCanvas(Backdrop(id));
         if (id == SceneID.MainMenu) MainMenuBuilder.Build(safe);
     }

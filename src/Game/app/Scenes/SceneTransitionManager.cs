@@ -118,6 +118,7 @@ public class SceneTransitionManager : ManagerSingleton<SceneTransitionManager>
     private void ShutterHidden()
     {
         IsShutterShown = false;
+        GameHost.Current?.Perf?.Milestone(_currentScene + " uncovered");
         OnSceneShutterHided?.Invoke(_currentScene);
         var once = ActionOnShutterHided;
         ActionOnShutterHided = null;

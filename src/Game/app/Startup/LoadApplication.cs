@@ -89,6 +89,7 @@ public class LoadApplication : Component
     {
         foreach (var step in StartupSteps.Steps) step.Run();
         SetProgress(1f);
+        if (ChallengeScenes.TryOpenStartChallenge()) return;
         SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu, SceneTransitionManager.ShutterID.Panels, true);
     }
 }
