@@ -54,7 +54,7 @@ public class WinStreakJourneyTests
             Dictionary<P, int> before;
             while (true)
             {
-                var end = j.PlayUntilEnd(120);
+                var end = PlayToEnd(j);
                 if (end == GameBoardGame.GameBoardState.WIN) { before = Profile(); break; }
                 var offer = j.WaitForWindow<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves, 30f);
                 j.Tap("BuyButton", offer, holdFrames: 4);
@@ -88,6 +88,25 @@ public class WinStreakJourneyTests
             j.Step($"menu-after-level-{level}", ("the level is counted", () => PlayerProfile.Level.Value == level),
                 ("each prize was credited once", () => Counted.All(p => after[p] == Expected(p))));
         }
+    }
+
+    /// <summary>
+    /// Plays until the board leaves play. A move that does not take (a group the board does not offer
+    /// at that moment) is followed by another kind of move before the journey gives up.
+    /// </summary>
+    private static GameBoardGame.GameBoardState PlayToEnd(Journey j)
+    {
+        j.WaitForBoardPlayable();
+        int failed = 0;
+        for (int i = 0; i < 150; i++)
+        {
+            j.WaitUntil(() => Journey.BoardPlayable || GameBoardGame.State != GameBoardGame.GameBoardState.GAME || Journey.FrontWindow() is not null, "the board to settle", 30f);
+            if (!Journey.BoardPlayable) return GameBoardGame.State;
+            if (j.PlayMove(avoidGoals: failed % 2 == 1)) { failed = 0; continue; }
+            if (++failed > 4) throw j.Fail("no move took on the board\n" + BoardMoves.Describe());
+            j.Wait(0.5f);
+        }
+        throw j.Fail("the level did not end in 150 moves");
     }
 
     private static readonly P[] Counted = { P.MONEY, P.DIAMONDS, P.BOOSTER_IN_GAME_1, P.BOOSTER_IN_GAME_2, P.BOOSTER_IN_GAME_3, P.BOOSTER_IN_GAME_4,
