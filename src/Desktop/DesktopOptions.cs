@@ -12,6 +12,9 @@ public sealed class DesktopOptions
     /// <summary>"--room NAME": open that room furnished with its default items to look around with the mouse, instead of the game.</summary>
     public string? RoomName { get; set; }
 
+    /// <summary>"--design ID": after the loading screen, open challenge ID ready to design: its room with the slot icons, the item list and the brief.</summary>
+    public int? DesignId { get; set; }
+
     /// <summary>"--challenge ID": after the loading screen, open the design of that challenge (its room with the saved items) instead of the main menu.</summary>
     public int? ChallengeId { get; set; }
 
@@ -51,6 +54,9 @@ public sealed class DesktopOptions
                 case "--room":
                     options.RoomName = Value();
                     break;
+                case "--design":
+                    options.DesignId = int.TryParse(Value(), out var design) && design > 0 ? design : throw new ArgumentException("--design needs a challenge id");
+                    break;
                 case "--challenge":
                     options.ChallengeId = int.TryParse(Value(), out var id) && id > 0 ? id : throw new ArgumentException("--challenge needs a challenge id");
                     break;
@@ -67,5 +73,5 @@ public sealed class DesktopOptions
         return options;
     }
 
-    public const string Usage = "usage: Hexaria [--board N | --board FILE | --room NAME | --challenge ID] [--console] [--perf]";
+    public const string Usage = "usage: Hexaria [--board N | --board FILE | --room NAME | --challenge ID | --design ID] [--console] [--perf]";
 }

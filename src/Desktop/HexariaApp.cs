@@ -100,7 +100,7 @@ public sealed class HexariaApp : IDisposable
             return;
         }
         GameScenes.Register();
-        ChallengeScenes.StartChallengeId = options.ChallengeId;
+        ChallengeScenes.StartChallengeId = options.ChallengeId ?? options.DesignId;
         SceneManager.LoadScene(nameof(SceneID.LoadScreen));
     }
 

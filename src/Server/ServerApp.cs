@@ -29,6 +29,9 @@ public static class ServerApp
         Directory.CreateDirectory(dataFolder);
         settings.DataFolder = dataFolder;
         settings.ContentFolder = Path.GetFullPath(settings.ContentFolder);
+        // The sign-in service and the game server share the proof key; without a setting one is made once for this data folder.
+        if (settings.SocialProofKey.Length == 0)
+            settings.SocialProofKey = KeyFile.LoadOrMake(Path.Combine(dataFolder, SignInEndpoints.KeyFileName));
 
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -89,6 +92,7 @@ public static class ServerApp
         new ContentEndpoints(catalog, settings, clock, address).Map(app);
         new AnalyticsEndpoints(gameStore, settings, clock, log).Map(app);
         new Store.StoreEndpoints(Store.StoreEndpoints.LoadKey(settings, dataFolder), clock).Map(app);
+        new SignInEndpoints(settings.SocialProofKey, dataFolder, clock).Map(app);
         return app;
     }
 }

@@ -16,8 +16,9 @@ public sealed class ServerSettings
     public string ConnectionString { get; set; } = "";
 
     /// <summary>
-    /// Key that checks the sign-in proofs of social ids (fields facebook_proof, apple_proof). Empty: no proof
-    /// is accepted, so a social id never links an installation to an existing identity.
+    /// Key that signs the sign-in service's proofs of social ids and checks them (fields facebook_proof, apple_proof).
+    /// Empty: a key is made at the first start and kept in the data folder (several instances behind one database
+    /// must share one key through this setting).
     /// </summary>
     public string SocialProofKey { get; set; } = "";
 

@@ -34,7 +34,8 @@ public class PopupTests : EditorTest
     {
         var popup = Open<PopupSpawnSettings>(Editor.OpenSpawnSettingsPopup);
         var table = GameBoard.LevelData!.itemsSpawnData!;
-        Assert.Equal(table.Count, popup.Rows.Count);
+        // A kind with several states lists them on hidden rows of their own under its row.
+        Assert.Equal(table.Count, popup.Rows.Count(r => r.GameObject.ActiveSelf));
         var red = table.First(e => e.uid == M2Content.ChipUid(0));
         var row = popup.Rows.First(r => r.itemName!.Value == GameBoard.GetItemPrefabFromSettings(red.uid)!.GetName());
         Assert.Equal("1", row.weightInputWield!.Text);

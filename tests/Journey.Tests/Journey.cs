@@ -205,14 +205,15 @@ public sealed class Journey : IDisposable
 
     /// <summary>
     /// Plays one move on the board: a free booster, else the largest group (goal colours first); with
-    /// <paramref name="avoidGoals"/> the smallest group away from the goals, to run out of moves. False when no move took.
+    /// <paramref name="avoidGoals"/> the smallest group away from the goals, to run out of moves; <paramref name="choose"/>
+    /// picks the move instead when given. False when no move took.
     /// </summary>
-    public bool PlayMove(bool avoidGoals = false)
+    public bool PlayMove(bool avoidGoals = false, Func<(int x, int y)?>? choose = null)
     {
         WaitForBoardPlayable();
         // Pieces still falling into place have left their cells: look again for a moment.
         (int x, int y)? cell = null;
-        for (int tries = 0; tries < 60 && (cell = avoidGoals ? BoardMoves.Worst() : BoardMoves.Best()) is null; tries++) RunFrames(1);
+        for (int tries = 0; tries < 60 && (cell = choose is not null ? choose() : avoidGoals ? BoardMoves.Worst() : BoardMoves.Best()) is null; tries++) RunFrames(1);
         if (cell is null) return false;
         int moves = TrvnM23SDK.GameBoardGame.MovesLeft;
         TapCell(cell.Value.x, cell.Value.y);
@@ -227,7 +228,7 @@ public sealed class Journey : IDisposable
     }
 
     /// <summary>Plays moves until the board leaves play (a win, or the moves are out); returns the state it ended in.</summary>
-    public TrvnM23SDK.GameBoardGame.GameBoardState PlayUntilEnd(int maxMoves = 80, bool avoidGoals = false)
+    public TrvnM23SDK.GameBoardGame.GameBoardState PlayUntilEnd(int maxMoves = 80, bool avoidGoals = false, Func<(int x, int y)?>? choose = null)
     {
         WaitForBoardPlayable();
         for (int i = 0; i < maxMoves; i++)
@@ -235,7 +236,7 @@ public sealed class Journey : IDisposable
             WaitUntil(() => BoardPlayable || TrvnM23SDK.GameBoardGame.State != TrvnM23SDK.GameBoardGame.GameBoardState.GAME || FrontWindow() is not null,
                 "the board to settle", 30f);
             if (!BoardPlayable) return TrvnM23SDK.GameBoardGame.State;
-            if (!PlayMove(avoidGoals)) throw Fail("no move took on the board\n" + BoardMoves.Describe());
+            if (!PlayMove(avoidGoals, choose)) throw Fail("no move took on the board\n" + BoardMoves.Describe());
         }
         throw Fail($"the level did not end in {maxMoves} moves");
     }

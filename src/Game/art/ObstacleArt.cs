@@ -94,6 +94,8 @@ public static partial class ObstacleArt
         ArtBook.Register("ItemPreviews/Glass", new(128, 128, GlassIcon));
         RegisterPieces();
         RegisterPaintTapeBamboo();
+        RegisterHousehold();
+        RegisterCreatures();
     }
 
     /// <summary>A whole lone pane with its shine: the glass goal's icon.</summary>
@@ -432,7 +434,13 @@ public static partial class ObstacleArt
     /// bend (those quarters draw nothing themselves). The depth variant is the same shape a few pixels
     /// lower in a darker tone: the pane's thickness.
     /// </summary>
-    private static void GlassQuarter(SKCanvas c, int corner, GlassPiece piece, bool depth)
+    private static void GlassQuarter(SKCanvas c, int corner, GlassPiece piece, bool depth) =>
+        OutlineQuarter(c, corner, piece, depth, new OutlineLook(GlassFill, GlassRim, GlassRimShade, GlassDepth));
+
+    /// <summary>The colours of a joined outline: its surface, the light and shaded rim and the thickness under it.</summary>
+    private readonly record struct OutlineLook(SKColor Fill, SKColor Rim, SKColor RimShade, SKColor Depth);
+
+    private static void OutlineQuarter(SKCanvas c, int corner, GlassPiece piece, bool depth, OutlineLook look)
     {
         const float s = 64f, m = 64f;
         if (depth) c.Translate(0, 5);
@@ -469,16 +477,16 @@ public static partial class ObstacleArt
         }
         if (depth)
         {
-            using var d = Fill(GlassDepth);
+            using var d = Fill(look.Depth);
             c.DrawPath(surface, d);
             return;
         }
-        using var fill = Fill(GlassFill);
+        using var fill = Fill(look.Fill);
         c.DrawPath(surface, fill);
-        using var shade = Stroke(GlassRimShade, RimWidth + 2);
+        using var shade = Stroke(look.RimShade, RimWidth + 2);
         shade.StrokeCap = SKStrokeCap.Butt;
         c.DrawPath(rim, shade);
-        using var light = Stroke(GlassRim, RimWidth - 1.5f);
+        using var light = Stroke(look.Rim, RimWidth - 1.5f);
         light.StrokeCap = SKStrokeCap.Butt;
         c.DrawPath(rim, light);
     }

@@ -40,7 +40,7 @@ public static class ChallengeScenes
             var viewer = go.AddComponent<CompletedChallengeManager>();
             viewer.uiController = CompletedChallengeUIController.Build(safe, viewer.UnloadScene);
         }
-        else go.AddComponent<ActiveChallengeManager>();
+        else ChallengeSceneBuilder.Build(canvas.RectTransform!, safe, go);
     }
 
     /// <summary>Opens the design scene of a challenge behind the shutter, which the room hides once it stands.</summary>

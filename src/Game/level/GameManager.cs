@@ -56,6 +56,7 @@ public class GameManager : ManagerSingleton<GameManager>
         ServerManager.OnNonConflictSyncEvent += UpdateVotingChallenges;
         GainResourcesManager.OnStoragePackageGained += OnStoragePackageGained;
         GainResourcesManager.LivesGainLimiter = ClampLivesIncome;
+        SocialNetworkManager.Instance.OnFacebookLogin += OnFacebookLoginHandler;
 
         RefillLivesTimer = TimerManager.AddTimer(SaveKey.TIMER_LIVES_REFILL);
         RefillLivesTimer.OnTimerFinished += OnLivesRefillTimer;
@@ -74,8 +75,18 @@ public class GameManager : ManagerSingleton<GameManager>
         ServerManager.OnBeforeSyncEvent -= CheckVotingChallenges;
         ServerManager.OnNonConflictSyncEvent -= UpdateVotingChallenges;
         GainResourcesManager.OnStoragePackageGained -= OnStoragePackageGained;
+        if (SocialNetworkManager.TryGetInstance(out var social)) social.OnFacebookLogin -= OnFacebookLoginHandler;
         if (GainResourcesManager.LivesGainLimiter == ClampLivesIncome) GainResourcesManager.LivesGainLimiter = null;
         if (RefillLivesTimer is not null) RefillLivesTimer.OnTimerFinished -= OnLivesRefillTimer;
+    }
+
+    /// <summary>Reports the player's first social sign-in once.</summary>
+    private void OnFacebookLoginHandler()
+    {
+        var save = SaveManager.Instance;
+        if (save.GetKeyValue(SaveKey.IS_FIRST_TIME_LOGIN_FACEBOOK, false) || !SocialNetworkManager.Instance.FacebookLoggedIn) return;
+        save.SetKeyValue(SaveKey.IS_FIRST_TIME_LOGIN_FACEBOOK, true);
+        WrapperAnalytics.FirstSocialLogin();
     }
 
     protected override void Start()

@@ -109,8 +109,8 @@ internal sealed partial class GameEndpoints
         var key = _settings.SocialProofKey;
         if (key.Length == 0) return ProvenSocial.None;
         var now = _clock.GetUtcNow();
-        var pfb = SocialProof.Check(key, SocialProof.Facebook, fb, f.Text("facebook_proof", 256), now) ? fb : "";
-        var pap = SocialProof.Check(key, SocialProof.Apple, apple, f.Text("apple_proof", 256), now) ? apple : "";
+        var pfb = SocialProof.Check(key, SocialProof.Facebook, fb, f.Text("facebook_proof", SocialProof.MaxLength), now) ? fb : "";
+        var pap = SocialProof.Check(key, SocialProof.Apple, apple, f.Text("apple_proof", SocialProof.MaxLength), now) ? apple : "";
         return new ProvenSocial(pfb, pap);
     }
 

@@ -1,35 +1,59 @@
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.IdentityModel.JsonWebTokens;
+using Microsoft.IdentityModel.Tokens;
 
 namespace Hexaria.Server.Game;
 
 /// <summary>
-/// The sign-in proof of a social id: "{expiry unix seconds}.{HMAC-SHA256 of network, id and expiry}", made
-/// with the key the sign-in service and this server share. Without a valid proof a social id is only a claim.
+/// The sign-in proof of a social id: a JSON Web Token (HS256) with the id as subject, the network in "net",
+/// the sign-in service as issuer and an expiry, signed with the key the sign-in service and this server
+/// share. Without a valid proof a social id is only a claim.
 /// </summary>
 public static class SocialProof
 {
     public const string Facebook = "facebook";
     public const string Apple = "apple";
+    public const string Issuer = "hexaria-signin";
 
-    public static string Issue(string key, string network, string id, DateTimeOffset expires)
-    {
-        var exp = expires.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
-        return exp + "." + Convert.ToBase64String(Mac(key, network, id, exp)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-    }
+    /// <summary>Longest proof text read from a form.</summary>
+    public const int MaxLength = 1024;
 
+    private const string NetworkClaim = "net";
+
+    private static readonly JsonWebTokenHandler Handler = new() { SetDefaultTimesOnTokenCreation = false };
+
+    public static string Issue(string key, string network, string id, DateTimeOffset expires) =>
+        Handler.CreateToken(new SecurityTokenDescriptor
+        {
+            Issuer = Issuer,
+            Expires = expires.UtcDateTime,
+            Claims = new Dictionary<string, object> { [JwtRegisteredClaimNames.Sub] = id, [NetworkClaim] = network },
+            SigningCredentials = new SigningCredentials(SigningKey(key), SecurityAlgorithms.HmacSha256),
+        });
+
+    /// <summary>Whether the proof is a token of this key for exactly this network and id that has not expired at <paramref name="now"/>.</summary>
     public static bool Check(string key, string network, string id, string proof, DateTimeOffset now)
     {
-        if (key.Length == 0 || id.Length == 0 || proof.Length is 0 or > 256) return false;
-        var dot = proof.IndexOf('.');
-        if (dot <= 0) return false;
-        var exp = proof[..dot];
-        if (!long.TryParse(exp, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) || seconds < now.ToUnixTimeSeconds()) return false;
-        var expected = Encoding.ASCII.GetBytes(Issue(key, network, id, DateTimeOffset.FromUnixTimeSeconds(seconds)));
-        return CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(proof));
+        if (key.Length == 0 || id.Length == 0 || proof.Length is 0 or > MaxLength) return false;
+        var parameters = new TokenValidationParameters
+        {
+            IssuerSigningKey = SigningKey(key),
+            ValidAlgorithms = new[] { SecurityAlgorithms.HmacSha256 },
+            ValidIssuer = Issuer,
+            ValidateAudience = false,
+            RequireSignedTokens = true,
+            RequireExpirationTime = true,
+            // Expiry against the server's own clock (tests move it), with no grace.
+            LifetimeValidator = (_, expires, _, _) => expires is { } e && e > now.UtcDateTime,
+        };
+        // With a symmetric key and no metadata to fetch, validation completes synchronously.
+        var result = Handler.ValidateTokenAsync(proof, parameters).GetAwaiter().GetResult();
+        return result.IsValid
+               && result.Claims.TryGetValue(JwtRegisteredClaimNames.Sub, out var sub) && sub as string == id
+               && result.Claims.TryGetValue(NetworkClaim, out var net) && net as string == network;
     }
 
-    private static byte[] Mac(string key, string network, string id, string exp) =>
-        HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(network + "\n" + id + "\n" + exp));
+    /// <summary>256 bits drawn from the key text, whatever its length, as HS256 asks.</summary>
+    private static SymmetricSecurityKey SigningKey(string key) => new(SHA256.HashData(Encoding.UTF8.GetBytes(key)));
 }

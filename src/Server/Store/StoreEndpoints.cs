@@ -28,16 +28,7 @@ internal sealed class StoreEndpoints
     public static byte[] LoadKey(ServerSettings settings, string dataFolder)
     {
         if (settings.StoreReceiptKey.Length > 0) return Encoding.UTF8.GetBytes(settings.StoreReceiptKey);
-        var path = Path.Combine(dataFolder, "store-receipt.key");
-        if (File.Exists(path))
-        {
-            var text = File.ReadAllText(path).Trim();
-            if (text.Length >= 32) return Encoding.ASCII.GetBytes(text);
-        }
-        var made = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
-        File.WriteAllText(path, made);
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        return Encoding.ASCII.GetBytes(made);
+        return Encoding.ASCII.GetBytes(KeyFile.LoadOrMake(Path.Combine(dataFolder, "store-receipt.key")));
     }
 
     public void Map(IEndpointRouteBuilder app)

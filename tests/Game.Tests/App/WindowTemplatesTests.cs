@@ -11,7 +11,6 @@ public class WindowTemplatesTests : GameTestBase
     /// <summary>Windows the code asks for that this build does not have yet, with the work that brings each.</summary>
     private static readonly Dictionary<UIID, string> NotYetBuilt = new()
     {
-        [UIID.WindowSaveProgressPopup] = "social sign-in and the saved progress",
     };
 
     /// <summary>The window ids named in the game's calls that open windows (Open, OpenOr, a popup button's window).</summary>
@@ -47,7 +46,7 @@ public class WindowTemplatesTests : GameTestBase
         Assert.True(built.Count == 0, "built now, take off the list: " + string.Join(", ", built));
 
         // Opened bare here, without the content or the parameters their callers give, some windows say what they miss.
-        LogSink.Expect("CONTENT must name a property", "gamesettings.json is missing", "no out-of-moves packages", "can't file level data file", "opened without a conflict");
+        LogSink.Expect("CONTENT must name a property", "gamesettings.json is missing", "no out-of-moves packages", "can't file level data file", "opened without a conflict", "opened without a sign-in request");
         foreach (var id in asked.Where(i => !NotYetBuilt.ContainsKey(i)))
         {
             var window = UIManager.Instance.Open(id);

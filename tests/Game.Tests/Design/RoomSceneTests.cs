@@ -63,6 +63,7 @@ public class RoomSceneTests : ContentTestBase, IClassFixture<ShippedContentServe
         int built = 0;
         ChallengeBaseManager.OnRoomConstructionDone += _ => built++;
         LogSink.Expect("Icon not found harbor_sofa_sage no_such_slot ");
+        LogSink.Expect("Error: no item loaded! State: no_such_item");
 
         var room = OpenAndWait(Challenge("Living_Room"));
 
@@ -118,8 +119,9 @@ public class RoomSceneTests : ContentTestBase, IClassFixture<ShippedContentServe
     public void SlotsOfOneName_AreToldApartByTheirParent_AnEmptyParentTakesTheFirst()
     {
         var record = Record("Cafe");
-        record.items.Add(new RoomItemState("bud_vase_teal", "table_art_on_1", "tables_4"));
-        record.items.Add(new RoomItemState("bud_vase_cream", "table_art_on_1", ""));
+        // Bought, so that both stand: the design scene keeps one unbought preview at a time.
+        record.items.Add(new RoomItemState("bud_vase_teal", "table_art_on_1", "tables_4") { isPurchased = true });
+        record.items.Add(new RoomItemState("bud_vase_cream", "table_art_on_1", "") { isPurchased = true });
         var room = OpenAndWait(Challenge("Cafe"));
         var second = room.GetRoomIcon(record.items[0])!;
         var first = room.GetRoomIcon(record.items[1])!;
@@ -157,17 +159,39 @@ public class RoomSceneTests : ContentTestBase, IClassFixture<ShippedContentServe
         Assert.Null(ChallengeContentManager.CurrentRoomBundle);
     }
 
-    [Fact]
-    public void AMalformedRoomBundle_TakesTheErrorPathToo()
+    [Theory]
+    [InlineData("archive")]
+    [InlineData("manifest")]
+    [InlineData("item")]
+    public void AMalformedRoomBundle_TakesTheErrorPathToo(string fault)
     {
-        LogSink.Expect("rooms-roomcellar", "not a bundle archive");
         Directory.CreateDirectory(Path.Combine(Platform, "Rooms"));
-        File.WriteAllText(Path.Combine(Platform, "Rooms", "rooms-roomcellar"), "{ this is no bundle }");
+        var path = Path.Combine(Platform, "Rooms", "rooms-roomcellar");
+        string expected;
+        switch (fault)
+        {
+            case "archive":
+                File.WriteAllText(path, "{ this is no bundle }");
+                expected = "not a bundle archive";
+                break;
+            case "manifest":
+                using (var zip = System.IO.Compression.ZipFile.Open(path, System.IO.Compression.ZipArchiveMode.Create))
+                using (var w = new StreamWriter(zip.CreateEntry(ContentBundle.ManifestEntry).Open())) w.Write("{ \"kind\": ");
+                expected = "rooms-roomcellar";
+                break;
+            default:
+                // An item's bundle where the room's should be.
+                File.Copy(RoomFurnisher.ItemBundlePath(Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(LevelTestBase.ShippedContent()))!, "tarn_robotfarm", "v5"), "harbor_sofa_sage"), path);
+                expected = "it holds no room";
+                break;
+        }
+        LogSink.Expect("rooms-roomcellar");
         var cellar = new ChallengeInfo { id = 998, name = "Cellar", priority = 99 };
         PlayerProfile.RoomInfos.Value["Cellar"] = new DesignRoomInfo(cellar);
         ChallengeScenes.OpenChallenge(cellar);
         Assert.True(Pump(() => Errors.Opened.Count > 0 && SceneTransitionManager.GetCurrentSceneID() == SceneID.MainMenu, 15));
-        Assert.Contains("not a bundle archive", Errors.Opened[0].Description);
+        Assert.Contains(expected, Errors.Opened[0].Description);
+        Assert.Null(ChallengeContentManager.CurrentRoomBundle);
     }
 
     [Fact]
@@ -221,10 +245,16 @@ public class RoomSceneTests : ContentTestBase, IClassFixture<ShippedContentServe
     public void PicturesAndAvatars_ArriveWithTheirChallenge()
     {
         var c = Challenge("Kitchen_2");
+        // A held file gone from the disk: a refresh of the held files would bring it back, a picture's download does not.
+        var held = Path.Combine(Common, "JsonDatas", "RU.json");
+        File.Delete(held);
         var got = new List<(Texture2D? Texture, ChallengeInfo Challenge)>();
         ChallengeContentManager.LoadChallengePreview(c, (t, ch) => got.Add((t, ch)));
         ChallengeContentManager.LoadChallengeClientAvatar(c, (t, ch) => got.Add((t, ch)));
-        Assert.True(Pump(() => got.Count == 2, 15));
+        Texture2D? preview = null;
+        RoomItemsManager.LoadItemPreview(ConfigManager.Instance.RoomItems[3], false, (t, _) => preview = t);
+        Assert.True(Pump(() => got.Count == 2 && preview is not null, 15));
+        Assert.False(File.Exists(held), "a picture's download refreshed the other held files");
         Assert.All(got, g => { Assert.NotNull(g.Texture); Assert.Same(c, g.Challenge); });
         Assert.True(File.Exists(Path.Combine(Common, "ChallengesPreviews", "CHALLENGE_Kitchen_2.jpg")));
         Assert.True(File.Exists(Path.Combine(Common, "ClientsPreviews", c.Customer + ".jpg")));

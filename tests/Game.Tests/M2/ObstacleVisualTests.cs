@@ -12,11 +12,12 @@ namespace Hexaria.Game.Tests.M2;
 [Collection("Window")]
 public class ObstacleVisualTests
 {
-    private sealed record Piece(string Uid, int X, int Y, int State);
+    internal sealed record Piece(string Uid, int X, int Y, int State);
 
-    private sealed record Scene(string Name, Piece[] Pieces, (int x, int y)[] Glass, (int x, int y) Tap, float Wait, string[]? Rows = null);
+    internal sealed record Scene(string Name, Piece[] Pieces, (int x, int y)[] Glass, (int x, int y) Tap, float Wait, string[]? Rows = null,
+        (int x, int y)? SecondTap = null, Action<LevelData>? Shape = null, Action? Prepare = null);
 
-    private static Piece[] Row(string uid, int y, params (int x, int state)[] cells) => cells.Select(c => new Piece(uid, c.x, y, c.state)).ToArray();
+    internal static Piece[] Row(string uid, int y, params (int x, int state)[] cells) => cells.Select(c => new Piece(uid, c.x, y, c.state)).ToArray();
 
     private static readonly Scene[] Scenes =
     {
@@ -66,13 +67,16 @@ public class ObstacleVisualTests
     private static bool IsStalk(string uid) => uid is ObstacleContent.BambooHorizontalUid or ObstacleContent.BambooVerticalUid;
 
     [SkippableFact]
-    public void Each_obstacle_is_seen_in_its_states_and_when_hit()
+    public void Each_obstacle_is_seen_in_its_states_and_when_hit() => Shoot(Scenes);
+
+    /// <summary>Saves the states, hit and after frames of each scene and checks none is blank.</summary>
+    internal static void Shoot(IEnumerable<Scene> scenes)
     {
         Display.Require();
         var folder = Path.Combine(Path.GetTempPath(), "hexaria-obstacle-frames-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
         var colours = new Dictionary<string, int>();
-        foreach (var scene in Scenes)
+        foreach (var scene in scenes)
         {
             var frames = WindowHost.Run(host =>
             {
@@ -92,12 +96,14 @@ public class ObstacleVisualTests
                 foreach (var (x, y) in scene.Glass)
                     level.boardItemsData!.Add(new BoardItemData { uid = ObstacleContent.GlassUid, x = x, y = y, covers = new() });
                 level.victoryConditions![0] = new VictoryConditionData { uid = M2Content.ChipUid(5), amount = 5 };
+                scene.Shape?.Invoke(level);
                 LevelFile.WriteFile(Path.Combine(folder, "Level_0001.lvl"), level);
                 BoardTestScene.Register();
                 BoardTestScene.LevelsFolder = folder;
                 BoardTestScene.LevelNumber = 1;
                 SceneManager.LoadScene(BoardTestScene.Name);
                 host.RunUntil(() => GameBoardGame.IsStable, 10f);
+                scene.Prepare?.Invoke();
                 host.RunSeconds(0.3f);
                 var states = host.Screenshot();
                 GameBoard.OnPointerDown(scene.Tap.x, scene.Tap.y);
@@ -106,6 +112,12 @@ public class ObstacleVisualTests
                 var hit = host.Screenshot();
                 host.RunUntil(() => GameBoardGame.IsStable, 10f);
                 host.RunSeconds(0.5f);
+                if (scene.SecondTap is { } second)
+                {
+                    GameBoard.OnPointerDown(second.x, second.y);
+                    GameBoard.OnPointerUp(second.x, second.y);
+                    host.RunSeconds(scene.Wait);
+                }
                 var after = host.Screenshot();
                 SceneManager.LoadScene(BoardTestScene.Name);
                 host.Step(1);
@@ -120,5 +132,39 @@ public class ObstacleVisualTests
             }
         }
         Assert.All(colours, c => Assert.True(c.Value > 500, c.Key + " looks blank"));
+    }
+
+    /// <summary>The lesson levels of the bamboo, the paint can and the tape as shipped, before and after the lesson's tap.</summary>
+    [SkippableTheory]
+    [InlineData(31, 4, 2)]
+    [InlineData(51, 5, 3)]
+    [InlineData(61, 4, 2)]
+    public void A_lesson_level_shows_its_obstacle_and_its_first_tap_works_on_it(int number, int tapX, int tapY)
+    {
+        Display.Require();
+        var frames = WindowHost.Run(host =>
+        {
+            StaticState.ResetAll();
+            Rng.Seed(5);
+            UIGameBoardBase.EditorMode = true;
+            BoardTestScene.Register();
+            BoardTestScene.LevelsFolder = Path.GetDirectoryName(ShippedLevelTests.LevelPath(number))!;
+            BoardTestScene.LevelNumber = number;
+            SceneManager.LoadScene(BoardTestScene.Name);
+            host.RunUntil(() => GameBoardGame.IsStable, 10f);
+            host.RunSeconds(0.5f);
+            var before = host.Screenshot();
+            GameBoard.OnPointerDown(tapX, tapY);
+            GameBoard.OnPointerUp(tapX, tapY);
+            host.RunUntil(() => GameBoardGame.IsStable, 10f);
+            host.RunSeconds(1.6f);
+            var after = host.Screenshot();
+            SceneManager.LoadScene(BoardTestScene.Name);
+            host.Step(1);
+            return new[] { before, after };
+        });
+        Assert.True(frames[0]!.Save(WindowHost.ArtifactPath($"lesson-level-{number}-start.png")));
+        Assert.True(frames[1]!.Save(WindowHost.ArtifactPath($"lesson-level-{number}-after-tap.png")));
+        Assert.All(frames, f => Assert.True(f!.DistinctColours() > 500));
     }
 }

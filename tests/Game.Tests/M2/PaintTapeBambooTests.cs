@@ -258,6 +258,25 @@ public class PaintTapeBambooTests : M2Test
     }
 
     [Fact]
+    public void A_tape_from_the_pool_stands_at_its_new_length_without_rolling()
+    {
+        var tape = LoadTape(TapeRows, 3, 8, 0);
+        tape.OnHit(null, CellAt(4, 8));
+        RunSeconds(0.35f);
+        Assert.False(tape.IsOnBoard);
+        Settle();
+        RunSeconds(1f);
+        foreach (var x in new[] { 0, 1, 2 }) ItemAt(x, 8)!.DestroyBoardItemSilent(true);
+        var again = (MeasuringTape)GameBoardGame.SpawnItem(CellAt(0, 8), ObstacleContent.MeasuringTapeUid, 1, false)!;
+        Assert.Same(tape, again);
+        Assert.Equal(3, again.CurrentLength);
+        Assert.Equal(new[] { (0, 8), (1, 8), (2, 8) }, again.CurrentCells.Select(c => (c.X, c.Y)));
+        Assert.False(CellAt(2, 8).IsLocked(L0));
+        Assert.Equal(2f, again.View!.TapeLength);
+        Assert.Null(again.View.LastTrigger);
+    }
+
+    [Fact]
     public void A_tape_that_does_not_fit_its_cells_is_not_created()
     {
         var level = With(new[] { "BYB", "YBY" }, "B", Array.Empty<(string, int, int, int)>());
@@ -412,6 +431,28 @@ public class PaintTapeBambooTests : M2Test
         stalk.StateIndex = 1;
         Assert.False(stalk.IsFilledWithWater);
         Assert.Contains(Log.Captured, l => l.Message.Contains("Bamboo error: can't find bamboo road for"));
+    }
+
+    [Fact]
+    public void The_goal_in_view_counts_a_road_while_its_flower_is_in_view_wherever_its_water_enters()
+    {
+        // A road from the top edge down column 0's right border to row 11, on a board of 14 rows seen nine at a time from the top.
+        var rows = Enumerable.Range(0, 14).Select(y => y % 2 == 0 ? "BYBY" : "YBYB").ToArray();
+        var level = With(rows, "BY", Array.Empty<(string, int, int, int)>(), (ObstacleContent.BambooUid, 1));
+        level.boardItemsData!.Add(new BoardItemData
+        {
+            uid = ObstacleContent.BambooUid, x = 0, y = 0,
+            covers = Enumerable.Range(0, 12).Select(y => new CoverItemData { uid = ObstacleContent.BambooVerticalUid, x = 0, y = y }).ToList(),
+        });
+        Load(level);
+        RunUntilStable();
+        var bamboo = GameBoard.GetAllBoardItems<Bamboo>().Single();
+        var road = bamboo.Roads.Single();
+        Assert.Equal((0, 11), (road.RoadStart.X, road.RoadStart.Y));
+        Assert.True(GameBoard.IsInViewport(0, 0));
+        Assert.False(GameBoard.IsInViewport(0, 11));
+        Assert.Equal(1, bamboo.GetTotalVictoryAmount());
+        Assert.Equal(0, bamboo.GetVictoryAmountForViewport());
     }
 
     [Fact]

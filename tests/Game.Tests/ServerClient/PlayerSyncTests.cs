@@ -80,7 +80,7 @@ public class PlayerSyncTests : ServerClientTestBase
         SignIn();
         PlayerProfile.Money.Value = 250;
         SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_LEVEL, null);
-        ServerManager.OnBeforeSyncEvent += f => f.AddField("cids", "12 15 ");
+        ServerManager.OnBeforeSyncEvent += f => { f.AddChallengeIds(Array.Empty<int>()); f.AddChallengeIds(new[] { 12, 15 }); };
         Dictionary<string, object?>? nonConflict = null;
         ServerManager.OnNonConflictSyncEvent += d => nonConflict = d;
         Script("sync", $$$"""{"status":1,"data":{"is_tester":1,"cmd":"c","cmd_timestamp":5,"app_instance_id":"{{{AppInstance}}}","likes":3}}""");

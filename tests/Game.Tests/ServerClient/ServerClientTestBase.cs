@@ -25,6 +25,19 @@ public abstract class ServerClientTestBase : GameTestBase
         base.Dispose();
     }
 
+    /// <summary>The game's managers and the scene's canvas against the embedded server, as the menu scene has them.</summary>
+    protected static void BootAgainst(EmbeddedServerFixture server)
+    {
+        ServerAddresses.GameServerUrl = server.Server.GameServerUrl;
+        GameScenes.Register();
+        AddSceneCanvas();
+        SaveManager.Init();
+        LocalizationManager.Init();
+        ServerManager.Init();
+        GameManager.Init();
+        UIManager.Init();
+    }
+
     /// <summary>Lets requests in flight finish for a while, whatever they do.</summary>
     protected void PumpFor(double realSeconds)
     {

@@ -12,13 +12,18 @@ public class SettingsVisualTests
     public void TheSettingsWindow_InEnglishAndRussian()
     {
         Display.Require();
+        // The sign-in form is closed unanswered after its picture.
+        LogSink.Expect("Can't get data from facebook - not logged in");
         foreach (var language in new[] { Language.EN, Language.RU })
         {
-            foreach (var languageTab in new[] { false, true })
+            foreach (var tab in new[] { "settings", "settings-language", "signin" })
             {
+                bool languageTab = tab == "settings-language";
                 var image = WindowHost.Run(host =>
                 {
                     GameScenes.Register();
+                    // A sign-in service is known, so the sign-in button shows; nothing is sent before a tap.
+                    ServerAddresses.GameServerUrl = "http://127.0.0.1:9/";
                     UIManager.Init();
                     LevelWindowsTestBase.LoadShippedSettings();
                     LocalizationManager.Instance.ChangeLocalization(language);
@@ -29,16 +34,26 @@ public class SettingsVisualTests
                     var window = (WindowOptions)UIManager.Instance.Open(ID.WindowOptions)!;
                     host.RunSeconds(0.8f);
                     if (languageTab) window._languageButton!.OnClick.Invoke();
+                    if (tab == "signin")
+                    {
+                        window._facebookButton!.OnClick.Invoke();
+                        host.RunSeconds(0.8f);
+                        var form = (WindowSignIn)UIManager.Instance.GetOpenedWindowInstance(ID.WindowSignIn)!;
+                        form._nameField!.Text = "Anna Brook";
+                        form._passwordField!.Text = "secret-1";
+                        form._textError!.Value = LocalizationManager.Instance.GetString(WindowSignIn.HX_UI_SIGN_IN_FAILED);
+                    }
                     host.RunSeconds(0.2f);
                     Assert.True(window.IsFullyOpened);
                     var shot = host.Screenshot();
-                    UIManager.Instance.Close(window, false);
+                    foreach (var open in UIManager.Instance.Queue.ToList()) UIManager.Instance.Close(open, false);
                     host.RunSeconds(0.2f);
+                    ServerAddresses.Clear();
                     LocalizationManager.Instance.ChangeLocalization(Language.EN);
                     return shot;
                 });
                 Assert.NotNull(image);
-                var name = "settings" + (languageTab ? "-language" : "") + "-" + language.ToString().ToLowerInvariant() + ".png";
+                var name = tab + "-" + language.ToString().ToLowerInvariant() + ".png";
                 Assert.True(image!.Save(WindowHost.ArtifactPath(name)));
                 Assert.True(image.DistinctColours() > 100, name + " looks blank");
             }

@@ -16,7 +16,7 @@ public class SoundBookTests
     public void EveryClipNameOfTheVocabularyHasAnAudibleClipUnderItsResourcePath()
     {
         var names = ClipNames().ToList();
-        Assert.Equal(126, names.Count);
+        Assert.Equal(155, names.Count);
         var watch = Stopwatch.StartNew();
         foreach (var name in names)
         {

@@ -2,7 +2,8 @@ using TrvnM23SDK;
 
 /// <summary>
 /// The match-2 levels 31 to 100. Every level ending in 1 teaches an obstacle where its lesson exists
-/// (bricks at 41, potted plants at 71, chains at 81, candles at 91), every level ending in 5 is hard, every level ending in 0
+/// (bamboo at 31, bricks at 41, paint cans at 51, measuring tapes at 61, potted plants at 71, chains at 81, candles at 91),
+/// every level ending in 5 is hard, every level ending in 0
 /// very hard and every level ending in 9 a bonus level; the rest mix what the player has met by then,
 /// the newest obstacle most in the levels right after its lesson. Fixed pieces stand at the foot of
 /// their columns, so no column is cut off from its spawn.
@@ -38,7 +39,10 @@ internal static class LaterLevels
     {
         for (int n = First; n <= Last; n++)
         {
-            if (n == 41) yield return BrickLesson();
+            if (n == 31) yield return BambooLesson();
+            else if (n == 51) yield return PaintCanLesson();
+            else if (n == 61) yield return TapeLesson();
+            else if (n == 41) yield return BrickLesson();
             else if (n == 71) yield return PotLesson();
             else if (n == 81) yield return ChainLesson();
             else if (n == 91) yield return CandleLesson();
@@ -48,6 +52,43 @@ internal static class LaterLevels
     }
 
     // ---------------------------------------------------------------- lessons
+
+    /// <summary>
+    /// 31: a road of eight broken stalks under row 2 from the left edge to its flower at (7, 2); the lesson's pair
+    /// (4, 1), (4, 2) fixes the stalk under (4, 2).
+    /// </summary>
+    private static Design BambooLesson()
+    {
+        var rows = Designs.WithLesson(Designs.Blank(9, 9), 'B', "RGY", (4, 1), (4, 2));
+        var stalks = Enumerable.Range(0, 8).Select(x => ('h', x, 2, 0)).ToArray();
+        return new Design(31, rows, "RBGY", 24 + Tuning(31), new[] { ('a', 0), ('B', 10) }, Stalks: stalks);
+    }
+
+    /// <summary>51: the lesson's group of six at (3..5, 3..4) opens the yellow paint cans beside it; yellow is the goal.</summary>
+    private static Design PaintCanLesson()
+    {
+        var rows = Designs.Blank(9, 9);
+        rows[3] = "......7..";
+        rows[4] = "..7......";
+        rows[7] = ".7.....7.";
+        rows = Designs.WithLesson(rows, 'R', "BGP", (3, 3), (4, 3), (5, 3), (3, 4), (4, 4), (5, 4));
+        return new Design(51, rows, "RBGYP", 26 + Tuning(51), new[] { ('Y', 24), ('R', 10) });
+    }
+
+    /// <summary>
+    /// 61: the lesson's T of five at (3..5, 2), (4, 3), (4, 4) rolls in the tape that stands under it, its case at
+    /// the foot of column 4; two more tapes lie along the bottom row.
+    /// </summary>
+    private static Design TapeLesson()
+    {
+        var rows = Designs.Blank(9, 9);
+        rows[5] = "....-....";
+        rows[6] = "....-....";
+        rows[7] = "....-....";
+        rows[8] = ">--.^.--<";
+        rows = Designs.WithLesson(rows, 'G', "RBY", (3, 2), (4, 2), (5, 2), (4, 3), (4, 4));
+        return new Design(61, rows, "RBGY", 24 + Tuning(61), new[] { ('>', 0), ('G', 10) });
+    }
 
     /// <summary>41: a brick wall below the lesson's group of six at (3..5, 2..3); the wall is the goal.</summary>
     private static Design BrickLesson()
@@ -142,6 +183,14 @@ internal static class LaterLevels
         if (n > 71 && n < 81 && sinceLesson <= 4) lead = 'o';
         char second = met[(n * 3 + 1) % met.Count];
         if (second == lead) second = met[(n * 3 + 2) % met.Count];
+        // Bamboo, paint cans and tapes join a third of the levels after their lessons, and lead the three levels right after.
+        var newer = new List<char>();
+        if (n > 31) newer.Add('a');
+        if (n > 51) newer.Add('m');
+        if (n > 61) newer.Add('t');
+        char extra = '\0';
+        if (sinceLesson is >= 2 and <= 4 && n / 10 is 3 or 5 or 6) extra = (n / 10) switch { 3 => 'a', 5 => 'm', _ => 't' };
+        else if (newer.Count > 0 && n % 3 == 1) extra = newer[(n / 3) % newer.Count];
 
         var mask = Masks[(n * 5) % Masks.Length];
         int w = mask.Max(r => r.Length), h = mask.Length;
@@ -168,9 +217,12 @@ internal static class LaterLevels
         }
 
         var goals = new List<(char, int)>();
+        var stalks = new List<(char, int, int, int)>();
+        int goalColour = n % colours;
+        bool Cell(int x, int y) => y >= 0 && y < h && x >= 0 && x < grid[y].Length && grid[y][x] != '#';
         double load = 0;
         // Pots go last, into the columns the fixed pieces left free.
-        foreach (var kind in new[] { lead, second }.Distinct().OrderBy(k => k == 'o' ? 1 : 0))
+        foreach (var kind in new[] { lead, second, extra }.Where(k => k != '\0').Distinct().OrderBy(k => k == 'o' ? 2 : k == extra ? 1 : 0))
         {
             switch (kind)
             {
@@ -258,6 +310,58 @@ internal static class LaterLevels
                     load += count * 3.5;
                     break;
                 }
+                case 'a':
+                {
+                    // A road under a row near the top, from the first border the field's left edge reaches.
+                    int length = 4 + n % 4, count = 0, r = 1 + n % 3, x0 = -1;
+                    int Start(int row) => Enumerable.Range(0, w).FirstOrDefault(x => Cell(x, row) && Cell(x, row + 1) && !Cell(x - 1, row) && !Cell(x - 1, row + 1), -1);
+                    // The first row from there down whose border the left edge reaches.
+                    for (int k = 0; k < 4 && x0 < 0; k++)
+                    {
+                        r = 1 + (n + k) % 4;
+                        x0 = Start(r);
+                    }
+                    // A stalk needs a chip on one side of it, or nothing could ever fix it.
+                    bool Fixable(int x, int y) => grid[y][x] == '.' || grid[y + 1][x] == '.';
+                    for (int x = x0; x0 >= 0 && x < w - 1 && count < length && Cell(x, r) && Cell(x, r + 1) && Fixable(x, r); x++)
+                    {
+                        stalks.Add(('h', x, r, 0));
+                        count++;
+                    }
+                    // Every other level a second road runs down from the top edge.
+                    int vx = w - 3;
+                    if (n % 2 == 0 && Cell(vx, 0) && Cell(vx + 1, 0))
+                        for (int y = 0; y < 3 && Cell(vx, y) && Cell(vx + 1, y) && (grid[y][vx] == '.' || grid[y][vx + 1] == '.'); y++) { stalks.Add(('v', vx, y, 0)); count++; }
+                    if (count > 0) { goals.Add(('a', 0)); load += count * 0.8; }
+                    break;
+                }
+                case 'm':
+                {
+                    // Two paint cans of the chip goal's colour, where blasts pass them on the way down.
+                    foreach (int x in new[] { 1, w - 2 })
+                        if (grid[5][x] == '.' && over[5][x] == '.') grid[5][x] = (char)('4' + goalColour);
+                    break;
+                }
+                case 't':
+                {
+                    // Tapes of three along the bottom row, from either end where the row is free.
+                    int y = h - 1, count = 0;
+                    bool Free(int x) => x >= 0 && x < w && grid[y][x] == '.' && over[y][x] == '.';
+                    if (Free(0) && Free(1) && Free(2)) { grid[y][0] = '>'; grid[y][1] = '-'; grid[y][2] = '-'; count++; }
+                    if (Free(w - 1) && Free(w - 2) && Free(w - 3)) { grid[y][w - 1] = '<'; grid[y][w - 2] = '-'; grid[y][w - 3] = '-'; count++; }
+                    // Where the bottom row is taken, tapes stand up from the foot of a column instead.
+                    foreach (int x in new[] { 2, w - 3, 1, w - 2, 3, w - 4, 4 })
+                    {
+                        if (count >= 2) break;
+                        int foot = Lowest(x);
+                        // The whole column above stays open, so the cells the tape frees fill from the top.
+                        if (foot < 4 || Enumerable.Range(0, foot + 1).Any(y2 => grid[y2][x] != '.' || over[y2][x] != '.')) continue;
+                        grid[foot][x] = '^'; grid[foot - 1][x] = '-'; grid[foot - 2][x] = '-';
+                        count++;
+                    }
+                    if (count > 0) { goals.Add(('>', 0)); load += count * 2.5; }
+                    break;
+                }
                 case 'x':
                 {
                     foreach (var (x, y) in new[] { (2, 2), (w - 3, 4), (w / 2, 6) })
@@ -268,7 +372,7 @@ internal static class LaterLevels
         }
         // One or two chip goals, more of them on larger levels later on.
         int chipGoal = 10 + (n - First) / 8;
-        goals.Add((palette[n % colours], chipGoal));
+        goals.Add((palette[goalColour], chipGoal));
         load += chipGoal * (colours >= 5 ? 0.42 : 0.3);
         if (goals.Count < 3)
         {
@@ -281,7 +385,7 @@ internal static class LaterLevels
         var rules = veryHard ? new Func<LevelRuleBase>[] { () => new VeryHardLevelLevelRule() }
             : hard ? new Func<LevelRuleBase>[] { () => new HardLevelLevelRule() } : null;
         return new Design(n, grid.Select(r => new string(r)).ToArray(), palette, moves, goals.Take(4).ToArray(), Rules: rules,
-            Glass: glass.Select(r => new string(r)).ToArray(), Over: over.Select(r => new string(r)).ToArray());
+            Glass: glass.Select(r => new string(r)).ToArray(), Over: over.Select(r => new string(r)).ToArray(), Stalks: stalks.Count > 0 ? stalks.ToArray() : null);
     }
 
     /// <summary>Another draw of the layout for the levels whose first draw the bot could not finish.</summary>

@@ -11,6 +11,10 @@ using TrvnM23SDK;
 // 'p' the bottom-left cell of a pillow and 'q' its other three cells, 'w' a brick, 'n' a candle, 'o' a potted plant
 // of one cell, 'D' the bottom-left cell of a two-by-two potted plant (with 'q' its other three cells), 'X' the bonus item. A second set of rows lays glass ('g'), and a third sparks ('x') and chains ('1' '2' one chain of either
 // direction, '3' two crossed chains) over the cell's item (a chip of the level's colours where the cell is '.').
+// Paint cans are the digits '4' to '9' (red, blue, green, yellow, purple, orange); a measuring tape is its case, '>' '<'
+// '^' '~' for a tape to the right, left, up or down, followed in that direction by one '-' for each cell of pulled-out tape.
+// Bamboo stalks are listed apart, by kind ('h' on the bottom border of a cell, 'v' on its right border), cell and state
+// (0 broken, 1 fixed); the goal 'a' is the bamboo's roads.
 // A design may carry level rules (hard, very hard, combo block, bonus).
 
 if (args.Contains("--help") || args.Contains("-h"))
@@ -21,7 +25,8 @@ if (args.Contains("--help") || args.Contains("-h"))
     Console.WriteLine("  --check plays each level with the headless bot in five seeds and gives a verdict per level:");
     foreach (var band in Bands.All) Console.WriteLine($"    {band.Name,-10} the bot wins at least {band.MinWins} of 5 seeds");
     Console.WriteLine($"    {Bands.Bonus.Name,-10} the bot plays every move and the level ends without a win (its goal is never met)");
-    Console.WriteLine("  From level 31 on: a lesson level at every level ending in 1 (bricks 41, pots 71, chains 81, candles 91), a hard");
+    Console.WriteLine("  From level 31 on: a lesson level at every level ending in 1 (bamboo 31, bricks 41, paint cans 51, measuring tapes 61,");
+    Console.WriteLine("  pots 71, chains 81, candles 91), a hard");
     Console.WriteLine("  level at every level ending in 5, a very hard one at every level ending in 0 and a bonus level at every");
     Console.WriteLine("  level ending in 9; the other levels mix the obstacles the player has met by then.");
     Console.WriteLine("  The exit code is 1 when a level is outside its band.");
@@ -112,7 +117,7 @@ internal static class Bands
 }
 
 internal sealed record Design(int Number, string[] Rows, string Colours, int Moves, (char colour, int amount)[] Goals, (int x, int y)[]? CameraPoints = null,
-    Func<LevelRuleBase>[]? Rules = null, string[]? Glass = null, string[]? Over = null)
+    Func<LevelRuleBase>[]? Rules = null, string[]? Glass = null, string[]? Over = null, (char kind, int x, int y, int state)[]? Stalks = null)
 {
     private static readonly string Palette = "RBGYPO";
     private string ChipColours => new(Colours.Where(ch => Palette.Contains(ch)).ToArray());
@@ -141,9 +146,9 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
                 // A chain needs an item under it: a chip of the level's colours where the board leaves the cell to chance.
                 if (c == '.' && over is '1' or '2' or '3') c = ChipColours[(x * 7 + y * 3) % ChipColours.Length];
                 BoardItemData? item = null;
-                if (c is not ('.' or 'q'))
+                if (c is not ('.' or 'q' or '-'))
                 {
-                    item = new BoardItemData { uid = Uid(c), x = x, y = y, stateIndex = State(c), covers = new() };
+                    item = new BoardItemData { uid = Uid(c), x = x, y = y, stateIndex = c is '>' or '<' or '^' or '~' ? TapeState(x, y) : State(c), covers = new() };
                     level.boardItemsData.Add(item);
                 }
                 if (Glass is not null && y < Glass.Length && x < Glass[y].Length && Glass[y][x] == 'g')
@@ -153,6 +158,16 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
                     item.covers!.Add(new CoverItemData { uid = ObstacleContent.ChainUid, x = x, y = y, stateIndex = over - '1' });
             }
         }
+        if (Stalks is { Length: > 0 })
+            level.boardItemsData.Add(new BoardItemData
+            {
+                // The bamboo spans the whole field; its anchor is the first cell that exists.
+                uid = ObstacleContent.BambooUid, x = level.cellsData[0].x, y = level.cellsData[0].y,
+                covers = Stalks.Select(st => new CoverItemData
+                {
+                    uid = st.kind == 'v' ? ObstacleContent.BambooVerticalUid : ObstacleContent.BambooHorizontalUid, x = st.x, y = st.y, stateIndex = st.state,
+                }).ToList(),
+            });
         foreach (var c in Colours)
             level.itemsSpawnData.Add(new ItemSpawnData
             {
@@ -171,9 +186,25 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
         return level;
     }
 
+    /// <summary>A tape's state: its direction times eight plus its length less two, the length counted along its '-' cells.</summary>
+    private int TapeState(int x, int y)
+    {
+        char c = Rows[y][x];
+        var (dx, dy, direction) = c switch { '>' => (1, 0, 0), '<' => (-1, 0, 1), '^' => (0, -1, 2), _ => (0, 1, 3) };
+        int length = 1;
+        for (int i = 1; ; i++)
+        {
+            int cx = x + dx * i, cy = y + dy * i;
+            if (cy < 0 || cy >= Rows.Length || cx < 0 || cx >= Rows[cy].Length || Rows[cy][cx] != '-') break;
+            length++;
+        }
+        return direction * 8 + Math.Clamp(length, 2, 9) - 2;
+    }
+
     private static int State(char c) => c switch
     {
         'e' => 1, 'E' => 2, 'b' => 0, 'k' => 1, 'K' => 2, 'c' => 1, 'C' => 2, 'u' => 3, 'o' => 2, 'D' => 1,
+        >= '4' and <= '9' => c - '4',
         _ => 0,
     };
 
@@ -186,6 +217,8 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
         'w' => ObstacleContent.BrickUid,
         'n' => ObstacleContent.CandleUid,
         'o' => ObstacleContent.PottedPlantUid,
+        'a' => ObstacleContent.BambooUid,
+        '>' => ObstacleContent.MeasuringTapeUid,
         _ => Uid(c),
     };
 
@@ -204,6 +237,8 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
         'n' => ObstacleContent.CandleUid,
         'X' => BonusGameItem.UID,
         'o' or 'D' => ObstacleContent.PottedPlantUid,
+        >= '4' and <= '9' => ObstacleContent.PaintCanUid,
+        '>' or '<' or '^' or '~' => ObstacleContent.MeasuringTapeUid,
         _ => M2Content.ChipUid(Palette.IndexOf(c)),
     };
 }

@@ -187,6 +187,7 @@ public static class Builder
                 Ambient = new AmbientSpec { Sky = C(0.56f, 0.56f, 0.6f), Equator = C(0.5f, 0.46f, 0.42f), Ground = C(0.4f, 0.34f, 0.3f) },
                 LightProbes = new LightProbeSpec { ProbesPerUnit = 1.5f, Bounds = new BoxSpec { Center = V(0, H / 2, 0), Size = V(W, H, D) }, Tint = C(1f, 0.97f, 0.92f) },
                 Slots = slots,
+                IconGroups = r.Groups.Count == 0 ? null : r.Groups,
             },
         };
         return (manifest, model);

@@ -5,15 +5,18 @@ using Hexaria.RoomGen;
 using Newtonsoft.Json;
 
 // Writes the rooms and the furniture of the content pack, their catalogue previews and the challenge pictures.
-//   dotnet run --project tools/rooms/RoomGen -- [--content DIR] [--no-previews]
+//   dotnet run --project tools/rooms/RoomGen -- [--content DIR] [--no-previews] [--room NAME]
+// --room NAME writes that room's bundle alone and leaves every other file as it is.
 // Previews are drawn by the engine's renderer and need a display (run under xvfb-run).
 
 var content = "content";
 bool previews = true;
+string? onlyRoom = null;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--content" && i + 1 < args.Length) content = args[++i];
     else if (args[i] == "--no-previews") previews = false;
+    else if (args[i] == "--room" && i + 1 < args.Length) onlyRoom = args[++i];
 }
 var clock = Stopwatch.StartNew();
 var platform = Path.Combine(content, "tarn_robotfarm", "v5");
@@ -22,7 +25,7 @@ var assets = Path.Combine(platform, "Assets");
 var roomsDir = Path.Combine(platform, "Rooms");
 var itemPreviews = Path.Combine(common, "RoomItemsPreviews");
 var challengePreviews = Path.Combine(common, "ChallengesPreviews");
-foreach (var d in new[] { assets, roomsDir }.Concat(previews ? new[] { itemPreviews, challengePreviews } : Array.Empty<string>()))
+foreach (var d in onlyRoom is not null ? Array.Empty<string>() : new[] { assets, roomsDir }.Concat(previews ? new[] { itemPreviews, challengePreviews } : Array.Empty<string>()))
 {
     if (Directory.Exists(d)) Directory.Delete(d, true);
     Directory.CreateDirectory(d);
@@ -40,7 +43,7 @@ foreach (var def in items)
     BundleManifest manifest; GlbModel model; Vector3 footprint;
     try { (manifest, model, footprint) = Builder.Item(def); }
     catch (InvalidOperationException e) { failures.Add(e.Message); continue; }
-    File.WriteAllBytes(Path.Combine(assets, def.Name), ContentBundle.Pack(manifest, model));
+    if (onlyRoom is null) File.WriteAllBytes(Path.Combine(assets, def.Name), ContentBundle.Pack(manifest, model));
     footprints[def.Name] = footprint;
     childPoints[def.Name] = def.AdditionalItem;
 }
@@ -48,6 +51,15 @@ if (failures.Count > 0) { Console.Error.WriteLine(string.Join(Environment.NewLin
 Console.WriteLine($"{items.Count} items in {clock.Elapsed.TotalSeconds:F1} s");
 
 var rooms = Rooms.All();
+if (onlyRoom is not null)
+{
+    var one = rooms.FirstOrDefault(r => r.Name == onlyRoom);
+    if (one is null) { Console.Error.WriteLine($"No room {onlyRoom}; the rooms are {string.Join(", ", rooms.Select(r => r.Name))}"); return 1; }
+    var (m, g) = Builder.Room(one, byName, childPoints);
+    File.WriteAllBytes(RoomFurnisher.RoomBundlePath(platform, one.Name), ContentBundle.Pack(m, g));
+    Console.WriteLine($"room {one.Name} in {clock.Elapsed.TotalSeconds:F1} s");
+    return 0;
+}
 foreach (var r in rooms)
 {
     try

@@ -26,6 +26,8 @@ public sealed class RoomDef
     public bool Outdoor { get; init; }
     public List<Opening> Openings { get; } = new();
     public List<SlotDef> Slots { get; } = new();
+    /// <summary>Groups of slots the room opens one after another, each with its camera stops.</summary>
+    public List<IconGroupEntry> Groups { get; } = new();
     /// <summary>Direction the sun's light travels.</summary>
     public Vector3 Sun { get; init; } = Vector3.Normalize(V(0.35f, -0.62f, 0.7f));
 
@@ -58,6 +60,15 @@ public sealed class RoomDef
     public RoomDef Ceiling(Category c, float x, float z, string? item) { Slots.Add(new(Next(c), c, V(x, Height, z), 0, item, new())); return this; }
     public RoomDef Floor(string? item) { Slots.Add(new(Next(Catalog.FloorCovers), Catalog.FloorCovers, V(0, 0.001f, 0.05f), 0, item, new())); return this; }
     public RoomDef Paint(string? item) => BackWall(Catalog.WallPaint, 0, 0, item);
+    /// <summary>A group of slots: the camera stops of its opening, each with the slots it reveals.</summary>
+    public RoomDef Group(string name, bool isBase, string? linked, params (Vector3 At, string[] Slots)[] stops)
+    {
+        var g = new IconGroupEntry { Name = name, IsBase = isBase, Linked = linked };
+        foreach (var (at, slots) in stops) g.Stops.Add(new IconGroupStop { Position = at, UnlockIcons = slots.ToList() });
+        Groups.Add(g);
+        return this;
+    }
+
     public RoomDef Window(Side s, float at, float width = 1.2f) { Openings.Add(new(s, at, width, false)); return this; }
     public RoomDef Door(Side s, float at) { Openings.Add(new(s, at, 0.95f, true)); return this; }
 }
@@ -103,7 +114,15 @@ public static class Rooms
             .LeftWall(Catalog.Curtains, -0.4f, 2.55f, "velvet_drapes_blush")
             .BackWall(Catalog.WallArt, 0, 1.85f, "botanical_print_large__brass_frame")
             .At(Catalog.Plants, 2.0f, 1.6f, 0, "snake_plant_white_pot")
-            .Ceiling(Catalog.CeilingLamps, 0, 0.4f, "globe_pendant_cream"),
+            .Ceiling(Catalog.CeilingLamps, 0, 0.4f, "globe_pendant_cream")
+            // The bed's corner first, then the wardrobe and the armchair, then the decoration.
+            .Group("bed_corner", true, "wardrobe_side", (V(0, 1.55f, 3.3f), new[] { "floor_covers_1", "wall_paint_2", "beds_3", "side_tables_4", "side_tables_5", "rugs_6" }))
+            .Group("wardrobe_side", false, "decoration",
+                (V(-1.8f, 2.0f, 3.7f), new[] { "wardrobes_7" }),
+                (V(1.8f, 2.0f, 3.7f), new[] { "armchairs_8" }))
+            .Group("decoration", false, null,
+                (V(1.6f, 1.9f, 3.7f), new[] { "curtains_9", "plants_11" }),
+                (V(0, 2.1f, 3.7f), new[] { "wall_art_10", "ceiling_lamps_12" })),
 
         new RoomDef { Name = "Kitchen", W = 5.0f, D = 4.0f, FloorLook = Tile, WallLook = Walls(C(0.96f, 0.93f, 0.86f)), Sun = Vector3.Normalize(V(0.55f, -0.6f, 0.55f)) }
             .Window(Side.Back, 0.2f, 1.4f).Door(Side.Left, 1.0f)

@@ -87,6 +87,8 @@ public sealed class RoomManifest
     [JsonProperty("ambient")] public AmbientSpec Ambient { get; set; } = new();
     [JsonProperty("lightProbes")] public LightProbeSpec LightProbes { get; set; } = new();
     [JsonProperty("slots")] public List<SlotSpec> Slots { get; set; } = new();
+    /// <summary>Groups of slots that open one after another as the player furnishes the room.</summary>
+    [JsonProperty("iconGroups", NullValueHandling = NullValueHandling.Ignore)] public List<IconGroupEntry>? IconGroups { get; set; }
 
     /// <summary>Every slot, child slots after their parent, in the order of the manifest.</summary>
     public IEnumerable<SlotSpec> AllSlots()
@@ -97,6 +99,26 @@ public sealed class RoomManifest
             foreach (var c in s.ChildSlots) { c.ParentName = s.Name; yield return c; }
         }
     }
+}
+
+/// <summary>
+/// A group of slots: the first of the chain is the base group, each names the next; opening a group tours
+/// the camera through its stops, each revealing some of its slots.
+/// </summary>
+public sealed class IconGroupEntry
+{
+    [JsonProperty("name")] public string Name { get; set; } = "";
+    [JsonProperty("isBase")] public bool IsBase { get; set; }
+    /// <summary>The name of the next group of the chain, or none.</summary>
+    [JsonProperty("linked", NullValueHandling = NullValueHandling.Ignore)] public string? Linked { get; set; }
+    [JsonProperty("stops")] public List<IconGroupStop> Stops { get; set; } = new();
+}
+
+/// <summary>A camera stop of a group's reveal and the slots (by path, "parent/child" for a child slot) revealed there.</summary>
+public sealed class IconGroupStop
+{
+    [JsonProperty("position")] public Vector3 Position { get; set; }
+    [JsonProperty("unlockIcons")] public List<string> UnlockIcons { get; set; } = new();
 }
 
 public sealed class SunSpec

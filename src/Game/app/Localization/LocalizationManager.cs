@@ -50,6 +50,9 @@ public class LocalizationManager : ManagerSingleton<LocalizationManager>
     }
 
     /// <summary>The text of a data-named key (trimmed); the key itself with a warning when the table has none.</summary>
+    /// <summary>The text of a key that may be missing (catalogue words are keys only where the tables have them).</summary>
+    public bool TryGetString(string key, out string text) => localization.TryGetValue((key ?? "").Trim(), out text!);
+
     public string GetString(string key)
     {
         var trimmed = (key ?? "").Trim();

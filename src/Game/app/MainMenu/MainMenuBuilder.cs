@@ -60,9 +60,10 @@ public static class MainMenuBuilder
         UIFactory.Image(avatar, ArtBook.Get(ArtNames.Circle), Palette.Cream);
         var ring = UIFactory.Stretch("Ring", avatar, 12);
         UIFactory.Image(ring, ArtBook.Get(ArtNames.Circle), Palette.VioletBottom);
-        var face = UIFactory.Stretch("Icon", ring, 26);
-        var faceImage = UIFactory.Image(face, ArtBook.Get(ArtNames.IconStar));
-        faceImage.PreserveAspect = true;
+        // The player's own picture: the signed-in profile's, else the default avatar.
+        var face = UIFactory.Stretch("Icon", ring, 8);
+        face.GameObject.AddComponent<RawImage>().Texture = PlayerAvatarImage.Silhouette;
+        face.GameObject.AddComponent<PlayerAvatarImage>();
         avatar.GameObject.AddComponent<Button>();
         AchievementsScreenBuilder.AddCounter(avatar);
         var toProfile = avatar.GameObject.AddComponent<MenuSwitchButton>();
@@ -84,7 +85,7 @@ public static class MainMenuBuilder
         return avatar;
     }
 
-    private static void AddPill(RectTransform bar, TopPanelViewer viewer, PlayerProfile.Property property, string icon, float x, float width, bool plus)
+    internal static void AddPill(RectTransform bar, TopPanelViewer viewer, PlayerProfile.Property property, string icon, float x, float width, bool plus)
     {
         const float height = 132f;
         var pill = UIFactory.Rect(property + "Pill", bar, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x + 40, 0), new Vector2(width - 40, height), new Vector2(0, 0.5f));
@@ -212,6 +213,7 @@ public static class MainMenuBuilder
     {
         nameof(MainMenuItemID.Inbox) => InboxScreenBuilder.Build(screen, body, title),
         nameof(ProfileMenuController.MainMenuItemID.Achivements) => AchievementsScreenBuilder.Build(screen, body, title),
+        nameof(ProfileMenuController.MainMenuItemID.Friends) => FriendsScreenBuilder.Build(screen, body),
         _ => null,
     };
 
@@ -256,14 +258,16 @@ public static class MainMenuBuilder
     {
         var rt = UIFactory.Stretch("ProfileMenu", menus);
         var profile = rt.GameObject.AddComponent<ProfileMenuController>();
-        var (pager, content) = BuildPager(rt, "Pages", 2);
-        profile._scrollScreens = pager;
-        var buttons = BuildBottomBar(rt, 2);
+        // The achievements page stays last: the way to it from elsewhere shows the last page.
         var pages = new[]
         {
             (ProfileMenuController.MainMenuItemID.Info, LocalizationKey.HX_UI_PLAYER, ArtNames.IconStar),
+            (ProfileMenuController.MainMenuItemID.Friends, LocalizationKey.HX_UI_FRIENDS, ArtNames.IconHeart),
             (ProfileMenuController.MainMenuItemID.Achivements, LocalizationKey.HX_UI_ACHIEVEMENTS, ArtNames.IconDiamond),
         };
+        var (pager, content) = BuildPager(rt, "Pages", pages.Length);
+        profile._scrollScreens = pager;
+        var buttons = BuildBottomBar(rt, pages.Length);
         for (int i = 0; i < pages.Length; i++)
         {
             var (id, title, icon) = pages[i];

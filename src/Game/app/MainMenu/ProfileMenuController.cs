@@ -10,6 +10,7 @@ public class ProfileMenuController : Component, IShowHide
     {
         Info = 0,
         Achivements = 1,
+        Friends = 2,
     }
 
     public class ScreenData

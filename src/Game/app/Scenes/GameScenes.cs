@@ -21,10 +21,14 @@ public static class GameScenes
         WindowNotification.RegisterTemplate();
         WindowPremiumShop.RegisterTemplate();
         WindowOptions.RegisterTemplate();
+        WindowSignIn.RegisterTemplate();
+        WindowSaveProgressPopup.RegisterTemplate();
+        FriendsScreenBuilder.RegisterTemplates();
         LevelWindows.Register();
         ContentErrorWindows.Register();
         WindowSaveConflict.RegisterTemplate();
         ChallengeScenes.RegisterTemplates();
+        WindowChallengeComplete.RegisterTemplate();
         foreach (var id in Enum.GetValues<SceneID>())
         {
             var scene = id;

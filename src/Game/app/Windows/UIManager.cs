@@ -50,6 +50,7 @@ public class UIManager : ManagerSingleton<UIManager>
         WindowUnlockItems = 36,
         WindowOutOfLives = 38,
         WindowGiftBox = 39,
+        WindowSignIn = 40,
     }
 
     public const string UI_PATH = "UI/";

@@ -187,7 +187,7 @@ public class WindowOptions : WindowBase
     // Template --------------------------------------------------------------------------------
 
     public const float WIDTH = 1400f;
-    public const float HEIGHT = 2000f;
+    public const float HEIGHT = 1880f;
     private const float ROW_HEIGHT = 170f;
     private const float TOGGLE_WIDTH = 300f;
     private const float TOGGLE_HEIGHT = 165f;

@@ -21,7 +21,7 @@ public static class SoundBook
     static SoundBook()
     {
         foreach (var (name, recipe) in SoundRecipes.BuiltIn()) _recipes[name] = recipe;
-        foreach (var (name, recipe) in ObstacleArt.Sounds().Concat(ObstacleArt.PieceSounds()).Concat(ObstacleArt.PaintTapeBambooSounds())) _recipes[name] = recipe;
+        foreach (var (name, recipe) in ObstacleArt.Sounds().Concat(ObstacleArt.PieceSounds()).Concat(ObstacleArt.PaintTapeBambooSounds()).Concat(ObstacleArt.HouseholdSounds()).Concat(ObstacleArt.CreatureSounds())) _recipes[name] = recipe;
     }
 
     public static IReadOnlyCollection<string> Names => _recipes.Keys;

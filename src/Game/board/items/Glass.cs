@@ -16,6 +16,19 @@ public class CornerConfig
     public Sprite? side0Mask, side0Depth;
     public Sprite? side1Mask, side1Depth;
     public Sprite? filledMask;
+
+    /// <summary>
+    /// Visits the four corners of cell (x, y) with their configs (0 top-left, 1 top-right, 2 bottom-right,
+    /// 3 bottom-left) and, for each, its two side neighbours and its diagonal neighbour; y grows downwards.
+    /// </summary>
+    public static void ForCorners(int x, int y, CornerConfig[] configs, Action<(int x, int y), (int x, int y), (int x, int y), CornerConfig> update)
+    {
+        if (configs.Length < 4) return;
+        update((x - 1, y), (x, y - 1), (x - 1, y - 1), configs[0]);
+        update((x, y - 1), (x + 1, y), (x + 1, y - 1), configs[1]);
+        update((x + 1, y), (x, y + 1), (x + 1, y + 1), configs[2]);
+        update((x, y + 1), (x - 1, y), (x - 1, y + 1), configs[3]);
+    }
 }
 
 namespace TrvnM23SDK.M2
@@ -85,12 +98,8 @@ namespace TrvnM23SDK.M2
         public void UpdateCorners()
         {
             var configs = View?.cornerConfigs;
-            if (configs is null || configs.Length < 4 || AnchorCell is null) return;
-            int x = X, y = Y;
-            UpdateCorner((x - 1, y), (x, y - 1), (x - 1, y - 1), configs[0]);
-            UpdateCorner((x, y - 1), (x + 1, y), (x + 1, y - 1), configs[1]);
-            UpdateCorner((x + 1, y), (x, y + 1), (x + 1, y + 1), configs[2]);
-            UpdateCorner((x, y + 1), (x - 1, y), (x - 1, y + 1), configs[3]);
+            if (configs is null || AnchorCell is null) return;
+            CornerConfig.ForCorners(X, Y, configs, UpdateCorner);
         }
 
         public void UpdateAdjacentGlass()

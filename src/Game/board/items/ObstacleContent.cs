@@ -34,6 +34,9 @@ public static partial class ObstacleContent
         Add(GlassTemplate());
         foreach (var template in PieceTemplates()) Add(template);
         foreach (var template in PaintTapeBambooTemplates()) Add(template);
+        foreach (var template in HouseholdTemplates()) Add(template);
+        foreach (var template in CreatureTemplates()) Add(template);
+        AddPortals(settings);
     }
 
     private static SpriteRenderer Renderer(Transform parent, string name, Sprite? sprite, Vector3 position, float scale)

@@ -48,8 +48,9 @@ public class ButterflyVictoryView : ItemVictoryView
     {
         if (item is not IWingedItem winged) return;
         var wings = winged.GetCurrentWingViews();
-        if (wings.Length == 0 || wings.Length != wingsRenderers.Length) return;
-        for (int i = 0; i < wings.Length; i++) wingsRenderers[i].Sprite = wings[i];
+        if (wings.Length == 0) return;
+        // Fewer wings than renderers: the spare renderers stay empty.
+        for (int i = 0; i < wingsRenderers.Length; i++) wingsRenderers[i].Sprite = i < wings.Length ? wings[i] : null;
     }
 
     public override void StartFly(Vector3 positionTo, Vector3 scaleTo, Action? onFlyDoneAction)

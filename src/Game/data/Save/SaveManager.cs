@@ -41,7 +41,7 @@ public partial class SaveManager : ManagerSingleton<SaveManager>
         if (string.IsNullOrEmpty(GetKeyValue<string?>(SaveKey.APP_INSTANCE_ID, null)))
         {
             SetKeyValue(SaveKey.APP_INSTANCE_ID, GenerateUniqueDeviceId());
-            SetKeyValue(SaveKey.PLAYER_AVATAR_ID, Rng.Range(1, 20));
+            SetKeyValue(SaveKey.PLAYER_AVATAR_ID, Rng.Range(1, PlayerAvatarImage._AVATARS_COUNT));
             SetKeyValue(SaveKey.PLAYER_REG_DATETIME, DeviceClock.UnixSeconds);
         }
 

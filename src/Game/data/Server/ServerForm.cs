@@ -13,6 +13,16 @@ public sealed class ServerForm
 
     public void AddField(string name, long value) => _fields.Add(new(name, value.ToString(CultureInfo.InvariantCulture)));
 
+    /// <summary>
+    /// The sync's "cids": the challenge ids of the designs in voting, each followed by one blank, so the
+    /// text ends with a blank; no field at all when there is none.
+    /// </summary>
+    public void AddChallengeIds(IEnumerable<int> challengeIds)
+    {
+        var text = string.Concat(challengeIds.Select(id => id.ToString(CultureInfo.InvariantCulture) + " "));
+        if (text.Length > 0) AddField("cids", text);
+    }
+
     public void AddBinaryData(string name, byte[] data, string fileName, string mimeType) =>
         _files.Add(new Hexaria.Engine.WebFile(name, fileName, data, mimeType));
 

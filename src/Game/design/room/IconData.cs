@@ -13,6 +13,8 @@ public class IconData : Component
     public string? defaultItem;
     /// <summary>Where the slot's icon floats, in world space.</summary>
     public System.Numerics.Vector3 iconPosition;
+    /// <summary>Where the camera goes when the slot's icon is tapped, or null (then it turns to look at the slot).</summary>
+    public Transform? iconCameraPosition;
 
     public BundleSlot Slot { get; private set; } = null!;
 

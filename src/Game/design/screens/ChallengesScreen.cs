@@ -10,11 +10,14 @@ public class ChallengesScreen : Component
 {
     public static event Action? OnChallengesShowFinished;
 
+    /// <summary>A design upload was accepted since the list last looked.</summary>
+    public static bool HasCompletedChallenge;
+
     private bool _completedChallengesLogicShowed;
 
     static ChallengesScreen()
     {
-        StaticState.Register("ChallengesScreen", () => OnChallengesShowFinished = null);
+        StaticState.Register("ChallengesScreen", () => { OnChallengesShowFinished = null; HasCompletedChallenge = false; });
     }
 
     public bool IsShowFinished => _completedChallengesLogicShowed;

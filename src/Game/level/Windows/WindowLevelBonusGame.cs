@@ -317,14 +317,11 @@ public class BonusGameOpenPrizeButton : Component
     }
 }
 
-/// <summary>The small catalogue picture of a room item, as a sprite with its pivot in the middle at 100 pixels per unit.</summary>
+/// <summary>The small catalogue picture of a room item, as a sprite of the whole picture with its pivot in the middle at 100 pixels per unit.</summary>
 public static class RoomItemPreview
 {
     /// <summary>Calls back with the picture, or with none when it cannot be had.</summary>
-    public static void Load(RoomItemInfo item, Action<Sprite?> done)
-    {
-        var path = Path.Combine(RemoteResourceController.CommonResourcesPath ?? "", "RoomItemsPreviews", item.name + ".png");
-        var image = File.Exists(path) ? Image.Load(path) : null;
-        done(image is null ? null : new Sprite(new Texture2D(image, item.name ?? ""), new Rect(0, 0, image.Width, image.Height), pixelsPerUnit: 100f, name: item.name));
-    }
+    public static void Load(RoomItemInfo item, Action<Sprite?> done) =>
+        RoomItemsManager.LoadItemPreview(item, false, (texture, of) =>
+            done(texture is null ? null : new Sprite(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f), 100f, name: of.name)));
 }

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Hexaria.Engine;
+
+/// <summary>
+/// The layer of slot icons over the room view: one icon per slot, placed every frame the camera moved at
+/// the screen point of its slot, hidden behind the camera, too close to it, or while its slot is hidden;
+/// nearer icons are drawn over farther ones and icons with a buy button over all others.
+/// </summary>
+public class RoomIconsController : Component
+{
+    public const string ICON_TEMPLATE_PATH = "RoomIcons/";
+    private const float _MIN_DISTANCE_FROM_CAMERA_TO_ICON = 0.5f;
+
+    private PerspectiveCamera? _roomCamera;
+    private RectTransform? _rectTransform;
+    private Vector3 _lastCameraPosition = new(float.NaN);
+    private bool _forceIconsUpdate;
+    public List<RoomIcon> roomIcons = new();
+
+    public IReadOnlyList<RoomIcon> Icons => roomIcons;
+    public RoomDescriptor? Descriptor { get; private set; }
+    public CameraController? Camera { get; private set; }
+
+    public event Action<RoomIcon> IconClick = delegate { };
+
+    /// <summary>Sort order of the icons' own canvas: above the room, below the design interface.</summary>
+    public const int LAYER_SORT_ORDER = -1;
+
+    /// <summary>The rectangle the icons are placed in; switching its object off hides them all.</summary>
+    public RectTransform? Layer => _rectTransform;
+
+    protected override void Awake() => _rectTransform = RectTransform;
+
+    protected override void OnDestroy()
+    {
+        // A layer this controller made for itself goes with it.
+        if (_rectTransform is not null && _rectTransform.GameObject != GameObject && _rectTransform.GetComponentInParent<Canvas>() is { } c)
+            Destroy(c.GameObject);
+    }
+
+    /// <summary>On a 3D object (the camera rig) the icons get a screen canvas of their own.</summary>
+    private RectTransform EnsureLayer()
+    {
+        if (_rectTransform is not null) return _rectTransform;
+        var canvas = UIFactory.Canvas("RoomIconsCanvas", LAYER_SORT_ORDER);
+        _rectTransform = UIFactory.Stretch("RoomIcons", canvas.RectTransform!);
+        return _rectTransform;
+    }
+
+    public void Init(RoomDescriptor descriptor, CameraController cameraController)
+    {
+        Descriptor = descriptor;
+        Camera = cameraController;
+        Init(descriptor.Icons, cameraController.roomCamera);
+    }
+
+    /// <summary>The interaction lock of the room: icons take taps or not.</summary>
+    public void SetIconsInteractable(bool on)
+    {
+        foreach (var icon in roomIcons) icon.SetInteractable(on);
+    }
+
+    /// <summary>Makes one icon per slot, in the order of the slot list, seen through that camera.</summary>
+    public void Init(IEnumerable<IconData> slots, PerspectiveCamera camera)
+    {
+        EnsureLayer();
+        _roomCamera = camera;
+        foreach (var icon in roomIcons) if (IsAlive(icon)) Destroy(icon.GameObject);
+        roomIcons = new List<RoomIcon>();
+        foreach (var slot in slots) AddIcon(slot);
+        _forceIconsUpdate = true;
+    }
+
+    public void AddIcon(IconData slot)
+    {
+        var path = ICON_TEMPLATE_PATH + slot.Category;
+        if (!Templates.Exists(path))
+        {
+            Log.Error("Icon " + slot.Category + " is missing");
+            return;
+        }
+        var icon = Templates.Instantiate<RoomIcon>(path, EnsureLayer());
+        if (icon is null) return;
+        icon.Transform.LocalScale = new Vector3(RoomIcon.ROOM_ICON_SCALE);
+        icon.GameObject.Name = "RoomIcon " + slot.Name;
+        icon.SetData(slot);
+        icon.Click += i => IconClick(i);
+        icon.LookChanged = ForceIconsUpdate;
+        roomIcons.Add(icon);
+    }
+
+    public void RemoveIcon(IconData slot)
+    {
+        var icon = GetIcon(slot);
+        if (icon is null) return;
+        roomIcons.Remove(icon);
+        Destroy(icon.GameObject);
+    }
+
+    /// <summary>The first icon whose slot takes that category.</summary>
+    public RoomIcon? GetIcon(string? category) => roomIcons.FirstOrDefault(i => i.IconData.Category == category);
+
+    public RoomIcon? GetIcon(IconData? slot) => slot is null ? null : roomIcons.FirstOrDefault(i => i.IconData == slot);
+
+    public RoomIcon? GetChildIcon(IconData? slot) => GetIcon(slot?.Child);
+
+    public RoomIcon? GetChildIcon(RoomIcon? icon) => GetChildIcon(icon?.IconData);
+
+    public RoomIcon? GetChildIcon(ItemAndIcon? pair) => GetChildIcon(pair?.icon);
+
+    public void ForceIconsUpdate() => _forceIconsUpdate = true;
+
+    protected override void LateUpdate()
+    {
+        if (!ChallengeBaseManager.IsRoomLoadComplete || _roomCamera is null) return;
+        PlaceIcons();
+    }
+
+    /// <summary>Places the icons when the camera moved or a placement was asked for; true when it placed them.</summary>
+    public bool PlaceIcons()
+    {
+        if (_roomCamera is null || _rectTransform is null) return false;
+        var camPos = _roomCamera.Transform.Position;
+        if (camPos == _lastCameraPosition && !_forceIconsUpdate) return false;
+        _lastCameraPosition = camPos;
+        _forceIconsUpdate = false;
+        foreach (var icon in roomIcons)
+        {
+            var world = icon.IconPosition;
+            var screen = _roomCamera.WorldToScreenPoint(world);
+            bool show = !icon.IsHiddenByIconsGroup && screen.Z > 0 && !icon.IsHidden
+                && Vector3.Distance(world, camPos) > _MIN_DISTANCE_FROM_CAMERA_TO_ICON;
+            if (icon.GameObject.ActiveSelf != show) icon.GameObject.SetActive(show);
+            if (_rectTransform.ScreenToLocalPoint(new Vector2(screen.X, screen.Y), out var local) && icon.RectTransform is { } rt)
+                rt.AnchoredPosition = local;
+        }
+        var order = roomIcons
+            .OrderBy(i => i.RoomItem?.ItemState is { isPurchased: false } ? 1 : 0)
+            .ThenByDescending(i => Vector3.DistanceSquared(camPos, i.IconPosition))
+            .ToList();
+        for (int i = 0; i < order.Count; i++) order[i].Transform.SetSiblingIndex(i);
+        return true;
+    }
+}
+
+/// <summary>The button that hides or shows the whole icon layer.</summary>
+public class ChangeButtonState : Component
+{
+    public Button? button;
+    public UIImage? iconImage;
+    public Sprite? spriteActive, spriteInactive;
+    private bool _isActive = true;
+
+    public bool IsActive => _isActive;
+
+    protected override void Start() => button?.OnClick.AddListener(Toggle);
+
+    public void Toggle()
+    {
+        var layer = ActiveChallengeManager.GetRoomIconsController();
+        if (_isActive)
+        {
+            if (iconImage is not null) iconImage.Sprite = spriteInactive;
+            layer?.Layer?.GameObject.SetActive(false);
+            SoundManager.PlaySound("UI/QRL_Sound_UI_Bubbles_Hide", 1f, true, false, 1f);
+        }
+        else
+        {
+            if (iconImage is not null) iconImage.Sprite = spriteActive;
+            layer?.Layer?.GameObject.SetActive(true);
+            SoundManager.PlaySound("UI/QRL_Sound_UI_Bubbles_Appear", 1f, true, false, 1f);
+        }
+        _isActive = !_isActive;
+    }
+}
