@@ -186,13 +186,9 @@ public class GameManager : ManagerSingleton<GameManager>
     /// Adds the challenge ids of the designs in voting to the sync as "cids", each followed by a blank;
     /// no field when none is in voting.
     /// </summary>
-    public static void CheckVotingChallenges(ServerForm form)
-    {
-        var text = new System.Text.StringBuilder();
-        foreach (var design in DesignRoomInfo.GatAllDesignRoomInfosByState(DesignRoomInfo.State.VOTING))
-            if (design.GetChallengeInfo() is { } challenge) text.Append(challenge.id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(' ');
-        if (text.Length > 0) form.AddField("cids", text.ToString());
-    }
+    public static void CheckVotingChallenges(ServerForm form) =>
+        form.AddChallengeIds(DesignRoomInfo.GatAllDesignRoomInfosByState(DesignRoomInfo.State.VOTING)
+            .Select(d => d.GetChallengeInfo()).Where(c => c is not null).Select(c => c!.id));
 
     /// <summary>
     /// Hands the votings that the sync reply reports as finished (pairs of a challenge id and its likes)
