@@ -37,6 +37,8 @@ public sealed class HexariaApp : IDisposable
         if (options.DataFolder is not null) AppPaths.DataFolderOverride = options.DataFolder;
         var content = options.ContentFolder ?? FindContentFolder()
             ?? throw new StartupException("Hexaria cannot find its content pack (a \"content\" folder beside the program or in the repository).");
+        // What the first frames need but not the window itself is made ready on workers while the window opens.
+        WarmUp();
         // The server starts on a worker while the window opens: neither waits for the other.
         var serverStart = Task.Run(() => EmbeddedServer.StartAsync(new EmbeddedServerOptions
         {
@@ -78,6 +80,13 @@ public sealed class HexariaApp : IDisposable
         DevConsoleSettings.EnabledForEveryone = options.Console || DevConsoleSettings.EnvironmentEnables();
         EnterFirstScene(options, content);
         return new HexariaApp(options, server, host);
+    }
+
+    /// <summary>The UI fonts, and the JSON reader's first use (its reflection caches), on workers.</summary>
+    private static void WarmUp()
+    {
+        Font.PreloadSystemFonts();
+        Task.Run(() => Newtonsoft.Json.JsonConvert.DeserializeObject<Dictionary<string, List<int>>>("{\"a\":[1]}"));
     }
 
     private static void EnterFirstScene(DesktopOptions options, string content)

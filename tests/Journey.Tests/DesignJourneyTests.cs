@@ -60,6 +60,15 @@ public class DesignJourneyTests
         j.WaitUntil(() => m.AllowRoomItemsInteraction, "the sofa to stand");
         j.Step("redone", ("the stock gave it back", () => !ActiveChallengeManager.PlayerHasItem(name)), ("still paid once", () => PlayerProfile.Money.Value == coins - price));
 
+        // A tap on the sofa in the room selects it: its slot, and its entry in the list.
+        j.Tap(hud.closeCatalog!);
+        var view = CameraController.GetCameraComponent()!;
+        var at = view.WorldToScreenPoint(first.RoomItem!.Transform.Position + System.Numerics.Vector3.Transform(new System.Numerics.Vector3(-0.6f, 0.45f, 0), first.RoomItem.Transform.Rotation));
+        j.ClickAt(new System.Numerics.Vector2(at.X, at.Y));
+        j.WaitUntil(() => hud.IsCatalogShown && m.SelectedCatalogItem?.roomItem.name == name, "the sofa's entry to be selected");
+        j.Wait(0.6f);
+        j.Step("sofa-selected", ("its slot is selected", () => m.SelectedIcon == first), ("its entry is highlighted", () => m.SelectedCatalogItem!.isHighlighted));
+
         // The rest of the brief: every remaining task row until the design can be finished.
         for (int guard = 0; guard < 12 && !m.IsChallengeFinished; guard++)
         {

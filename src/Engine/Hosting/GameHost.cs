@@ -35,6 +35,7 @@ public sealed class GameHost : IDisposable
         if (Options.PerfLog)
         {
             Perf = new PerfLog();
+            if (backend is RaylibBackend counting) counting.CountCoverage = true;
             if (backend is RaylibBackend) Perf.Note($"GL renderer {RaylibBackend.GlRenderer}, MSAA {(RaylibBackend.Multisampled ? "4x" : "off")}");
         }
         Current = this;
@@ -101,7 +102,7 @@ public sealed class GameHost : IDisposable
             RenderPipeline.Render(g);
             Backend.EndFrame();
         }
-        Perf?.Frame(Backend.DrawCalls);
+        Perf?.Frame(Backend.DrawCalls, Backend.Overdraw);
         LastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 

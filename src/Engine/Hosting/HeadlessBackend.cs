@@ -104,6 +104,7 @@ public sealed class HeadlessBackend : IBackend
 
     public void EndFrame() { }
     public int DrawCalls => _graphics.DrawCalls;
+    public double Overdraw => _graphics.Width > 0 && _graphics.Height > 0 ? _graphics.CoveredPixels / ((double)_graphics.Width * _graphics.Height) : 0;
     public Image? CaptureFrame() => null;
     public void Dispose() { }
 }

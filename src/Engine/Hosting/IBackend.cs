@@ -35,6 +35,8 @@ public interface IBackend : IDisposable
     void EndFrame();
     /// <summary>Triangle lists the last drawn frame handed to the drawing target.</summary>
     int DrawCalls { get; }
+    /// <summary>Pixels the last frame covered over the window's area (1 = each pixel drawn once); 0 where not counted.</summary>
+    double Overdraw => 0;
     /// <summary>The picture of the last drawn frame, top row first; null where nothing is drawn.</summary>
     Image? CaptureFrame();
     /// <summary>Asks the back end to read back the next frame so <see cref="CaptureFrame"/> has it.</summary>

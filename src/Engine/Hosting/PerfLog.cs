@@ -17,6 +17,7 @@ public sealed class PerfLog
     private int _frames;
     private long _drawCalls;
     private bool _firstFrameNoted;
+    private double _overdraw;
 
     public PerfLog(TextWriter? output = null)
     {
@@ -35,6 +36,7 @@ public sealed class PerfLog
         _allocated = GC.GetTotalAllocatedBytes();
         _frames = 0;
         _drawCalls = 0;
+        _overdraw = 0;
     }
 
     /// <summary>Writes a line of its own (what the figures were measured with).</summary>
@@ -52,7 +54,7 @@ public sealed class PerfLog
     }
 
     /// <summary>Counts a finished frame; writes the line when a second has passed.</summary>
-    public void Frame(int drawCalls)
+    public void Frame(int drawCalls, double overdraw = 0)
     {
         if (!_firstFrameNoted)
         {
@@ -61,13 +63,14 @@ public sealed class PerfLog
         }
         _frames++;
         _drawCalls += drawCalls;
+        _overdraw += overdraw;
         var elapsed = Stopwatch.GetElapsedTime(_since);
         if (elapsed.TotalSeconds < 1) return;
         _process.Refresh();
         double cpuMs = (_process.TotalProcessorTime - _cpu).TotalMilliseconds;
         long bytes = GC.GetTotalAllocatedBytes() - _allocated;
         LastLine = FormattableString.Invariant(
-            $"perf: {_frames / elapsed.TotalSeconds:F1} fps, {cpuMs / _frames:F1} ms CPU per frame (all threads), {bytes / _frames} B allocated per frame, {(double)_drawCalls / _frames:F0} draw calls per frame");
+            $"perf: {_frames / elapsed.TotalSeconds:F1} fps, {cpuMs / _frames:F1} ms CPU per frame (all threads), {bytes / _frames} B allocated per frame, {(double)_drawCalls / _frames:F0} draw calls per frame, overdraw {_overdraw / _frames:F1}x");
         _out.WriteLine(LastLine);
         _out.Flush();
         Restart();

@@ -159,6 +159,9 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     public int DrawCalls => _graphics?.DrawCalls ?? 0;
+    /// <summary>Counts the pixels each frame covers (for the frame log's overdraw figure).</summary>
+    public bool CountCoverage { get => _graphics?.CountCoverage ?? false; set { if (_graphics is not null) _graphics.CountCoverage = value; } }
+    public double Overdraw => _graphics is { Width: > 0, Height: > 0 } g ? g.CoveredPixels / ((double)g.Width * g.Height) : 0;
 
     public void EndFrame()
     {
@@ -226,11 +229,15 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     public int Height { get; private set; }
     /// <summary>Calls of <see cref="DrawTriangles"/> since the frame began.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Pixels covered since the frame began, clears included (see <see cref="Coverage"/>); counted only when asked.</summary>
+    public double CoveredPixels { get; private set; }
+    public bool CountCoverage { get; set; }
 
     public void Begin(int w, int h)
     {
         Width = w; Height = h;
         DrawCalls = 0;
+        CoveredPixels = 0;
         _clips.Clear();
         _blend = BlendMode.Alpha;
         // 2D triangles come in either winding (the y flip below reverses it, mirrored sprites too): never cull them.
@@ -246,12 +253,17 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         if (_blend != BlendMode.Alpha) Raylib.EndBlendMode();
     }
 
-    public void Clear(Color color) => Raylib.ClearBackground(ToRl(color));
+    public void Clear(Color color)
+    {
+        if (CountCoverage) CoveredPixels += (double)Width * Height;
+        Raylib.ClearBackground(ToRl(color));
+    }
 
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> v, BlendMode blend = BlendMode.Alpha)
     {
         if (v.Length < 3) return;
         DrawCalls++;
+        if (CountCoverage) CoveredPixels += Coverage.Of(v, CurrentClip);
         SetBlend(blend);
         uint id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture);
         float h = Height;

@@ -32,6 +32,32 @@ public interface IGraphics
     Rect CurrentClip { get; }
 }
 
+/// <summary>Pixels a list of triangles covers inside a clip: the overdraw figure of the frame log.</summary>
+public static class Coverage
+{
+    /// <summary>
+    /// The triangles' area in pixels, each scaled by the share of its bounding box inside the clip, so that
+    /// what lies off screen or outside a mask's clip does not count. An estimate, cheap enough for every draw.
+    /// </summary>
+    public static double Of(ReadOnlySpan<Vertex2D> v, Rect clip)
+    {
+        double total = 0;
+        for (int i = 0; i + 2 < v.Length; i += 3)
+        {
+            var a = v[i].Position; var b = v[i + 1].Position; var c = v[i + 2].Position;
+            double area = Math.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2;
+            if (area <= 0) continue;
+            float x0 = MathF.Min(a.X, MathF.Min(b.X, c.X)), x1 = MathF.Max(a.X, MathF.Max(b.X, c.X));
+            float y0 = MathF.Min(a.Y, MathF.Min(b.Y, c.Y)), y1 = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+            double box = (double)(x1 - x0) * (y1 - y0);
+            double inX = Math.Min(x1, clip.XMax) - Math.Max(x0, clip.X), inY = Math.Min(y1, clip.YMax) - Math.Max(y0, clip.Y);
+            if (inX <= 0 || inY <= 0) continue;
+            total += box <= 0 ? 0 : area * (inX * inY / box);
+        }
+        return total;
+    }
+}
+
 public static class GraphicsExtensions
 {
     [ThreadStatic] private static Vertex2D[]? _quad;
@@ -69,14 +95,17 @@ public sealed class NullGraphics : IGraphics
     public int Height { get; set; }
     public int Triangles { get; private set; }
     public int DrawCalls { get; private set; }
-    public void Clear(Color color) { }
+    /// <summary>Pixels the frame's triangles covered inside their clips (see <see cref="Coverage"/>).</summary>
+    public double CoveredPixels { get; private set; }
+    public void Clear(Color color) => CoveredPixels += (double)Width * Height;
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> vertices, BlendMode blend = BlendMode.Alpha)
     {
         DrawCalls++;
         Triangles += vertices.Length / 3;
+        CoveredPixels += Coverage.Of(vertices, CurrentClip);
     }
     public void PushClip(Rect rect) => _clips.Push(_clips.Count == 0 ? rect.Intersect(new Rect(0, 0, Width, Height)) : rect.Intersect(_clips.Peek()));
     public void PopClip() { if (_clips.Count > 0) _clips.Pop(); }
     public Rect CurrentClip => _clips.Count == 0 ? new Rect(0, 0, Width, Height) : _clips.Peek();
-    public void ResetCounters() { Triangles = 0; DrawCalls = 0; }
+    public void ResetCounters() { Triangles = 0; DrawCalls = 0; CoveredPixels = 0; }
 }

@@ -60,5 +60,39 @@ public sealed class Sprite
     /// <summary>Size in world units.</summary>
     public System.Numerics.Vector2 Bounds => Size / PixelsPerUnit;
 
+    /// <summary>
+    /// The same picture on a quad cut down to its visible pixels (alpha above zero, with a pixel of margin
+    /// for the filter): it draws exactly where this sprite draws, without the clear area around it.
+    /// A sprite with nothing visible, or nothing to cut, is returned as it is.
+    /// </summary>
+    public Sprite Trimmed()
+    {
+        var image = Texture.Image;
+        int rx = (int)Rect.X, ry = (int)Rect.Y, rw = (int)Rect.Width, rh = (int)Rect.Height;
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        var px = image.Pixels;
+        for (int y = ry; y < ry + rh; y++)
+        {
+            int row = y * image.Width * 4;
+            for (int x = rx; x < rx + rw; x++)
+            {
+                if (px[row + x * 4 + 3] == 0) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                if (y > y1) y1 = y;
+            }
+        }
+        if (x1 < 0) return this;
+        x0 = Math.Max(rx, x0 - 1); y0 = Math.Max(ry, y0 - 1);
+        x1 = Math.Min(rx + rw - 1, x1 + 1); y1 = Math.Min(ry + rh - 1, y1 + 1);
+        int w = x1 - x0 + 1, h = y1 - y0 + 1;
+        if (w == rw && h == rh) return this;
+        // The pivot stays on the same texture pixel: x from the left edge, y from the bottom edge.
+        float pivotX = Pivot.X * rw - (x0 - rx);
+        float pivotY = Pivot.Y * rh - (ry + rh - 1 - y1);
+        return new Sprite(Texture, new Rect(x0, y0, w, h), new System.Numerics.Vector2(pivotX / w, pivotY / h), PixelsPerUnit, default, Name);
+    }
+
     public override string ToString() => Name;
 }

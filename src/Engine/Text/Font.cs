@@ -107,17 +107,34 @@ public sealed class Font
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
     };
 
+    private static readonly object _systemGate = new();
+
+    /// <summary>Loads the system fonts on a worker, so the first text drawn does not wait for them.</summary>
+    public static Task PreloadSystemFonts() => Task.Run(EnsureSystemFonts);
+
     private static void EnsureSystemFonts()
     {
         if (_regular is not null) return;
+        lock (_systemGate)
+        {
+            if (_regular is not null) return;
+            LoadSystemFonts();
+        }
+    }
+
+    private static void LoadSystemFonts()
+    {
+        // The two lookups start separate processes: ask for both at once.
+        var boldPath = Task.Run(() => FontConfigMatch("DejaVu Sans:bold"));
         var regular = LoadFirst(FontConfigMatch("DejaVu Sans"), RegularFallbacks, "DejaVu Sans");
-        var bold = LoadFirst(FontConfigMatch("DejaVu Sans:bold"), BoldFallbacks, "DejaVu Sans Bold");
+        var bold = LoadFirst(boldPath.GetAwaiter().GetResult(), BoldFallbacks, "DejaVu Sans Bold");
         if (regular is null) { Log.Error("Error: no UI font could be loaded; texts will be empty"); regular = Empty("empty"); }
         if (bold is null) { Log.Warning("Warning! no bold UI font; bold texts use the regular face"); bold = regular; }
         regular.BoldFace = bold;
         bold.BoldFace = bold;
-        _regular = regular;
+        // The regular face is published last: a reader that sees it sees the bold face too.
         _bold = bold;
+        Volatile.Write(ref _regular, regular);
     }
 
     private static Font? LoadFirst(string? preferred, string[] fallbacks, string name)

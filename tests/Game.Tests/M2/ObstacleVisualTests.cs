@@ -52,6 +52,18 @@ public class ObstacleVisualTests
         new("paint-cans", Row(ObstacleContent.PaintCanUid, 3, (1, 0), (3, 1), (5, 2), (7, 3)).Concat(Row(ObstacleContent.PaintCanUid, 5, (2, 4), (6, 5))).ToArray(),
             Array.Empty<(int, int)>(), (4, 4), 0.25f,
             new[] { ".........", ".........", ".........", ".........", "YYYYYYYYY", ".........", ".........", ".........", "........." }),
+        // The cans opened beforehand: the blast makes each throw a drop, caught in flight, and the chips hit take the cans' colours.
+        new("paint-cans-drops", Row(ObstacleContent.PaintCanUid, 3, (1, 0), (3, 1), (5, 2), (7, 3)).Concat(Row(ObstacleContent.PaintCanUid, 5, (2, 4), (6, 5))).ToArray(),
+            Array.Empty<(int, int)>(), (4, 4), 0.75f,
+            new[] { ".........", ".........", ".........", ".........", "YYYYYYYYY", ".........", ".........", ".........", "........." },
+            Prepare: () =>
+            {
+                foreach (var can in GameBoard.GetAllBoardItems<TrvnM23SDK.M2.PaintCan>())
+                {
+                    can.HandleHit(null, can.AnchorCell);
+                    can.View?.Init(can.StateIndex, false);
+                }
+            }),
         new("tapes", new[] { new Piece(ObstacleContent.MeasuringTapeUid, 0, 1, 3), new Piece(ObstacleContent.MeasuringTapeUid, 8, 3, 8 + 4),
                 new Piece(ObstacleContent.MeasuringTapeUid, 1, 8, 16 + 3), new Piece(ObstacleContent.MeasuringTapeUid, 7, 4, 24 + 2) },
             Array.Empty<(int, int)>(), (2, 2), 0.15f,

@@ -8,6 +8,18 @@ namespace Hexaria.Game.Tests.Settings;
 [Collection("Window")]
 public class SettingsVisualTests
 {
+    /// <summary>The main menu with the shipped settings in a language, no window open over it.</summary>
+    public static void OpenMainMenu(GameHost host, Language language)
+    {
+        UIManager.Init();
+        LevelWindowsTestBase.LoadShippedSettings();
+        LocalizationManager.Instance.ChangeLocalization(language);
+        SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
+        Assert.True(host.RunUntil(() => MainMenuController.InstanceExists && !SceneTransitionManager.Instance.IsShutterShown, 10f), "the menu did not open");
+        host.RunSeconds(0.5f);
+        foreach (var open in UIManager.Instance.Queue.ToList()) UIManager.Instance.Close(open, false);
+    }
+
     [SkippableFact]
     public void TheSettingsWindow_InEnglishAndRussian()
     {
@@ -24,13 +36,7 @@ public class SettingsVisualTests
                     GameScenes.Register();
                     // A sign-in service is known, so the sign-in button shows; nothing is sent before a tap.
                     ServerAddresses.GameServerUrl = "http://127.0.0.1:9/";
-                    UIManager.Init();
-                    LevelWindowsTestBase.LoadShippedSettings();
-                    LocalizationManager.Instance.ChangeLocalization(language);
-                    SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
-                    Assert.True(host.RunUntil(() => MainMenuController.InstanceExists && !SceneTransitionManager.Instance.IsShutterShown, 10f), "the menu did not open");
-                    host.RunSeconds(0.5f);
-                    foreach (var open in UIManager.Instance.Queue.ToList()) UIManager.Instance.Close(open, false);
+                    OpenMainMenu(host, language);
                     var window = (WindowOptions)UIManager.Instance.Open(ID.WindowOptions)!;
                     host.RunSeconds(0.8f);
                     if (languageTab) window._languageButton!.OnClick.Invoke();

@@ -34,10 +34,11 @@ public static partial class ObstacleContent
             fly.PositionCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
             fly.ScaleCurve = new AnimationCurve(new Keyframe(0f, 0.7f), new Keyframe(0.5f, 1.2f), new Keyframe(1f, 0.9f));
             var line = go.AddComponent<TrailRenderer>();
-            line.Sprite = ArtBook.Get(ObstacleArt.PaintBlob(0));
+            // White sprites, tinted with the can's colour when a drop is thrown.
+            line.Sprite = ArtBook.Get(BoardArt.Spark);
             line.Lifetime = 0.25f;
             line.StartWidth = 0.26f;
-            Renderer(go.Transform, "Drop", ArtBook.Get(ObstacleArt.PaintBlob(0)), new Vector3(0, 0, -0.01f), 0.6f);
+            Renderer(go.Transform, "Drop", ArtBook.Get(BoardArt.Spark), new Vector3(0, 0, -0.01f), 0.6f);
             go.SetActive(false);
             return go;
         });

@@ -91,9 +91,12 @@ public static class M2Content
         return settings;
     }
 
+    // Border pieces are thin strokes on canvases three cells wide: each is drawn on a quad cut down to its stroke.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, Sprite> _trimmedBorders = new();
+
     internal static void SetBorders(SettingsBase s)
     {
-        Sprite B(string piece) => ArtBook.Get(BoardArt.Border(piece));
+        Sprite B(string piece) => _trimmedBorders.GetValue(ArtBook.Get(BoardArt.Border(piece)), sprite => sprite.Trimmed());
         s.boardBorderVerticalLeft = B("VerticalLeft"); s.boardBorderVerticalRight = B("VerticalRight");
         s.boardBorderHorizontalTop = B("HorizontalTop"); s.boardBorderHorizontalBottom = B("HorizontalBottom");
         s.boardBorderHalfVerticalTopLeft = B("HalfVerticalTopLeft"); s.boardBorderHalfVerticalTopRight = B("HalfVerticalTopRight");
