@@ -90,7 +90,8 @@ public class DesignJourneyTests
         var record = m.RoomInfo!;
         var done = j.WaitForWindow<WindowChallengeComplete>(ID.WindowChallengeComplete, 30f);
         j.Step("upload-reply", ("the voting has an end", () => record.completeVotingTime > DateTime.UtcNow),
-            ("the design is in voting", () => record.IsOnVoting), ("its screenshots are shown", () => done.screenshot!.Enabled && ActiveChallengeManager.CurrentRoomScreenshots.Count > 0));
+            ("the design is in voting", () => record.IsOnVoting), ("its screenshots are shown", () => ActiveChallengeManager.CurrentRoomScreenshots.Contains(done.screenshotA!.Texture!)));
+        j.WaitUntil(() => done.IsMainButtonShown, "the window's button", 10f);
         j.Tap("MainButton", done);
         j.WaitForScene(SceneID.MainMenu, 30f);
     }

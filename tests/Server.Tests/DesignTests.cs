@@ -117,6 +117,21 @@ public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixtur
     }
 
     [SkippableFact]
+    public async Task A_player_who_votes_before_anything_else_gets_an_identity_with_the_pairs_and_the_picks_count()
+    {
+        var newcomer = new Install(_f, "");
+        var reply = await newcomer.Post("start-vote", ("cid", "0"), ("pairs", "5"));
+        newcomer.Adopt(reply);
+        Assert.NotEqual("", newcomer.Uid);
+        var ids = Ids(ServerFixture.Ok(reply));
+        ServerFixture.Ok(await newcomer.Post("end-vote", ("cid", "0"),
+            ("results1", string.Join(' ', ids.Take(5))), ("results2", string.Join(' ', ids.Skip(5).Take(5)))));
+        // Known now, the player asks again without a new identity.
+        var again = ServerFixture.Ok(await newcomer.Post("start-vote", ("cid", "0"), ("pairs", "5")));
+        Assert.False(again.TryGetProperty("secret", out _));
+    }
+
+    [SkippableFact]
     public async Task Likes_from_end_vote_reach_the_owner_after_voting_ends_and_the_leaderboards()
     {
         const int cid = 33;

@@ -265,7 +265,10 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         DrawCalls++;
         if (CountCoverage) CoveredPixels += Coverage.Of(v, CurrentClip);
         SetBlend(blend);
-        uint id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture);
+        uint gpu = texture?.GpuSource?.Invoke() ?? 0;
+        uint id = gpu != 0 ? gpu : texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture);
+        // A GPU picture (a render target) keeps its rows bottom-up.
+        bool flip = gpu != 0;
         float h = Height;
         int n = v.Length - v.Length % 3;
         for (int start = 0; start < n; start += MaxVerticesPerCall)
@@ -281,7 +284,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
             {
                 ref readonly var p = ref v[i];
                 Rlgl.Color4ub(p.Color.R8, p.Color.G8, p.Color.B8, p.Color.A8);
-                Rlgl.TexCoord2f(p.UV.X, p.UV.Y);
+                Rlgl.TexCoord2f(p.UV.X, flip ? 1f - p.UV.Y : p.UV.Y);
                 Rlgl.Vertex2f(p.Position.X, h - p.Position.Y);
             }
             Rlgl.End();
@@ -291,6 +294,39 @@ internal sealed unsafe class RaylibGraphics : IGraphics
 
     // Well inside rlgl's default batch (8192 quads = 32768 vertices); a multiple of 3.
     private const int MaxVerticesPerCall = 3 * 4000;
+
+    private readonly Dictionary<Shader, Raylib_cs.Shader?> _shaders = new(ReferenceEqualityComparer.Instance);
+    private int _materialDepth;
+
+    /// <summary>Draws with a 2D shader from here; one that fails to compile is reported once and the sprite drawn plainly.</summary>
+    public void BeginMaterial(Material material)
+    {
+        if (_materialDepth++ > 0 || !material.Shader.Is2D) return;
+        if (!_shaders.TryGetValue(material.Shader, out var program))
+        {
+            var log = new List<string>();
+            Raylib_cs.Shader compiled;
+            using (RaylibLog.Capture(log)) compiled = Raylib.LoadShaderFromMemory(material.Shader.VertexSource, material.Shader.FragmentSource);
+            program = compiled.Id == 0 || compiled.Id == Rlgl.GetShaderIdDefault() ? null : compiled;
+            if (program is null) Log.Error($"Error: [ RaylibGraphics ] 2D shader \"{material.Shader.Name}\" failed to compile: " + string.Join("\n", log));
+            _shaders[material.Shader] = program;
+        }
+        if (program is not { } shader) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader);
+        foreach (var property in material.Shader.Properties)
+        {
+            int loc = Raylib.GetShaderLocation(shader, property);
+            if (loc >= 0) Raylib.SetShaderValue(shader, loc, material.GetFloat(property), ShaderUniformDataType.Float);
+        }
+    }
+
+    public void EndMaterial()
+    {
+        if (_materialDepth == 0 || --_materialDepth > 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+    }
 
     private void SetBlend(BlendMode b)
     {

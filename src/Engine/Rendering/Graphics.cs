@@ -30,6 +30,12 @@ public interface IGraphics
     void PopClip();
     /// <summary>The current clip rectangle (the whole target when none).</summary>
     Rect CurrentClip { get; }
+    /// <summary>
+    /// Draws what follows with the material's 2D shader (<see cref="Shader.Is2D"/>) and its float values,
+    /// until <see cref="EndMaterial"/>; a target without shaders draws it plainly.
+    /// </summary>
+    void BeginMaterial(Material material) { }
+    void EndMaterial() { }
 }
 
 /// <summary>Pixels a list of triangles covers inside a clip: the overdraw figure of the frame log.</summary>
@@ -107,5 +113,11 @@ public sealed class NullGraphics : IGraphics
     public void PushClip(Rect rect) => _clips.Push(_clips.Count == 0 ? rect.Intersect(new Rect(0, 0, Width, Height)) : rect.Intersect(_clips.Peek()));
     public void PopClip() { if (_clips.Count > 0) _clips.Pop(); }
     public Rect CurrentClip => _clips.Count == 0 ? new Rect(0, 0, Width, Height) : _clips.Peek();
-    public void ResetCounters() { Triangles = 0; DrawCalls = 0; CoveredPixels = 0; }
+    /// <summary>Draws made with a 2D shader's material.</summary>
+    public int MaterialDraws { get; private set; }
+    private int _materialDepth;
+    public void BeginMaterial(Material material) { _materialDepth++; MaterialDraws++; }
+    public void EndMaterial() { if (_materialDepth > 0) _materialDepth--; }
+    public bool InMaterial => _materialDepth > 0;
+    public void ResetCounters() { Triangles = 0; DrawCalls = 0; CoveredPixels = 0; MaterialDraws = 0; }
 }

@@ -49,6 +49,15 @@ public class SpriteRenderer : Renderer2D, IHasColor
         float x0 = -size.X * sprite.Pivot.X, y0 = -size.Y * sprite.Pivot.Y;
 
         var toScreen = new LocalToScreen(m, camera);
+        // A material with a 2D shader draws the sprite through it.
+        var shaded = Material is { Shader.Is2D: true } ? Material : null;
+        if (shaded is not null) g.BeginMaterial(shaded);
+        try { DrawShape(g, sprite, tex, size, x0, y0, u0, v0, u1, v1, color, in toScreen); }
+        finally { if (shaded is not null) g.EndMaterial(); }
+    }
+
+    private void DrawShape(IGraphics g, Sprite sprite, Texture2D tex, Vector2 size, float x0, float y0, float u0, float v0, float u1, float v1, Color color, in LocalToScreen toScreen)
+    {
 
         if (DrawMode == SpriteDrawMode.Sliced && sprite.Border != Vector4.Zero)
         {

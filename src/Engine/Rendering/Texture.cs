@@ -25,6 +25,13 @@ public sealed class Texture2D
     public uint BackendHandle { get; set; }
     public int UploadedRevision { get; set; } = -1;
 
+    /// <summary>
+    /// A picture that lives on the GPU (a render texture's colour): the back end draws the texture this
+    /// gives instead of uploading <see cref="Image"/>, with its rows bottom-up as the GPU keeps them.
+    /// It gives 0 while there is nothing on the GPU, and the CPU pixels are drawn then.
+    /// </summary>
+    public Func<uint>? GpuSource { get; set; }
+
     public void Replace(Image image) { Image = image; Revision++; }
     public void MarkChanged() => Revision++;
 

@@ -122,6 +122,17 @@ public sealed class RenderTexture : IDisposable
 
     internal object? GpuHandle { get; set; }
 
+    private Texture2D? _colorTexture;
+
+    /// <summary>
+    /// What a camera drew into this target, as a texture the UI can show (a raw image) without reading it
+    /// back; blank until the first draw, and on a host without a window.
+    /// </summary>
+    public Texture2D ColorTexture => _colorTexture ??= new Texture2D(new Image(Width, Height), Name)
+    {
+        GpuSource = () => Renderer3D.Backend?.ColorTextureId(this) ?? 0,
+    };
+
     /// <summary>The pixels, top row first (the GPU's bottom-up rows are flipped). Needs the window.</summary>
     public Image ReadPixels() => Renderer3D.Backend?.ReadPixels(this) ?? throw new InvalidOperationException("Render textures need a window");
 
@@ -137,6 +148,8 @@ internal interface IRenderer3DBackend
     void BeginFrame();
     void EndFrame();
     void ReleaseTextures(IEnumerable<Texture2D> textures);
+    /// <summary>The GPU texture of a render target's colour, 0 before it was first drawn into.</summary>
+    uint ColorTextureId(RenderTexture texture);
 }
 
 /// <summary>Draws the enabled perspective cameras before the 2D world and the UI, so the UI lies over the 3D scene.</summary>

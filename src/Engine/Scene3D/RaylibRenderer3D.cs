@@ -172,6 +172,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         return _flatNormal.Id;
     }
 
+    public uint ColorTextureId(RenderTexture rt) => rt.GpuHandle is GpuTarget g ? g.Target.Texture.Id : 0;
+
     private static GpuTarget GetTarget(RenderTexture rt)
     {
         if (rt.GpuHandle is GpuTarget g) return g;

@@ -24,6 +24,8 @@ public sealed class Shader
     }
 
     public string Name { get; }
+    /// <summary>A shader of the 2D sprite renderer: it reads the sprite batch's position, uv and colour (see <see cref="ShaderLibrary.Sprite2D"/>).</summary>
+    public bool Is2D { get; init; }
     public string VertexSource { get; }
     public string FragmentSource { get; }
     public IReadOnlySet<string> Properties { get; }
@@ -79,6 +81,30 @@ public static class ShaderLibrary
         BlendOverride = MaterialBlend.Alpha,
         DepthWrite = true,
     };
+
+    /// <summary>The vertex stage of every 2D shader: the sprite batch's position, uv and colour as they come.</summary>
+    public const string Sprite2DVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// A shader for sprites: the fragment stage gets <c>fragTexCoord</c>, <c>fragColor</c> and the sprite's
+    /// texture as <c>texture0</c>, and reads the material's floats named in <paramref name="floatProperties"/> as uniforms.
+    /// </summary>
+    public static Shader Sprite2D(string name, string fragmentSource, params string[] floatProperties) =>
+        new(name, Sprite2DVertex, fragmentSource, floatProperties) { Is2D = true };
 
     /// <summary>A new plain sprite material with a tint.</summary>
     public static Material SpriteMaterial(string name, Color tint) => new(Get(SpritesDefault), name) { Color = tint };

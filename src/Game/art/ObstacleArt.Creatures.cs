@@ -26,6 +26,8 @@ public static partial class ObstacleArt
     public const string Palette_ = "obstacle_picture_palette";
     public const string PortalIn = "obstacle_portal_in";
     public const string PortalOut = "obstacle_portal_out";
+    /// <summary>The soft ring of the ripple where a group is blasted.</summary>
+    public const string MatchRipple = "fx_match_ripple";
 
     public const string SlimeTapSound = SoundController._SOUND_M2_SLIME_TAP;
     public const string SlimeGrowSound = SoundController._SOUND_M2_SLIME_GROW;
@@ -53,7 +55,7 @@ public static partial class ObstacleArt
             {
                 int k = corner;
                 var p = piece;
-                ArtBook.Register(Slime(k, p, false), new(128, 128, (c, w, h) => OutlineQuarter(c, k, p, false, SlimeLook)));
+                ArtBook.Register(Slime(k, p, false), new(128, 128, (c, w, h) => { OutlineQuarter(c, k, p, false, SlimeLook); SlimeBubbles(c, k); }));
                 ArtBook.Register(Slime(k, p, true), new(128, 128, (c, w, h) => OutlineQuarter(c, k, p, true, SlimeLook)));
             }
         ArtBook.Register(SlimeBlob, new(128, 128, Blob));
@@ -76,6 +78,7 @@ public static partial class ObstacleArt
         ArtBook.Register(Palette_, new(128, 128, PaletteSprite));
         ArtBook.Register(PortalIn, new(128, 56, (c, w, h) => PortalRing(c, w, h, Sk("#8E6CFF"), Sk("#3A2E8A"))));
         ArtBook.Register(PortalOut, new(128, 56, (c, w, h) => PortalRing(c, w, h, Sk("#4FD8FF"), Sk("#1E5E86"))));
+        ArtBook.Register(MatchRipple, new(128, 128, Ripple));
         ArtBook.Register("ItemPreviews/Slime", new(128, 128, Blob));
         ArtBook.Register("ItemPreviews/Butterfly", new(128, 128, (c, w, h) =>
         {
@@ -86,6 +89,23 @@ public static partial class ObstacleArt
     }
 
     // ---------- slime ----------
+
+    /// <summary>
+    /// A glossy bubble or two on a quarter of slime, drawn in the quarter's own turned frame (which the outline
+    /// piece leaves on the canvas), so the goo reads wet and alive rather than flat.
+    /// </summary>
+    private static void SlimeBubbles(SKCanvas c, int corner)
+    {
+        using var bubble = Fill(new SKColor(255, 255, 255, 120));
+        using var rim = Stroke(Sk(Color.Hex("#3FA34D"), 0.6f), 1.5f);
+        var (x, y, r) = corner switch { 0 => (32f, 30f, 13f), 1 => (24f, 40f, 8f), 2 => (36f, 26f, 10f), _ => (28f, 38f, 7f) };
+        c.DrawCircle(x, y, r, bubble);
+        c.DrawCircle(x, y, r, rim);
+        using var spot = Fill(new SKColor(255, 255, 255, 200));
+        c.DrawCircle(x - r * 0.35f, y - r * 0.35f, r * 0.3f, spot);
+        using var shade = Fill(Sk(Color.Hex("#3FA34D"), 0.35f));
+        c.DrawCircle(50, 52, 9, shade);
+    }
 
     /// <summary>A lone slime cell with its bubbles: the slime's goal icon and growth blob.</summary>
     private static void Blob(SKCanvas c, int w, int h)
@@ -259,6 +279,18 @@ public static partial class ObstacleArt
         c.DrawLine(20, 18, 62, 66, brush);
         using var tip = Fill(Sk("#F5424F"));
         c.DrawCircle(62, 66, 4, tip);
+    }
+
+    private static void Ripple(SKCanvas c, int w, int h)
+    {
+        using var ring = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2f, h / 2f), w / 2f,
+                new[] { new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, 40), new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 0) },
+                new[] { 0f, 0.55f, 0.8f, 1f }, SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(w / 2f, h / 2f, w / 2f, ring);
     }
 
     // ---------- portals ----------

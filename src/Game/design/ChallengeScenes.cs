@@ -37,6 +37,8 @@ public static class ChallengeScenes
         var go = new GameObject(id + "Manager");
         if (id == SceneID.CompletedChallenge)
         {
+            // The room scenes' base makes the slot icons before the viewer lets them go: their templates must exist.
+            RoomIconTemplates.RegisterCatalogue();
             var viewer = go.AddComponent<CompletedChallengeManager>();
             viewer.uiController = CompletedChallengeUIController.Build(safe, viewer.UnloadScene);
         }

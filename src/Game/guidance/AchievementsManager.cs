@@ -164,7 +164,12 @@ public class AchievementsManager : ManagerSingleton<AchievementsManager>
         M2Mediator.OnPlayerWinEvent += OnPlayerWin;
         M2Mediator.OnPlayerLooseEvent += OnPlayerLoose;
         M2Mediator.OnComboItemDestroyedEvent += OnComboItemDestroyed;
+        VotingScreen.OnVoteGiven += OnVoteGiven;
+        ItemInfoScreen.OnItemPurchased += OnInfoScreenPurchase;
     }
+
+    private static void OnInfoScreenPurchase(RoomItemInfo item) =>
+        OnItemPurchased(ConfigManager.TryGetInstance(out var config) && config.ItemCategoryToType(item.Category) == RoomItemType.DECOR);
 
     protected override void DoDestroy()
     {
@@ -172,6 +177,8 @@ public class AchievementsManager : ManagerSingleton<AchievementsManager>
         M2Mediator.OnPlayerWinEvent -= OnPlayerWin;
         M2Mediator.OnPlayerLooseEvent -= OnPlayerLoose;
         M2Mediator.OnComboItemDestroyedEvent -= OnComboItemDestroyed;
+        VotingScreen.OnVoteGiven -= OnVoteGiven;
+        ItemInfoScreen.OnItemPurchased -= OnInfoScreenPurchase;
     }
 
     /// <summary>

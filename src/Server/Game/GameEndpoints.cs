@@ -377,8 +377,17 @@ internal sealed partial class GameEndpoints
         var pairs = f.Int("pairs", 1, 10, defaultValue: 5);
         if (f.Error is not null) return Envelope.Fail(f.Error);
 
-        var want = Math.Max(10, pairs * 2);
+        // A player who comes to vote before having any identity gets one with the pairs, as an upload
+        // would give it, so that the picks sent back count for a known voter.
         var now = NowMs;
+        string? issued = null;
+        if (uid is null)
+        {
+            if (!_limits.AllowNewIdentity(request.HttpContext)) return TooMany();
+            (uid, issued) = await _store.CreateIdentityAsync(now);
+        }
+
+        var want = Math.Max(10, pairs * 2);
         var list = (await _store.PickDesignsForVoteAsync(cid, uid, want, now)).ToList();
         if (list.Count < want)
         {
@@ -396,7 +405,13 @@ internal sealed partial class GameEndpoints
             ["cost"] = d.Cost,
             ["urls"] = Urls(d),
         }).ToList();
-        return Envelope.Ok(new Dictionary<string, object?> { ["challenges"] = rows });
+        var reply = new Dictionary<string, object?> { ["challenges"] = rows };
+        if (issued is not null)
+        {
+            reply["uid"] = UidText(uid.Value);
+            reply[SecretField] = issued;
+        }
+        return Envelope.Ok(reply);
     }
 
     private async Task<IResult> EndVote(FormInput f, HttpRequest _)

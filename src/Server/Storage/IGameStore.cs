@@ -90,6 +90,8 @@ public interface IGameStore : IDisposable
     /// Returns an error text and changes nothing when the ids are not acceptable.
     /// </summary>
     Task<string?> RecordVotesAsync(int cid, IReadOnlyList<long> winners, IReadOnlyList<long> losers, long voterUid);
+    /// <summary>A new server identity without a save, with its first secret (a player who votes before anything else).</summary>
+    Task<(long Uid, string Secret)> CreateIdentityAsync(long nowMs);
     Task<IReadOnlyList<LeaderRow>> TopPlayersAsync(int count, long nowMs);
     /// <summary>The identities that hold the given proven Facebook ids now, and the caller's own.</summary>
     Task<IReadOnlyList<LeaderRow>> PlayersByFacebookIdsAsync(IReadOnlyCollection<string> facebookIds, long? alsoUid, long nowMs);

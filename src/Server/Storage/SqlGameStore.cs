@@ -547,6 +547,8 @@ public abstract class SqlGameStore : IGameStore
         return samples.Select(d => d with { Cid = asked }).ToList();
     }
 
+    public Task<(long Uid, string Secret)> CreateIdentityAsync(long nowMs) => Write((c, tx) => CreateIdentity(c, tx, nowMs));
+
     public async Task<string?> RecordVotesAsync(int cid, IReadOnlyList<long> winners, IReadOnlyList<long> losers, long voterUid)
     {
         var all = winners.Concat(losers).Distinct().ToList();

@@ -54,6 +54,38 @@ public class Scene3DVisualTests
     }
 
     [SkippableFact]
+    public void ARenderTexturesColour_ShowsInARawImage_TheRightWayUp_WithoutReadBack()
+    {
+        Display.Require();
+        var (shot, top, bottom) = WindowHost.Run(host =>
+        {
+            var quad = new MeshBuilder().Plane(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, new Vector2(1, 1)).ToMesh("quad");
+            Renderer("top", quad, Unlit(Color.Red), RenderLayers.StorePreview, new Vector3(0, 0.5f, 0));
+            var cam = Camera(new Vector3(0, 0, 3), Vector3.Zero, 40);
+            cam.CullingMask = RenderLayers.Mask(RenderLayers.StorePreview);
+            cam.Background = Color.White;
+            var rt = new RenderTexture(64, 48);
+            cam.TargetTexture = rt;
+            var ui = GameObject.CreateUI("Canvas");
+            ui.AddComponent<Canvas>();
+            var picture = GameObject.CreateUI("Picture", ui.Transform);
+            picture.AddComponent<RawImage>().Texture = rt.ColorTexture;
+            var r = picture.RectTransform!;
+            r.AnchorMin = Vector2.Zero; r.AnchorMax = Vector2.One; r.SizeDelta = Vector2.Zero;
+            host.Step(2);
+            var img = host.Screenshot() ?? throw new InvalidOperationException("no screenshot");
+            img.Save(WindowHost.ArtifactPath("scene3d-render-texture-in-ui.png"));
+            var result = (img, img.GetPixel(img.Width / 2, img.Height * 3 / 10), img.GetPixel(img.Width / 2, img.Height * 8 / 10));
+            rt.Dispose();
+            return result;
+        });
+        // The red quad stands in the upper half of the camera's picture, and so of the screen.
+        Assert.True(top.R > 0.8f && top.G < 0.3f, $"top {top}");
+        Assert.True(bottom.R > 0.8f && bottom.G > 0.8f, $"bottom {bottom}");
+        Assert.True(shot.Width > 0);
+    }
+
+    [SkippableFact]
     public void ShaderThatFailsToCompile_IsAClearErrorNamingIt()
     {
         Display.Require();

@@ -218,13 +218,14 @@ public class SaveStoreTests : GameTestBase
     public void SaveKey_HasItsMembersInOrder()
     {
         var values = Enum.GetValues<SaveKey>();
-        Assert.Equal(69, values.Length);
-        Assert.Equal(Enumerable.Range(0, 69), values.Select(v => (int)v));
+        Assert.Equal(70, values.Length);
+        Assert.Equal(Enumerable.Range(0, 70), values.Select(v => (int)v));
         Assert.Equal((SaveKey)18, SaveKey.PLAYER_MONEY);
         Assert.Equal((SaveKey)38, SaveKey.OPTIONS);
         Assert.Equal((SaveKey)58, SaveKey.AVATAR_DEFAULT_ID);
         Assert.Equal((SaveKey)67, SaveKey.FIRST_PURCHASE_DONE);
         Assert.Equal((SaveKey)68, SaveKey.IAP_CREDITED_TRANSACTIONS);
+        Assert.Equal((SaveKey)69, SaveKey.VOTING_PENDING_RESULTS);
     }
 
     [Fact]

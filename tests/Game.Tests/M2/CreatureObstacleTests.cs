@@ -210,6 +210,27 @@ public class CreatureObstacleTests : M2Test
         Assert.Equal(0, Count<PictureParts>());
     }
 
+    [Fact]
+    public void A_finished_picture_takes_no_more_parts_and_a_part_left_over_just_stays()
+    {
+        var level = With(new[] { "B.B", "YPY" }, new[] { (ObstacleContent.PictureUid, 1, 1, 0) }, goals: new[] { (ObstacleContent.PictureUid, 1) }, colours: "BY");
+        var top = level.cellsData!.First(c => c.x == 1 && c.y == 0);
+        top.spawnLayers!.Clear();
+        top.autoSpawnItemOnLevelGeneration = false;
+        Load(level);
+        var picture = (Picture)ItemAt(1, 1)!;
+        picture.CollectPart();
+        picture.CollectPart();
+        picture.CollectPart();
+        Assert.Equal(2, picture.CollectedParts);
+        var part = (PictureParts)GameBoardGame.SpawnItem(CellAt(1, 0), ObstacleContent.PicturePartsUid, 1, false)!;
+        Assert.False(part.MergeFilter(CellAt(1, 1)));
+        Assert.True(RunUntil(() => !picture.IsOnBoard, 4f), "the finished picture was not collected");
+        RunUntilStable();
+        Assert.True(part.IsOnBoard);
+        Assert.Equal(0, Goal(0).amount);
+    }
+
     // ---------------------------------------------------------------- portals
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Hexaria.Game.Tests.M2;
 /// A headless player of match-2 levels. It waits until the pieces are at rest, then taps: the best
 /// group (a booster first when one stands in the viewport), or a random tappable cell. A group is worth
 /// its size, more when it is of a goal colour, touches obstacles (boxes, mugs, pillows, bricks, candles,
-/// chained chips of its colour, paint cans of a goal colour, measuring tapes, broken bamboo on the borders of its cells; goal ones most),
+/// chained chips of its colour, paint cans of a goal colour, measuring tapes, broken bamboo on the borders of its cells,
+/// keys, slime, butterflies, toasters with bread; goal ones most), brings bread, picture parts or pots down,
 /// or holds chips under glass or with feathers. It taps through the board's pointer handling, as the
 /// cell inputs do, so everything runs as in play.
 /// </summary>
@@ -128,9 +129,21 @@ public static class M2Bot
                 foreach (var stalk in new[] { bamboo.TryGetBamboo(chip.X, chip.Y, false), bamboo.TryGetBamboo(chip.X, chip.Y - 1, false),
                              bamboo.TryGetBamboo(chip.X, chip.Y, true), bamboo.TryGetBamboo(chip.X - 1, chip.Y, true) })
                     if (stalk is not null && stalk.StateIndex == 0 && stalks.Add(stalk)) score += 6;
-            // Clearing the cells under a pot brings it down.
+            // Clearing the cells under a pot brings it down, and those under bread or a picture's part bring them in.
             for (int up = chip.Y - 1; up >= 0; up--)
-                if (GameBoard.GetCell(chip.X, up, false)?.GetItem(GameBoard.ItemLayer.L0) is PottedPlant) { score += 5; break; }
+            {
+                var above = GameBoard.GetCell(chip.X, up, false)?.GetItem(GameBoard.ItemLayer.L0);
+                if (above is PottedPlant) { score += 5; break; }
+                // Bread and a picture's parts wait on the chips under them: those are the ones to clear.
+                if (above is ToasterBread or TrvnM23SDK.M2.PictureParts) { score += 12; break; }
+            }
+            // Cells above a picture waiting for its parts must be cleared for them to fall.
+            for (int down = chip.Y + 1; down < GameBoard.Height; down++)
+                if (GameBoard.GetCell(chip.X, down, false)?.GetItem(GameBoard.ItemLayer.L0) is TrvnM23SDK.M2.Picture) { score += 3; break; }
+            if (chip is TrvnM23SDK.M2.Chameleon && goals.Contains(chip.uid)) score += 4;
+            // A needed key close above comes down to new neighbours.
+            for (int up = chip.Y - 1; up >= Math.Max(0, chip.Y - 3); up--)
+                if (GameBoard.GetCell(chip.X, up, false)?.GetItem(GameBoard.ItemLayer.L0) is SafeKey && goals.Contains(ObstacleContent.SafeUid)) { score += 3; break; }
             if (cell?.GetItem(GameBoard.ItemLayer.LP2) is TrvnM23SDK.M2.Glass) score += goals.Contains(ObstacleContent.GlassUid) ? 6 : 3;
             if (chip.EnumCovers().Any(c => c is TrvnM23SDK.M2.Feather) && goals.Contains(ObstacleContent.FeatherUid)) score += 3;
             int n = GameBoard.GetAdjacentCells(chip.X, chip.Y, buffer, false, true);
@@ -141,6 +154,11 @@ public static class M2Bot
                 if (near is ChipM2Base held && ReferenceEquals(held.suit, chip.suit) && held.EnumCovers().Any(c => c is TrvnM23SDK.M2.Chain))
                 {
                     if (touched.Add(near)) score += 4;
+                    continue;
+                }
+                if (HouseholdScore(near, chip, goals, touched) is int household)
+                {
+                    score += household;
                     continue;
                 }
                 // A paint can turns chips into its colour: worth opening when that colour is wanted.
@@ -164,6 +182,30 @@ public static class M2Bot
             }
         }
         return score;
+    }
+
+    /// <summary>
+    /// What a blast of the chip's colour beside an item does to keys, slime, butterflies and toasters; none
+    /// for any other item. Each item counts once per group.
+    /// </summary>
+    private static int? HouseholdScore(BoardItem? near, ChipM2Base chip, HashSet<string> goals, HashSet<BoardItem> touched)
+    {
+        switch (near)
+        {
+            case SafeKey key:
+                // A key of the group's colour flies to a safe that still needs one.
+                bool needed = ReferenceEquals(key.suit, chip.suit) && GameBoard.GetAllBoardItems<Safe>(s => s.CanReceiveKey()).Count > 0;
+                return needed && touched.Add(near) ? (goals.Contains(ObstacleContent.SafeUid) ? 12 : 5) : 0;
+            case TrvnM23SDK.M2.Slime:
+                return touched.Add(near) ? (goals.Contains(near.uid) ? 7 : 4) : 0;
+            case Butterfly butterfly:
+                bool reacts = butterfly.CanReceiveHit && (butterfly.Wings.Count == 0 || butterfly.Wings.Any(w => ReferenceEquals(w.suit, chip.suit)));
+                return reacts && touched.Add(near) ? (goals.Contains(near.uid) ? 10 : 3) : 0;
+            case Toaster toaster:
+                return toaster.Breads.Count > 0 && touched.Add(near) ? (goals.Contains(ObstacleContent.ToasterBreadUid) ? 14 : 3) : 0;
+            default:
+                return null;
+        }
     }
 
     private static bool AnyCandleBurning() => GameBoard.GetAllBoardItems<TrvnM23SDK.M2.Candle>(c => c.IsFired).Count > 0;

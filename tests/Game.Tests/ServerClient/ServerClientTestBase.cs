@@ -6,17 +6,7 @@ namespace Hexaria.Game.Tests.ServerClient;
 public abstract class ServerClientTestBase : GameTestBase
 {
     /// <summary>Steps frames until the condition holds or the real-time limit passes.</summary>
-    protected bool Pump(Func<bool> until, double realSeconds = 10)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!until())
-        {
-            if (sw.Elapsed.TotalSeconds > realSeconds) return false;
-            Host.Step();
-            Thread.Sleep(2);
-        }
-        return true;
-    }
+    protected bool Pump(Func<bool> until, double realSeconds = 10) => Loopback.Pump(Host, until, realSeconds);
 
     public override void Dispose()
     {
@@ -39,9 +29,29 @@ public abstract class ServerClientTestBase : GameTestBase
     }
 
     /// <summary>Lets requests in flight finish for a while, whatever they do.</summary>
-    protected void PumpFor(double realSeconds)
+    protected void PumpFor(double realSeconds) => Loopback.PumpFor(Host, realSeconds);
+}
+
+/// <summary>Frame stepping with real time between frames, for tests whose requests cross loopback.</summary>
+public static class Loopback
+{
+    /// <summary>Steps frames until the condition holds or the real-time limit passes.</summary>
+    public static bool Pump(Hexaria.Engine.GameHost host, Func<bool> until, double realSeconds = 10)
     {
         var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < realSeconds) { Host.Step(); Thread.Sleep(2); }
+        while (!until())
+        {
+            if (sw.Elapsed.TotalSeconds > realSeconds) return false;
+            host.Step();
+            Thread.Sleep(2);
+        }
+        return true;
+    }
+
+    /// <summary>Lets requests in flight finish for a while, whatever they do.</summary>
+    public static void PumpFor(Hexaria.Engine.GameHost host, double realSeconds)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < realSeconds) { host.Step(); Thread.Sleep(2); }
     }
 }

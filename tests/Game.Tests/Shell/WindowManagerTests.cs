@@ -198,9 +198,9 @@ public class WindowManagerTests : ShellTestBase
     [Fact]
     public void AMissingTemplate_IsLoggedAndNothingOpens()
     {
-        LogSink.Expect("[ UIManager ] no window template at UI/WindowGiftBox");
-        Assert.Null(Windows.Open(ID.WindowGiftBox));
-        Assert.True(Log.Contains(LogLevel.Error, "no window template at UI/WindowGiftBox"));
+        LogSink.Expect("[ UIManager ] no window template at UI/WindowVotingKeysReward");
+        Assert.Null(Windows.Open(ID.WindowVotingKeysReward));
+        Assert.True(Log.Contains(LogLevel.Error, "no window template at UI/WindowVotingKeysReward"));
         Assert.False(Windows.IsAnyOpened());
     }
 }

@@ -19,8 +19,8 @@ using TrvnM23SDK;
 
 if (args.Contains("--help") || args.Contains("-h"))
 {
-    Console.WriteLine("LevelGen [--out DIR] [--m3-out DIR] [--check] [--only N] [--from N]");
-    Console.WriteLine("  writes Level_NNNN.lvl for the match-2 levels 1 to 100 (but the bonus level 19) into DIR");
+    Console.WriteLine("LevelGen [--out DIR] [--m3-out DIR] [--check] [--only N] [--from N] [--jobs N]");
+    Console.WriteLine("  writes Level_NNNN.lvl for the match-2 levels 1 to 210 (but the bonus level 19) into DIR");
     Console.WriteLine("  (default content/tarn_generals/v4/M2/Levels) and the match-3 levels into the --m3-out DIR.");
     Console.WriteLine("  --check plays each level with the headless bot in five seeds and gives a verdict per level:");
     foreach (var band in Bands.All) Console.WriteLine($"    {band.Name,-10} the bot wins at least {band.MinWins} of 5 seeds");
@@ -28,9 +28,11 @@ if (args.Contains("--help") || args.Contains("-h"))
     Console.WriteLine("  From level 31 on: a lesson level at every level ending in 1 (bamboo 31, bricks 41, paint cans 51, measuring tapes 61,");
     Console.WriteLine("  pots 71, chains 81, candles 91), a hard");
     Console.WriteLine("  level at every level ending in 5, a very hard one at every level ending in 0 and a bonus level at every");
-    Console.WriteLine("  level ending in 9; the other levels mix the obstacles the player has met by then.");
+    Console.WriteLine("  level ending in 9; the other levels mix the obstacles the player has met by then. From 101 on the lessons are");
+    Console.WriteLine("  portals 101, chameleons 121, slime 141, safes 161, safes with butterflies 181 and safes with toasters 201.");
     Console.WriteLine("  The exit code is 1 when a level is outside its band.");
     Console.WriteLine("  --only N writes and checks match-2 level N alone; --from N the match-2 levels from N on.");
+    Console.WriteLine("  --jobs N checks in N processes at once (by default half the processors, at most 4).");
     return 0;
 }
 
@@ -38,6 +40,8 @@ var outDir = "content/tarn_generals/v4/M2/Levels";
 var m3OutDir = "content/tarn_generals/v4/M3/Levels";
 bool check = false;
 int only = -1, from = 1;
+int jobs = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+(int index, int count)? shard = null;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
@@ -45,16 +49,25 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--check") check = true;
     else if (args[i] == "--only" && i + 1 < args.Length) only = int.Parse(args[++i]);
     else if (args[i] == "--from" && i + 1 < args.Length) from = int.Parse(args[++i]);
+    else if (args[i] == "--jobs" && i + 1 < args.Length) jobs = Math.Max(1, int.Parse(args[++i]));
+    else if (args[i] == "--shard" && i + 1 < args.Length)
+    {
+        var parts = args[++i].Split('/');
+        shard = (int.Parse(parts[0]), int.Parse(parts[1]));
+    }
 }
 Directory.CreateDirectory(outDir);
+// A check of many levels runs in several processes, each playing every jobs-th level.
+if (check && only < 0 && shard is null && jobs > 1) return Shards.Run(args, jobs, m3OutDir, from);
 
 using var host = GameHost.Headless();
 var settings = M2Content.CreateSettings();
 BonusGameItemContent.AddTo(settings);
-int outside = 0;
+int outside = 0, position = 0;
 foreach (var design in Designs.All())
 {
     if ((only > 0 && design.Number != only) || design.Number < from) continue;
+    if (shard is { } s && position++ % s.count != s.index) continue;
     var level = design.Build();
     var path = Path.Combine(outDir, $"Level_{design.Number:D4}.lvl");
     if (!LevelFile.WriteFile(path, level)) return 1;
@@ -93,8 +106,46 @@ foreach (var design in Designs.All())
     Console.WriteLine();
 }
 if (check) Console.WriteLine(outside == 0 ? "Every level is inside its band." : $"{outside} level(s) outside their band.");
-bool m3Written = only > 0 || from > 1 || Match3Levels.Write(host, m3OutDir, check);
+bool m3Written = only > 0 || from > 1 || shard is not null || Match3Levels.Write(host, m3OutDir, check);
 return outside == 0 && m3Written ? 0 : 1;
+
+/// <summary>The check in several processes: each plays its share of the levels; their lines come out in level order.</summary>
+internal static class Shards
+{
+    public static int Run(string[] args, int jobs, string m3OutDir, int from)
+    {
+        var self = Environment.ProcessPath!;
+        bool viaDotnet = Path.GetFileNameWithoutExtension(self) == "dotnet";
+        var children = Enumerable.Range(0, jobs).Select(k =>
+        {
+            var info = new System.Diagnostics.ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (viaDotnet) info.ArgumentList.Add(typeof(Shards).Assembly.Location);
+            foreach (var a in args) info.ArgumentList.Add(a);
+            info.ArgumentList.Add("--shard");
+            info.ArgumentList.Add($"{k}/{jobs}");
+            return System.Diagnostics.Process.Start(info)!;
+        }).ToList();
+        var lines = new List<string>();
+        var readers = children.Select(c => Task.Run(() =>
+        {
+            var mine = new List<string>();
+            string? line;
+            while ((line = c.StandardOutput.ReadLine()) is not null) mine.Add(line);
+            lock (lines) lines.AddRange(mine);
+        })).ToArray();
+        Task.WaitAll(readers);
+        foreach (var c in children) c.WaitForExit();
+        var levels = lines.Where(l => l.StartsWith("Level_", StringComparison.Ordinal)).OrderBy(l => l, StringComparer.Ordinal).ToList();
+        foreach (var l in levels) Console.WriteLine(l);
+        foreach (var l in lines.Where(l => !l.StartsWith("Level_", StringComparison.Ordinal) && !l.Contains("its band") && !l.Contains("their band"))) Console.WriteLine(l);
+        int outside = levels.Count(l => l.Contains("OUT OF BAND"));
+        bool failed = children.Any(c => c.ExitCode != 0);
+        Console.WriteLine(outside == 0 && !failed ? "Every level is inside its band." : $"{outside} level(s) outside their band.");
+        using var host = GameHost.Headless();
+        bool m3Written = from > 1 || Match3Levels.Write(host, m3OutDir, true);
+        return !failed && m3Written ? 0 : 1;
+    }
+}
 
 /// <summary>The difficulty bands: how many of five seeds the bot must win.</summary>
 internal sealed record Band(string Name, int MinWins);
@@ -117,7 +168,8 @@ internal static class Bands
 }
 
 internal sealed record Design(int Number, string[] Rows, string Colours, int Moves, (char colour, int amount)[] Goals, (int x, int y)[]? CameraPoints = null,
-    Func<LevelRuleBase>[]? Rules = null, string[]? Glass = null, string[]? Over = null, (char kind, int x, int y, int state)[]? Stalks = null)
+    Func<LevelRuleBase>[]? Rules = null, string[]? Glass = null, string[]? Over = null, (char kind, int x, int y, int state)[]? Stalks = null,
+    Action<LevelData>? Finish = null)
 {
     private static readonly string Palette = "RBGYPO";
     private string ChipColours => new(Colours.Where(ch => Palette.Contains(ch)).ToArray());
@@ -183,6 +235,8 @@ internal sealed record Design(int Number, string[] Rows, string Colours, int Mov
             level.victoryConditions[i] = new VictoryConditionData { uid = uid, amount = amount };
         }
         if (Rules is not null) foreach (var rule in Rules) level.levelRules.Add(rule());
+        // Pieces the rows have no letter for (portals, safes, wings and the rest) are laid on last.
+        Finish?.Invoke(level);
         return level;
     }
 
@@ -583,5 +637,6 @@ internal static class Designs
             Rules: new Func<LevelRuleBase>[] { () => new VeryHardLevelLevelRule() });
 
         foreach (var design in LaterLevels.All()) yield return design;
+        foreach (var design in LevelsFrom101.All()) yield return design;
     }
 }

@@ -212,7 +212,11 @@ public static class MainMenuBuilder
     private static MainMenuScreen? BuildContent(string name, RectTransform screen, RectTransform body, Text title) => name switch
     {
         nameof(MainMenuItemID.Inbox) => InboxScreenBuilder.Build(screen, body, title),
+        nameof(MainMenuItemID.Store) => CatalogScreenBuilder.Build(screen, body),
+        nameof(MainMenuItemID.Voting) => VotingScreenBuilder.Build(screen, body),
+        nameof(MainMenuItemID.Ratings) => RatingScreenBuilder.Build(screen, body, title),
         nameof(ProfileMenuController.MainMenuItemID.Achivements) => AchievementsScreenBuilder.Build(screen, body, title),
+        nameof(ProfileMenuController.MainMenuItemID.Info) => InfoScreenBuilder.Build(screen, body, title),
         nameof(ProfileMenuController.MainMenuItemID.Friends) => FriendsScreenBuilder.Build(screen, body),
         _ => null,
     };

@@ -27,8 +27,8 @@ public static class GameScenes
         LevelWindows.Register();
         ContentErrorWindows.Register();
         WindowSaveConflict.RegisterTemplate();
+        SocialWindows.Register();
         ChallengeScenes.RegisterTemplates();
-        WindowChallengeComplete.RegisterTemplate();
         foreach (var id in Enum.GetValues<SceneID>())
         {
             var scene = id;

@@ -74,4 +74,6 @@ public enum SaveKey
     FIRST_PURCHASE_DONE = 67,
     /// <summary>Transaction ids of store purchases already credited, so a purchase finished again after a crash pays once.</summary>
     IAP_CREDITED_TRANSACTIONS = 68,
+    /// <summary>The picks of a voting whose results the game server has not acknowledged yet; sent again until it has.</summary>
+    VOTING_PENDING_RESULTS = 69,
 }

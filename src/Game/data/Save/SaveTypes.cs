@@ -15,6 +15,7 @@ public static class SaveTypes
         typeof(RoomItemState),
         typeof(AchievementsManager.AchievementsSaveData),
         typeof(InboxManager.InboxSaveData),
+        typeof(VotingScreen.PendingVote),
     };
 
     public static void Register() => JsonTypes.Register(Records);

@@ -50,6 +50,8 @@ public static class BoardTestScene
         var settings = Level is not null ? TrvnM23SDK.M3.M3Content.SettingsForLevel(Level)
             : LevelPath is null ? M2Content.CreateSettings() : TrvnM23SDK.M3.M3Content.SettingsForLevel(LevelFile.ReadFile(LevelPath));
         settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("ViewportMask", bottom);
+        // Shipped bonus levels need their item among the templates.
+        if (settings is SettingsM2 m2) BonusGameItemContent.AddTo(m2);
         var hostObject = new GameObject("BoardHost", root.Transform);
         var host = hostObject.AddComponent<UIGameBoardGame>();
         host.settings = settings;
@@ -74,6 +76,8 @@ public static class BoardTestScene
         backRenderer.Sprite = ArtBook.Get(BoardArt.Backdrop(backdrop));
         backRenderer.SortingOrder = -10;
         back.Transform.LocalScale = new Vector3(30f / 0.08f, 18f / 2.56f, 1f);
+        ObstacleArt.Register();
+        DistortionOnMatchEffect.Create(root.Transform);
     }
 }
 

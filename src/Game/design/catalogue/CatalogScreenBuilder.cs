@@ -1,0 +1,215 @@
+using System.Globalization;
+using System.Numerics;
+using Hexaria.Engine;
+using Hexaria.Game.Art;
+using Color = Hexaria.Engine.Color;
+
+/// <summary>
+/// Builds the main menu's catalogue page: the shop and owned tabs, the category grid, the chosen category's
+/// chip over the three-column item list, and the item info panel over all of it.
+/// </summary>
+public static class CatalogScreenBuilder
+{
+    private const float TABS_HEIGHT = 170f;
+    private const float CHIP_HEIGHT = 120f;
+
+    public static CatalogScreen Build(RectTransform page, RectTransform body)
+    {
+        SocialLook.Register();
+        PackArt.Register();
+        page.GameObject.SetActive(false);
+        var screen = page.GameObject.AddComponent<CatalogScreen>();
+        screen.tabs = SimpleTabs.Build(body, TABS_HEIGHT, ("ShopTab", LocalizationKey.SHOP), ("OwnedTab", LocalizationKey.OWNED));
+
+        var area = UIFactory.Stretch("CatalogArea", body, new Vector4(0, 0, 0, TABS_HEIGHT + 28));
+        screen.selectTypeText = SocialLook.Label(area, "SelectType", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(1300, 100), 64, Palette.Ink, bold: true);
+
+        // The category grid.
+        var gridView = UIFactory.Stretch("Categories", area, new Vector4(0, 0, 0, 110));
+        UIFactory.Image(gridView, null, Color.White.WithAlpha(0f));
+        gridView.GameObject.AddComponent<RectMask>();
+        var holder = UIFactory.Rect("Content", gridView, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1));
+        var grid = holder.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(460, 460); grid.Spacing = new Vector2(28, 28);
+        grid.Constraint = GridConstraint.FixedColumnCount; grid.ConstraintCount = 3;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        holder.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var scroll = gridView.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = holder; scroll.Horizontal = false; scroll.Vertical = true;
+        var categories = gridView.GameObject.AddComponent<CatalogCategoriesList>();
+        categories.categoriesHolder = holder;
+        categories.template = BuildCategoryTile;
+        screen.catalogCategoriesList = categories;
+
+        // The item list under the chosen category's chip.
+        var items = UIFactory.Stretch("Items", area);
+        var chipRect = UIFactory.Rect("CategoryChip", items, new Vector2(0, 1), new Vector2(0, 1), new Vector2(300, -CHIP_HEIGHT / 2), new Vector2(600, CHIP_HEIGHT));
+        UIFactory.Image(chipRect, ArtBook.Get(ArtNames.Pill), Palette.VioletTop);
+        var chip = chipRect.GameObject.AddComponent<CatalogCategoryChip>();
+        chip.label = UIFactory.Text(UIFactory.Stretch("Label", chipRect, new Vector4(40, 8, 130, 8)), "", 58, Palette.White, TextAnchor.MiddleLeft, bold: true);
+        chip.label.AutoSize = true; chip.label.MinSize = 44; chip.label.MaxSize = 58;
+        var remove = UIFactory.At("RemoveButton", chipRect, new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(96));
+        UIFactory.Image(remove, ArtBook.Get(ArtNames.IconClose));
+        chip.removeButton = remove.GameObject.AddComponent<Button>();
+        remove.GameObject.AddComponent<SoundButton>();
+        screen.filterBar = chip;
+
+        var listRect = UIFactory.Stretch("List", items, new Vector4(0, 0, 0, CHIP_HEIGHT + 24));
+        UIFactory.Image(listRect, null, Color.White.WithAlpha(0f));
+        listRect.GameObject.AddComponent<RectMask>();
+        var content = UIFactory.Rect("Content", listRect, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1));
+        var listScroll = listRect.GameObject.AddComponent<ScrollRect>();
+        listScroll.Content = content; listScroll.Horizontal = false; listScroll.Vertical = true;
+        var recycler = listRect.GameObject.AddComponent<RecyclingList>();
+        recycler.Spacing = 0;
+        var list = items.GameObject.AddComponent<CatalogItemList>();
+        list.scroller = recycler;
+        list.rowTemplate = MenuCatalogRow.Build;
+        screen.catalogItemList = list;
+        items.GameObject.SetActive(false);
+
+        screen.itemInfoScreen = ItemInfoScreenBuilder.Build(body);
+        page.GameObject.SetActive(true);
+        return screen;
+    }
+
+    private static CatalogCategoryItem BuildCategoryTile(Transform parent)
+    {
+        var rt = GameObject.CreateUI("CategoryTile", parent).RectTransform!;
+        var tile = rt.GameObject.AddComponent<CatalogCategoryItem>();
+        tile.background = UIFactory.Image(rt, ArtBook.Get(ArtNames.Panel), Color.White);
+        var picture = UIFactory.Stretch("Icon", rt, new Vector4(40, 110, 40, 30));
+        tile.icon = picture.GameObject.AddComponent<RawImage>();
+        picture.GameObject.AddComponent<RawImageCropByAspect>().aspect = new Vector2(1, 1);
+        var none = UIFactory.Stretch("NoPreview", rt, new Vector4(110, 160, 110, 70));
+        UIFactory.Image(none, ArtBook.Get(ArtNames.Circle), Palette.VioletTop.WithAlpha(0.15f));
+        tile.noPreview = none.GameObject;
+        tile.categoryText = SocialLook.Label(rt, "Name", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(420, 90), 52, Palette.Ink, bold: true);
+        var count = UIFactory.At("Amount", rt, new Vector2(1, 1), new Vector2(-60, -60), new Vector2(96));
+        UIFactory.Image(count, ArtBook.Get(ArtNames.Circle), Palette.GreenTop);
+        tile.amountText = UIFactory.Text(UIFactory.Stretch("Count", count, 14), "0", 50, Palette.White, TextAnchor.MiddleCenter, bold: true);
+        tile.amountText.AutoSize = true; tile.amountText.MinSize = 30; tile.amountText.MaxSize = 50;
+        tile.amount = count.GameObject;
+        count.GameObject.SetActive(false);
+        tile.button = rt.GameObject.AddComponent<Button>();
+        rt.GameObject.AddComponent<SoundButton>();
+        return tile;
+    }
+}
+
+/// <summary>A row of the menu catalogue: up to three item cells.</summary>
+public class MenuCatalogRow : RecyclingListCell
+{
+    public readonly MenuCatalogCell[] cells = new MenuCatalogCell[CatalogItemList.CELLS_IN_ROW];
+
+    public IEnumerable<CatalogItemInfo> Entries => cells.Where(c => c.Entry is not null).Select(c => c.Entry!);
+
+    public void Init(IReadOnlyList<CatalogItemInfo> entries, Action<CatalogItemInfo> onClick, Action<CatalogItemInfo> onBuy)
+    {
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var entry = i < entries.Count ? entries[i] : null;
+            cells[i].GameObject.SetActive(entry is not null);
+            if (entry is not null) cells[i].Init(entry, onClick);
+        }
+    }
+
+    public void Refresh() { foreach (var c in cells) if (c.Entry is not null) c.Refresh(); }
+
+    public static MenuCatalogRow Build()
+    {
+        var go = GameObject.CreateUI("CatalogRow");
+        var row = go.AddComponent<MenuCatalogRow>();
+        var layout = go.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 28; layout.Padding = new RectOffset(0, 0, 14, 14);
+        layout.ChildControlWidth = true; layout.ChildControlHeight = true;
+        layout.ChildForceExpandWidth = true; layout.ChildForceExpandHeight = true;
+        for (int i = 0; i < row.cells.Length; i++) row.cells[i] = MenuCatalogCell.Build(go.Transform, "Cell" + i);
+        return row;
+    }
+}
+
+/// <summary>
+/// One catalogue cell: the item's preview, name and price, the stored amount, and a lock with the designs
+/// still to finish while its pack is closed; a tap on a locked cell opens the locked-pack window.
+/// </summary>
+public class MenuCatalogCell : Component
+{
+    public RawImage picture = null!;
+    public GameObject spinner = null!;
+    public Text itemName = null!, price = null!, lockText = null!;
+    public GameObject locked = null!, amount = null!;
+    public Text amountText = null!;
+    public Button button = null!;
+
+    private Action<CatalogItemInfo>? _onClick;
+
+    public CatalogItemInfo? Entry { get; private set; }
+
+    public void Init(CatalogItemInfo entry, Action<CatalogItemInfo> onClick)
+    {
+        Entry = entry;
+        _onClick = onClick;
+        var item = entry.roomItem;
+        itemName.Value = LocalizationManager.Instance.GetString(item.name ?? "");
+        price.Value = item.price.ToString(CultureInfo.InvariantCulture);
+        spinner.SetActive(true);
+        picture.Texture = SocialLook.PlaceholderTexture;
+        RoomItemsManager.LoadItemPreview(item, false, (texture, _) =>
+        {
+            if (IsDestroyed || !ReferenceEquals(Entry, entry)) return;
+            spinner.SetActive(false);
+            picture.Texture = texture ?? SocialLook.PlaceholderTexture;
+        });
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (Entry is null) return;
+        var item = Entry.roomItem;
+        bool isLocked = !item.IsUnlocked();
+        locked.SetActive(isLocked);
+        picture.Material = isLocked ? UIMaterial.Grey : null;
+        if (isLocked) lockText.Value = ((item.ItemPack?.unlock_step ?? 0) - DesignRoomInfo.FinishedDesignsAmount()).ToString(CultureInfo.InvariantCulture);
+        int n = item.name is { } name ? RoomItemsManager.GetAmount(name) : 0;
+        amount.SetActive(n > 0 && Entry.showAmount);
+        amountText.Value = n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void OnTap()
+    {
+        if (Entry is null) return;
+        if (!Entry.roomItem.IsUnlocked())
+        {
+            UIManager.Instance.OpenOr(UIManager.UIID.WindowUnlockItems, () => { }, new UIParams(UIParam.CONTENT, Entry.roomItem));
+            return;
+        }
+        _onClick?.Invoke(Entry);
+    }
+
+    public static MenuCatalogCell Build(Transform parent, string name = "CatalogCell")
+    {
+        var rt = GameObject.CreateUI(name, parent).RectTransform!;
+        UIFactory.Image(rt, ArtBook.Get(ArtNames.Panel), Color.White);
+        var cell = rt.GameObject.AddComponent<MenuCatalogCell>();
+        var pic = UIFactory.Stretch("Picture", rt, new Vector4(24, 170, 24, 24));
+        cell.picture = pic.GameObject.AddComponent<RawImage>();
+        pic.GameObject.AddComponent<RawImageCropByAspect>().aspect = new Vector2(1, 1);
+        cell.spinner = SocialLook.AddSpinner(pic, 110);
+        cell.itemName = SocialLook.Label(rt, "Name", new Vector2(0.5f, 0), new Vector2(0, 125), new Vector2(420, 70), 46, Palette.Ink, bold: true);
+        cell.price = SocialLook.IconAmount(rt, "Price", ArtNames.IconCoin, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(260, 70), 52);
+        var lockRect = UIFactory.At("Locked", pic, new Vector2(0.5f), Vector2.Zero, new Vector2(200));
+        UIFactory.Image(lockRect, ArtBook.Get(ArtNames.Circle), Palette.Ink.WithAlpha(0.65f));
+        UIFactory.Image(UIFactory.Rect("Padlock", lockRect, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 20), new Vector2(100)), ArtBook.Get(ArtNames.IconPadlock)).PreserveAspect = true;
+        cell.lockText = UIFactory.Text(UIFactory.Rect("Designs", lockRect, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(160, 60)), "", 48, Palette.White, TextAnchor.MiddleCenter, bold: true);
+        cell.locked = lockRect.GameObject;
+        var count = UIFactory.At("Amount", rt, new Vector2(1, 1), new Vector2(-56, -56), new Vector2(88));
+        UIFactory.Image(count, ArtBook.Get(ArtNames.Circle), Palette.GreenTop);
+        cell.amountText = UIFactory.Text(UIFactory.Stretch("Count", count, 12), "0", 46, Palette.White, TextAnchor.MiddleCenter, bold: true);
+        cell.amount = count.GameObject;
+        cell.button = rt.GameObject.AddComponent<Button>();
+        cell.button.OnClick.AddListener(cell.OnTap);
+        return cell;
+    }
+}
