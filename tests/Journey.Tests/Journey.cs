@@ -55,7 +55,7 @@ public sealed class Journey : IDisposable
         var options = new DesktopOptions { DataFolder = DataFolder, Seed = 1234 };
         _configure?.Invoke(options);
         var hostOptions = HexariaApp.DefaultHostOptions(options);
-        return HexariaApp.Start(options, new RaylibBackend { FixedStep = FrameStep }, hostOptions);
+        return HexariaApp.Start(options, new RaylibBackend { FixedStep = FrameStep, DrawEvery = 0 }, hostOptions);
     }
 
     /// <summary>Closes the program as the player would and starts it again on the same data folder.</summary>

@@ -54,7 +54,10 @@ public class DurabilityTests
                     if (reply.GetProperty("status").GetInt32() > 0) acked[i] = n;
                 }
             }).ToArray();
-            while (acked.Count < players.Length || stopwatch.Elapsed < TimeSpan.FromSeconds(2)) await Task.Delay(50);
+            // Every player has a save acknowledged, and at least two seconds of saving pass; a minute at most.
+            while ((acked.Count < players.Length || stopwatch.Elapsed < TimeSpan.FromSeconds(2)) && stopwatch.Elapsed < TimeSpan.FromMinutes(1))
+                await Task.Delay(50);
+            Assert.True(acked.Count == players.Length, $"only {acked.Count} of {players.Length} players had a save acknowledged within a minute");
             server.Kill();
             await server.WaitForExitAsync();
             await Task.WhenAll(work);

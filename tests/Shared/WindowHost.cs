@@ -5,7 +5,8 @@ namespace Hexaria.Tests.Shared;
 
 /// <summary>
 /// The one window of the test process. It is opened once, on a thread of its own, and all
-/// work that touches it runs on that thread (GL calls from any other thread fail silently).
+/// work that touches it runs on that thread (GL calls from any other thread fail silently). The window runs on a
+/// fixed step and draws only the frames whose picture is asked for (<see cref="FrameStep"/>).
 /// </summary>
 public static class WindowHost
 {
@@ -31,7 +32,7 @@ public static class WindowHost
             try
             {
                 // Another test's host replaces this one as the current host; open again only then.
-                if (_host is null || !ReferenceEquals(GameHost.Current, _host)) _host = new GameHost(new RaylibBackend(), new HostOptions { Title = "Hexaria tests" });
+                if (_host is null || !ReferenceEquals(GameHost.Current, _host)) _host = new GameHost(new RaylibBackend { FixedStep = FrameStep, DrawEvery = 0 }, new HostOptions { Title = "Hexaria tests" });
                 else
                 {
                     // Each visual test starts from a clean world in the same window.
@@ -46,6 +47,12 @@ public static class WindowHost
         });
         return done.Task.GetAwaiter().GetResult();
     }
+
+    /// <summary>
+    /// The tests' clock: each frame is 1/60 s of game time, run as fast as the game's code allows. Only frames whose
+    /// picture a test asks for are drawn, since the software rasteriser is what a window test would wait for.
+    /// </summary>
+    public const float FrameStep = 1f / 60f;
 
     private static readonly string ScratchDataFolder = Path.Combine(Path.GetTempPath(), "hexaria-visual-" + Environment.ProcessId);
 

@@ -115,13 +115,18 @@ public sealed class GameHost : IDisposable
         while (Time.UnscaledTimePrecise < end) Step();
     }
 
-    /// <summary>Runs frames until the predicate holds; false when <paramref name="timeoutSeconds"/> of unscaled time passed first.</summary>
+    /// <summary>
+    /// Runs frames until the predicate holds; false when <paramref name="timeoutSeconds"/> of unscaled time passed first.
+    /// In a window the timeout is also one of real time, so that work on other threads (loading, a server) gets its
+    /// real seconds when the game's clock runs faster than the wall's.
+    /// </summary>
     public bool RunUntil(Func<bool> predicate, float timeoutSeconds = 10f)
     {
         var end = Time.UnscaledTimePrecise + timeoutSeconds;
+        long wallEnd = Stopwatch.GetTimestamp() + (long)(timeoutSeconds * Stopwatch.Frequency);
         while (!predicate())
         {
-            if (Time.UnscaledTimePrecise >= end) return false;
+            if (Time.UnscaledTimePrecise >= end && (IsHeadless || Stopwatch.GetTimestamp() >= wallEnd)) return false;
             Step();
         }
         return true;

@@ -26,6 +26,21 @@ public sealed unsafe class RaylibBackend : IBackend
     /// </summary>
     public float? FixedStep { get; init; }
 
+    /// <summary>
+    /// With <see cref="FixedStep"/>: the window is drawn on every Nth frame and on each frame whose picture is
+    /// asked for (0: on those only). The frames between run the same draw code against a counting target and
+    /// only poll the window's events, so the game behaves alike and a scripted run skips the rasteriser's cost.
+    /// Frames with a 3D camera are always drawn. 1, the default, draws every frame.
+    /// </summary>
+    public int DrawEvery { get; set; } = 1;
+
+    private NullGraphics? _undrawn;
+    private bool _drawnThisFrame = true;
+    private int _framesSinceDrawn;
+
+    /// <summary>False while the current frame is run without drawing the window (see <see cref="DrawEvery"/>).</summary>
+    public bool DrawsThisFrame => _drawnThisFrame;
+
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>True when a display is available to open a window on.</summary>
@@ -153,18 +168,36 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public IGraphics BeginFrame()
     {
+        // A 3D scene is always drawn: its renderer keeps state on the GPU from frame to frame.
+        _drawnThisFrame = DrawEvery == 1 || FixedStep is null || CaptureNext || PerspectiveCamera.All.Count > 0
+            || (DrawEvery > 1 && ++_framesSinceDrawn >= DrawEvery);
+        if (!_drawnThisFrame)
+        {
+            _undrawn ??= new NullGraphics(1, 1);
+            _undrawn.Width = Raylib.GetScreenWidth();
+            _undrawn.Height = Raylib.GetScreenHeight();
+            _undrawn.ResetCounters();
+            return _undrawn;
+        }
+        _framesSinceDrawn = 0;
         Raylib.BeginDrawing();
         _graphics!.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return _graphics;
     }
 
-    public int DrawCalls => _graphics?.DrawCalls ?? 0;
+    public int DrawCalls => _drawnThisFrame ? _graphics?.DrawCalls ?? 0 : _undrawn?.DrawCalls ?? 0;
     /// <summary>Counts the pixels each frame covers (for the frame log's overdraw figure).</summary>
     public bool CountCoverage { get => _graphics?.CountCoverage ?? false; set { if (_graphics is not null) _graphics.CountCoverage = value; } }
     public double Overdraw => _graphics is { Width: > 0, Height: > 0 } g ? g.CoveredPixels / ((double)g.Width * g.Height) : 0;
 
     public void EndFrame()
     {
+        if (!_drawnThisFrame)
+        {
+            // What EndDrawing would do besides presenting: the window's input and size events.
+            Raylib.PollInputEvents();
+            return;
+        }
         _graphics!.End();
         if (CaptureNext)
         {

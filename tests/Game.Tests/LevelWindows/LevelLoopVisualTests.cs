@@ -26,7 +26,11 @@ public class LevelLoopVisualTests
                 foreach (var w in UIManager.Instance.Queue.Where(w => w.ID == ID.WindowConnectionError).ToList()) UIManager.Instance.Close(w, false);
                 return false;
             }
-            void Run(float seconds) => host.RunUntil(Clear, seconds);
+            void Run(float seconds)
+            {
+                var end = Time.UnscaledTimePrecise + seconds - 1e-6;
+                while (Time.UnscaledTimePrecise < end) { Clear(); host.Step(); }
+            }
             void Shot(string name, float seconds) { Run(seconds); shots.Add((name, host.Screenshot())); }
 
             var folder = Path.Combine(Path.GetTempPath(), "hexaria-level-loop-" + Guid.NewGuid().ToString("N"));

@@ -1,0 +1,78 @@
+using Hexaria.Tests.Shared;
+
+namespace Hexaria.Engine.Tests;
+
+/// <summary>A window on a fixed step that draws only some frames: what is drawn, what is counted, and waits.</summary>
+public class FastWindowTests
+{
+    private static readonly Color Red = new(1f, 0f, 0f), Blue = new(0f, 0f, 1f);
+
+    [SkippableTheory]
+    [InlineData(0, new[] { false, false, false, false, false, false })]
+    [InlineData(3, new[] { false, false, true, false, false, true })]
+    public void Frames_between_drawn_ones_run_the_draw_code_without_the_window(int drawEvery, bool[] drawn)
+    {
+        Display.Require();
+        var (seen, calls, picture) = WindowHost.Run(host =>
+        {
+            var backend = (RaylibBackend)host.Backend;
+            var before = backend.DrawEvery;
+            backend.DrawEvery = drawEvery;
+            try
+            {
+                var cam = new GameObject("cam").AddComponent<Camera>();
+                cam.Background = Red;
+                var quad = new GameObject("quad");
+                quad.AddComponent<SpriteRenderer>().Sprite = new Sprite(new Texture2D(new Image(8, 8)), pixelsPerUnit: 8);
+                var seen = new List<bool>();
+                var calls = new List<int>();
+                for (int i = 0; i < drawn.Length; i++)
+                {
+                    host.Step();
+                    seen.Add(backend.DrawsThisFrame);
+                    calls.Add(host.Backend.DrawCalls);
+                }
+                // A picture asked for is always a frame drawn now, with what changed since the last drawn one.
+                cam.Background = Blue;
+                var picture = host.Screenshot()!;
+                Assert.True(backend.DrawsThisFrame);
+                return (seen, calls, picture);
+            }
+            finally { backend.DrawEvery = before; }
+        });
+        Assert.Equal(drawn, seen);
+        Assert.All(calls, c => Assert.True(c > 0, "the draw code ran on every frame"));
+        Assert.Equal(Blue, picture.GetPixel(2, 2));
+    }
+
+    [SkippableFact]
+    public void A_3D_scene_is_drawn_on_every_frame()
+    {
+        Display.Require();
+        var drawn = WindowHost.Run(host =>
+        {
+            new GameObject("cam3d").AddComponent<PerspectiveCamera>();
+            var frames = new List<bool>();
+            for (int i = 0; i < 3; i++) { host.Step(); frames.Add(((RaylibBackend)host.Backend).DrawsThisFrame); }
+            return frames;
+        });
+        Assert.All(drawn, Assert.True);
+    }
+
+    [SkippableFact]
+    public void A_wait_in_a_window_gives_work_on_another_thread_its_real_time()
+    {
+        Display.Require();
+        var (done, simulated) = WindowHost.Run(host =>
+        {
+            var flag = false;
+            var worker = new Thread(() => { Thread.Sleep(200); Volatile.Write(ref flag, true); }) { IsBackground = true };
+            worker.Start();
+            var start = Time.UnscaledTimePrecise;
+            bool done = host.RunUntil(() => Volatile.Read(ref flag), 1f);
+            return (done, Time.UnscaledTimePrecise - start);
+        });
+        Assert.True(done);
+        Assert.True(simulated > 0);
+    }
+}
