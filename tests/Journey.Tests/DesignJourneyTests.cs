@@ -16,42 +16,41 @@ public class DesignJourneyTests
         j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the room to stand");
         PlayerProfile.Money.Value = 20000;
         var m = ActiveChallengeManager.Instance!;
-        var hud = (DesignRoomHud)m.challengeUIController!;
+        var hud = (ChallengeUIController)m.challengeUIController!;
         var icons = m.IconsController!.roomIcons;
         j.Wait(0.5f);
         j.Step("empty-room", ("slot icons float over the room", () => icons.Count(i => i.GameObject.ActiveInHierarchy) >= 3),
             ("nothing stands yet", () => m.ItemsAndIcons.Count == 0), ("the brief is not met", () => !m.IsChallengeFinished));
 
         // The first mandatory slot, through the brief's task row: the slot is selected and its items listed.
-        j.Tap(hud.taskRows[0].Button);
+        j.Tap(hud.startScreen!.furnitureFilledTask!.goalButton!);
         j.WaitUntil(() => hud.IsCatalogShown && m.SelectedIcon is not null, "the slot's items to show");
         j.Wait(0.8f);
         var first = m.SelectedIcon!;
         j.Step("icons", ("the slot is highlighted", () => first.highlight!.GameObject.ActiveSelf),
-            ("the list shows the slot's category", () => hud.ShownEntries.Count > 0 && hud.ShownEntries.All(e => e.roomItem.Category == first.IconData.Category)));
+            ("the list shows the slot's category", () => Shown(hud).Count > 0 && Shown(hud).All(e => e.roomItem.Category == first.IconData.Category)));
 
         // A tap on an item places it as a preview; the coins stay.
         int coins = PlayerProfile.Money.Value;
-        j.Tap(hud.cells[0].button!);
+        j.Tap(PickCell(j, hud).button!);
         j.WaitUntil(() => first.RoomItem is not null, "the preview to stand");
         j.Wait(0.5f);
         j.Step("preview", ("a preview stands, unbought", () => first.RoomItem!.ItemState is { isPurchased: false }),
             ("the icon shows only its buy button", () => first.ShowsBuyButton), ("no coins were taken", () => PlayerProfile.Money.Value == coins));
 
-        // The icon's buy button buys it.
+        // The buy panel of the catalogue buys it.
         var price = first.RoomItem!.ItemState!.GetItemInfo()!.price;
-        j.Tap(first.buyButton!.button!);
+        var firstCell = hud.challengeCatalog!.scroller!.VisibleCells.OfType<CatalogGridItem>().SelectMany(r => r._items).First(c => c.Info == m.SelectedCatalogItem);
+        j.WaitUntil(() => firstCell.buyPanel.buy!.GameObject.ActiveInHierarchy, "the buy panel");
+        j.Tap(firstCell.buyPanel.buy!);
         j.WaitUntil(() => first.RoomItem?.ItemState is { isPurchased: true }, "the purchase");
         j.Wait(0.6f);
         j.Step("bought", ("the price was paid once", () => PlayerProfile.Money.Value == coins - price),
-            ("the icon is gone", () => !first.GameObject.ActiveInHierarchy));
+            ("the icon's buy button is gone", () => !first.ShowsBuyButton));
 
         // Undo takes the last selection back: the bought sofa leaves the room for the stock; redo places it again from the stock.
         string name = first.RoomItem!.ItemState!.itemName!;
-        // The buy button selected the sofa first (one step), then the tap on the list placed it (the step before).
-        j.Tap(hud.undoButton!);
-        j.RunFrames(2);
-        j.Step("undo-selection", ("the sofa still stands", () => first.RoomItem is not null));
+        // The tap on the list placed it: one undo takes it out again.
         j.Tap(hud.undoButton!);
         j.WaitUntil(() => first.RoomItem is null, "the undo");
         j.Step("undone", ("the sofa is in the stock", () => ActiveChallengeManager.PlayerHasItem(name)), ("no coins came back", () => PlayerProfile.Money.Value == coins - price));
@@ -61,7 +60,7 @@ public class DesignJourneyTests
         j.Step("redone", ("the stock gave it back", () => !ActiveChallengeManager.PlayerHasItem(name)), ("still paid once", () => PlayerProfile.Money.Value == coins - price));
 
         // A tap on the sofa in the room selects it: its slot, and its entry in the list.
-        j.Tap(hud.closeCatalog!);
+        j.Tap(hud.closeCatalogButton!);
         var view = CameraController.GetCameraComponent()!;
         var at = view.WorldToScreenPoint(first.RoomItem!.Transform.Position + System.Numerics.Vector3.Transform(new System.Numerics.Vector3(-0.6f, 0.45f, 0), first.RoomItem.Transform.Rotation));
         j.ClickAt(new System.Numerics.Vector2(at.X, at.Y));
@@ -72,21 +71,38 @@ public class DesignJourneyTests
         // The rest of the brief: every remaining task row until the design can be finished.
         for (int guard = 0; guard < 12 && !m.IsChallengeFinished; guard++)
         {
-            if (hud.IsCatalogShown) j.Tap(hud.closeCatalog!);
-            int row = Enumerable.Range(0, hud.taskRows.Count).First(r => hud.taskRows[r].Button.GameObject.ActiveInHierarchy && hud.taskRows[r].Text.Color != Hexaria.Game.Art.Palette.GreenBottom);
-            j.Tap(hud.taskRows[row].Button);
-            j.WaitUntil(() => hud.IsCatalogShown && m.SelectedIcon is not null, "a slot for task " + row);
+            ClaimGifts(j);
+            if (hud.IsCatalogShown) j.Tap(hud.closeCatalogButton!);
+            j.WaitUntil(() => hud.startScreen!.GameObject.ActiveInHierarchy && hud.LockCount == 0, "the task panel");
+            var task = OpenTasks(hud).First();
+            j.Tap(task.goalButton!);
+            j.WaitUntil(() => hud.IsCatalogShown && m.SelectedIcon is not null, "a slot for " + task.messageText!.Value);
+            j.Wait(0.3f);
             var icon = m.SelectedIcon!;
-            j.Tap(hud.cells[0].button!);
-            j.WaitUntil(() => icon.RoomItem is not null, "the preview in " + icon.IconData.Name);
-            j.WaitUntil(() => hud.cells[0].buyButton!.GameObject.ActiveInHierarchy, "the buy button of the list");
-            j.Tap(hud.cells[0].buyButton!);
+            var cell = PickCell(j, hud);
+            j.Tap(cell.button!);
+            j.WaitUntil(() => icon.RoomItem is not null && m.AllowRoomItemsInteraction, "the preview in " + icon.IconData.Name);
+            if (icon.RoomItem!.ItemState is { isPurchased: false })
+            {
+                j.WaitUntil(() => cell.buyPanel.buy!.GameObject.ActiveInHierarchy, "the buy button of the list");
+                j.Tap(cell.buyPanel.buy!);
+            }
             j.WaitUntil(() => icon.RoomItem?.ItemState is { isPurchased: true }, "the purchase in " + icon.IconData.Name);
         }
         j.Wait(0.6f);
-        j.Step("finished", ("the brief is met", () => m.IsChallengeFinished), ("finish is offered", () => hud.finishButton!.Interactable));
+        ClaimGifts(j);
+        if (hud.IsCatalogShown) j.Tap(hud.closeCatalogButton!);
+        j.WaitUntil(() => hud.clientButton!.GameObject.ActiveInHierarchy && hud.LockCount == 0, "the client to come");
+        j.Wait(0.8f);
+        j.Step("finished", ("the brief is met", () => m.IsChallengeFinished), ("the client shows the finished mark", () => hud.clientButton!.IsFinishedShown));
 
-        j.Tap(hud.finishButton!);
+        // The client's chat closes the order: its finish block's yes finishes the design and sends it.
+        j.Tap(hud.clientButton!.statusButton!);
+        var chat = j.WaitForWindow<WindowClientChat>(ID.WindowClientChat);
+        j.WaitUntil(() => chat.messageBuilder!.FinishBlock is not null && chat.IsFullyOpened, "the finish block");
+        j.Wait(0.5f);
+        j.Step("close-order", ("the chat asks to close the order", () => chat.messageBuilder!.FinishBlock!.GameObject.ActiveInHierarchy));
+        j.Tap(chat.messageBuilder!.FinishBlock!._yesButton!);
         var record = m.RoomInfo!;
         var done = j.WaitForWindow<WindowChallengeComplete>(ID.WindowChallengeComplete, 30f);
         j.Step("upload-reply", ("the voting has an end", () => record.completeVotingTime > DateTime.UtcNow),
@@ -95,6 +111,44 @@ public class DesignJourneyTests
         j.Tap("MainButton", done);
         j.WaitForScene(SceneID.MainMenu, 30f);
     }
+
+    /// <summary>A progress gift that opened: the player opens its box and claims it.</summary>
+    private static void ClaimGifts(Journey j)
+    {
+        j.Wait(2f);
+        if (Journey.FrontWindow() is not WindowGiftBox gift) return;
+        j.WaitUntil(() => gift.IsOpenShown, "the gift box to land", 10f);
+        j.Tap(gift.openButton!);
+        j.WaitUntil(() => gift.IsClaimShown, "the gift's cards", 15f);
+        j.Tap(gift.claimButton!);
+        j.WaitForNoWindow(10f);
+    }
+
+    /// <summary>The entries the catalogue shows now.</summary>
+    private static List<CatalogItemInfo> Shown(ChallengeUIController hud) => hud.challengeCatalog!.DisplayOwned.Concat(hud.challengeCatalog.DisplayShop).ToList();
+
+    /// <summary>The first cell on screen whose item is open to buy and stands nowhere in the room yet.</summary>
+    /// <summary>A cell to buy from: on screen now, or in the shop section once its tab is tapped.</summary>
+    private static CatalogItem PickCell(Journey j, ChallengeUIController hud)
+    {
+        if (FirstCell(hud) is { } cell) return cell;
+        j.Tap(hud.challengeCatalog!.showShopButton!);
+        j.Wait(0.6f);
+        return FirstCell(hud) ?? throw new JourneyException("no item to buy on screen");
+    }
+
+    private static CatalogItem? FirstCell(ChallengeUIController hud)
+    {
+        var list = hud.challengeCatalog!.scroller!;
+        var view = list.RectTransform!.WorldRect;
+        return list.VisibleCells.OfType<CatalogGridItem>().SelectMany(r => r._items)
+            .FirstOrDefault(c => c.IsActive && !c.IsLocked && c.GameObject.ActiveInHierarchy && !c.Info!.IsOwnedOrPlacedByPlayer()
+                && c.Info != ActiveChallengeManager.Instance?.SelectedCatalogItem && view.Contains(c.button!.RectTransform!.WorldRect.Center));
+    }
+
+    /// <summary>The task lines still to do: the mandatory items, then the goals in order.</summary>
+    private static IEnumerable<ClientChatTaskMessage> OpenTasks(ChallengeUIController hud) =>
+        new ClientChatTaskMessage[] { hud.startScreen!.furnitureFilledTask! }.Concat(hud.startScreen.GoalLines.Values).Where(t => !t.IsFinished && t.GameObject.ActiveInHierarchy);
 
     [Fact]
     public void TheBedroom_OpensItsNextSlots_WithACameraTour_WhenTheBedCornerIsFurnished()
@@ -106,7 +160,7 @@ public class DesignJourneyTests
         j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the room to stand");
         PlayerProfile.Money.Value = 20000;
         var m = ActiveChallengeManager.Instance!;
-        var hud = (DesignRoomHud)m.challengeUIController!;
+        var hud = (ChallengeUIController)m.challengeUIController!;
         RoomIcon Icon(string slot) => m.IconsController!.roomIcons.First(i => i.IconData.Name == slot);
         j.Wait(0.5f);
         j.Step("bed-corner", ("the wardrobe's slot waits for its group", () => Icon("wardrobes_7").IsHiddenByIconsGroup && !Icon("wardrobes_7").GameObject.ActiveInHierarchy),
@@ -117,13 +171,23 @@ public class DesignJourneyTests
         ActiveChallengeManager.OnIconsGroupShowStart += () => tours++;
         for (int n = 0; n < 3; n++)
         {
-            if (hud.IsCatalogShown) j.Tap(hud.closeCatalog!);
-            j.Tap(hud.taskRows[0].Button);
+            ClaimGifts(j);
+            if (hud.IsCatalogShown) j.Tap(hud.closeCatalogButton!);
+            j.WaitUntil(() => hud.startScreen!.GameObject.ActiveInHierarchy && hud.LockCount == 0, "the task panel");
+            j.Tap(hud.startScreen!.furnitureFilledTask!.goalButton!);
             j.WaitUntil(() => hud.IsCatalogShown && m.SelectedIcon is not null, "a mandatory slot");
+            j.Wait(0.3f);
             var icon = m.SelectedIcon!;
-            j.Tap(hud.cells[0].button!);
+            var cell = PickCell(j, hud);
+            j.Tap(cell.button!);
             j.WaitUntil(() => icon.RoomItem is not null && m.AllowRoomItemsInteraction, "the preview");
-            j.Tap(hud.cells[0].buyButton!);
+            // An item the stock holds stands bought at once; any other waits for its buy panel.
+            if (icon.RoomItem!.ItemState is { isPurchased: false })
+            {
+                j.WaitUntil(() => cell.buyPanel.buy!.GameObject.ActiveInHierarchy, "the buy panel of " + cell.Item!.name + " (buy panel " + cell.Info!.enableBuyPanel
+                    + ", selected " + (m.SelectedCatalogItem == cell.Info) + ", in the slot " + icon.RoomItem.ItemState.itemName + ")");
+                j.Tap(cell.buyPanel.buy!);
+            }
             j.WaitUntil(() => icon.RoomItem?.ItemState is { isPurchased: true }, "the purchase");
         }
         j.WaitUntil(() => ActiveChallengeManager.IsIconsGroupAnimating, "the tour to start");

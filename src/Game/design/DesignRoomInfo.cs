@@ -69,7 +69,10 @@ public class DesignRoomInfo
     public bool IsCompleted => state == State.COMPLETED;
     public bool IsActive => state == State.DESIGN_STARTED;
 
-    /// <summary>Every challenge up to one priority step beyond the highest finished one; the first priority while none is finished.</summary>
+    /// <summary>
+    /// Every challenge up to the next priority beyond the highest finished one (the next that the configuration
+    /// has, so that a gap in the numbering never leaves the rest locked); the first priority while none is finished.
+    /// </summary>
     public bool IsUnlocked
     {
         get
@@ -77,7 +80,7 @@ public class DesignRoomInfo
             var challenge = GetChallengeInfo();
             if (challenge is null) return false;
             var last = GetLastUnlockedDesignRoomInfo()?.GetChallengeInfo();
-            if (last is not null) return last.priority + 1 >= challenge.priority;
+            if (last is not null) return challenge.priority <= GetNextChallengePriority(last.priority);
             return Config is { } c && c.Challenges.Count > 0 && challenge.priority == GetMinChallengeInfoPriority();
         }
     }
@@ -202,6 +205,14 @@ public class DesignRoomInfo
     public static DesignRoomInfo? GetDesignRoomInfoByChallengeId(int id) => TryGetDesignRoomInfoForChallenge(GetChallengesInfoById(id));
 
     public static ChallengeInfo? GetChallengesInfoById(int id) => GetAllChallengesInfos().FirstOrDefault(c => c.id == id);
+
+    /// <summary>The smallest configured priority above <paramref name="priority"/>; the priority itself when none is above.</summary>
+    public static int GetNextChallengePriority(int priority)
+    {
+        int next = int.MaxValue;
+        foreach (var c in GetAllChallengesInfos()) if (c.priority > priority && c.priority < next) next = c.priority;
+        return next == int.MaxValue ? priority : next;
+    }
 
     public static int GetMinChallengeInfoPriority() =>
         GetAllChallengesInfos().Select(c => c.priority).DefaultIfEmpty(0).Min();

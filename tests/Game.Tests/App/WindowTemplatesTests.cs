@@ -46,7 +46,7 @@ public class WindowTemplatesTests : GameTestBase
         Assert.True(built.Count == 0, "built now, take off the list: " + string.Join(", ", built));
 
         // Opened bare here, without the content or the parameters their callers give, some windows say what they miss.
-        LogSink.Expect("CONTENT must name a property", "gamesettings.json is missing", "no out-of-moves packages", "can't file level data file", "opened without a conflict", "opened without a sign-in request");
+        LogSink.Expect("CONTENT must name a property", "CONTENT must be a ChallengeInfo", "gamesettings.json is missing", "no out-of-moves packages", "can't file level data file", "opened without a conflict", "opened without a sign-in request");
         foreach (var id in asked.Where(i => !NotYetBuilt.ContainsKey(i)))
         {
             var window = UIManager.Instance.Open(id);

@@ -36,7 +36,7 @@ public class DesignControllerTests : ContentTestBase, IClassFixture<ShippedConte
         return ActiveChallengeManager.Instance!;
     }
 
-    private static DesignRoomHud Hud(ActiveChallengeManager m) => (DesignRoomHud)m.challengeUIController!;
+    private static ChallengeUIController Hud(ActiveChallengeManager m) => (ChallengeUIController)m.challengeUIController!;
     private static RoomIcon Icon(ActiveChallengeManager m, string slot) => m.IconsController!.roomIcons.First(i => i.IconData.Name == slot);
     private static CatalogItemInfo Entry(ActiveChallengeManager m, string item) => Hud(m).Entry(item)!;
 

@@ -22,6 +22,14 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
         Directory.CreateDirectory(Path.Combine(server.ContentFolder, "tarn_generals", "v4", "JsonDatas"));
         File.Copy(settings, Path.Combine(server.ContentFolder, "tarn_generals", "v4", "JsonDatas", "gamesettings.json"));
         File.Copy(Path.Combine(Path.GetDirectoryName(settings)!, "challenges.json"), Path.Combine(server.ContentFolder, "tarn_generals", "v4", "JsonDatas", "challenges.json"));
+        // The pictures the menu's challenge list fetches when it first shows (they are not part of the start-up download).
+        var shipped = Path.Combine(WindowHost.RepositoryRoot(), "content", "tarn_generals", "v4");
+        foreach (var folder in new[] { "ChallengesPreviews", "ClientsPreviews" })
+        {
+            var into = Path.Combine(server.ContentFolder, "tarn_generals", "v4", folder);
+            Directory.CreateDirectory(into);
+            foreach (var file in Directory.GetFiles(Path.Combine(shipped, folder))) File.Copy(file, Path.Combine(into, Path.GetFileName(file)));
+        }
     }
 
     /// <summary>What the desktop program does: register the scenes, point at the server, open the loading screen.</summary>

@@ -193,6 +193,25 @@ output[Path.Combine(common, "JsonDatas", "challenges.json")] = Encoding.UTF8.Get
 foreach (var (room, i) in roomNames.Select((r, i) => (r, i)))
     texts.Add((roomTypeKeys[i], Briefs.RoomTypes[room].En, Briefs.RoomTypes[room].Ru));
 
+// The catalogue's items are named by their display names (their tags and brands read as they are written).
+static string Capital(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
+// The model names stay as they are in Russian; the colour in brackets is translated.
+var bracketRu = new Dictionary<string, string>(StringComparer.Ordinal)
+{
+    ["Coastal"] = "побережье", ["Meadow"] = "луг", ["Sunset"] = "закат", ["Kilim"] = "килим", ["Oasis"] = "оазис",
+    ["Saffron"] = "шафран", ["Palace"] = "дворец", ["Nordic"] = "север", ["Ripple"] = "рябь",
+    ["Terracotta pot"] = "терракотовый горшок", ["White pot"] = "белый горшок", ["Basket"] = "корзина",
+    ["Small"] = "маленький", ["Large"] = "большой", ["Oak frame"] = "дубовая рама", ["Black frame"] = "чёрная рама",
+    ["Brass frame"] = "латунная рама", ["White frame"] = "белая рама", ["Oak parquet"] = "дубовый паркет",
+    ["Walnut planks"] = "ореховые доски", ["White tiles"] = "белая плитка", ["Terrazzo"] = "терраццо",
+    ["Checker tiles"] = "плитка в клетку", ["Wool carpet"] = "шерстяной ковролин", ["Classics"] = "классика",
+    ["Travel"] = "путешествия", ["Poetry"] = "поэзия",
+};
+string RuName(string name) => System.Text.RegularExpressions.Regex.Replace(name, @"\(([^)]*)\)", m =>
+    "(" + Capital(string.Join(", ", m.Groups[1].Value.Split(", ").Select(w =>
+        Vocabulary.ColorsRu.TryGetValue(w, out var r) ? r : bracketRu.TryGetValue(w, out var b) ? b : w))) + ")");
+foreach (var it in items) texts.Add((S(it, "name"), S(it, "displayName"), RuName(S(it, "displayName"))));
+
 // ---- texts: set in the downloaded and the built-in tables; keys already there keep their place ----
 foreach (var (lang, pick) in new[] { ("EN", 0), ("RU", 1) })
 {

@@ -189,22 +189,23 @@ public static class MainMenuBuilder
         var body = UIFactory.Stretch("Body", frame, new Vector4(64, 64, 64, WindowTemplateBuilder.BAND_HEIGHT + 48));
         var filled = BuildContent(name, rt, body, titleText);
         if (filled is not null) return filled;
-        var screen = rt.GameObject.AddComponent<MainMenuScreen>();
-        var emblem = UIFactory.At("Emblem", body, new Vector2(0.5f, playButton ? 0.6f : 0.5f), Vector2.Zero, new Vector2(520));
-        UIFactory.Image(emblem, ArtBook.Get(ArtNames.Circle), Palette.VioletTop.WithAlpha(0.12f));
-        var emblemIcon = UIFactory.Image(UIFactory.Stretch("Icon", emblem, 110), ArtBook.Get(icon), Color.White.WithAlpha(0.9f));
-        emblemIcon.PreserveAspect = true;
-
         if (playButton)
         {
-            rt.GameObject.AddComponent<ChallengesScreen>();
-            var play = UIFactory.At("PlayButton", body, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(720, 220));
+            // Home: the challenge list above the Play button.
+            var challenges = ChallengesScreenBuilder.Build(rt, body, 300);
+            var play = UIFactory.At("PlayButton", body, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(720, 220));
             var button = UIFactory.Button(play, ArtBook.Get(ArtNames.ButtonPrimary), Color.White, "", 92, Palette.White);
             var label = play.Find("Label")!.GameObject.GetComponent<Text>()!;
             label.OutlineWidth = 4; label.OutlineColor = Palette.GreenBottom;
             label.GameObject.AddComponent<LocalizedText>().Key = nameof(LocalizationKey.PLAY);
             PlayMatch2Button.AddTo(button);
+            return challenges;
         }
+        var screen = rt.GameObject.AddComponent<MainMenuScreen>();
+        var emblem = UIFactory.At("Emblem", body, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520));
+        UIFactory.Image(emblem, ArtBook.Get(ArtNames.Circle), Palette.VioletTop.WithAlpha(0.12f));
+        var emblemIcon = UIFactory.Image(UIFactory.Stretch("Icon", emblem, 110), ArtBook.Get(icon), Color.White.WithAlpha(0.9f));
+        emblemIcon.PreserveAspect = true;
         return screen;
     }
 

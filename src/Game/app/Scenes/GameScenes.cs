@@ -27,6 +27,7 @@ public static class GameScenes
         LevelWindows.Register();
         ContentErrorWindows.Register();
         WindowSaveConflict.RegisterTemplate();
+        DesignScreens.Register();
         SocialWindows.Register();
         ChallengeScenes.RegisterTemplates();
         foreach (var id in Enum.GetValues<SceneID>())

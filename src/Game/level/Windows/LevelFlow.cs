@@ -119,7 +119,7 @@ public static class LevelFlow
         GetCoinsForLevelReward = M2Mediator.GetCoinsForLevelReward;
         IsEnoughLivesForPlayLevel = M2Mediator.IsEnoughtLivesForPlayLevel;
         CanPlayLevel = M2Mediator.CanPlayLevel;
-        IsAnyDesignFinished = () => false;
+        IsAnyDesignFinished = () => DesignRoomInfo.FinishedDesignsAmount() > 0;
         StartGame = M2Mediator.StartGame;
         TryStartGame = M2Mediator.TryStartGame;
         GetExitScene = () => M2Mediator.M2ExitScene;
