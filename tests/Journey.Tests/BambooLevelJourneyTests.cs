@@ -36,6 +36,8 @@ public class BambooLevelJourneyTests
         var end = j.PlayUntilEnd(24, choose: () => Hexaria.Game.Tests.M2.M2Bot.ChooseTap(Hexaria.Game.Tests.M2.M2Bot.Strategy.LargestGroup));
         Assert.Equal(GameBoardGame.GameBoardState.WIN, end);
         Assert.True(bamboo.Roads[0].RoadComplete);
+        // Level 31 is past the bonus game's unlock level: its prize boxes come first.
+        j.PlayBonusGame();
         j.WaitForWindow<WindowLevelWin>(ID.WindowLevelWin, 60f);
         j.Step("win", ("level 31 is won", () => PlayerProfile.Level.Value == 31));
     }

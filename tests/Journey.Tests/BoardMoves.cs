@@ -21,6 +21,8 @@ public static class BoardMoves
                 if (item is null || seen.Contains(item)) continue;
                 if (item is ComboItemM2 booster && booster.IsUnlockedAndInteractableAndStable) return (x, y);
                 if (item is not ChipM2Base chip || !chip.CanCreateCombination() || chip.IsLocked()) continue;
+                // A tap on a covered chip hits its cover: the group is tapped at one of its free chips.
+                if (chip.HasCovers()) continue;
                 int size = GroupSize(chip, seen, buffer);
                 LastSizes.Add((x, y, size));
                 if (size < 2) continue;

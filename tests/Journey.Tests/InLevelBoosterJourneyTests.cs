@@ -42,13 +42,18 @@ public class InLevelBoosterJourneyTests
         int stock = PlayerProfile.BoosterInGame_1.Value;
         var target = BoardMoves.Best() ?? throw new JourneyException("no piece to aim at");
         var before = GameBoard.GetCell(target.x, target.y, true)!.GetItem(GameBoard.ItemLayer.L0);
+        // The pool may hand the same object back to the chip that falls into the cell: watch for its destruction.
+        bool broken = false;
+        Action<ItemBase> destroyed = item => broken |= ReferenceEquals(item, before);
+        GameBoardGame.OnItemDestroyed += destroyed;
         j.TapCell(target.x, target.y);
         j.WaitUntil(() => PlayerProfile.BoosterInGame_1.Value == stock - 1, "a hammer to be used");
         j.Wait(0.9f);
         j.Step("hammer-swing", ("one hammer is used", () => PlayerProfile.BoosterInGame_1.Value == stock - 1));
         j.WaitUntil(() => !InGameBoosterBase.IsAnimating, "the hammer's blow to end");
         j.WaitForBoardPlayable();
-        j.Step("hammer-used", ("the piece is gone", () => !ReferenceEquals(GameBoard.GetCell(target.x, target.y, true)!.GetItem(GameBoard.ItemLayer.L0), before) || before is null || !before.IsOnBoard),
+        GameBoardGame.OnItemDestroyed -= destroyed;
+        j.Step("hammer-used", ("the piece is gone", () => broken || before is null),
             ("the hammer is put away", () => !hud.hammerButton!.Booster.IsActivated));
     }
 }

@@ -241,6 +241,21 @@ public sealed class Journey : IDisposable
         throw Fail($"the level did not end in {maxMoves} moves");
     }
 
+    /// <summary>
+    /// After a win past the bonus game's unlock level: waits for the bonus game, opens one box per prize
+    /// and continues; returns the prizes it revealed. The win window follows.
+    /// </summary>
+    public IReadOnlyList<M2BonusGame.BonusGamePrize?> PlayBonusGame(float seconds = 90f)
+    {
+        var game = WaitForWindow<WindowLevelBonusGame>(UIManager.UIID.WindowLevelBonusGame, seconds);
+        WaitUntil(() => game.AttemptsGranted, "the bonus game's attempts to arrive");
+        foreach (var box in game.openPrizeButtons.Take(game.CurrentPrizes.Count).ToList()) { Tap(box.mainButton!); Wait(0.3f); }
+        WaitUntil(() => game.IsCompleted, "the bonus game to end");
+        var prizes = game.CurrentPrizes.ToList();
+        Tap(game.m_MainButton!);
+        return prizes;
+    }
+
     // ---- the window ----
 
     /// <summary>Resizes the real window, as a player dragging its edge would, and lets the layout follow.</summary>

@@ -24,6 +24,8 @@ public static class ArtNames
     public const string ButtonSecondary = "button_secondary";
     public const string ButtonDanger = "button_danger";
     public const string ButtonDisabled = "button_disabled";
+    /// <summary>The Play button of a very hard level.</summary>
+    public const string ButtonBlue = "button_blue";
 
     /// <summary>White, fully rounded pill for tinting (top-panel chips). 200 × 100, border (50, 49, 50, 49).</summary>
     public const string Pill = "pill";

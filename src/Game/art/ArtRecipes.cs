@@ -29,6 +29,7 @@ internal static partial class ArtRecipes
         yield return (ArtNames.ButtonSecondary, Button(Palette.OrangeTop, Palette.OrangeBottom));
         yield return (ArtNames.ButtonDanger, Button(Lighten(Palette.Red, 0.12f), Darken(Palette.Red, 0.1f)));
         yield return (ArtNames.ButtonDisabled, Button(Lighten(Palette.Disabled, 0.15f), Palette.Disabled));
+        yield return (ArtNames.ButtonBlue, Button(Palette.BandBlueTop, Palette.BandBlueBottom));
 
         yield return (ArtNames.Pill, new(200, 100, Pill) { Border = new(50, 49, 50, 49) });
         yield return (ArtNames.Circle, new(128, 128, Circle));

@@ -52,6 +52,7 @@ public class GameManager : ManagerSingleton<GameManager>
         ServerTimeManager.OnServerTimeReceivedEvent += UpdateSessionsTimeAndCheckDailyReward;
         SaveManager.OnSaveConflictHappenedEvent += TryShowConflictWindow;
         SceneTransitionManager.OnSceneLoadedEvent += OnSceneLoaded;
+        ServerManager.OnBeforeSyncEvent += CheckVotingChallenges;
         ServerManager.OnNonConflictSyncEvent += UpdateVotingChallenges;
         GainResourcesManager.OnStoragePackageGained += OnStoragePackageGained;
         GainResourcesManager.LivesGainLimiter = ClampLivesIncome;
@@ -71,6 +72,7 @@ public class GameManager : ManagerSingleton<GameManager>
         ServerTimeManager.OnServerTimeReceivedEvent -= UpdateSessionsTimeAndCheckDailyReward;
         SaveManager.OnSaveConflictHappenedEvent -= TryShowConflictWindow;
         SceneTransitionManager.OnSceneLoadedEvent -= OnSceneLoaded;
+        ServerManager.OnBeforeSyncEvent -= CheckVotingChallenges;
         ServerManager.OnNonConflictSyncEvent -= UpdateVotingChallenges;
         GainResourcesManager.OnStoragePackageGained -= OnStoragePackageGained;
         if (SocialNetworkManager.TryGetInstance(out var social)) social.OnFacebookLogin -= OnFacebookLoginHandler;
@@ -181,10 +183,18 @@ public class GameManager : ManagerSingleton<GameManager>
     }
 
     /// <summary>
-    /// Hands the votings that the sync reply reports as finished to the player's designs. Designs are
-    /// not kept yet, so every reported pair is logged as one without a design.
+    /// Adds the challenge ids of the designs in voting to the sync as "cids", each followed by a blank;
+    /// no field when none is in voting.
     /// </summary>
-    private static void UpdateVotingChallenges(Dictionary<string, object?> data)
+    public static void CheckVotingChallenges(ServerForm form) =>
+        form.AddChallengeIds(DesignRoomInfo.GatAllDesignRoomInfosByState(DesignRoomInfo.State.VOTING)
+            .Select(d => d.GetChallengeInfo()).Where(c => c is not null).Select(c => c!.id));
+
+    /// <summary>
+    /// Hands the votings that the sync reply reports as finished (pairs of a challenge id and its likes)
+    /// to the player's designs; a pair that names no design or holds no number is logged and skipped.
+    /// </summary>
+    public static void UpdateVotingChallenges(Dictionary<string, object?> data)
     {
         if (!data.TryGetValue("challenges_data", out var value) || value is null) return;
         List<List<string>>? pairs;
@@ -195,10 +205,18 @@ public class GameManager : ManagerSingleton<GameManager>
             return;
         }
         bool changed = false;
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
         foreach (var pair in pairs ?? new())
         {
             if (pair is null || pair.Count < 2) continue;
-            Log.Warning("Warning: can't find challenge with id " + pair[0]);
+            var design = int.TryParse(pair[0], System.Globalization.NumberStyles.Integer, invariant, out var id) ? DesignRoomInfo.GetDesignRoomInfoByChallengeId(id) : null;
+            if (design is null) { Log.Warning("Warning: can't find challenge with id " + pair[0]); continue; }
+            if (!int.TryParse(pair[1], System.Globalization.NumberStyles.Integer, invariant, out var likes))
+            {
+                Log.Warning("Warning: [ GameManager ] no number of likes for challenge " + pair[0] + ": " + pair[1]);
+                continue;
+            }
+            changed |= design.TryCompleteVoting(likes);
         }
         if (changed) OnAnyChallengeVotingComplete?.Invoke();
     }

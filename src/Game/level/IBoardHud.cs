@@ -13,4 +13,6 @@ public interface IBoardHud
     void GenerateNewBackground();
     /// <summary>The coins of the bonus level's pre-win window are still flying.</summary>
     bool IsPreWinBonusLevelCoinFly { get; }
+    /// <summary>Pieces still fly into the first goal slot.</summary>
+    bool IsFirstVictoryConditionViewerHasAnimatingObjects { get; }
 }

@@ -20,12 +20,6 @@ public partial class M2Mediator
     /// <summary>The board screen's HUD, when one is on screen.</summary>
     public static IBoardHud? Hud { get; set; }
 
-    /// <summary>
-    /// Draws and credits the bonus game's prizes for a win; the bonus game sets it. Without it a win on
-    /// a level with the bonus game unlocked opens the plain win window.
-    /// </summary>
-    public static Func<object?>? BonusGamePrizes { get; set; }
-
     // The lives price was taken at this level's first move, so a win gives it back.
     private static bool _livesPriceTaken;
     // The pre-win window of the running win has closed: from then on the win routine may be skipped.
@@ -170,7 +164,7 @@ public partial class M2Mediator
         if (bonusLevel)
         {
             while (Hud?.IsPreWinBonusLevelCoinFly == true) yield return null;
-            while (VictoryConditionViewer.FirstViewerHasAnimatingObjects()) yield return null;
+            while (Hud?.IsFirstVictoryConditionViewerHasAnimatingObjects == true) yield return null;
         }
         GameBoard.FadeCells(1f);
         FinishLevelWin();
@@ -226,9 +220,14 @@ public partial class M2Mediator
             GainResourcesManager.GainResource(PlayerProfile.Property.MONEY, coins, eAnalyticsResorcesPlace.LEVEL_M2, false, TopPanelViewer.FlyType.Path);
             UIManager.Instance.Open(UIManager.UIID.WindowLevelWin, new UIParams(UIParam.CONTENT, coins));
         }
-        else if (bonusGame && BonusGamePrizes is not null)
-            UIManager.Instance.OpenOr(UIManager.UIID.WindowLevelBonusGame, () => UIManager.Instance.Open(UIManager.UIID.WindowLevelWin),
-                new UIParams(UIParam.CONTENT, BonusGamePrizes()));
+        else if (bonusGame)
+        {
+            // A failed draw leaves an empty entry; it is neither credited nor shown as a box.
+            var prizes = M2BonusGame.GenerateBonusPrizesList(M2BonusGame.GetCurrentBonusGameAttemptsAmount())
+                .Where(p => p is not null).Cast<M2BonusGame.BonusGamePrize>().ToList();
+            foreach (var prize in prizes) prize.ConsumePrize();
+            UIManager.Instance.Open(UIManager.UIID.WindowLevelBonusGame, new UIParams(UIParam.CONTENT, prizes));
+        }
         else UIManager.Instance.Open(UIManager.UIID.WindowLevelWin);
     }
 

@@ -349,7 +349,7 @@ public partial class M2Mediator : ManagerSingleton<M2Mediator>
         if (SPWinStreakLogic.IsWinStreakUnlocked() && LastWinStreakValue > 0)
         {
             bool done = false;
-            var view = UIManager.Instance.OpenOr(UIManager.UIID.ViewLevelWinStreakSpawnBoosters, () => done = true, new UIParams(UIParam.CONTENT, (Action)(() => done = true)));
+            var view = UIManager.Instance.Open(UIManager.UIID.ViewLevelWinStreakSpawnBoosters, new UIParams(UIParam.CONTENT, (Action)(() => done = true)));
             if (view is null) done = true;
             while (!done) yield return null;
         }

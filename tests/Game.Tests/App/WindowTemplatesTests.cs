@@ -11,11 +11,6 @@ public class WindowTemplatesTests : GameTestBase
     /// <summary>Windows the code asks for that this build does not have yet, with the work that brings each.</summary>
     private static readonly Dictionary<UIID, string> NotYetBuilt = new()
     {
-        [UIID.WindowLevelStreakOutOfMoves] = "the win streak's windows",
-        [UIID.WindowLevelStreakQuit] = "the win streak's windows",
-        [UIID.WindowLevelStreakInfo] = "the win streak's windows",
-        [UIID.ViewLevelWinStreakSpawnBoosters] = "the win streak's windows",
-        [UIID.WindowLevelBonusGame] = "the bonus game",
     };
 
     /// <summary>The window ids named in the game's calls that open windows (Open, OpenOr, a popup button's window).</summary>

@@ -56,6 +56,7 @@ public abstract class LevelTestBase : GameTestBase
         GameManager.Init();
         M2Mediator.Init();
         UIManager.Init();
+        M2BonusGame.TryInit();
         SPWinStreakLogic.TryInit();
     }
 

@@ -129,7 +129,10 @@ public class M2MediatorPlayTests : LevelFlowTestBase
         Assert.Equal(new[] { 4 }, skips); // the four moves left, no boosters yet
         Assert.Equal(1, _wins);
         Assert.Equal(6, PlayerProfile.Level.Value);
-        Assert.Equal(50, Waiting(P.MONEY));
+        // The level's coins and the bonus game's coin prizes, each once.
+        var game = Assert.IsType<WindowLevelBonusGame>(UIManager.Instance.GetOpenedWindowInstance(UIManager.UIID.WindowLevelBonusGame));
+        int prizeCoins = game.CurrentPrizes.OfType<M2BonusGame.BonusGameDefaultPrize>().Where(p => p.property == P.MONEY).Sum(p => p.amount);
+        Assert.Equal(50 + prizeCoins, Waiting(P.MONEY));
     }
 
     [Fact]

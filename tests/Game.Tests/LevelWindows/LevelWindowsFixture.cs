@@ -12,8 +12,6 @@ public abstract class LevelWindowsTestBase : ShellTestBase
     {
         // The windows open without the level content: the next level's goals and rules read as none.
         LogSink.Expect("Error: can't file level data file. Path: M2/Levels/");
-        // The streak windows have no templates in this game: asking for one is logged.
-        LogSink.Expect("[ UIManager ] no window template at UI/WindowLevelStreakOutOfMoves", "[ UIManager ] no window template at UI/WindowLevelStreakQuit");
         LoadShippedSettings();
         Log.ClearCaptured();
     }

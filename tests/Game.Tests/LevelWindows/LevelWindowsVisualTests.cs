@@ -65,7 +65,15 @@ public class LevelWindowsVisualTests
         { "keys-reward", ID.WindowKeysReward, SceneID.MainMenu },
         { "how-to-get-coins", ID.WindowHowToGetCoins, SceneID.MainMenu },
         { "end-of-content", ID.WindowEndOfContent, SceneID.MainMenu },
+        { "level-start-streak", ID.WindowLevelStart, SceneID.MainMenu },
+        { "level-win-streak", ID.WindowLevelWin, SceneID.GameM2 },
+        { "streak-info", ID.WindowLevelStreakInfo, SceneID.MainMenu },
+        { "streak-quit", ID.WindowLevelStreakQuit, SceneID.GameM2 },
+        { "streak-out-of-moves", ID.WindowLevelStreakOutOfMoves, SceneID.GameM2 },
+        { "bonus-game", ID.WindowLevelBonusGame, SceneID.GameM2 },
     };
+
+    private static M2BonusGame.BonusGamePrize Prize(P property, int amount) => new M2BonusGame.BonusGameDefaultPrize { property = property, amount = amount };
 
     [SkippableTheory]
     [MemberData(nameof(Windows))]
@@ -83,12 +91,32 @@ public class LevelWindowsVisualTests
                     ID.WindowLevelStart => new UIParams(UIParam.CONTENT, scene != SceneID.GameM2),
                     ID.WindowBuyBooster => new UIParams(UIParam.CONTENT, P.BOOSTER_IN_GAME_1),
                     ID.WindowKeysReward => new UIParams(UIParam.CONTENT, 2),
-                    ID.WindowLevelWin => new UIParams(UIParam.CONTENT, new List<LevelFlow.Prize> { new(P.DIAMONDS, 5), new(P.BOOSTER_IN_GAME_2, 1), new(P.INFINITY_LIVES, 900) }),
+                    ID.WindowLevelWin => new UIParams(UIParam.CONTENT, new List<M2BonusGame.BonusGamePrize>
+                        { Prize(P.DIAMONDS, 5), Prize(P.BOOSTER_IN_GAME_2, 1), Prize(P.INFINITY_LIVES, 900) }),
+                    ID.WindowLevelBonusGame => new UIParams(UIParam.CONTENT, new List<M2BonusGame.BonusGamePrize>
+                        { Prize(P.MONEY, 100), Prize(P.INFINITY_LIVES, 900), Prize(P.BOOSTER_PRE_GAME_2, 1) }),
                     _ => null,
                 };
+                if (name.Contains("streak"))
+                {
+                    LevelFlow.IsWinStreakUnlocked = () => true;
+                    LevelFlow.GetCurrentStreakValue = () => 2;
+                    LevelFlow.WinStreakUnlockLevel = () => 5;
+                }
                 if (id == ID.WindowLevelStart) LevelFlow.GetInfiniteBoosterTimeLeft = _ => TimeSpan.FromMinutes(14);
                 if (id == ID.WindowLevelStart && scene == SceneID.MainMenu) LevelFlow.IsInfiniteBoosterActive = p => p == P.BOOSTER_PRE_GAME_3;
-                var shot = Shot(host, id, bag, w => { if (w is WindowLevelStart s && s._goalBoosterItem.Count > 0) s._goalBoosterItem[0].OnButtonBuy(); });
+                var shot = Shot(host, id, bag, w =>
+                {
+                    if (w is WindowLevelStart s && s._goalBoosterItem.Count > 0) s._goalBoosterItem[0].OnButtonBuy();
+                    // Two boxes opened, the third still to tap.
+                    if (w is WindowLevelBonusGame b)
+                    {
+                        host.RunUntil(() => b.AttemptsGranted, 5f);
+                        b.OnBonusGameButtonClick(b.openPrizeButtons[1]);
+                        b.OnBonusGameButtonClick(b.openPrizeButtons[3]);
+                        host.RunSeconds(2f);
+                    }
+                });
                 LocalizationManager.Instance.ChangeLocalization(Language.EN);
                 return shot;
             });

@@ -1,19 +1,24 @@
 using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using P = PlayerProfile.Property;
-using Prize = LevelFlow.Prize;
+using Prize = M2BonusGame.BonusGamePrize;
 using ID = UIManager.UIID;
 
 namespace Hexaria.Game.Tests.LevelWindows;
 
 public class WinWindowTests : LevelWindowsTestBase
 {
+    private static Prize Def(P property, int amount) => new M2BonusGame.BonusGameDefaultPrize { property = property, amount = amount };
+
+    /// <summary>A prize that is no resource, as a room item is.</summary>
+    private sealed class ItemPrize : Prize { public override void ConsumePrize() { } }
+
     public static TheoryData<int, Prize[], (P, int)[]> Merges => new()
     {
         { 0, Array.Empty<Prize>(), new[] { (P.MONEY, 50) } },
         { 2, Array.Empty<Prize>(), new[] { (P.MONEY, 50), (P.DIAMONDS, 2) } },
         // Coins and diamonds of the bonus game join their cells; lives open a third; a room item gets none.
-        { 0, new[] { new Prize(P.MONEY, 100), new Prize(P.DIAMONDS, 5), new Prize(P.LIVES, 1), new Prize(P.UNDEFINED, 1, IsSuper: true), new Prize(P.MONEY, 50) },
+        { 0, new[] { Def(P.MONEY, 100), Def(P.DIAMONDS, 5), Def(P.LIVES, 1), new ItemPrize { amount = 1 }, Def(P.MONEY, 50) },
             new[] { (P.MONEY, 200), (P.DIAMONDS, 5), (P.LIVES, 1) } },
     };
 
@@ -21,9 +26,9 @@ public class WinWindowTests : LevelWindowsTestBase
     [MemberData(nameof(Merges))]
     public void Rewards_MergeByPropertyInOrder_AndLeaveTheSuperPrizesInTheList(int diamonds, Prize[] prizes, (P, int)[] expected)
     {
-        var list = prizes.ToList();
+        var list = prizes.ToList<Prize?>();
         Assert.Equal(expected, WindowLevelWin.MergeRewards(50, diamonds, list).ToArray());
-        Assert.All(list, p => Assert.True(p.IsSuper));
+        Assert.All(list, p => Assert.IsType<ItemPrize>(p));
     }
 
     private WindowLevelWin OpenWin(object? content = null)
@@ -39,7 +44,7 @@ public class WinWindowTests : LevelWindowsTestBase
     {
         LevelFlow.GetCurrentLevelType = _ => LevelFlow.LevelType.Hard;
         LevelFlow.GetCurrentLevelReward = _ => 2;
-        var prizes = new List<Prize> { new(P.LIVES, 1), new(P.INFINITY_LIVES, 3600), new(P.BOOSTER_IN_GAME_1, 2) };
+        var prizes = new List<Prize> { Def(P.LIVES, 1), Def(P.INFINITY_LIVES, 3600), Def(P.BOOSTER_IN_GAME_1, 2) };
         var w = OpenWin(prizes);
         var coins = w.Rewards[0];
         Host.RunSeconds(0.5f);
@@ -106,10 +111,10 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
     }
 
     [Theory]
-    [InlineData(false, 5)]
-    [InlineData(true, 0)]
-    [InlineData(true, 2)]
-    public void Closing_LosesTheLevel_AlsoWithAStreakAtStake_WhileTheStreakWindowIsNotBuilt(bool streakUnlocked, int streak)
+    [InlineData(false, 5, false)]
+    [InlineData(true, 0, false)]
+    [InlineData(true, 2, true)]
+    public void Closing_LosesTheLevel_OrOffersToKeepTheStreak_WhoseCloseLosesIt(bool streakUnlocked, int streak, bool offer)
     {
         LevelFlow.IsWinStreakUnlocked = () => streakUnlocked;
         LevelFlow.GetCurrentStreakValue = () => streak;
@@ -123,9 +128,43 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
         Host.RunSeconds(0.3f);
         Assert.True(Windows.IsOpened(ID.WindowLevelOutOfMoves));
         PressBack();
+        if (offer)
+        {
+            Assert.True(Host.RunUntil(() => Front<WindowLevelStreakOutOfMoves>()?.IsFullyOpened == true, 3f));
+            Assert.Equal(0, lost);
+            Assert.True(Front<WindowLevelStreakOutOfMoves>()!._streak[2].ActiveSelf);
+            Tap(Front<WindowLevelStreakOutOfMoves>()!.m_CloseButton!);
+        }
         RunUntilNoWindow();
         Assert.Equal(1, lost);
-        Assert.Equal(0, Logged("Window open request for WindowLevelStreakOutOfMoves"));
+    }
+
+    [Theory]
+    [InlineData(9, true)]
+    [InlineData(8, false)]
+    public void TheStreakOffer_BuysWithExactlyThePrice_ElseGoesToTheShopAndBack(int diamonds, bool buys)
+    {
+        PlayerProfile.Diamonds.Value = diamonds;
+        int bought = 0, lost = 0;
+        LevelFlow.BuyCurrentOutOfMovesPackage = () => bought++;
+        LevelFlow.PlayerLoose = () => lost++;
+        LevelFlow.GetCurrentStreakValue = () => 5;
+        ChangeScene(SceneID.GameM2);
+        var w = Open<WindowLevelStreakOutOfMoves>(ID.WindowLevelStreakOutOfMoves);
+        Assert.Equal(9, w.Price);
+        Assert.True(w._streak[3].ActiveSelf);
+        w.MainButtonListener();
+        w.MainButtonListener();
+        if (buys) RunUntilNoWindow();
+        else
+        {
+            Assert.True(Host.RunUntil(() => Front<WindowPremiumShop>()?.IsFullyOpened == true, 3f), "no premium shop");
+            Tap(Front<WindowPremiumShop>()!.m_CloseButton!);
+            Assert.True(Host.RunUntil(() => Front<WindowLevelStreakOutOfMoves>()?.IsFullyOpened == true, 3f), "the offer did not come back");
+        }
+        Assert.Equal(buys ? 1 : 0, bought);
+        Assert.Equal(buys ? 1 : 0, Logged("ChangeResourceAmount: DIAMONDS -9 EXTRA_MOVES"));
+        Assert.Equal(0, lost);
     }
 
     [Fact]
@@ -159,9 +198,10 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Quit_LosesAndLeaves_AlsoWithAStreakRunning_WhileTheStreakWindowIsNotBuilt(bool streakRuns)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Quit_LosesAndLeaves_WithARunningStreakOnlyAfterTheWarning_WhichCanGoBackToTheLevel(bool streakRuns, bool goBack)
     {
         LevelFlow.IsWinStreakUnlocked = () => streakRuns;
         LevelFlow.GetCurrentStreakValue = () => 3;
@@ -170,11 +210,18 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
         LevelFlow.HandlePlayerLooseOrExit = () => handled++;
         ChangeScene(SceneID.GameM2);
         Open<WindowLevelExit>(ID.WindowLevelExit).OnButtonExit();
+        if (streakRuns)
+        {
+            Assert.True(Host.RunUntil(() => Front<WindowLevelStreakQuit>()?.IsFullyOpened == true, 3f));
+            Assert.Equal(0, handled);
+            var warning = Front<WindowLevelStreakQuit>()!;
+            if (goBack) Tap(warning.m_CloseButton!);
+            else Tap(warning.m_MainButton!);
+        }
         RunUntilNoWindow();
         Host.RunSeconds(1.5f);
-        Assert.Equal(1, handled);
-        Assert.Equal(SceneID.MainMenu, SceneTransitionManager.GetCurrentSceneID());
-        Assert.Equal(0, Logged("Window open request for WindowLevelStreakQuit"));
+        Assert.Equal(goBack ? 0 : 1, handled);
+        Assert.Equal(goBack ? SceneID.GameM2 : SceneID.MainMenu, SceneTransitionManager.GetCurrentSceneID());
     }
 
     [Fact]

@@ -171,6 +171,8 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
     {
         SaveManager.Instance.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
         NextStart();
+        // The published levels are filler bytes: the menu's Play button, which reads the next level's type, says so.
+        LogSink.Expect("Error: can't read level data");
         for (int i = 1; i <= 12; i++) Publish($"M2/Levels/Level_{i:D4}.lvl", 40_000);
         Publish("JsonDatas/EN.json", 1000);
         StartGame();

@@ -198,7 +198,7 @@ public static class MainMenuBuilder
             var label = play.Find("Label")!.GameObject.GetComponent<Text>()!;
             label.OutlineWidth = 4; label.OutlineColor = Palette.GreenBottom;
             label.GameObject.AddComponent<LocalizedText>().Key = nameof(LocalizationKey.PLAY);
-            button.GameObject.AddComponent<SimplePopupOpenerButton>().PopupToOpen = UIManager.UIID.WindowLevelStart;
+            PlayMatch2Button.AddTo(button);
             return challenges;
         }
         var screen = rt.GameObject.AddComponent<MainMenuScreen>();

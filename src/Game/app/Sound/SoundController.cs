@@ -7,8 +7,8 @@ using UIID = UIManager.UIID;
 /// switches to the mixer. It decides which clip; the sound manager decides how it plays.
 /// </summary>
 /// <remarks>
-/// The win streak's views and the design room raise no events of their own yet; their handlers below
-/// (<see cref="OnProgressStartChange"/>, <see cref="OnItemPlaced"/>, the icon-group tour) have no source to follow.
+/// The design room raises no events of its own yet; its handlers below (<see cref="OnItemPlaced"/>,
+/// the icon-group tour) have no source to follow.
 /// </remarks>
 public partial class SoundController : ManagerSingleton<SoundController>
 {
@@ -44,6 +44,8 @@ public partial class SoundController : ManagerSingleton<SoundController>
         Own<Action<TrvnM23SDK.ComboItemM2.ComplexComboItem>>(h => TrvnM23SDK.ComboItemM2.OnComplexComboItemStartCreation += h, h => TrvnM23SDK.ComboItemM2.OnComplexComboItemStartCreation -= h, c => OnComplexComboItemStartCreation(c.comboMatchItem));
         Own<Action>(h => TrvnM23SDK.GameBoardM2.OnBoardCreateBooster += h, h => TrvnM23SDK.GameBoardM2.OnBoardCreateBooster -= h, OnBoardCreateBooster);
         Own<Action<TrvnM23SDK.BoardItem>>(h => M2Mediator.OnComboItemSpawnPreGame += h, h => M2Mediator.OnComboItemSpawnPreGame -= h, _ => OnBoosterAppeared());
+        Own<Action>(h => ViewLevelStreak.OnBoosterSpawned += h, h => ViewLevelStreak.OnBoosterSpawned -= h, OnBoosterAppeared);
+        Own<Action<int>>(h => LevelStreakElement.OnProgressStartChange += h, h => LevelStreakElement.OnProgressStartChange -= h, OnProgressStartChange);
 
         var options = PlayerProfile.Options.Value;
         Own<Action>(h => options.onMusicChanged += h, h => options.onMusicChanged -= h, UpdateSoundOptions);

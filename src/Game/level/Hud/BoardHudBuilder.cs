@@ -55,6 +55,7 @@ public static class BoardHudBuilder
         movesText.GameObject.AddComponent<MovesCounter>()._text = movesText;
         var bonusBar = UIFactory.Stretch("BonusGameContainer", topPanel, 40);
         LevelWindowLook.Panel(bonusBar, Palette.CoinGold.WithAlpha(0.5f));
+        var bonusProgress = UIBonusGameProgressHexaria.Build(bonusBar);
 
         var settingsButton = RoundButton(topPanel, "SettingsButton", ArtNames.IconSettings, new Vector2(0, 0.5f), new Vector2(110, 0));
 
@@ -95,6 +96,7 @@ public static class BoardHudBuilder
         // Between the two panels, for the reference height of 16 world units.
         hud.WorldRect = new Rect(-4.6f, -5.4f, 9.2f, 10.6f);
         hud.topPanel = topPanel; hud.bottomPanel = bottomPanel; hud.topContainer = topContainer; hud.bonusGameContainer = bonusBar;
+        hud.uiBonusGameProgressHexaria = bonusProgress; hud.targetFlyPiece = bonusProgress.attemptViewer;
         hud.tutorialGoalsRect = goals; hud.movesContainer = moves; hud._contentSettingsPanel = panel;
         hud.hammerButton = hammer; hud.loaderButton = loader; hud.liftButton = lift; hud.reshuffleButton = reshuffle;
         hud.musicStatusImage = music.GetComponent<UIImage>(); hud.soundStatusImage = sound.GetComponent<UIImage>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexaria.Engine;
 using Hexaria.Game.Art;
+using TrvnM23;
 using TrvnM23SDK;
 using ID = UIManager.UIID;
 
@@ -40,6 +41,9 @@ public class UIGameBoardHexaria : UIGameBoardGame
     public Button? openSettingsButton, toggleMusicButton, toggleSoundButton, exitLevelButton, closeSettingsButton, closeSettingsFullScreenButton, skipWinRoutineButton;
     public GameObject? settingsContainer, uiShadows, boardShadowContainer;
     public SpriteRenderer? backgroundSpriteRendererTop, backgroundSpriteRendererBottom;
+    public UIBonusGameProgressHexaria? uiBonusGameProgressHexaria;
+    /// <summary>Where the bonus pieces of blown prize boosters fly.</summary>
+    public RectTransform? targetFlyPiece;
     private Vector3 _topPanelStartPosition, _bottomPanelStartPosition;
 
     public static UIGameBoardHexaria? Current => _instance;
@@ -53,6 +57,11 @@ public class UIGameBoardHexaria : UIGameBoardGame
         topContainer?.GameObject.SetActive(true);
         bonusGameContainer?.GameObject.SetActive(false);
         _instance = this;
+        // A bonus level's first goal counts the collected items up instead of a goal down.
+        GameBoard.ActionOnLoadingDone += () =>
+        {
+            if (LevelFlow.GetCurrentLevelType(true) == LevelFlow.LevelType.Bonus && FirstVictoryConditionViewer() is { } first) first.incrementalViewer = true;
+        };
         M2Mediator.Hud = BoardHudLink.Instance;
         GameBoardGame.OnVictoryConditionAchieved += OnVictoryConditionAchieved;
         openSettingsButton?.OnClick.AddListener(OpenSettings);
@@ -248,26 +257,61 @@ public class UIGameBoardHexaria : UIGameBoardGame
             bar.GameObject.SetActive(true);
             Tween.To(() => bar.AnchoredPosition, p => bar.AnchoredPosition = p, place, _PROGRESS_BAR_FILL_DURATION);
         }
+        hud.uiBonusGameProgressHexaria?.Init();
     }
 
-    /// <summary>The bonus level's coin reward flies into the first goal; the win sequence waits on <see cref="PreWinCointFly"/>.</summary>
+    /// <summary>A bonus piece flies from a blown prize booster on the board to the bonus-game bar; nothing on a bonus level.</summary>
+    public static void FlyBonusGameParticleAnimation(Vector3 spawnPosition)
+    {
+        var hud = _instance;
+        if (hud?.targetFlyPiece is null || LevelFlow.GetCurrentLevelType(true) == LevelFlow.LevelType.Bonus) return;
+        float upp = LevelWindowLook.UnitsPerPixel;
+        var pieceRt = UIFactory.At("BonusPiece", hud.RectTransform!, new Vector2(0.5f), Vector2.Zero, new Vector2(110));
+        var image = UIFactory.Image(pieceRt, ArtBook.Get(PrizeArt.BonusPiece));
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var start = LevelWindowLook.ScreenOf(spawnPosition);
+        var target = hud.targetFlyPiece.Transform.Position;
+        pieceRt.Transform.Position = new Vector3(start.X, start.Y, 0);
+        var path = AnimationHelper.GetPathWithHorizontalOffset(pieceRt.Transform.Position, target with { Z = 0 }, Rng.Range(-1.5f, 1.5f) / upp);
+        AnimationHelper.PathFly(pieceRt.GameObject, path, 8f / upp, () =>
+        {
+            SoundManager.PlaySound("UI/QRL_Sound_UI_Coin_Add");
+            Destroy(pieceRt.GameObject);
+        }, lookForward: true);
+    }
+
+    /// <summary>The first goal slot of the HUD, the one a bonus level counts its coins in.</summary>
+    public static VictoryConditionViewer? FirstVictoryConditionViewer() =>
+        _instance?.GetComponentsInChildren<VictoryConditionViewer>(includeInactive: true).FirstOrDefault(v => v.victoryConditionIndex == 0);
+
+    /// <summary>
+    /// The bonus level's coin reward flies from the pre-win window into the first goal slot and is added
+    /// to its count; the win sequence waits on <see cref="PreWinCointFly"/>.
+    /// </summary>
     public static void FlyLevelBonusPreWinAnimation(Vector3 spawnPosition)
     {
         var hud = _instance;
-        if (hud?.tutorialGoalsRect is null) return;
+        var viewer = FirstVictoryConditionViewer();
+        if (hud is null || viewer?.itemImage?.RectTransform is not { } icon) return;
         _IS_PRE_WIN_BONUS_LEVEL_COIN_FLY = true;
-        var coin = UIFactory.At("PreWinCoin", hud.Transform.Parent ?? hud.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(160));
-        UIFactory.Image(coin, ArtBook.Get(ArtNames.IconCoin)).PreserveAspect = true;
-        coin.Transform.Position = spawnPosition;
-        var target = hud.tutorialGoalsRect.Transform.Position;
-        Tween.To(() => coin.Transform.Position, p => coin.Transform.Position = p, target, 0.6f).OnComplete(() =>
+        var fly = BonusLevelPreWinFly.Build(hud.Transform);
+        fly.Transform.LocalScale = Vector3.One;
+        fly.Transform.Position = spawnPosition;
+        var flyRect = fly.RectTransform!.WorldRect;
+        var iconRect = icon.WorldRect;
+        // The coin lands at the size of the goal icon.
+        float scale = flyRect.Width > 0 ? MathF.Min(iconRect.Width, iconRect.Height) / flyRect.Width : 1f;
+        fly.StartFly(new Vector3(iconRect.Center.X, iconRect.Center.Y, fly.Transform.Position.Z), new Vector3(scale, scale, 1f), () =>
         {
-            Destroy(coin.GameObject);
+            viewer.SetAmountOffset(LevelFlow.GetCoinsForLevelReward());
+            Destroy(fly.GameObject);
             _IS_PRE_WIN_BONUS_LEVEL_COIN_FLY = false;
         });
     }
 
-    public static bool IsFirstVictoryConditionViewerHasAnimatingObjects() => false;
+    public static bool IsFirstVictoryConditionViewerHasAnimatingObjects() =>
+        _instance is not null && FirstVictoryConditionViewer() is { } first && first.IsAnimationObjectsExists;
 
     public static void EnableBoardShadow(List<(int X, int Y)> maskedCells)
     {
@@ -370,7 +414,8 @@ public sealed class BoardHudLink : IBoardHud
     public void HidePanels(float duration, bool top, bool bottom) => UIGameBoardHexaria.HidePanels(duration, top, bottom);
     public void EnableSkipWinButton() => UIGameBoardHexaria.EnableSkipWinButton();
     public void ShowBonusGameProgressBar() => UIGameBoardHexaria.ShowBonusGameProgressBar();
-    public void FlyBonusGameParticleAnimation(System.Numerics.Vector3 from) { }
+    public void FlyBonusGameParticleAnimation(System.Numerics.Vector3 from) => UIGameBoardHexaria.FlyBonusGameParticleAnimation(from);
+    public bool IsFirstVictoryConditionViewerHasAnimatingObjects => UIGameBoardHexaria.IsFirstVictoryConditionViewerHasAnimatingObjects();
     public void GenerateNewBackground() => UIGameBoardHexaria.GenerateNewBackground();
     public bool IsPreWinBonusLevelCoinFly => UIGameBoardHexaria.PreWinCointFly;
 }

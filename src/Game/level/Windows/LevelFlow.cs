@@ -42,9 +42,6 @@ public static class LevelFlow
         public int booster3Amount;
     }
 
-    /// <summary>One prize of the bonus game as the win window counts it; a super prize is a room item and gets no cell.</summary>
-    public sealed record Prize(P Property, int Amount, bool IsSuper = false);
-
     public static Func<int> GetFillLivesPrice = null!;
     public static Func<int> GetMaxLivesAmount = null!;
     public static Func<int> GetStartLevelLivesPrice = null!;
@@ -77,6 +74,8 @@ public static class LevelFlow
     public static Func<bool> IsWinStreakUnlocked = null!;
     public static Func<int> GetCurrentStreakValue = null!;
     public static Func<int> WinStreakUnlockLevel = null!;
+    /// <summary>The streak read when the level's boosters were placed.</summary>
+    public static Func<int> GetLastWinStreakValue = null!;
 
     static LevelFlow()
     {
@@ -141,5 +140,6 @@ public static class LevelFlow
         IsWinStreakUnlocked = SPWinStreakLogic.IsWinStreakUnlocked;
         GetCurrentStreakValue = SPWinStreakLogic.GetCurrentStreakValue;
         WinStreakUnlockLevel = () => SPWinStreakLogic.WinStreakUnlockLevel;
+        GetLastWinStreakValue = () => M2Mediator.LastWinStreakValue;
     }
 }

@@ -39,6 +39,13 @@ public static class LevelWindowLook
 
     public const string DIAMOND = "Diamond";
 
+    /// <summary>World units of the board camera per screen pixel, with which board distances become distances on the canvas.</summary>
+    public static float UnitsPerPixel => Camera.Main?.UnitsPerPixel is { } upp && upp > 0 ? upp : 0.01f;
+
+    /// <summary>A board point on the screen, where the canvas draws it; the depth is kept.</summary>
+    public static Vector3 ScreenOf(Vector3 world) =>
+        Camera.Main is { } camera ? camera.WorldToScreenPoint(world) with { Z = world.Z } : world;
+
     /// <summary>What <see cref="Dialog{T}"/> built for a window that is no dialog of the window base.</summary>
     public sealed record Parts<T>(GameObject Root, T Window, RectTransform Frame, RectTransform Content, Text Header, Button? CloseButton);
 

@@ -9,6 +9,7 @@ public static class LevelWindows
     {
         BoardArt.Register();
         LevelArt.Register();
+        PrizeArt.Register();
         LevelWindowLook.RegisterInlineSprites();
         // The menu's Play opens the next level's start window through the level flow.
         SimplePopupOpenerButton.LevelStart ??= () => LevelFlow.TryStartGame();
@@ -24,5 +25,10 @@ public static class LevelWindows
         Templates.Register<WindowHowToGetCoins>(UIManager.UI_PATH + nameof(ID.WindowHowToGetCoins), WindowHowToGetCoins.BuildTemplate);
         Templates.Register<WindowBuyBooster>(UIManager.UI_PATH + nameof(ID.WindowBuyBooster), WindowBuyBooster.BuildTemplate);
         Templates.Register<WindowEndOfContent>(UIManager.UI_PATH + nameof(ID.WindowEndOfContent), WindowEndOfContent.BuildTemplate);
+        Templates.Register<WindowLevelBonusGame>(UIManager.UI_PATH + nameof(ID.WindowLevelBonusGame), WindowLevelBonusGame.BuildTemplate);
+        Templates.Register<WindowLevelStreakInfo>(UIManager.UI_PATH + nameof(ID.WindowLevelStreakInfo), WindowLevelStreakInfo.BuildTemplate);
+        Templates.Register<WindowLevelStreakQuit>(UIManager.UI_PATH + nameof(ID.WindowLevelStreakQuit), WindowLevelStreakQuit.BuildTemplate);
+        Templates.Register<WindowLevelStreakOutOfMoves>(UIManager.UI_PATH + nameof(ID.WindowLevelStreakOutOfMoves), WindowLevelStreakOutOfMoves.BuildTemplate);
+        Templates.Register<ViewLevelWinStreakSpawnBoosters>(UIManager.UI_PATH + nameof(ID.ViewLevelWinStreakSpawnBoosters), ViewLevelWinStreakSpawnBoosters.BuildTemplate);
     }
 }

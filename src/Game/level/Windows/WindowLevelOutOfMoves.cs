@@ -126,7 +126,7 @@ public class WindowLevelOutOfMoves : WindowBase
     public override void CloseButtonListener() => LevelWindowClose.CloseThen(this, () =>
     {
         if (!LevelFlow.IsWinStreakUnlocked() || LevelFlow.GetCurrentStreakValue() <= 0) LevelFlow.PlayerLoose();
-        else UIManager.Instance.OpenOr(ID.WindowLevelStreakOutOfMoves, LevelFlow.PlayerLoose);
+        else UIManager.Instance.Open(ID.WindowLevelStreakOutOfMoves);
     });
 
     /// <summary>The back key closes at once, whatever the close button's lock.</summary>
@@ -215,12 +215,7 @@ public class WindowLevelExit : WindowBase
         _resumeOnClose = false;
         if (LevelFlow.IsWinStreakUnlocked() && LevelFlow.GetCurrentStreakValue() > 0)
         {
-            LevelWindowClose.CloseThen(this, () => UIManager.Instance.OpenOr(ID.WindowLevelStreakQuit, () =>
-            {
-                LevelFlow.HandlePlayerLooseOrExit();
-                WrapperAnalytics.LevelFail();
-                LevelFlow.LoadExitScene();
-            }));
+            LevelWindowClose.CloseThen(this, () => UIManager.Instance.Open(ID.WindowLevelStreakQuit));
             return;
         }
         LevelFlow.HandlePlayerLooseOrExit();

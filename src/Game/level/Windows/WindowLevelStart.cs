@@ -37,6 +37,7 @@ public class WindowLevelStart : WindowBase
     public GameObject? defaultLivesObject, defaultLivesInfiniteObject, winstreakLivesObject, winstreakLivesInfiniteObject;
     public GameObject? hardLevelBonus;
     public Button? _infoButton;
+    public LevelStreakElement? _levelStreakElement;
 
     public bool IsLose => _isLose;
     public static WindowLevelStart? Current => _instance;
@@ -73,10 +74,21 @@ public class WindowLevelStart : WindowBase
         bool streak = LevelFlow.IsWinStreakUnlocked();
         _infoButton?.GameObject.SetActive(streak && !_isLose);
         if (_isLose) WrapperAnalytics.LevelFail();
-        OnOpenedEvent += _ => { if (_isLose) BlinkHeader(); };
+        OnOpenedEvent += _ =>
+        {
+            if (!_isLose) return;
+            if (LevelFlow.IsWinStreakUnlocked()) _levelStreakElement?.SetProgressLose(true);
+            BlinkHeader();
+        };
 
         FillGoals();
         FillBoosters();
+        if (streak && _levelStreakElement is not null)
+        {
+            _levelStreakElement.Init();
+            if (_isLose) _levelStreakElement.SetProgressLose(false);
+            else _levelStreakElement.SetProgressDefault();
+        }
 
         if (_isLose)
         {
@@ -135,6 +147,7 @@ public class WindowLevelStart : WindowBase
         if (_textBonusLevelBack is not null) _textBonusLevelBack.Value = LevelFlow.Text(LocalizationKey.COIN_HUNT);
         if (titleHardLevelText is not null) titleHardLevelText.Value = LevelFlow.Text(LocalizationKey.HX_UI_HARD);
         if (titleVeryHardLevelText is not null) titleVeryHardLevelText.Value = LevelFlow.Text(LocalizationKey.HX_UI_VERY_HARD);
+        _levelStreakElement?.UpdateLocalizations();
     }
 
     public override void MainButtonListener()
@@ -160,7 +173,7 @@ public class WindowLevelStart : WindowBase
     public override void OnAndroidBackButton() => CloseButtonListener();
 
     public void InfoButtonListener() =>
-        LevelWindowClose.CloseThen(this, () => UIManager.Instance.OpenOr(ID.WindowLevelStreakInfo, () => UIManager.Instance.Open(ID.WindowLevelStart),
+        LevelWindowClose.CloseThen(this, () => UIManager.Instance.Open(ID.WindowLevelStreakInfo,
             new UIParams(UIParam.CALL_BACK, (Action)(() => UIManager.Instance.Open(ID.WindowLevelStart)))));
 
     /// <summary>A cell without stock asks for the booster shop; the start window comes back after it.</summary>
@@ -220,8 +233,16 @@ public class WindowLevelStart : WindowBase
         var streak = UIFactory.At("StreakLevelInfo", c, top, new Vector2(0, -1110), new Vector2(1372, 200));
         LevelWindowLook.Panel(UIFactory.Stretch("Back", streak), Palette.StarYellow.WithAlpha(0.3f));
         w.streakLevelInfoContainer = streak.GameObject;
+        w._levelStreakElement = LevelStreakElement.Build(streak, 380);
+        // On a lost level the life it cost stands at the right, where the info button is otherwise.
         w.winstreakLivesObject = LifeMarker(streak, "WinstreakLives", infinite: false);
         w.winstreakLivesInfiniteObject = LifeMarker(streak, "WinstreakLivesInfinite", infinite: true);
+        foreach (var marker in new[] { w.winstreakLivesObject, w.winstreakLivesInfiniteObject })
+        {
+            var mrt = marker.RectTransform!;
+            mrt.AnchorMin = mrt.AnchorMax = new Vector2(1, 0.5f);
+            mrt.AnchoredPosition = new Vector2(-190, 0);
+        }
         var infoRt = UIFactory.At("InfoButton", streak, new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(120));
         UIFactory.Image(infoRt, ArtBook.Get(ArtNames.IconInfo));
         w._infoButton = infoRt.GameObject.AddComponent<Button>();

@@ -20,6 +20,7 @@ public class WindowLevelWin : UIBase
     public Text? _textTitle, _textButtonNext, _textButtonReturn, _textInfo, hardLevelTitle, veryHardLevelTitle;
     public RectTransform? _windowLevelReward_1, _windowLevelReward_2;
     public GameObject? _levelStreakGO, hardLevelGO, veryHardLevelGO;
+    public LevelStreakElement? _levelStreakElement;
 
     /// <summary>The reward cells made, in order.</summary>
     public readonly List<WindowLevelWinReward> Rewards = new();
@@ -44,6 +45,7 @@ public class WindowLevelWin : UIBase
         hardLevelGO?.SetActive(type == LevelFlow.LevelType.Hard);
         veryHardLevelGO?.SetActive(type == LevelFlow.LevelType.VeryHard);
         LevelWindowLook.ApplySkin(this, LevelFlow.GetSkinForLevelType(type));
+        _levelStreakElement?.UpdateLocalizations();
     }
 
     public bool IsNextShown => _buttonNext is not null && _buttonNext.GameObject.ActiveSelf;
@@ -53,7 +55,13 @@ public class WindowLevelWin : UIBase
         Created();
         base.Init(uiID, input);
         _isBonusLevel = LevelFlow.GetCurrentLevelType(true) == LevelFlow.LevelType.Bonus;
-        _levelStreakGO?.SetActive(LevelFlow.IsWinStreakUnlocked() && PlayerProfile.Level.Value >= LevelFlow.WinStreakUnlockLevel());
+        bool streak = LevelFlow.IsWinStreakUnlocked() && PlayerProfile.Level.Value >= LevelFlow.WinStreakUnlockLevel();
+        _levelStreakGO?.SetActive(streak);
+        if (streak && _levelStreakElement is not null)
+        {
+            _levelStreakElement.InitFromWin();
+            _levelStreakElement.SetProgressWin(false);
+        }
         var content = input?[UIParam.CONTENT];
         Action<UIBase>? handler = null;
         handler = _ =>
@@ -65,8 +73,11 @@ public class WindowLevelWin : UIBase
         OnOpenedEvent += handler;
     }
 
-    /// <summary>The coin reward, a hard level's diamonds, then the bonus game's plain prizes merged by property in list order.</summary>
-    public static List<(P property, int amount)> MergeRewards(int coins, int diamonds, List<LevelFlow.Prize>? prizes)
+    /// <summary>
+    /// The coin reward, a hard level's diamonds, then the bonus game's resource prizes merged by property
+    /// in list order; the merged prizes leave the list, the super prizes stay in it.
+    /// </summary>
+    public static List<(P property, int amount)> MergeRewards(int coins, int diamonds, List<M2BonusGame.BonusGamePrize?>? prizes)
     {
         var table = new List<(P property, int amount)> { (P.MONEY, coins) };
         if (diamonds > 0) table.Add((P.DIAMONDS, diamonds));
@@ -74,11 +85,10 @@ public class WindowLevelWin : UIBase
         {
             for (int i = 0; i < prizes.Count; i++)
             {
-                var prize = prizes[i];
-                if (prize.IsSuper) continue;
-                int at = table.FindIndex(e => e.property == prize.Property);
-                if (at >= 0) table[at] = (prize.Property, table[at].amount + prize.Amount);
-                else table.Add((prize.Property, prize.Amount));
+                if (prizes[i] is not M2BonusGame.BonusGameDefaultPrize prize) continue;
+                int at = table.FindIndex(e => e.property == prize.property);
+                if (at >= 0) table[at] = (prize.property, table[at].amount + prize.amount);
+                else table.Add((prize.property, prize.amount));
                 prizes.RemoveAt(i--);
             }
         }
@@ -87,16 +97,25 @@ public class WindowLevelWin : UIBase
 
     private void Rewards_(object? content)
     {
-        var prizes = content as List<LevelFlow.Prize>;
-        if (content is IEnumerable<LevelFlow.Prize> seq && prizes is null) prizes = seq.ToList();
+        var prizes = content is IEnumerable<M2BonusGame.BonusGamePrize?> seq ? seq.ToList() : null;
         foreach (var (property, amount) in MergeRewards(LevelFlow.GetCoinsForLevelReward(), LevelFlow.GetCurrentLevelReward(true), prizes))
             AddReward(property, amount);
+        // The room items won in the bonus game get a cell of their own after the resources.
+        foreach (var prize in prizes ?? new())
+        {
+            if (prize is null || GetPrizeContent() is not { } row) continue;
+            var cell = WindowLevelWinReward.Build(row);
+            cell.Init(prize);
+            Rewards.Add(cell);
+        }
+        if (LevelFlow.IsWinStreakUnlocked()) _levelStreakElement?.SetProgressWin(true);
     }
 
     private void BonusLevelRewards(object? content)
     {
         _bonusAmount = content is int n ? n : 0;
         AddReward(P.MONEY, LevelFlow.GetCoinsForLevelReward() + _bonusAmount);
+        if (LevelFlow.IsWinStreakUnlocked()) _levelStreakElement?.SetProgressWin(true);
     }
 
     private void AddReward(P property, int amount)
@@ -150,6 +169,7 @@ public class WindowLevelWin : UIBase
         var streak = UIFactory.At("Streak", c, top, new Vector2(0, -880), new Vector2(1372, 180));
         LevelWindowLook.Panel(UIFactory.Stretch("Back", streak), Palette.StarYellow.WithAlpha(0.3f));
         w._levelStreakGO = streak.GameObject;
+        w._levelStreakElement = LevelStreakElement.Build(streak);
         var (ret, next) = WindowTemplateBuilder.AddButtonPair(c, ("ReturnButton", DialogButtonStyle.Secondary, "Return"), ("NextButton", DialogButtonStyle.Primary, "Next"));
         w._buttonReturn = ret; w._buttonNext = next;
         w._textButtonReturn = WindowTemplateBuilder.ButtonLabel(ret);
@@ -194,6 +214,22 @@ public class WindowLevelWinReward : Component
         }
     }
 
+    /// <summary>One prize of the bonus game; an empty entry shows nothing.</summary>
+    public void Init(M2BonusGame.BonusGamePrize? prize)
+    {
+        if (prize is M2BonusGame.BonusGameDefaultPrize d) { Init(d.property, d.amount); return; }
+        if (prize is not M2BonusGame.BonusGameSuperPrize super) return;
+        _amount = super.amount;
+        if (_backgroundImage is not null)
+        {
+            _backgroundImage.Enabled = true;
+            _backgroundImage.Sprite = super.IsDecor ? _backgroundDecorSprite : _backgroundFurnitureSprite;
+        }
+        if (_textAmount is not null) _textAmount.Value = "x" + super.amount;
+        if (_rewardImage is not null && super.roomItem is { } item)
+            RoomItemPreview.Load(item, sprite => { if (this && sprite is not null && _rewardImage is not null) _rewardImage.Sprite = sprite; });
+    }
+
     protected override void Update()
     {
         if (_t < 0f || _textAmount is null) return;
@@ -216,7 +252,9 @@ public class WindowLevelWinReward : Component
         var rt = UIFactory.At("Reward", parent, new Vector2(0.5f), Vector2.Zero, new Vector2(SIZE));
         var cell = rt.GameObject.AddComponent<WindowLevelWinReward>();
         LevelWindowLook.Panel(UIFactory.Stretch("Plate", rt), Palette.Groove);
-        cell._backgroundImage = UIFactory.Image(UIFactory.Stretch("Background", rt, 10), ArtBook.Get(ArtNames.Panel));
+        cell._backgroundFurnitureSprite = ArtBook.Get(ArtNames.Panel);
+        cell._backgroundDecorSprite = ArtBook.Get(ArtNames.PanelFlat);
+        cell._backgroundImage = UIFactory.Image(UIFactory.Stretch("Background", rt, 10), cell._backgroundFurnitureSprite);
         cell._rewardImage = UIFactory.Image(UIFactory.Stretch("Icon", rt, new Vector4(35, 85, 35, 25)), null);
         cell._rewardImage.PreserveAspect = true;
         cell._textAmount = LevelWindowLook.Label(rt, "Amount", "", new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(SIZE - 20, 66), 54, Palette.Ink, bold: true);
