@@ -16,7 +16,8 @@ public sealed class ShippedContentServer : IDisposable
     public ShippedContentServer()
     {
         var content = Path.GetDirectoryName(Path.GetDirectoryName(LevelTestBase.ShippedContent()))!;
-        Server = ContentServerFixture.Start(content, Path.Combine(Root, "data"));
+        // Every test class of the fixture downloads the whole pack again: no rate limit between them.
+        Server = ContentServerFixture.Start(content, Path.Combine(Root, "data"), new ServerSettings { RateLimits = new RateLimitSettings { Enabled = false } });
     }
 
     public void Dispose()
