@@ -140,7 +140,7 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>A cylinder standing on <paramref name="baseCenter"/>, with flat caps and a small rounded rim.</summary>
+    /// <summary>A cylinder resting on <paramref name="baseCenter"/>, with flat caps and a small rounded rim.</summary>
     public MeshBuilder Cylinder(Vector3 baseCenter, float radius, float height, int segments = 16, float bevel = 0.01f)
     {
         bevel = Math.Clamp(bevel, 0, MathF.Min(radius, height / 2) * 0.9f);

@@ -371,7 +371,7 @@ public static partial class ObstacleArt
         c.DrawOval(new SKRect(20, 40, w - 20, 48), soil);
     }
 
-    /// <summary>A green stem with a closed pink bud, standing in the pot.</summary>
+    /// <summary>A green stem with a closed pink bud, growing in the pot.</summary>
     private static void Bud(SKCanvas c, int w, int h)
     {
         using var stem = Stroke(Sk("#4E8F2E"), 4f);

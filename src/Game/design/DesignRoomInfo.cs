@@ -1,7 +1,7 @@
 using Hexaria.Engine;
 
 /// <summary>
-/// The player's design of one challenge: the items standing in the room's slots, the design's state from the
+/// The player's design of one challenge: the items placed in the room's slots, the design's state from the
 /// first chat to the collected voting reward, the voting times and the likes. The records form one table from
 /// challenge name to record in the profile's RoomInfos; a change is made on the record in the table and
 /// saved by handing the table to the save store again.
@@ -259,7 +259,7 @@ public class DesignRoomInfo
     public static void DebugGetUsefultRoomItem() => Log.Info("Usefule item: " + GetUsefulRoomItem()?.name);
 }
 
-/// <summary>One item standing in one slot of a design.</summary>
+/// <summary>One item placed in one slot of a design.</summary>
 public class RoomItemState
 {
     public string? itemName;

@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Text.RegularExpressions;
 
 namespace Hexaria.Server.Game;
@@ -7,7 +6,6 @@ namespace Hexaria.Server.Game;
 internal sealed partial class DesignFiles
 {
     /// <summary>The plain pictures of sample designs seeded by earlier versions; stored designs still name them.</summary>
-    public const int SampleImageCount = 6;
     /// <summary>The rooms with pictures of a furnished sample design, two pictures each.</summary>
     public const int SampleRoomCount = 12;
     private readonly string _folder;
@@ -16,11 +14,6 @@ internal sealed partial class DesignFiles
     {
         _folder = Path.Combine(dataFolder, "uploads");
         Directory.CreateDirectory(_folder);
-        for (var i = 0; i < SampleImageCount; i++)
-        {
-            var path = Path.Combine(_folder, $"sample-{i}.png");
-            if (!File.Exists(path)) WriteWhole(path, SamplePng(i));
-        }
         for (var i = 0; i < SampleRoomCount * 2; i++)
         {
             var path = Path.Combine(_folder, SampleName(i));
@@ -28,7 +21,7 @@ internal sealed partial class DesignFiles
         }
     }
 
-    [GeneratedRegex("^(?:[0-9a-f]{32}\\.(?:jpg|png)|sample-[0-9]\\.png|sample-room-[0-9]{2}-[01]\\.jpg)$")]
+    [GeneratedRegex("^(?:[0-9a-f]{32}\\.(?:jpg|png)|sample-room-[0-9]{2}-[01]\\.jpg)$")]
     private static partial Regex NamePattern();
 
     /// <summary>
@@ -98,69 +91,5 @@ internal sealed partial class DesignFiles
         var tmp = path + ".tmp-" + Storage.Secrets.RandomName(6);
         File.WriteAllBytes(tmp, bytes);
         File.Move(tmp, path, overwrite: true);
-    }
-
-    /// <summary>A small gradient picture standing in for a sample design's screenshot.</summary>
-    internal static byte[] SamplePng(int seed)
-    {
-        const int w = 320, h = 240;
-        var hues = new (byte R, byte G, byte B)[]
-        {
-            (232, 196, 160), (170, 200, 220), (200, 220, 180), (230, 180, 190), (210, 200, 240), (240, 220, 160),
-        };
-        var (r0, g0, b0) = hues[seed % hues.Length];
-        var raw = new byte[h * (1 + w * 3)];
-        var o = 0;
-        for (var y = 0; y < h; y++)
-        {
-            raw[o++] = 0;
-            for (var x = 0; x < w; x++)
-            {
-                var floor = y > h * 2 / 3;
-                var shade = floor ? 0.7 : 1.0 - 0.25 * y / h;
-                raw[o++] = (byte)(r0 * shade);
-                raw[o++] = (byte)(g0 * shade);
-                raw[o++] = (byte)(b0 * shade);
-            }
-        }
-        using var ms = new MemoryStream();
-        ms.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
-        var ihdr = new byte[13];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
-        ihdr[8] = 8;
-        ihdr[9] = 2;
-        Chunk(ms, "IHDR", ihdr);
-        using (var z = new MemoryStream())
-        {
-            using (var zs = new ZLibStream(z, CompressionLevel.Optimal, leaveOpen: true)) zs.Write(raw);
-            Chunk(ms, "IDAT", z.ToArray());
-        }
-        Chunk(ms, "IEND", Array.Empty<byte>());
-        return ms.ToArray();
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        Span<byte> len = stackalloc byte[4];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
-        s.Write(len);
-        var typed = new byte[4 + data.Length];
-        System.Text.Encoding.ASCII.GetBytes(type, typed);
-        data.CopyTo(typed, 4);
-        s.Write(typed);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(len, Crc32(typed));
-        s.Write(len);
-    }
-
-    private static uint Crc32(byte[] data)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in data)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-        }
-        return ~crc;
     }
 }

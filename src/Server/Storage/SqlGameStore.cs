@@ -544,7 +544,14 @@ public abstract class SqlGameStore : IGameStore
         }
         var samples = await Read($"SELECT {DesignColumns} FROM designs WHERE cid = @cid AND is_sample = 1 ORDER BY random() LIMIT @n",
             [("@cid", cid), ("@n", count)], ReadDesigns).ConfigureAwait(false);
-        return samples.Select(d => d with { Cid = asked }).ToList();
+        // Sample rows seeded by earlier versions name plain pictures that are no longer kept: they show the rooms'.
+        return samples.Select(d => d with
+        {
+            Cid = asked,
+            Screenshots = d.Screenshots.Any(n => !n.StartsWith("sample-room-", StringComparison.Ordinal))
+                ? new[] { screenshotFor(2 * (int)(d.Id % 1000)), screenshotFor(2 * (int)(d.Id % 1000) + 1) }
+                : d.Screenshots,
+        }).ToList();
     }
 
     public Task<(long Uid, string Secret)> CreateIdentityAsync(long nowMs) => Write((c, tx) => CreateIdentity(c, tx, nowMs));

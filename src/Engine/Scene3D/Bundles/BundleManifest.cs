@@ -175,7 +175,7 @@ public sealed class SlotSpec
 public sealed class ItemManifest
 {
     [JsonProperty("category")] public string Category { get; set; } = "";
-    /// <summary>Width, height and depth of the item's box, standing on its origin.</summary>
+    /// <summary>Width, height and depth of the item's box, resting on its origin.</summary>
     [JsonProperty("footprint")] public Vector3 Footprint { get; set; }
     [JsonProperty("layer")] public int Layer { get; set; }
     [JsonProperty("receiveShadow")] public bool ReceiveShadow { get; set; }

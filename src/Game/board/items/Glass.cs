@@ -35,7 +35,7 @@ namespace TrvnM23SDK.M2
 {
     /// <summary>
     /// A pane over a cell, above the chips; always a goal. It breaks when the chip beneath is destroyed
-    /// or when a booster standing beneath hits the cell; every hit passes through to the items below.
+    /// or when a booster beneath hits the cell; every hit passes through to the items below.
     /// Neighbouring panes join their outlines.
     /// </summary>
     public class Glass : BoardItem

@@ -93,7 +93,7 @@ public partial class ActiveChallengeManager
         if (state.isPurchased && state.ownerId is null) ChangePlayerItemAmount(state.itemName, -1);
     }
 
-    /// <summary>Takes out the item standing on the icon's slot; a bought one goes back to the stock.</summary>
+    /// <summary>Takes out the item placed on the icon's slot; a bought one goes back to the stock.</summary>
     public void RemoveRoomItem(RoomIcon icon, bool showIconAfterRemove)
     {
         var pair = _itemsAndIcons.FirstOrDefault(p => p.icon == icon);
@@ -193,7 +193,7 @@ public partial class ActiveChallengeManager
     // ---- buying ----
 
     /// <summary>
-    /// Buys the preview standing in the selected slot. Everything is checked first (a preview of that item
+    /// Buys the preview placed in the selected slot. Everything is checked first (a preview of that item
     /// stands there unbought, the item is unlocked, the slot takes its category, the coins suffice); only
     /// then are the coins taken, once.
     /// </summary>

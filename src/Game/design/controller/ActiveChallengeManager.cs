@@ -2,7 +2,7 @@ using Hexaria.Engine;
 
 /// <summary>
 /// The controller of the design scene: which challenge is open, the selection of a slot, a catalogue entry
-/// and an item standing in the room, the undo and redo history of selections, the filter bar's sync with the
+/// and an item placed in the room, the undo and redo history of selections, the filter bar's sync with the
 /// selected slot, and the events the design screens, tutorials, achievements and sounds follow. Placing and
 /// buying, goals and finishing, slot groups and the tutorials' services are in the other parts of the class.
 /// </summary>

@@ -114,16 +114,16 @@ public class RoomBlueprintPreview : Component
     }
 
     /// <summary>
-    /// Puts the reel into a room standing in the design scene: the camera runs from the room's main point to
-    /// its first screenshot point, and each category's first item standing in the room is its template.
+    /// Puts the reel into a room placed in the design scene: the camera runs from the room's main point to
+    /// its first screenshot point, and each category's first item placed in the room is its template.
     /// </summary>
-    public static RoomBlueprintPreview AddTo(GameObject room, CameraController camera, IEnumerable<RoomItem> standing)
+    public static RoomBlueprintPreview AddTo(GameObject room, CameraController camera, IEnumerable<RoomItem> placed)
     {
         var preview = room.GetOrAddComponent<RoomBlueprintPreview>();
         preview.cameraController = camera;
         preview.cameraStartPosition = ChallengeBaseManager.CameraMainPoint?.Position ?? camera.Transform.Position;
         preview.cameraEndPosition = ChallengeBaseManager.CameraScreenshotPoints.FirstOrDefault()?.Position ?? preview.cameraStartPosition;
-        preview.roomItemPrefabs = standing.GroupBy(i => i.itemCategory.category).Select(g => g.First()).ToList();
+        preview.roomItemPrefabs = placed.GroupBy(i => i.itemCategory.category).Select(g => g.First()).ToList();
         return preview;
     }
 }

@@ -53,7 +53,7 @@ public class RoomIcon : Component
         }
     }
 
-    /// <summary>The item standing in the slot; its price goes onto the buy button.</summary>
+    /// <summary>The item placed in the slot; its price goes onto the buy button.</summary>
     public RoomItem? RoomItem
     {
         get => _roomItem;
@@ -173,7 +173,7 @@ public class RoomIcon : Component
     }
 }
 
-/// <summary>The button on a slot icon that buys the unbought preview standing in the slot.</summary>
+/// <summary>The button on a slot icon that buys the unbought preview placed in the slot.</summary>
 public class RoomIconBuyButton : Component
 {
     public const string _COINS_ICON = "<size=\"50%\"><sprite=\"Coin\" index=\"1\"></size> ";

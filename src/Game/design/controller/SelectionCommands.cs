@@ -1,4 +1,4 @@
-/// <summary>An item standing in the room with the slot icon it stands on.</summary>
+/// <summary>An item placed in the room with the slot icon it stands on.</summary>
 public class ItemAndIcon
 {
     public RoomItem item;
@@ -62,7 +62,7 @@ public class SelectCatalogItemCommand : ICommand
     public void Undo() => receiver.SelectCatalogItem(previousItem);
 }
 
-/// <summary>Selecting an item standing in the room: its slot, and its entry in the catalogue.</summary>
+/// <summary>Selecting an item placed in the room: its slot, and its entry in the catalogue.</summary>
 public class SelectRoomItemCommand : ICommand
 {
     private readonly ActiveChallengeManager receiver;

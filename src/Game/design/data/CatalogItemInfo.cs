@@ -37,7 +37,7 @@ public class CatalogItemInfo
 
     public int GetAmount() => roomItem.name is { } n && PlayerProfile.RoomItems.Value.TryGetValue(n, out var count) ? count : 0;
 
-    /// <summary>Owned, or standing bought in the design now open.</summary>
+    /// <summary>Owned, or placed and bought in the design now open.</summary>
     public bool IsOwnedOrPlacedByPlayer() =>
         IsOwnedByPlayer() || ChallengeBaseManager.GetPlacedRoomItem(roomItem.name) is { isPurchased: true };
 }
