@@ -155,7 +155,8 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
             Tap(window.termOfUseButton!);
             Tap(window.privacyPolicyButton!);
             Assert.True(Pump(() => File.Exists(opened) && File.ReadAllLines(opened).Length == 2, 5));
-            Assert.Equal(new[] { Constants.URL_TERMS_OF_USE, Constants.URL_PRIVATE_POLICY }, File.ReadAllLines(opened));
+            // Each page opens in an opener process of its own, so the two lines may land in either order.
+            Assert.Equal(new[] { Constants.URL_PRIVATE_POLICY, Constants.URL_TERMS_OF_USE }.Order(), File.ReadAllLines(opened).Order());
             Assert.True(UIManager.Instance.IsOpened(ID.WindowAgreement));
             Assert.False(Accepted);
             Assert.False(Loader._loadingGame!.ActiveSelf);
