@@ -49,6 +49,7 @@ public partial class GameBoardM2 : GameBoardGame
     public static bool IsChipInAnyCombo(ChipM2Base chip)
     {
         if (Instance is not GameBoardM2 board) return false;
+        board.EnsureCombinations();
         foreach (var group in board._combinations) if (group.Contains(chip)) return true;
         return false;
     }
@@ -59,7 +60,14 @@ public partial class GameBoardM2 : GameBoardGame
     public static void ForceCombinationsUpdate() => _forceUpdateCmbinations = true;
 
     /// <summary>The groups found by the last recount, for tests and tools.</summary>
-    internal IReadOnlyList<List<ChipM2Base>> Combinations => _combinations;
+    internal IReadOnlyList<List<ChipM2Base>> Combinations
+    {
+        get
+        {
+            EnsureCombinations();
+            return _combinations;
+        }
+    }
 
     // ---------------------------------------------------------------- set-up
 
@@ -94,6 +102,15 @@ public partial class GameBoardM2 : GameBoardGame
         UpdateCombinations();
     }
 
+    // The groups are recounted lazily: a blast that destroys or spawns many items marks them stale once,
+    // and they are counted again at most once a frame, or sooner when something asks for them.
+    private bool _combinationsStale;
+
+    private void EnsureCombinations()
+    {
+        if (_combinationsStale) RecountCombinations();
+    }
+
     // ---------------------------------------------------------------- groups
 
     /// <summary>The group of the chip at (x, y): the start chip first, then breadth-first; none for a lone chip.</summary>
@@ -123,8 +140,12 @@ public partial class GameBoardM2 : GameBoardGame
         return result;
     }
 
-    public override void UpdateCombinations()
+    /// <summary>Marks the groups stale; they are counted again on the next frame or query.</summary>
+    public override void UpdateCombinations() => _combinationsStale = true;
+
+    private void RecountCombinations()
     {
+        _combinationsStale = false;
         _forceUpdateCmbinations = false;
         _combinations.Clear();
         _checkedItems.Clear();
@@ -154,12 +175,12 @@ public partial class GameBoardM2 : GameBoardGame
         _currentCombo = null;
         if (AllItemsStableAndNotAnimating)
         {
-            if (becomeStable || _forceUpdateCmbinations) UpdateCombinations();
+            if (becomeStable || _forceUpdateCmbinations || _combinationsStale) RecountCombinations();
             if (IsInputEnabled && !HasInputFilter) StartShowHelpRoutine();
         }
         else
         {
-            UpdateCombinations();
+            RecountCombinations();
             StopShowHelpRoutine();
         }
         // A failed reshuffle is not tried again until something on the board has changed.
@@ -190,6 +211,7 @@ public partial class GameBoardM2 : GameBoardGame
         base.OnPoint(x, y);
         var cell = GetCell(x, y, true);
         if (cell?.GetItem(ItemLayer.L0) is not ChipM2Base chip || !chip.IsUnlockedAndInteractableAndStable) return;
+        EnsureCombinations();
         List<ChipM2Base>? group = null;
         foreach (var g in _combinations) if (g.Contains(chip)) { group = g; break; }
         if (group is null) return;
