@@ -12,6 +12,12 @@ public abstract partial class GameBoard
         public Action Action = null!;
         public Action? OnCancel;
         public Tween? Timer;
+
+        // A number of its own as its hash: the runtime's object hash is slow to make the first time,
+        // and a falling piece makes one of these in every move.
+        private static int _count;
+        private readonly int _hash = ++_count;
+        public override int GetHashCode() => _hash;
     }
 
     private static readonly Dictionary<PendingCall, Tween> _currentSequences = new();

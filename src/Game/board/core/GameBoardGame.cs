@@ -322,14 +322,9 @@ public abstract partial class GameBoardGame : GameBoard
     /// <summary>Every item once: cells bottom row first, right to left, layers in ascending order.</summary>
     private static void UpdateItems(int frame)
     {
-        var layers = Layers;
         for (int y = Height - 1; y >= 0; y--)
             for (int x = Width - 1; x >= 0; x--)
-            {
-                var cell = GetCell(x, y, false);
-                if (cell is null) continue;
-                for (int i = 0; i < layers.Length; i++) cell.GetItem(layers[i])?.SyncUpdate(frame);
-            }
+                GetCell(x, y, false)?.SyncUpdateItems(frame);
     }
 
     private static bool CheckAllItemsStable()
