@@ -57,6 +57,7 @@ public abstract class UIBase : Component
     private void Opened(Action? callback)
     {
         _isFullyOpened = true;
+        GameHost.Current?.Perf?.Milestone(id + " open");
         callback?.Invoke();
         OnOpenedEvent?.Invoke(this);
     }
