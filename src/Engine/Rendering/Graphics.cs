@@ -158,13 +158,18 @@ public static class GraphicsExtensions
     [ThreadStatic] private static Vertex2D[]? _quad;
 
     /// <summary>Draws a textured quad. Corners are bottom-left, top-left, top-right, bottom-right; uv is a rect in [0,1] (top-left origin).</summary>
-    public static void DrawQuad(this IGraphics g, Texture2D? tex, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Rect uv, Color color, BlendMode blend = BlendMode.Alpha)
+    public static void DrawQuad(this IGraphics g, Texture2D? tex, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Rect uv, Color color, BlendMode blend = BlendMode.Alpha) =>
+        g.DrawQuad(tex, bl, tl, tr, br, uv, color, color, color, color, blend);
+
+    /// <summary>A textured quad with a colour per corner (blended across it), corners in the same order.</summary>
+    public static void DrawQuad(this IGraphics g, Texture2D? tex, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Rect uv,
+        Color cBl, Color cTl, Color cTr, Color cBr, BlendMode blend = BlendMode.Alpha)
     {
         var v = _quad ??= new Vertex2D[6];
         var uvBl = new Vector2(uv.X, uv.YMax); var uvTl = new Vector2(uv.X, uv.Y);
         var uvTr = new Vector2(uv.XMax, uv.Y); var uvBr = new Vector2(uv.XMax, uv.YMax);
-        v[0] = new(bl, uvBl, color); v[1] = new(tl, uvTl, color); v[2] = new(tr, uvTr, color);
-        v[3] = new(bl, uvBl, color); v[4] = new(tr, uvTr, color); v[5] = new(br, uvBr, color);
+        v[0] = new(bl, uvBl, cBl); v[1] = new(tl, uvTl, cTl); v[2] = new(tr, uvTr, cTr);
+        v[3] = new(bl, uvBl, cBl); v[4] = new(tr, uvTr, cTr); v[5] = new(br, uvBr, cBr);
         g.DrawTriangles(tex, v, blend);
     }
 

@@ -9,7 +9,7 @@ namespace Hexaria.Game.Tests.Perf;
 /// <summary>
 /// Steady-state frames (update and draw against the counting target) allocate nothing, and a still screen
 /// costs only its drawing: no layout is redone, no mesh built or mapped again, no text laid out, no pointer
-/// hit test made and no draw order sorted.
+/// hit test made and no draw order sorted; a board's frame covers at most two and a half screens of pixels.
 /// </summary>
 public class FrameAllocationTests : ShellTestBase
 {
@@ -83,9 +83,10 @@ public class FrameAllocationTests : ShellTestBase
     [Theory]
     [InlineData(3)]
     [InlineData(30)]
-    public void A_still_board_redoes_nothing_per_frame(int level)
+    public void A_still_board_redoes_nothing_per_frame_and_covers_at_most_two_and_a_half_screens_of_pixels(int level)
     {
         LoadStillBoard(level);
         AssertNothingRedoneOverFrames();
+        Assert.InRange(((HeadlessBackend)Host.Backend).Overdraw, 1.0, 2.5);
     }
 }
