@@ -55,6 +55,7 @@ public abstract partial class GameBoard
         CentrateGameBoardAnchor();
         CameraPointIndex = 0;
         if (GetCameraPointsCount() > 0) ViewCameraPoint();
+        FitMaskToLevel();
         ReapplyInputMode();
     }
 

@@ -81,6 +81,7 @@ public abstract partial class GameBoard : Component
         _currentInputMode = InputMode.Unknown; _inputFilter = null;
         _pendingScrolls.Clear(); _scrollTween = null; _overlaySpriteRenderer = null;
         _border = null;
+        _maskPieces.Clear();
     }
 
     /// <summary>The registered board, or none.</summary>
