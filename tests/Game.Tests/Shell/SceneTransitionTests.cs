@@ -46,6 +46,40 @@ public class SceneTransitionTests : ShellTestBase
     }
 
     [Fact]
+    public void ACut_RaisesTheStagesOfACoveredChange_InOneGo_WithoutShowingTheShutter()
+    {
+        ChangeScene(SceneID.MainMenu);
+        Host.RunSeconds(1f);
+        Record();
+        var shutter = World.FindFirst<PanelsShutter>(includeInactive: true)!;
+        bool shutterSeen = false;
+        int hiddenOnce = 0, requestedAt = Time.FrameCount, hiddenAt = -1;
+        SceneTransitionManager.ActionOnShutterHided += _ => { hiddenOnce++; hiddenAt = Time.FrameCount; };
+
+        Transitions.CutToScene(SceneID.GameM2);
+        Assert.True(Host.RunUntil(() => { shutterSeen |= shutter.GameObject.ActiveSelf; return hiddenOnce > 0; }, 1f));
+
+        Assert.Equal(new[]
+        {
+            "StartLoad GameM2", "ShutterStartShown MainMenu", "ShutterShown MainMenu", "ShutterStartHide MainMenu",
+            "Loaded GameM2", "ShutterHided GameM2",
+        }, Journal.Select(e => e.Split(" at ")[0]));
+        Assert.False(shutterSeen, "the shutter was drawn");
+        Assert.InRange(hiddenAt - requestedAt, 1, 3);
+        Assert.False(Transitions.IsShutterShown);
+
+        // A later change is covered again, and a cut asked for while a shutter covers stays covered.
+        Journal.Clear();
+        Transitions.LoadScene(SceneID.MainMenu, autohide: false);
+        Assert.True(Host.RunUntil(() => Transitions.IsShutterShown && SceneTransitionManager.GetCurrentSceneID() == SceneID.MainMenu, 2f));
+        Assert.True(shutter.GameObject.ActiveSelf);
+        Transitions.CutToScene(SceneID.GameM2);
+        Assert.True(Host.RunUntil(() => !Transitions.IsShutterShown, 2f));
+        Assert.Contains(Journal, e => e.StartsWith("ShutterHided GameM2"));
+        Assert.True(shutter.GameObject.ActiveSelf, "the covering shutter opens as usual");
+    }
+
+    [Fact]
     public void ReloadingTheCurrentScene_ShowsAndHidesTheShutter_ButRaisesNoLoadedEvent_AndKeepsTheOneShotPending()
     {
         ChangeScene(SceneID.MainMenu);

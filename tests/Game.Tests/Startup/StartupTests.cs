@@ -256,6 +256,29 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
         Assert.All(managers, m => Assert.Same(first[m.Key], m.Value()));
     }
 
+    [Fact]
+    public void TheMenuFollowsTheLastStep_WithoutAShutter_OnceTheNewManagersHaveStarted()
+    {
+        SaveManager.Instance.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
+        NextStart();
+        int stepsDoneAt = -1, loadedAt = -1;
+        bool clockReady = false;
+        StartupSteps.Steps = StartupSteps.Default().Append(new StartupStep("done", () => stepsDoneAt = Time.FrameCount)).ToList();
+        SceneTransitionManager.OnSceneLoadedEvent += s =>
+        {
+            if (s != SceneID.MainMenu) return;
+            loadedAt = Time.FrameCount;
+            // The game manager's Start gives the trusted clock its sources; the menu's load asks the clock.
+            clockReady = ServerTimeManager.CurrentState != ServerTimeManager.State.NotInitialized;
+        };
+        StartGame();
+        Assert.True(Pump(() => InMainMenu && !SceneTransitionManager.Instance.IsShutterShown), "the start-up did not reach the main menu");
+
+        Assert.InRange(loadedAt - stepsDoneAt, 1, 3);
+        Assert.True(clockReady, "the menu loaded before the managers made with it had started");
+        Assert.False(World.FindFirst<PanelsShutter>(includeInactive: true)?.GameObject.ActiveSelf ?? false, "a shutter came up");
+    }
+
     [Theory]
     [InlineData(0.4567f, "45.7%", 0.4567f)]
     [InlineData(1f, "100.0%", 1f)]

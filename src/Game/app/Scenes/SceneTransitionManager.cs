@@ -48,6 +48,9 @@ public class SceneTransitionManager : ManagerSingleton<SceneTransitionManager>
     private bool _shutterIsShowing;
     // From an accepted request until the engine reports the scene loaded: one load at a time.
     private bool _loadInProgress;
+    // The change under way draws no shutter (see CutToScene); its hide ends after the loaded events.
+    private bool _cut;
+    private bool _cutEndPending;
 
     /// <summary>The shutter fully covers the screen: from the end of a show to the end of the next hide.</summary>
     public bool IsShutterShown { get; private set; }
@@ -64,7 +67,18 @@ public class SceneTransitionManager : ManagerSingleton<SceneTransitionManager>
     /// Changes to <paramref name="sceneId"/> behind the shutter. A request made while an earlier one
     /// has not finished loading is refused, so that two loads never overlap.
     /// </summary>
-    public void LoadScene(SceneID sceneId, ShutterID shutterID = ShutterID.Panels, bool autohide = true)
+    public void LoadScene(SceneID sceneId, ShutterID shutterID = ShutterID.Panels, bool autohide = true) =>
+        Load(sceneId, shutterID, autohide, cut: false);
+
+    /// <summary>
+    /// Changes to <paramref name="sceneId"/> without drawing the shutter: the old scene stays on screen
+    /// while the new one is built, and the new one shows in the next frame. For a change that has nothing
+    /// to wait for but that build (the loading screen's last step). The stages and one-shots are raised as
+    /// for a covered change and in the same order. With a shutter already covering, it is a covered change.
+    /// </summary>
+    public void CutToScene(SceneID sceneId) => Load(sceneId, ShutterID.Panels, autohide: true, cut: !_shutterIsShowing);
+
+    private void Load(SceneID sceneId, ShutterID shutterID, bool autohide, bool cut)
     {
         if (_loadInProgress)
         {
@@ -80,9 +94,19 @@ public class SceneTransitionManager : ManagerSingleton<SceneTransitionManager>
         _nextScene = sceneId;
         OnSceneStartLoadEvent?.Invoke(sceneId);
         _shutterAutohide = autohide;
+        _cut = cut;
+        if (cut) { StartRoutine(CutNextFrame()); return; }
         EnsureShutter(shutterID);
         if (_shutterIsShowing) LoadRequested();
         else ShowShutter(LoadRequested);
+    }
+
+    // What was created this frame (the loading screen's managers) starts before the new scene loads,
+    // as it would while a shutter closed.
+    private System.Collections.IEnumerator CutNextFrame()
+    {
+        yield return null;
+        ShowShutter(LoadRequested);
     }
 
     private void LoadRequested() => SceneManager.LoadScene(_nextScene.ToString());
@@ -91,7 +115,7 @@ public class SceneTransitionManager : ManagerSingleton<SceneTransitionManager>
     public void ShowShutter(Action? callback)
     {
         if (_shutterIsShowing) return;
-        var shutter = EnsureShutter(ShutterID.Panels);
+        var shutter = _cut ? null : EnsureShutter(ShutterID.Panels);
         OnSceneShutterStartShown?.Invoke(_currentScene);
         _shutterIsShowing = true;
         if (shutter is null) { ShutterShown(callback); return; }
@@ -101,6 +125,7 @@ public class SceneTransitionManager : ManagerSingleton<SceneTransitionManager>
     private void ShutterShown(Action? callback)
     {
         IsShutterShown = true;
+        GameHost.Current?.Perf?.Milestone("shutter closed");
         callback?.Invoke();
         OnSceneShutterShown?.Invoke(_currentScene);
     }
@@ -111,12 +136,15 @@ public class SceneTransitionManager : ManagerSingleton<SceneTransitionManager>
         if (!_shutterIsShowing) return;
         OnSceneShutterStartHide?.Invoke(_currentScene);
         _shutterIsShowing = false;
-        if (_shutter != null) _shutter.Hide(ShutterHidden);
+        // A cut ends once the new scene's load is told, as a covered change ends after it.
+        if (_cut) _cutEndPending = true;
+        else if (_shutter != null) _shutter.Hide(ShutterHidden);
         else ShutterHidden();
     }
 
     private void ShutterHidden()
     {
+        _cut = _cutEndPending = false;
         IsShutterShown = false;
         GameHost.Current?.Perf?.Milestone(_currentScene + " uncovered");
         OnSceneShutterHided?.Invoke(_currentScene);
@@ -128,14 +156,18 @@ public class SceneTransitionManager : ManagerSingleton<SceneTransitionManager>
     private void OnEngineSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         if (mode == LoadSceneMode.Single) _loadInProgress = false;
+        GameHost.Current?.Perf?.Milestone(_nextScene + " loaded");
         if (_shutterAutohide) HideShutter();
-        if (_nextScene == _currentScene) return;
-        _previousScene = _currentScene;
-        _currentScene = _nextScene;
-        OnSceneLoadedEvent?.Invoke(_currentScene);
-        var once = ActionOnSceneLoaded;
-        ActionOnSceneLoaded = null;
-        once?.Invoke(_currentScene);
+        if (_nextScene != _currentScene)
+        {
+            _previousScene = _currentScene;
+            _currentScene = _nextScene;
+            OnSceneLoadedEvent?.Invoke(_currentScene);
+            var once = ActionOnSceneLoaded;
+            ActionOnSceneLoaded = null;
+            once?.Invoke(_currentScene);
+        }
+        if (_cutEndPending) ShutterHidden();
     }
 
     /// <summary>The live shutter of that kind, created from its template under this object when missing.</summary>

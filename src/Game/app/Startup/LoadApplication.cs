@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Hexaria.Engine;
 
@@ -5,7 +6,7 @@ using Hexaria.Engine;
 /// The loading screen's component. When it starts it announces the run, creates the remote-content
 /// controller, waits for the player's agreement on a first start, then shows the progress bar while
 /// the content is brought up to date; when the download has finished it makes the managers and
-/// services exist in their fixed order, fills the bar and loads the main menu behind the panels shutter.
+/// services exist in their fixed order, fills the bar and changes to the main menu, which shows as soon as it is built.
 /// </summary>
 public class LoadApplication : Component
 {
@@ -32,6 +33,7 @@ public class LoadApplication : Component
 
     protected override void Start()
     {
+        GameHost.Current?.Perf?.Milestone("loading screen started");
         WrapperAnalytics.StartSession();
         // Must exist before the first text: the localisation takes its download folder from it.
         RemoteResourceController.Init();
@@ -87,9 +89,21 @@ public class LoadApplication : Component
 
     private void StartGame()
     {
-        foreach (var step in StartupSteps.Steps) step.Run();
+        var perf = GameHost.Current?.Perf;
+        perf?.Milestone("content up to date");
+        var slow = new List<string>();
+        foreach (var step in StartupSteps.Steps)
+        {
+            long since = Stopwatch.GetTimestamp();
+            step.Run();
+            double ms = Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+            if (perf is not null && ms >= 2) slow.Add(FormattableString.Invariant($"{step.Name} {ms:F0} ms"));
+        }
+        perf?.Note("start-up steps of 2 ms or more: " + string.Join(", ", slow));
+        perf?.Milestone("managers made");
         SetProgress(1f);
         if (ChallengeScenes.TryOpenStartChallenge()) return;
-        SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu, SceneTransitionManager.ShutterID.Panels, true);
+        // The loading screen stays up while the menu is built: no shutter to close over it.
+        SceneTransitionManager.Instance.CutToScene(SceneID.MainMenu);
     }
 }

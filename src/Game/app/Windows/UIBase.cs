@@ -57,6 +57,8 @@ public abstract class UIBase : Component
     private void Opened(Action? callback)
     {
         _isFullyOpened = true;
+        // Start-up figures of the frame log: when the first window a player sees is fully open.
+        GameHost.Current?.Perf?.Milestone(GetType().Name + " open");
         callback?.Invoke();
         OnOpenedEvent?.Invoke(this);
     }
