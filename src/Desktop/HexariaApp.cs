@@ -38,7 +38,7 @@ public sealed class HexariaApp : IDisposable
         var content = options.ContentFolder ?? FindContentFolder()
             ?? throw new StartupException("Hexaria cannot find its content pack (a \"content\" folder beside the program or in the repository).");
         // What the first frames need but not the window itself is made ready on workers while the window opens.
-        WarmUp();
+        WarmUp(options);
         // The server starts on a worker while the window opens: neither waits for the other.
         var serverStart = Task.Run(() => EmbeddedServer.StartAsync(new EmbeddedServerOptions
         {
@@ -82,11 +82,21 @@ public sealed class HexariaApp : IDisposable
         return new HexariaApp(options, server, host);
     }
 
-    /// <summary>The UI fonts, and the JSON reader's first use (its reflection caches), on workers.</summary>
-    private static void WarmUp()
+    /// <summary>
+    /// On workers: the UI fonts, the JSON reader's first use (its reflection caches), the drawing library,
+    /// and for the game the clips that leaving the loading screen plays.
+    /// </summary>
+    private static void WarmUp(DesktopOptions options)
     {
         Font.PreloadSystemFonts();
-        Task.Run(() => Newtonsoft.Json.JsonConvert.DeserializeObject<Dictionary<string, List<int>>>("{\"a\":[1]}"));
+        var jsonTypes = StartupSteps.JsonTypes;
+        Task.Run(() =>
+        {
+            Newtonsoft.Json.JsonConvert.DeserializeObject<Dictionary<string, List<int>>>("{\"a\":[1]}");
+            Json.WarmUp(jsonTypes);
+        });
+        Task.Run(Hexaria.Game.Art.ArtBook.WarmUp);
+        if (!options.OpensBoard && options.RoomName is null) Hexaria.Game.Art.SoundBook.Prepare(SoundController.StartClips);
     }
 
     private static void EnterFirstScene(DesktopOptions options, string content)
