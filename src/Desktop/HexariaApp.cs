@@ -40,12 +40,17 @@ public sealed class HexariaApp : IDisposable
         // What the first frames need but not the window itself is made ready on workers while the window opens.
         WarmUp(options);
         // The server starts on a worker while the window opens: neither waits for the other.
-        var serverStart = Task.Run(() => EmbeddedServer.StartAsync(new EmbeddedServerOptions
+        var serverStart = Task.Run(async () =>
         {
-            DataFolder = Path.Combine(AppPaths.DataFolder, "server"),
-            ContentFolder = content,
-            LoggerProvider = new ServerLogForwarder(),
-        }));
+            var started = await EmbeddedServer.StartAsync(new EmbeddedServerOptions
+            {
+                DataFolder = Path.Combine(AppPaths.DataFolder, "server"),
+                ContentFolder = content,
+                LoggerProvider = new ServerLogForwarder(),
+            });
+            _ = WarmUpServer(started);
+            return started;
+        });
         GameHost host;
         try
         {
@@ -97,6 +102,20 @@ public sealed class HexariaApp : IDisposable
         });
         Task.Run(Hexaria.Game.Art.ArtBook.WarmUp);
         if (!options.OpensBoard && options.RoomName is null) Hexaria.Game.Art.SoundBook.Prepare(SoundController.StartClips);
+    }
+
+    /// <summary>
+    /// The server builds its routes, and the process its HTTP client code, at the first request: one to the
+    /// time route, made as soon as the server listens, keeps that off the loading screen's first request.
+    /// </summary>
+    private static async Task WarmUpServer(EmbeddedServer server)
+    {
+        try
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+            using var reply = await http.GetAsync(server.TimeUrl1);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or ObjectDisposedException) { }
     }
 
     private static void EnterFirstScene(DesktopOptions options, string content)
