@@ -22,7 +22,8 @@ public class CoverageTests
         var g = new NullGraphics(100, 50);
         g.Clear(Color.Black);
         g.PushClip(new Rect(0, 0, 10, 50));
-        g.DrawQuad(null, new Vector2(0, 0), new Vector2(0, 50), new Vector2(100, 50), new Vector2(100, 0), new Rect(0, 0, 1, 1), Color.White);
+        // See-through, so the clear under it shows and counts in full.
+        g.DrawQuad(null, new Vector2(0, 0), new Vector2(0, 50), new Vector2(100, 50), new Vector2(100, 0), new Rect(0, 0, 1, 1), Color.White.WithAlpha(0.5f));
         g.PopClip();
         Assert.Equal(5000 + 500, g.CoveredPixels, 3);
     }

@@ -3,15 +3,15 @@ namespace Hexaria.Engine.Tests;
 public class PerfLogTests
 {
     [Fact]
-    public void After_a_second_it_writes_the_frame_rate_cpu_allocations_draw_calls_and_overdraw_of_the_frames_since_the_last_line()
+    public void After_a_second_it_writes_the_frame_rate_cpu_allocations_draw_calls_overdraw_and_main_thread_times_of_the_frames_since_the_last_line()
     {
         var output = new StringWriter();
         var log = new PerfLog(output);
-        for (int i = 0; i < 3; i++) log.Frame(10, 2.0);
+        for (int i = 0; i < 3; i++) log.Frame(10, 2.0, 1.0, 2.0, 3.0);
         Assert.Null(log.LastLine);
         Thread.Sleep(1050);
-        log.Frame(40, 6.0);
-        Assert.Matches(@"^perf: [\d.]+ fps, [\d.]+ ms CPU per frame \(all threads\), \d+ B allocated per frame, 18 draw calls per frame, overdraw 3.0x$", log.LastLine);
+        log.Frame(40, 6.0, 5.0, 6.0, 7.0);
+        Assert.Matches(@"^perf: [\d.]+ fps, [\d.]+ ms CPU per frame \(all threads\), \d+ B allocated per frame, 18 draw calls per frame, overdraw 3.0x, main thread 2.00 ms update, 3.00 ms draw, 4.00 ms present$", log.LastLine);
         var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
         Assert.Matches(@"^perf: first frame at \d+ ms after the process started$", lines[0]);

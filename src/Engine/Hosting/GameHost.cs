@@ -53,6 +53,12 @@ public sealed class GameHost : IDisposable
     /// <summary>The once-a-second frame log, when the options ask for it.</summary>
     public PerfLog? Perf { get; }
 
+    /// <summary>Milliseconds of the last frame before drawing: input, updates, tweens, routines, audio, destroys.</summary>
+    public double LastUpdateMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame took to hand its drawing to the back end (without presenting it).</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
     /// <summary>Milliseconds the last frame's work took (without waiting for the display).</summary>
     public double LastFrameMilliseconds { get; private set; }
 
@@ -96,13 +102,18 @@ public sealed class GameHost : IDisposable
         AudioSystem.Update(Time.UnscaledDeltaTime);
         World.RunDeferredDestroys();
 
+        long updated = Stopwatch.GetTimestamp(), drawn = updated, presented = updated;
         if (!IsHeadless || Options.RenderHeadless)
         {
             var g = Backend.BeginFrame();
             RenderPipeline.Render(g);
+            drawn = Stopwatch.GetTimestamp();
             Backend.EndFrame();
+            presented = Stopwatch.GetTimestamp();
         }
-        Perf?.Frame(Backend.DrawCalls, Backend.Overdraw);
+        LastUpdateMilliseconds = Stopwatch.GetElapsedTime(started, updated).TotalMilliseconds;
+        LastDrawMilliseconds = Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds;
+        Perf?.Frame(Backend.DrawCalls, Backend.Overdraw, LastUpdateMilliseconds, LastDrawMilliseconds, Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds);
         LastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 

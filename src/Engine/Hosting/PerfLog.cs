@@ -5,7 +5,8 @@ namespace Hexaria.Engine;
 /// <summary>
 /// Once a second of real time, writes a line to the standard output: frames per second, CPU time per frame
 /// of all the process's threads (the software rasteriser's too), bytes allocated per frame on all threads,
-/// and draw calls (triangle lists handed to the back end) per frame.
+/// draw calls (triangle lists handed to the back end) and overdraw per frame, and the main thread's time per
+/// frame in update, draw and present.
 /// </summary>
 public sealed class PerfLog
 {
@@ -18,6 +19,7 @@ public sealed class PerfLog
     private long _drawCalls;
     private bool _firstFrameNoted;
     private double _overdraw;
+    private double _updateMs, _drawMs, _presentMs;
 
     public PerfLog(TextWriter? output = null)
     {
@@ -37,6 +39,7 @@ public sealed class PerfLog
         _frames = 0;
         _drawCalls = 0;
         _overdraw = 0;
+        _updateMs = _drawMs = _presentMs = 0;
     }
 
     /// <summary>Writes a line of its own (what the figures were measured with).</summary>
@@ -53,8 +56,12 @@ public sealed class PerfLog
         Note(FormattableString.Invariant($"{what} at {since.TotalMilliseconds:F0} ms after the process started"));
     }
 
-    /// <summary>Counts a finished frame; writes the line when a second has passed.</summary>
-    public void Frame(int drawCalls, double overdraw = 0)
+    /// <summary>
+    /// Counts a finished frame with the main thread's milliseconds for its update (everything before drawing),
+    /// its drawing and its presenting (the back end's flush and the wait for the display); writes the line
+    /// when a second has passed.
+    /// </summary>
+    public void Frame(int drawCalls, double overdraw = 0, double updateMs = 0, double drawMs = 0, double presentMs = 0)
     {
         if (!_firstFrameNoted)
         {
@@ -64,13 +71,14 @@ public sealed class PerfLog
         _frames++;
         _drawCalls += drawCalls;
         _overdraw += overdraw;
+        _updateMs += updateMs; _drawMs += drawMs; _presentMs += presentMs;
         var elapsed = Stopwatch.GetElapsedTime(_since);
         if (elapsed.TotalSeconds < 1) return;
         _process.Refresh();
         double cpuMs = (_process.TotalProcessorTime - _cpu).TotalMilliseconds;
         long bytes = GC.GetTotalAllocatedBytes() - _allocated;
         LastLine = FormattableString.Invariant(
-            $"perf: {_frames / elapsed.TotalSeconds:F1} fps, {cpuMs / _frames:F1} ms CPU per frame (all threads), {bytes / _frames} B allocated per frame, {(double)_drawCalls / _frames:F0} draw calls per frame, overdraw {_overdraw / _frames:F1}x");
+            $"perf: {_frames / elapsed.TotalSeconds:F1} fps, {cpuMs / _frames:F1} ms CPU per frame (all threads), {bytes / _frames} B allocated per frame, {(double)_drawCalls / _frames:F0} draw calls per frame, overdraw {_overdraw / _frames:F1}x, main thread {_updateMs / _frames:F2} ms update, {_drawMs / _frames:F2} ms draw, {_presentMs / _frames:F2} ms present");
         _out.WriteLine(LastLine);
         _out.Flush();
         Restart();

@@ -272,6 +272,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         DrawCalls = 0;
         CoveredPixels = 0;
         _clips.Clear();
+        _clear.Done();
         _blend = BlendMode.Alpha;
         // 2D triangles come in either winding (the y flip below reverses it, mirrored sprites too): never cull them.
         Rlgl.DrawRenderBatchActive();
@@ -280,21 +281,51 @@ internal sealed unsafe class RaylibGraphics : IGraphics
 
     public void End()
     {
+        FlushClear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (_clips.Count > 0) { Rlgl.DisableScissorTest(); _clips.Clear(); }
         if (_blend != BlendMode.Alpha) Raylib.EndBlendMode();
     }
 
+    private DeferredClear _clear;
+
+    /// <summary>Clears when something would show it: see <see cref="DeferredClear"/>.</summary>
     public void Clear(Color color)
     {
-        if (CountCoverage) CoveredPixels += (double)Width * Height;
-        Raylib.ClearBackground(ToRl(color));
+        FlushClear();
+        _clear.Start(color, Width, Height);
+    }
+
+    /// <summary>Clears at once what waits to be cleared (before drawing that does not go through this target, such as 3D).</summary>
+    internal void ClearPendingNow() => FlushClear();
+
+    /// <summary>Clears now the part of the target still waiting for the frame's clear, inside a scissor when it is not all of it.</summary>
+    private void FlushClear()
+    {
+        if (!_clear.Pending) return;
+        var r = _clear.Uncleared;
+        _clear.Done();
+        if (CountCoverage) CoveredPixels += (double)r.Width * r.Height;
+        bool whole = r.X <= 0 && r.Y <= 0 && r.XMax >= Width && r.YMax >= Height;
+        Rlgl.DrawRenderBatchActive();
+        if (!whole || _clips.Count > 0)
+        {
+            if (whole) Rlgl.DisableScissorTest();
+            else ApplyClip(r);
+        }
+        Raylib.ClearBackground(ToRl(_clear.Color));
+        if (!whole || _clips.Count > 0)
+        {
+            if (_clips.Count > 0) ApplyClip(_clips.Peek());
+            else Rlgl.DisableScissorTest();
+        }
     }
 
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> v, BlendMode blend = BlendMode.Alpha)
     {
         if (v.Length < 3) return;
+        if (!_clear.Absorb(v, texture, blend, CurrentClip, _materialDepth > 0)) FlushClear();
         DrawCalls++;
         if (CountCoverage) CoveredPixels += Coverage.Of(v, CurrentClip);
         SetBlend(blend);
@@ -335,6 +366,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     public void BeginMaterial(Material material)
     {
         if (_materialDepth++ > 0 || !material.Shader.Is2D) return;
+        FlushClear();
         if (!_shaders.TryGetValue(material.Shader, out var program))
         {
             var log = new List<string>();

@@ -72,12 +72,22 @@ public abstract class Renderer2D : Component
     private int _activeIndex = -1;
     private static int _order;
 
-    public int SortingLayer { get; set; }
-    public int SortingOrder { get; set; }
+    private int _sortingLayer, _sortingOrder;
+
+    public int SortingLayer { get => _sortingLayer; set { if (_sortingLayer != value) { _sortingLayer = value; OrderChanged = true; } } }
+    public int SortingOrder { get => _sortingOrder; set { if (_sortingOrder != value) { _sortingOrder = value; OrderChanged = true; } } }
+
+    /// <summary>Set when a renderer came, went or changed its sorting values: the draw order is worked out again.</summary>
+    internal static bool OrderChanged;
+    // What the last draw order was worked out from: the depth, the object's layer and whether it drew.
+    internal float SortedZ = float.NaN;
+    internal int SortedObjectLayer = -1;
+    internal bool SortedLive;
 
     protected internal override void OnEnable()
     {
         RegistrationOrder = ++_order;
+        OrderChanged = true;
         if (IsListed) return;
         _activeIndex = Active.Count;
         Active.Add(this);
@@ -88,6 +98,7 @@ public abstract class Renderer2D : Component
 
     protected internal override void OnDisable()
     {
+        OrderChanged = true;
         if (!IsListed) { _activeIndex = -1; return; }
         int i = _activeIndex;
         var last = Active[^1];
@@ -100,5 +111,5 @@ public abstract class Renderer2D : Component
     /// <summary>Draws itself with the camera's world-to-screen mapping.</summary>
     public abstract void Draw(IGraphics g, Camera camera);
 
-    static Renderer2D() { StaticState.Register(() => Active.Clear()); }
+    static Renderer2D() { StaticState.Register(() => { Active.Clear(); OrderChanged = true; }); }
 }

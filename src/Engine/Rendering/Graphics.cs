@@ -64,18 +64,112 @@ public static class Coverage
     }
 }
 
+/// <summary>
+/// A frame's clear held back until something would show it. An opaque axis-aligned quad drawn first over the
+/// whole target, or over a band along one edge of what is still to be cleared, hides the clear there: only the
+/// part left is cleared, and a frame that starts with a full-screen opaque backdrop clears nothing. Draws that
+/// lie wholly outside the part still to be cleared keep waiting too; any other draw has the rest cleared first.
+/// The part is kept in whole pixels, so the picture is the same as with the clear.
+/// </summary>
+public struct DeferredClear
+{
+    private int _x0, _y0, _x1, _y1;
+
+    public bool Pending { get; private set; }
+    public Color Color { get; private set; }
+
+    /// <summary>What is still to be cleared, in target pixels (empty when nothing is pending).</summary>
+    public readonly Rect Uncleared => Pending ? Rect.MinMax(_x0, _y0, _x1, _y1) : default;
+
+    public void Start(Color color, int width, int height)
+    {
+        Color = color;
+        _x0 = 0; _y0 = 0; _x1 = width; _y1 = height;
+        Pending = width > 0 && height > 0;
+    }
+
+    /// <summary>Forgets the pending part (it has just been cleared).</summary>
+    public void Done() => Pending = false;
+
+    /// <summary>
+    /// Takes in a draw: true when the clear may wait on (or is no longer needed), false when the part
+    /// still to be cleared must be cleared before this draw.
+    /// </summary>
+    public bool Absorb(ReadOnlySpan<Vertex2D> v, Texture2D? texture, BlendMode blend, Rect clip, bool shaded)
+    {
+        if (!Pending) return true;
+        if (v.Length < 3) return true;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < v.Length; i++)
+        {
+            var p = v[i].Position;
+            if (p.X < minX) minX = p.X;
+            if (p.X > maxX) maxX = p.X;
+            if (p.Y < minY) minY = p.Y;
+            if (p.Y > maxY) maxY = p.Y;
+        }
+        // The pixels the draw may touch, rounded outwards: none of them still to be cleared means it may wait.
+        int tx0 = (int)MathF.Floor(MathF.Max(minX, clip.X)), ty0 = (int)MathF.Floor(MathF.Max(minY, clip.Y));
+        int tx1 = (int)MathF.Ceiling(MathF.Min(maxX, clip.XMax)), ty1 = (int)MathF.Ceiling(MathF.Min(maxY, clip.YMax));
+        if (tx1 <= _x0 || tx0 >= _x1 || ty1 <= _y0 || ty0 >= _y1 || tx1 <= tx0 || ty1 <= ty0) return true;
+        if (shaded || blend != BlendMode.Alpha || !IsOpaqueRectangle(v, texture, minX, minY, maxX, maxY)) return false;
+        // The pixels it covers whole, rounded inwards.
+        int cx0 = (int)MathF.Ceiling(MathF.Max(minX, clip.X)), cy0 = (int)MathF.Ceiling(MathF.Max(minY, clip.Y));
+        int cx1 = (int)MathF.Floor(MathF.Min(maxX, clip.XMax)), cy1 = (int)MathF.Floor(MathF.Min(maxY, clip.YMax));
+        bool fullWidth = cx0 <= _x0 && cx1 >= _x1, fullHeight = cy0 <= _y0 && cy1 >= _y1;
+        if (fullWidth && fullHeight) { Pending = false; return true; }
+        // A band along one edge: its inner edge must lie on a pixel's edge, or the row it cuts through would be
+        // drawn in part now and cleared later.
+        if (fullWidth && cy0 <= _y0 && cy1 > _y0 && cy1 == ty1) { _y0 = cy1; return true; }
+        if (fullWidth && cy1 >= _y1 && cy0 < _y1 && cy0 == ty0) { _y1 = cy0; return true; }
+        if (fullHeight && cx0 <= _x0 && cx1 > _x0 && cx1 == tx1) { _x0 = cx1; return true; }
+        if (fullHeight && cx1 >= _x1 && cx0 < _x1 && cx0 == tx0) { _x1 = cx0; return true; }
+        return false;
+    }
+
+    /// <summary>Two triangles that tile their bounding box, in opaque colours over an opaque texture (or none).</summary>
+    private static bool IsOpaqueRectangle(ReadOnlySpan<Vertex2D> v, Texture2D? texture, float minX, float minY, float maxX, float maxY)
+    {
+        if (v.Length != 6 || maxX <= minX || maxY <= minY) return false;
+        // Each triangle uses three corners of the box and leaves one out; the two left out must be opposite.
+        int missingA = MissingCorner(v[..3], minX, minY, maxX, maxY), missingB = MissingCorner(v[3..], minX, minY, maxX, maxY);
+        if (missingA < 0 || missingB < 0 || (missingA ^ missingB) != 3) return false;
+        for (int i = 0; i < 6; i++) if (v[i].Color.A8 != 255) return false;
+        return texture is null || texture.IsOpaque;
+    }
+
+    /// <summary>The corner (bit 0: right, bit 1: top) a triangle on three distinct box corners leaves out, or -1.</summary>
+    private static int MissingCorner(ReadOnlySpan<Vertex2D> t, float minX, float minY, float maxX, float maxY)
+    {
+        int seen = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            var p = t[i].Position;
+            int cx = p.X == minX ? 0 : p.X == maxX ? 1 : -1, cy = p.Y == minY ? 0 : p.Y == maxY ? 2 : -1;
+            if (cx < 0 || cy < 0) return -1;
+            seen |= 1 << (cx | cy);
+        }
+        return seen switch { 0b1110 => 0, 0b1101 => 1, 0b1011 => 2, 0b0111 => 3, _ => -1 };
+    }
+}
+
 public static class GraphicsExtensions
 {
     [ThreadStatic] private static Vertex2D[]? _quad;
 
     /// <summary>Draws a textured quad. Corners are bottom-left, top-left, top-right, bottom-right; uv is a rect in [0,1] (top-left origin).</summary>
-    public static void DrawQuad(this IGraphics g, Texture2D? tex, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Rect uv, Color color, BlendMode blend = BlendMode.Alpha)
+    public static void DrawQuad(this IGraphics g, Texture2D? tex, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Rect uv, Color color, BlendMode blend = BlendMode.Alpha) =>
+        g.DrawQuad(tex, bl, tl, tr, br, uv, color, color, color, color, blend);
+
+    /// <summary>A textured quad with a colour per corner (blended across it), corners in the same order.</summary>
+    public static void DrawQuad(this IGraphics g, Texture2D? tex, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Rect uv,
+        Color cBl, Color cTl, Color cTr, Color cBr, BlendMode blend = BlendMode.Alpha)
     {
         var v = _quad ??= new Vertex2D[6];
         var uvBl = new Vector2(uv.X, uv.YMax); var uvTl = new Vector2(uv.X, uv.Y);
         var uvTr = new Vector2(uv.XMax, uv.Y); var uvBr = new Vector2(uv.XMax, uv.YMax);
-        v[0] = new(bl, uvBl, color); v[1] = new(tl, uvTl, color); v[2] = new(tr, uvTr, color);
-        v[3] = new(bl, uvBl, color); v[4] = new(tr, uvTr, color); v[5] = new(br, uvBr, color);
+        v[0] = new(bl, uvBl, cBl); v[1] = new(tl, uvTl, cTl); v[2] = new(tr, uvTr, cTr);
+        v[3] = new(bl, uvBl, cBl); v[4] = new(tr, uvTr, cTr); v[5] = new(br, uvBr, cBr);
         g.DrawTriangles(tex, v, blend);
     }
 
@@ -101,15 +195,27 @@ public sealed class NullGraphics : IGraphics
     public int Height { get; set; }
     public int Triangles { get; private set; }
     public int DrawCalls { get; private set; }
-    /// <summary>Pixels the frame's triangles covered inside their clips (see <see cref="Coverage"/>).</summary>
-    public double CoveredPixels { get; private set; }
-    public void Clear(Color color) => CoveredPixels += (double)Width * Height;
+    private double _covered;
+    private DeferredClear _clear;
+
+    /// <summary>
+    /// Pixels the frame's clear and triangles covered inside their clips (see <see cref="Coverage"/>); the clear
+    /// counts only where a window's back end would clear (see <see cref="DeferredClear"/>).
+    /// </summary>
+    public double CoveredPixels => _covered + Area(_clear.Uncleared);
+    public void Clear(Color color)
+    {
+        _covered += Area(_clear.Uncleared);
+        _clear.Start(color, Width, Height);
+    }
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> vertices, BlendMode blend = BlendMode.Alpha)
     {
         DrawCalls++;
         Triangles += vertices.Length / 3;
-        CoveredPixels += Coverage.Of(vertices, CurrentClip);
+        if (!_clear.Absorb(vertices, texture, blend, CurrentClip, _materialDepth > 0)) { _covered += Area(_clear.Uncleared); _clear.Done(); }
+        _covered += Coverage.Of(vertices, CurrentClip);
     }
+    private static double Area(Rect r) => (double)r.Width * r.Height;
     public void PushClip(Rect rect) => _clips.Push(_clips.Count == 0 ? rect.Intersect(new Rect(0, 0, Width, Height)) : rect.Intersect(_clips.Peek()));
     public void PopClip() { if (_clips.Count > 0) _clips.Pop(); }
     public Rect CurrentClip => _clips.Count == 0 ? new Rect(0, 0, Width, Height) : _clips.Peek();
@@ -119,5 +225,5 @@ public sealed class NullGraphics : IGraphics
     public void BeginMaterial(Material material) { _materialDepth++; MaterialDraws++; }
     public void EndMaterial() { if (_materialDepth > 0) _materialDepth--; }
     public bool InMaterial => _materialDepth > 0;
-    public void ResetCounters() { Triangles = 0; DrawCalls = 0; CoveredPixels = 0; MaterialDraws = 0; }
+    public void ResetCounters() { Triangles = 0; DrawCalls = 0; _covered = 0; _clear.Done(); MaterialDraws = 0; }
 }

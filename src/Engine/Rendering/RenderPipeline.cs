@@ -34,14 +34,55 @@ public static class RenderPipeline
     public static void RemoveLayer(IScreenLayer layer) => _layers.Remove(layer);
     public static IReadOnlyList<IScreenLayer> Layers => _layers;
 
-    /// <summary>World renderers in the order a camera draws them.</summary>
+    private sealed class CameraOrder
+    {
+        public Camera Camera = null!;
+        public int Mask, Version = -1;
+        public readonly List<Renderer2D> Renderers = new();
+    }
+
+    // The last draw order of each camera, kept while nothing it depends on changed.
+    private static readonly List<CameraOrder> _orders = new();
+    private static int _orderVersion;
+
+    /// <summary>
+    /// World renderers in the order a camera draws them. The order is sorted again only when a renderer came,
+    /// went or changed its sorting layer, order, depth or object layer since the camera's last order.
+    /// </summary>
     public static IReadOnlyList<Renderer2D> SortedRenderers(Camera camera)
     {
+        bool changed = Renderer2D.OrderChanged;
+        foreach (var r in Renderer2D.Active)
+        {
+            float z = r.Transform.Position.Z;
+            int layer = r.GameObject.Layer;
+            bool live = !r.IsDestroyed && r.IsActiveAndEnabled;
+            if (z == r.SortedZ && layer == r.SortedObjectLayer && live == r.SortedLive) continue;
+            r.SortedZ = z; r.SortedObjectLayer = layer; r.SortedLive = live;
+            changed = true;
+        }
+        if (changed) { _orderVersion++; Renderer2D.OrderChanged = false; }
+        CameraOrder? order = null;
+        foreach (var o in _orders) if (ReferenceEquals(o.Camera, camera)) { order = o; break; }
+        if (order is null)
+        {
+            // Orders of cameras that are gone are reused rather than kept.
+            foreach (var o in _orders) if (o.Camera.IsDestroyed) { order = o; break; }
+            if (order is null) _orders.Add(order = new CameraOrder());
+            order.Camera = camera;
+            order.Version = -1;
+        }
+        if (order.Version == _orderVersion && order.Mask == camera.CullingMask) return order.Renderers;
         _sorted.Clear();
         foreach (var r in Renderer2D.Active)
             if (!r.IsDestroyed && r.IsActiveAndEnabled && (camera.CullingMask & (1 << (r.GameObject.Layer & 31))) != 0) _sorted.Add(r);
         _sorted.Sort(DrawOrder);
-        return _sorted;
+        WorkCounters.RendererSorts++;
+        order.Renderers.Clear();
+        order.Renderers.AddRange(_sorted);
+        order.Version = _orderVersion;
+        order.Mask = camera.CullingMask;
+        return order.Renderers;
     }
 
     public static void Render(IGraphics g)
@@ -52,8 +93,13 @@ public static class RenderPipeline
         // One clear a frame: a first camera that fills the whole target with an opaque colour clears to it.
         var clearing = FullScreenSolidCamera(g);
         g.Clear(clearing?.Background ?? ClearColor);
-        // 3D first: the 2D world and the UI are drawn over it.
-        if (g is RaylibGraphics) Renderer3D.RenderCameras();
+        // 3D first: the 2D world and the UI are drawn over it. The clear waits for the first 2D draw otherwise
+        // (an opaque backdrop over the whole target makes it needless), but 3D does not draw through the target.
+        if (g is RaylibGraphics raylib)
+        {
+            if (PerspectiveCamera.All.Count > 0) raylib.ClearPendingNow();
+            Renderer3D.RenderCameras();
+        }
         foreach (var cam in _cameras)
         {
             if (!cam.IsActiveAndEnabled) continue;
@@ -108,5 +154,5 @@ public static class RenderPipeline
         }
     }
 
-    static RenderPipeline() { StaticState.Register(() => { _layers.Clear(); ClearColor = new(0.1f, 0.08f, 0.14f); }); }
+    static RenderPipeline() { StaticState.Register(() => { _layers.Clear(); _orders.Clear(); _orderVersion++; ClearColor = new(0.1f, 0.08f, 0.14f); }); }
 }

@@ -3,6 +3,20 @@ using System.Numerics;
 namespace Hexaria.Engine;
 
 public enum SpriteDrawMode { Simple, Sliced, Tiled }
+
+/// <summary>A colour that goes linearly from one colour at a world point to another at a second one, held past both ends.</summary>
+public readonly record struct WorldGradient(Vector2 From, Color FromColor, Vector2 To, Color ToColor)
+{
+    /// <summary>How far along from <see cref="From"/> (0) to <see cref="To"/> (1) a point lies, unclamped.</summary>
+    public float Along(Vector2 world)
+    {
+        var d = To - From;
+        float len2 = d.LengthSquared();
+        return len2 <= 0 ? 0f : Vector2.Dot(world - From, d) / len2;
+    }
+
+    public Color At(Vector2 world) => Color.Lerp(FromColor, ToColor, Along(world));
+}
 public enum SpriteMaskInteraction { None, VisibleInsideMask, VisibleOutsideMask }
 
 /// <summary>Draws a sprite at its transform, sorted by (sorting layer, order, then farther z first).</summary>
@@ -19,6 +33,12 @@ public class SpriteRenderer : Renderer2D, IHasColor
     public Vector2 Size { get; set; } = Vector2.One;
     public SpriteMaskInteraction MaskInteraction { get; set; }
     public BlendMode Blend { get; set; } = BlendMode.Alpha;
+
+    /// <summary>
+    /// When set (simple draw mode), each corner is also tinted by the gradient's colour at its world position:
+    /// a piece drawn in front of a backdrop with that gradient looks like the backdrop behind it.
+    /// </summary>
+    public WorldGradient? Gradient { get; set; }
 
     /// <summary>World-space bounds (axis-aligned, ignoring rotation).</summary>
     public Rect Bounds
@@ -56,6 +76,43 @@ public class SpriteRenderer : Renderer2D, IHasColor
         finally { if (shaded is not null) g.EndMaterial(); }
     }
 
+    /// <summary>
+    /// The local rectangle (x0, y0)–(x1, y1) with each corner tinted by the gradient. Colours blend linearly
+    /// between corners, and the gradient holds its end colours past its ends, so a rectangle that reaches past
+    /// an end along one of its own axes is cut there, each piece then matching the gradient exactly.
+    /// </summary>
+    private void DrawGradient(IGraphics g, Texture2D tex, WorldGradient gradient, float x0, float y0, float x1, float y1,
+        float u0, float v0, float u1, float v1, Color color, in LocalToScreen toScreen)
+    {
+        float t00 = gradient.Along(toScreen.World(x0, y0)), tx = gradient.Along(toScreen.World(x1, y0)) - t00, ty = gradient.Along(toScreen.World(x0, y1)) - t00;
+        const float flat = 1e-6f;
+        bool alongX = MathF.Abs(ty) <= flat && MathF.Abs(tx) > flat, alongY = MathF.Abs(tx) <= flat && MathF.Abs(ty) > flat;
+        Span<float> cuts = stackalloc float[4];
+        int n = 0;
+        cuts[n++] = 0;
+        if (alongX || alongY)
+        {
+            float d = alongX ? tx : ty;
+            float a = (0 - t00) / d, b = (1 - t00) / d;
+            if (a > b) (a, b) = (b, a);
+            if (a > 0 && a < 1) cuts[n++] = a;
+            if (b > 0 && b < 1) cuts[n++] = b;
+        }
+        cuts[n++] = 1;
+        for (int i = 0; i + 1 < n; i++)
+        {
+            float f0 = cuts[i], f1 = cuts[i + 1];
+            // The piece's corners in local space and in the texture (v runs down the image as y runs up).
+            float ax = alongX ? x0 + (x1 - x0) * f0 : x0, bx = alongX ? x0 + (x1 - x0) * f1 : x1;
+            float ay = alongY ? y0 + (y1 - y0) * f0 : y0, by = alongY ? y0 + (y1 - y0) * f1 : y1;
+            float pu0 = alongX ? u0 + (u1 - u0) * f0 : u0, pu1 = alongX ? u0 + (u1 - u0) * f1 : u1;
+            float pv1 = alongY ? v1 + (v0 - v1) * f0 : v1, pv0 = alongY ? v1 + (v0 - v1) * f1 : v0;
+            g.DrawQuad(tex, toScreen.Map(ax, ay), toScreen.Map(ax, by), toScreen.Map(bx, by), toScreen.Map(bx, ay), Rect.MinMax(pu0, pv0, pu1, pv1),
+                color * gradient.At(toScreen.World(ax, ay)), color * gradient.At(toScreen.World(ax, by)),
+                color * gradient.At(toScreen.World(bx, by)), color * gradient.At(toScreen.World(bx, ay)), Blend);
+        }
+    }
+
     private void DrawShape(IGraphics g, Sprite sprite, Texture2D tex, Vector2 size, float x0, float y0, float u0, float v0, float u1, float v1, Color color, in LocalToScreen toScreen)
     {
 
@@ -76,6 +133,11 @@ public class SpriteRenderer : Renderer2D, IHasColor
                 float ax = x0 + tx, ay = y0 + ty;
                 g.DrawQuad(tex, toScreen.Map(ax, ay), toScreen.Map(ax, ay + h), toScreen.Map(ax + w, ay + h), toScreen.Map(ax + w, ay), Rect.MinMax(u0, vv0, uu1, v1), color, Blend);
             }
+            return;
+        }
+        if (Gradient is { } gradient)
+        {
+            DrawGradient(g, tex, gradient, x0, y0, x0 + size.X, y0 + size.Y, u0, v0, u1, v1, color, in toScreen);
             return;
         }
         g.DrawQuad(tex, toScreen.Map(x0, y0), toScreen.Map(x0, y0 + size.Y), toScreen.Map(x0 + size.X, y0 + size.Y), toScreen.Map(x0 + size.X, y0), Rect.MinMax(u0, v0, u1, v1), color, Blend);
@@ -99,6 +161,13 @@ public readonly struct LocalToScreen : IPointMap
     {
         var sp = _camera.WorldToScreenPoint(Vector3.Transform(new Vector3(x, y, 0), _m));
         return new Vector2(sp.X, sp.Y);
+    }
+
+    /// <summary>The local point in world space (x and y).</summary>
+    public Vector2 World(float x, float y)
+    {
+        var w = Vector3.Transform(new Vector3(x, y, 0), _m);
+        return new Vector2(w.X, w.Y);
     }
 }
 

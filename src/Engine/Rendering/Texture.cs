@@ -35,6 +35,25 @@ public sealed class Texture2D
     public void Replace(Image image) { Image = image; Revision++; }
     public void MarkChanged() => Revision++;
 
+    private int _opaqueRevision = -1;
+    private bool _opaque;
+
+    /// <summary>True when every CPU pixel is fully opaque (worked out once per revision); false for a GPU picture.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (GpuSource is not null) return false;
+            if (_opaqueRevision == Revision) return _opaque;
+            var px = Image.Pixels;
+            bool opaque = px.Length > 0;
+            for (int i = 3; i < px.Length && opaque; i += 4) opaque = px[i] == 255;
+            _opaque = opaque;
+            _opaqueRevision = Revision;
+            return opaque;
+        }
+    }
+
     /// <summary>A 1 × 1 white texture, used for plain colour fills.</summary>
     public static Texture2D White => _white ??= MakeWhite();
     private static Texture2D? _white;

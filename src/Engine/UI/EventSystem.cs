@@ -71,22 +71,44 @@ public static class EventSystem
     /// <summary>Screen pixels the pointer must move while held before a drag begins.</summary>
     public static float DragThreshold { get; set; } = 10f;
 
+    private static bool _isPointerOverUI;
+    private static int _hitFrame = -1;
+
     /// <summary>True when a UI raycast target is under the pointer this frame.</summary>
-    public static bool IsPointerOverUI { get; private set; }
+    public static bool IsPointerOverUI { get { EnsureHit(); return _isPointerOverUI; } }
 
     /// <summary>What is under the pointer this frame.</summary>
-    public static RaycastResult CurrentHit => _data.CurrentRaycast;
+    public static RaycastResult CurrentHit { get { EnsureHit(); return _data.CurrentRaycast; } }
 
     public static PointerEventData Pointer => _data;
+
+    /// <summary>
+    /// Finds what is under the pointer, once a frame. Routing needs it on frames with a press, a release, a held
+    /// pointer, a wheel turn or a button's edge; on other frames (a still or hovering pointer) it is found only
+    /// when <see cref="CurrentHit"/> or <see cref="IsPointerOverUI"/> is read.
+    /// </summary>
+    private static void EnsureHit()
+    {
+        if (_hitFrame == Time.FrameCount) return;
+        _hitFrame = Time.FrameCount;
+        var hit = Raycast(Input.PointerPosition);
+        WorkCounters.PointerRaycasts++;
+        _data.CurrentRaycast = hit;
+        _isPointerOverUI = hit.IsUI;
+    }
+
+    private static bool PointerActive =>
+        Input.PointerDown || Input.PointerUp || Input.PointerHeld || Input.Scroll != Vector2.Zero
+        || Input.GetMouseButtonDown(MouseButton.Right) || Input.GetMouseButtonUp(MouseButton.Right)
+        || Input.GetMouseButtonDown(MouseButton.Middle) || Input.GetMouseButtonUp(MouseButton.Middle);
 
     internal static void Process()
     {
         Canvas.FitAll();
         LayoutRebuilder.UpdateLayouts(); // hits use this frame's layout
         var pos = Input.PointerPosition;
-        var hit = Raycast(pos);
-        _data.CurrentRaycast = hit;
-        IsPointerOverUI = hit.IsUI;
+        if (PointerActive) EnsureHit();
+        var hit = _data.CurrentRaycast;
         _data.Position = pos;
         _data.Delta = Input.PointerDelta;
         _data.IsPressed = Input.PointerHeld;
@@ -236,6 +258,6 @@ public static class EventSystem
 
     static EventSystem()
     {
-        StaticState.Register(() => { _data.Reset(); IsPointerOverUI = false; DragThreshold = 10f; _targets.Clear(); });
+        StaticState.Register(() => { _data.Reset(); _isPointerOverUI = false; _hitFrame = -1; DragThreshold = 10f; _targets.Clear(); });
     }
 }

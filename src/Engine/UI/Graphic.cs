@@ -150,6 +150,7 @@ public abstract class Graphic : Component, IHasColor
         {
             _mesh.Clear();
             OnPopulateMesh(_mesh, rect);
+            WorkCounters.MeshBuilds++;
             var components = GameObject.Components;
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is IMeshModifier m && components[i].Enabled && !components[i].IsDestroyed) m.ModifyMesh(this, _mesh, rect);
@@ -215,6 +216,7 @@ public abstract class Graphic : Component, IHasColor
             _screen[i] = new Vertex2D(new Vector2(p.X * m.M11 + p.Y * m.M21 + m.M41, p.X * m.M12 + p.Y * m.M22 + m.M42), v.UV, c);
         }
         _screenCount = n;
+        WorkCounters.ScreenMaps++;
         _screenMeshStamp = _meshStamp;
         _screenWorldVersion = worldVersion;
         _screenTint = tint;

@@ -88,6 +88,7 @@ public class Text : Graphic, ILayoutElement
         if (_layoutParseVersion != _parseVersion || _layoutSettings != s || _layoutBox != rect)
         {
             TextLayouter.Build(_layout, _parsed, s, rect);
+            WorkCounters.TextLayouts++;
             _layoutParseVersion = _parseVersion;
             _layoutSettings = s;
             _layoutBox = rect;

@@ -1,4 +1,5 @@
 using Hexaria.Engine;
+using Hexaria.Game.Art;
 using Hexaria.Game.Board;
 using Newtonsoft.Json.Linq;
 using TrvnM23SDK;
@@ -156,6 +157,27 @@ public class BoardHudTests : LevelWindowsTestBase
         Host.RunSeconds(1.5f);
         Assert.False(Windows.IsOpened(ID.WindowLevelExit));
         Assert.Equal(SceneID.MainMenu, SceneTransitionManager.GetCurrentSceneID());
+    }
+
+    [Fact]
+    public void TheBoardScene_DrawsOneBackdrop_LightAboveDarkBelow_WithTheMaskInItsColours()
+    {
+        EnterBoard(3);
+        Host.Step(2);
+        int index = UIGameBoardHexaria.BackgroundIndex;
+        var (top, bottom) = Palette.BoardBackdrops[index - 1];
+        var backdrops = World.FindAll<SpriteRenderer>().Where(r => r.SortingOrder == -10 && r.IsActiveAndEnabled).ToList();
+        Assert.Equal(new[] { "BackgroundTop", "BackgroundBottom" }, backdrops.Select(r => r.GameObject.Name).OrderByDescending(n => n));
+        static Color Row(Sprite s, bool first)
+        {
+            int y = (int)(first ? s.Rect.Y : s.Rect.YMax - 1);
+            return s.Texture.Image.GetPixel((int)s.Rect.X, y);
+        }
+        static void Near(Color expected, Color actual) => Assert.True(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B) < 0.05f, $"{actual} is not {expected}");
+        var hud = UIGameBoardHexaria.Current!;
+        Near(top, Row(hud.backgroundSpriteRendererTop!.Sprite!, first: true));
+        Near(bottom, Row(hud.backgroundSpriteRendererBottom!.Sprite!, first: false));
+        Assert.Equal(BoardTestScene.BackdropGradient(index - 1), GameBoard.Settings!.viewportMaskBackdrop);
     }
 
     [Fact]

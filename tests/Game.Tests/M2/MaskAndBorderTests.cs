@@ -65,6 +65,42 @@ public class MaskAndBorderTests : M2Test
         Assert.Equal(0f, GameBoard.OverlaySpriteRenderer!.Color.A);
     }
 
+    private static readonly Color Top = new(0.4f, 0.5f, 0.9f), Bottom = new(0.1f, 0.15f, 0.3f);
+
+    private static readonly string[] PieceNames = { "strip below", "quad below", "strip above", "quad above", "strip left", "quad left", "strip right", "quad right" };
+
+    /// <summary>The mask pieces that draw, after checking that every one looks like the backdrop.</summary>
+    private string MaskInPlay(LevelData level)
+    {
+        // Cells and strips one unit across, as the board's art makes them (a cell across).
+        Settings.gameBoardBackground1 = new Sprite(new Texture2D(new Image(100, 100), "unit"), pixelsPerUnit: 100f);
+        Settings.viewportMaskGradient = new Sprite(new Texture2D(new Image(100, 100), "fade"), pixelsPerUnit: 100f);
+        Settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("mask", Bottom);
+        Settings.viewportMaskBackdrop = new WorldGradient(new Vector2(0, 9), Top, new Vector2(0, -9), Bottom);
+        Load(level, play: false);
+        var pieces = Board.GameObject.Transform.Find("ViewportMask")!.Children.Where(c => c.GameObject.Name != "Overlay")
+            .Select(c => c.GameObject.GetComponent<SpriteRenderer>()!).ToList();
+        Assert.All(pieces, p => { Assert.Equal(Settings.viewportMaskBackdrop, p.Gradient); Assert.Null(p.Material); });
+        Assert.Equal(PieceNames.Length, pieces.Count);
+        return string.Join(", ", PieceNames.Where((_, i) => pieces[i].Enabled));
+    }
+
+    [Fact]
+    public void In_play_the_mask_looks_like_the_backdrop_and_a_level_in_its_viewport_keeps_only_the_strip_its_items_fall_through()
+    {
+        var rows = Enumerable.Repeat("RBGYRBGYR", 9).ToArray();
+        Assert.Equal("strip above", MaskInPlay(Level(rows, spawnOnTop: false)));
+    }
+
+    [Fact]
+    public void A_level_taller_than_its_viewport_keeps_the_pieces_its_cells_reach_at_its_camera_points()
+    {
+        // Twelve rows under a nine-row viewport, viewed from the top and then from the bottom.
+        var level = Level(Enumerable.Repeat("RBGYRBGYR", 12).ToArray(), spawnOnTop: false);
+        level.cameraPoints = new() { new CameraPointData { x = 0, y = 0 }, new CameraPointData { x = 0, y = 3 } };
+        Assert.Equal("strip below, quad below, strip above, quad above", MaskInPlay(level));
+    }
+
     [Fact]
     public void Cells_and_border_pieces_share_the_background_material()
     {

@@ -6,7 +6,11 @@ using Xunit.Abstractions;
 
 namespace Hexaria.Game.Tests.Perf;
 
-/// <summary>Steady-state frames (update and draw against the counting target) allocate nothing.</summary>
+/// <summary>
+/// Steady-state frames (update and draw against the counting target) allocate nothing, and a still screen
+/// costs only its drawing: no layout is redone, no mesh built or mapped again, no text laid out, no pointer
+/// hit test made and no draw order sorted; a board's frame covers at most two and a half screens of pixels.
+/// </summary>
 public class FrameAllocationTests : ShellTestBase
 {
     private const int Frames = 300;
@@ -26,6 +30,25 @@ public class FrameAllocationTests : ShellTestBase
         return bytes;
     }
 
+    /// <summary>The work counted over <see cref="Frames"/> still frames, after the same warm-up.</summary>
+    private void AssertNothingRedoneOverFrames()
+    {
+        Host.Step(600);
+        WorkCounters.Reset();
+        double update = 0;
+        for (int i = 0; i < Frames; i++) { Host.Step(); update += Host.LastUpdateMilliseconds; }
+        _output.WriteLine($"{WorkCounters.Describe()}; update {update / Frames:F3} ms per frame");
+        Assert.True(WorkCounters.Total == 0, WorkCounters.Describe());
+    }
+
+    private void LoadStillBoard(int level)
+    {
+        BoardTestScene.Register();
+        BoardTestScene.LevelNumber = level;
+        SceneManager.LoadScene(BoardTestScene.Name);
+        Assert.True(Host.RunUntil(() => GameBoardGame.IsStable, 10f));
+    }
+
     [Fact]
     public void The_main_menu_allocates_nothing_per_frame()
     {
@@ -39,11 +62,31 @@ public class FrameAllocationTests : ShellTestBase
     [InlineData(30)]
     public void A_still_board_allocates_nothing_per_frame(int level)
     {
-        BoardTestScene.Register();
-        BoardTestScene.LevelNumber = level;
-        SceneManager.LoadScene(BoardTestScene.Name);
-        Assert.True(Host.RunUntil(() => GameBoardGame.IsStable, 10f));
+        LoadStillBoard(level);
         Host.RunSeconds(2f);
         Assert.Equal(0, AllocatedOverFrames());
+    }
+
+    [Fact]
+    public void The_still_main_menu_redoes_nothing_per_frame()
+    {
+        ChangeScene(SceneID.MainMenu);
+        AssertNothingRedoneOverFrames();
+        // A pointer that moves without a press: the hit test waits until something asks what is under it.
+        Host.HeadlessInput.MovePointer(new System.Numerics.Vector2(300, 400));
+        Host.Step(2);
+        Assert.Equal(0, WorkCounters.PointerRaycasts);
+        Assert.True(EventSystem.IsPointerOverUI);
+        Assert.Equal(1, WorkCounters.PointerRaycasts);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(30)]
+    public void A_still_board_redoes_nothing_per_frame_and_covers_at_most_two_and_a_half_screens_of_pixels(int level)
+    {
+        LoadStillBoard(level);
+        AssertNothingRedoneOverFrames();
+        Assert.InRange(((HeadlessBackend)Host.Backend).Overdraw, 1.0, 2.5);
     }
 }

@@ -71,6 +71,7 @@ public static class LayoutRebuilder
                 }
                 if (_roots.Count == 0) break;
                 // Outer roots first: the sizes of inner roots may follow from them.
+                WorkCounters.LayoutRebuilds += _roots.Count;
                 for (int i = 0; i < _roots.Count; i++) Rebuild(_roots[i]);
             }
         }

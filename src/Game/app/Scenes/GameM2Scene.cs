@@ -20,10 +20,12 @@ public static class GameM2Scene
         var (top, bottom) = Palette.BoardBackdrops[0];
         var root = new GameObject("BoardScene");
 
-        Hexaria.Game.Board.BoardTestScene.BuildStage(root, 0);
+        // The HUD brings the backdrop's pictures itself; the level editor's test play has none but the stage's.
+        Hexaria.Game.Board.BoardTestScene.BuildStage(root, 0, withBackdrop: UIGameBoardBase.EditorMode);
 
         var settings = M2Mediator.GameSettings();
         settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("ViewportMask", bottom);
+        settings.viewportMaskBackdrop = Hexaria.Game.Board.BoardTestScene.BackdropGradient(0);
 
         var canvas = UIFactory.Canvas(GameScenes.UI_CANVAS);
         var safe = UIFactory.Stretch(GameScenes.SAFE_AREA, canvas.RectTransform!);

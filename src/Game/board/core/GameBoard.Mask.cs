@@ -8,6 +8,8 @@ public abstract partial class GameBoard
     private static GameBoardBorder? _border;
     private static GameBoardUtility? _utility;
     private static Sprite? _whiteSquare;
+    // The mask's pieces but its overlay: the soft strips round the viewport and the solid quads beyond them.
+    private static readonly List<SpriteRenderer> _maskPieces = new();
 
     /// <summary>The border of the level's cell shape; none when the settings lack its sprites.</summary>
     public static GameBoardBorder? Border => _border;
@@ -35,14 +37,16 @@ public abstract partial class GameBoard
 
     /// <summary>
     /// Frames the viewport window with soft strips and solid bands that hide what lies outside it, and
-    /// adds the transparent overlay the viewport fades use. Our renderer has one material, so the mask's
-    /// look is the settings' mask colour (the backdrop behind the board).
+    /// adds the transparent overlay the viewport fades use. The mask looks like the backdrop behind the board:
+    /// the colours of its gradient where the settings give one, else the mask material's colour.
     /// </summary>
     public void CreateMask()
     {
         var mask = new GameObject("ViewportMask", GameObject.Transform);
         float cx = CellSizeUnits.X, cy = CellSizeUnits.Y, vw = ViewportWidth, vh = ViewportHeight, z0 = _zeroAnchor.Z;
         void Place(Transform t, Vector3 p, float rotZ, Vector3 s) { t.LocalPosition = p; t.LocalRotationZ = rotZ; t.LocalScale = s; }
+
+        _maskPieces.Clear();
 
         var bottom = CreateMaskSideGradient(mask);
         bottom.GameObject.Name = "BottomGradient";
@@ -55,12 +59,59 @@ public abstract partial class GameBoard
         Place(CreateMaskSideGradient(mask), new Vector3((vw + 1) * cx / 2, 0, z0), 90, new Vector3(vh + 2, 1, 1));
         Place(CreateMaskSideQuad(mask), new Vector3((vw + 1) * cx / 2 + (cx + MASK_SCALE) / 2, 0, z0), 0, new Vector3(MASK_SCALE, cy * (vh + 2), 1));
 
+        foreach (var piece in mask.Transform.Children) _maskPieces.Add(piece.GameObject.GetComponent<SpriteRenderer>()!);
         var overlay = CreateMaskSideQuad(mask);
         overlay.GameObject.Name = "Overlay";
         overlay.LocalScale = new Vector3(cx * vw * 1.2f, cy * vh * 1.2f, 1);
         var renderer = overlay.GameObject.GetComponent<SpriteRenderer>()!;
         renderer.Color = new Color(0, 0, 0, 0);
+        renderer.Gradient = null;
         _overlaySpriteRenderer = renderer;
+    }
+
+    /// <summary>
+    /// In play, where the mask looks like the backdrop behind it, a piece of it hides something only where the
+    /// level's cells and the items falling into them (one cell above their cell) can be: over the cells at the
+    /// current view and at each camera point, and between them. A piece out of their reach is not drawn, as it
+    /// would only draw the backdrop again. In the editor, or without the backdrop's gradient, every piece draws.
+    /// </summary>
+    private static void FitMaskToLevel()
+    {
+        bool fit = GameBoardGame.IsGameMode() && Settings?.viewportMaskBackdrop is not null && LevelData is not null && Anchor is not null;
+        // Shrunk by a hair, so that a piece that only touches the reach at its edge counts as out of it.
+        var reach = fit ? LevelReach().Inflate(-1e-3f, -1e-3f) : default;
+        foreach (var piece in _maskPieces)
+            if (piece) piece.Enabled = !fit || LocalBounds(piece).Overlaps(reach);
+    }
+
+    /// <summary>A mask piece's rectangle in the board's space (its parent's), turned with it.</summary>
+    private static Rect LocalBounds(SpriteRenderer piece)
+    {
+        var t = piece.Transform;
+        var sprite = piece.Sprite;
+        var size = (sprite?.Bounds ?? Vector2.One) * new Vector2(t.LocalScale.X, t.LocalScale.Y);
+        var pivot = sprite?.Pivot ?? new Vector2(0.5f);
+        float a = t.LocalRotationZ * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = ((i & 1) - pivot.X) * size.X, y = ((i >> 1) - pivot.Y) * size.Y;
+            float rx = x * cos - y * sin, ry = x * sin + y * cos;
+            minX = MathF.Min(minX, rx); maxX = MathF.Max(maxX, rx); minY = MathF.Min(minY, ry); maxY = MathF.Max(maxY, ry);
+        }
+        var p = t.LocalPosition;
+        return Rect.MinMax(p.X + minX, p.Y + minY, p.X + maxX, p.Y + maxY);
+    }
+
+    /// <summary>Where the level's cells and falling items can be in the board's own space, over every view of it.</summary>
+    private static Rect LevelReach()
+    {
+        float cx = CellSizeUnits.X, cy = CellSizeUnits.Y;
+        Rect At(Vector3 anchor) => Rect.MinMax(anchor.X - cx / 2, anchor.Y - (Height - 1) * cy - cy / 2, anchor.X + (Width - 1) * cx + cx / 2, anchor.Y + cy / 2 + cy);
+        var reach = At(Anchor!.LocalPosition);
+        var points = LevelData?.cameraPoints;
+        if (points is not null) foreach (var point in points) reach = reach.Union(At(AnchorPositionFor(point.x, point.y)));
+        return reach;
     }
 
     public Transform CreateMaskSideGradient(GameObject mask) => MaskPiece(mask, "Gradient", Settings?.viewportMaskGradient);
@@ -72,7 +123,8 @@ public abstract partial class GameBoard
         var r = go.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
         r.SortingOrder = MASK_SORTING_ORDER;
-        r.Material = Settings?.viewportMaskMaterial;
+        r.Gradient = Settings?.viewportMaskBackdrop;
+        r.Material = r.Gradient is null ? Settings?.viewportMaskMaterial : null;
         r.Color = GameBoardGame.IsGameMode() ? Color.White : Color.White with { A = 0.75f };
         return go.Transform;
     }

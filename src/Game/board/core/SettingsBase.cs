@@ -50,6 +50,11 @@ public abstract class SettingsBase
     public Sprite? viewportMaskGradient;
     /// <summary>The material of every viewport mask piece (shared): its colour is that of what surrounds the board.</summary>
     public Material? viewportMaskMaterial;
+    /// <summary>
+    /// The gradient of the backdrop behind the board, in world space, when it has one: the mask pieces take its
+    /// colours where they stand (instead of the material's one colour), so that they look like the backdrop.
+    /// </summary>
+    public WorldGradient? viewportMaskBackdrop;
     /// <summary>The material of cell backgrounds and border pieces (shared); none draws them untinted.</summary>
     public Material? gameBoardBackgroundMaterial;
 

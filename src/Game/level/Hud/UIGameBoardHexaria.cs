@@ -79,7 +79,10 @@ public class UIGameBoardHexaria : UIGameBoardGame
         ApplyBackground();
         // The board's mask strips take the colour of the pictures behind them.
         if (settings is not null && _backgroundIndex >= 1 && _backgroundIndex <= Palette.BoardBackdrops.Count)
+        {
             settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("ViewportMask", Palette.BoardBackdrops[_backgroundIndex - 1].Bottom);
+            settings.viewportMaskBackdrop = Hexaria.Game.Board.BoardTestScene.BackdropGradient(_backgroundIndex - 1);
+        }
         if (settings is not null) base.Awake();
     }
 
@@ -172,10 +175,11 @@ public class UIGameBoardHexaria : UIGameBoardGame
         {
             var r = f.Rect;
             float h = r.Height / 2f;
+            // Sprite rectangles count rows from the image's top: the upper half is the first h rows.
             return new[]
             {
-                new Sprite(f.Texture, new Rect(r.X, r.Y + h, r.Width, h), pixelsPerUnit: f.PixelsPerUnit / 2f, name: f.Name + "_Top"),
-                new Sprite(f.Texture, new Rect(r.X, r.Y, r.Width, h), pixelsPerUnit: f.PixelsPerUnit / 2f, name: f.Name + "_Bottom"),
+                new Sprite(f.Texture, new Rect(r.X, r.Y, r.Width, h), pixelsPerUnit: f.PixelsPerUnit / 2f, name: f.Name + "_Top"),
+                new Sprite(f.Texture, new Rect(r.X, r.Y + h, r.Width, h), pixelsPerUnit: f.PixelsPerUnit / 2f, name: f.Name + "_Bottom"),
             };
         });
         return halves[top ? 0 : 1];

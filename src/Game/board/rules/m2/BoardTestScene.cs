@@ -50,6 +50,7 @@ public static class BoardTestScene
         var settings = Level is not null ? TrvnM23SDK.M3.M3Content.SettingsForLevel(Level)
             : LevelPath is null ? M2Content.CreateSettings() : TrvnM23SDK.M3.M3Content.SettingsForLevel(LevelFile.ReadFile(LevelPath));
         settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("ViewportMask", bottom);
+        settings.viewportMaskBackdrop = BackdropGradient(Math.Abs(Backdrop) % Palette.BoardBackdrops.Count);
         // Shipped bonus levels need their item among the templates.
         if (settings is SettingsM2 m2) BonusGameItemContent.AddTo(m2);
         var hostObject = new GameObject("BoardHost", root.Transform);
@@ -60,8 +61,21 @@ public static class BoardTestScene
         return root;
     }
 
-    /// <summary>The board's camera and its backdrop under <paramref name="root"/> (shared with the game's board scene).</summary>
-    public static void BuildStage(GameObject root, int backdrop)
+    /// <summary>Half the height of a board backdrop in world units: it spans from this above the middle to as far below.</summary>
+    public const float BACKDROP_HALF_HEIGHT = 9f;
+
+    /// <summary>The colours of backdrop <paramref name="index"/> in world space: its top colour at its top edge, its bottom colour at its bottom edge.</summary>
+    public static WorldGradient BackdropGradient(int index)
+    {
+        var (top, bottom) = Palette.BoardBackdrops[index];
+        return new WorldGradient(new Vector2(0, BACKDROP_HALF_HEIGHT), top, new Vector2(0, -BACKDROP_HALF_HEIGHT), bottom);
+    }
+
+    /// <summary>
+    /// The board's camera and its backdrop under <paramref name="root"/> (shared with the game's board scene,
+    /// which leaves the backdrop out when its HUD brings pictures of its own).
+    /// </summary>
+    public static void BuildStage(GameObject root, int backdrop, bool withBackdrop = true)
     {
         var cameraObject = new GameObject("Main Camera", root.Transform) { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(0, 0, -100);
@@ -70,12 +84,15 @@ public static class BoardTestScene
         camera.Background = Palette.BoardBackdrops[backdrop].Bottom;
 
         BoardArt.Register();
-        var back = new GameObject("Backdrop", root.Transform);
-        back.Transform.Position = new Vector3(0, 0, 500);
-        var backRenderer = back.AddComponent<SpriteRenderer>();
-        backRenderer.Sprite = ArtBook.Get(BoardArt.Backdrop(backdrop));
-        backRenderer.SortingOrder = -10;
-        back.Transform.LocalScale = new Vector3(30f / 0.08f, 18f / 2.56f, 1f);
+        if (withBackdrop)
+        {
+            var back = new GameObject("Backdrop", root.Transform);
+            back.Transform.Position = new Vector3(0, 0, 500);
+            var backRenderer = back.AddComponent<SpriteRenderer>();
+            backRenderer.Sprite = ArtBook.Get(BoardArt.Backdrop(backdrop));
+            backRenderer.SortingOrder = -10;
+            back.Transform.LocalScale = new Vector3(30f / 0.08f, 2 * BACKDROP_HALF_HEIGHT / 2.56f, 1f);
+        }
         ObstacleArt.Register();
         DistortionOnMatchEffect.Create(root.Transform);
     }
