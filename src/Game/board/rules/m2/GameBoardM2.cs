@@ -122,11 +122,15 @@ public partial class GameBoardM2 : GameBoardGame
     /// <summary>The group of the chip at (x, y): the start chip first, then breadth-first; none for a lone chip.</summary>
     private List<ChipM2Base>? GetSuitArea(int x, int y, ItemLayer layer) => GetSuitArea(x, y, layer, null);
 
-    /// <summary>As above, filling <paramref name="into"/> (cleared first) when given instead of a new list.</summary>
-    private List<ChipM2Base>? GetSuitArea(int x, int y, ItemLayer layer, List<ChipM2Base>? into)
+    /// <summary>
+    /// As above, filling <paramref name="into"/> (cleared first) when given instead of a new list. During a
+    /// recount (<paramref name="inRecount"/>) each chip's fitness to join is taken once: nothing changes
+    /// on the board while the groups are counted.
+    /// </summary>
+    private List<ChipM2Base>? GetSuitArea(int x, int y, ItemLayer layer, List<ChipM2Base>? into, bool inRecount = false)
     {
         var cell = GetCell(x, y, true);
-        if (cell?.GetItem(layer) is not ChipM2Base start || !start.CanCreateCombination()) return null;
+        if (cell?.GetItem(layer) is not ChipM2Base start || !CanJoin(start, inRecount)) return null;
         _coordsQueue.Clear();
         _coordsQueue.Enqueue((start.X, start.Y));
         int stamp = ++_areaStamp;
@@ -139,7 +143,7 @@ public partial class GameBoardM2 : GameBoardGame
             for (int i = 0; i < n; i++)
             {
                 if (_suitAreaCells[i]!.GetItem(layer) is not ChipM2Base chip) continue;
-                if (chip.AreaStamp == stamp || !chip.CanCreateCombinationWithSuit(start.suit)) continue;
+                if (chip.AreaStamp == stamp || !ReferenceEquals(chip.suit, start.suit) || !CanJoin(chip, inRecount)) continue;
                 chip.AreaStamp = stamp;
                 _coordsQueue.Enqueue((chip.X, chip.Y));
                 if (result is null)
@@ -152,6 +156,17 @@ public partial class GameBoardM2 : GameBoardGame
             }
         }
         return result;
+    }
+
+    private static bool CanJoin(ChipM2Base chip, bool inRecount)
+    {
+        if (!inRecount) return chip.CanCreateCombination();
+        if (chip.JoinStamp != _recountStamp)
+        {
+            chip.JoinStamp = _recountStamp;
+            chip.CanJoinNow = chip.CanCreateCombination();
+        }
+        return chip.CanJoinNow;
     }
 
     /// <summary>Marks the groups stale; they are counted again on the next frame or query.</summary>
@@ -170,7 +185,7 @@ public partial class GameBoardM2 : GameBoardGame
             if (chip.AnchorCell is null) continue;
             int index = _combinations.Count;
             if (index == _groupLists.Count) _groupLists.Add(new List<ChipM2Base>());
-            var group = GetSuitArea(chip.X, chip.Y, chip.Layer, _groupLists[index]);
+            var group = GetSuitArea(chip.X, chip.Y, chip.Layer, _groupLists[index], true);
             if (group is null)
             {
                 chip.SetPreCombo(0);
