@@ -136,10 +136,11 @@ public partial class GameBoardM2 : GameBoardGame
         int stamp = ++_areaStamp;
         start.AreaStamp = stamp;
         List<ChipM2Base>? result = null;
+        SetSearchBounds();
         while (_coordsQueue.Count > 0)
         {
             var (cx, cy) = _coordsQueue.Dequeue();
-            int n = GetAdjacentCells(cx, cy, _suitAreaCells, false, true);
+            int n = GetNeighboursInView(cx, cy);
             for (int i = 0; i < n; i++)
             {
                 if (_suitAreaCells[i]!.GetItem(layer) is not ChipM2Base chip) continue;
@@ -156,6 +157,39 @@ public partial class GameBoardM2 : GameBoardGame
             }
         }
         return result;
+    }
+
+    // The cells a search may reach: the viewport clipped to the grid, taken once per search.
+    private int _searchX0, _searchX1, _searchY0, _searchY1;
+
+    private void SetSearchBounds()
+    {
+        _searchX0 = Math.Max(ViewportX, 0);
+        _searchY0 = Math.Max(ViewportY, 0);
+        _searchX1 = Math.Min(ViewportX + ViewportWidth, Width);
+        _searchY1 = Math.Min(ViewportY + ViewportHeight, Height);
+    }
+
+    /// <summary>
+    /// The neighbours of (x, y) inside the viewport into the search buffer, left, right, up, down, as
+    /// <see cref="GameBoard.GetAdjacentCells(int, int, Cell?[], bool, bool)"/> gives them; the grid exists
+    /// (the search started on one of its cells).
+    /// </summary>
+    private int GetNeighboursInView(int x, int y)
+    {
+        int n = 0;
+        AddNeighbour(x - 1, y, ref n);
+        AddNeighbour(x + 1, y, ref n);
+        AddNeighbour(x, y - 1, ref n);
+        AddNeighbour(x, y + 1, ref n);
+        return n;
+    }
+
+    private void AddNeighbour(int x, int y, ref int n)
+    {
+        if (x < _searchX0 || x >= _searchX1 || y < _searchY0 || y >= _searchY1) return;
+        var cell = GetCellUnsafe(x, y);
+        if (cell is not null && !cell.IsDestroyed) _suitAreaCells[n++] = cell;
     }
 
     private static bool CanJoin(ChipM2Base chip, bool inRecount)
