@@ -71,7 +71,7 @@ public class DesignJourneyTests
         // The rest of the brief: every remaining task row until the design can be finished.
         for (int guard = 0; guard < 12 && !m.IsChallengeFinished; guard++)
         {
-            ClaimGifts(j);
+            ClaimGifts(j, hud);
             if (hud.IsCatalogShown) j.Tap(hud.closeCatalogButton!);
             j.WaitUntil(() => hud.startScreen!.GameObject.ActiveInHierarchy && hud.LockCount == 0, "the task panel");
             var task = OpenTasks(hud).First();
@@ -90,7 +90,7 @@ public class DesignJourneyTests
             j.WaitUntil(() => icon.RoomItem?.ItemState is { isPurchased: true }, "the purchase in " + icon.IconData.Name);
         }
         j.Wait(0.6f);
-        ClaimGifts(j);
+        ClaimGifts(j, hud);
         if (hud.IsCatalogShown) j.Tap(hud.closeCatalogButton!);
         j.WaitUntil(() => hud.clientButton!.GameObject.ActiveInHierarchy && hud.LockCount == 0, "the client to come");
         j.Wait(0.8f);
@@ -113,9 +113,12 @@ public class DesignJourneyTests
     }
 
     /// <summary>A progress gift that opened: the player opens its box and claims it.</summary>
-    private static void ClaimGifts(Journey j)
+    private static void ClaimGifts(Journey j, ChallengeUIController hud)
     {
-        j.Wait(2f);
+        // A collectable gift locks the HUD while the task's progress runs up, and its box opens when it ends.
+        j.Wait(0.2f);
+        j.WaitUntil(() => Journey.FrontWindow() is WindowGiftBox || hud.LockCount == 0, "the task's progress to end", 10f);
+        j.Wait(0.2f);
         if (Journey.FrontWindow() is not WindowGiftBox gift) return;
         j.WaitUntil(() => gift.IsOpenShown, "the gift box to land", 10f);
         j.Tap(gift.openButton!);
@@ -171,7 +174,7 @@ public class DesignJourneyTests
         ActiveChallengeManager.OnIconsGroupShowStart += () => tours++;
         for (int n = 0; n < 3; n++)
         {
-            ClaimGifts(j);
+            ClaimGifts(j, hud);
             if (hud.IsCatalogShown) j.Tap(hud.closeCatalogButton!);
             j.WaitUntil(() => hud.startScreen!.GameObject.ActiveInHierarchy && hud.LockCount == 0, "the task panel");
             j.Tap(hud.startScreen!.furnitureFilledTask!.goalButton!);
