@@ -38,14 +38,19 @@ public sealed class HexariaApp : IDisposable
         var content = options.ContentFolder ?? FindContentFolder()
             ?? throw new StartupException("Hexaria cannot find its content pack (a \"content\" folder beside the program or in the repository).");
         // What the first frames need but not the window itself is made ready on workers while the window opens.
-        WarmUp();
+        WarmUp(options);
         // The server starts on a worker while the window opens: neither waits for the other.
-        var serverStart = Task.Run(() => EmbeddedServer.StartAsync(new EmbeddedServerOptions
+        var serverStart = Task.Run(async () =>
         {
-            DataFolder = Path.Combine(AppPaths.DataFolder, "server"),
-            ContentFolder = content,
-            LoggerProvider = new ServerLogForwarder(),
-        }));
+            var started = await EmbeddedServer.StartAsync(new EmbeddedServerOptions
+            {
+                DataFolder = Path.Combine(AppPaths.DataFolder, "server"),
+                ContentFolder = content,
+                LoggerProvider = new ServerLogForwarder(),
+            });
+            _ = WarmUpServer(started);
+            return started;
+        });
         GameHost host;
         try
         {
@@ -82,11 +87,35 @@ public sealed class HexariaApp : IDisposable
         return new HexariaApp(options, server, host);
     }
 
-    /// <summary>The UI fonts, and the JSON reader's first use (its reflection caches), on workers.</summary>
-    private static void WarmUp()
+    /// <summary>
+    /// On workers: the UI fonts, the JSON reader's first use (its reflection caches), the drawing library,
+    /// and for the game the clips that leaving the loading screen plays.
+    /// </summary>
+    private static void WarmUp(DesktopOptions options)
     {
         Font.PreloadSystemFonts();
-        Task.Run(() => Newtonsoft.Json.JsonConvert.DeserializeObject<Dictionary<string, List<int>>>("{\"a\":[1]}"));
+        var jsonTypes = StartupSteps.JsonTypes;
+        Task.Run(() =>
+        {
+            Newtonsoft.Json.JsonConvert.DeserializeObject<Dictionary<string, List<int>>>("{\"a\":[1]}");
+            Json.WarmUp(jsonTypes);
+        });
+        Task.Run(Hexaria.Game.Art.ArtBook.WarmUp);
+        if (!options.OpensBoard && options.RoomName is null) Hexaria.Game.Art.SoundBook.Prepare(SoundController.StartClips);
+    }
+
+    /// <summary>
+    /// The server builds its routes, and the process its HTTP client code, at the first request: one to the
+    /// time route, made as soon as the server listens, keeps that off the loading screen's first request.
+    /// </summary>
+    private static async Task WarmUpServer(EmbeddedServer server)
+    {
+        try
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+            using var reply = await http.GetAsync(server.TimeUrl1);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or ObjectDisposedException) { }
     }
 
     private static void EnterFirstScene(DesktopOptions options, string content)

@@ -51,6 +51,7 @@ public static class ServerApp
         builder.Services.AddSingleton(gameStore);
         var app = builder.Build();
         var catalog = new ContentCatalog(settings.ContentFolder);
+        _ = Task.Run(catalog.WarmUp);
         var limits = new RequestLimits(settings.RateLimits);
         app.Lifetime.ApplicationStopped.Register(() =>
         {

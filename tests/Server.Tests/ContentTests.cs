@@ -39,6 +39,30 @@ public class ContentTests : IClassFixture<ContentFixture>, IDisposable
         map.GetProperty("data").EnumerateArray().ToDictionary(e => e.GetProperty("path").GetString()!);
 
     [Fact]
+    public void A_warmed_up_catalog_serves_the_maps_a_cold_one_does_and_passes_over_what_is_no_source()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "hexaria-warm-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "tok_a", "v4", "M2"));
+        File.WriteAllText(Path.Combine(root, "tok_a", "v4", "M2", "Level_0001.lvl"), "level one");
+        Directory.CreateDirectory(Path.Combine(root, "tok_b", "v5"));
+        Directory.CreateDirectory(Path.Combine(root, ".hidden", "v1"));
+        File.WriteAllText(Path.Combine(root, "stray.txt"), "not a source");
+        try
+        {
+            using var warmed = new Content.ContentCatalog(root);
+            warmed.WarmUp();
+            using var cold = new Content.ContentCatalog(root);
+            Assert.Equal(cold.GetMap("tok_a", "v4"), warmed.GetMap("tok_a", "v4"));
+            Assert.Single(warmed.GetMap("tok_a", "v4")!);
+            Assert.Empty(warmed.GetMap("tok_b", "v5")!);
+            Assert.Null(warmed.GetMap(".hidden", "v1"));
+            using var missing = new Content.ContentCatalog(Path.Combine(root, "none"));
+            missing.WarmUp();
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
+    [Fact]
     public async Task Map_lists_files_and_versions_change_exactly_with_the_bytes()
     {
         Write("tok_a", "v4", "JsonDatas/gamesettings.json", "{\"rows\":[]}");

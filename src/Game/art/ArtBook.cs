@@ -25,6 +25,13 @@ public static class ArtBook
 
     public static IReadOnlyCollection<string> Names => _recipes.Keys;
 
+    /// <summary>
+    /// Loads the drawing library (its first use sets up its font manager) and the recipe table on the
+    /// calling thread, a worker at start-up, so that the first sprite drawn on the main thread does not
+    /// wait for them. Caches nothing.
+    /// </summary>
+    public static void WarmUp() => Rasterise(ArtRecipes.Placeholder);
+
     public static bool Has(string name) => !string.IsNullOrEmpty(name) && _recipes.ContainsKey(name);
 
     /// <summary>Adds or replaces a recipe; a replaced recipe's cached sprite is dropped.</summary>

@@ -77,6 +77,23 @@ public sealed partial class ContentCatalog : IDisposable
         return Directory.Exists(folder) && IsRealBelowRoot(folder) ? folder : null;
     }
 
+    /// <summary>
+    /// Reads and hashes every source's files now (the server does it on a worker as it starts), so that
+    /// the first map request, a game's start-up, does not wait for it. A folder that cannot be read is left
+    /// to the requests.
+    /// </summary>
+    public void WarmUp()
+    {
+        try
+        {
+            if (!Directory.Exists(_root)) return;
+            foreach (var token in Directory.EnumerateDirectories(_root))
+                foreach (var version in Directory.EnumerateDirectories(token))
+                    Source(Path.GetFileName(token), Path.GetFileName(version));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     /// <summary>The current map of a source, or none when the source does not exist.</summary>
     public IReadOnlyList<MapEntry>? GetMap(string token, string versionFolder) => Source(token, versionFolder)?.Map;
 

@@ -71,12 +71,14 @@ public class ContentDownloadTests : ContentTestBase, IClassFixture<ContentServer
         Assert.True(Queue(false, "Assets/chair"));
         Assert.Equal("chair v1", Held(Platform, "Assets/chair"));
 
-        // Nothing changed: no progress at all, and the completion still comes.
+        // Nothing changed: no progress at all, and the completion still comes; no file is written again, nor the held records.
         NextStart();
         PointAt(_server.Server);
-        var stamp = File.GetLastWriteTimeUtc(Path.Combine(Common, "JsonDatas/EN.json"));
+        var files = new[] { Path.Combine(Common, "JsonDatas/EN.json") }
+            .Concat(new[] { Common, Platform }.Select(f => Path.Combine(f, RemoteSource._downloadedMapVersionFileName))).ToArray();
+        var stamps = files.Select(File.GetLastWriteTimeUtc).ToArray();
         Assert.Empty(RunStartupUpdate());
-        Assert.Equal(stamp, File.GetLastWriteTimeUtc(Path.Combine(Common, "JsonDatas/EN.json")));
+        Assert.Equal(stamps, files.Select(File.GetLastWriteTimeUtc));
 
         // Changed, removed and locally lost files; a changed per-store bundle fills the bar.
         Publish("common", "JsonDatas/EN.json", "{\"A\":\"b\"}");

@@ -15,6 +15,13 @@ public class DesignScreensVisualTests
         foreach (var w in UIManager.Instance.Queue.Where(w => w.ID == UIManager.UIID.WindowConnectionError).ToList()) UIManager.Instance.Close(w, false);
     }
 
+    /// <summary>Steps <paramref name="seconds"/> of game time on the fast clock, closing connection errors as they come.</summary>
+    private static void Run(GameHost host, float seconds)
+    {
+        var end = Time.UnscaledTimePrecise + seconds;
+        while (Time.UnscaledTimePrecise < end) { CloseConnectionErrors(); host.Step(); }
+    }
+
     [SkippableFact]
     public void AListOf180Challenges_ScrollsEndToEnd_AtSixtyFramesASecond()
     {
@@ -33,7 +40,7 @@ public class DesignScreensVisualTests
                 while (challenges.Count < 180) challenges.AddRange(first.Take(180 - challenges.Count));
                 Log.ClearCaptured();
                 SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
-                host.RunUntil(() => { CloseConnectionErrors(); return false; }, 1.5f);
+                Run(host, 1.5f);
                 var list = ChallengesScreen.Instance!.scroller!;
                 int count = ChallengesScreen.Instance.DisplayData.Count;
                 host.Step(10);
@@ -74,7 +81,7 @@ public class DesignScreensVisualTests
         {
             var result = new List<(string File, Image? Shot)>();
             var errors = new List<string>();
-            void Run(float s) => host.RunUntil(() => { CloseConnectionErrors(); return false; }, s);
+            void Run(float s) => DesignScreensVisualTests.Run(host, s);
             try
             {
                 AppPaths.DataFolderOverride = folder;

@@ -13,6 +13,32 @@ public class SoundBookTests
             .Select(f => (string)f.GetRawConstantValue()!);
 
     [Fact]
+    public void PreparedClips_AreMadeOnce_AndAReplacedOrFailedRecipeIsMadeAgainOnItsFirstGet()
+    {
+        string prefix = "Test/Prepared" + Guid.NewGuid().ToString("N") + "/";
+        var calls = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        int failures = 1;
+        float[] Recipe(string name, float level) { calls.AddOrUpdate(name, 1, (_, n) => n + 1); return new[] { level, 2f, -3f }; }
+        SoundBook.Register(prefix + "plain", () => Recipe("plain", 0.5f));
+        SoundBook.Register(prefix + "replaced", () => Recipe("old", 0.1f));
+        SoundBook.Register(prefix + "flaky", () => Interlocked.Decrement(ref failures) >= 0 ? throw new InvalidOperationException("once") : Recipe("flaky", 0.3f));
+
+        SoundBook.Prepare(new[] { prefix + "plain", prefix + "replaced", prefix + "flaky", prefix + "unknown", "" });
+        SoundBook.Register(prefix + "replaced", () => Recipe("new", 0.9f));
+
+        var plain = SoundBook.Get(prefix + "plain")!;
+        Assert.Equal(new[] { 0.5f, 1f, -1f }, plain.Samples);
+        Assert.Same(plain, SoundBook.Get(prefix + "plain"));
+        Assert.Equal(0.9f, SoundBook.Get(prefix + "replaced")!.Samples[0]);
+        Assert.Equal(0.3f, SoundBook.Get(prefix + "flaky")!.Samples[0]);
+        Assert.Null(SoundBook.Get(prefix + "unknown"));
+        // Asked again once made, nothing is made twice.
+        SoundBook.Prepare(new[] { prefix + "plain" });
+        Assert.Same(plain, SoundBook.Get(prefix + "plain"));
+        Assert.Equal((1, 1, 1), (calls["plain"], calls["new"], calls["flaky"]));
+    }
+
+    [Fact]
     public void EveryClipNameOfTheVocabularyHasAnAudibleClipUnderItsResourcePath()
     {
         var names = ClipNames().ToList();

@@ -7,9 +7,14 @@ using TrvnM23SDK;
 // Plays every shipped match-2 level headless at the fixed step with the bot and reports how much
 // faster than real time the board runs.
 // Then a board-size series: square boards of two colours (big groups), tapped on a random cell
-// in the viewport whenever they are at rest, with the milliseconds per frame (update and headless draw).
-//   dotnet run -c Release --project tests/bench/BoardBench -- [seeds per level, default 5] [--sizes-only]
+// in the viewport whenever they are at rest, with the milliseconds per frame (update and headless draw),
+// the median of several rounds.
+//   dotnet run -c Release --project tests/bench/BoardBench -- [seeds per level, default 5] [--sizes-only] [--sizes 8,9,32]
 bool sizesOnly = args.Contains("--sizes-only");
+int sizesAt = Array.IndexOf(args, "--sizes");
+var sizes = sizesAt >= 0 && sizesAt + 1 < args.Length
+    ? args[sizesAt + 1].Split(',').Select(int.Parse).ToArray()
+    : new[] { 8, 9, 12, 16, 24, 32 };
 int seeds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 5;
 var folder = BoardTestScene.FindLevelsFolder() ?? throw new DirectoryNotFoundException("no shipped levels folder");
 var files = Directory.GetFiles(folder, "Level_*.lvl").OrderBy(f => f).ToArray();
@@ -45,20 +50,35 @@ foreach (var strategy in sizesOnly ? Array.Empty<M2Bot.Strategy>() : new[] { M2B
                       $"{simulated / real:F0}x real time, {taps / real:F0} taps/s, {frames / real:F0} frames/s");
 }
 
-SizeSeries.Run(host, settings, new[] { 8, 9, 12, 16, 24, 32 });
+SizeSeries.Run(host, settings, sizes);
 
 internal static class SizeSeries
 {
     private const int Frames = 1800;
 
+    private const int Rounds = 5;
+
+    // A first round at every size is not counted: it pays for compiling each size's paths. Then the
+    // median of the rounds, which leaves out the rounds that a busy machine slowed down.
     public static void Run(GameHost host, SettingsM2 settings, int[] sizes)
     {
-        Measure(host, settings, 9); // warm-up
+        foreach (var size in sizes) Measure(host, settings, size);
+        var runs = sizes.ToDictionary(s => s, _ => new List<(double cpu, double wall, int taps)>());
+        for (int round = 0; round < Rounds; round++)
+            foreach (var size in sizes) runs[size].Add(Measure(host, settings, size));
         foreach (var size in sizes)
         {
-            var (cpu, wall, taps) = Measure(host, settings, size);
-            Console.WriteLine($"{size} x {size}: {cpu:F3} ms CPU per frame ({wall:F3} ms wall), {taps} taps in {Frames} frames");
+            var r = runs[size];
+            double cpu = Median(r.Select(m => m.cpu)), wall = Median(r.Select(m => m.wall));
+            Console.WriteLine($"{size} x {size}: {cpu:F3} ms CPU per frame ({wall:F3} ms wall), median of {Rounds} rounds " +
+                              $"(CPU {r.Min(m => m.cpu):F3}-{r.Max(m => m.cpu):F3}), {r[0].taps} taps in {Frames} frames");
         }
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted[sorted.Length / 2];
     }
 
     // CPU time of the process (all threads) does not grow with the machine's load as wall time does.

@@ -406,7 +406,7 @@ internal static class LaterLevels
         92 or 94 => 15,
         68 => 30,
         54 => 21,
-        33 => 9,
+        33 or 38 => 9,
         96 => 12,
         86 or 88 or 100 => 6,
         _ => 0,

@@ -133,6 +133,17 @@ internal static class Shards
             while ((line = c.StandardOutput.ReadLine()) is not null) mine.Add(line);
             lock (lines) lines.AddRange(mine);
         })).ToArray();
+        // The swap-board levels are written and played here while the children play theirs; their lines come last.
+        var m3Lines = new StringWriter();
+        var console = Console.Out;
+        bool m3Written;
+        Console.SetOut(m3Lines);
+        try
+        {
+            using var m3Host = GameHost.Headless();
+            m3Written = from > 1 || Match3Levels.Write(m3Host, m3OutDir, true);
+        }
+        finally { Console.SetOut(console); }
         Task.WaitAll(readers);
         foreach (var c in children) c.WaitForExit();
         var levels = lines.Where(l => l.StartsWith("Level_", StringComparison.Ordinal)).OrderBy(l => l, StringComparer.Ordinal).ToList();
@@ -141,8 +152,7 @@ internal static class Shards
         int outside = levels.Count(l => l.Contains("OUT OF BAND"));
         bool failed = children.Any(c => c.ExitCode != 0);
         Console.WriteLine(outside == 0 && !failed ? "Every level is inside its band." : $"{outside} level(s) outside their band.");
-        using var host = GameHost.Headless();
-        bool m3Written = from > 1 || Match3Levels.Write(host, m3OutDir, true);
+        Console.Write(m3Lines.ToString());
         return !failed && m3Written ? 0 : 1;
     }
 }

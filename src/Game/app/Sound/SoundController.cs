@@ -81,6 +81,9 @@ public partial class SoundController : ManagerSingleton<SoundController>
         if (track is not null) SoundManager.PlayMusic(track, true, 1f, 1f, 1f, true);
     }
 
+    /// <summary>The clips that leaving the loading screen plays: the menu's music and the loading sounds.</summary>
+    public static IReadOnlyList<string> StartClips { get; } = new[] { _MUSIC_MAIN_MENU_1, _SOUND_UI_LOADING_START, _SOUND_UI_LOADING_FINISH };
+
     /// <summary>The track a scene plays; null keeps the music that plays now.</summary>
     internal static string? MusicForScene(SceneID scene) => scene switch
     {

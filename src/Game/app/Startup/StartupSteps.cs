@@ -15,6 +15,17 @@ public static class StartupSteps
         StaticState.Register("StartupSteps", () => Steps = Default());
     }
 
+    /// <summary>
+    /// What the start reads from JSON before the menu shows: the localisation table, the save and its records,
+    /// the content maps and their state, the configuration and the challenges. The desktop program warms them up on a worker.
+    /// </summary>
+    public static IReadOnlyList<Type> JsonTypes { get; } = new[]
+    {
+        typeof(Dictionary<string, string?>), typeof(Dictionary<string, object?>), typeof(RemoteResourcesDownloader.DataJSONStructure.RemoteResourcesData),
+        typeof(List<RemoteResourcesDownloader.DataJSONStructure.ResourceInfo>), typeof(List<RemoteResourcesDownloader.RemoteResourceRequest>),
+        typeof(ConfigObject), typeof(ChallengesObject),
+    }.Concat(SaveTypes.Records).Concat(SaveTypes.Records.Select(t => typeof(List<>).MakeGenericType(t))).ToArray();
+
     /// <summary>The steps the loading screen runs, in order.</summary>
     public static List<StartupStep> Steps { get; set; } = Default();
 

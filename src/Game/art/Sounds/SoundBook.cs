@@ -17,6 +17,8 @@ public static class SoundBook
 
     private static readonly Dictionary<string, Func<float[]>> _recipes = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, AudioClip> _cache = new(StringComparer.Ordinal);
+    // Clips being made on workers ahead of their first use (see Prepare).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<AudioClip?>> _preparing = new(StringComparer.Ordinal);
 
     static SoundBook()
     {
@@ -34,6 +36,18 @@ public static class SoundBook
         if (string.IsNullOrEmpty(name)) { Log.Error("Error: [ SoundBook ] a recipe needs a name"); return; }
         _recipes[name] = recipe;
         _cache.Remove(name);
+        _preparing.TryRemove(name, out _);
+    }
+
+    /// <summary>
+    /// Starts making these clips on workers, so that their first <see cref="Get"/> (the menu's music at
+    /// start-up, say) finds them made or waits only for the rest. Unknown names are left to Get.
+    /// </summary>
+    public static void Prepare(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+            if (!string.IsNullOrEmpty(name) && !_cache.ContainsKey(name) && _recipes.TryGetValue(name, out var recipe) && !_preparing.ContainsKey(name))
+                _preparing.TryAdd(name, Task.Run(() => Make(name, recipe)));
     }
 
     /// <summary>The clip of that name (for example "UI/QRL_Sound_UI_Tab_Change"), or null when the book has none.</summary>
@@ -42,12 +56,22 @@ public static class SoundBook
         if (string.IsNullOrEmpty(name)) return null;
         if (_cache.TryGetValue(name, out var cached)) return cached;
         if (!_recipes.TryGetValue(name, out var recipe)) return null;
-        var samples = recipe();
-        // The clip is named like a file: the last part of its path.
-        var clip = AudioClip.Synthesise(name[(name.LastIndexOf('/') + 1)..], SampleRate, SoundSynth.HardClip(samples));
+        AudioClip? clip = null;
+        bool made = false;
+        if (_preparing.TryRemove(name, out var pending))
+        {
+            // A recipe that failed on the worker is made again here, where its failure shows as before.
+            try { clip = pending.GetAwaiter().GetResult(); made = true; }
+            catch (Exception) { made = false; }
+        }
+        if (!made) clip = Make(name, recipe);
         if (clip is not null) _cache[name] = clip;
         return clip;
     }
+
+    // The clip is named like a file: the last part of its path.
+    private static AudioClip? Make(string name, Func<float[]> recipe) =>
+        AudioClip.Synthesise(name[(name.LastIndexOf('/') + 1)..], SampleRate, SoundSynth.HardClip(recipe()));
 
     /// <summary>The clip at a resource path inside <see cref="Folder"/> ("Sounds/UI/…"); null outside it or when unknown.</summary>
     public static AudioClip? Load(string resourcePath)

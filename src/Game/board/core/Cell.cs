@@ -16,6 +16,10 @@ public class Cell : Component
     public Cell? LinkedPortalCell { get; private set; }
 
     private readonly Dictionary<GameBoard.ItemLayer, BoardItem?> _items = new();
+    // The same slots by layer index, so the per-frame lookups of every cell and layer cost no hashing;
+    // the dictionary keeps the order in which the slots were first written.
+    private readonly BoardItem?[] _slots = new BoardItem?[SlotCount];
+    private const int SlotCount = 8, SlotOffset = 4;
     private readonly Dictionary<GameBoard.ItemLayer, int> _locks = new();
     private readonly Dictionary<GameBoard.ItemLayer, bool> _spawns = new();
     public readonly Dictionary<GameBoard.ItemLayer, List<CustomSpawnData>?> customSpawnData = new();
@@ -128,6 +132,7 @@ public class Cell : Component
             return false;
         }
         _items[layer] = item;
+        SetSlot(layer, item);
         if (GetLockCounter(layer) > 0)
         {
             item.DisableBehavioursUpdate();
@@ -142,24 +147,52 @@ public class Cell : Component
         var layer = item.Layer;
         if (!_items.TryGetValue(layer, out var present) || !ReferenceEquals(present, item)) return false;
         _items[layer] = null;
+        SetSlot(layer, null);
         return true;
     }
 
     public void ClearLayer(GameBoard.ItemLayer layer)
     {
-        if (_items.ContainsKey(layer)) _items[layer] = null;
+        if (!_items.ContainsKey(layer)) return;
+        _items[layer] = null;
+        SetSlot(layer, null);
     }
 
-    public BoardItem? GetItem(GameBoard.ItemLayer layer) => _items.GetValueOrDefault(layer);
+    private void SetSlot(GameBoard.ItemLayer layer, BoardItem? item)
+    {
+        uint i = (uint)((int)layer + SlotOffset);
+        if (i >= SlotCount) return;
+        _slots[i] = item;
+        if (item is null) _occupied &= ~(1 << (int)i);
+        else _occupied |= 1 << (int)i;
+    }
+
+    // One bit per filled slot, so that a pass over all cells skips the empty layers without reading them.
+    private int _occupied;
+
+    /// <summary>Updates the items of the cell once this frame, layers in ascending order.</summary>
+    internal void SyncUpdateItems(int frame)
+    {
+        // An update may fill or empty a slot of this cell: each slot is read when its turn comes.
+        for (int i = 0; i < SlotCount; i++)
+            if ((_occupied & (1 << i)) != 0) _slots[i]?.SyncUpdate(frame);
+    }
+
+    public BoardItem? GetItem(GameBoard.ItemLayer layer)
+    {
+        uint i = (uint)((int)layer + SlotOffset);
+        return i < SlotCount ? _slots[i] : _items.GetValueOrDefault(layer);
+    }
     public BoardItem GetItemUnsafe(GameBoard.ItemLayer layer) => _items[layer]!;
     public bool HasItem(GameBoard.ItemLayer layer) => GetItem(layer) is not null;
     public bool IsFree(GameBoard.ItemLayer layer) => !HasItem(layer) && !IsLocked(layer);
 
     public BoardItem? GetTopItem()
     {
-        foreach (var layer in GameBoard.IterateLayersFromTop)
+        var layers = GameBoard.Layers;
+        for (int i = layers.Length - 1; i >= 0; i--)
         {
-            var item = GetItem(layer);
+            var item = GetItem(layers[i]);
             if (item is not null) return item;
         }
         return null;
@@ -167,9 +200,10 @@ public class Cell : Component
 
     public BoardItem? GetTopItemForHit()
     {
-        foreach (var layer in GameBoard.IterateLayersFromTop)
+        var layers = GameBoard.Layers;
+        for (int i = layers.Length - 1; i >= 0; i--)
         {
-            var item = GetItem(layer);
+            var item = GetItem(layers[i]);
             if (item is not null && !item.AllowTransitHit) return item;
         }
         return null;

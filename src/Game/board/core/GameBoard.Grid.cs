@@ -12,6 +12,12 @@ public abstract partial class GameBoard
         public Action Action = null!;
         public Action? OnCancel;
         public Tween? Timer;
+
+        // A number of its own as its hash: the runtime's object hash is slow to make the first time,
+        // and a falling piece makes one of these in every move.
+        private static int _count;
+        private readonly int _hash = ++_count;
+        public override int GetHashCode() => _hash;
     }
 
     private static readonly Dictionary<PendingCall, Tween> _currentSequences = new();
@@ -236,29 +242,30 @@ public abstract partial class GameBoard
     public static int GetItemsCountByUID(string uid)
     {
         int n = 0;
-        foreach (var i in _items) if (i.uid == uid) n++;
+        foreach (var i in _itemRegistry.List) if (i.uid == uid) n++;
         return n;
     }
 
     public static int GetItemsCountByUID(string uid, Func<ItemBase, bool> filter)
     {
         int n = 0;
-        foreach (var i in _items) if (i.uid == uid && filter(i)) n++;
+        foreach (var i in _itemRegistry.List) if (i.uid == uid && filter(i)) n++;
         return n;
     }
 
     public static ItemBase? GetItemByUID(string uid)
     {
-        foreach (var i in _items) if (i.uid == uid) return i;
+        foreach (var i in _itemRegistry.List) if (i.uid == uid) return i;
         return null;
     }
 
     public static List<ItemBase> GetItemsInViewportByUID(string uid, List<ItemBase>? result = null)
     {
         result = ListsExtensions.CreateOrClear(result);
-        for (int k = _items.Count - 1; k >= 0; k--)
+        var items = _itemRegistry.List;
+        for (int k = items.Count - 1; k >= 0; k--)
         {
-            var i = _items[k];
+            var i = items[k];
             if (i.uid == uid && i.TryGetPosition(out var x, out var y) && IsInViewport(x, y)) result.Add(i);
         }
         return result;
@@ -266,33 +273,33 @@ public abstract partial class GameBoard
 
     public static IEnumerable<ItemBase> IterateFilteredItems(Func<ItemBase, bool> filter)
     {
-        foreach (var i in _items) if (filter(i)) yield return i;
+        foreach (var i in _itemRegistry.List) if (filter(i)) yield return i;
     }
 
     /// <summary>The live board-item registry, not a copy.</summary>
-    internal static List<BoardItem> IterateBoardItems() => _boardItems;
+    internal static List<BoardItem> IterateBoardItems() => _boardItemRegistry.List;
 
     /// <summary>The live registry (board items and covers), not a copy.</summary>
-    public static List<ItemBase> IterateItems() => _items;
+    public static List<ItemBase> IterateItems() => _itemRegistry.List;
 
     public static List<ItemBase> GetAllItems(List<ItemBase>? result = null)
     {
         result = ListsExtensions.CreateOrClear(result);
-        result.AddRange(_items);
+        result.AddRange(_itemRegistry.List);
         return result;
     }
 
     public static List<T> GetAllItems<T>(Func<T, bool> filter, List<T>? result = null) where T : ItemBase
     {
         result = ListsExtensions.CreateOrClear(result);
-        foreach (var i in _items) if (i is T t && filter(t)) result.Add(t);
+        foreach (var i in _itemRegistry.List) if (i is T t && filter(t)) result.Add(t);
         return result;
     }
 
     public static List<BoardItem> GetAllBoardItems(List<BoardItem>? result = null)
     {
         result = ListsExtensions.CreateOrClear(result);
-        result.AddRange(_boardItems);
+        result.AddRange(_boardItemRegistry.List);
         return result;
     }
 
@@ -301,14 +308,14 @@ public abstract partial class GameBoard
     {
         result = ListsExtensions.CreateOrClear(result);
         if (filter is null) return result;
-        foreach (var i in _boardItems) if (filter(i)) result.Add(i);
+        foreach (var i in _boardItemRegistry.List) if (filter(i)) result.Add(i);
         return result;
     }
 
     public static List<T> GetAllBoardItems<T>(List<T>? result = null) where T : BoardItem
     {
         result = ListsExtensions.CreateOrClear(result);
-        foreach (var i in _boardItems) if (i is T t) result.Add(t);
+        foreach (var i in _boardItemRegistry.List) if (i is T t) result.Add(t);
         return result;
     }
 
@@ -318,7 +325,7 @@ public abstract partial class GameBoard
     public static List<T> GetAllBoardItems<T>(Func<T, bool> filter, List<T>? result = null) where T : BoardItem
     {
         result = ListsExtensions.CreateOrClear(result);
-        foreach (var i in _boardItems) if (i is T t && filter(t)) result.Add(t);
+        foreach (var i in _boardItemRegistry.List) if (i is T t && filter(t)) result.Add(t);
         return result;
     }
 
@@ -342,7 +349,7 @@ public abstract partial class GameBoard
     {
         result = ListsExtensions.CreateOrClear(result);
         var candidates = new List<ItemBase>();
-        foreach (var i in _items)
+        foreach (var i in _itemRegistry.List)
         {
             if (!i.IsVictoryItem) continue;
             if (insideViewport && !(i.TryGetPosition(out var x, out var y) && IsInViewport(x, y))) continue;

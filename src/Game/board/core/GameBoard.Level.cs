@@ -197,8 +197,8 @@ public abstract partial class GameBoard
 
     protected virtual void DoAddItemOnBoard(BoardItem item)
     {
-        _items.Add(item);
-        _boardItems.Add(item);
+        _itemRegistry.Add(item);
+        _boardItemRegistry.Add(item);
     }
 
     public static void RemoveItemFromBoard(BoardItem? item, bool removeSilent)
@@ -209,11 +209,11 @@ public abstract partial class GameBoard
     protected virtual void DoRemoveItemFromBoard(BoardItem? item, bool removeSilent)
     {
         if (item is null) { Log.Error("[ GameBoard.DoRemoveItem ] item == null"); return; }
-        _items.Remove(item);
-        _boardItems.Remove(item);
+        _itemRegistry.Remove(item);
+        _boardItemRegistry.Remove(item);
     }
 
-    public static void AddCoverOnBoard(CoverItem cover) => _items.Add(cover);
+    public static void AddCoverOnBoard(CoverItem cover) => _itemRegistry.Add(cover);
 
     public static void RemoveCover(CoverItem? cover, bool removeSilent)
     {
@@ -224,7 +224,7 @@ public abstract partial class GameBoard
     {
         if (cover is null) { Log.Error("[ GameBoard.DoRemoveCover ] item == null"); return; }
         cover.Target?.RemoveCover(cover);
-        _items.Remove(cover);
+        _itemRegistry.Remove(cover);
     }
 
     // ---------------------------------------------------------------- save
@@ -241,7 +241,7 @@ public abstract partial class GameBoard
         ForCells(c => cells.Add(c.Save()));
         LevelData.cellsData = cells;
         var items = new List<BoardItemData>();
-        foreach (var item in _boardItems)
+        foreach (var item in _boardItemRegistry.List)
         {
             var data = item.Save();
             if (data is not null) items.Add(data);
@@ -259,13 +259,13 @@ public abstract partial class GameBoard
     protected virtual void DoClear()
     {
         CancelAllDelayedCalls();
-        foreach (var item in _items.ToArray()) if (item) Destroy(item.GameObject);
+        foreach (var item in _itemRegistry.List.ToArray()) if (item) Destroy(item.GameObject);
         ForCells(c => Destroy(c.GameObject));
         _cells = null;
         foreach (var input in _inputs) if (input) Destroy(input.GameObject);
         _inputs.Clear();
-        _items.Clear();
-        _boardItems.Clear();
+        _itemRegistry.Clear();
+        _boardItemRegistry.Clear();
         _isPointing = false;
         _timeOfLastPoint = -1;
         StopScrolling();

@@ -50,8 +50,8 @@ public abstract partial class GameBoard : Component
     private static Transform? _inputRoot;
     private static Cell?[,]? _cells;
     private static readonly List<CellInput> _inputs = new();
-    private static readonly List<ItemBase> _items = new();
-    private static readonly List<BoardItem> _boardItems = new();
+    private static readonly ItemRegistry<ItemBase> _itemRegistry = new();
+    private static readonly ItemRegistry<BoardItem> _boardItemRegistry = new();
     private static readonly Dictionary<ItemLayer, Transform> _layerRoots = new();
     private static GameBoard? _instance;
     private static Vector3 _zeroAnchor;
@@ -75,7 +75,7 @@ public abstract partial class GameBoard : Component
         CellSizeUnits = BoardSizeUnits = Vector2.Zero; ScaleFactor = 0; LevelData = null; IsScrolling = false;
         HandlePointerDown = HandlePointerUp = true;
         _cellsRoot = _inputRoot = null; _cells = null;
-        _inputs.Clear(); _items.Clear(); _boardItems.Clear(); _layerRoots.Clear();
+        _inputs.Clear(); _itemRegistry.Clear(); _boardItemRegistry.Clear(); _layerRoots.Clear();
         _instance = null; _zeroAnchor = _zeroAcnhorCentrateOffset = Vector3.Zero;
         _disableInputCount = 0;
         _currentInputMode = InputMode.Unknown; _inputFilter = null;

@@ -12,12 +12,14 @@ public abstract partial class GameBoardGame
     /// <summary>Near-hits every cell around a group once, with the group's creator as the source.</summary>
     public static void ApplyNearHit(BoardItem comboCreator, IEnumerable<BoardItem> comboItems)
     {
+        // Each cell once, in the order the members reach it; the set keeps that linear in the group's size.
         var targets = new List<Cell>();
+        var seen = new HashSet<Cell>(ReferenceEqualityComparer.Instance);
         foreach (var item in comboItems)
         {
             int n = GetAdjacentCells(item.X, item.Y, _nearCells, false, true);
             for (int i = 0; i < n; i++)
-                if (!targets.Contains(_nearCells[i]!)) targets.Add(_nearCells[i]!);
+                if (seen.Add(_nearCells[i]!)) targets.Add(_nearCells[i]!);
         }
         foreach (var cell in targets) cell.NearHitItem(comboCreator);
     }
@@ -32,12 +34,13 @@ public abstract partial class GameBoardGame
     /// <summary>Near-hits the neighbours of each listed item with that item as the source, never the listed cells.</summary>
     public static void ApplyNearHit(List<BoardItem> nearHitItems, List<Cell> nearCells)
     {
+        var listed = new HashSet<Cell>(nearCells, ReferenceEqualityComparer.Instance);
         foreach (var item in nearHitItems)
         {
             if (item.AnchorCell is null) continue;
             int n = GetAdjacentCells(item.AnchorCell, _nearCells, true);
             for (int i = 0; i < n; i++)
-                if (!nearCells.Contains(_nearCells[i]!)) _nearCells[i]!.NearHitItem(item);
+                if (!listed.Contains(_nearCells[i]!)) _nearCells[i]!.NearHitItem(item);
         }
     }
 

@@ -66,7 +66,7 @@ public abstract partial class GameBoardGame : GameBoard
     public bool becomeUnstable;
     protected int _lockedCellsCounter;
     protected ItemsPool? _itemsPool;
-    protected readonly List<ItemBase> _waitingForPoolPutItems = new();
+    private protected readonly ItemRegistry<ItemBase> _waitingForPoolPutItems = new();
     private readonly Dictionary<ItemBase, double> _waitingSince = new();
     protected readonly List<SpawnData> _cachedSpawnCells = new();
     protected readonly List<LevelRuleBase> _appliedRules = new();
@@ -250,7 +250,7 @@ public abstract partial class GameBoardGame : GameBoard
     public static void PrintWaitingForPoolPutItemsList()
     {
         var board = PlayBoard;
-        if (board is not null) ObjectConsolePrints.Print(board._waitingForPoolPutItems);
+        if (board is not null) ObjectConsolePrints.Print(board._waitingForPoolPutItems.List);
     }
 
     public bool HasNextCameraPoint() => CameraPointIndex + 1 < GetCameraPointsCount();
@@ -279,6 +279,7 @@ public abstract partial class GameBoardGame : GameBoard
             if (_isVictoryConditionsAchieved || MovesLeft == 0 || (!victoryItemsInView && HasNextCameraPoint()))
                 SetInputMode(InputMode.Forbidden);
         }
+        else if (_victoryCountsStale) UpdateVictoryItemsInsideViewport();
 
         AllItemsStableAndNotAnimating = CheckAllItemsStable();
         bool changedNow = _changeItemStableFrame == Time.FrameCount;
@@ -322,14 +323,9 @@ public abstract partial class GameBoardGame : GameBoard
     /// <summary>Every item once: cells bottom row first, right to left, layers in ascending order.</summary>
     private static void UpdateItems(int frame)
     {
-        var layers = Layers;
         for (int y = Height - 1; y >= 0; y--)
             for (int x = Width - 1; x >= 0; x--)
-            {
-                var cell = GetCell(x, y, false);
-                if (cell is null) continue;
-                for (int i = 0; i < layers.Length; i++) cell.GetItem(layers[i])?.SyncUpdate(frame);
-            }
+                GetCell(x, y, false)?.SyncUpdateItems(frame);
     }
 
     private static bool CheckAllItemsStable()
@@ -351,6 +347,7 @@ public abstract partial class GameBoardGame : GameBoard
     /// </summary>
     public bool UpdateVictoryItemsInsideViewport()
     {
+        _victoryCountsStale = false;
         var goals = LevelData?.victoryConditions;
         if (goals is null) return false;
         bool result = false;
@@ -376,9 +373,12 @@ public abstract partial class GameBoardGame : GameBoard
     {
         if (_waitingForPoolPutItems.Count == 0) return;
         double now = Time.TimeSinceStartPrecise;
-        for (int i = _waitingForPoolPutItems.Count - 1; i >= 0; i--)
+        var waiting = _waitingForPoolPutItems.List;
+        for (int i = waiting.Count - 1; i >= 0; i--)
         {
-            var item = _waitingForPoolPutItems[i];
+            var item = waiting[i];
+            // An entry taken out during this pass (by a forced return to the pool) leaves a gap.
+            if (item is null) continue;
             if (!item.AllowPutToPool() && now - _waitingSince.GetValueOrDefault(item, now) >= MAX_POOL_BLOCK_WAIT - _TIME_EPSILON)
             {
                 // A holder that never lets go would keep the level from ever being lost.
@@ -386,7 +386,7 @@ public abstract partial class GameBoardGame : GameBoard
                 item.ForceAllowMoveToPool();
             }
             if (!item.AllowPutToPool()) continue;
-            _waitingForPoolPutItems.RemoveAt(i);
+            _waitingForPoolPutItems.Remove(item);
             _waitingSince.Remove(item);
             HandleItemDestroy(item);
             _itemsPool?.PutItem(item);
@@ -422,7 +422,7 @@ public abstract partial class GameBoardGame : GameBoard
         // level on this board could never settle or show a hint.
         _lockedCellsCounter = 0;
         _blockShowHelpCounter = 0;
-        foreach (var item in _waitingForPoolPutItems) if (item) Destroy(item.GameObject);
+        foreach (var item in _waitingForPoolPutItems.List) if (item) Destroy(item.GameObject);
         _waitingForPoolPutItems.Clear();
         _waitingSince.Clear();
         base.DoClear();
@@ -533,9 +533,12 @@ public abstract partial class GameBoardGame : GameBoard
         var level = LevelData;
         if (level is null || !level.IsVictoryConditionItem(item, false)) return;
         if (level.UpdateVictoryConditionAmountForItem(item)) OnVictoryItemDestroyed?.Invoke(item);
-        UpdateVictoryItemsInsideViewport();
+        // Recounted once at the next frame, not once per piece of a blast.
+        _victoryCountsStale = true;
     }
 
+    private bool _victoryCountsStale;
+
     internal ItemsPool? Pool => _itemsPool;
-    internal IReadOnlyList<ItemBase> WaitingForPool => _waitingForPoolPutItems;
+    internal IReadOnlyList<ItemBase> WaitingForPool => _waitingForPoolPutItems.List;
 }

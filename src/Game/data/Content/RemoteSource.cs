@@ -41,6 +41,9 @@ public sealed class RemoteSource
     private RemoteResourceRequest? _currentRequest;
     private bool _allowUpdate;
     private readonly HashSet<RemoteResourceRequest> _uncompletedRequests = new(ReferenceEqualityComparer.Instance);
+    // The text each state file holds, as read or last written: a write of the same text is left out
+    // (a start with nothing new would otherwise write both files several times, each flushed to disk).
+    private readonly Dictionary<string, string> _stateOnDisk = new(StringComparer.Ordinal);
     private WebRequest? _mapFetch;
 
     public RemoteSource(string sourceName, string clientVersionFolder, string requiredClientVersion, string[] serverMapURLs,
@@ -87,8 +90,10 @@ public sealed class RemoteSource
         if (!File.Exists(path)) return null;
         try
         {
-            var list = JsonConvert.DeserializeObject<List<ResourceInfo>>(File.ReadAllText(path), ContentJson.Settings);
+            var text = File.ReadAllText(path);
+            var list = JsonConvert.DeserializeObject<List<ResourceInfo>>(text, ContentJson.Settings);
             if (list is null) throw new JsonException("empty state file");
+            _stateOnDisk[path] = text;
             // Records naming no safe path under the folder are not ours to keep.
             var safe = list.Where(r => r is not null && ContentPaths.Relative(r.path) is not null).ToList();
             if (safe.Count != list.Count) Log.Warning($"Warning! [ RemoteSource ] {sourceName}: dropped {list.Count - safe.Count} unsafe held records");
@@ -107,7 +112,9 @@ public sealed class RemoteSource
         if (!File.Exists(path)) return new();
         try
         {
-            var list = JsonConvert.DeserializeObject<List<RemoteResourceRequest>>(File.ReadAllText(path), ContentJson.Settings);
+            var text = File.ReadAllText(path);
+            var list = JsonConvert.DeserializeObject<List<RemoteResourceRequest>>(text, ContentJson.Settings);
+            _stateOnDisk[path] = text;
             return list?.Where(r => r is not null).ToList() ?? new();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -132,7 +139,7 @@ public sealed class RemoteSource
             failure = "Can't create directory or save file! " + e.Message;
             return false;
         }
-        if (AtomicFile.WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(json), "[ RemoteSource ] write")) return true;
+        if (WriteState(path, json)) return true;
         failure = (existed ? "Can't save current request progress! " : "Can't create directory or save file! ") + path;
         return false;
     }
@@ -140,7 +147,24 @@ public sealed class RemoteSource
     private void WriteUncompletedRequests()
     {
         var json = JsonConvert.SerializeObject(_uncompletedRequests.ToList(), ContentJson.Settings);
-        AtomicFile.WriteAllText(StatePath(_uncompletedRequestsFileName), json, "[ RemoteSource ] write");
+        WriteState(StatePath(_uncompletedRequestsFileName), json);
+    }
+
+    /// <summary>Writes a state file whole, unless it already holds this text at this length.</summary>
+    private bool WriteState(string path, string json)
+    {
+        var bytes = new System.Text.UTF8Encoding(false).GetBytes(json);
+        if (_stateOnDisk.TryGetValue(path, out var held) && held == json && SizeOnDisk(path) == bytes.Length) return true;
+        _stateOnDisk.Remove(path);
+        if (!AtomicFile.WriteAllBytes(path, bytes, "[ RemoteSource ] write")) return false;
+        _stateOnDisk[path] = json;
+        return true;
+    }
+
+    private static long SizeOnDisk(string path)
+    {
+        try { return new FileInfo(path).Length; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return -1; }
     }
 
     /// <summary>Deletes files in subfolders that no held record names, then the subfolders left empty.</summary>

@@ -13,11 +13,15 @@ public partial class GameBoardM2
     protected override void DoShowHelp()
     {
         List<ChipM2Base>? largest = null;
+        // A chip of a group already searched would only find that group again, which cannot be larger.
+        var searched = new HashSet<ChipM2Base>();
         ForCells(cell =>
         {
-            if (cell.GetItem(ItemLayer.L0) is not ChipM2Base) return;
+            if (cell.GetItem(ItemLayer.L0) is not ChipM2Base chip || searched.Contains(chip)) return;
             var group = GetSuitArea(cell.X, cell.Y, ItemLayer.L0);
-            if (group is not null && (largest is null || group.Count > largest.Count)) largest = group;
+            if (group is null) return;
+            searched.UnionWith(group);
+            if (largest is null || group.Count > largest.Count) largest = group;
         });
         if (largest is null) return;
         foreach (var chip in largest)

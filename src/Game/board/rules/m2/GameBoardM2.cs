@@ -23,12 +23,15 @@ public partial class GameBoardM2 : GameBoardGame
     public static event MatchDelegate? OnPlayerMatch;
     public static event Action<ComboItemM2>? OnComboItemCreated;
     private static bool _forceUpdateCmbinations;
-    private readonly List<ChipM2Base> _checkedItems = new();
     private readonly Queue<(int x, int y)> _coordsQueue = new();
     private readonly Cell?[] _suitAreaCells = new Cell?[4];
-    // Membership sets beside the work lists, so a recount stays linear in the number of chips.
-    private readonly HashSet<ChipM2Base> _checkedSet = new();
-    private readonly HashSet<ChipM2Base> _areaSet = new();
+    // Membership is a stamp on the chip rather than a set or a list search, so a recount stays linear in
+    // the number of chips and the questions about one chip cost the same on any board. The counters only
+    // grow, so a stamp left on a pooled chip never matches a later count.
+    private static int _areaStamp, _recountStamp;
+    private static int _currentComboStamp = 1;
+    // The lists of the groups, reused from one recount to the next; a tapped group keeps its own.
+    private readonly List<List<ChipM2Base>> _groupLists = new();
 
     static GameBoardM2()
     {
@@ -36,6 +39,7 @@ public partial class GameBoardM2 : GameBoardGame
         {
             OnBoardGenerationFailed = null; OnBoardCreateBooster = null; OnPlayerMatch = null; OnComboItemCreated = null;
             _currentCombo = new List<ChipM2Base>();
+            _currentComboStamp++;
             _forceUpdateCmbinations = false;
         });
     }
@@ -44,13 +48,15 @@ public partial class GameBoardM2 : GameBoardGame
 
     public static SettingsM2? SettingsM2 => Instance is GameBoardM2 board ? board._settings : null;
 
-    public static bool IsChipInCurrentCombo(ChipM2Base chip) => _currentCombo is not null && _currentCombo.Contains(chip);
+    public static bool IsChipInCurrentCombo(ChipM2Base chip) => _currentCombo is not null && chip.CurrentComboStamp == _currentComboStamp;
 
-    public static bool IsChipInAnyCombo(ChipM2Base chip)
+    public static bool IsChipInAnyCombo(ChipM2Base chip) => Instance is GameBoardM2 board && board.GroupOf(chip) is not null;
+
+    /// <summary>The group that holds the chip after the groups are brought up to date; none for a chip in no group.</summary>
+    private List<ChipM2Base>? GroupOf(ChipM2Base chip)
     {
-        if (Instance is not GameBoardM2 board) return false;
-        foreach (var group in board._combinations) if (group.Contains(chip)) return true;
-        return false;
+        EnsureCombinations();
+        return chip.GroupStamp == _recountStamp ? _combinations[chip.GroupIndex] : null;
     }
 
     public static ItemBase? GetComboMatchItemUid(ComboItemM2 item1, ComboItemM2 item2) =>
@@ -59,7 +65,14 @@ public partial class GameBoardM2 : GameBoardGame
     public static void ForceCombinationsUpdate() => _forceUpdateCmbinations = true;
 
     /// <summary>The groups found by the last recount, for tests and tools.</summary>
-    internal IReadOnlyList<List<ChipM2Base>> Combinations => _combinations;
+    internal IReadOnlyList<List<ChipM2Base>> Combinations
+    {
+        get
+        {
+            EnsureCombinations();
+            return _combinations;
+        }
+    }
 
     // ---------------------------------------------------------------- set-up
 
@@ -94,17 +107,30 @@ public partial class GameBoardM2 : GameBoardGame
         UpdateCombinations();
     }
 
+    // The groups are recounted lazily: a blast that destroys or spawns many items marks them stale once,
+    // and they are counted again at most once a frame, or sooner when something asks for them (a tap,
+    // a question about a chip), so that no reader ever sees groups older than the board.
+    private bool _combinationsStale;
+
+    private void EnsureCombinations()
+    {
+        if (_combinationsStale || _forceUpdateCmbinations) RecountCombinations();
+    }
+
     // ---------------------------------------------------------------- groups
 
     /// <summary>The group of the chip at (x, y): the start chip first, then breadth-first; none for a lone chip.</summary>
-    private List<ChipM2Base>? GetSuitArea(int x, int y, ItemLayer layer)
+    private List<ChipM2Base>? GetSuitArea(int x, int y, ItemLayer layer) => GetSuitArea(x, y, layer, null);
+
+    /// <summary>As above, filling <paramref name="into"/> (cleared first) when given instead of a new list.</summary>
+    private List<ChipM2Base>? GetSuitArea(int x, int y, ItemLayer layer, List<ChipM2Base>? into)
     {
         var cell = GetCell(x, y, true);
         if (cell?.GetItem(layer) is not ChipM2Base start || !start.CanCreateCombination()) return null;
         _coordsQueue.Clear();
         _coordsQueue.Enqueue((start.X, start.Y));
-        _areaSet.Clear();
-        _areaSet.Add(start);
+        int stamp = ++_areaStamp;
+        start.AreaStamp = stamp;
         List<ChipM2Base>? result = null;
         while (_coordsQueue.Count > 0)
         {
@@ -113,37 +139,50 @@ public partial class GameBoardM2 : GameBoardGame
             for (int i = 0; i < n; i++)
             {
                 if (_suitAreaCells[i]!.GetItem(layer) is not ChipM2Base chip) continue;
-                if (_areaSet.Contains(chip) || !chip.CanCreateCombinationWithSuit(start.suit)) continue;
-                _areaSet.Add(chip);
+                if (chip.AreaStamp == stamp || !chip.CanCreateCombinationWithSuit(start.suit)) continue;
+                chip.AreaStamp = stamp;
                 _coordsQueue.Enqueue((chip.X, chip.Y));
-                result ??= new List<ChipM2Base> { start };
+                if (result is null)
+                {
+                    result = into ?? new List<ChipM2Base>();
+                    result.Clear();
+                    result.Add(start);
+                }
                 result.Add(chip);
             }
         }
         return result;
     }
 
-    public override void UpdateCombinations()
+    /// <summary>Marks the groups stale; they are counted again on the next frame or query.</summary>
+    public override void UpdateCombinations() => _combinationsStale = true;
+
+    private void RecountCombinations()
     {
+        _combinationsStale = false;
         _forceUpdateCmbinations = false;
         _combinations.Clear();
-        _checkedItems.Clear();
-        _checkedSet.Clear();
+        int stamp = ++_recountStamp;
         var items = IterateBoardItems();
         for (int i = items.Count - 1; i >= 0; i--)
         {
-            if (items[i] is not ChipM2Base chip || !chip || _checkedSet.Contains(chip)) continue;
+            if (items[i] is not ChipM2Base chip || !chip || chip.GroupStamp == stamp) continue;
             if (chip.AnchorCell is null) continue;
-            var group = GetSuitArea(chip.X, chip.Y, chip.Layer);
+            int index = _combinations.Count;
+            if (index == _groupLists.Count) _groupLists.Add(new List<ChipM2Base>());
+            var group = GetSuitArea(chip.X, chip.Y, chip.Layer, _groupLists[index]);
             if (group is null)
             {
                 chip.SetPreCombo(0);
                 continue;
             }
-            _checkedItems.AddRange(group);
-            _checkedSet.UnionWith(group);
             _combinations.Add(group);
-            foreach (var member in group) member.SetPreCombo(group.Count);
+            foreach (var member in group)
+            {
+                member.GroupStamp = stamp;
+                member.GroupIndex = index;
+                member.SetPreCombo(group.Count);
+            }
         }
     }
 
@@ -154,17 +193,25 @@ public partial class GameBoardM2 : GameBoardGame
         _currentCombo = null;
         if (AllItemsStableAndNotAnimating)
         {
-            if (becomeStable || _forceUpdateCmbinations) UpdateCombinations();
+            if (becomeStable || _forceUpdateCmbinations || _combinationsStale) RecountCombinations();
             if (IsInputEnabled && !HasInputFilter) StartShowHelpRoutine();
         }
         else
         {
-            UpdateCombinations();
+            RecountCombinations();
             StopShowHelpRoutine();
         }
         // A failed reshuffle is not tried again until something on the board has changed.
         if (IsBoardStable && _reshuffleFailedAtVersion != _boardVersion && !CanPlayerMoveCheck())
             Reshuffle(ok => { if (!ok) _reshuffleFailedAtVersion = _boardVersion; });
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // A frame that ends the level or scrolls skips the per-frame update: the marks that its pool
+        // returns and spawns made stale are still brought up to date before the frame is drawn.
+        if (_combinationsStale && ReferenceEquals(Instance, this) && LevelData is not null) RecountCombinations();
     }
 
     // Grows whenever an item joins or leaves the board's registry.
@@ -190,10 +237,14 @@ public partial class GameBoardM2 : GameBoardGame
         base.OnPoint(x, y);
         var cell = GetCell(x, y, true);
         if (cell?.GetItem(ItemLayer.L0) is not ChipM2Base chip || !chip.IsUnlockedAndInteractableAndStable) return;
-        List<ChipM2Base>? group = null;
-        foreach (var g in _combinations) if (g.Contains(chip)) { group = g; break; }
+        var group = GroupOf(chip);
         if (group is null) return;
+        // The tapped group outlives this frame's recount in the hands of the match's listeners: the next
+        // recount fills a new list in its place.
+        _groupLists[chip.GroupIndex] = new List<ChipM2Base>();
         _currentCombo = group;
+        _currentComboStamp++;
+        foreach (var member in group) member.CurrentComboStamp = _currentComboStamp;
 
         var row = PickBoosterRow(group.Count, chip.suit);
         var sequence = Tween.Sequence();
