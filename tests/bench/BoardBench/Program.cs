@@ -8,7 +8,7 @@ using TrvnM23SDK;
 // faster than real time the board runs.
 // Then a board-size series: square boards of two colours (big groups), tapped on a random cell
 // in the viewport whenever they are at rest, with the milliseconds per frame (update and headless draw),
-// the median of several rounds.
+// the median of several rounds, and the wall time of a tap together with the frame that blasts its group.
 //   dotnet run -c Release --project tests/bench/BoardBench -- [seeds per level, default 5] [--sizes-only] [--sizes 8,9,32]
 bool sizesOnly = args.Contains("--sizes-only");
 int sizesAt = Array.IndexOf(args, "--sizes");
@@ -63,15 +63,17 @@ internal static class SizeSeries
     public static void Run(GameHost host, SettingsM2 settings, int[] sizes)
     {
         foreach (var size in sizes) Measure(host, settings, size);
-        var runs = sizes.ToDictionary(s => s, _ => new List<(double cpu, double wall, int taps)>());
+        var runs = sizes.ToDictionary(s => s, _ => new List<(double cpu, double wall, int taps, List<double> tapMs)>());
         for (int round = 0; round < Rounds; round++)
             foreach (var size in sizes) runs[size].Add(Measure(host, settings, size));
         foreach (var size in sizes)
         {
             var r = runs[size];
             double cpu = Median(r.Select(m => m.cpu)), wall = Median(r.Select(m => m.wall));
+            var tapMs = r.SelectMany(m => m.tapMs).ToList();
             Console.WriteLine($"{size} x {size}: {cpu:F3} ms CPU per frame ({wall:F3} ms wall), median of {Rounds} rounds " +
-                              $"(CPU {r.Min(m => m.cpu):F3}-{r.Max(m => m.cpu):F3}), {r[0].taps} taps in {Frames} frames");
+                              $"(CPU {r.Min(m => m.cpu):F3}-{r.Max(m => m.cpu):F3}), {r[0].taps} taps in {Frames} frames; " +
+                              $"a tap and its frame {Median(tapMs):F2} ms wall (median), {tapMs.Max():F2} ms at most");
         }
     }
 
@@ -82,7 +84,7 @@ internal static class SizeSeries
     }
 
     // CPU time of the process (all threads) does not grow with the machine's load as wall time does.
-    private static (double cpu, double wall, int taps) Measure(GameHost host, SettingsM2 settings, int size)
+    private static (double cpu, double wall, int taps, List<double> tapMs) Measure(GameHost host, SettingsM2 settings, int size)
     {
         Rng.Seed(size);
         var boardObject = new GameObject("GameBoard");
@@ -96,6 +98,7 @@ internal static class SizeSeries
         host.RunUntil(() => GameBoardGame.IsStable, 30f);
         double lastTap = -10;
         int taps = 0;
+        var tapMs = new List<double>();
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpu0 = process.TotalProcessorTime;
@@ -103,22 +106,25 @@ internal static class SizeSeries
         for (int f = 0; f < Frames; f++)
         {
             double now = Time.TimeSinceStartPrecise;
+            long tapStart = 0;
             if (GameBoardGame.AllItemsStableAndNotAnimating && GameBoard.IsInputEnabled && now - lastTap > GameBoard.DOUBLE_POINT_TIME + 0.05)
             {
                 int x = GameBoard.ViewportX + Rng.Range(0, GameBoard.ViewportWidth), y = GameBoard.ViewportY + Rng.Range(0, GameBoard.ViewportHeight);
+                tapStart = Stopwatch.GetTimestamp();
                 GameBoard.OnPointerDown(x, y);
                 GameBoard.OnPointerUp(x, y);
                 taps++;
                 lastTap = now;
             }
             host.Step();
+            if (tapStart != 0) tapMs.Add(Stopwatch.GetElapsedTime(tapStart).TotalMilliseconds);
         }
         double wall = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         process.Refresh();
         double cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds;
         EngineObject.DestroyImmediate(boardObject);
         host.Step();
-        return (cpu / Frames, wall / Frames, taps);
+        return (cpu / Frames, wall / Frames, taps, tapMs);
     }
 
     /// <summary>A square board of empty cells filled by the field generation from two colours, with moves to spare and a goal out of reach.</summary>

@@ -11,8 +11,10 @@ public abstract class ChipM2Base : BoardItem
     public bool HasPreCombo { get; protected set; }
 
     // The board's bookkeeping of groups: the last search that reached the chip, the last recount that put
-    // it in a group and that group's index, and the last tapped group that held it.
-    internal int AreaStamp, GroupStamp, GroupIndex, CurrentComboStamp;
+    // it in a group and that group's index, the last tapped group that held it, and whether it could join
+    // a group at the last recount that asked.
+    internal int AreaStamp, GroupStamp, GroupIndex, CurrentComboStamp, JoinStamp;
+    internal bool CanJoinNow;
 
     public sealed override GameBoard.ItemLayer Layer => GameBoard.ItemLayer.L0;
     public override bool CanBeSpawned => true;

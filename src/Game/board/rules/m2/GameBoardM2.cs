@@ -122,24 +122,29 @@ public partial class GameBoardM2 : GameBoardGame
     /// <summary>The group of the chip at (x, y): the start chip first, then breadth-first; none for a lone chip.</summary>
     private List<ChipM2Base>? GetSuitArea(int x, int y, ItemLayer layer) => GetSuitArea(x, y, layer, null);
 
-    /// <summary>As above, filling <paramref name="into"/> (cleared first) when given instead of a new list.</summary>
-    private List<ChipM2Base>? GetSuitArea(int x, int y, ItemLayer layer, List<ChipM2Base>? into)
+    /// <summary>
+    /// As above, filling <paramref name="into"/> (cleared first) when given instead of a new list. During a
+    /// recount (<paramref name="inRecount"/>) each chip's fitness to join is taken once: nothing changes
+    /// on the board while the groups are counted.
+    /// </summary>
+    private List<ChipM2Base>? GetSuitArea(int x, int y, ItemLayer layer, List<ChipM2Base>? into, bool inRecount = false)
     {
         var cell = GetCell(x, y, true);
-        if (cell?.GetItem(layer) is not ChipM2Base start || !start.CanCreateCombination()) return null;
+        if (cell?.GetItem(layer) is not ChipM2Base start || !CanJoin(start, inRecount)) return null;
         _coordsQueue.Clear();
         _coordsQueue.Enqueue((start.X, start.Y));
         int stamp = ++_areaStamp;
         start.AreaStamp = stamp;
         List<ChipM2Base>? result = null;
+        SetSearchBounds();
         while (_coordsQueue.Count > 0)
         {
             var (cx, cy) = _coordsQueue.Dequeue();
-            int n = GetAdjacentCells(cx, cy, _suitAreaCells, false, true);
+            int n = GetNeighboursInView(cx, cy);
             for (int i = 0; i < n; i++)
             {
                 if (_suitAreaCells[i]!.GetItem(layer) is not ChipM2Base chip) continue;
-                if (chip.AreaStamp == stamp || !chip.CanCreateCombinationWithSuit(start.suit)) continue;
+                if (chip.AreaStamp == stamp || !ReferenceEquals(chip.suit, start.suit) || !CanJoin(chip, inRecount)) continue;
                 chip.AreaStamp = stamp;
                 _coordsQueue.Enqueue((chip.X, chip.Y));
                 if (result is null)
@@ -152,6 +157,50 @@ public partial class GameBoardM2 : GameBoardGame
             }
         }
         return result;
+    }
+
+    // The cells a search may reach: the viewport clipped to the grid, taken once per search.
+    private int _searchX0, _searchX1, _searchY0, _searchY1;
+
+    private void SetSearchBounds()
+    {
+        _searchX0 = Math.Max(ViewportX, 0);
+        _searchY0 = Math.Max(ViewportY, 0);
+        _searchX1 = Math.Min(ViewportX + ViewportWidth, Width);
+        _searchY1 = Math.Min(ViewportY + ViewportHeight, Height);
+    }
+
+    /// <summary>
+    /// The neighbours of (x, y) inside the viewport into the search buffer, left, right, up, down, as
+    /// <see cref="GameBoard.GetAdjacentCells(int, int, Cell?[], bool, bool)"/> gives them; the grid exists
+    /// (the search started on one of its cells).
+    /// </summary>
+    private int GetNeighboursInView(int x, int y)
+    {
+        int n = 0;
+        AddNeighbour(x - 1, y, ref n);
+        AddNeighbour(x + 1, y, ref n);
+        AddNeighbour(x, y - 1, ref n);
+        AddNeighbour(x, y + 1, ref n);
+        return n;
+    }
+
+    private void AddNeighbour(int x, int y, ref int n)
+    {
+        if (x < _searchX0 || x >= _searchX1 || y < _searchY0 || y >= _searchY1) return;
+        var cell = GetCellUnsafe(x, y);
+        if (cell is not null && !cell.IsDestroyed) _suitAreaCells[n++] = cell;
+    }
+
+    private static bool CanJoin(ChipM2Base chip, bool inRecount)
+    {
+        if (!inRecount) return chip.CanCreateCombination();
+        if (chip.JoinStamp != _recountStamp)
+        {
+            chip.JoinStamp = _recountStamp;
+            chip.CanJoinNow = chip.CanCreateCombination();
+        }
+        return chip.CanJoinNow;
     }
 
     /// <summary>Marks the groups stale; they are counted again on the next frame or query.</summary>
@@ -170,7 +219,7 @@ public partial class GameBoardM2 : GameBoardGame
             if (chip.AnchorCell is null) continue;
             int index = _combinations.Count;
             if (index == _groupLists.Count) _groupLists.Add(new List<ChipM2Base>());
-            var group = GetSuitArea(chip.X, chip.Y, chip.Layer, _groupLists[index]);
+            var group = GetSuitArea(chip.X, chip.Y, chip.Layer, _groupLists[index], true);
             if (group is null)
             {
                 chip.SetPreCombo(0);
