@@ -88,20 +88,19 @@ public sealed class HexariaApp : IDisposable
     }
 
     /// <summary>
-    /// On workers: the UI fonts, the JSON reader's first use (its reflection caches), the drawing library,
-    /// and for the game the clips that leaving the loading screen plays.
+    /// On workers, so that the window opens at once: the UI fonts, the JSON reader's descriptions of what the
+    /// start reads, the drawing library, and for the game the clips that leaving the loading screen plays.
     /// </summary>
     private static void WarmUp(DesktopOptions options)
     {
         Font.PreloadSystemFonts();
-        var jsonTypes = StartupSteps.JsonTypes;
+        bool game = !options.OpensBoard && options.RoomName is null;
         Task.Run(() =>
         {
-            Newtonsoft.Json.JsonConvert.DeserializeObject<Dictionary<string, List<int>>>("{\"a\":[1]}");
-            Json.WarmUp(jsonTypes);
+            if (game) Hexaria.Game.Art.SoundBook.Prepare(SoundController.StartClips);
+            Json.WarmUp(StartupSteps.JsonTypes);
         });
         Task.Run(Hexaria.Game.Art.ArtBook.WarmUp);
-        if (!options.OpensBoard && options.RoomName is null) Hexaria.Game.Art.SoundBook.Prepare(SoundController.StartClips);
     }
 
     /// <summary>

@@ -19,6 +19,8 @@ public static class SoundBook
     private static readonly Dictionary<string, AudioClip> _cache = new(StringComparer.Ordinal);
     // Clips being made on workers ahead of their first use (see Prepare).
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<AudioClip?>> _preparing = new(StringComparer.Ordinal);
+    // The names in the cache, readable from any thread.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> _made = new(StringComparer.Ordinal);
 
     static SoundBook()
     {
@@ -36,17 +38,19 @@ public static class SoundBook
         if (string.IsNullOrEmpty(name)) { Log.Error("Error: [ SoundBook ] a recipe needs a name"); return; }
         _recipes[name] = recipe;
         _cache.Remove(name);
+        _made.TryRemove(name, out _);
         _preparing.TryRemove(name, out _);
     }
 
     /// <summary>
     /// Starts making these clips on workers, so that their first <see cref="Get"/> (the menu's music at
-    /// start-up, say) finds them made or waits only for the rest. Unknown names are left to Get.
+    /// start-up, say) finds them made or waits only for the rest. Unknown names are left to Get; a clip
+    /// already made is not made again. May be called from a worker: it only reads the recipes.
     /// </summary>
     public static void Prepare(IEnumerable<string> names)
     {
         foreach (var name in names)
-            if (!string.IsNullOrEmpty(name) && !_cache.ContainsKey(name) && _recipes.TryGetValue(name, out var recipe) && !_preparing.ContainsKey(name))
+            if (!string.IsNullOrEmpty(name) && !_made.ContainsKey(name) && _recipes.TryGetValue(name, out var recipe) && !_preparing.ContainsKey(name))
                 _preparing.TryAdd(name, Task.Run(() => Make(name, recipe)));
     }
 
@@ -65,7 +69,7 @@ public static class SoundBook
             catch (Exception) { made = false; }
         }
         if (!made) clip = Make(name, recipe);
-        if (clip is not null) _cache[name] = clip;
+        if (clip is not null) { _cache[name] = clip; _made[name] = 0; }
         return clip;
     }
 
