@@ -97,6 +97,7 @@ public class NotificationAndPromptTests : GameTestBase
     {
         PlayerProfile.Level.Value = 7;
         AddSceneCanvas();
+        ShellTemplates.Register();
         UIManager.Init();
         WindowRateUs.RegisterTemplate();
         var window = Assert.IsType<WindowRateUs>(UIManager.Instance.Open(UIManager.UIID.WindowRateUs));
