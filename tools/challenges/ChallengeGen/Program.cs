@@ -193,6 +193,22 @@ output[Path.Combine(common, "JsonDatas", "challenges.json")] = Encoding.UTF8.Get
 foreach (var (room, i) in roomNames.Select((r, i) => (r, i)))
     texts.Add((roomTypeKeys[i], Briefs.RoomTypes[room].En, Briefs.RoomTypes[room].Ru));
 
+// The categories' names (the catalogue's filter) and the brands' descriptions (the brand window), where the code has no key of its own.
+var codeKeyNames = File.ReadAllLines(Path.Combine(root, "tools", "loc", "keys.txt")).Select(l => l.Trim()).ToHashSet();
+foreach (var (category, _) in categories)
+{
+    if (codeKeyNames.Contains(category)) continue;
+    if (Vocabulary.Categories.TryGetValue(category, out var name)) texts.Add((category, name.En, name.Ru));
+    else problems.Add("no name for category " + category);
+}
+foreach (var brand in brands)
+{
+    var key = "DESCRITIPTION_BRAND_" + brand.ToUpperInvariant().Replace(' ', '_');
+    if (codeKeyNames.Contains(key)) continue;
+    if (Vocabulary.BrandDescriptions.TryGetValue(brand, out var d)) texts.Add((key, d.En, d.Ru));
+    else problems.Add("no description for brand " + brand);
+}
+
 // The catalogue's items are named by their display names (their tags and brands read as they are written).
 static string Capital(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
 // The model names stay as they are in Russian; the colour in brackets is translated.

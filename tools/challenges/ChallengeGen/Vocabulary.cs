@@ -18,6 +18,19 @@ public static class Vocabulary
         ["FLOOR_COVERS"] = ("Floors", "Полы"), ["TABLE_ART"] = ("Table decor", "Декор для стола"), ["TOYS"] = ("Toys", "Игрушки"),
     };
 
+    // Brand → (EN, RU) description of the brand's info window.
+    public static readonly Dictionary<string, (string En, string Ru)> BrandDescriptions = new()
+    {
+        ["Nordhem"] = ("Nordhem makes light, honest furniture in pale woods for calm northern homes.", "Nordhem делает лёгкую честную мебель из светлого дерева для спокойных северных домов."),
+        ["Casa Lumo"] = ("Casa Lumo brings warm colours and soft lamps to sunny family rooms.", "Casa Lumo приносит тёплые цвета и мягкий свет в солнечные семейные комнаты."),
+        ["Velvetine"] = ("Velvetine covers deep sofas and chairs in velvet for evenings of comfort.", "Velvetine обивает глубокие диваны и кресла бархатом для уютных вечеров."),
+        ["Oakridge & Co"] = ("Oakridge & Co builds solid oak pieces made to last for generations.", "Oakridge & Co создаёт прочную мебель из дуба, которая служит поколениям."),
+        ["Pebble Home"] = ("Pebble Home shapes rounded, friendly furniture in soft stone tones.", "Pebble Home делает округлую дружелюбную мебель в мягких каменных тонах."),
+        ["Marlow"] = ("Marlow designs elegant classics with fine fabrics and brass details.", "Marlow создаёт элегантную классику с тонкими тканями и латунными деталями."),
+        ["Sunnyside"] = ("Sunnyside fills gardens and terraces with cheerful, weatherproof pieces.", "Sunnyside наполняет сады и террасы весёлой мебелью, которой не страшна погода."),
+        ["Kivi"] = ("Kivi makes clever, compact furniture for small city flats.", "Kivi делает умную компактную мебель для небольших городских квартир."),
+    };
+
     public static readonly Dictionary<string, string> ColorsRu = new()
     {
         ["Amber"] = "янтарный", ["Beige"] = "бежевый", ["Birch"] = "берёза", ["Black"] = "чёрный", ["Blue"] = "синий",
