@@ -288,7 +288,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         if (_blend != BlendMode.Alpha) Raylib.EndBlendMode();
     }
 
-    private DeferredClear _clear;
+    private readonly DeferredClear _clear = new();
 
     /// <summary>Clears when something would show it: see <see cref="DeferredClear"/>.</summary>
     public void Clear(Color color)
@@ -300,22 +300,32 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     /// <summary>Clears at once what waits to be cleared (before drawing that does not go through this target, such as 3D).</summary>
     internal void ClearPendingNow() => FlushClear();
 
-    /// <summary>Clears now the part of the target still waiting for the frame's clear, inside a scissor when it is not all of it.</summary>
+    /// <summary>Clears now every part of the target still waiting for the frame's clear.</summary>
     private void FlushClear()
     {
         if (!_clear.Pending) return;
-        var r = _clear.Uncleared;
-        _clear.Done();
-        if (CountCoverage) CoveredPixels += (double)r.Width * r.Height;
-        bool whole = r.X <= 0 && r.Y <= 0 && r.XMax >= Width && r.YMax >= Height;
+        _clear.FlushAll();
+        ClearFlushed();
+    }
+
+    /// <summary>Clears the rectangles the deferred clear has just handed over, each inside a scissor unless it is the whole target.</summary>
+    private void ClearFlushed()
+    {
+        int n = _clear.FlushCount;
+        if (n == 0) return;
         Rlgl.DrawRenderBatchActive();
-        if (!whole || _clips.Count > 0)
+        var colour = ToRl(_clear.Color);
+        bool scissored = false;
+        for (int i = 0; i < n; i++)
         {
-            if (whole) Rlgl.DisableScissorTest();
-            else ApplyClip(r);
+            var r = _clear.Flushed(i);
+            if (CountCoverage) CoveredPixels += (double)r.Width * r.Height;
+            bool whole = r.X <= 0 && r.Y <= 0 && r.XMax >= Width && r.YMax >= Height;
+            if (whole) { if (scissored || _clips.Count > 0) { Rlgl.DisableScissorTest(); scissored = true; } }
+            else { ApplyClip(r); scissored = true; }
+            Raylib.ClearBackground(colour);
         }
-        Raylib.ClearBackground(ToRl(_clear.Color));
-        if (!whole || _clips.Count > 0)
+        if (scissored)
         {
             if (_clips.Count > 0) ApplyClip(_clips.Peek());
             else Rlgl.DisableScissorTest();
@@ -325,7 +335,9 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> v, BlendMode blend = BlendMode.Alpha)
     {
         if (v.Length < 3) return;
-        if (!_clear.Absorb(v, texture, blend, CurrentClip, _materialDepth > 0)) FlushClear();
+        bool drawn = _clear.Absorb(v, texture, blend, CurrentClip, _materialDepth > 0);
+        ClearFlushed();
+        if (!drawn) return;
         DrawCalls++;
         if (CountCoverage) CoveredPixels += Coverage.Of(v, CurrentClip);
         SetBlend(blend);

@@ -38,20 +38,67 @@ public sealed class Texture2D
     private int _opaqueRevision = -1;
     private bool _opaque;
 
-    /// <summary>True when every CPU pixel is fully opaque (worked out once per revision); false for a GPU picture.</summary>
-    public bool IsOpaque
+    private int _tableRevision = -1;
+    private int[]? _seeThrough; // summed counts of pixels that are not fully opaque, (Width + 1) × (Height + 1)
+    private bool _plainWhite;
+
+    /// <summary>Textures larger than this many pixels answer <see cref="IsOpaqueIn"/> for the whole texture.</summary>
+    private const int MaxTablePixels = 1024 * 1024;
+
+    /// <summary>
+    /// True when every pixel that drawing the region <paramref name="uv"/> (in [0, 1], top-left origin) can sample
+    /// is fully opaque, the neighbours a bilinear filter reads included; false for a GPU picture.
+    /// </summary>
+    public bool IsOpaqueIn(Rect uv)
     {
-        get
+        if (GpuSource is not null) return false;
+        if (IsOpaque) return true;
+        int w = Width, h = Height;
+        if ((long)w * h > MaxTablePixels || w == 0 || h == 0) return false;
+        if (_tableRevision != Revision || _seeThrough is null)
         {
-            if (GpuSource is not null) return false;
-            if (_opaqueRevision == Revision) return _opaque;
+            var table = _seeThrough is { Length: var n } t && n == (w + 1) * (h + 1) ? t : new int[(w + 1) * (h + 1)];
             var px = Image.Pixels;
-            bool opaque = px.Length > 0;
-            for (int i = 3; i < px.Length && opaque; i += 4) opaque = px[i] == 255;
-            _opaque = opaque;
-            _opaqueRevision = Revision;
-            return opaque;
+            for (int y = 0; y < h; y++)
+            {
+                int row = 0;
+                for (int x = 0; x < w; x++)
+                {
+                    if (px[(y * w + x) * 4 + 3] != 255) row++;
+                    table[(y + 1) * (w + 1) + x + 1] = table[y * (w + 1) + x + 1] + row;
+                }
+            }
+            _seeThrough = table;
+            _tableRevision = Revision;
         }
+        int x0 = Math.Clamp((int)MathF.Floor(uv.X * w - 0.5f), 0, w), x1 = Math.Clamp((int)MathF.Ceiling(uv.XMax * w + 0.5f), 0, w);
+        int y0 = Math.Clamp((int)MathF.Floor(uv.Y * h - 0.5f), 0, h), y1 = Math.Clamp((int)MathF.Ceiling(uv.YMax * h + 0.5f), 0, h);
+        if (x1 <= x0 || y1 <= y0) return false;
+        var s = _seeThrough;
+        int stride = w + 1;
+        return s[y1 * stride + x1] - s[y0 * stride + x1] - s[y1 * stride + x0] + s[y0 * stride + x0] == 0;
+    }
+
+    /// <summary>True when every pixel is opaque white (a plain fill's texture), worked out once per revision.</summary>
+    public bool IsPlainWhite { get { Scan(); return _plainWhite && GpuSource is null; } }
+
+    /// <summary>True when every CPU pixel is fully opaque (worked out once per revision); false for a GPU picture.</summary>
+    public bool IsOpaque { get { Scan(); return _opaque && GpuSource is null; } }
+
+    /// <summary>Looks over the pixels once per revision: whether all are opaque, and whether all are opaque white.</summary>
+    private void Scan()
+    {
+        if (_opaqueRevision == Revision) return;
+        var px = Image.Pixels;
+        bool opaque = px.Length > 0, white = opaque;
+        for (int i = 0; i + 3 < px.Length && opaque; i += 4)
+        {
+            opaque = px[i + 3] == 255;
+            white &= px[i] == 255 && px[i + 1] == 255 && px[i + 2] == 255;
+        }
+        _opaque = opaque;
+        _plainWhite = opaque && white;
+        _opaqueRevision = Revision;
     }
 
     /// <summary>A 1 × 1 white texture, used for plain colour fills.</summary>

@@ -178,6 +178,14 @@ public class BoardHudTests : LevelWindowsTestBase
         Near(top, Row(hud.backgroundSpriteRendererTop!.Sprite!, first: true));
         Near(bottom, Row(hud.backgroundSpriteRendererBottom!.Sprite!, first: false));
         Assert.Equal(BoardTestScene.BackdropGradient(index - 1), GameBoard.Settings!.viewportMaskBackdrop);
+
+        // An armed booster dims the backdrop, and the mask with it.
+        var mask = GameBoard.Transform!.Find("ViewportMask")!.Children.Where(c => c.GameObject.Name != "Overlay").Select(c => c.GameObject.GetComponent<SpriteRenderer>()!).ToList();
+        UIGameBoardHexaria.EnableBackgroundShadow();
+        Assert.All(mask, piece => Assert.Equal(hud.backgroundSpriteRendererTop!.Color, piece.Color));
+        Assert.NotEqual(Color.White, hud.backgroundSpriteRendererTop!.Color);
+        UIGameBoardHexaria.DisableBackgroundShadow();
+        Assert.All(mask, piece => Assert.Equal(Color.White, piece.Color));
     }
 
     [Fact]

@@ -84,6 +84,12 @@ public abstract partial class GameBoard
             if (piece) piece.Enabled = !fit || LocalBounds(piece).Overlaps(reach);
     }
 
+    /// <summary>Tints the mask's pieces as the backdrop behind them is tinted, so that they keep looking like it (the HUD dims both while a booster is armed).</summary>
+    public static void SetMaskTint(Color tint)
+    {
+        foreach (var piece in _maskPieces) if (piece) piece.Color = tint;
+    }
+
     /// <summary>A mask piece's rectangle in the board's space (its parent's), turned with it.</summary>
     private static Rect LocalBounds(SpriteRenderer piece)
     {

@@ -365,6 +365,8 @@ public class UIGameBoardHexaria : UIGameBoardGame
     {
         if (hud.backgroundSpriteRendererTop is not null) hud.backgroundSpriteRendererTop.Color = colour;
         if (hud.backgroundSpriteRendererBottom is not null) hud.backgroundSpriteRendererBottom.Color = colour;
+        // The board's mask stands in for the backdrop round the viewport: it dims with it.
+        GameBoard.SetMaskTint(colour);
     }
 
     [ConsoleCommand("shadowEnable")]
