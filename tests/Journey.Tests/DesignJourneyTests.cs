@@ -9,12 +9,7 @@ public class DesignJourneyTests
     [Fact]
     public void TheFirstRoom_FurnishedFromEmpty_FinishedAndSentToTheVote()
     {
-        using var j = new Journey("design", configure: o => o.DesignId = 1);
-        var agreement = j.WaitForWindow<WindowAgreement>(ID.WindowAgreement, 60f);
-        j.Tap("MainButton", agreement);
-        j.WaitForScene(SceneID.Challenge, 60f);
-        j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the room to stand");
-        PlayerProfile.Money.Value = 20000;
+        using var j = OpenDesign("design", 1);
         var m = ActiveChallengeManager.Instance!;
         var hud = (ChallengeUIController)m.challengeUIController!;
         var icons = m.IconsController!.roomIcons;
@@ -112,6 +107,26 @@ public class DesignJourneyTests
         j.WaitForScene(SceneID.MainMenu, 30f);
     }
 
+    /// <summary>A first start with `--design ID`: the agreement accepted, the room standing, coins enough for the brief.</summary>
+    private static Journey OpenDesign(string name, int designId)
+    {
+        var j = new Journey(name, configure: o => o.DesignId = designId);
+        try
+        {
+            var agreement = j.WaitForWindow<WindowAgreement>(ID.WindowAgreement, 60f);
+            j.Tap("MainButton", agreement);
+            j.WaitForScene(SceneID.Challenge, 60f);
+            j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the room to stand");
+            PlayerProfile.Money.Value = 20000;
+            return j;
+        }
+        catch
+        {
+            j.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>A progress gift that opened: the player opens its box and claims it.</summary>
     private static void ClaimGifts(Journey j, ChallengeUIController hud)
     {
@@ -156,12 +171,7 @@ public class DesignJourneyTests
     [Fact]
     public void TheBedroom_OpensItsNextSlots_WithACameraTour_WhenTheBedCornerIsFurnished()
     {
-        using var j = new Journey("design-groups", configure: o => o.DesignId = 2);
-        var agreement = j.WaitForWindow<WindowAgreement>(ID.WindowAgreement, 60f);
-        j.Tap("MainButton", agreement);
-        j.WaitForScene(SceneID.Challenge, 60f);
-        j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the room to stand");
-        PlayerProfile.Money.Value = 20000;
+        using var j = OpenDesign("design-groups", 2);
         var m = ActiveChallengeManager.Instance!;
         var hud = (ChallengeUIController)m.challengeUIController!;
         RoomIcon Icon(string slot) => m.IconsController!.roomIcons.First(i => i.IconData.Name == slot);

@@ -73,17 +73,23 @@ public class GuidanceVisualTests
             }
             return (result, errors);
         });
+        SaveShots(folder, shots.result, shots.errors);
+    }
+
+    private static MenuSwitcher? FindObjectMenuSwitcher() => World.FindFirst<MenuSwitcher>(true);
+
+    /// <summary>Removes the run's data folder, fails on the errors the run logged, and saves each picture, none blank.</summary>
+    internal static void SaveShots(string folder, List<(string File, Image? Shot)> shots, List<string> errors)
+    {
         try { Directory.Delete(folder, true); } catch (IOException) { }
-        Assert.Empty(shots.errors);
-        foreach (var (file, shot) in shots.result)
+        Assert.Empty(errors);
+        foreach (var (file, shot) in shots)
         {
             Assert.NotNull(shot);
             Assert.True(shot!.Save(WindowHost.ArtifactPath(file)));
             Assert.True(shot.DistinctColours() > 100, file + " looks blank");
         }
     }
-
-    private static MenuSwitcher? FindObjectMenuSwitcher() => World.FindFirst<MenuSwitcher>(true);
 
     internal static void Resize(GameHost host, int w, int h)
     {

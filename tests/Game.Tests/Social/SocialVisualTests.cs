@@ -78,13 +78,6 @@ public class SocialVisualTests
             }
             return (result, errors);
         });
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-        Assert.Empty(shots.errors);
-        foreach (var (file, shot) in shots.result)
-        {
-            Assert.NotNull(shot);
-            Assert.True(shot!.Save(WindowHost.ArtifactPath(file)));
-            Assert.True(shot.DistinctColours() > 100, file + " looks blank");
-        }
+        GuidanceVisualTests.SaveShots(folder, shots.result, shots.errors);
     }
 }
