@@ -371,6 +371,7 @@ public partial class M2Mediator : ManagerSingleton<M2Mediator>
 
     public static void SetBoostersSpawnFilter(Func<Cell, bool>? filter) => _preGameBoostersSpawnFilter = filter;
     public static void ClearBoostersSpawnFilter() => _preGameBoostersSpawnFilter = null;
+    public static bool HasBoostersSpawnFilter => _preGameBoostersSpawnFilter is not null;
 
     /// <summary>A cell that may take a placed booster: a plain, free, uncovered chip that the spawn filter does not exclude.</summary>
     public static bool CanPlaceBoosterAt(Cell cell)

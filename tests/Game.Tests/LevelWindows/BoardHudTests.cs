@@ -188,19 +188,50 @@ public class BoardHudTests : LevelWindowsTestBase
         Assert.All(mask, piece => Assert.Equal(Color.White, piece.Color));
     }
 
+    /// <summary>What a press at a cell's place on screen would reach: the dimming, or the cell's own input.</summary>
+    private static GameObject? PressTarget(int x, int y)
+    {
+        var input = World.FindAll<CellInput>().First(i => i.X == x && i.Y == y);
+        var p = Camera.Main!.WorldToScreenPoint(input.Transform.Position);
+        return EventSystem.Raycast(new System.Numerics.Vector2(p.X, p.Y)).GameObject;
+    }
+
     [Fact]
     public void TheBoardDimming_LetsOnlyTheMaskedCellsThrough_AndTheBackgroundNeverRepeats()
     {
-        EnterBoard(3);
-        UIGameBoardHexaria.EnableBoardShadow(new() { (2, 3), (4, 1) });
+        var hud = EnterBoard(3);
+        Cell C(int x, int y) => GameBoard.GetCell(x, y, true)!;
+        UIGameBoardHexaria.EnableBoardShadow(new[] { C(2, 3), C(4, 1) });
+        Host.Step(2);
         Assert.False(GameBoard.IsInputFiltered(2, 3));
         Assert.True(GameBoard.IsInputFiltered(0, 0));
         Assert.Equal(2, UIGameBoardHexaria.ShadowMaskCount);
-        UIGameBoardHexaria.DisableUIShadow();
-        Assert.True(UIGameBoardHexaria.Current!.uiShadows!.ActiveSelf);
+        // A press on a dimmed cell stops at the dimming; one in a hole reaches the cell.
+        Assert.Same(hud.boardShadowContainer, PressTarget(0, 0));
+        Assert.Equal("Input(2,3)", PressTarget(2, 3)!.Name);
+        // The panels are under the dimming too: the booster buttons take no press.
+        var hammer = hud.hammerButton!.RectTransform!.WorldRect.Center;
+        Assert.Same(hud.boardShadowContainer, EventSystem.Raycast(hammer).GameObject);
+
+        // A second call adds its holes and replaces the cell limit.
+        UIGameBoardHexaria.EnableBoardShadow(new[] { C(5, 5) });
+        Host.Step(2);
+        Assert.Equal(3, UIGameBoardHexaria.ShadowMaskCount);
+        Assert.True(GameBoard.IsInputFiltered(2, 3));
+        Assert.False(GameBoard.IsInputFiltered(5, 5));
+        Assert.Equal("Input(2,3)", PressTarget(2, 3)!.Name);
+
+        // The booster dimming under the panels stays off while the board shadow dims; the backdrop stays dim.
+        UIGameBoardHexaria.EnableUIShadow();
+        UIGameBoardHexaria.DisableBackgroundShadow();
+        Assert.False(hud.uiShadows!.ActiveSelf);
+        Assert.NotEqual(Color.White, hud.backgroundSpriteRendererTop!.Color);
         UIGameBoardHexaria.DisableBoardShadow();
+        Host.Step(2);
         Assert.False(GameBoard.HasInputFilter);
         Assert.Equal(0, UIGameBoardHexaria.ShadowMaskCount);
+        Assert.Equal("Input(0,0)", PressTarget(0, 0)!.Name);
+        Assert.Equal(Color.White, hud.backgroundSpriteRendererTop!.Color);
 
         for (int i = 0; i < 50; i++)
         {

@@ -36,9 +36,6 @@ public static class BoardHudBuilder
         // Only a dimming: taps go through it to the board, where an armed booster waits for its cell.
         UIFactory.Image(shadows, ArtBook.Get(ArtNames.White), Palette.Ink.WithAlpha(0.6f)).RaycastTarget = false;
         shadows.GameObject.SetActive(false);
-        var boardShadow = new GameObject("BoardShadow");
-        boardShadow.Transform.Position = new Vector3(0, 0, -5);
-        boardShadow.SetActive(false);
 
         var topPanel = UIFactory.Rect("TopPanel", rootRt, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -TOP_HEIGHT / 2), new Vector2(0, TOP_HEIGHT));
         UIFactory.Image(topPanel, ArtBook.Get(ArtNames.Panel), Palette.Cream);
@@ -70,6 +67,12 @@ public static class BoardHudBuilder
         var skipRt = UIFactory.At("SkipButton", rootRt, new Vector2(0.5f, 0), new Vector2(0, BOTTOM_HEIGHT + 140), new Vector2(520, 180));
         var skip = UIFactory.Button(skipRt, ArtBook.Get(ArtNames.ButtonSecondary), Color.White, LevelFlow.Text(LocalizationKey.HX_UI_CONTINUE) + " \u00BB", 66, Palette.White, minSize: 36);
         skipRt.GameObject.AddComponent<SoundButton>();
+
+        // The lesson dimming over the board and both panels, with a hole per lesson cell; taps outside the holes stop here.
+        var boardShadowRt = UIFactory.Stretch("BoardShadow", rootRt);
+        var boardShadow = boardShadowRt.GameObject.AddComponent<HoleOverlay>();
+        boardShadow.Color = Palette.Ink.WithAlpha(0.62f);
+        boardShadowRt.GameObject.SetActive(false);
 
         // Settings: a full-screen close area and a panel that slides down from under the top panel.
         var settingsContainer = UIFactory.Stretch("SettingsContainer", rootRt);
@@ -105,7 +108,7 @@ public static class BoardHudBuilder
         hud.openSettingsButton = settingsButton; hud.toggleMusicButton = music; hud.toggleSoundButton = sound;
         hud.exitLevelButton = leave; hud.closeSettingsButton = closeSettings; hud.closeSettingsFullScreenButton = closeFull;
         hud.skipWinRoutineButton = skip;
-        hud.settingsContainer = settingsContainer.GameObject; hud.uiShadows = shadows.GameObject; hud.boardShadowContainer = boardShadow;
+        hud.settingsContainer = settingsContainer.GameObject; hud.uiShadows = shadows.GameObject; hud.boardShadowContainer = boardShadowRt.GameObject; hud.boardShadow = boardShadow;
         hud.backgroundSpriteRendererTop = top; hud.backgroundSpriteRendererBottom = bottom;
         _ = movesLabel;
         beforeWake?.Invoke(hud);

@@ -18,6 +18,8 @@ public class UIGameBoardHexaria : UIGameBoardGame
     public const int _MAX_BACKGROUND_INDEX = 7;
     public static readonly Color _backgroundSpriteRendererShadowedColor = new(0.15f, 0.15f, 0.15f, 1f);
     public const float _shadowMaskScaleMultiplier = 1.15f;
+    /// <summary>Width of the soft edge round each lesson cell's hole, in layout units.</summary>
+    public const float _SHADOW_HOLE_SOFTNESS = 24f;
 
     private static UIGameBoardHexaria? _instance;
     private static bool _IS_PRE_WIN_BONUS_LEVEL_COIN_FLY;
@@ -40,6 +42,8 @@ public class UIGameBoardHexaria : UIGameBoardGame
     public Sprite? musicOnSprite, musicOffSprite, soundOnSprite, soundOffSprite;
     public Button? openSettingsButton, toggleMusicButton, toggleSoundButton, exitLevelButton, closeSettingsButton, closeSettingsFullScreenButton, skipWinRoutineButton;
     public GameObject? settingsContainer, uiShadows, boardShadowContainer;
+    /// <summary>The dimming with the lesson cells' holes, on <see cref="boardShadowContainer"/>.</summary>
+    public HoleOverlay? boardShadow;
     public SpriteRenderer? backgroundSpriteRendererTop, backgroundSpriteRendererBottom;
     public UIBonusGameProgressHexaria? uiBonusGameProgressHexaria;
     /// <summary>Where the bonus pieces of blown prize boosters fly.</summary>
@@ -317,32 +321,32 @@ public class UIGameBoardHexaria : UIGameBoardGame
     public static bool IsFirstVictoryConditionViewerHasAnimatingObjects() =>
         _instance is not null && FirstVictoryConditionViewer() is { } first && first.IsAnimationObjectsExists;
 
-    public static void EnableBoardShadow(List<(int X, int Y)> maskedCells)
+    /// <summary>
+    /// Dims the board and both panels, leaves a hole over each of <paramref name="cells"/> and makes the board
+    /// drop every tap on another cell. Holes of several calls add up; the cell limit is the last call's.
+    /// </summary>
+    public static void EnableBoardShadow(IReadOnlyList<Cell> cells)
     {
         var hud = _instance;
         if (hud is null) return;
         _boardShadowEnabled = true;
         EnableBackgroundShadow();
-        hud.uiShadows?.SetActive(true);
+        // The board shadow dims the panels itself; the booster dimming under them would darken the holes.
+        hud.uiShadows?.SetActive(false);
         hud.boardShadowContainer?.SetActive(true);
-        var cells = maskedCells.ToList();
-        GameBoard.SetInputFilter((x, y) => cells.Any(c => c.X == x && c.Y == y));
-        if (hud.boardShadowContainer is null) return;
-        float scale = GameBoard.ScaleFactor * _shadowMaskScaleMultiplier;
-        float depth = hud.boardShadowContainer.Transform.Position.Z;
-        foreach (var c in cells)
+        var allowed = cells.Select(c => (c.X, c.Y)).ToHashSet();
+        GameBoard.SetInputFilter((x, y) => allowed.Contains((x, y)));
+        if (hud.boardShadow?.RectTransform is not { } overlay) return;
+        foreach (var cell in cells)
         {
-            var cell = GameBoard.GetCell(c.X, c.Y, false);
-            var mask = new GameObject("ShadowMask", hud.boardShadowContainer.Transform);
-            mask.Transform.LocalScale = new Vector3(scale);
-            var p = cell?.GameObject.Transform.Position ?? Vector3.Zero;
-            mask.Transform.Position = new Vector3(p.X, p.Y, depth);
-            var renderer = mask.AddComponent<SpriteRenderer>();
-            renderer.Sprite = ArtBook.Get(ArtNames.Circle);
-            _instantiatedShadowMasks.Add(mask);
+            var rt = UIFactory.At($"Hole({cell.X},{cell.Y})", overlay, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+            rt.GameObject.AddComponent<BoardShadowHole>().cell = cell;
+            hud.boardShadow.AddHole(rt, HoleShape.Square, _SHADOW_HOLE_SOFTNESS);
+            _instantiatedShadowMasks.Add(rt.GameObject);
         }
     }
 
+    /// <summary>Removes every hole and the dimming, and lets the board take taps on every cell again.</summary>
     public static void DisableBoardShadow()
     {
         _boardShadowEnabled = false;
@@ -351,6 +355,7 @@ public class UIGameBoardHexaria : UIGameBoardGame
         {
             SetBackgroundColour(hud, Color.White);
             hud.uiShadows?.SetActive(false);
+            hud.boardShadow?.ClearHoles();
             hud.boardShadowContainer?.SetActive(false);
         }
         GameBoard.ClearInputFilter();
@@ -359,7 +364,8 @@ public class UIGameBoardHexaria : UIGameBoardGame
     }
 
     public static void EnableBackgroundShadow() { if (_instance is not null) SetBackgroundColour(_instance, _backgroundSpriteRendererShadowedColor); }
-    public static void DisableBackgroundShadow() { if (_instance is not null) SetBackgroundColour(_instance, Color.White); }
+    /// <summary>Lifts the backdrop's dimming, unless the board shadow holds it.</summary>
+    public static void DisableBackgroundShadow() { if (_instance is not null && !_boardShadowEnabled) SetBackgroundColour(_instance, Color.White); }
 
     private static void SetBackgroundColour(UIGameBoardHexaria hud, Color colour)
     {
@@ -370,7 +376,12 @@ public class UIGameBoardHexaria : UIGameBoardGame
     }
 
     [ConsoleCommand("shadowEnable")]
-    public static void EnableUIShadow() => _instance?.uiShadows?.SetActive(true);
+    public static void EnableUIShadow()
+    {
+        // Under the board shadow the panels are dimmed already.
+        if (_boardShadowEnabled) return;
+        _instance?.uiShadows?.SetActive(true);
+    }
 
     /// <summary>Hides the panels' dimming, unless the board dimming holds it.</summary>
     [ConsoleCommand("shadowDisable")]
@@ -378,6 +389,32 @@ public class UIGameBoardHexaria : UIGameBoardGame
     {
         if (_boardShadowEnabled) return;
         _instance?.uiShadows?.SetActive(false);
+    }
+}
+
+/// <summary>
+/// One hole of the board shadow: keeps its rectangle on the screen rectangle of its cell (grown a little, so the
+/// holes of neighbouring cells join), also while the board scrolls or the window is resized.
+/// </summary>
+public class BoardShadowHole : Component
+{
+    public Cell? cell;
+
+    protected override void Start() => Follow();
+    protected override void Update() => Follow();
+
+    private void Follow()
+    {
+        var rt = RectTransform;
+        if (rt is null || cell == null || Camera.Main is not { } camera) return;
+        var centre = cell.Transform.Position;
+        var half = new Vector3(GameBoard.CellSizeUnits * 0.5f * cell.Transform.LossyScale.X * UIGameBoardHexaria._shadowMaskScaleMultiplier, 0);
+        var a = camera.WorldToScreenPoint(centre - half);
+        var b = camera.WorldToScreenPoint(centre + half);
+        var c = camera.WorldToScreenPoint(centre);
+        float scale = MathF.Max(1e-4f, rt.Parent?.LossyScale.X ?? 1f);
+        rt.Transform.Position = new Vector3(c.X, c.Y, 0);
+        rt.SizeDelta = new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)) / scale;
     }
 }
 
