@@ -22,6 +22,9 @@ public sealed class EmbeddedServerOptions
 
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Warning;
 
+    /// <summary>The server's clock (a test moves it); the system's when none.</summary>
+    public TimeProvider? Clock { get; init; }
+
     /// <summary>Also receives the server's log lines (the hosting program's own log, a test's error check).</summary>
     public ILoggerProvider? LoggerProvider { get; init; }
 }
@@ -84,7 +87,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
         // The hosting program owns the process's signals (its quit path saves and stops this server).
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
-        var app = ServerApp.Build(builder, settings);
+        var app = ServerApp.Build(builder, settings, clock: options.Clock);
         await app.StartAsync(cancellationToken).ConfigureAwait(false);
 
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -4,7 +4,9 @@ using Hexaria.Server.Content;
 using Hexaria.Server.Game;
 using Hexaria.Server.Http;
 using Hexaria.Server.Storage;
+using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http.Features;
 
 namespace Hexaria.Server;
@@ -23,7 +25,7 @@ public static class ServerApp
     };
 
     /// <summary>Configures services and limits on the builder, builds the application and maps every route.</summary>
-    public static WebApplication Build(WebApplicationBuilder builder, ServerSettings settings, IGameStore? store = null)
+    public static WebApplication Build(WebApplicationBuilder builder, ServerSettings settings, IGameStore? store = null, TimeProvider? clock = null)
     {
         var dataFolder = Path.GetFullPath(settings.DataFolder);
         Directory.CreateDirectory(dataFolder);
@@ -46,6 +48,19 @@ public static class ServerApp
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         RequestLimits.AddTo(builder.Services, settings.RateLimits);
+        var proxied = settings.KnownProxies.Count > 0 || settings.KnownNetworks.Count > 0;
+        if (proxied)
+            builder.Services.Configure<ForwardedHeadersOptions>(o =>
+            {
+                // Only the configured proxies are believed (not even loopback by default), and the client is the
+                // address nearest to them in the header's chain that is not itself one of them.
+                o.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+                o.ForwardLimit = null;
+                o.KnownProxies.Clear();
+                o.KnownIPNetworks.Clear();
+                foreach (var p in settings.KnownProxies) o.KnownProxies.Add(IPAddress.Parse(p.Trim()));
+                foreach (var n in settings.KnownNetworks) o.KnownIPNetworks.Add(System.Net.IPNetwork.Parse(n.Trim()));
+            });
 
         var gameStore = store ?? CreateStore(settings);
         builder.Services.AddSingleton(gameStore);
@@ -60,7 +75,7 @@ public static class ServerApp
             limits.Dispose();
         });
 
-        var clock = TimeProvider.System;
+        clock ??= TimeProvider.System;
         var log = app.Logger;
         foreach (var tester in settings.Testers)
             gameStore.SetTesterAsync(tester, true).GetAwaiter().GetResult();
@@ -86,14 +101,15 @@ public static class ServerApp
                 await ctx.Response.WriteAsJsonAsync(new Dictionary<string, object> { ["status"] = -1, ["msg"] = "The server could not complete the request." });
             }
         });
+        if (proxied) app.UseForwardedHeaders();
         app.UseRateLimiter();
 
         var address = new PublicAddress(settings, app.Services.GetRequiredService<IServer>());
         new GameEndpoints(gameStore, settings, new DesignFiles(dataFolder), clock, log, limits, address).Map(app);
         new ContentEndpoints(catalog, settings, clock, address).Map(app);
         new AnalyticsEndpoints(gameStore, settings, clock, log).Map(app);
-        new Store.StoreEndpoints(Store.StoreEndpoints.LoadKey(settings, dataFolder), clock).Map(app);
-        new SignInEndpoints(settings.SocialProofKey, dataFolder, clock).Map(app);
+        new Store.StoreEndpoints(Store.StoreEndpoints.LoadKey(settings, dataFolder), clock, gameStore, settings, limits).Map(app);
+        new SignInEndpoints(settings.SocialProofKey, dataFolder, clock, gameStore, settings.SignIn, log).Map(app);
         return app;
     }
 }

@@ -28,8 +28,31 @@ public sealed class ServerSettings
     /// </summary>
     public string StoreReceiptKey { get; set; } = "";
 
+    /// <summary>
+    /// The store's products and their prices in US dollars: a receipt is issued for these only, at this price,
+    /// whatever price the client names.
+    /// </summary>
+    public Dictionary<string, decimal> StoreCatalogue { get; set; } = new(StringComparer.Ordinal)
+    {
+        ["com.torvane.hexaria.pack_1"] = 1.99m,
+        ["com.torvane.hexaria.pack_2"] = 4.99m,
+        ["com.torvane.hexaria.pack_3"] = 9.99m,
+        ["com.torvane.hexaria.pack_4"] = 19.99m,
+        ["com.torvane.hexaria.pack_5"] = 39.99m,
+        ["com.torvane.hexaria.pack_6"] = 79.99m,
+        ["com.torvane.hexaria.pack_7"] = 3.99m,
+        ["com.torvane.hexaria.pack_8"] = 6.99m,
+        ["com.torvane.hexaria.pack_9"] = 12.99m,
+        ["com.torvane.hexaria.pack_10"] = 24.99m,
+        ["com.torvane.hexaria.pack_11"] = 49.99m,
+        ["com.torvane.hexaria.pack_12"] = 99.99m,
+    };
+
     /// <summary>Request limits per address and per identity.</summary>
     public RateLimitSettings RateLimits { get; set; } = new();
+
+    /// <summary>The sign-in service's password hashing and its limits on failed log-ins.</summary>
+    public SignInSettings SignIn { get; set; } = new();
 
     /// <summary>How long a design stays in voting after its upload.</summary>
     public double VotingSeconds { get; set; } = 3 * 24 * 3600;
@@ -64,6 +87,16 @@ public sealed class ServerSettings
     /// <summary>Server identities marked as testers at start.</summary>
     public List<long> Testers { get; set; } = new();
 
+    /// <summary>
+    /// Addresses of the proxies (load balancers) in front of this server. Only for a request from one of these, or
+    /// from <see cref="KnownNetworks"/>, is the client's address taken from its X-Forwarded-For header; otherwise the
+    /// header is ignored. Empty: no proxy is trusted.
+    /// </summary>
+    public List<string> KnownProxies { get; set; } = new();
+
+    /// <summary>Networks of trusted proxies, as "address/prefix length" (10.0.0.0/8).</summary>
+    public List<string> KnownNetworks { get; set; } = new();
+
     /// <summary>Base address written into maps and screenshot links; empty: the first address the server listens on.</summary>
     public string PublicBaseUrl { get; set; } = "";
 
@@ -87,8 +120,31 @@ public sealed class RateLimitSettings
     public int IdentityPerSecond { get; set; } = 20;
     public int IdentityBurst { get; set; } = 100;
 
-    /// <summary>New server identities one address may create per hour.</summary>
+    /// <summary>New server identities (and analytics registrations) one address may create per hour.</summary>
     public int NewIdentitiesPerHour { get; set; } = 60;
+
+    /// <summary>New server identities (and analytics registrations) one network, an IPv4 /24 or an IPv6 /64, may create per hour.</summary>
+    public int NewIdentitiesPerNetworkPerHour { get; set; } = 240;
+}
+
+/// <summary>
+/// Passwords are kept as PBKDF2-HMAC-SHA256 hashes; an account whose hash has fewer iterations than asked is
+/// re-hashed at its next good log-in. After a few failed log-ins an account, and an address, must wait before
+/// its next password is checked: the wait starts at <see cref="FirstWaitSeconds"/> and doubles with each failure
+/// up to <see cref="MaxWaitSeconds"/>.
+/// </summary>
+public sealed class SignInSettings
+{
+    public int HashIterations { get; set; } = 600_000;
+    public int FreeFailuresPerAccount { get; set; } = 3;
+    public int FreeFailuresPerAddress { get; set; } = 10;
+    public double FirstWaitSeconds { get; set; } = 1;
+    public double MaxWaitSeconds { get; set; } = 300;
+
+    /// <summary>The wait earned by the given number of failures when the first <paramref name="free"/> cost none.</summary>
+    public long WaitMs(int failures, int free) => failures <= free
+        ? 0
+        : (long)(Math.Min(MaxWaitSeconds, FirstWaitSeconds * Math.Pow(2, Math.Min(30, failures - free - 1))) * 1000);
 }
 
 /// <summary>What the analytics intake tells its clients to record and how often to call.</summary>

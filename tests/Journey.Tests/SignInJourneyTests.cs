@@ -43,7 +43,8 @@ public class SignInJourneyTests
         TypeInto(j, form._passwordField!, "garden-7");
         j.Step("sign-in-form", ("the name is typed", () => form._nameField!.Text == "Nadia Park"),
             ("the password shows as dots", () => form._passwordDots!.Value == new string('•', 8)));
-        j.Tap("MainButton", form);
+        // A name nobody holds yet: the player makes an account with it.
+        j.Tap("CreateButton", form);
         j.WaitUntil(() => settings._textFacebookButton!.Value == "Log out of Facebook", "the sign-in to finish");
         j.Step("signed-in", ("the form closed", () => !UIManager.Instance.IsOpened(ID.WindowSignIn)),
             ("the name is kept", () => SaveManager.Instance.GetKeyValue(SaveKey.PLAYER_NAME, "") == "Nadia Park"));

@@ -33,7 +33,12 @@ public class ServerFixture : IAsyncLifetime
         SocialProofKey = ProofKey,
         MaxDesignsPerPlayer = 4,
         RateLimits = new RateLimitSettings { Enabled = false },
+        // Cheaper hashes than a real server's keep the sign-in tests quick; one test checks the re-hash to the real count.
+        SignIn = new SignInSettings { HashIterations = 10_000 },
     };
+
+    /// <summary>The server's clock; the system's unless a fixture controls it.</summary>
+    protected virtual TimeProvider? Clock => null;
 
     /// <summary>Chooses the store; SQLite in the data folder unless overridden.</summary>
     protected virtual Task ConfigureStoreAsync(ServerSettings settings) => Task.CompletedTask;
@@ -52,6 +57,7 @@ public class ServerFixture : IAsyncLifetime
             ContentFolder = ContentFolder,
             Settings = StartSettings,
             LoggerProvider = Errors,
+            Clock = Clock,
         });
     }
 
@@ -76,6 +82,16 @@ public class ServerFixture : IAsyncLifetime
         SocialProof.Issue(ProofKey, SocialProof.Facebook, facebookId, DateTimeOffset.UtcNow.AddHours(1));
 
     public string Url(string path) => Server.BaseUrl + path;
+
+    /// <summary>Posts a form to the sign-in service's api/signin/{path}/ and returns the reply envelope.</summary>
+    public Task<JsonElement> SignIn(string path, params (string Key, string Value)[] fields) => SignInAt(Server.BaseUrl, path, fields);
+
+    public async Task<JsonElement> SignInAt(Uri server, string path, params (string Key, string Value)[] fields)
+    {
+        using var content = new FormUrlEncodedContent(fields.Select(p => new KeyValuePair<string, string>(p.Key, p.Value)));
+        using var reply = await Http.PostAsync(server + "api/signin/" + path + "/", content);
+        return await Envelope(reply);
+    }
 
     /// <summary>The base of the game server's requests.</summary>
     public virtual string ApiBase => Url("api/players/");
@@ -186,6 +202,24 @@ public sealed class Install
     }
 
     public Task<JsonElement> Load() => Post("load-data", Social);
+}
+
+/// <summary>A clock that stands still until a test moves it.</summary>
+public sealed class TestClock : TimeProvider
+{
+    private DateTimeOffset _now = DateTimeOffset.UtcNow;
+
+    public override DateTimeOffset GetUtcNow() => _now;
+
+    public void Advance(TimeSpan by) => _now += by;
+}
+
+/// <summary>The SQLite server on a clock the test moves.</summary>
+public class ClockedFixture : ServerFixture
+{
+    public TestClock TestClock { get; } = new();
+
+    protected override TimeProvider? Clock => TestClock;
 }
 
 /// <summary>The test PostgreSQL server named by HEXARIA_TEST_POSTGRES (CI starts a private one); each user gets a database of its own.</summary>

@@ -6,12 +6,7 @@ namespace Hexaria.Server.Tests;
 /// <summary>The game's own sign-in service: accounts, proofs with expiry, friends and pictures.</summary>
 public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
 {
-    private async Task<JsonElement> SignIn(string path, params (string Key, string Value)[] fields)
-    {
-        using var content = new FormUrlEncodedContent(fields.Select(p => new KeyValuePair<string, string>(p.Key, p.Value)));
-        using var reply = await f.Http.PostAsync(f.Url("api/signin/" + path + "/"), content);
-        return await ServerFixture.Envelope(reply);
-    }
+    private Task<JsonElement> SignIn(string path, params (string Key, string Value)[] fields) => f.SignIn(path, fields);
 
     private static string Name() => "Ann " + Guid.NewGuid().ToString("N")[..8];
 
@@ -19,7 +14,7 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
     public async Task A_new_name_makes_an_account_whose_proof_the_game_server_accepts()
     {
         var name = Name();
-        var first = ServerFixture.Ok(await SignIn("login", ("name", name), ("password", "secret-1")));
+        var first = ServerFixture.Ok(await SignIn("signup", ("name", name), ("password", "secret-1")));
         var id = first.GetProperty("id").GetString()!;
         var proof = first.GetProperty("proof").GetString()!;
         Assert.Equal("Ann", first.GetProperty("first_name").GetString());
@@ -40,6 +35,7 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
         var again = ServerFixture.Ok(await SignIn("login", ("name", name.ToUpperInvariant()), ("password", "secret-1")));
         Assert.Equal(id, again.GetProperty("id").GetString());
         Assert.Contains("Wrong", ServerFixture.Failure(await SignIn("login", ("name", name), ("password", "secret-2"))));
+        Assert.Contains("taken", ServerFixture.Failure(await SignIn("signup", ("name", name.ToLowerInvariant()), ("password", "secret-2"))));
 
         // The game server takes the proven id: a save under it is found again by it.
         var install = new Install(f, id);
@@ -54,14 +50,14 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
     [InlineData("A name that is far longer than thirty-two characters", "secret-1", "")]
     public async Task Bad_names_and_passwords_are_refused(string name, string password, string mentions)
     {
-        var msg = ServerFixture.Failure(await SignIn("login", ("name", name), ("password", password)));
+        var msg = ServerFixture.Failure(await SignIn("signup", ("name", name), ("password", password)));
         Assert.Contains(mentions, msg, StringComparison.OrdinalIgnoreCase);
     }
 
     [Fact]
     public async Task Friends_and_profile_need_a_valid_proof_and_refuse_a_forged_or_expired_one()
     {
-        var me = ServerFixture.Ok(await SignIn("login", ("name", Name()), ("password", "secret-1")));
+        var me = ServerFixture.Ok(await SignIn("signup", ("name", Name()), ("password", "secret-1")));
         var id = me.GetProperty("id").GetString()!;
         var proof = me.GetProperty("proof").GetString()!;
 
@@ -88,7 +84,7 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
     [Fact]
     public async Task An_expired_or_forged_proof_leads_the_game_server_to_no_one()
     {
-        var me = ServerFixture.Ok(await SignIn("login", ("name", Name()), ("password", "secret-1")));
+        var me = ServerFixture.Ok(await SignIn("signup", ("name", Name()), ("password", "secret-1")));
         var id = me.GetProperty("id").GetString()!;
         var owner = new Install(f, id);
         ServerFixture.Ok(await owner.Save("{\"mine\":1}"));
@@ -99,7 +95,7 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
                      + DateTimeOffset.UtcNow.AddDays(1).ToUnixTimeSeconds() + "}";
         var unsigned = B64("{\"alg\":\"none\",\"typ\":\"JWT\"}") + "." + B64(claims) + ".";
         // Another account's valid token with its claims swapped for this id under the same signature.
-        var other = ServerFixture.Ok(await SignIn("login", ("name", Name()), ("password", "secret-1"))).GetProperty("proof").GetString()!.Split('.');
+        var other = ServerFixture.Ok(await SignIn("signup", ("name", Name()), ("password", "secret-1"))).GetProperty("proof").GetString()!.Split('.');
         var swapped = other[0] + "." + B64(claims) + "." + other[2];
         // The id alone (no proof), and each bad proof: the save stays out of reach.
         foreach (var proof in new[] { "", expired, forged, unsigned, swapped })
@@ -120,15 +116,27 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
         Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(json)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
     [Fact]
-    public async Task Pictures_are_drawn_from_the_id_and_kept()
+    public async Task Pictures_are_drawn_for_accounts_and_their_friends_only_at_the_fixed_sizes()
     {
-        var bytes = await f.Http.GetByteArrayAsync(f.Url("api/signin/avatar/hxabc123?size=64"));
+        var me = ServerFixture.Ok(await SignIn("signup", ("name", Name()), ("password", "secret-1")));
+        var id = me.GetProperty("id").GetString()!;
+        var friend = ServerFixture.Ok(await SignIn("friends", ("id", id), ("proof", me.GetProperty("proof").GetString()!)))[0]
+            .GetProperty("id").GetString()!;
+        var bytes = await f.Http.GetByteArrayAsync(f.Url($"api/signin/avatar/{id}?size=64"));
         Assert.Equal(new byte[] { 137, 80, 78, 71 }, bytes[..4]);
-        Assert.Equal(bytes, await f.Http.GetByteArrayAsync(f.Url("api/signin/avatar/hxabc123?size=64")));
-        Assert.NotEqual(bytes, await f.Http.GetByteArrayAsync(f.Url("api/signin/avatar/hxother?size=64")));
-        Assert.True(File.Exists(Path.Combine(f.DataFolder, "signin", "avatars", "hxabc123-64.png")));
-        using var reply = await f.Http.GetAsync(f.Url("api/signin/avatar/..%2Fsecret?size=64"));
-        Assert.Equal(System.Net.HttpStatusCode.NotFound, reply.StatusCode);
+        Assert.Equal(bytes, await f.Http.GetByteArrayAsync(f.Url($"api/signin/avatar/{id}?size=64")));
+        Assert.NotEqual(bytes, await f.Http.GetByteArrayAsync(f.Url($"api/signin/avatar/{friend}?size=64")));
+        // Any asked size is drawn at the next fixed one: 300 requests of sizes 1..300 leave at most the four sizes.
+        for (var size = 1; size <= 300; size += 7) await f.Http.GetByteArrayAsync(f.Url($"api/signin/avatar/{id}?size={size}"));
+        var kept = Directory.GetFiles(Path.Combine(f.DataFolder, "signin", "avatars"), id + "-*.png").Select(p => Path.GetFileName(p)).Order().ToList();
+        Assert.Equal(SignInEndpoints.AvatarSizes.Select(s => $"{id}-{s}.png").Order().ToList(), kept);
+        // Ids of nobody, and paths, get nothing and leave no file.
+        foreach (var bad in new[] { "hxabc123", "hx" + Guid.NewGuid().ToString("N"), "..%2Fsecret" })
+        {
+            using var reply = await f.Http.GetAsync(f.Url($"api/signin/avatar/{bad}?size=64"));
+            Assert.Equal(System.Net.HttpStatusCode.NotFound, reply.StatusCode);
+        }
+        Assert.Empty(Directory.GetFiles(Path.Combine(f.DataFolder, "signin", "avatars"), "hxabc123*"));
     }
 
     [Fact]
@@ -141,9 +149,12 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
             var key = Start();
             Assert.True(key.Length >= 32);
             Assert.Equal(key, Start());
-            await using var server = await EmbeddedServer.StartAsync(new EmbeddedServerOptions { DataFolder = folder, ContentFolder = f.ContentFolder });
+            await using var server = await EmbeddedServer.StartAsync(new EmbeddedServerOptions
+            {
+                DataFolder = folder, ContentFolder = f.ContentFolder, Settings = new ServerSettings { SignIn = new SignInSettings { HashIterations = 10_000 } },
+            });
             using var content = new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = "Kit", ["password"] = "secret-1" });
-            using var reply = await f.Http.PostAsync(server.BaseUrl + "api/signin/login/", content);
+            using var reply = await f.Http.PostAsync(server.BaseUrl + "api/signin/signup/", content);
             var me = ServerFixture.Ok(await ServerFixture.Envelope(reply));
             Assert.True(SocialProof.Check(key, SocialProof.Facebook, me.GetProperty("id").GetString()!, me.GetProperty("proof").GetString()!, DateTimeOffset.UtcNow));
         }

@@ -101,17 +101,34 @@ internal sealed partial class GameEndpoints
     };
 
     /// <summary>
-    /// The social ids of the request that carry a valid sign-in proof. An id without one is a claim: it is
-    /// kept with the save but never leads to another identity.
+    /// The social ids of the request that carry a valid sign-in proof of their account's current version. An id
+    /// without one is a claim: it is kept with the save but never leads to another identity.
     /// </summary>
-    private ProvenSocial Proven(FormInput f, string fb, string apple)
+    private async Task<ProvenSocial> ProvenAsync(FormInput f, string fb, string apple)
     {
         var key = _settings.SocialProofKey;
         if (key.Length == 0) return ProvenSocial.None;
         var now = _clock.GetUtcNow();
-        var pfb = SocialProof.Check(key, SocialProof.Facebook, fb, f.Text("facebook_proof", SocialProof.MaxLength), now) ? fb : "";
-        var pap = SocialProof.Check(key, SocialProof.Apple, apple, f.Text("apple_proof", SocialProof.MaxLength), now) ? apple : "";
+        var fbProof = f.Text("facebook_proof", SocialProof.MaxLength);
+        var apProof = f.Text("apple_proof", SocialProof.MaxLength);
+        var pfb = await IsProvenAsync(key, SocialProof.Facebook, fb, fbProof, now) ? fb : "";
+        var pap = await IsProvenAsync(key, SocialProof.Apple, apple, apProof, now) ? apple : "";
         return new ProvenSocial(pfb, pap);
+    }
+
+    private async Task<bool> IsProvenAsync(string key, string network, string id, string proof, DateTimeOffset now) =>
+        SocialProof.Version(key, network, id, proof, now) is { } version && version == await _store.ProofVersionAsync(id);
+
+    /// <summary>
+    /// The secret an installation gets when its proof leads it to another identity's save: the same for the same
+    /// proof, so that reading the save again and again hands out one secret, not one more each time.
+    /// </summary>
+    private string TakeoverSecret(long target, FormInput f)
+    {
+        var material = Encoding.UTF8.GetBytes("takeover\n" + UidText(target) + "\n" + f.Text("facebook_proof", SocialProof.MaxLength)
+                                              + "\n" + f.Text("apple_proof", SocialProof.MaxLength));
+        var mac = System.Security.Cryptography.HMACSHA256.HashData(Encoding.UTF8.GetBytes(_settings.SocialProofKey), material);
+        return Convert.ToBase64String(mac).TrimEnd('=').Replace('+', '-').Replace('/', '_');
     }
 
     private static string UidText(long uid) => uid.ToString(CultureInfo.InvariantCulture);
@@ -146,7 +163,7 @@ internal sealed partial class GameEndpoints
         var apple = f.Text("apple_id", IdMax);
         var hasCids = f.Has("cids");
         var cids = f.IdList("cids", 1000, 0, int.MaxValue).Select(v => (int)v).ToHashSet();
-        var proven = Proven(f, fb, apple);
+        var proven = await ProvenAsync(f, fb, apple);
         if (f.Error is not null) return Envelope.Fail(f.Error);
         if (given is not null && secret.Length == 0) return Envelope.Fail(NoSecret);
 
@@ -191,7 +208,7 @@ internal sealed partial class GameEndpoints
         var toDisable = f.Uid("uid_to_disable");
         if (f.Error is not null) return Envelope.Fail(f.Error);
         if (!IsJsonObject(data)) return Envelope.Fail("Field 'data' must hold a JSON object.");
-        var proven = Proven(f, fb, apple);
+        var proven = await ProvenAsync(f, fb, apple);
         if (f.Error is not null) return Envelope.Fail(f.Error);
         if (uid is null && fb.Length == 0 && apple.Length == 0)
             return Envelope.Fail("A save needs a social id or a server identity.");
@@ -213,7 +230,7 @@ internal sealed partial class GameEndpoints
         var (uid, secret) = (f.Uid("uid"), f.Text(SecretField, 128));
         var fb = f.Text("facebook_id", IdMax);
         var apple = f.Text("apple_id", IdMax);
-        var proven = Proven(f, fb, apple);
+        var proven = await ProvenAsync(f, fb, apple);
         if (f.Error is not null) return Envelope.Fail(f.Error);
         if (uid is not null && secret.Length == 0) return Envelope.Fail(NoSecret);
         if (uid is null && fb.Length == 0 && apple.Length == 0)
@@ -232,7 +249,7 @@ internal sealed partial class GameEndpoints
             extra = new Dictionary<string, object?>
             {
                 ["uid"] = UidText(target),
-                [SecretField] = await _store.IssueSecretAsync(target, NowMs),
+                [SecretField] = await _store.IssueSecretAsync(target, NowMs, TakeoverSecret(target, f)),
             };
         }
         return Envelope.Ok(read.Data, extra);

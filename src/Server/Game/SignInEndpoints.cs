@@ -5,24 +5,28 @@ using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Hexaria.Server.Http;
+using Hexaria.Server.Storage;
 
 namespace Hexaria.Server.Game;
 
 /// <summary>
 /// The game's own sign-in service: accounts of a name and a password, each with a social id, friends
-/// and a picture. A sign-in answers a proof of the social id (<see cref="SocialProof"/>) with an expiry,
-/// signed with the key the game server checks proofs with; friends and pictures are served to a
-/// holder of a valid proof. Without a key the service signs nobody in.
+/// and a picture, kept in the game store so that every instance sees the same accounts. Sign-up makes an
+/// account, log-in only signs in to one. A sign-in answers a proof of the social id (<see cref="SocialProof"/>)
+/// with the account's proof version, a start and an expiry, signed with the key the game server checks proofs
+/// with; logging out or changing the password raises the version, so that every older proof is refused.
+/// Friends and pictures are served to a holder of a valid proof. Without a key the service signs nobody in.
 /// </summary>
 internal sealed partial class SignInEndpoints
 {
     public const string KeyFileName = "social-proof.key";
     public static readonly TimeSpan ProofLifetime = TimeSpan.FromDays(30);
-    private const int NameMax = 32;
     private const int PasswordMin = 6;
     private const int PasswordMax = 128;
-    private const int HashIterations = 60_000;
     private const int SeededFriends = 5;
+
+    /// <summary>The sizes pictures are drawn at; a request for another size gets the next larger one.</summary>
+    public static readonly int[] AvatarSizes = { 32, 64, 128, 256 };
 
     private static readonly string[] FirstNames = { "Mila", "Oscar", "Lena", "Theo", "Nora", "Felix", "Ivy", "Arlo", "Zoe", "Hugo", "Vera", "Leo" };
     private static readonly string[] LastNames = { "Brook", "Hale", "Moss", "Reed", "Stone", "Vale", "Frost", "Lane", "Wren", "Fox" };
@@ -30,94 +34,191 @@ internal sealed partial class SignInEndpoints
     private readonly string _key;
     private readonly string _folder;
     private readonly TimeProvider _clock;
-    private readonly object _gate = new();
-    private Dictionary<string, Account>? _accounts;
+    private readonly IAccountStore _store;
+    private readonly SignInSettings _settings;
+    private readonly LoginGuard _guard;
+    private readonly ILogger _log;
 
-    public SignInEndpoints(string key, string dataFolder, TimeProvider clock)
+    public SignInEndpoints(string key, string dataFolder, TimeProvider clock, IAccountStore store, SignInSettings settings, ILogger log)
     {
         _key = key;
         _folder = Path.Combine(dataFolder, "signin");
         _clock = clock;
+        _store = store;
+        _settings = settings;
+        _log = log;
+        _guard = new LoginGuard(settings);
+        ImportAccountsFile();
     }
+
+    private long NowMs => _clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     public void Map(IEndpointRouteBuilder app)
     {
+        app.MapPost("/api/signin/signup/", (HttpRequest r) => Handle(r, SignUp));
         app.MapPost("/api/signin/login/", (HttpRequest r) => Handle(r, Login));
+        app.MapPost("/api/signin/logout/", (HttpRequest r) => Handle(r, Logout));
+        app.MapPost("/api/signin/password/", (HttpRequest r) => Handle(r, ChangePassword));
         app.MapPost("/api/signin/me/", (HttpRequest r) => Handle(r, Me));
         app.MapPost("/api/signin/friends/", (HttpRequest r) => Handle(r, Friends));
         app.MapGet("/api/signin/avatar/{id}", (string id, int? size) => Avatar(id, size ?? 128));
     }
 
-    private static async Task<IResult> Handle(HttpRequest r, Func<FormInput, IResult> handler)
+    private static async Task<IResult> Handle(HttpRequest r, Func<FormInput, HttpContext, Task<IResult>> handler)
     {
         var (form, error) = await FormInput.ReadAsync(r);
-        return form is null ? Envelope.Fail(error!, 400) : handler(form);
+        return form is null ? Envelope.Fail(error!, 400) : await handler(form, r.HttpContext);
     }
 
-    /// <summary>Signs in with a name and password; an unknown name makes a new account with seeded friends.</summary>
-    private IResult Login(FormInput f)
+    private const string Unavailable = "Sign-in is not available on this server.";
+    private const string WrongLogin = "Wrong name or password.";
+    private const string Refused = "The sign-in is not valid.";
+
+    /// <summary>The name, password and network of a sign-up or log-in; an error text when one is not acceptable.</summary>
+    private static (string Name, string Login, string Password, string Network, string? Error) Credentials(FormInput f, string passwordField = "password")
     {
-        if (_key.Length == 0) return Envelope.Fail("Sign-in is not available on this server.");
-        var name = f.Text("name", NameMax + 1).Trim();
-        var password = f.Text("password", PasswordMax + 1);
+        var raw = f.Text("name", AccountNames.MaxLength * 4);
+        var password = f.Text(passwordField, PasswordMax + 1);
         var network = f.Text("network", 16);
         if (network.Length == 0) network = SocialProof.Facebook;
-        if (f.Error is not null) return Envelope.Fail(f.Error);
-        if (network is not (SocialProof.Facebook or SocialProof.Apple)) return Envelope.Fail("Unknown network.");
-        if (name.Length is 0 or > NameMax || name.Any(char.IsControl)) return Envelope.Fail("The name must be 1 to 32 characters.");
-        if (password.Length is < PasswordMin or > PasswordMax) return Envelope.Fail("The password must be 6 to 128 characters.");
+        if (f.Error is not null) return ("", "", "", "", f.Error);
+        if (network is not (SocialProof.Facebook or SocialProof.Apple)) return ("", "", "", "", "Unknown network.");
+        var (name, nameError) = AccountNames.Normalise(raw);
+        if (nameError is not null) return ("", "", "", "", nameError);
+        if (password.Length is < PasswordMin or > PasswordMax) return ("", "", "", "", "The password must be 6 to 128 characters.");
+        return (name, AccountNames.LoginOf(name), password, network, null);
+    }
 
-        Account account;
-        lock (_gate)
+    /// <summary>Makes an account under a name nobody holds, with seeded friends, and signs it in.</summary>
+    private async Task<IResult> SignUp(FormInput f, HttpContext ctx)
+    {
+        if (_key.Length == 0) return Envelope.Fail(Unavailable);
+        var (name, login, password, network, error) = Credentials(f);
+        if (error is not null) return Envelope.Fail(error);
+        if (await _store.AccountByLoginAsync(login) is not null) return Envelope.Fail("That name is taken.");
+        var salt = RandomNumberGenerator.GetBytes(16);
+        var hash = await Task.Run(() => Hash(password, salt, _settings.HashIterations));
+        var parts = name.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var account = new SignInAccount(NewId(), login, parts.Length > 0 ? parts[0] : name, parts.Length > 1 ? parts[1] : "",
+            salt, hash, _settings.HashIterations, 0, 0, 0);
+        var friends = Enumerable.Range(0, SeededFriends).Select(_ => new SignInFriend(NewId(),
+            FirstNames[RandomNumberGenerator.GetInt32(FirstNames.Length)], LastNames[RandomNumberGenerator.GetInt32(LastNames.Length)])).ToList();
+        if (!await _store.CreateAccountAsync(account, friends, NowMs)) return Envelope.Fail("That name is taken.");
+        return Envelope.Ok(SignedIn(account, network, 0));
+    }
+
+    /// <summary>Signs in to an existing account; an unknown name or a wrong password makes nothing.</summary>
+    private async Task<IResult> Login(FormInput f, HttpContext ctx)
+    {
+        if (_key.Length == 0) return Envelope.Fail(Unavailable);
+        var (_, login, password, network, error) = Credentials(f);
+        if (error is not null) return Envelope.Fail(error);
+        var (account, refusal) = await CheckPasswordAsync(login, password, ctx);
+        if (account is null) return Envelope.Fail(refusal!);
+        return Envelope.Ok(SignedIn(account, network, account.ProofVersion));
+    }
+
+    /// <summary>
+    /// Checks a password against the account of the login, within the limits on failed log-ins: an address or an
+    /// account that must wait gets no check at all, and a check runs outside any lock. A good check clears the
+    /// account's failures and re-hashes a hash of fewer iterations than the settings ask.
+    /// </summary>
+    private async Task<(SignInAccount? Account, string? Refusal)> CheckPasswordAsync(string login, string password, HttpContext ctx)
+    {
+        var address = RequestLimits.AddressKey(ctx);
+        var now = NowMs;
+        if (_guard.AddressWait(address, now) is { } addressWait) return (null, TryLater(addressWait));
+        var account = await _store.AccountByLoginAsync(login);
+        if (account is not null && account.WaitUntilMs > now) return (null, TryLater(account.WaitUntilMs - now));
+        using var slot = _guard.Enter(address, account?.Id);
+        if (slot is null) return (null, TryLater(1000));
+
+        var good = account is not null && await Task.Run(() =>
+            CryptographicOperations.FixedTimeEquals(account.Hash, Hash(password, account.Salt, account.Iterations)));
+        now = NowMs;
+        if (!good)
         {
-            var accounts = Accounts();
-            var login = name.ToLowerInvariant();
-            if (accounts.TryGetValue(login, out var found))
-            {
-                if (!Verify(found, password)) return Envelope.Fail("Wrong name or password.");
-                account = found;
-            }
-            else
-            {
-                account = NewAccount(name, password);
-                accounts[login] = account;
-                SaveAccounts(accounts);
-            }
+            _guard.Failed(address, now);
+            if (account is not null)
+                await _store.RecordFailedLoginAsync(account.Id, now, n => _settings.WaitMs(n, _settings.FreeFailuresPerAccount));
+            return (null, WrongLogin);
         }
-        var expires = _clock.GetUtcNow().Add(ProofLifetime);
+        (byte[], byte[], int)? rehash = null;
+        if (account!.Iterations < _settings.HashIterations)
+        {
+            var salt = RandomNumberGenerator.GetBytes(16);
+            rehash = (salt, await Task.Run(() => Hash(password, salt, _settings.HashIterations)), _settings.HashIterations);
+        }
+        if (rehash is not null || account.Failures > 0 || account.WaitUntilMs > 0) await _store.RecordGoodLoginAsync(account.Id, rehash);
+        return (account, null);
+    }
+
+    private static string TryLater(long waitMs) =>
+        $"Too many failed sign-ins; try again in {Math.Max(1, (waitMs + 999) / 1000).ToString(CultureInfo.InvariantCulture)} s.";
+
+    /// <summary>Ends every sign-in of the account: its proofs, this one and all older ones, are refused from now on.</summary>
+    private async Task<IResult> Logout(FormInput f, HttpContext ctx)
+    {
+        var (account, _) = await ProvenAsync(f);
+        if (account is null) return Envelope.Fail(Refused);
+        await _store.RaiseProofVersionAsync(account.Id, null);
+        return Envelope.Ok(new Dictionary<string, object?>());
+    }
+
+    /// <summary>Changes the password after checking the old one; every older proof is refused and a new one answered.</summary>
+    private async Task<IResult> ChangePassword(FormInput f, HttpContext ctx)
+    {
+        if (_key.Length == 0) return Envelope.Fail(Unavailable);
+        var fresh = f.Text("new_password", PasswordMax + 1);
+        var (_, login, password, network, error) = Credentials(f);
+        if (error is not null) return Envelope.Fail(error);
+        if (fresh.Length is < PasswordMin or > PasswordMax) return Envelope.Fail("The new password must be 6 to 128 characters.");
+        var (account, refusal) = await CheckPasswordAsync(login, password, ctx);
+        if (account is null) return Envelope.Fail(refusal!);
+        var salt = RandomNumberGenerator.GetBytes(16);
+        var hash = await Task.Run(() => Hash(fresh, salt, _settings.HashIterations));
+        var version = await _store.RaiseProofVersionAsync(account.Id, (salt, hash, _settings.HashIterations));
+        return Envelope.Ok(SignedIn(account, network, version));
+    }
+
+    private Dictionary<string, object?> SignedIn(SignInAccount account, string network, int version)
+    {
+        var now = _clock.GetUtcNow();
+        var expires = now.Add(ProofLifetime);
         var data = Profile(account.Id, account.FirstName, account.LastName);
-        data["proof"] = SocialProof.Issue(_key, network, account.Id, expires);
+        data["proof"] = SocialProof.Issue(_key, network, account.Id, expires, version, now);
         data["expires"] = expires.ToUnixTimeSeconds();
         data["network"] = network;
-        return Envelope.Ok(data);
+        return data;
     }
 
     /// <summary>The own profile of a holder of a valid proof.</summary>
-    private IResult Me(FormInput f)
+    private async Task<IResult> Me(FormInput f, HttpContext ctx)
     {
-        var account = Proven(f);
+        var (account, _) = await ProvenAsync(f);
         return account is null ? Envelope.Fail(Refused) : Envelope.Ok(Profile(account.Id, account.FirstName, account.LastName));
     }
 
     /// <summary>The friends of a holder of a valid proof, in the order they were made.</summary>
-    private IResult Friends(FormInput f)
+    private async Task<IResult> Friends(FormInput f, HttpContext ctx)
     {
-        var account = Proven(f);
+        var (account, _) = await ProvenAsync(f);
         if (account is null) return Envelope.Fail(Refused);
-        return Envelope.Ok(account.Friends.Select(fr => Profile(fr.Id, fr.FirstName, fr.LastName)).ToList());
+        var friends = await _store.FriendsAsync(account.Id);
+        return Envelope.Ok(friends.Select(fr => Profile(fr.Id, fr.FirstName, fr.LastName)).ToList());
     }
 
-    private const string Refused = "The sign-in is not valid.";
-
-    private Account? Proven(FormInput f)
+    /// <summary>The account whose valid proof of its current version the request carries.</summary>
+    private async Task<(SignInAccount? Account, string Network)> ProvenAsync(FormInput f)
     {
         var id = f.Text("id", 64);
         var proof = f.Text("proof", SocialProof.MaxLength);
         var network = f.Text("network", 16);
         if (network.Length == 0) network = SocialProof.Facebook;
-        if (f.Error is not null || network is not (SocialProof.Facebook or SocialProof.Apple)) return null;
-        if (!SocialProof.Check(_key, network, id, proof, _clock.GetUtcNow())) return null;
-        lock (_gate) return Accounts().Values.FirstOrDefault(a => a.Id == id);
+        if (f.Error is not null || network is not (SocialProof.Facebook or SocialProof.Apple)) return (null, network);
+        if (SocialProof.Version(_key, network, id, proof, _clock.GetUtcNow()) is not { } version) return (null, network);
+        var account = await _store.AccountByIdAsync(id);
+        return account is not null && account.ProofVersion == version ? (account, network) : (null, network);
     }
 
     private static Dictionary<string, object?> Profile(string id, string first, string last) => new()
@@ -133,74 +234,68 @@ internal sealed partial class SignInEndpoints
 
     // ---- accounts ----
 
-    private sealed class Account
+    private static string NewId() => "hx" + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant();
+
+    private static byte[] Hash(string password, byte[] salt, int iterations) =>
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, 32);
+
+    /// <summary>Iterations of the hashes that the accounts file of earlier versions holds.</summary>
+    private const int FileHashIterations = 60_000;
+
+    private sealed class FileAccount
     {
         public string Id { get; set; } = "";
         public string FirstName { get; set; } = "";
         public string LastName { get; set; } = "";
         public string Salt { get; set; } = "";
         public string Hash { get; set; } = "";
-        public List<Friend> Friends { get; set; } = new();
+        public List<FileFriend> Friends { get; set; } = new();
     }
 
-    private sealed class Friend
+    private sealed class FileFriend
     {
         public string Id { get; set; } = "";
         public string FirstName { get; set; } = "";
         public string LastName { get; set; } = "";
     }
 
-    private string AccountsPath => Path.Combine(_folder, "accounts.json");
-
-    private Dictionary<string, Account> Accounts()
+    /// <summary>
+    /// Moves the accounts that earlier versions kept in a file of the data folder into the store, once: a login
+    /// already in the store keeps its account. Their hashes are replaced at their next good log-in.
+    /// </summary>
+    private void ImportAccountsFile()
     {
-        if (_accounts is not null) return _accounts;
-        _accounts = File.Exists(AccountsPath)
-            ? JsonSerializer.Deserialize<Dictionary<string, Account>>(File.ReadAllText(AccountsPath)) ?? new()
-            : new();
-        return _accounts;
-    }
-
-    private void SaveAccounts(Dictionary<string, Account> accounts)
-    {
-        Directory.CreateDirectory(_folder);
-        var temp = AccountsPath + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(accounts));
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        File.Move(temp, AccountsPath, overwrite: true);
-    }
-
-    private static Account NewAccount(string name, string password)
-    {
-        var salt = RandomNumberGenerator.GetBytes(16);
-        var parts = name.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        var account = new Account
+        var path = Path.Combine(_folder, "accounts.json");
+        if (!File.Exists(path)) return;
+        Dictionary<string, FileAccount>? accounts;
+        try
         {
-            Id = NewId(),
-            FirstName = parts.Length > 0 ? parts[0] : name,
-            LastName = parts.Length > 1 ? parts[1] : "",
-            Salt = Convert.ToBase64String(salt),
-            Hash = Convert.ToBase64String(Hash(password, salt)),
-        };
-        for (int i = 0; i < SeededFriends; i++)
-            account.Friends.Add(new Friend
-            {
-                Id = NewId(),
-                FirstName = FirstNames[RandomNumberGenerator.GetInt32(FirstNames.Length)],
-                LastName = LastNames[RandomNumberGenerator.GetInt32(LastNames.Length)],
-            });
-        return account;
-    }
-
-    private static string NewId() => "hx" + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant();
-
-    private static byte[] Hash(string password, byte[] salt) =>
-        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, HashIterations, HashAlgorithmName.SHA256, 32);
-
-    private static bool Verify(Account account, string password)
-    {
-        var expected = Convert.FromBase64String(account.Hash);
-        return CryptographicOperations.FixedTimeEquals(expected, Hash(password, Convert.FromBase64String(account.Salt)));
+            accounts = JsonSerializer.Deserialize<Dictionary<string, FileAccount>>(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            _log.LogError(e, "The accounts file {Path} cannot be read; its accounts are not imported", path);
+            return;
+        }
+        var now = NowMs;
+        foreach (var (name, a) in accounts ?? new())
+        {
+            var (normal, error) = AccountNames.Normalise(name);
+            var login = error is null ? AccountNames.LoginOf(normal) : name.ToLowerInvariant();
+            var account = new SignInAccount(a.Id, login, a.FirstName, a.LastName, Convert.FromBase64String(a.Salt),
+                Convert.FromBase64String(a.Hash), FileHashIterations, 0, 0, 0);
+            if (!_store.CreateAccountAsync(account, a.Friends.Select(fr => new SignInFriend(fr.Id, fr.FirstName, fr.LastName)).ToList(), now)
+                    .GetAwaiter().GetResult())
+                _log.LogWarning("Account {Id} of the accounts file not imported: its name is taken in the store", a.Id);
+        }
+        try
+        {
+            File.Move(path, path + ".imported", overwrite: true);
+        }
+        catch (IOException)
+        {
+            // Another instance moved it first.
+        }
     }
 
     // ---- pictures ----
@@ -208,18 +303,21 @@ internal sealed partial class SignInEndpoints
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
     private static partial Regex IdPattern();
 
-    /// <summary>A picture drawn from the id (the same id always gives the same picture), cached as a file.</summary>
-    private IResult Avatar(string id, int size)
+    /// <summary>
+    /// A picture drawn from the id (the same id always gives the same picture), cached as a file: only for the
+    /// ids of accounts and their friends, and at the fixed sizes only, so that the cache stays bounded.
+    /// </summary>
+    private async Task<IResult> Avatar(string id, int asked)
     {
-        if (!IdPattern().IsMatch(id)) return Results.NotFound();
-        size = Math.Clamp(size, 16, 512);
+        if (!IdPattern().IsMatch(id) || !await _store.IsKnownPersonAsync(id)) return Results.NotFound();
+        var size = AvatarSizes.FirstOrDefault(s => s >= asked, AvatarSizes[^1]);
         var folder = Path.Combine(_folder, "avatars");
         var path = Path.Combine(folder, id + "-" + size.ToString(CultureInfo.InvariantCulture) + ".png");
         if (!File.Exists(path))
         {
             Directory.CreateDirectory(folder);
             var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            File.WriteAllBytes(temp, AvatarPicture.Draw(id, size));
+            await File.WriteAllBytesAsync(temp, AvatarPicture.Draw(id, size));
             File.Move(temp, path, overwrite: true);
         }
         return Results.File(path, "image/png");

@@ -7,8 +7,9 @@ namespace Hexaria.Server.Game;
 
 /// <summary>
 /// The sign-in proof of a social id: a JSON Web Token (HS256) with the id as subject, the network in "net",
-/// the sign-in service as issuer and an expiry, signed with the key the sign-in service and this server
-/// share. Without a valid proof a social id is only a claim.
+/// the sign-in service as issuer, the account's proof version in "ver", a start ("nbf") and an expiry, signed with
+/// the key the sign-in service and this server share. Without a valid proof a social id is only a claim; a proof of
+/// an older version than its account's (after a logout or a password change) is no proof.
 /// </summary>
 public static class SocialProof
 {
@@ -20,22 +21,31 @@ public static class SocialProof
     public const int MaxLength = 1024;
 
     private const string NetworkClaim = "net";
+    private const string VersionClaim = "ver";
 
     private static readonly JsonWebTokenHandler Handler = new() { SetDefaultTimesOnTokenCreation = false };
 
-    public static string Issue(string key, string network, string id, DateTimeOffset expires) =>
+    public static string Issue(string key, string network, string id, DateTimeOffset expires, int version = 0, DateTimeOffset? notBefore = null) =>
         Handler.CreateToken(new SecurityTokenDescriptor
         {
             Issuer = Issuer,
             Expires = expires.UtcDateTime,
-            Claims = new Dictionary<string, object> { [JwtRegisteredClaimNames.Sub] = id, [NetworkClaim] = network },
+            NotBefore = notBefore?.UtcDateTime,
+            Claims = new Dictionary<string, object> { [JwtRegisteredClaimNames.Sub] = id, [NetworkClaim] = network, [VersionClaim] = version },
             SigningCredentials = new SigningCredentials(SigningKey(key), SecurityAlgorithms.HmacSha256),
         });
 
-    /// <summary>Whether the proof is a token of this key for exactly this network and id that has not expired at <paramref name="now"/>.</summary>
-    public static bool Check(string key, string network, string id, string proof, DateTimeOffset now)
+    /// <summary>
+    /// Whether the proof is a token of this key for exactly this network and id that is valid at <paramref name="now"/>
+    /// (started and not expired), whatever its version.
+    /// </summary>
+    public static bool Check(string key, string network, string id, string proof, DateTimeOffset now) =>
+        Version(key, network, id, proof, now) is not null;
+
+    /// <summary>The proof version of a valid proof (0 for one that names none); null when the proof is not valid.</summary>
+    public static int? Version(string key, string network, string id, string proof, DateTimeOffset now)
     {
-        if (key.Length == 0 || id.Length == 0 || proof.Length is 0 or > MaxLength) return false;
+        if (key.Length == 0 || id.Length == 0 || proof.Length is 0 or > MaxLength) return null;
         var parameters = new TokenValidationParameters
         {
             IssuerSigningKey = SigningKey(key),
@@ -44,14 +54,23 @@ public static class SocialProof
             ValidateAudience = false,
             RequireSignedTokens = true,
             RequireExpirationTime = true,
-            // Expiry against the server's own clock (tests move it), with no grace.
-            LifetimeValidator = (_, expires, _, _) => expires is { } e && e > now.UtcDateTime,
+            // Start and expiry against the server's own clock (tests move it), with no grace.
+            LifetimeValidator = (notBefore, expires, _, _) =>
+                expires is { } e && e > now.UtcDateTime && (notBefore is not { } nb || nb <= now.UtcDateTime),
         };
         // With a symmetric key and no metadata to fetch, validation completes synchronously.
         var result = Handler.ValidateTokenAsync(proof, parameters).GetAwaiter().GetResult();
-        return result.IsValid
-               && result.Claims.TryGetValue(JwtRegisteredClaimNames.Sub, out var sub) && sub as string == id
-               && result.Claims.TryGetValue(NetworkClaim, out var net) && net as string == network;
+        if (!result.IsValid
+            || !result.Claims.TryGetValue(JwtRegisteredClaimNames.Sub, out var sub) || sub as string != id
+            || !result.Claims.TryGetValue(NetworkClaim, out var net) || net as string != network)
+            return null;
+        if (!result.Claims.TryGetValue(VersionClaim, out var ver)) return 0;
+        return ver switch
+        {
+            int v => v,
+            long v when v is >= 0 and <= int.MaxValue => (int)v,
+            _ => null,
+        };
     }
 
     /// <summary>256 bits drawn from the key text, whatever its length, as HS256 asks.</summary>

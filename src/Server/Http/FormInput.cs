@@ -73,6 +73,12 @@ internal sealed class FormInput
             Fail($"Field '{name}' holds control characters.");
             return "";
         }
+        // The form reader stands U+FFFD in for bytes that were not UTF-8: such a text is refused, not kept altered.
+        if (s.Contains('\uFFFD'))
+        {
+            Fail($"Field '{name}' holds text that is not valid UTF-8.");
+            return "";
+        }
         if (required && s.Length == 0) Fail($"Field '{name}' is empty.");
         return s;
     }

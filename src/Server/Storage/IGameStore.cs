@@ -65,7 +65,7 @@ public sealed record AnalyticsEvent(int Type, string Id, string Arg1, string Arg
 /// Everything the server keeps. One implementation per database; every write is one transaction,
 /// acknowledged only once it is durable.
 /// </summary>
-public interface IGameStore : IDisposable
+public interface IGameStore : IAccountStore, IDisposable
 {
     /// <summary>The store's name as the setting spells it.</summary>
     string Kind { get; }
@@ -74,8 +74,11 @@ public interface IGameStore : IDisposable
     Task<SyncRead> ReadSyncAsync(long? uid, string secret, ProvenSocial proven, IReadOnlyCollection<int>? cids, long nowMs);
     Task<LoadRead> ReadLoadAsync(long? uid, string secret, ProvenSocial proven);
     Task<SaveOutcome> SaveAsync(SaveRequest request, long nowMs);
-    /// <summary>Issues one more secret for an existing identity (another installation takes it over).</summary>
-    Task<string> IssueSecretAsync(long uid, long nowMs);
+    /// <summary>
+    /// Issues one more secret for an existing identity (another installation takes it over): the given one (issuing it
+    /// again changes nothing), or a new random one.
+    /// </summary>
+    Task<string> IssueSecretAsync(long uid, long nowMs, string? secret = null);
     Task<DesignUploadOutcome> StoreDesignAsync(DesignUpload upload, long nowMs);
     Task<IReadOnlyList<DesignRecord>> GetDesignsAsync(long ownerUid, IReadOnlyCollection<int>? cids);
     /// <summary>Players' designs of a challenge (any challenge for 0) for a voting, designs still in voting and seen least first.</summary>
@@ -102,4 +105,42 @@ public interface IGameStore : IDisposable
     Task<bool> IsDeviceRegisteredAsync(string appToken, string registrationId);
     Task StoreEventsAsync(string appToken, string registrationId, IReadOnlyList<AnalyticsEvent> events, long nowMs);
     Task<long> CountEventsAsync(string registrationId);
+}
+
+/// <summary>
+/// A sign-in account: the normalised name it logs in with (case-folded), its shown name, the password's
+/// PBKDF2 hash with its salt and iterations, the proof version (proofs of an older one are refused) and
+/// its failed log-ins with the time before which no password is checked.
+/// </summary>
+public sealed record SignInAccount(
+    string Id, string Login, string FirstName, string LastName, byte[] Salt, byte[] Hash, int Iterations,
+    int ProofVersion, int Failures, long WaitUntilMs);
+
+/// <summary>A friend of a sign-in account.</summary>
+public sealed record SignInFriend(string Id, string FirstName, string LastName);
+
+/// <summary>The sign-in service's accounts, kept in the game store so that every instance sees the same ones.</summary>
+public interface IAccountStore
+{
+    /// <summary>Makes the account with its friends; false when its login is taken (nothing is written then).</summary>
+    Task<bool> CreateAccountAsync(SignInAccount account, IReadOnlyList<SignInFriend> friends, long nowMs);
+    Task<SignInAccount?> AccountByLoginAsync(string login);
+    Task<SignInAccount?> AccountByIdAsync(string id);
+    /// <summary>The proof version of an account; 0 for an id that has no account here.</summary>
+    Task<int> ProofVersionAsync(string id);
+    /// <summary>Counts one more failed log-in and sets the wait its count earns; returns the new count.</summary>
+    Task<int> RecordFailedLoginAsync(string id, long nowMs, Func<int, long> waitMs);
+    /// <summary>Clears the failed log-ins; a new hash (re-hashed or a changed password) replaces the old one.</summary>
+    Task RecordGoodLoginAsync(string id, (byte[] Salt, byte[] Hash, int Iterations)? newHash);
+    /// <summary>Raises the proof version (every older proof is refused from now on) and returns the new one; a new hash replaces the old one.</summary>
+    Task<int> RaiseProofVersionAsync(string id, (byte[] Salt, byte[] Hash, int Iterations)? newHash);
+    Task<IReadOnlyList<SignInFriend>> FriendsAsync(string accountId);
+    /// <summary>Whether the id is an account's or one of their friends' (only those have pictures).</summary>
+    Task<bool> IsKnownPersonAsync(string id);
+
+    /// <summary>
+    /// Records a verified receipt's transaction for the identity and installation that credit it. Null when it may be
+    /// credited (the first time, or again by the same identity and installation); else why not.
+    /// </summary>
+    Task<string?> RecordReceiptAsync(string transactionId, long uid, string appInstanceId, string productId, long nowMs);
 }

@@ -122,6 +122,43 @@ public sealed class PostgresGameStore : SqlGameStore
         INSERT INTO saves(uid, data) SELECT uid, data FROM players WHERE data IS NOT NULL;
         UPDATE players SET data = NULL WHERE data IS NOT NULL;
         """,
+        // Sign-in accounts, credited receipts, the designs a voter was shown, the bytes of a design's pictures.
+        """
+        CREATE TABLE signin_accounts(
+            id TEXT PRIMARY KEY,
+            login TEXT NOT NULL UNIQUE,
+            first_name TEXT NOT NULL,
+            last_name TEXT NOT NULL,
+            salt BYTEA NOT NULL,
+            hash BYTEA NOT NULL,
+            iterations INTEGER NOT NULL,
+            proof_version INTEGER NOT NULL DEFAULT 0,
+            failures INTEGER NOT NULL DEFAULT 0,
+            wait_until_ms BIGINT NOT NULL DEFAULT 0,
+            created_ms BIGINT NOT NULL);
+        CREATE TABLE signin_friends(
+            account_id TEXT NOT NULL,
+            pos INTEGER NOT NULL,
+            friend_id TEXT NOT NULL,
+            first_name TEXT NOT NULL,
+            last_name TEXT NOT NULL,
+            PRIMARY KEY(account_id, pos));
+        CREATE INDEX ix_signin_friends_id ON signin_friends(friend_id);
+        CREATE TABLE store_receipts(
+            transaction_id TEXT PRIMARY KEY,
+            uid BIGINT NOT NULL,
+            app_instance_id TEXT NOT NULL,
+            product_id TEXT NOT NULL,
+            credited_ms BIGINT NOT NULL);
+        CREATE TABLE vote_offers(
+            voter_uid BIGINT NOT NULL,
+            design_id BIGINT NOT NULL,
+            shown_ms BIGINT NOT NULL,
+            PRIMARY KEY(voter_uid, design_id));
+        CREATE INDEX ix_vote_offers_shown ON vote_offers(shown_ms);
+        ALTER TABLE designs ADD COLUMN shot_bytes BIGINT NOT NULL DEFAULT 0;
+        CREATE INDEX ix_analytics_events_received ON analytics_events(received_ms);
+        """,
     ];
 
     protected override async Task<DbConnection> OpenReaderAsync() => await _source.OpenConnectionAsync().ConfigureAwait(false);

@@ -10,7 +10,7 @@ namespace Hexaria.Server.Storage;
 /// by index; writes through a group-commit writer (one for the game, one for analytics so that event
 /// batches never hold a save). Parameterised SQL only; the few texts that differ come from the subclass.
 /// </summary>
-public abstract class SqlGameStore : IGameStore
+public abstract partial class SqlGameStore : IGameStore
 {
     private const int MaxUnusedSecretsPerIdentity = 10;
     private readonly GroupCommitWriter _game;
@@ -128,6 +128,9 @@ public abstract class SqlGameStore : IGameStore
     }
 
     private Task<T> Write<T>(Func<DbConnection, DbTransaction, T> work) => _game.WriteAsync(work);
+
+    private Task<T> ReadOne<T>(string sql, (string, object?)[] ps, Func<DbDataReader, T> row, T none) =>
+        Read(sql, ps, async r => await r.ReadAsync().ConfigureAwait(false) ? row(r) : none);
 
     private static long L(DbDataReader r, int i) => Convert.ToInt64(r.GetValue(i), CultureInfo.InvariantCulture);
     private static int I(DbDataReader r, int i) => Convert.ToInt32(r.GetValue(i), CultureInfo.InvariantCulture);
@@ -339,10 +342,10 @@ public abstract class SqlGameStore : IGameStore
         return (uid, AddSecret(c, tx, uid, nowMs, used: true));
     }
 
-    private static string AddSecret(DbConnection c, DbTransaction tx, long uid, long nowMs, bool used)
+    private static string AddSecret(DbConnection c, DbTransaction tx, long uid, long nowMs, bool used, string? given = null)
     {
-        var secret = Secrets.NewSecret();
-        Exec(c, tx, "INSERT INTO secrets(uid, hash, created_ms, used) VALUES(@u, @h, @now, @used)",
+        var secret = given ?? Secrets.NewSecret();
+        Exec(c, tx, "INSERT INTO secrets(uid, hash, created_ms, used) VALUES(@u, @h, @now, @used) ON CONFLICT DO NOTHING",
             ("@u", uid), ("@h", Secrets.Hash(secret)), ("@now", nowMs), ("@used", used ? 1 : 0));
         // Secrets handed out but never used are kept to the newest few; used ones stay, so that no
         // number of takeovers can push out the secret an installation works with.
@@ -401,7 +404,8 @@ public abstract class SqlGameStore : IGameStore
         return new SaveOutcome(uid, name, issued, disabled);
     }
 
-    public Task<string> IssueSecretAsync(long uid, long nowMs) => Write((c, tx) => AddSecret(c, tx, uid, nowMs, used: false));
+    public Task<string> IssueSecretAsync(long uid, long nowMs, string? secret = null) =>
+        Write((c, tx) => AddSecret(c, tx, uid, nowMs, used: false, secret));
 
     public Task SetTesterAsync(long uid, bool isTester) => Write((c, tx) =>
     {

@@ -132,6 +132,43 @@ public sealed class SqliteGameStore : SqlGameStore
         INSERT INTO saves(uid, data) SELECT uid, data FROM players WHERE data IS NOT NULL;
         UPDATE players SET data = NULL WHERE data IS NOT NULL;
         """,
+        // Sign-in accounts, credited receipts, the designs a voter was shown, the bytes of a design's pictures.
+        """
+        CREATE TABLE signin_accounts(
+            id TEXT PRIMARY KEY,
+            login TEXT NOT NULL UNIQUE,
+            first_name TEXT NOT NULL,
+            last_name TEXT NOT NULL,
+            salt BLOB NOT NULL,
+            hash BLOB NOT NULL,
+            iterations INTEGER NOT NULL,
+            proof_version INTEGER NOT NULL DEFAULT 0,
+            failures INTEGER NOT NULL DEFAULT 0,
+            wait_until_ms INTEGER NOT NULL DEFAULT 0,
+            created_ms INTEGER NOT NULL);
+        CREATE TABLE signin_friends(
+            account_id TEXT NOT NULL,
+            pos INTEGER NOT NULL,
+            friend_id TEXT NOT NULL,
+            first_name TEXT NOT NULL,
+            last_name TEXT NOT NULL,
+            PRIMARY KEY(account_id, pos));
+        CREATE INDEX ix_signin_friends_id ON signin_friends(friend_id);
+        CREATE TABLE store_receipts(
+            transaction_id TEXT PRIMARY KEY,
+            uid INTEGER NOT NULL,
+            app_instance_id TEXT NOT NULL,
+            product_id TEXT NOT NULL,
+            credited_ms INTEGER NOT NULL);
+        CREATE TABLE vote_offers(
+            voter_uid INTEGER NOT NULL,
+            design_id INTEGER NOT NULL,
+            shown_ms INTEGER NOT NULL,
+            PRIMARY KEY(voter_uid, design_id)) WITHOUT ROWID;
+        CREATE INDEX ix_vote_offers_shown ON vote_offers(shown_ms);
+        ALTER TABLE designs ADD COLUMN shot_bytes INTEGER NOT NULL DEFAULT 0;
+        CREATE INDEX ix_analytics_events_received ON analytics_events(received_ms);
+        """,
     ];
 
     // Readers stay open between requests and keep their statements compiled.

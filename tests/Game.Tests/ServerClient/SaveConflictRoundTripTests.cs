@@ -32,6 +32,29 @@ public sealed class EmbeddedServerFixture : IAsyncLifetime
         });
     }
 
+    /// <summary>Ids of people the sign-in service knows (new accounts and their friends): only they have pictures.</summary>
+    public IReadOnlyList<string> People(int count)
+    {
+        using var http = new HttpClient();
+        var ids = new List<string>();
+        while (ids.Count < count)
+        {
+            var me = Post(http, "signup/", ("name", "Pic " + Guid.NewGuid().ToString("N")[..8]), ("password", "secret-1"));
+            var id = (string)me["id"]!;
+            ids.Add(id);
+            foreach (var friend in Post(http, "friends/", ("id", id), ("proof", (string)me["proof"]!)))
+                ids.Add((string)friend["id"]!);
+        }
+        return ids.Take(count).ToList();
+    }
+
+    private Newtonsoft.Json.Linq.JToken Post(HttpClient http, string path, params (string, string)[] fields)
+    {
+        using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
+        using var reply = http.PostAsync(Server.GameServerUrl + "api/signin/" + path, content).GetAwaiter().GetResult();
+        return Newtonsoft.Json.Linq.JObject.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult())["data"]!;
+    }
+
     public async Task DisposeAsync()
     {
         await Server.DisposeAsync();

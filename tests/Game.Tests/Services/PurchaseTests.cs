@@ -95,10 +95,13 @@ public class PurchaseTests : GameTestBase, IClassFixture<EmbeddedServerFixture>
         using var http = new HttpClient();
         using var answer = await http.PostAsync(_server.Server.GameServerUrl + "api/store/purchase/", new FormUrlEncodedContent(new Dictionary<string, string>
         {
-            ["product_id"] = Pack3, ["price"] = "9.99", ["currency"] = "USD",
+            ["product_id"] = Pack3,
         }));
-        var reply = await answer.Content.ReadAsStringAsync();
-        var receipt = (string)Newtonsoft.Json.Linq.JObject.Parse(reply)["data"]!["receipt"]!;
+        var reply = Newtonsoft.Json.Linq.JObject.Parse(await answer.Content.ReadAsStringAsync());
+        var receipt = (string)reply["data"]!["receipt"]!;
+        // The guest was given its identity with the receipt, and kept it before it stopped.
+        PlayerProfile.ID.Value = (string)reply["data"]!["uid"]!;
+        SaveManager.Instance.ServerSecret = (string)reply["data"]!["secret"]!;
         var transaction = (string)Newtonsoft.Json.Linq.JObject.Parse(receipt)["TransactionID"]!;
         var pending = Newtonsoft.Json.JsonConvert.SerializeObject(new[] { new { productId = Pack3, receipt, transactionId = transaction } });
         Directory.CreateDirectory(Path.GetDirectoryName(PurchaseService.PendingPath)!);

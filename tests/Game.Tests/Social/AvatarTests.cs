@@ -7,8 +7,11 @@ namespace Hexaria.Game.Tests.Social;
 /// <summary>Pictures from the sign-in service through the shared downloader, and the built-in avatars.</summary>
 public class AvatarTests : ServerClientTestBase, IClassFixture<EmbeddedServerFixture>
 {
+    private readonly EmbeddedServerFixture _server;
+
     public AvatarTests(EmbeddedServerFixture server)
     {
+        _server = server;
         ServerAddresses.GameServerUrl = server.Server.GameServerUrl;
         GameScenes.Register();
         SaveManager.Init();
@@ -25,7 +28,8 @@ public class AvatarTests : ServerClientTestBase, IClassFixture<EmbeddedServerFix
     public void TwelveUsersAtOnce_StartAtMostTenDownloads_OnePerFrame_AndAllArrive()
     {
         var arrived = new Dictionary<string, Texture2D?>();
-        for (int i = 0; i < 12; i++) Network.GetUserAvatar("hxuser" + i, (id, t) => arrived[id!] = t);
+        var people = _server.People(12);
+        for (int i = 0; i < 12; i++) Network.GetUserAvatar(people[i], (id, t) => arrived[id!] = t);
         Assert.Equal(12, Downloader.PendingCount);
         Host.Step();
         Assert.Equal(11, Downloader.PendingCount);
@@ -44,24 +48,25 @@ public class AvatarTests : ServerClientTestBase, IClassFixture<EmbeddedServerFix
     {
         var answers = new List<Texture2D?>();
         Action<string?, Texture2D?> a = (_, t) => answers.Add(t), b = (_, t) => answers.Add(t);
-        Network.GetUserAvatar("hxsame", a);
-        Network.GetUserAvatar("hxsame", a);
-        Network.GetUserAvatar("hxsame", b);
+        var same = _server.People(1)[0];
+        Network.GetUserAvatar(same, a);
+        Network.GetUserAvatar(same, a);
+        Network.GetUserAvatar(same, b);
         Assert.Equal(1, Downloader.PendingCount);
         Assert.True(Pump(() => answers.Count == 2));
         PumpFor(0.1);
         Assert.Equal(2, answers.Count);
         Assert.Same(answers[0], answers[1]);
 
-        Network.GetUserAvatar("hxsame", a);
+        Network.GetUserAvatar(same, a);
         Assert.Equal(3, answers.Count);
-        Assert.True(Downloader.IsCached(Network, "hxsame"));
+        Assert.True(Downloader.IsCached(Network, same));
 
         // A scene load empties the cache; a picture still shown stays on its image.
         var shown = new GameObject("Shown").AddComponent<RawImage>();
         shown.Texture = answers[0];
         SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
-        Assert.True(Pump(() => !Downloader.IsCached(Network, "hxsame")));
+        Assert.True(Pump(() => !Downloader.IsCached(Network, same)));
         Assert.Same(answers[0], shown.Texture);
     }
 

@@ -8,9 +8,11 @@ namespace Hexaria.Game.Tests.Social;
 public class FriendsListTests : ServerClientTestBase, IClassFixture<EmbeddedServerFixture>
 {
     private readonly FacebookFriends _friends;
+    private readonly EmbeddedServerFixture _server;
 
     public FriendsListTests(EmbeddedServerFixture server)
     {
+        _server = server;
         BootAgainst(server);
         var page = UIFactory.Stretch("FriendsPage", UIFactory.Canvas("FriendsCanvas").Transform);
         FriendsScreenBuilder.Build(page, UIFactory.Stretch("Body", page, 64));
@@ -32,7 +34,7 @@ public class FriendsListTests : ServerClientTestBase, IClassFixture<EmbeddedServ
         Assert.True(Pump(() => form.IsFullyOpened));
         form._nameField!.Text = "Cleo " + Guid.NewGuid().ToString("N")[..8];
         form._passwordField!.Text = "secret-1";
-        form.MainButtonListener();
+        form.CreateAccount();
     }
 
     [Fact]
@@ -96,8 +98,9 @@ public class FriendsListTests : ServerClientTestBase, IClassFixture<EmbeddedServ
     public void ARecycledCell_IgnoresTheLatePictureOfTheFriendItShowedBefore()
     {
         var network = Social.Facebook!;
-        var a = new SocialNetworkUserProfileData { id = "hxlate", avatarURL = "x" };
-        var b = new SocialNetworkUserProfileData { id = "hxnow", avatarURL = "x" };
+        var people = _server.People(2);
+        var a = new SocialNetworkUserProfileData { id = people[0], avatarURL = "x" };
+        var b = new SocialNetworkUserProfileData { id = people[1], avatarURL = "x" };
         Texture2D? bPicture = null;
         network.GetUserAvatar(b, (_, t) => bPicture = t);
         Assert.True(Pump(() => bPicture is not null));
@@ -107,7 +110,7 @@ public class FriendsListTests : ServerClientTestBase, IClassFixture<EmbeddedServ
         Assert.Same(PlayerAvatarImage.Silhouette, cell.avatar!.Texture);
         cell.SetData(b);
         Assert.Same(bPicture, cell.avatar.Texture);
-        Assert.True(Pump(() => SocialNetworkBase.AvatarDownloader!.IsCached(network, "hxlate")));
+        Assert.True(Pump(() => SocialNetworkBase.AvatarDownloader!.IsCached(network, people[0])));
         PumpFor(0.1);
         Assert.Same(bPicture, cell.avatar.Texture);
     }

@@ -11,6 +11,7 @@ public class SocialSignInTests : ServerClientTestBase, IClassFixture<EmbeddedSer
     private readonly EmbeddedServerFixture _server;
     private readonly string _folderB = Path.Combine(Path.GetTempPath(), "hexaria-game-b-" + Guid.NewGuid().ToString("N"));
     private readonly string _name = "Ann " + Guid.NewGuid().ToString("N")[..8];
+    private bool _made;
 
     public SocialSignInTests(EmbeddedServerFixture server)
     {
@@ -54,7 +55,10 @@ public class SocialSignInTests : ServerClientTestBase, IClassFixture<EmbeddedSer
         window!._nameField!.Text = _name;
         window._passwordField!.Text = password;
         Assert.Equal(new string('•', password.Length), window._passwordDots!.Value);
-        window.MainButtonListener();
+        // The first sign-in of the test makes the account; later ones sign in to it.
+        if (_made) window.MainButtonListener();
+        else window.CreateAccount();
+        _made = true;
         Assert.True(Pump(() => !window.IsSending), "the sign-in did not answer");
         return window;
     }
@@ -212,7 +216,7 @@ public class SignInButtonsTests : ServerClientTestBase, IClassFixture<EmbeddedSe
         Assert.True(Pump(() => form.IsFullyOpened));
         form._nameField!.Text = _name;
         form._passwordField!.Text = "secret-1";
-        form.MainButtonListener();
+        form.CreateAccount();
     }
 
     [Fact]

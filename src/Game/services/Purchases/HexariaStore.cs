@@ -6,7 +6,7 @@ using Hexaria.Game.Art;
 /// <summary>
 /// The store of the desktop game: it sells the packs at their list prices in US dollars, asks the
 /// player to confirm each purchase in its own dialog, and takes the payment at the game server, which
-/// answers with a signed receipt.
+/// answers with a signed receipt naming the player's server identity.
 /// </summary>
 public sealed class HexariaStore : IStoreBackend
 {
@@ -31,24 +31,39 @@ public sealed class HexariaStore : IStoreBackend
 
     private static System.Collections.IEnumerator TakePayment(Product product, Action<(string, string)?, PurchaseFailureReason> done)
     {
-        var request = WebRequest.PostForm(ServerAddresses.GameServerUrl + "api/store/purchase/", new Dictionary<string, string>
+        // The receipt names the player's server identity; a guest without one is given one with the receipt.
+        var request = WebRequest.PostForm(ServerAddresses.GameServerUrl + "api/store/purchase/", IdentityFields(new Dictionary<string, string>
         {
             ["product_id"] = product.definition.id,
-            ["price"] = product.metadata.localizedPrice.ToString(CultureInfo.InvariantCulture),
-            ["currency"] = product.metadata.isoCurrencyCode,
-        }).Send();
+        })).Send();
         yield return request;
         var reply = request.IsSuccess ? ServerEnvelope.Read(request.Text, out _) : null;
         if (reply is not { IsSuccess: true } || reply.Data.GetValueOrDefault("receipt") is not string receipt)
         {
-            Log.Warning("Warning! [ HexariaStore ] the payment for " + product.definition.id + " did not go through");
+            Log.Warning("Warning! [ HexariaStore ] the payment for " + product.definition.id + " did not go through"
+                        + (reply is { IsSuccess: false } ? ": " + reply.Message : ""));
             done(null, PurchaseFailureReason.PaymentDeclined);
             yield break;
         }
+        if (reply.Data.ContainsKey(ServerEnvelope.SecretField)) SaveManager.Instance.TrySavePlayerId(reply.Data);
         var transaction = "";
         try { transaction = (string?)Newtonsoft.Json.Linq.JObject.Parse(receipt)["TransactionID"] ?? ""; }
         catch (Newtonsoft.Json.JsonException) { }
         done((receipt, transaction), PurchaseFailureReason.Unknown);
+    }
+
+    /// <summary>The fields that tell the server who asks: the server identity with its secret, and the installation.</summary>
+    public static Dictionary<string, string> IdentityFields(Dictionary<string, string> fields)
+    {
+        var uid = PlayerProfile.ID.Value ?? "";
+        var secret = SaveManager.Instance.ServerSecret;
+        if (uid.Length > 0 && !string.IsNullOrEmpty(secret))
+        {
+            fields["uid"] = uid;
+            fields[ServerEnvelope.SecretField] = secret;
+        }
+        fields["app_instance_id"] = SaveManager.Instance.GetKeyValue<string?>(SaveKey.APP_INSTANCE_ID, null) ?? "";
+        return fields;
     }
 }
 

@@ -151,7 +151,7 @@ public sealed class MobilePurchasing : IStorePurchasing, IStoreListener
     private System.Collections.IEnumerator VerifyThenCredit(Product product)
     {
         var request = WebRequest.PostForm(ServerAddresses.GameServerUrl + "api/store/verify/",
-            new Dictionary<string, string> { ["receipt"] = product.receipt ?? "" }).Send();
+            HexariaStore.IdentityFields(new Dictionary<string, string> { ["receipt"] = product.receipt ?? "" })).Send();
         yield return request;
         var error = request.Error;
         var reply = request.IsSuccess ? ServerEnvelope.Read(request.Text, out error) : null;

@@ -3,8 +3,8 @@ using Hexaria.Engine;
 using Newtonsoft.Json.Linq;
 
 /// <summary>
-/// The client of the game server's sign-in service for one network ("facebook" or "apple"): signs in
-/// with a name and password, keeps the signed proof of the social id in the save table (the id beside
+/// The client of the game server's sign-in service for one network ("facebook" or "apple"): makes an
+/// account (sign-up) or signs in to one (log-in) with a name and password, keeps the signed proof of the social id in the save table (the id beside
 /// it in the preferences) and asks the service for the own profile and the friends with it. A sign-in
 /// is valid while its proof has not expired.
 /// </summary>
@@ -12,6 +12,11 @@ public sealed class HexariaSignIn
 {
     public const string FACEBOOK = "facebook";
     public const string APPLE = "apple";
+
+    static HexariaSignIn()
+    {
+        StaticState.Register("HexariaSignIn", () => _pendingLogout = null);
+    }
 
     public HexariaSignIn(string network) => Network = network;
 
@@ -65,10 +70,24 @@ public sealed class HexariaSignIn
 
     private static string Url(string path) => ServerAddresses.GameServerUrl.TrimEnd('/') + "/api/signin/" + path;
 
-    /// <summary>Signs in; the callback gets an error text (empty on success) and the reply's profile.</summary>
-    public void Login(string name, string password, Action<string, JObject?> done)
+    /// <summary>Signs in to an existing account; the callback gets an error text (empty on success) and the reply's profile.</summary>
+    public void Login(string name, string password, Action<string, JObject?> done) => SignIn("login/", name, password, done);
+
+    /// <summary>Makes a new account under a name nobody holds and signs in to it; the callback as for <see cref="Login"/>.</summary>
+    public void SignUp(string name, string password, Action<string, JObject?> done) => SignIn("signup/", name, password, done);
+
+    /// <summary>A logout still on its way: a sign-in waits for it, else the logout could end the new sign-in too.</summary>
+    private static WebRequest? _pendingLogout;
+
+    private void SignIn(string path, string name, string password, Action<string, JObject?> done)
     {
-        Post("login/", new[] { P("name", name), P("password", password), P("network", Network) }, (error, data) =>
+        if (_pendingLogout is { IsDone: false } pending)
+        {
+            pending.Completed += _ => SignIn(path, name, password, done);
+            return;
+        }
+        _pendingLogout = null;
+        Post(path, new[] { P("name", name), P("password", password), P("network", Network) }, (error, data) =>
         {
             if (error.Length == 0 && data is JObject profile && profile["id"] is JValue id && profile["proof"] is JValue proof)
             {
@@ -81,8 +100,10 @@ public sealed class HexariaSignIn
         });
     }
 
+    /// <summary>Forgets the sign-in here and asks the service to end it, so that its proof is refused everywhere.</summary>
     public void Logout()
     {
+        if (UserId.Length > 0 && Proof is { Length: > 0 }) _pendingLogout = Post("logout/", Proven(), (_, _) => { });
         Proof = null;
         Preferences.DeleteKey(IdKey);
         Preferences.Save();
@@ -90,11 +111,11 @@ public sealed class HexariaSignIn
 
     /// <summary>The own profile of the kept sign-in.</summary>
     public void Me(Action<string, JObject?> done) =>
-        Post("me/", Proven(), (error, data) => done(error, data as JObject));
+        _ = Post("me/", Proven(), (error, data) => done(error, data as JObject));
 
     /// <summary>The friends of the kept sign-in, as a list of profiles.</summary>
     public void Friends(Action<string, JArray?> done) =>
-        Post("friends/", Proven(), (error, data) => done(error, data as JArray));
+        _ = Post("friends/", Proven(), (error, data) => done(error, data as JArray));
 
     public static string AvatarUrl(string userId, int size) =>
         Url("avatar/" + Uri.EscapeDataString(userId) + "?size=" + size.ToString(CultureInfo.InvariantCulture));
@@ -104,9 +125,9 @@ public sealed class HexariaSignIn
     private static KeyValuePair<string, string> P(string k, string v) => new(k, v);
 
     /// <summary>Posts a form and hands over the envelope's data, or the error text ("msg", or the transfer's error).</summary>
-    private static void Post(string path, KeyValuePair<string, string>[] fields, Action<string, JToken?> done)
+    private static WebRequest? Post(string path, KeyValuePair<string, string>[] fields, Action<string, JToken?> done)
     {
-        if (!IsAvailable) { done("No sign-in service.", null); return; }
+        if (!IsAvailable) { done("No sign-in service.", null); return null; }
         var request = WebRequest.PostForm(Url(path), fields);
         request.Completed += r =>
         {
@@ -119,5 +140,6 @@ public sealed class HexariaSignIn
             done("", envelope["data"]);
         };
         request.Send();
+        return request;
     }
 }

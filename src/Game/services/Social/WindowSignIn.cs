@@ -5,8 +5,9 @@ using Newtonsoft.Json.Linq;
 
 /// <summary>
 /// The in-game sign-in form of the game server's sign-in service: a name and a password (shown as
-/// dots). A sign-in that the service refuses keeps the window open with the failure text; the window
-/// reports the profile of a successful sign-in, or none when it was closed without one.
+/// dots), a button that signs in to an existing account and one that creates a new account. A sign-in
+/// that the service refuses keeps the window open with the failure text; the window reports the profile
+/// of a successful sign-in, or none when it was closed without one.
 /// </summary>
 public class WindowSignIn : WindowBase
 {
@@ -18,6 +19,8 @@ public class WindowSignIn : WindowBase
     public const string HX_UI_SIGN_IN_PASSWORD = "HX_UI_SIGN_IN_PASSWORD";
     public const string HX_UI_SIGN_IN_INFO = "HX_UI_SIGN_IN_INFO";
     public const string HX_UI_SIGN_IN_FAILED = "HX_UI_SIGN_IN_FAILED";
+    public const string HX_UI_SIGN_IN_CREATE = "HX_UI_SIGN_IN_CREATE";
+    public const string HX_UI_SIGN_IN_TAKEN = "HX_UI_SIGN_IN_TAKEN";
 
     public Text? _textInfo;
     public Text? _textNamePlaceholder;
@@ -26,11 +29,14 @@ public class WindowSignIn : WindowBase
     public Text? _passwordDots;
     public InputField? _nameField;
     public InputField? _passwordField;
+    public Button? _createButton;
+    public Text? _createButtonText;
 
     private Request? _request;
     private JObject? _profile;
     private bool _sending;
     private bool _reported;
+    private string _errorKey = HX_UI_SIGN_IN_FAILED;
 
     public bool IsSending => _sending;
 
@@ -51,6 +57,7 @@ public class WindowSignIn : WindowBase
         base.Start();
         _passwordField?.OnValueChanged.AddListener(text => { if (_passwordDots is not null) _passwordDots.Value = new string('•', text.Length); });
         _passwordField?.OnEndEdit.AddListener(_ => { if (Input.GetKeyDown(Key.Enter)) MainButtonListener(); });
+        _createButton?.OnClick.AddListener(CreateAccount);
     }
 
     public override void UpdateLocalizations()
@@ -61,31 +68,45 @@ public class WindowSignIn : WindowBase
         if (_textInfo is not null) _textInfo.Value = t.GetString(WindowSignIn.HX_UI_SIGN_IN_INFO);
         if (_textNamePlaceholder is not null) _textNamePlaceholder.Value = t.GetString(WindowSignIn.HX_UI_SIGN_IN_NAME);
         if (_textPasswordPlaceholder is not null) _textPasswordPlaceholder.Value = t.GetString(WindowSignIn.HX_UI_SIGN_IN_PASSWORD);
-        if (_textError is not null && _textError.Value.Length > 0) _textError.Value = t.GetString(WindowSignIn.HX_UI_SIGN_IN_FAILED);
+        if (_createButtonText is not null) _createButtonText.Value = t.GetString(WindowSignIn.HX_UI_SIGN_IN_CREATE);
+        if (_textError is not null && _textError.Value.Length > 0) _textError.Value = t.GetString(_errorKey);
     }
 
-    /// <summary>Sends the name and password; the window closes only on success.</summary>
-    public override void MainButtonListener()
+    /// <summary>Signs in to an existing account with the name and password; the window closes only on success.</summary>
+    public override void MainButtonListener() => Send(create: false);
+
+    /// <summary>Creates an account under the name with the password; the window closes only on success.</summary>
+    public void CreateAccount() => Send(create: true);
+
+    private void Send(bool create)
     {
         if (_sending || _request is null || !IsFullyOpened) return;
         var name = (_nameField?.Text ?? "").Trim();
         var password = _passwordField?.Text ?? "";
-        _sending = true;
-        if (m_MainButton is not null) m_MainButton.Interactable = false;
-        _request.Kit.Login(name, password, (error, profile) =>
+        SetSending(true);
+        Action<string, JObject?> done = (error, profile) =>
         {
             if (IsDestroyed) { _sending = false; return; }
-            _sending = false;
-            if (m_MainButton is not null) m_MainButton.Interactable = true;
+            SetSending(false);
             if (error.Length > 0 || profile is null)
             {
                 Log.Info("[ WindowSignIn ] sign-in refused: " + error);
-                if (_textError is not null) _textError.Value = LocalizationManager.Instance.GetString(WindowSignIn.HX_UI_SIGN_IN_FAILED);
+                _errorKey = create && password.Length >= 6 ? HX_UI_SIGN_IN_TAKEN : HX_UI_SIGN_IN_FAILED;
+                if (_textError is not null) _textError.Value = LocalizationManager.Instance.GetString(_errorKey);
                 return;
             }
             _profile = profile;
             CloseWindow();
-        });
+        };
+        if (create) _request.Kit.SignUp(name, password, done);
+        else _request.Kit.Login(name, password, done);
+    }
+
+    private void SetSending(bool sending)
+    {
+        _sending = sending;
+        if (m_MainButton is not null) m_MainButton.Interactable = !sending;
+        if (_createButton is not null) _createButton.Interactable = !sending;
     }
 
     public override void OnAndroidBackButton() => CloseWindow();
@@ -122,7 +143,10 @@ public class WindowSignIn : WindowBase
         w._passwordDots = UIFactory.Text(UIFactory.Stretch("Dots", shown, new Vector4(60, 0, 60, 0)), "", 64, Palette.Ink, TextAnchor.MiddleCenter);
         w._textError = WindowTemplateBuilder.AddBodyText(content, "Error", "", 690, 200, WindowTemplateBuilder.SMALL_TEXT_SIZE);
         w._textError.Color = Palette.Red;
-        var main = WindowTemplateBuilder.AddButton(content, "MainButton", DialogButtonStyle.Primary, "");
+        var (create, main) = WindowTemplateBuilder.AddButtonPair(content,
+            ("CreateButton", DialogButtonStyle.Secondary, ""), ("MainButton", DialogButtonStyle.Primary, ""));
+        w._createButton = create;
+        w._createButtonText = WindowTemplateBuilder.ButtonLabel(create);
         w.m_MainButton = main;
         w.m_MainButton_Text = WindowTemplateBuilder.ButtonLabel(main);
         return parts.Root;
