@@ -6,12 +6,16 @@ public class PerfLogTests
     public void After_a_second_it_writes_the_frame_rate_cpu_allocations_draw_calls_overdraw_and_main_thread_times_of_the_frames_since_the_last_line()
     {
         var output = new StringWriter();
-        var log = new PerfLog(output);
+        var clock = new SteppedClock();
+        var log = new PerfLog(output, clock);
         for (int i = 0; i < 3; i++) log.Frame(10, 2.0, 1.0, 2.0, 3.0);
+        clock.Advance(TimeSpan.FromMilliseconds(999));
+        log.Frame(10, 2.0, 1.0, 2.0, 3.0);
         Assert.Null(log.LastLine);
-        Thread.Sleep(1050);
-        log.Frame(40, 6.0, 5.0, 6.0, 7.0);
-        Assert.Matches(@"^perf: [\d.]+ fps, [\d.]+ ms CPU per frame \(all threads\), \d+ B allocated per frame, 18 draw calls per frame, overdraw 3.0x, main thread 2.00 ms update, 3.00 ms draw, 4.00 ms present$", log.LastLine);
+        clock.Advance(TimeSpan.FromMilliseconds(1));
+        log.Frame(30, 6.0, 5.0, 6.0, 7.0);
+        // Five frames in the second: 70 draw calls, 14 a frame; the means of the five frames' figures.
+        Assert.Matches(@"^perf: 5.0 fps, [\d.]+ ms CPU per frame \(all threads\), \d+ B allocated per frame, 14 draw calls per frame, overdraw 2.8x, main thread 1.80 ms update, 2.80 ms draw, 3.80 ms present$", log.LastLine);
         var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
         Assert.Matches(@"^perf: first frame at \d+ ms after the process started$", lines[0]);
@@ -30,4 +34,13 @@ public class PerfLogTests
         Assert.Equal(software, RaylibBackend.IsSoftwareRenderer(renderer));
         Assert.Equal(MsaaMode.Auto, new HostOptions().Msaa);
     }
+}
+
+/// <summary>A clock that moves only when the test moves it.</summary>
+internal sealed class SteppedClock : TimeProvider
+{
+    private long _ticks;
+    public void Advance(TimeSpan by) => Interlocked.Add(ref _ticks, by.Ticks);
+    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+    public override long GetTimestamp() => Interlocked.Read(ref _ticks);
 }

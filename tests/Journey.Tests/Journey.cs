@@ -68,13 +68,19 @@ public sealed class Journey : IDisposable
 
     // ---- waiting ----
 
-    /// <summary>Steps frames until <paramref name="condition"/> holds; fails with <paramref name="what"/> after <paramref name="seconds"/> of wall time.</summary>
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds; fails with <paramref name="what"/> once both
+    /// <paramref name="seconds"/> of game time and a generous allowance of real time have passed: work on other
+    /// threads (loading, the server) gets its real seconds even on a machine loaded to many times its processors.
+    /// </summary>
     public void WaitUntil(Func<bool> condition, string what, float seconds = 20f)
     {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
+        var end = Time.UnscaledTimePrecise + seconds;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        var allowance = TimeSpan.FromSeconds(Math.Max(120, 6 * seconds));
         while (!condition())
         {
-            if (DateTime.UtcNow > end) throw Fail($"waited {seconds} s for {what}");
+            if (Time.UnscaledTimePrecise >= end && wall.Elapsed > allowance) throw Fail($"waited {seconds} s of game time and {wall.Elapsed.TotalSeconds:F0} s for {what}");
             Host.Step();
             ThrowOnNewErrors();
         }

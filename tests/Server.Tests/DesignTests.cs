@@ -33,7 +33,8 @@ public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixtur
         Assert.False(string.IsNullOrEmpty(p.Uid));
         var freeze = DateTime.Parse(data.GetProperty("freeze_datetime").GetString()!, null, System.Globalization.DateTimeStyles.RoundtripKind);
         Assert.Equal(DateTimeKind.Utc, freeze.Kind);
-        Assert.InRange((freeze - DateTime.UtcNow).TotalSeconds, -1, 5);
+        // The voting lasts a second from the upload, by the server's clock (less what the reply took to come back).
+        Assert.InRange((freeze - _f.Ahead.GetUtcNow().UtcDateTime).TotalSeconds, -60, 2);
 
         var list = ServerFixture.Ok(await p.Post("get-challenges", ("cids", "3"), ("oid", p.Uid))).GetProperty("challenges");
         var design = Assert.Single(list.EnumerateArray());
@@ -153,7 +154,7 @@ public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixtur
                 ("results1", string.Join(' ', winners)), ("results2", string.Join(' ', losers))));
         }
 
-        await Task.Delay(1100); // voting length is one second in tests
+        _f.Ahead.Advance(TimeSpan.FromSeconds(2)); // past the voting's end (one second in tests)
         var sync = ServerFixture.Ok(await owner.Sync("33 "));
         Assert.Equal(3, sync.GetProperty("likes").GetInt64());
         var pair = Assert.Single(sync.GetProperty("challenges_data").EnumerateArray());

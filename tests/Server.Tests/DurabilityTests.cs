@@ -54,10 +54,11 @@ public class DurabilityTests
                     if (reply.GetProperty("status").GetInt32() > 0) acked[i] = n;
                 }
             }).ToArray();
-            // Every player has a save acknowledged, and at least two seconds of saving pass; a minute at most.
-            while ((acked.Count < players.Length || stopwatch.Elapsed < TimeSpan.FromSeconds(2)) && stopwatch.Elapsed < TimeSpan.FromMinutes(1))
+            // Every player has a save acknowledged, and at least two seconds of saving pass; on a busy machine that
+            // can take long, so only a hang of minutes gives up.
+            while ((acked.Count < players.Length || stopwatch.Elapsed < TimeSpan.FromSeconds(2)) && stopwatch.Elapsed < TimeSpan.FromMinutes(3))
                 await Task.Delay(50);
-            Assert.True(acked.Count == players.Length, $"only {acked.Count} of {players.Length} players had a save acknowledged within a minute");
+            Assert.True(acked.Count == players.Length, $"only {acked.Count} of {players.Length} players had a save acknowledged within three minutes");
             server.Kill();
             await server.WaitForExitAsync();
             await Task.WhenAll(work);

@@ -38,7 +38,10 @@ public class ServerFixture : IAsyncLifetime
     };
 
     /// <summary>The server's clock; the system's unless a fixture controls it.</summary>
-    protected virtual TimeProvider? Clock => null;
+    /// <summary>The system's time, moved ahead only when a test moves it: the test servers' clock unless a fixture sets its own.</summary>
+    public AheadClock Ahead { get; } = new();
+
+    protected virtual TimeProvider? Clock => Ahead;
 
     /// <summary>Chooses the store; SQLite in the data folder unless overridden.</summary>
     protected virtual Task ConfigureStoreAsync(ServerSettings settings) => Task.CompletedTask;
@@ -212,6 +215,16 @@ public sealed class TestClock : TimeProvider
     public override DateTimeOffset GetUtcNow() => _now;
 
     public void Advance(TimeSpan by) => _now += by;
+}
+
+/// <summary>The system's time plus what a test moved it on by; its timers and timestamps stay the system's.</summary>
+public sealed class AheadClock : TimeProvider
+{
+    private long _ahead;
+
+    public override DateTimeOffset GetUtcNow() => base.GetUtcNow() + TimeSpan.FromTicks(Interlocked.Read(ref _ahead));
+
+    public void Advance(TimeSpan by) => Interlocked.Add(ref _ahead, by.Ticks);
 }
 
 /// <summary>The SQLite server on a clock the test moves.</summary>

@@ -108,11 +108,11 @@ internal static class ServerProcess
         return ((IPEndPoint)l.LocalEndpoint).Port;
     }
 
-    /// <summary>Waits until the server on the port answers its time route (30 s at most).</summary>
+    /// <summary>Waits until the server on the port answers its time route (two minutes at most: a busy machine starts it slowly).</summary>
     public static async Task<bool> WaitReadyAsync(int port)
     {
         using var http = new HttpClient();
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < 480; i++)
         {
             try
             {

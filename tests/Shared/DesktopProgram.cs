@@ -34,13 +34,17 @@ public sealed class DesktopProgram : IDisposable
     public static DesktopProgram Start(string dataHome, string arguments = "", IDictionary<string, string>? environment = null)
     {
         if (!File.Exists(ProgramPath)) throw new FileNotFoundException("The desktop program is not built", ProgramPath);
-        var info = new ProcessStartInfo("dotnet")
+        // Through env, the program starts with the default action for the quit signals: a test run started in the
+        // background (with &) hands its children SIGINT ignored, and .NET keeps an inherited ignore.
+        bool reset = OperatingSystem.IsLinux() && File.Exists("/usr/bin/env");
+        var info = new ProcessStartInfo(reset ? "/usr/bin/env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Path.GetDirectoryName(ProgramPath)!,
         };
+        if (reset) { info.ArgumentList.Add("--default-signal=INT,TERM,HUP"); info.ArgumentList.Add("dotnet"); }
         info.ArgumentList.Add(ProgramPath);
         foreach (var a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = dataHome;

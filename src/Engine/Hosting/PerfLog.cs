@@ -11,6 +11,7 @@ namespace Hexaria.Engine;
 public sealed class PerfLog
 {
     private readonly TextWriter _out;
+    private readonly TimeProvider _clock;
     private readonly Process _process = Process.GetCurrentProcess();
     private long _since;
     private TimeSpan _cpu;
@@ -21,9 +22,11 @@ public sealed class PerfLog
     private double _overdraw;
     private double _updateMs, _drawMs, _presentMs;
 
-    public PerfLog(TextWriter? output = null)
+    /// <param name="clock">Measures the second between lines (a test's own clock; the system's by default).</param>
+    public PerfLog(TextWriter? output = null, TimeProvider? clock = null)
     {
         _out = output ?? Console.Out;
+        _clock = clock ?? TimeProvider.System;
         Restart();
     }
 
@@ -32,7 +35,7 @@ public sealed class PerfLog
 
     private void Restart()
     {
-        _since = Stopwatch.GetTimestamp();
+        _since = _clock.GetTimestamp();
         _process.Refresh();
         _cpu = _process.TotalProcessorTime;
         _allocated = GC.GetTotalAllocatedBytes();
@@ -72,7 +75,7 @@ public sealed class PerfLog
         _drawCalls += drawCalls;
         _overdraw += overdraw;
         _updateMs += updateMs; _drawMs += drawMs; _presentMs += presentMs;
-        var elapsed = Stopwatch.GetElapsedTime(_since);
+        var elapsed = _clock.GetElapsedTime(_since);
         if (elapsed.TotalSeconds < 1) return;
         _process.Refresh();
         double cpuMs = (_process.TotalProcessorTime - _cpu).TotalMilliseconds;

@@ -162,7 +162,7 @@ public class AppInfoTests : DataFolderTest
         {
             var url = $"https://example.org/page?a=1&b=$(touch {marker});c=`touch {marker}` d";
             Assert.True(AppInfo.OpenUrl(url));
-            Assert.True(SpinWait.SpinUntil(() => File.Exists(record) && File.ReadAllLines(record).Length == 2, 5000));
+            Assert.True(Waits.Until(() => File.Exists(record) && File.ReadAllLines(record).Length == 2));
             var lines = File.ReadAllLines(record);
             Assert.Equal("1", lines[0]);
             Assert.Equal(new Uri(url).AbsoluteUri, lines[1]);

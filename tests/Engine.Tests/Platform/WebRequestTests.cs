@@ -32,7 +32,7 @@ public class WebRequestTests : HostTest
         var sw = Stopwatch.StartNew();
         while (!until())
         {
-            if (sw.Elapsed.TotalSeconds > realSeconds) return false;
+            if (sw.Elapsed > Waits.Limit(realSeconds)) return false;
             Host.Step();
             Thread.Sleep(1);
         }
@@ -149,15 +149,14 @@ public class WebRequestTests : HostTest
     }
 
     [Fact]
-    public void ServerThatNeverAnswers_TimesOutWithinTheSetTime()
+    public void ServerThatNeverAnswers_TimesOut()
     {
-        var server = Serve(async ctx => await Task.Delay(TimeSpan.FromSeconds(30)));
-        var sw = Stopwatch.StartNew();
+        // How close to the set time it ends is measured by tests/bench/SpeedBench.
+        var server = Serve(async ctx => await Task.Delay(TimeSpan.FromMinutes(5)));
         var r = WebRequest.Get(server.Url("hang"));
         r.Timeout = 1;
-        Run(r, realSeconds: 10);
+        Run(r);
         Assert.Equal(WebRequestResult.TimedOut, r.Result);
-        Assert.InRange(sw.Elapsed.TotalSeconds, 0.9, 4);
         Assert.Contains("timeout", r.Error, StringComparison.OrdinalIgnoreCase);
     }
 
@@ -196,7 +195,7 @@ public class WebRequestTests : HostTest
         var r = WebRequest.Get(server.Url("q"));
         r.Completed += _ => completed++;
         r.Send();
-        Assert.True(SpinWait.SpinUntil(() => MainThreadQueue.Pending > 0 && server.Requests.Count > 0, 5000));
+        Assert.True(Waits.Until(() => MainThreadQueue.Pending > 0 && server.Requests.Count > 0));
         Thread.Sleep(200); // the transfer is over; its outcome waits for the main thread
         Assert.False(r.IsDone);
         Assert.Equal(WebRequestResult.InProgress, r.Result);
@@ -302,7 +301,7 @@ public class WebRequestTests : HostTest
         var r = WebRequest.Get(server.Url("hang"));
         r.Completed += _ => completed++;
         r.Send();
-        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count > 0, 5000));
+        Assert.True(Waits.Until(() => server.Requests.Count > 0));
         Host.Step();
         r.Abort();
         Assert.Equal((true, WebRequestResult.Aborted, 1), (r.IsDone, r.Result, completed));

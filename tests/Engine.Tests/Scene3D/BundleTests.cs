@@ -160,14 +160,14 @@ public class BundleTests : HostTest
         var (manifest, model) = SampleRoom();
         var path = Write("rooms-async", ContentBundle.Pack(manifest, model));
         var load = BundleLoader.LoadAsync(path);
-        Assert.True(SpinWait.SpinUntil(() => load.IsDone, 10000));
+        Assert.True(Waits.Until(() => load.IsDone));
         Assert.Equal(1f, load.Progress);
         Assert.NotNull(load.Bundle);
         Assert.Null(load.Error);
 
         var missing = Path.Combine(_dir, "rooms-nothere");
         var bad = BundleLoader.LoadAsync(missing);
-        Assert.True(SpinWait.SpinUntil(() => bad.IsDone, 10000));
+        Assert.True(Waits.Until(() => bad.IsDone));
         Assert.Null(bad.Bundle);
         Assert.Contains(missing, bad.Error!.Message);
         Assert.Contains("missing", bad.Error.Message);

@@ -621,7 +621,7 @@ public class ColorTweenTests : HostTest
 public class TweenPerformanceTests : HostTest
 {
     [Fact]
-    public void ThousandTweens_TickFast_WithoutAllocating()
+    public void ThousandTweens_TickWithoutAllocating()
     {
         var values = new float[1000];
         for (int i = 0; i < values.Length; i++)
@@ -629,24 +629,14 @@ public class TweenPerformanceTests : HostTest
             int k = i;
             Tween.To(() => values[k], v => values[k] = v, 100f, 60f).SetEase((Ease)(i % 13)).SetLoops(-1, LoopType.Yoyo);
         }
-        // Warm up long enough for the JIT to settle on optimised code, as it has in a running game.
-        for (int round = 0; round < 3; round++)
-        {
-            for (int i = 0; i < 60; i++) { TweenRunner.TickScaled(1f / 60f); TweenRunner.TickUnscaled(1f / 60f); }
-            Thread.Sleep(150);
-        }
+        for (int i = 0; i < 60; i++) { TweenRunner.TickScaled(1f / 60f); TweenRunner.TickUnscaled(1f / 60f); } // past first calls
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var best = double.MaxValue;
-        for (int round = 0; round < 10; round++)
-        {
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            for (int i = 0; i < 50; i++) { TweenRunner.TickScaled(1f / 60f); TweenRunner.TickUnscaled(1f / 60f); }
-            best = Math.Min(best, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds / 50);
-        }
+        for (int i = 0; i < 500; i++) { TweenRunner.TickScaled(1f / 60f); TweenRunner.TickUnscaled(1f / 60f); }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(best < 0.5, $"{best:F3} ms per frame");
+        // The time a frame of them takes is measured by tests/bench/EngineBench.
         Assert.Equal(0, allocated);
         Assert.Equal(1000, Tween.ActiveCount);
+        Assert.DoesNotContain(0f, values); // every tween moved its value
     }
 }

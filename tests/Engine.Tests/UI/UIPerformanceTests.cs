@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI;
@@ -52,7 +51,7 @@ public class UIPerformanceTests : UITest
     }
 
     [Fact]
-    public void ThreeHundredElements_DrawWellUnderAMillisecond_WithoutAllocating()
+    public void ThreeHundredElements_DrawAndHitTest_WithoutAllocating()
     {
         var (canvas, elements, moving) = BuildTree();
         Assert.True(elements >= 300);
@@ -61,9 +60,7 @@ public class UIPerformanceTests : UITest
         for (int i = 0; i < 2000; i++) { canvas.Draw(g); EventSystem.Raycast(new Vector2(300, 400)); } // warm up (past the JIT's first tier)
 
         const int frames = 1000;
-        var sw = new Stopwatch();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        sw.Start();
         for (int i = 0; i < frames; i++)
         {
             moving.AnchoredPosition = new Vector2(-700 + (i % 20), 0); // one element moves every frame
@@ -71,12 +68,10 @@ public class UIPerformanceTests : UITest
             canvas.Draw(g);
             EventSystem.Raycast(new Vector2(300, 400 + (i % 7)));
         }
-        sw.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        double perFrame = sw.Elapsed.TotalMilliseconds / frames;
-        _out.WriteLine($"{elements} elements: {perFrame * 1000:F1} µs per frame (draw + raycast), {g.DrawCalls} draw calls, {g.Triangles} triangles, {allocated} bytes allocated over {frames} frames");
+        _out.WriteLine($"{elements} elements: {g.DrawCalls} draw calls, {g.Triangles} triangles, {allocated} bytes allocated over {frames} frames");
+        // The time a frame takes is measured by tests/bench/EngineBench.
         Assert.True(g.DrawCalls >= 200);
-        Assert.True(perFrame < 1.0, $"{perFrame:F3} ms per frame");
         Assert.Equal(0, allocated);
     }
 }

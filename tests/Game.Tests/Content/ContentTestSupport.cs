@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
@@ -140,7 +141,7 @@ public abstract class ContentTestBase : GameTestBase
         var sw = Stopwatch.StartNew();
         while (!until())
         {
-            if (sw.Elapsed.TotalSeconds > realSeconds) return false;
+            if (sw.Elapsed > Waits.Limit(realSeconds)) return false;
             Host.Step();
             Thread.Sleep(1);
         }
@@ -155,7 +156,10 @@ public abstract class ContentTestBase : GameTestBase
         RemoteResourceController.OnProgressLoadingEvent += progress.Add;
         RemoteResourceController.OnRemoteResourcesDownloadCompletedEvent += () => done = true;
         RemoteResourceController.Instance.UpdateRemoteCommonFiles();
-        var finished = Pump(() => done, realSeconds);
+        // Expected to complete, the wait ends when it does; expected not to, it lasts the time given.
+        bool finished;
+        if (expectCompletion) finished = Pump(() => done, realSeconds);
+        else for (var watch = Stopwatch.StartNew(); !(finished = done) && watch.Elapsed.TotalSeconds < realSeconds; Thread.Sleep(1)) Host.Step();
         if (expectCompletion) Assert.True(finished, "the start-up update did not complete; errors: " + string.Join("; ", Errors.Opened.Select(e => e.Window + " " + e.Description)));
         return progress;
     }

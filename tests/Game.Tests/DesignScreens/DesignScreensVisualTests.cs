@@ -23,11 +23,11 @@ public class DesignScreensVisualTests
     }
 
     [SkippableFact]
-    public void AListOf180Challenges_ScrollsEndToEnd_AtSixtyFramesASecond()
+    public void AListOf180Challenges_ScrollsEndToEnd_OnAFewReusedCardViews()
     {
         Display.Require();
         var folder = Path.Combine(Path.GetTempPath(), "hexaria-design-scroll-" + Guid.NewGuid().ToString("N"));
-        var (perFrame, stillFrame, cards, errors) = WindowHost.Run(host =>
+        var (views, lastShown, cards, errors) = WindowHost.Run(host =>
         {
             try
             {
@@ -44,19 +44,18 @@ public class DesignScreensVisualTests
                 var list = ChallengesScreen.Instance!.scroller!;
                 int count = ChallengesScreen.Instance.DisplayData.Count;
                 host.Step(10);
+                // The time a scrolling frame takes is measured by tests/bench/SpeedBench.
                 const int frames = 240;
-                var still = System.Diagnostics.Stopwatch.StartNew();
-                for (int i = 0; i < frames; i++) host.Step();
-                double stillMs = still.Elapsed.TotalMilliseconds / frames;
                 float step = list.MaxScrollPosition / frames;
-                var watch = System.Diagnostics.Stopwatch.StartNew();
+                var used = new HashSet<RecyclingListCell>();
                 for (int i = 0; i < frames; i++)
                 {
                     list.ScrollPosition += step;
                     host.Step();
+                    used.UnionWith(list.VisibleCells);
                 }
-                double ms = watch.Elapsed.TotalMilliseconds / frames;
-                return (ms, stillMs, count, Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList());
+                bool last = list.VisibleCells.Any(c => c.DataIndex == count - 1);
+                return (used.Count, last, count, Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList());
             }
             finally
             {
@@ -67,9 +66,9 @@ public class DesignScreensVisualTests
         try { Directory.Delete(folder, true); } catch (IOException) { }
         Assert.Empty(errors);
         Assert.Equal(180, cards);
-        // The list reuses its few card views: a scrolling frame costs a 60th of a second, or, on a machine
-        // too busy for that even standing still, no more than twice a still frame.
-        Assert.True(perFrame < Math.Max(1000.0 / 60, 2 * stillFrame), $"{perFrame:0.00} ms a scrolling frame, {stillFrame:0.00} ms a still one");
+        // The list scrolled to its last card on the few card views a screen shows, reused.
+        Assert.True(lastShown, "the last card was not shown");
+        Assert.InRange(views, 3, 30);
     }
 
     [SkippableFact]

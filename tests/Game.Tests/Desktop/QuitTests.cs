@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Hexaria.Tests.Shared;
 
@@ -16,7 +15,7 @@ public class QuitTests
     [InlineData(SIGTERM, "")]
     [InlineData(SIGINT, "")]
     [InlineData(SIGTERM, "--board 1")]
-    public void AQuitSignal_SavesStopsTheServerAndExitsWithZero_WithinTwoSeconds(int signal, string args)
+    public void AQuitSignal_SavesStopsTheServerAndExitsWithZero(int signal, string args)
     {
         Display.Require();
         Skip.If(OperatingSystem.IsWindows(), "POSIX signals");
@@ -28,23 +27,18 @@ public class QuitTests
         {
             using var program = DesktopProgram.Start(data, args);
             // The game is up once it has written its first save (or, on the board, opened its database).
-            Assert.True(WaitFor(() => board ? Directory.Exists(serverFolder) && Directory.GetFiles(serverFolder, "*.db").Length > 0
-                                             : File.Exists(Path.Combine(saveFolder, "save.dat")), 60), "the program did not come up: " + program.Output);
-            Thread.Sleep(1500);
+            Assert.True(Waits.Until(() => board ? Directory.Exists(serverFolder) && Directory.GetFiles(serverFolder, "*.db").Length > 0
+                                               : File.Exists(Path.Combine(saveFolder, "save.dat"))), "the program did not come up: " + program.Output);
             var sent = DateTime.UtcNow;
 
             Assert.Equal(0, kill(program.Process.Id, signal));
-            var stopwatch = Stopwatch.StartNew();
-            bool exited = program.Process.WaitForExit(10_000);
-            stopwatch.Stop();
-
-            Assert.True(exited, "still running 10 s after the signal: " + program.Output);
-            Assert.True(stopwatch.Elapsed < TimeSpan.FromSeconds(2), $"took {stopwatch.Elapsed.TotalSeconds:F2} s: " + program.Output);
+            // How soon it ends is measured by tests/bench/SpeedBench.
+            Assert.True(program.Process.WaitForExit(Waits.HangLimit), "still running long after the signal: " + program.Output);
             Assert.Equal(0, program.Process.ExitCode);
             if (!board)
             {
                 // The forced save on quit rewrote the file after the signal and kept the previous one as backup.
-                Assert.True(File.GetLastWriteTimeUtc(Path.Combine(saveFolder, "save.dat")) >= sent.AddMilliseconds(-50), "no save on quit");
+                Assert.True(File.GetLastWriteTimeUtc(Path.Combine(saveFolder, "save.dat")) >= sent.AddMilliseconds(-10), "no save on quit");
                 Assert.True(File.Exists(Path.Combine(saveFolder, "save.dat.bak")));
             }
             // The server closed its database: nothing of an open one is left beside it.
@@ -55,16 +49,5 @@ public class QuitTests
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-    }
-
-    private static bool WaitFor(Func<bool> condition, double seconds)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > end) return false;
-            Thread.Sleep(100);
-        }
-        return true;
     }
 }

@@ -1,3 +1,4 @@
+using Hexaria.Tests.Shared;
 using System.Diagnostics;
 
 namespace Hexaria.Game.Tests.ServerClient;
@@ -41,7 +42,7 @@ public static class Loopback
         var sw = Stopwatch.StartNew();
         while (!until())
         {
-            if (sw.Elapsed.TotalSeconds > realSeconds) return false;
+            if (sw.Elapsed > Waits.Limit(realSeconds)) return false;
             host.Step();
             Thread.Sleep(2);
         }

@@ -109,7 +109,7 @@ public static class ConflictWindowFlow
         SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
         Assert.True(pump(() => UIManager.Instance.IsOpened(ID.WindowSaveConflict), 15), "the conflict window did not open");
         var window = (WindowSaveConflict)UIManager.Instance.GetOpenedWindowInstance(ID.WindowSaveConflict)!;
-        pump(() => false, 0.6);
+        Assert.True(pump(() => window.IsFullyOpened, 10), "the conflict window did not finish opening");
         return window;
     }
 }

@@ -37,7 +37,7 @@ public class WindowSaveConflictVisualTests : IClassFixture<EmbeddedServerFixture
         var sw = Stopwatch.StartNew();
         while (!until())
         {
-            if (sw.Elapsed.TotalSeconds > seconds) return false;
+            if (sw.Elapsed > Waits.Limit(seconds)) return false;
             host.Step();
             Thread.Sleep(2);
         }

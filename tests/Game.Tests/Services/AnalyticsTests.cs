@@ -8,17 +8,21 @@ public static class NetSteps
 {
     /// <summary>
     /// Runs frames until the predicate holds or <paramref name="gameSeconds"/> of game time passed; while a web
-    /// request is in flight the game waits for it in real time, so waits of minutes pass quickly but replies still arrive.
+    /// request is in flight the game waits for it in real time and those frames' game time does not count, so waits
+    /// of minutes pass quickly but a reply that a busy machine is slow to give still arrives (up to a hang limit).
     /// </summary>
     public static bool RunUntil(GameHost host, Func<bool> predicate, float gameSeconds)
     {
-        var end = Time.UnscaledTimePrecise + gameSeconds;
+        double counted = 0;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         while (!predicate())
         {
-            if (Time.UnscaledTimePrecise >= end || wall.Elapsed.TotalSeconds > 60) return false;
-            if (WebRequest.ActiveCount > 0) Thread.Sleep(1);
+            if (counted >= gameSeconds || wall.Elapsed > Hexaria.Tests.Shared.Waits.HangLimit) return false;
+            bool waiting = WebRequest.ActiveCount > 0;
+            if (waiting) Thread.Sleep(1);
+            double before = Time.UnscaledTimePrecise;
             host.Step();
+            if (!waiting) counted += Time.UnscaledTimePrecise - before;
         }
         return true;
     }

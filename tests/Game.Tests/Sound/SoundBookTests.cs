@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 using Hexaria.Engine;
 using Hexaria.Game.Art;
@@ -43,7 +42,7 @@ public class SoundBookTests
     {
         var names = ClipNames().ToList();
         Assert.Equal(155, names.Count);
-        var watch = Stopwatch.StartNew();
+        // The time making them takes is measured by tests/bench/SpeedBench.
         foreach (var name in names)
         {
             var clip = SoundBook.Load(SoundBook.Folder + "/" + name);
@@ -54,7 +53,6 @@ public class SoundBookTests
             // The loud part is not cut off: the clip ends near silence.
             Assert.True(MathF.Abs(clip.Samples[^1]) < 0.05f, name);
         }
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"making every clip took {watch.Elapsed.TotalMilliseconds} ms");
         Assert.Same(SoundBook.Get(names[0]), SoundBook.Get(names[0]));
     }
 

@@ -87,7 +87,11 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
         Assert.True(UIManager.Instance.IsOpened(ID.WindowAgreement));
         Assert.False(loader._loadingGame!.ActiveSelf);
         // Waiting: nothing is downloaded and the game goes nowhere, however long the player reads.
-        Assert.False(Pump(() => InMainMenu, 1.0));
+        for (var watch = System.Diagnostics.Stopwatch.StartNew(); watch.Elapsed.TotalSeconds < 1; Thread.Sleep(1))
+        {
+            Host.Step();
+            Assert.False(InMainMenu);
+        }
         Assert.False(Accepted);
         Assert.False(File.Exists(Path.Combine(Common, "JsonDatas", "EN.json")));
 
