@@ -37,7 +37,6 @@ public class ServerFixture : IAsyncLifetime
         SignIn = new SignInSettings { HashIterations = 10_000 },
     };
 
-    /// <summary>The server's clock; the system's unless a fixture controls it.</summary>
     /// <summary>The system's time, moved ahead only when a test moves it: the test servers' clock unless a fixture sets its own.</summary>
     public AheadClock Ahead { get; } = new();
 
