@@ -30,6 +30,7 @@ public static class GameScenes
         DesignScreens.Register();
         SocialWindows.Register();
         ChallengeScenes.RegisterTemplates();
+        TutorialPopup.RegisterTemplate();
         foreach (var id in Enum.GetValues<SceneID>())
         {
             var scene = id;
