@@ -85,6 +85,7 @@ public class NewPlayerJourneyTests
         j.PlayUntilEnd(avoidGoals: true);
         var offer = j.WaitForWindow<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves, 30f);
         j.Step("level-2-out-of-moves", ("no moves are left", () => GameBoardGame.MovesLeft == 0));
+        var refillEnd = GameManager.RefillLivesTimer!.EndDateTime;
 
         // "+" beside the diamonds opens the premium shop; closing it brings the offer back.
         j.Tap("DiamondsButton", offer);
@@ -108,7 +109,8 @@ public class NewPlayerJourneyTests
         // Closing the offer loses the level: the lost-level window with the lives.
         j.Tap("CloseButton", offer);
         var lost = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart, 30f);
-        j.Step("level-2-lost", ("a life is gone", () => PlayerProfile.Lives.Value == lives - 1), ("the level is not counted", () => PlayerProfile.Level.Value == 1));
+        j.Step("level-2-lost", ("a life is gone", () => PlayerProfile.Lives.Value == lives - 1), ("the level is not counted", () => PlayerProfile.Level.Value == 1),
+            ("the refill countdown started again", () => GameManager.RefillLivesTimer!.IsActive && GameManager.RefillLivesTimer.EndDateTime > refillEnd));
         j.Tap("CloseButton", lost);
         j.WaitForScene(SceneID.MainMenu);
         j.WaitForNoWindow();

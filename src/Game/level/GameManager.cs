@@ -164,7 +164,8 @@ public class GameManager : ManagerSingleton<GameManager>
     }
 
     /// <summary>Raises the daily-bonus event.</summary>
-    public void GetDailyreward() => OnDailyBonusEvent?.Invoke();
+    [ConsoleCommand("getdailyreward", " Get daily reward")]
+    public static void GetDailyreward() => OnDailyBonusEvent?.Invoke();
 
     // ---------------------------------------------------------------- scenes and the conflict window
 
@@ -270,22 +271,17 @@ public class GameManager : ManagerSingleton<GameManager>
     }
 
     /// <summary>
-    /// The refill countdown ended: one life per whole interval overdue plus one. The part of the
-    /// overdue time beyond whole intervals is carried into the next countdown, so no refill time is lost.
+    /// The refill countdown ended: one life per whole interval overdue plus one, credited at once. The
+    /// countdown then starts again at a full interval while the lives stay under the cap; the overdue
+    /// time beyond whole intervals is not carried over.
     /// </summary>
     private static void OnLivesRefillTimer(float overdueSeconds)
     {
         float interval = M2Mediator.GeLivesRefillInterval();
         if (interval <= 0) { Log.Error("Error: [ GameManager ] lives refill interval is not set"); return; }
         int lives = (int)(overdueSeconds / interval) + 1;
-        float remainder = overdueSeconds - (lives - 1) * interval;
         GainResourcesManager.GainResourceSilent(PlayerProfile.Property.LIVES, lives, eAnalyticsResorcesPlace.IGNORE);
-        if (RefillLivesTimer is null) return;
-        if (IsMaxLives)
-        {
-            if (RefillLivesTimer.IsActive) RefillLivesTimer.StopTimer();
-        }
-        else if (!RefillLivesTimer.IsActive) RefillLivesTimer.StartTimer(Math.Max(1f, interval - remainder));
+        UpdateRefillLivesTimer();
     }
 
     /// <summary>Unlimited lives granted for a number of seconds: lives fill up, the countdown grows by the seconds.</summary>

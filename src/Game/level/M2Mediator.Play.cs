@@ -277,6 +277,9 @@ public partial class M2Mediator
     /// Buys the package offered now: the diamonds are checked and spent here in one step, and a second
     /// purchase while one is being placed is refused. Returns whether the package was bought.
     /// </summary>
+    /// <summary>True while a bought package is being placed.</summary>
+    public static bool IsBuyingOutOfMovesPackage => _buyPackageRoutine is not null;
+
     public static bool BuyCurrentOutOfMovesPackage()
     {
         if (_buyPackageRoutine is not null) { Log.Warning("Warning! [ M2Mediator ] a package purchase is already running"); return false; }
@@ -317,12 +320,21 @@ public partial class M2Mediator
     }
 
     /// <summary>
-    /// A loss or an exit. The lives taken at the first move stay taken; lives and the refill countdown
-    /// are otherwise left as they are, so a loss never restarts a running countdown.
+    /// A loss or an exit. The lives taken at the first move stay taken. Lives are raised to the cap and
+    /// lowered back by the same amount: the count ends where it was, and below the cap the refill
+    /// countdown starts again at a full interval.
     /// </summary>
-    public static void HandlePlayerLooseOrExit() => OnPlayerLooseEvent?.Invoke();
+    public static void HandlePlayerLooseOrExit()
+    {
+        OnPlayerLooseEvent?.Invoke();
+        int cap = GetMaxLivesAmount();
+        int lives = PlayerProfile.Lives.Value;
+        GameManager.GainLives(cap - lives);
+        GameManager.GainLives(lives - cap);
+    }
 
     /// <summary>Logs a sample package list as indented JSON.</summary>
+    [ConsoleCommand("generateOutOfMovePackages")]
     public static void GeneratePackages()
     {
         var list = new List<OutOfMovesPackage>

@@ -23,11 +23,11 @@ public class GameManagerTests : LevelTestBase
 
     [Theory]
     // lives before, overdue seconds → lives after, countdown running, seconds left on it
-    [InlineData(2, 2000, 4, true, 1600)]
+    [InlineData(2, 2000, 4, true, 1800)]
     [InlineData(4, 2000, 5, false, 0)]
     [InlineData(0, 0, 1, true, 1800)]
     [InlineData(1, 5500, 5, false, 0)]
-    public void TheRefillStep_GivesALifePerWholeIntervalOverduePlusOne_AndCarriesTheRemainder(int before, int overdue, int after, bool running, int left)
+    public void TheRefillStep_GivesALifePerWholeIntervalOverduePlusOne_AndStartsAgainAtAFullInterval(int before, int overdue, int after, bool running, int left)
     {
         PlayerProfile.Lives.Value = before;
         StartManagers();

@@ -32,7 +32,7 @@ public class M2MediatorLossTests : LevelFlowTestBase
     }
 
     [Fact]
-    public void ALoss_OffersExtraMoves_AndGivingUpLeavesLivesAndTheRefillCountdownAsTheyWere()
+    public void ALoss_OffersExtraMoves_AndGivingUpKeepsTheLives_ButStartsTheRefillCountdownAgain()
     {
         LoseTheOnlyMove();
         Assert.Equal(1, CountLog(LogLevel.Info, "==> Window open request for WindowLevelOutOfMoves,"));
@@ -45,7 +45,8 @@ public class M2MediatorLossTests : LevelFlowTestBase
 
         Assert.Equal(1, _losses);
         Assert.Equal(4, PlayerProfile.Lives.Value);
-        Assert.Equal(end, GameManager.RefillLivesTimer.EndDateTime);
+        Assert.True(GameManager.RefillLivesTimer.IsActive);
+        Assert.Equal(end.AddSeconds(300), GameManager.RefillLivesTimer.EndDateTime);
         Assert.Equal(1, CountLog(LogLevel.Info, "==> Window open request for WindowLevelStart,"));
     }
 
