@@ -68,17 +68,18 @@ public class WinWindowTests : LevelWindowsTestBase
     }
 
     [Theory]
-    [InlineData(true, 3, true)]   // Next shown, lives enough: the start window of the next level
-    [InlineData(true, 0, false)]  // Next shown, no lives: back to the exit scene
-    [InlineData(false, 3, false)] // no finished design: Next hidden, the back key takes Return's path
-    public void TheBackKey_TakesThePathOfTheButtonOnShow(bool designFinished, int lives, bool opensStart)
+    [InlineData(true, true, 3, true)]    // Next shown, lives enough: the start window of the next level
+    [InlineData(true, true, 0, false)]   // Next shown, no lives: back to the exit scene
+    [InlineData(false, true, 3, true)]   // no finished design: Next hidden, the back key still takes Next's path
+    [InlineData(true, false, 3, false)]  // no next level file: the back key returns
+    public void TheBackKey_TakesNextsPath_UnlessThereIsNoNextLevel(bool designFinished, bool nextLevel, int lives, bool opensStart)
     {
         LevelFlow.IsAnyDesignFinished = () => designFinished;
-        LevelFlow.CanPlayLevel = () => true;
+        LevelFlow.CanPlayLevel = () => nextLevel;
         LevelFlow.GetExitScene = () => SceneID.MainMenu;
         PlayerProfile.Lives.Value = lives;
         var w = OpenWin();
-        Assert.Equal(designFinished, w.IsNextShown);
+        Assert.Equal(designFinished && nextLevel, w.IsNextShown);
 
         PressBack();
         Host.RunSeconds(0.5f);
@@ -146,7 +147,7 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
     {
         PlayerProfile.Diamonds.Value = diamonds;
         int bought = 0, lost = 0;
-        LevelFlow.BuyCurrentOutOfMovesPackage = () => bought++;
+        LevelFlow.BuyCurrentOutOfMovesPackage = () => { bought++; return true; };
         LevelFlow.PlayerLoose = () => lost++;
         LevelFlow.GetCurrentStreakValue = () => 5;
         ChangeScene(SceneID.GameM2);
@@ -165,6 +166,35 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
         Assert.Equal(buys ? 1 : 0, bought);
         Assert.Equal(buys ? 1 : 0, Logged("ChangeResourceAmount: DIAMONDS -9 EXTRA_MOVES"));
         Assert.Equal(0, lost);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ARefusedPurchase_BringsTheOfferBack_UnlessAnEarlierOneIsStillBeingPlaced(bool streakOffer, bool placing)
+    {
+        PlayerProfile.Diamonds.Value = 20;
+        int asked = 0;
+        LevelFlow.BuyCurrentOutOfMovesPackage = () => { asked++; return false; };
+        LevelFlow.IsOutOfMovesPackageBeingPlaced = () => placing;
+        LevelFlow.GetCurrentStreakValue = () => 5;
+        ChangeScene(SceneID.GameM2);
+        var id = streakOffer ? ID.WindowLevelStreakOutOfMoves : ID.WindowLevelOutOfMoves;
+        Button buy = streakOffer
+            ? Open<WindowLevelStreakOutOfMoves>(id).m_MainButton!
+            : Open<WindowLevelOutOfMoves>(id)._buttonBuy!;
+        Host.RunSeconds(2.1f);
+
+        Tap(buy);
+
+        Assert.True(Host.RunUntil(() => asked == 1, 3f), "the purchase was not asked for");
+        Host.RunSeconds(1f);
+        Assert.Equal(!placing, Windows.IsOpened(id));
+        Assert.Equal(1, asked);
+        Assert.Equal(0, Logged("ChangeResourceAmount: DIAMONDS -9 EXTRA_MOVES"));
+        Assert.Equal(20, PlayerProfile.Diamonds.Value);
     }
 
     [Fact]

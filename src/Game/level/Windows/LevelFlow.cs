@@ -64,7 +64,10 @@ public static class LevelFlow
     public static Func<P, bool> IsInfiniteBoosterActive = null!;
     public static Func<P, TimeSpan> GetInfiniteBoosterTimeLeft = null!;
     public static Func<OutOfMovesOffer?> GetCurrentOutOfMovesPackage = null!;
-    public static Action BuyCurrentOutOfMovesPackage = null!;
+    /// <summary>Buys the extra moves offered now; false when the mediator refuses (a purchase runs, no package, too few diamonds).</summary>
+    public static Func<bool> BuyCurrentOutOfMovesPackage = null!;
+    /// <summary>True while a bought package is being placed on the board.</summary>
+    public static Func<bool> IsOutOfMovesPackageBeingPlaced = null!;
     public static Action PlayerLoose = null!;
     public static Action HandlePlayerLooseOrExit = null!;
     public static Func<TimerManager.Timer?> InfinityLivesTimer = null!;
@@ -91,6 +94,22 @@ public static class LevelFlow
     {
         var scene = GetExitScene();
         SceneTransitionManager.Instance.LoadScene(scene, SceneTransitionManager.ShutterID.Panels, scene != SceneID.Challenge);
+    }
+
+    /// <summary>
+    /// Buys the extra moves after the offer window has closed. Only a purchase that went through is
+    /// reported and sounded; a refused one opens the offer again, so the player can still buy or give up,
+    /// unless an earlier purchase is being placed and the board is already back in play.
+    /// </summary>
+    public static void BuyOutOfMovesPackageOrOfferAgain(UIManager.UIID offer, int price)
+    {
+        if (BuyCurrentOutOfMovesPackage())
+        {
+            SoundManager.PlaySound("UI/QRL_Sound_UI_Crystall_Add");
+            WrapperAnalytics.ChangeResourceAmount(P.DIAMONDS, -price, eAnalyticsResorcesPlace.EXTRA_MOVES);
+            return;
+        }
+        if (!IsOutOfMovesPackageBeingPlaced()) UIManager.Instance.Open(offer);
     }
 
     public static bool InBoardScene => SceneTransitionManager.GetCurrentSceneID() == SceneID.GameM2;
@@ -130,7 +149,8 @@ public static class LevelFlow
         GetCurrentOutOfMovesPackage = () => M2Mediator.GetCurrentOutOfMovesPackage() is { } p
             ? new OutOfMovesOffer { price = p.price, movesAmount = p.movesAmount, booster1Amount = p.booster1Amount, booster2Amount = p.booster2Amount, booster3Amount = p.booster3Amount }
             : null;
-        BuyCurrentOutOfMovesPackage = () => M2Mediator.BuyCurrentOutOfMovesPackage();
+        BuyCurrentOutOfMovesPackage = M2Mediator.BuyCurrentOutOfMovesPackage;
+        IsOutOfMovesPackageBeingPlaced = () => M2Mediator.IsBuyingOutOfMovesPackage;
         PlayerLoose = M2Mediator.PlayerLoose;
         HandlePlayerLooseOrExit = M2Mediator.HandlePlayerLooseOrExit;
         InfinityLivesTimer = () => GameManager.InfinityLivesTimer;

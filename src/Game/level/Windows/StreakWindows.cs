@@ -221,12 +221,7 @@ public class WindowLevelStreakOutOfMoves : WindowBase
     {
         if (PlayerProfile.Diamonds.Value < _price) { ShowWindowPremiumShop(); return; }
         int price = _price;
-        LevelWindowClose.CloseThen(this, () =>
-        {
-            LevelFlow.BuyCurrentOutOfMovesPackage();
-            SoundManager.PlaySound("UI/QRL_Sound_UI_Crystall_Add");
-            WrapperAnalytics.ChangeResourceAmount(P.DIAMONDS, -price, eAnalyticsResorcesPlace.EXTRA_MOVES);
-        });
+        LevelWindowClose.CloseThen(this, () => LevelFlow.BuyOutOfMovesPackageOrOfferAgain(ID.WindowLevelStreakOutOfMoves, price));
     }
 
     /// <summary>To the premium shop and back: the offer comes back with the new diamonds, however the shop is closed.</summary>

@@ -113,9 +113,8 @@ public class WindowLevelOutOfMoves : WindowBase
     {
         if (!UIManager.Instance.Queue.Contains(this)) return;
         if (PlayerProfile.Diamonds.Value < _price) { ShowWindowPremiumShop(); return; }
-        SoundManager.PlaySound("UI/QRL_Sound_UI_Crystall_Add");
-        WrapperAnalytics.ChangeResourceAmount(P.DIAMONDS, -_price, eAnalyticsResorcesPlace.EXTRA_MOVES);
-        LevelWindowClose.CloseThen(this, () => LevelFlow.BuyCurrentOutOfMovesPackage());
+        int price = _price;
+        LevelWindowClose.CloseThen(this, () => LevelFlow.BuyOutOfMovesPackageOrOfferAgain(ID.WindowLevelOutOfMoves, price));
     }
 
     // Without the premium shop the offer comes back as it was, so the player can still buy or give up.

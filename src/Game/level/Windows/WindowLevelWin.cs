@@ -141,10 +141,13 @@ public class WindowLevelWin : UIBase
 
     public void OnButtonReturn() => LevelWindowClose.CloseThen(this, LevelFlow.LoadExitScene);
 
-    /// <summary>The back key takes the path of the button on show: Next when it shows, else Return.</summary>
+    /// <summary>
+    /// The back key takes Next's path, also while Next is hidden for want of a finished design; only
+    /// when no next level file exists does it return, since that level could not load.
+    /// </summary>
     public override void OnAndroidBackButton()
     {
-        if (IsNextShown) OnButtonNext();
+        if (LevelFlow.CanPlayLevel()) OnButtonNext();
         else OnButtonReturn();
     }
 
