@@ -13,6 +13,19 @@ public class ConsoleJourneyTests
         j.PressKey(Key.Enter);
     }
 
+    /// <summary>The shown buttons and texts outside the console whose screen rectangles meet the closed console's tab.</summary>
+    private static List<string> ConsoleTabCovers()
+    {
+        var tab = DevConsole.Instance!.ClosedTab.WorldRect;
+        var console = DevConsole.Instance.GameObject;
+        return World.FindAll<Button>().Select(b => b.GameObject)
+            .Concat(World.FindAll<Text>().Where(t => t.Value.Length > 0).Select(t => t.GameObject))
+            .Where(go => go.ActiveInHierarchy && !go.Transform.IsChildOf(console.Transform)
+                && go.GetComponent<RectTransform>() is { } r && r.WorldRect.Overlaps(tab))
+            .Distinct()
+            .Select(go => go.Name + " " + go.GetComponent<Text>()?.Value).ToList();
+    }
+
     [Fact]
     public void TheConsoleOpensWithItsKey_RunsACommand_AndShowsItsOutput()
     {
@@ -22,6 +35,18 @@ public class ConsoleJourneyTests
         j.WaitForScene(SceneID.MainMenu, 60f);
         j.Wait(1f);
         j.Step("menu-with-console-button", ("the closed console shows its button", () => DevConsole.Instance is { IsOpen: false }));
+
+        // On every screen of the menu the closed console's tab covers no control and no text of the screen.
+        foreach (var screen in MainMenuController.Instance!.screensData.Where(s => s.button?.button is not null))
+        {
+            j.Tap(screen.button!.button!);
+            j.Wait(0.8f);
+            var covered = ConsoleTabCovers();
+            if (covered.Count > 0) throw j.Fail("the console's tab covers " + string.Join(", ", covered));
+            j.Step("console-tab-" + screen.id, ("the console's tab covers nothing of the screen", () => ConsoleTabCovers().Count == 0));
+        }
+        j.Tap(MainMenuController.Instance!.screensData.First(s => s.id == MainMenuItemID.Home).button!.button!);
+        j.Wait(0.8f);
 
         j.PressKey(Key.Backquote);
         int coins = PlayerProfile.Money.Value;

@@ -56,6 +56,8 @@ public sealed class DevConsole : Component
     public const int SortOrder = 30000;
     public const int MaxEntries = 1000;
     public const float LineSize = 40f;
+    /// <summary>The width of the closed console's tab, within the screens' side margin.</summary>
+    public const float TabWidth = 44f;
 
     public static readonly Color PanelColor = Color.Hex("#2A2136").WithAlpha(0.94f);
     public static readonly Color InfoColor = Color.Hex("#F2ECF8");
@@ -106,6 +108,9 @@ public sealed class DevConsole : Component
 
     /// <summary>The command line.</summary>
     public InputField CommandLine => _field;
+
+    /// <summary>The small button that stands for the closed console.</summary>
+    public RectTransform ClosedTab => _popup.GetComponent<RectTransform>()!;
 
     /// <summary>
     /// Creates the console, closed, with the log lines captured so far, and registers the commands of
@@ -306,11 +311,15 @@ public sealed class DevConsole : Component
         _ => e.Message.StartsWith("> ", StringComparison.Ordinal) ? CommandColor : InfoColor,
     };
 
+    private static string Short(int count) => count > 99 ? "99" : count.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Lays the newest shown lines out from the bottom of the log area up, as many as fit.</summary>
     private void Refresh()
     {
         _dirty = false;
-        _popupLabel.Value = $"Console   i {_counts[0]}   ! {_counts[1]}   x {_counts[2]}";
+        // The tab shows the count of errors (or of warnings) and takes their colour.
+        _popupLabel.Value = _counts[2] > 0 ? "x\n" + Short(_counts[2]) : _counts[1] > 0 ? "!\n" + Short(_counts[1]) : ">_";
+        _popupLabel.Color = _counts[2] > 0 ? ErrorColor : _counts[1] > 0 ? WarningColor : InfoColor;
         for (int i = 0; i < 3; i++)
         {
             _filterLabels[i].Value = (i switch { 0 => "Info ", 1 => "Warn ", _ => "Errors " }) + _counts[i].ToString(CultureInfo.InvariantCulture);
@@ -358,11 +367,12 @@ public sealed class DevConsole : Component
 
     private void Build(RectTransform root)
     {
-        // The small button of the closed console.
-        // On the left edge, below the screens' top bars and title bands, where it covers no control.
-        var popup = UIFactory.Rect("Popup", root, new Vector2(0, 0.7f), new Vector2(0, 0.7f), new Vector2(0, 0), new Vector2(600, 96), new Vector2(0, 0.5f));
-        UIFactory.Button(popup, null, PanelColor.WithAlpha(0.8f), "Console", 44, InfoColor, Open);
+        // The small tab of the closed console: narrow, on the left edge inside the screens' margin,
+        // below the top bars and title bands, so that it covers no control and no text of a screen.
+        var popup = UIFactory.Rect("Popup", root, new Vector2(0, 0.7f), new Vector2(0, 0.7f), new Vector2(0, 0), new Vector2(TabWidth, 240), new Vector2(0, 0.5f));
+        UIFactory.Button(popup, null, PanelColor.WithAlpha(0.8f), ">_", 30, InfoColor, Open);
         _popupLabel = popup.GetComponentInChildren<Text>()!;
+        _popupLabel.WordWrap = true;
         _popup = popup.GameObject;
 
         var window = UIFactory.Rect("Window", root, new Vector2(0, 0.4f), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);

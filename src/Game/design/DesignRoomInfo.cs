@@ -255,7 +255,7 @@ public class DesignRoomInfo
         return candidates.Count == 0 ? null : candidates[Rng.Range(0, candidates.Count)];
     }
 
-    [ConsoleCommand("getUsefulRoomItem", "Logs the room item the bonus game would give now")]
+    [ConsoleCommand("designRoomInfoGetUsefulItem", "Get useful item for current challenges")]
     public static void DebugGetUsefultRoomItem() => Log.Info("Usefule item: " + GetUsefulRoomItem()?.name);
 }
 

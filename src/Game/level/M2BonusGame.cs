@@ -259,7 +259,7 @@ public static class M2BonusGame
 
     // ---------------------------------------------------------------- developer aids
 
-    [ConsoleCommand("bonusGamePrintPrizes", "Print a bonus game prize list of the given length")]
+    [ConsoleCommand("bonusGameGenerateAndPrintBonusPrizes", "Print bonus prizes list. Int value from 1 to 3 that equels to bonus game attempts")]
     public static void GenerateAndPrintBonusPrizesList(int desirableLength)
     {
         var text = new System.Text.StringBuilder("Prizes list. Length: " + desirableLength);
@@ -267,15 +267,15 @@ public static class M2BonusGame
         Log.Info(text.ToString());
     }
 
-    [ConsoleCommand("bonusGameOpen", "Open the bonus game window with five prizes")]
+    [ConsoleCommand("bonusGameOpenWindow", "Open bonus game window")]
     public static void OpenBonusGameWindow() =>
         UIManager.Instance.Open(UIManager.UIID.WindowLevelBonusGame, new UIParams(UIParam.CONTENT, GenerateBonusPrizesList(5)));
 
-    [ConsoleCommand("bonusGameOpenWin", "Open the level win window with four prizes")]
+    [ConsoleCommand("bonusGameOpenLevelWinWindow", "Open bonus game window")]
     public static void OpenLevelWinWindow() =>
         UIManager.Instance.Open(UIManager.UIID.WindowLevelWin, new UIParams(UIParam.CONTENT, GenerateBonusPrizesList(4)));
 
-    [ConsoleCommand("bonusGameSetSuperPrizeLevel", "Set the level of the next super prize")]
+    [ConsoleCommand("bonusGameSetSuperPrizeLevel", "Set super prize level")]
     public static void SetSuperPrizeLevel(int level)
     {
         SaveManager.Instance.SetKeyValue(SaveKey.BONUS_GAME_NEXT_SUPER_PRIZE_LEVEL, level);

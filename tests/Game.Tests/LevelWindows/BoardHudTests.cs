@@ -233,6 +233,16 @@ public class BoardHudTests : LevelWindowsTestBase
         Assert.Equal("Input(0,0)", PressTarget(0, 0)!.Name);
         Assert.Equal(Color.White, hud.backgroundSpriteRendererTop!.Color);
 
+        // The console's pair dims all but the three cells of the bottom-left corner, and undoes it.
+        ConsoleCommands.RegisterType(typeof(UIGameBoardHexaria));
+        ConsoleCommands.Execute("shadowEnable");
+        Assert.Equal(3, UIGameBoardHexaria.ShadowMaskCount);
+        Assert.All(new[] { (0, 0), (0, 1), (1, 0) }, c => Assert.False(GameBoard.IsInputFiltered(c.Item1, c.Item2)));
+        Assert.True(GameBoard.IsInputFiltered(1, 1));
+        ConsoleCommands.Execute("shadowDisable");
+        Assert.False(GameBoard.HasInputFilter);
+        Assert.Equal(0, UIGameBoardHexaria.ShadowMaskCount);
+
         for (int i = 0; i < 50; i++)
         {
             int before = UIGameBoardHexaria.BackgroundIndex;

@@ -108,6 +108,27 @@ public class PlayerSyncTests : ServerClientTestBase
     }
 
     [Fact]
+    public void TheDeveloperConsole_ComesOnlyAfterASyncThatMarksATester()
+    {
+        SignIn();
+        var starter = InitDevConsole.Create();
+        Host.Step(1);
+        Script("sync",
+            $$$"""{"status":1,"data":{"is_tester":0,"app_instance_id":"{{{AppInstance}}}","likes":0}}""",
+            $$$"""{"status":1,"data":{"is_tester":1,"app_instance_id":"{{{AppInstance}}}","likes":0}}""");
+
+        Assert.True(Sync());
+        Host.Step(2);
+        Assert.Null(DevConsole.Instance);
+        Assert.False(starter.IsDestroyed);
+
+        Assert.True(Sync());
+        Host.Step(2);
+        Assert.NotNull(DevConsole.Instance);
+        Assert.True(starter.IsDestroyed);
+    }
+
+    [Fact]
     public void FirstSave_TakesTheIssuedIdentityAndSecret_AndNeverLogsTheSecret()
     {
         SignIn();

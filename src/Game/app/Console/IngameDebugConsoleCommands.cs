@@ -160,6 +160,42 @@ public static class IngameDebugConsoleCommands
         }
     }
 
+    [ConsoleCommand("clearPlayerRoomInfo", "Clear room info by challenge id")]
+    public static void ClearPlayerRoomInfo(string challengeId)
+    {
+        var infos = PlayerProfile.RoomInfos.Value;
+        if (infos is null || !infos.TryGetValue(challengeId, out var info) || info is null)
+        {
+            Log.Warning("Warning: can't get challenge with id " + challengeId);
+            return;
+        }
+        info.unlockedRoomIconsGroups.Clear();
+        info.items.Clear();
+        PlayerProfile.RoomInfos.Value = infos;
+        Log.Warning("All items and unlocked room icons group info deleted from challenge " + challengeId);
+    }
+
+    /// <summary>
+    /// Every challenge ordered before the named one (by priority, ties in configured order) becomes
+    /// completed, the named one and those after it lose their designs, and the game starts again.
+    /// </summary>
+    [ConsoleCommand("unlockChallenge", "Clear all challenges infos and unlock challenge with id")]
+    public static void UnlockChallenge(string challengeId)
+    {
+        var challenges = ConfigManager.Instance.Challenges;
+        if (!challenges.Any(c => c.name == challengeId)) return;
+        var infos = new Dictionary<string, DesignRoomInfo>();
+        foreach (var challenge in challenges.OrderBy(c => c.priority))
+        {
+            if (challenge.name == challengeId) break;
+            if (challenge.name is null) continue;
+            infos[challenge.name] = new DesignRoomInfo(challenge) { state = DesignRoomInfo.State.COMPLETED };
+        }
+        PlayerProfile.RoomInfos.Value = infos;
+        Log.Info(challengeId + " should become active now");
+        ReloadGame();
+    }
+
     [ConsoleCommand("inboxForceCreateChallengeReturnMessage")]
     public static void InboxForceCreateChallengeReturnMessage() => InboxManager.CreateChallengeReturnMessage();
 

@@ -105,7 +105,7 @@ public class RoomPreviewsManager : ManagerSingleton<RoomPreviewsManager>
         onComplete(image is null ? null : new Texture2D(image, challengeId + "_" + idx));
     }
 
-    [ConsoleCommand("getPlayerChallangeData", "Asks the game server for the player's design of a challenge (int challengeId, string ownerId)")]
+    [ConsoleCommand("getPlayerChallengesData")]
     public static void DebugGetPlayerChallangeData(int challengeId, string ownerId)
     {
         var form = new ServerForm();

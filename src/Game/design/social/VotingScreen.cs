@@ -148,7 +148,7 @@ public class VotingScreen : MainMenuScreen
     }
 
     /// <summary>The sample package list, written to the log (for development).</summary>
-    [ConsoleCommand("generatevotingpackages", "Write a sample of the voting settings to the log")]
+    [ConsoleCommand("generateVotingPackages")]
     public static List<VotingPackage> GeneratePackages()
     {
         var middles = new[]

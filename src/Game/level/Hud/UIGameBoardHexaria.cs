@@ -375,7 +375,6 @@ public class UIGameBoardHexaria : UIGameBoardGame
         GameBoard.SetMaskTint(colour);
     }
 
-    [ConsoleCommand("shadowEnable")]
     public static void EnableUIShadow()
     {
         // Under the board shadow the panels are dimmed already.
@@ -383,8 +382,14 @@ public class UIGameBoardHexaria : UIGameBoardGame
         _instance?.uiShadows?.SetActive(true);
     }
 
-    /// <summary>Hides the panels' dimming, unless the board dimming holds it.</summary>
+    /// <summary>Dims the board but the cells (0, 0), (0, 1) and (1, 0), for trying the dimming out.</summary>
+    [ConsoleCommand("shadowEnable")]
+    public static void DebugEnableShadow() => EnableBoardShadow(new List<(int X, int Y)> { (0, 0), (0, 1), (1, 0) });
+
     [ConsoleCommand("shadowDisable")]
+    public static void DebugDisableShadow() => DisableBoardShadow();
+
+    /// <summary>Hides the panels' dimming, unless the board dimming holds it.</summary>
     public static void DisableUIShadow()
     {
         if (_boardShadowEnabled) return;
