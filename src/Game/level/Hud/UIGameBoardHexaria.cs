@@ -384,7 +384,8 @@ public class UIGameBoardHexaria : UIGameBoardGame
 
     /// <summary>Dims the board but the cells (0, 0), (0, 1) and (1, 0), for trying the dimming out.</summary>
     [ConsoleCommand("shadowEnable")]
-    public static void DebugEnableShadow() => EnableBoardShadow(new List<(int X, int Y)> { (0, 0), (0, 1), (1, 0) });
+    public static void DebugEnableShadow() =>
+        EnableBoardShadow(new[] { (0, 0), (0, 1), (1, 0) }.Select(c => GameBoard.GetCell(c.Item1, c.Item2, false)).OfType<Cell>().ToList());
 
     [ConsoleCommand("shadowDisable")]
     public static void DebugDisableShadow() => DisableBoardShadow();
