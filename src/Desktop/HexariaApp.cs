@@ -83,6 +83,7 @@ public sealed class HexariaApp : IDisposable
         ServerAddresses.TimeUrl2 = server.TimeUrl2;
         ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
         DevConsoleSettings.EnabledForEveryone = options.Console || DevConsoleSettings.EnvironmentEnables();
+        Constants.PurchaseStore = Constants.STORE_NAME_DESKTOP;
         EnterFirstScene(options, content);
         return new HexariaApp(options, server, host);
     }

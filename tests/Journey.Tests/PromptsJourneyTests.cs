@@ -33,6 +33,27 @@ public class PromptsJourneyTests
         j.Wait(2f);
         j.Step("menu-again", ("no second rate-us window at level 8", () => !UIManager.Instance.IsOpened(ID.WindowRateUs)));
 
+        // At level 19 the player rates: the desktop's store page opens in the browser, and the rating counts.
+        var opened = Path.Combine(j.DataFolder, "opened-url.txt");
+        var opener = Path.Combine(j.DataFolder, "opener.sh");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s' \"$1\" > '{opened}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var oldOpener = AppInfo.UrlOpener;
+        AppInfo.UrlOpener = opener;
+        try
+        {
+            PlayerProfile.Level.Value = 18;
+            j.Restart();
+            rate = j.WaitForWindow<WindowRateUs>(ID.WindowRateUs, 60f);
+            j.Wait(1f);
+            j.Tap("MainButton", rate);
+            j.WaitForNoWindow();
+            j.WaitUntil(() => File.Exists(opened) && File.ReadAllText(opened).Length > 0, "the store page to open", 10f);
+            j.Step("after-rate", ("the rating is recorded", () => SaveManager.Instance.GetKeyValue(SaveKey.IS_RATE_US_COMPLETED, false)),
+                ("the desktop's store page opened", () => File.ReadAllText(opened) == Constants.DESKTOP_STORE_PAGE && Constants.DESKTOP_STORE_PAGE.StartsWith("https://")));
+        }
+        finally { AppInfo.UrlOpener = oldOpener; }
+
         // The destinations received the run's events (the attribution service hears only of levels, purchases and tutorials).
         var analytics = Path.Combine(j.DataFolder, "analytics");
         Assert.Contains("RateUs_Fail", File.ReadAllText(Path.Combine(analytics, "game-analytics.log")));

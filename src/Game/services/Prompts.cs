@@ -36,11 +36,12 @@ public class WindowRateUs : WindowBase
 
     public override void MainButtonListener()
     {
+        // The rating counts only when the store page opened; otherwise the offer comes again at a later level.
         OnClosedEvent += _ =>
         {
+            if (!AppInfo.OpenUrl(Constants.LINK_RATE_APP)) return;
             WrapperAnalytics.RateUsComplete();
             SaveManager.Instance.SetKeyValue(SaveKey.IS_RATE_US_COMPLETED, true);
-            AppInfo.OpenUrl(Constants.LINK_RATE_APP);
         };
         base.MainButtonListener();
     }

@@ -18,6 +18,18 @@ public class ConstantsTests : GameTestBase
     }
 
     [Fact]
+    public void TheDesktopProgram_IsItsOwnStore_WithAWebStorePage_ButGooglePlaysServices()
+    {
+        Constants.PurchaseStore = Constants.STORE_NAME_DESKTOP;
+        Assert.Equal(StorePlatform.DESKTOP, Constants.STORE_PLATFORM);
+        Assert.Equal(StorePlatform.GOOGLE_PLAY, Constants.SERVICES_PLATFORM);
+        Assert.StartsWith("https://", Constants.LINK_RATE_APP);
+        Assert.Equal(Constants.DESKTOP_STORE_PAGE, Constants.LINK_UPDATE_APP);
+        Constants.PurchaseStore = Constants.STORE_NAME_AMAZON;
+        Assert.Equal(StorePlatform.AMAZON_STORE, Constants.SERVICES_PLATFORM);
+    }
+
+    [Fact]
     public void HuaweiBuild_UpdateAndRateLinksOpenTheHomePage()
     {
         Constants.PurchaseStore = Constants.STORE_NAME_DISTRIBUTION_PORTAL;

@@ -109,6 +109,33 @@ public class NotificationAndPromptTests : GameTestBase
         Assert.Equal(new List<int> { 8 }, SaveManager.Instance.GetKeyValue<List<int>?>(SaveKey.RATE_US_WINDOW_SHOWED_LEVELS, null));
     }
 
+    [Theory]
+    [InlineData(Constants.STORE_NAME_DESKTOP, "true", true)]   // the desktop's web store page opens
+    [InlineData(Constants.STORE_NAME_DESKTOP, "false", false)] // the browser could not be started
+    [InlineData("", "true", false)]                            // a store link the desktop cannot open
+    public void Rate_CountsOnlyWhenTheStorePageOpened(string store, string opener, bool rated)
+    {
+        Constants.PurchaseStore = store;
+        var old = AppInfo.UrlOpener;
+        AppInfo.UrlOpener = opener == "true" ? "true" : "/nonexistent/no-browser";
+        if (!rated) Hexaria.Tests.Shared.LogSink.Expect("[ AppInfo ] OpenUrl");
+        try
+        {
+            PlayerProfile.Level.Value = 7;
+            AddSceneCanvas();
+            ShellTemplates.Register();
+            UIManager.Init();
+            WindowRateUs.RegisterTemplate();
+            var window = Assert.IsType<WindowRateUs>(UIManager.Instance.Open(UIManager.UIID.WindowRateUs));
+            Host.RunSeconds(0.5f);
+            window.MainButtonListener();
+            Host.RunSeconds(0.5f);
+            Assert.False(UIManager.Instance.IsOpened(UIManager.UIID.WindowRateUs));
+            Assert.Equal(rated, SaveManager.Instance.GetKeyValue(SaveKey.IS_RATE_US_COMPLETED, false));
+        }
+        finally { AppInfo.UrlOpener = old; }
+    }
+
     [Fact]
     public void TheNotificationPrompt_FollowsTheDailyBonusThreeTimes_OnlyWhileNotificationsAreOff()
     {

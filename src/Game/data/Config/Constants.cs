@@ -1,6 +1,6 @@
 using Hexaria.Engine;
 
-/// <summary>The store the build runs in. Only Google Play, Amazon and Huawei come from the build's store setting.</summary>
+/// <summary>The store the build runs in: Google Play, Amazon or Huawei from the build's store setting, or the desktop program.</summary>
 public enum StorePlatform
 {
     NONE = 0,
@@ -10,6 +10,8 @@ public enum StorePlatform
     HUAWEI = 4,
     WEB_GL = 5,
     DESKTOP_EDITOR = 6,
+    /// <summary>The desktop program: its store page is a web page.</summary>
+    DESKTOP = 7,
 }
 
 /// <summary>
@@ -22,11 +24,14 @@ public static class Constants
     public const string STORE_NAME_AMAZON = "AmazonAppStore";
     /// <summary>The purchase service's multi-store distribution portal, which serves the Huawei builds.</summary>
     public const string STORE_NAME_DISTRIBUTION_PORTAL = "UDP";
+    /// <summary>The store name the desktop program runs with.</summary>
+    public const string STORE_NAME_DESKTOP = "Desktop";
 
     private const string DefaultAppPackageId = "com.torvane.hexaria";
     private const string DefaultAppStoreId = "1500000000";
     private const string DefaultSiteHost = "https://torvane.com/";
     private const string DefaultSiteWwwHost = "https://www.torvane.com/";
+    private const string DefaultDesktopStorePage = DefaultSiteHost + "games/hexaria/";
 
     static Constants()
     {
@@ -43,6 +48,8 @@ public static class Constants
     public static string SiteWwwHost { get; set; } = DefaultSiteWwwHost;
     public static string LINK_TO_BE_CONTINUED_FACEBOOK { get; set; } = "https://www.facebook.com/hexaria.game/";
     public static string CONTACT_US { get; set; } = DefaultSiteHost + "contact/";
+    /// <summary>The desktop program's store page, where it is rated and updated (an http or https address).</summary>
+    public static string DESKTOP_STORE_PAGE { get; set; } = DefaultDesktopStorePage;
 
     /// <summary>The game server's base address, ending in "/".</summary>
     public static string URL_GAME_SERVER => ServerAddresses.GameServerUrl;
@@ -51,14 +58,22 @@ public static class Constants
     {
         STORE_NAME_AMAZON => StorePlatform.AMAZON_STORE,
         STORE_NAME_DISTRIBUTION_PORTAL => StorePlatform.HUAWEI,
+        STORE_NAME_DESKTOP => StorePlatform.DESKTOP,
         _ => StorePlatform.GOOGLE_PLAY,
     };
+
+    /// <summary>
+    /// The store whose purchase back-end, analytics token and attribution serve the build: the store
+    /// platform, but Google Play's for the desktop program, which has no store kit of its own.
+    /// </summary>
+    public static StorePlatform SERVICES_PLATFORM => STORE_PLATFORM == StorePlatform.DESKTOP ? StorePlatform.GOOGLE_PLAY : STORE_PLATFORM;
 
     public static string LINK_UPDATE_APP => STORE_PLATFORM switch
     {
         StorePlatform.GOOGLE_PLAY => "market://details?id=" + AppPackageId,
         StorePlatform.AMAZON_STORE => "amzn://apps/android?p=" + AppPackageId,
         StorePlatform.APP_STORE => "itms-apps://itunes.apple.com/app/id" + AppStoreId,
+        StorePlatform.DESKTOP => DESKTOP_STORE_PAGE,
         _ => SiteHost,
     };
 
@@ -98,5 +113,6 @@ public static class Constants
         SiteWwwHost = DefaultSiteWwwHost;
         LINK_TO_BE_CONTINUED_FACEBOOK = "https://www.facebook.com/hexaria.game/";
         CONTACT_US = DefaultSiteHost + "contact/";
+        DESKTOP_STORE_PAGE = DefaultDesktopStorePage;
     }
 }

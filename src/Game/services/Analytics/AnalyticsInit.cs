@@ -14,7 +14,7 @@ public sealed class AnalyticsInitTorvane : Component
 
     protected override void Awake()
     {
-        var (token, test) = TokenFor(Constants.STORE_PLATFORM);
+        var (token, test) = TokenFor(Constants.SERVICES_PLATFORM);
         TrvnAnalytics.Init(token, test);
     }
 }
@@ -41,7 +41,7 @@ public sealed class AnalyticsInitAttribution : Component
 
     protected override void Start()
     {
-        if (Constants.STORE_PLATFORM is not (StorePlatform.GOOGLE_PLAY or StorePlatform.APP_STORE)) return;
+        if (Constants.SERVICES_PLATFORM is not (StorePlatform.GOOGLE_PLAY or StorePlatform.APP_STORE)) return;
         isAttributionInitialized = true;
         if (!AttributionKit.Instance.IsInitialized) AttributionKit.Instance.Initialize();
     }

@@ -45,7 +45,7 @@ public static class WrapperAnalytics
     private static ProductAnalyticsKit PA => ProductAnalyticsKit.Instance;
     private static AttributionKit AT => AttributionKit.Instance;
     private static bool AttributionOn => AnalyticsInitAttribution.isAttributionInitialized;
-    private static bool MakerClientOn => Constants.STORE_PLATFORM is StorePlatform.GOOGLE_PLAY or StorePlatform.APP_STORE;
+    private static bool MakerClientOn => Constants.SERVICES_PLATFORM is StorePlatform.GOOGLE_PLAY or StorePlatform.APP_STORE;
 
     private static bool IsTestUser =>
         SaveManager.TryGetInstance(out var save) && save.GetKeyValue(SaveKey.IS_PLAYER_TESTER, false);
@@ -149,7 +149,7 @@ public static class WrapperAnalytics
     public static void IAP_Purchase(string currency, decimal price, string productId, string receipt, string transactionId)
     {
         int cents = (int)decimal.Truncate(price * 100);
-        switch (Constants.STORE_PLATFORM)
+        switch (Constants.SERVICES_PLATFORM)
         {
             case StorePlatform.AMAZON_STORE:
                 GA.Business(currency, cents, "Diamond", productId, "IAP");

@@ -179,7 +179,7 @@ public sealed class MobilePurchasing : IStorePurchasing, IStoreListener
         var transaction = product.transactionID ?? "";
         if (credited.Contains(transaction)) return;
         var id = product.definition.id;
-        if (Constants.STORE_PLATFORM is StorePlatform.GOOGLE_PLAY or StorePlatform.APP_STORE or StorePlatform.AMAZON_STORE && IAPManager.KeyOf(id) is not null)
+        if (Constants.SERVICES_PLATFORM is StorePlatform.GOOGLE_PLAY or StorePlatform.APP_STORE or StorePlatform.AMAZON_STORE && IAPManager.KeyOf(id) is not null)
         {
             var meta = m_StoreController?.products.WithID(id)?.metadata ?? product.metadata;
             WrapperAnalytics.IAP_Purchase(meta.isoCurrencyCode, meta.localizedPrice, id, product.receipt ?? "", transaction);
