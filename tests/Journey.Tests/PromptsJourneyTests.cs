@@ -59,4 +59,36 @@ public class PromptsJourneyTests
         Assert.Contains("RateUs_Fail", File.ReadAllText(Path.Combine(analytics, "game-analytics.log")));
         Assert.Contains("START_SESSION", File.ReadAllText(Path.Combine(analytics, "product-analytics.log")));
     }
+
+    [Fact]
+    public void NotificationsSwitchedOffInTheSettings_BringThePromptAfterTheDailyBonus_WhoseTurnOnSwitchesThemOn()
+    {
+        using var j = new Journey("notification-prompt");
+        var agreement = j.WaitForWindow<WindowAgreement>(ID.WindowAgreement, 60f);
+        j.Tap("MainButton", agreement);
+        j.WaitForScene(SceneID.MainMenu, 60f);
+        j.WaitUntil(() => InboxManager.GetAllInboxDataOrderedByDate().Any(m => m.type == InboxManager.InboxType.DailyBonus), "the daily bonus message", 30f);
+        j.Wait(0.5f);
+
+        j.Tap("SettingsButton");
+        var settings = j.WaitForWindow<WindowOptions>(ID.WindowOptions);
+        j.Wait(0.5f);
+        j.Tap(settings._notificationsButton!);
+        j.Wait(0.3f);
+        j.Step("notifications-off", ("notifications are off", () => !WindowNotification.IsNotificationEnable()));
+        j.Tap(settings.m_CloseButton!);
+        j.WaitForNoWindow();
+        j.Wait(0.5f);
+
+        j.Tap("InboxButton");
+        j.WaitUntil(() => Journey.Find<MainMenuController>()?.CurrentScreen == MainMenuItemID.Inbox, "the inbox to show");
+        j.Wait(0.8f);
+        j.Tap("ClaimButton", Journey.Find<InboxScreen>()!);
+        var prompt = j.WaitForWindow<WindowNotification>(ID.WindowNotification, 30f);
+        j.Wait(0.5f);
+        j.Step("notification-prompt", ("the prompt asks to turn notifications on", () => Journey.FrontWindow() is WindowNotification));
+        j.Tap(prompt.m_MainButton!);
+        j.Wait(0.3f);
+        j.Step("notifications-on", ("notifications are on again", () => WindowNotification.IsNotificationEnable()));
+    }
 }

@@ -3,17 +3,23 @@ using Tmds.DBus.Protocol;
 namespace Hexaria.Engine;
 
 /// <summary>
-/// Shows notifications through the desktop's freedesktop notification service on the session bus.
-/// Without a session bus (no desktop, a virtual display) it answers false and the game keeps the
-/// notification for its next start. The call is sent in the background and never waited on.
+/// Shows notifications through the desktop's freedesktop notification service on the session bus. The
+/// call runs in the background; its answer comes when the call has finished: false without a session
+/// bus, without a notification service on it, or when the call fails, so the game can keep the
+/// notification for its next start.
 /// </summary>
 public sealed class DBusNotifier : IDesktopNotifier
 {
-    public bool Show(string appName, string title, string body)
+    private readonly string? _address;
+
+    /// <summary>A notifier on the given bus address, or on the session bus when none is given.</summary>
+    public DBusNotifier(string? address = null) { _address = address; }
+
+    public Task<bool> Show(string appName, string title, string body)
     {
-        var address = DBusAddress.Session;
-        if (string.IsNullOrEmpty(address)) return false;
-        _ = Task.Run(async () =>
+        var address = _address ?? DBusAddress.Session;
+        if (string.IsNullOrEmpty(address)) return Task.FromResult(false);
+        return Task.Run(async () =>
         {
             try
             {
@@ -36,12 +42,13 @@ public sealed class DBusNotifier : IDesktopNotifier
                     message = writer.CreateMessage();
                 }
                 await connection.CallMethodAsync(message);
+                return true;
             }
             catch (Exception e)
             {
                 MainThreadQueue.Post(() => Log.Warning("Warning! [ DBusNotifier ] notification not shown: " + e.Message));
+                return false;
             }
         });
-        return true;
     }
 }

@@ -24,10 +24,10 @@ public sealed class ScheduledNotification
     public bool Shown { get; set; }
 }
 
-/// <summary>Shows a notification on the desktop; false when it could not.</summary>
+/// <summary>Shows a notification on the desktop; the answer, when the call has finished, is false when it could not.</summary>
 public interface IDesktopNotifier
 {
-    bool Show(string appName, string title, string body);
+    Task<bool> Show(string appName, string title, string body);
 }
 
 /// <summary>
@@ -47,10 +47,14 @@ public static class LocalNotificationService
 
     private static State? _state;
     private static double _nextPoll;
+    // Notifications handed to the notifier whose answer has not come yet, and those it failed to show in
+    // this run: a failed one is not tried again until the next start, which hands it to the game as missed.
+    private static readonly HashSet<int> _showing = new();
+    private static readonly HashSet<int> _failed = new();
 
     static LocalNotificationService()
     {
-        StaticState.Register("LocalNotificationService", () => { _state = null; _nextPoll = 0; });
+        StaticState.Register("LocalNotificationService", () => { _state = null; _nextPoll = 0; _showing.Clear(); _failed.Clear(); });
     }
 
     public static string AppName { get; set; } = "Hexaria";
@@ -118,12 +122,27 @@ public static class LocalNotificationService
         bool changed = false;
         foreach (var n in _state.Scheduled)
         {
-            if (n.Shown || n.DeliverAtUtc > now) continue;
+            if (n.Shown || n.DeliverAtUtc > now || _showing.Contains(n.Id) || _failed.Contains(n.Id)) continue;
             if (GetChannel(n.Channel) is { Importance: 0 }) { n.Shown = true; changed = true; continue; }
-            n.Shown = Notifier.Show(AppName, n.Title, n.Body);
-            changed |= n.Shown;
+            _showing.Add(n.Id);
+            var state = _state;
+            Notifier.Show(AppName, n.Title, n.Body).ContinueWith(t =>
+            {
+                bool shown = t.IsCompletedSuccessfully && t.Result;
+                MainThreadQueue.Post(() => OnShowAnswered(state, n, shown));
+            }, TaskScheduler.Default);
         }
         if (changed) Save();
+    }
+
+    /// <summary>A shown notification is marked so; one that failed stays unshown, kept for the next start.</summary>
+    private static void OnShowAnswered(State state, ScheduledNotification n, bool shown)
+    {
+        // A reset or a reload in between made this answer stale.
+        if (!ReferenceEquals(state, _state) || !_showing.Remove(n.Id)) return;
+        if (!shown) { _failed.Add(n.Id); return; }
+        n.Shown = true;
+        Save();
     }
 
     private static State Load()

@@ -76,7 +76,47 @@ public class NotificationAndPromptTests : GameTestBase
 
     private sealed class NoDesktop : IDesktopNotifier
     {
-        public bool Show(string appName, string title, string body) => false;
+        public int Calls;
+        public Task<bool> Show(string appName, string title, string body) { Calls++; return Task.FromResult(false); }
+    }
+
+    [Fact]
+    public void ANotificationTheDesktopFailsToShow_IsKeptForTheNextStart_AndNotTriedAgainMeanwhile()
+    {
+        var desktop = new NoDesktop();
+        LocalNotificationService.Notifier = desktop;
+        LocalNotificationsManager.Init();
+        Host.Step();
+        LocalNotificationService.Schedule(LocalNotificationsManager._GAME_CHANNEL_ID_1, "Hexaria", "Come back", DeviceClock.UtcNow.AddSeconds(-1));
+        Host.RunSeconds(3.5f);
+        Assert.Equal(1, desktop.Calls);
+        Assert.False(LocalNotificationService.Scheduled.Single().Shown);
+
+        LocalNotificationService.Notifier = new DBusNotifier();
+        Restart();
+        SaveManager.Init();
+        LocalizationManager.Init();
+        LocalNotificationsManager.Init();
+        Assert.Equal("Come back", LocalNotificationsManager.PendingToast);
+    }
+
+    [Fact]
+    public void TheSettingsSwitch_TurnsNotificationsOff_ThenTheDailyBonusPrompts_AndTurnOnTurnsThemOnAgain()
+    {
+        LocalNotificationsManager.Init();
+        AddSceneCanvas();
+        ShellTemplates.Register();
+        UIManager.Init();
+        var options = Assert.IsType<WindowOptions>(UIManager.Instance.Open(UIManager.UIID.WindowOptions));
+        Host.RunSeconds(0.5f);
+        Assert.True(WindowNotification.IsNotificationEnable());
+        void TapSwitch() { Host.HeadlessInput.Tap(options._notificationsButton!.RectTransform!.WorldRect.Center); Host.Step(2); }
+
+        TapSwitch();
+        Assert.False(WindowNotification.IsNotificationEnable());
+        Assert.True(WindowNotification.IsNeedCheckWindowNotificationAfterDailyBonus());
+        TapSwitch();
+        Assert.True(WindowNotification.IsNotificationEnable());
     }
 
     [Theory]
@@ -92,8 +132,7 @@ public class NotificationAndPromptTests : GameTestBase
         Assert.Equal(expected, WindowRateUs.IsCanShowRateUsWindow());
     }
 
-    [Fact]
-    public void RateUs_OpensOncePerLevel_EvenWhenThePlayerSaysLater()
+    private WindowRateUs OpenRateUsAtLevelEight()
     {
         PlayerProfile.Level.Value = 7;
         AddSceneCanvas();
@@ -102,6 +141,13 @@ public class NotificationAndPromptTests : GameTestBase
         WindowRateUs.RegisterTemplate();
         var window = Assert.IsType<WindowRateUs>(UIManager.Instance.Open(UIManager.UIID.WindowRateUs));
         Host.RunSeconds(0.5f);
+        return window;
+    }
+
+    [Fact]
+    public void RateUs_OpensOncePerLevel_EvenWhenThePlayerSaysLater()
+    {
+        var window = OpenRateUsAtLevelEight();
         Assert.False(WindowRateUs.IsCanShowRateUsWindow());
         window.CloseButtonListener();
         Host.RunSeconds(0.5f);
@@ -121,13 +167,7 @@ public class NotificationAndPromptTests : GameTestBase
         if (!rated) Hexaria.Tests.Shared.LogSink.Expect("[ AppInfo ] OpenUrl");
         try
         {
-            PlayerProfile.Level.Value = 7;
-            AddSceneCanvas();
-            ShellTemplates.Register();
-            UIManager.Init();
-            WindowRateUs.RegisterTemplate();
-            var window = Assert.IsType<WindowRateUs>(UIManager.Instance.Open(UIManager.UIID.WindowRateUs));
-            Host.RunSeconds(0.5f);
+            var window = OpenRateUsAtLevelEight();
             window.MainButtonListener();
             Host.RunSeconds(0.5f);
             Assert.False(UIManager.Instance.IsOpened(UIManager.UIID.WindowRateUs));

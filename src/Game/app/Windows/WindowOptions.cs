@@ -15,6 +15,7 @@ public class WindowOptions : WindowBase
     public Text? _textSaveProgressButton;
     public Text? _textMusic;
     public Text? _textSound;
+    public Text? _textNotifications;
     public Text? _textVersion;
     public Text? _textUserID;
     public Text? _textTermsButton;
@@ -26,6 +27,7 @@ public class WindowOptions : WindowBase
     public Button? _saveProgressButton;
     public Button? _musicButton;
     public Button? _soundButton;
+    public Button? _notificationsButton;
     public Button? _returnButton;
     public Button? _termsButton;
     public Button? _privacyButton;
@@ -62,6 +64,7 @@ public class WindowOptions : WindowBase
         _privacyButton?.OnClick.AddListener(() => AppInfo.OpenUrl(Constants.URL_PRIVATE_POLICY));
         _musicButton?.OnClick.AddListener(ToggleMusic);
         _soundButton?.OnClick.AddListener(ToggleSound);
+        _notificationsButton?.OnClick.AddListener(ToggleNotifications);
         _returnButton?.OnClick.AddListener(ShowMainTab);
 
         if (SocialNetworkManager.IsSignInWithAppleSupport())
@@ -96,6 +99,7 @@ public class WindowOptions : WindowBase
         if (_textSaveProgressButton is not null) _textSaveProgressButton.Value = t.GetString(LocalizationKey.SAVE_PROGRESS);
         if (_textMusic is not null) _textMusic.Value = t.GetString(LocalizationKey.MUSIC);
         if (_textSound is not null) _textSound.Value = t.GetString(LocalizationKey.SOUND);
+        if (_textNotifications is not null) _textNotifications.Value = t.GetString(LocalizationKey.K_NOTIFICATIONS);
         if (_textTermsButton is not null) _textTermsButton.Value = t.GetString(LocalizationKey.K_TERMS_OF_USE);
         if (_textPrivacyButton is not null) _textPrivacyButton.Value = t.GetString(LocalizationKey.K_PRIVACY_POLICY);
         if (_textVersion is not null) _textVersion.Value = t.GetString(LocalizationKey.HX_UI_VERSION) + " " + AppInfo.Version;
@@ -146,8 +150,19 @@ public class WindowOptions : WindowBase
         ShowToggles();
     }
 
+    /// <summary>The game's notifications, off or on; the daily bonus and an upload ask to turn them on while they are off.</summary>
+    private void ToggleNotifications()
+    {
+        if (!LocalNotificationsManager.InstanceExists) return;
+        var notifications = LocalNotificationsManager.Instance;
+        notifications.SetNotificationEnable(!notifications.IsNotificationEnable());
+        ShowToggles();
+    }
+
     private void ShowToggles()
     {
+        bool notificationsOn = !LocalNotificationsManager.InstanceExists || LocalNotificationsManager.Instance.IsNotificationEnable();
+        ShowToggle(_notificationsButton, notificationsOn ? musicOnButtonImage : musicOfButtonImage, notificationsOn);
         var options = PlayerProfile.Options.Value;
         ShowToggle(_musicButton, options.Music ? musicOnButtonImage : musicOfButtonImage, options.Music);
         ShowToggle(_soundButton, options.Sound ? soundOnButtonImage : soundOfButtonImage, options.Sound);
@@ -187,7 +202,7 @@ public class WindowOptions : WindowBase
     // Template --------------------------------------------------------------------------------
 
     public const float WIDTH = 1400f;
-    public const float HEIGHT = 1880f;
+    public const float HEIGHT = 2090f;
     private const float ROW_HEIGHT = 170f;
     private const float TOGGLE_WIDTH = 300f;
     private const float TOGGLE_HEIGHT = 165f;
@@ -215,8 +230,9 @@ public class WindowOptions : WindowBase
         w.mainTab = main.GameObject;
         (w._textMusic, w._musicButton) = ToggleRow(main, "Music", 0);
         (w._textSound, w._soundButton) = ToggleRow(main, "Sound", ROW_HEIGHT + 40);
+        (w._textNotifications, w._notificationsButton) = ToggleRow(main, "Notifications", 2 * (ROW_HEIGHT + 40));
 
-        float top = 2 * (ROW_HEIGHT + 40) + 40;
+        float top = 3 * (ROW_HEIGHT + 40) + 40;
         w._languageButton = WideButton(main, "LanguageButton", DialogButtonStyle.Secondary, top);
         w._textLanguageButton = WindowTemplateBuilder.ButtonLabel(w._languageButton);
         top += WindowTemplateBuilder.BUTTON_HEIGHT + 40;

@@ -27,6 +27,13 @@ public class LocalNotificationsManager : ManagerSingleton<LocalNotificationsMana
 
     public void OpenNotificationSettings() => _manager?.OpenNotificationSettings();
 
+    /// <summary>Switches the game's notifications off or on, as the settings window's switch does.</summary>
+    public void SetNotificationEnable(bool enable)
+    {
+        if (enable) _manager?.OpenNotificationSettings();
+        else _manager?.DisableNotifications();
+    }
+
     protected override void Update()
     {
         LocalNotificationService.Poll();
@@ -162,14 +169,14 @@ public class DeviceNotificationsManager : Component
 
     public bool IsNotificationEnable()
     {
-        var id = _channelNotification?.Id ?? LocalNotificationsManager._GAME_CHANNEL_ID_1;
-        return LocalNotificationService.GetChannel(id) is not { Importance: 0 };
+        return LocalNotificationService.GetChannel(ChannelId) is not { Importance: 0 };
     }
 
     /// <summary>The desktop has no per-app settings screen: the channel is switched on here, which is what that screen is for.</summary>
-    public void OpenNotificationSettings()
-    {
-        var id = _channelNotification?.Id ?? LocalNotificationsManager._GAME_CHANNEL_ID_1;
-        LocalNotificationService.SetChannelImportance(id, 4);
-    }
+    public void OpenNotificationSettings() => LocalNotificationService.SetChannelImportance(ChannelId, 4);
+
+    /// <summary>Switches the channel off, as the device's settings would: nothing of it is shown until it is on again.</summary>
+    public void DisableNotifications() => LocalNotificationService.SetChannelImportance(ChannelId, 0);
+
+    private string ChannelId => _channelNotification?.Id ?? LocalNotificationsManager._GAME_CHANNEL_ID_1;
 }
