@@ -39,10 +39,14 @@ public static class M2LessonCells
     public static readonly (int X, int Y)[] CandleFirst = { (4, 3), (5, 3), (5, 4) };
     public static readonly (int X, int Y)[] CandleSecond = { (4, 3), (3, 4), (4, 4), (3, 5), (4, 5) };
     public static readonly (int X, int Y)[] PortalCells = { (2, 6), (1, 6), (3, 5), (0, 5), (8, 3), (5, 3), (7, 2), (6, 2) };
+    /// <summary>The cell at whose height the portal card stands.</summary>
+    public static readonly (int X, int Y)[] PortalText = { (0, 1) };
     public static readonly (int X, int Y)[] ChameleonCard =
         { (5, 8), (4, 8), (3, 8), (6, 7), (2, 7), (7, 6), (1, 6), (8, 5), (0, 5), (8, 4), (0, 4), (8, 3), (0, 3), (4, 4) };
     public static readonly (int X, int Y)[] ChameleonPair = { (4, 3), (4, 4) };
     public static readonly (int X, int Y)[] SlimeHeap = RowsDown((8, 7, 1), (7, 6, 2), (6, 5, 3), (5, 4, 4));
+    /// <summary>The cell at which the slime card stands.</summary>
+    public static readonly (int X, int Y)[] SlimeText = { (4, 4) };
     public static readonly (int X, int Y)[] SafeCard = RowsDown((8, 6, 2), (7, 6, 2), (6, 6, 2), (5, 6, 2));
     public static readonly (int X, int Y)[] SafeKeyGroup = { (4, 4), (4, 3), (4, 2) };
     public static readonly (int X, int Y)[] ButterflyHit = { (4, 3), (4, 4), (4, 5) };
@@ -54,30 +58,30 @@ public static class M2LessonCells
     /// <summary>The lessons that name cells, with the stored level on whose board they run.</summary>
     public static readonly IReadOnlyList<Lesson> All = new Lesson[]
     {
-        new("_M2_MATCH_TUTORIAL", 0, new[] { new CellSet("pair", MatchPair) }),
-        new("_M2_TUBES_TUTORIAL", 1, new[] { new CellSet("group", TubesGroup) }),
-        new("_M2_BALLOON_TUTORIAL", 1, new[] { new CellSet("group", BalloonGroup) }),
-        new("_M2_SPRAY_TUTORIAL", 2, new[] { new CellSet("group", SprayGroup) }),
-        new("_M2_COMBO_BOOSTERS_TUTORIAL", 3, new[] { new CellSet("boosters", ComboPair) }),
-        new("_M2_BOX_WITH_TOY_TUTORIAL", 4, new[] { new CellSet("group", BoxGroup) }),
-        new("_M2_CUPS_AND_MOVES_TUTORIAL", 7, new[] { new CellSet("area", CupsArea) }),
-        new("_M2_HAMMER_TUTORIAL", 9, new[] { new CellSet("target", HammerTarget) }),
-        new("_M2_PILLOW_AND_FEATHER_TUTORIAL", 11, new[] { new CellSet("pillow", PillowCells), new CellSet("card", RangeCentre) }),
-        new("_M2_BONUS_LEVEL_TUTORIAL", 18, new[] { new CellSet("card", RangeCentre) }),
-        new("_M2_GLASS_TUTORIAL", 19, new[] { new CellSet("glass", GlassDiamond) }),
-        new("_M2_BAMBOO_TUTORIAL", 30, new[] { new CellSet("road", BambooRoad), new CellSet("pair", BambooPair) }),
-        new("_M2_BRICK_TUTORIAL", 40, new[] { new CellSet("group", BrickGroup) }),
-        new("_M2_PAINT_CAN_TUTORIAL", 50, new[] { new CellSet("group", PaintCanGroup) }),
-        new("_M2_MEASURING_TAPE_TUTORIAL", 60, new[] { new CellSet("group", TapeGroup) }),
-        new("_M2_POTTED_PLANT_TUTORIAL", 70, new[] { new CellSet("pot", PotCell) }),
-        new("_M2_CHAIN_TUTORIAL", 80, new[] { new CellSet("group", ChainGroup) }),
-        new("_M2_CANDLE_TUTORIAL", 90, new[] { new CellSet("first", CandleFirst), new CellSet("second", CandleSecond) }),
-        new("_M2_PORTAL_TUTORIAL", 100, new[] { new CellSet("portals", PortalCells) }),
-        new("_M2_CHAMELEON_TUTORIAL", 120, new[] { new CellSet("card", ChameleonCard), new CellSet("pair", ChameleonPair) }),
-        new("_M2_SLIME_TUTORIAL", 140, new[] { new CellSet("slime", SlimeHeap) }),
-        new("_M2_SAFE_TUTORIAL", 160, new[] { new CellSet("card", SafeCard), new CellSet("key", SafeKeyGroup) }),
-        new("_M2_SAFE_BUTTERFLY", 180, new[] { new CellSet("hit", ButterflyHit), new CellSet("card", ButterflyCard) }),
-        new("_M2_SAFE_TOASTER", 200, new[] { new CellSet("column", ToasterColumn), new CellSet("activate", ToasterActivate), new CellSet("take", ToasterTake) }),
+        new(TutorialManager._M2_MATCH_TUTORIAL, 0, new[] { new CellSet("pair", MatchPair) }),
+        new(TutorialManager._M2_TUBES_TUTORIAL, 1, new[] { new CellSet("group", TubesGroup) }),
+        new(TutorialManager._M2_BALLOON_TUTORIAL, 1, new[] { new CellSet("group", BalloonGroup) }),
+        new(TutorialManager._M2_SPRAY_TUTORIAL, 2, new[] { new CellSet("group", SprayGroup) }),
+        new(TutorialManager._M2_COMBO_BOOSTERS_TUTORIAL, 3, new[] { new CellSet("boosters", ComboPair) }),
+        new(TutorialManager._M2_BOX_WITH_TOY_TUTORIAL, 4, new[] { new CellSet("group", BoxGroup) }),
+        new(TutorialManager._M2_CUPS_AND_MOVES_TUTORIAL, 7, new[] { new CellSet("area", CupsArea) }),
+        new(TutorialManager._M2_HAMMER_TUTORIAL, 9, new[] { new CellSet("target", HammerTarget) }),
+        new(TutorialManager._M2_PILLOW_AND_FEATHER_TUTORIAL, 11, new[] { new CellSet("pillow", PillowCells), new CellSet("card", RangeCentre) }),
+        new(TutorialManager._M2_BONUS_LEVEL_TUTORIAL, 18, new[] { new CellSet("card", RangeCentre) }),
+        new(TutorialManager._M2_GLASS_TUTORIAL, 19, new[] { new CellSet("glass", GlassDiamond) }),
+        new(TutorialManager._M2_BAMBOO_TUTORIAL, 30, new[] { new CellSet("road", BambooRoad), new CellSet("pair", BambooPair) }),
+        new(TutorialManager._M2_BRICK_TUTORIAL, 40, new[] { new CellSet("group", BrickGroup) }),
+        new(TutorialManager._M2_PAINT_CAN_TUTORIAL, 50, new[] { new CellSet("group", PaintCanGroup) }),
+        new(TutorialManager._M2_MEASURING_TAPE_TUTORIAL, 60, new[] { new CellSet("group", TapeGroup) }),
+        new(TutorialManager._M2_POTTED_PLANT_TUTORIAL, 70, new[] { new CellSet("pot", PotCell) }),
+        new(TutorialManager._M2_CHAIN_TUTORIAL, 80, new[] { new CellSet("group", ChainGroup) }),
+        new(TutorialManager._M2_CANDLE_TUTORIAL, 90, new[] { new CellSet("first", CandleFirst), new CellSet("second", CandleSecond) }),
+        new(TutorialManager._M2_PORTAL_TUTORIAL, 100, new[] { new CellSet("portals", PortalCells), new CellSet("text", PortalText) }),
+        new(TutorialManager._M2_CHAMELEON_TUTORIAL, 120, new[] { new CellSet("card", ChameleonCard), new CellSet("pair", ChameleonPair) }),
+        new(TutorialManager._M2_SLIME_TUTORIAL, 140, new[] { new CellSet("slime", SlimeHeap), new CellSet("text", SlimeText) }),
+        new(TutorialManager._M2_SAFE_TUTORIAL, 160, new[] { new CellSet("card", SafeCard), new CellSet("key", SafeKeyGroup) }),
+        new(TutorialManager._M2_SAFE_BUTTERFLY, 180, new[] { new CellSet("hit", ButterflyHit), new CellSet("card", ButterflyCard) }),
+        new(TutorialManager._M2_SAFE_TOASTER, 200, new[] { new CellSet("column", ToasterColumn), new CellSet("activate", ToasterActivate), new CellSet("take", ToasterTake) }),
     };
 
     public static Lesson Of(string id) => All.First(l => l.Id == id);

@@ -340,7 +340,10 @@ public class UIGameBoardHexaria : UIGameBoardGame
         foreach (var cell in cells)
         {
             var rt = UIFactory.At($"Hole({cell.X},{cell.Y})", overlay, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-            rt.GameObject.AddComponent<BoardShadowHole>().cell = cell;
+            var hole = rt.GameObject.AddComponent<BoardShadowHole>();
+            hole.cell = cell;
+            // In place at once: a press in this very frame already finds its hole.
+            hole.Follow();
             hud.boardShadow.AddHole(rt, HoleShape.Square, _SHADOW_HOLE_SOFTNESS);
             _instantiatedShadowMasks.Add(rt.GameObject);
         }
@@ -409,7 +412,7 @@ public class BoardShadowHole : Component
     protected override void Start() => Follow();
     protected override void Update() => Follow();
 
-    private void Follow()
+    public void Follow()
     {
         var rt = RectTransform;
         if (rt is null || cell == null || Camera.Main is not { } camera) return;
