@@ -9,10 +9,14 @@ var settings = builder.Configuration.GetSection("Server").Get<ServerSettings>() 
 try
 {
     StandaloneDefaults.Apply(settings);
+    // Nothing is made (database, keys, uploads) and nothing is told before the start can work.
+    ServerApp.CheckStoreSetting(settings);
+    StandaloneDefaults.CheckAddressesFree(builder.Configuration["urls"]);
     var app = ServerApp.Build(builder, settings);
+    await app.StartAsync();
     app.Logger.LogInformation("Publishing {Content}; data in {Data}; store {Store}", settings.ContentFolder, settings.DataFolder,
         app.Services.GetRequiredService<Hexaria.Server.Storage.IGameStore>().Kind);
-    await app.RunAsync();
+    await app.WaitForShutdownAsync();
     return 0;
 }
 catch (Exception e) when (StandaloneDefaults.StartFailure(e) is { } line)

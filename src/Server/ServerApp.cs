@@ -24,6 +24,22 @@ public static class ServerApp
         _ => throw new InvalidOperationException($"Server:Store must be sqlite or postgres, not '{settings.Store}'."),
     };
 
+    /// <summary>Fails on a store setting that cannot work, before anything is made.</summary>
+    public static void CheckStoreSetting(ServerSettings settings)
+    {
+        switch (settings.Store.Trim().ToLowerInvariant())
+        {
+            case "" or "sqlite":
+                return;
+            case "postgres" or "postgresql" when settings.ConnectionString.Length == 0:
+                throw new InvalidOperationException("Server:Store is postgres, but Server:ConnectionString is empty.");
+            case "postgres" or "postgresql":
+                return;
+            default:
+                throw new InvalidOperationException($"Server:Store must be sqlite or postgres, not '{settings.Store}'.");
+        }
+    }
+
     /// <summary>Configures services and limits on the builder, builds the application and maps every route.</summary>
     public static WebApplication Build(WebApplicationBuilder builder, ServerSettings settings, IGameStore? store = null, TimeProvider? clock = null)
     {
@@ -107,7 +123,9 @@ public static class ServerApp
         var address = new PublicAddress(settings, app.Services.GetRequiredService<IServer>());
         new GameEndpoints(gameStore, settings, new DesignFiles(dataFolder), clock, log, limits, address).Map(app);
         new ContentEndpoints(catalog, settings, clock, address).Map(app);
-        new AnalyticsEndpoints(gameStore, settings, clock, log).Map(app);
+        var analytics = new AnalyticsEndpoints(gameStore, settings, clock, log, limits);
+        analytics.Map(app);
+        app.Lifetime.ApplicationStopped.Register(analytics.Dispose);
         new Store.StoreEndpoints(Store.StoreEndpoints.LoadKey(settings, dataFolder), clock, gameStore, settings, limits).Map(app);
         new SignInEndpoints(settings.SocialProofKey, dataFolder, clock, gameStore, settings.SignIn, log).Map(app);
         return app;

@@ -66,6 +66,12 @@ public sealed class ServerSettings
     /// <summary>Largest screenshot file of a design upload.</summary>
     public int MaxScreenshotBytes { get; set; } = 2 * 1024 * 1024;
 
+    /// <summary>Most pixels of one screenshot (width times height).</summary>
+    public long MaxScreenshotPixels { get; set; } = 4096L * 4096;
+
+    /// <summary>Bytes of design screenshots one player keeps, over all their designs; an upload beyond that is refused.</summary>
+    public long MaxScreenshotBytesPerPlayer { get; set; } = 64L * 1024 * 1024;
+
     /// <summary>Most screenshots in one design upload.</summary>
     public int MaxScreenshots { get; set; } = 6;
 
@@ -165,4 +171,10 @@ public sealed class AnalyticsSettings
     public int MaxPackSize { get; set; } = 50;
     /// <summary>Largest batch accepted in one delivery.</summary>
     public int MaxEventsPerDelivery { get; set; } = 1000;
+
+    /// <summary>Bytes of event deliveries one registration may send per hour; beyond that a delivery is refused (429) until later.</summary>
+    public long BytesPerRegistrationPerHour { get; set; } = 2L * 1024 * 1024;
+
+    /// <summary>Days an event is kept; older events are deleted.</summary>
+    public double RetentionDays { get; set; } = 90;
 }

@@ -20,6 +20,29 @@ internal static class StandaloneDefaults
             throw new StartException($"the content folder {content} is empty (setting Server:ContentFolder).");
     }
 
+    /// <summary>Fails the start when an address of the setting (";"-separated URLs) is taken by another program.</summary>
+    public static void CheckAddressesFree(string? urls)
+    {
+        foreach (var url in (urls ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!Uri.TryCreate(url.Replace("://*", "://0.0.0.0").Replace("://+", "://0.0.0.0"), UriKind.Absolute, out var uri) || uri.Port <= 0) continue;
+            if (!System.Net.IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip)) ip = System.Net.IPAddress.Loopback;
+            var probe = new System.Net.Sockets.TcpListener(ip, uri.Port);
+            try
+            {
+                probe.Start();
+            }
+            catch (System.Net.Sockets.SocketException e) when (e.SocketErrorCode == System.Net.Sockets.SocketError.AddressAlreadyInUse)
+            {
+                throw new StartException($"Failed to bind to address {url}: address already in use.");
+            }
+            finally
+            {
+                probe.Stop();
+            }
+        }
+    }
+
     /// <summary>$XDG_DATA_HOME/Hexaria/standalone-server, else ~/.local/share/Hexaria/standalone-server.</summary>
     public static string UserDataFolder()
     {

@@ -48,6 +48,26 @@ public abstract class BadInputTests<TFixture> : StoreTests<TFixture> where TFixt
     }
 
     [SkippableFact]
+    public async Task Text_that_is_not_UTF_8_and_JSON_nested_too_deep_are_refused_saying_what_is_wrong()
+    {
+        // A name field holding the bytes C3 28, which no UTF-8 text holds: refused, not stored altered.
+        var body = Encoding.ASCII.GetBytes("facebook_id=fb-utf&data=%7B%7D&level=1&app_instance_id=a&name=Ann")
+            .Concat(new byte[] { 0xC3, 0x28 }).ToArray();
+        using var content = new ByteArrayContent(body);
+        content.Headers.TryAddWithoutValidation("Content-Type", "application/x-www-form-urlencoded");
+        using var reply = await _f.Http.PostAsync(_f.Url("api/players/save-data/"), content);
+        Assert.Equal("Field 'name' holds text that is not valid UTF-8.", ServerFixture.Failure(await ServerFixture.Envelope(reply)));
+        Assert.Empty(ServerFixture.Ok(await _f.Post("sync", ("facebook_id", "fb-utf"), ("uid", ""))).EnumerateObject());
+
+        var deep = string.Concat(Enumerable.Repeat("{\"a\":", 70)) + "1" + new string('}', 70);
+        var save = await new Install(_f, "fb-deep").Save(deep);
+        Assert.Equal("Field 'data' holds JSON nested deeper than 64 levels.", ServerFixture.Failure(save));
+        Assert.Equal("Field 'data' must hold a JSON object.", ServerFixture.Failure(await new Install(_f, "fb-deep").Save("[1]")));
+        var fine = string.Concat(Enumerable.Repeat("{\"a\":", 60)) + "1" + new string('}', 60);
+        ServerFixture.Ok(await new Install(_f, "fb-deep").Save(fine));
+    }
+
+    [SkippableFact]
     public async Task Get_on_a_game_path_and_oversize_bodies_are_refused()
     {
         using var get = await _f.Http.GetAsync(_f.Url("api/players/sync/"));

@@ -10,7 +10,7 @@ public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixtur
 {
     protected DesignTests(TFixture f) : base(f) { }
 
-    internal static readonly byte[] Jpeg = { 0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, 0x4A, 0x46, 0x49, 0x46, 0x00, 0x01, 0xFF, 0xD9 };
+    internal static readonly byte[] Jpeg = Pictures.Jpeg();
     private const string Items = "{\"roomItems\":[{\"itemName\":\"sofa_1\",\"place\":\"Slot1\",\"parent\":\"\",\"isPurchased\":true,\"ownerId\":\"\"}]}";
 
     private Task<JsonElement> Upload(Install who, int cid, params (string, byte[], string)[] shots) =>
@@ -33,8 +33,8 @@ public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixtur
         Assert.False(string.IsNullOrEmpty(p.Uid));
         var freeze = DateTime.Parse(data.GetProperty("freeze_datetime").GetString()!, null, System.Globalization.DateTimeStyles.RoundtripKind);
         Assert.Equal(DateTimeKind.Utc, freeze.Kind);
-        // The voting lasts a second from the upload, by the server's clock (less what the reply took to come back).
-        Assert.InRange((freeze - _f.Ahead.GetUtcNow().UtcDateTime).TotalSeconds, -60, 2);
+        // The voting lasts ten minutes from the upload, by the server's clock (less what the reply took to come back).
+        Assert.InRange((freeze - _f.Ahead.GetUtcNow().UtcDateTime).TotalSeconds, 540, 601);
 
         var list = ServerFixture.Ok(await p.Post("get-challenges", ("cids", "3"), ("oid", p.Uid))).GetProperty("challenges");
         var design = Assert.Single(list.EnumerateArray());
@@ -58,6 +58,11 @@ public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixtur
     [InlineData("image/jpeg", "empty")]
     [InlineData("image/jpeg", "huge")]
     [InlineData("image/jpeg", "badfield")]
+    [InlineData("image/png", "trailing")]
+    [InlineData("image/jpeg", "trailing")]
+    [InlineData("image/png", "header")]
+    [InlineData("image/png", "cut")]
+    [InlineData("image/png", "pixels")]
     public async Task Bad_screenshots_are_refused_and_nothing_is_stored(string type, string body)
     {
         var p = new Install(_f, "");
@@ -68,6 +73,11 @@ public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixtur
             "text" => "hello, not a picture"u8.ToArray(),
             "empty" => Array.Empty<byte>(),
             "huge" => Jpeg.Concat(new byte[3 * 1024 * 1024]).ToArray(),
+            // Bytes after the end of a whole picture, a signature with an end and nothing between, a picture cut short.
+            "trailing" => (type == "image/png" ? Pictures.Png() : Jpeg).Concat(new byte[64 * 1024]).ToArray(),
+            "header" => Pictures.Png()[..8].Concat(Pictures.Png()[^12..]).ToArray(),
+            "cut" => Pictures.Png(64, 64, noise: true)[..2000].Concat(Pictures.Png()[^12..]).ToArray(),
+            "pixels" => Pictures.Png(5000, 4000),
             _ => Jpeg,
         };
         var field = body == "badfield" ? "../../evil" : "screenshot1";
@@ -154,7 +164,7 @@ public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixtur
                 ("results1", string.Join(' ', winners)), ("results2", string.Join(' ', losers))));
         }
 
-        _f.Ahead.Advance(TimeSpan.FromSeconds(2)); // past the voting's end (one second in tests)
+        _f.Ahead.Advance(TimeSpan.FromSeconds(_f.StartSettings.VotingSeconds + 1)); // past the voting's end
         var sync = ServerFixture.Ok(await owner.Sync("33 "));
         Assert.Equal(3, sync.GetProperty("likes").GetInt64());
         var pair = Assert.Single(sync.GetProperty("challenges_data").EnumerateArray());

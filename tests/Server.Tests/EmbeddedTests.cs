@@ -38,4 +38,33 @@ public class EmbeddedTests
         await again.DisposeAsync();
         Directory.Delete(root, recursive: true);
     }
+
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_database_and_its_log_are_readable_by_their_owner_only_and_older_files_are_narrowed()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "file modes are a Unix matter");
+        var folder = Path.Combine(Path.GetTempPath(), "hexaria-db-mode-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            var path = Path.Combine(folder, "hexaria.db");
+            using (var store = new Storage.SqliteGameStore(path))
+            {
+                store.CreateIdentityAsync(0).GetAwaiter().GetResult(); // a write, so that the log is there
+                foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+                    Assert.Equal(owner, File.GetUnixFileMode(file));
+            }
+            foreach (var file in Directory.GetFiles(folder)) File.SetUnixFileMode(file, owner | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            using (new Storage.SqliteGameStore(path))
+                foreach (var file in Directory.GetFiles(folder))
+                    Assert.Equal(owner, File.GetUnixFileMode(file));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
 }

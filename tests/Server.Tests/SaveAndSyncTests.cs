@@ -122,4 +122,22 @@ public abstract class SaveAndSyncTests<TFixture> : StoreTests<TFixture> where TF
         Assert.Equal("give_coins 100", sync.GetProperty("cmd").GetString());
         Assert.Equal("1700000123", sync.GetProperty("cmd_timestamp").GetString());
     }
+
+    [SkippableFact]
+    public async Task Top_friends_show_a_social_id_under_the_identity_that_load_data_answers()
+    {
+        var fb = "fb-two-ids-" + Guid.NewGuid().ToString("N")[..8];
+        var first = new Install(_f, fb);
+        ServerFixture.Ok(await first.Save("{\"who\":1}"));
+        // A second installation with an identity of its own saves later under the same proven id.
+        var second = new Install(_f, fb);
+        second.Adopt(await _f.Post("start-vote", ("cid", "0"), ("uid", "")));
+        Assert.NotEqual(first.Uid, second.Uid);
+        ServerFixture.Ok(await second.Save("{\"who\":2}"));
+
+        Assert.Equal("{\"who\":2}", ServerFixture.Ok(await new Install(_f, fb).Load()).GetString());
+        var friends = ServerFixture.Ok(await _f.Post("get-top-friends", ("friends_fb_ids", fb), ("uid", "")));
+        var row = Assert.Single(friends.GetProperty("players").EnumerateArray());
+        Assert.Equal(second.Uid, row[0].GetInt64().ToString());
+    }
 }

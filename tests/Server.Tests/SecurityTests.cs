@@ -85,7 +85,7 @@ public abstract class SecurityTests<TFixture> : StoreTests<TFixture> where TFixt
     }
 
     [SkippableFact]
-    public async Task End_vote_counts_known_voters_once_per_pair_and_never_their_own_design()
+    public async Task End_vote_counts_known_voters_once_per_pair_they_were_shown_in_voting_and_never_their_own_design()
     {
         var (cid, ids) = await Voting();
         var (a, b) = (ids[0], ids[1]);
@@ -98,7 +98,11 @@ public abstract class SecurityTests<TFixture> : StoreTests<TFixture> where TFixt
         // A wrong secret is refused.
         ServerFixture.Failure(await _f.Post("end-vote", ("cid", cid.ToString()), ("results1", a.ToString()), ("results2", b.ToString()),
             ("uid", voter.Uid), ("secret", "nope")));
-        // The same pair judged again by the same voter, either way round, counts once.
+        // A pair that no start-vote showed this voter counts nothing.
+        ServerFixture.Ok(await voter.Post("end-vote", ("cid", cid.ToString()), ("results1", a.ToString()), ("results2", b.ToString())));
+        Assert.Equal((0L, 0L), (await Rows(cid))[a]);
+        // Shown, the same pair judged again by the same voter, either way round, counts once.
+        ServerFixture.Ok(await voter.Post("start-vote", ("cid", cid.ToString()), ("pairs", "5")));
         for (var i = 0; i < 3; i++)
         {
             ServerFixture.Ok(await voter.Post("end-vote", ("cid", cid.ToString()), ("results1", a.ToString()), ("results2", b.ToString())));
@@ -107,6 +111,14 @@ public abstract class SecurityTests<TFixture> : StoreTests<TFixture> where TFixt
         var rows = await Rows(cid);
         Assert.Equal((1L, 1L), rows[a]);
         Assert.Equal((0L, 1L), rows[b]);
+
+        // Picks sent after the designs' voting has ended count nothing.
+        var late = new Install(_f, "");
+        late.Adopt(await Upload(late, cid + 2));
+        ServerFixture.Ok(await late.Post("start-vote", ("cid", cid.ToString()), ("pairs", "5")));
+        _f.Ahead.Advance(TimeSpan.FromSeconds(_f.StartSettings.VotingSeconds + 1));
+        ServerFixture.Ok(await late.Post("end-vote", ("cid", cid.ToString()), ("results1", b.ToString()), ("results2", a.ToString())));
+        Assert.Equal(rows, await Rows(cid));
     }
 
     [SkippableFact]

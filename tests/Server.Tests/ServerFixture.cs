@@ -29,9 +29,10 @@ public class ServerFixture : IAsyncLifetime
 
     protected virtual ServerSettings Settings() => new()
     {
-        VotingSeconds = 1.0,
+        VotingSeconds = 600,
         SocialProofKey = ProofKey,
         MaxDesignsPerPlayer = 4,
+        MaxScreenshotBytesPerPlayer = 4 * 1024 * 1024,
         RateLimits = new RateLimitSettings { Enabled = false },
         // Cheaper hashes than a real server's keep the sign-in tests quick; one test checks the re-hash to the real count.
         SignIn = new SignInSettings { HashIterations = 10_000 },
@@ -226,7 +227,7 @@ public sealed class AheadClock : TimeProvider
     public void Advance(TimeSpan by) => Interlocked.Add(ref _ahead, by.Ticks);
 }
 
-/// <summary>The SQLite server on a clock the test moves.</summary>
+/// <summary>The SQLite server on a clock that stands still until the test moves it.</summary>
 public class ClockedFixture : ServerFixture
 {
     public TestClock TestClock { get; } = new();

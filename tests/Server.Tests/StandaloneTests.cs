@@ -20,14 +20,14 @@ public class StandaloneTests : IDisposable
 
     private Process Start(string workingFolder, params string[] args) => ServerProcess.Start(workingFolder, Path.Combine(_root, "xdg"), args);
 
-    private async Task<(int Code, string Error)> RunToEnd(string workingFolder, params string[] args)
+    private async Task<(int Code, string Error, string Output)> RunToEnd(string workingFolder, params string[] args)
     {
         using var p = Start(workingFolder, args);
         var error = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
         using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         await p.WaitForExitAsync(cts.Token);
-        return (p.ExitCode, (await error).Trim());
+        return (p.ExitCode, (await error).Trim(), (await output).Trim());
     }
 
     /// <summary>A folder laid out as the repository: its solution file and content/.</summary>
@@ -80,11 +80,15 @@ public class StandaloneTests : IDisposable
         };
         foreach (var (args, expected) in cases)
         {
-            var (code, error) = await RunToEnd(repo, args);
+            var data = Path.Combine(_root, "data-" + Guid.NewGuid().ToString("N"));
+            var (code, error, output) = await RunToEnd(repo, [.. args, "--Server:DataFolder=" + data]);
             Assert.Equal(1, code);
             var line = Assert.Single(error.Split('\n'));
             Assert.StartsWith("Hexaria server cannot start: ", line);
             Assert.Contains(expected, line);
+            // Nothing was told before, and nothing made: no database, no keys, no uploads.
+            Assert.Equal("", output);
+            Assert.False(Directory.Exists(data) && Directory.EnumerateFileSystemEntries(data).Any(), string.Join(", ", Directory.Exists(data) ? Directory.GetFileSystemEntries(data) : []));
         }
     }
 }

@@ -2,24 +2,41 @@ using System.Globalization;
 using System.Text.Json;
 using Hexaria.Server.Http;
 using Hexaria.Server.Storage;
+using System.Threading.RateLimiting;
 
 namespace Hexaria.Server.Analytics;
 
-/// <summary>The analytics intake under events/: device registration, settings and batched event delivery.</summary>
-internal sealed class AnalyticsEndpoints
+/// <summary>
+/// The analytics intake under events/: device registration, settings and batched event delivery. What a stranger
+/// can write is bounded: new registrations count as new identities of their address, each registration may deliver
+/// so many bytes an hour, and events older than the retention period are deleted.
+/// </summary>
+internal sealed class AnalyticsEndpoints : IDisposable
 {
+    private static readonly long PruneEveryMs = (long)TimeSpan.FromHours(1).TotalMilliseconds;
     private readonly IGameStore _store;
     private readonly ServerSettings _settings;
     private readonly TimeProvider _clock;
     private readonly ILogger _log;
+    private readonly RequestLimits _limits;
+    private readonly PartitionedRateLimiter<string> _bytes;
+    private long _prunedMs;
 
-    public AnalyticsEndpoints(IGameStore store, ServerSettings settings, TimeProvider clock, ILogger log)
+    public AnalyticsEndpoints(IGameStore store, ServerSettings settings, TimeProvider clock, ILogger log, RequestLimits limits)
     {
         _log = log;
         _store = store;
         _settings = settings;
         _clock = clock;
+        _limits = limits;
+        var perHour = (int)Math.Clamp(settings.Analytics.BytesPerRegistrationPerHour, 1, int.MaxValue);
+        _bytes = PartitionedRateLimiter.Create<string, string>(reg => RateLimitPartition.GetTokenBucketLimiter(reg, _ => new TokenBucketRateLimiterOptions
+        {
+            TokenLimit = perHour, TokensPerPeriod = perHour, ReplenishmentPeriod = TimeSpan.FromHours(1), QueueLimit = 0, AutoReplenishment = true,
+        }));
     }
+
+    public void Dispose() => _bytes.Dispose();
 
     public void Map(IEndpointRouteBuilder app)
     {
@@ -28,10 +45,10 @@ internal sealed class AnalyticsEndpoints
         app.MapPost("/events/add/", (HttpRequest r) => Handle(r, Add));
     }
 
-    private static async Task<IResult> Handle(HttpRequest r, Func<FormInput, Task<IResult>> handler)
+    private static async Task<IResult> Handle(HttpRequest r, Func<FormInput, HttpContext, Task<IResult>> handler)
     {
         var (form, error) = await FormInput.ReadAsync(r);
-        return form is null ? Envelope.Fail(error!, 400) : await handler(form);
+        return form is null ? Envelope.Fail(error!, 400) : await handler(form, r.HttpContext);
     }
 
     private long NowMs => _clock.GetUtcNow().ToUnixTimeMilliseconds();
@@ -57,7 +74,7 @@ internal sealed class AnalyticsEndpoints
         };
     }
 
-    private async Task<IResult> Register(FormInput f)
+    private async Task<IResult> Register(FormInput f, HttpContext ctx)
     {
         var token = f.Text("app_token", 128, required: true);
         var platform = f.Text("platform", 64);
@@ -67,23 +84,29 @@ internal sealed class AnalyticsEndpoints
         var inch = f.Text("screen_inch", 32);
         var device = f.Text("device_uid", 256, required: true);
         if (f.Error is not null) return Envelope.Fail(f.Error, 400);
+        if (!_limits.AllowNewIdentity(ctx)) return Envelope.Fail(RequestLimits.Refused, StatusCodes.Status429TooManyRequests);
         var id = await _store.RegisterDeviceAsync(new DeviceRegistration(token, platform, model, width, height, inch, device), NowMs);
         return Envelope.Ok(new Dictionary<string, object> { ["uid"] = id, ["settings"] = SettingsJson() });
     }
 
-    private Task<IResult> GetSettings(FormInput f)
+    private Task<IResult> GetSettings(FormInput f, HttpContext ctx)
     {
         f.Text("app_token", 128, required: true);
         return Task.FromResult(f.Error is not null ? Envelope.Fail(f.Error, 400) : Envelope.Ok(SettingsJson()));
     }
 
-    private async Task<IResult> Add(FormInput f)
+    private async Task<IResult> Add(FormInput f, HttpContext ctx)
     {
         var token = f.Text("app_token", 128, required: true);
         var regId = f.Text("app_instance_id", 128, required: true);
         var body = f.Text("events", 4 * 1024 * 1024, required: true);
         if (f.Error is not null) return Envelope.Fail(f.Error, 400);
         if (!await _store.IsDeviceRegisteredAsync(token, regId)) return Envelope.Fail("Unknown registration.");
+        using (var lease = _bytes.AttemptAcquire(regId, (int)Math.Min(body.Length, _settings.Analytics.BytesPerRegistrationPerHour)))
+        {
+            if (!lease.IsAcquired) return Envelope.Fail("Too many events from this registration; try again later.", StatusCodes.Status429TooManyRequests);
+        }
+        await PruneIfDueAsync();
 
         var accepted = new List<AnalyticsEvent>();
         var results = new List<Dictionary<string, object>>();
@@ -101,7 +124,14 @@ internal sealed class AnalyticsEndpoints
             {
                 if (e.ValueKind != JsonValueKind.Object) continue;
                 var id = Str(e, "id");
-                if (id is null || id.Length is 0 or > 256) continue;
+                if (id is null || id.Length is 0 or > 256)
+                {
+                    // Answered under the id as sent, so that the client stops sending it; nothing is stored.
+                    dropped++;
+                    var sent = e.TryGetProperty("id", out var raw) ? id ?? raw.GetRawText() : "";
+                    results.Add(new Dictionary<string, object> { ["id"] = sent, ["result"] = 1, ["dscr"] = "dropped: the event has no usable id" });
+                    continue;
+                }
                 var ev = ReadEvent(e, id);
                 if (ev is null)
                 {
@@ -121,6 +151,16 @@ internal sealed class AnalyticsEndpoints
         if (dropped > 0) _log.LogWarning("Dropped {Count} malformed analytics events of {Registration}", dropped, regId);
         await _store.StoreEventsAsync(token, regId, accepted, NowMs);
         return Envelope.Ok(results);
+    }
+
+    /// <summary>Deletes the events older than the retention period, at most once an hour.</summary>
+    private async Task PruneIfDueAsync()
+    {
+        var now = NowMs;
+        var last = Interlocked.Read(ref _prunedMs);
+        if (now - last < PruneEveryMs || Interlocked.CompareExchange(ref _prunedMs, now, last) != last) return;
+        var deleted = await _store.DeleteEventsBeforeAsync(now - (long)(_settings.Analytics.RetentionDays * 24 * 3600 * 1000));
+        if (deleted > 0) _log.LogInformation("Deleted {Count} analytics events older than {Days} days", deleted, _settings.Analytics.RetentionDays);
     }
 
     private static string? Str(JsonElement e, string name) =>

@@ -52,6 +52,28 @@ internal sealed partial class DesignFiles
         return null;
     }
 
+    private static readonly byte[] PngEnd = { 0, 0, 0, 0, 0x49, 0x45, 0x4E, 0x44, 0xAE, 0x42, 0x60, 0x82 };
+
+    /// <summary>
+    /// Why the bytes are not one whole picture of the kind their first bytes say, within the pixel limit; null when
+    /// they are. The picture is decoded through to its end, and it must end where the file ends (the IEND chunk of a
+    /// PNG, the end marker of a JPEG): no bytes ride along after it.
+    /// </summary>
+    public static string? CheckPicture(byte[] bytes, string extension, long maxPixels)
+    {
+        var tail = bytes.AsSpan();
+        if (extension == "png" ? !tail.EndsWith(PngEnd) : !(tail.Length >= 2 && tail[^2] == 0xFF && tail[^1] == 0xD9))
+            return "holds bytes after the end of its picture";
+        using var data = SkiaSharp.SKData.CreateCopy(bytes);
+        using var codec = SkiaSharp.SKCodec.Create(data);
+        if (codec is null) return "is not a picture that can be read";
+        var info = codec.Info;
+        if (info.Width <= 0 || info.Height <= 0 || (long)info.Width * info.Height > maxPixels) return "is too large a picture";
+        var target = new SkiaSharp.SKImageInfo(info.Width, info.Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul);
+        using var bitmap = new SkiaSharp.SKBitmap(target);
+        return codec.GetPixels(target, bitmap.GetPixels()) == SkiaSharp.SKCodecResult.Success ? null : "is not a whole picture";
+    }
+
     public static string ContentType(string name) => name.EndsWith(".png", StringComparison.Ordinal) ? "image/png" : "image/jpeg";
 
     /// <summary>Stores one screenshot under a fresh random name and returns the name.</summary>

@@ -133,20 +133,24 @@ internal sealed partial class GameEndpoints
 
     private static string UidText(long uid) => uid.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>True when the text is one well-formed JSON object (checked by reading it through, nothing kept).</summary>
-    private static bool IsJsonObject(string text)
+    /// <summary>
+    /// Why the text is not one well-formed JSON object (read through, nothing kept), for the field's error; null when it is.
+    /// </summary>
+    private static string? JsonObjectError(string field, string text)
     {
         var bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
+        var reader = new Utf8JsonReader(bytes.AsSpan(0, Encoding.UTF8.GetBytes(text, bytes)));
         try
         {
-            var reader = new Utf8JsonReader(bytes.AsSpan(0, Encoding.UTF8.GetBytes(text, bytes)));
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return $"Field '{field}' must hold a JSON object.";
             reader.Skip();
-            return !reader.Read();
+            return reader.Read() ? $"Field '{field}' must hold a JSON object." : null;
         }
         catch (JsonException)
         {
-            return false;
+            return reader.CurrentDepth >= 63
+                ? $"Field '{field}' holds JSON nested deeper than 64 levels."
+                : $"Field '{field}' must hold a JSON object.";
         }
         finally
         {
@@ -207,7 +211,7 @@ internal sealed partial class GameEndpoints
         var avatar = f.Int("avatar", 0, int.MaxValue);
         var toDisable = f.Uid("uid_to_disable");
         if (f.Error is not null) return Envelope.Fail(f.Error);
-        if (!IsJsonObject(data)) return Envelope.Fail("Field 'data' must hold a JSON object.");
+        if (JsonObjectError("data", data) is { } notJson) return Envelope.Fail(notJson);
         var proven = await ProvenAsync(f, fb, apple);
         if (f.Error is not null) return Envelope.Fail(f.Error);
         if (uid is null && fb.Length == 0 && apple.Length == 0)
@@ -272,7 +276,7 @@ internal sealed partial class GameEndpoints
         var reg = f.Long("reg_datetime", 0, long.MaxValue);
         var data = f.Text("data", 256 * 1024, required: true);
         if (f.Error is not null) return Envelope.Fail(f.Error);
-        if (!IsJsonObject(data)) return Envelope.Fail("Field 'data' must hold a JSON object.");
+        if (JsonObjectError("data", data) is { } notJson) return Envelope.Fail(notJson);
 
         var shots = new List<(int Index, IFormFile File)>();
         foreach (var file in f.Files)
@@ -308,6 +312,8 @@ internal sealed partial class GameEndpoints
             var ext = DesignFiles.Sniff(bytes);
             if (ext is null || (ext == "png") != (type == "image/png"))
                 return Envelope.Fail($"Screenshot '{file.Name}' is not a {(type == "image/png" ? "PNG" : "JPEG")} picture.");
+            if (DesignFiles.CheckPicture(bytes, ext, _settings.MaxScreenshotPixels) is { } wrong)
+                return Envelope.Fail($"Screenshot '{file.Name}' {wrong}.");
             loaded.Add((bytes, ext));
         }
 
@@ -329,7 +335,8 @@ internal sealed partial class GameEndpoints
         try
         {
             outcome = await _store.StoreDesignAsync(
-                new DesignUpload(uid, cid, avatar, cost, requiredCost, level, reg, data, names, freeze, _settings.MaxDesignsPerPlayer), now);
+                new DesignUpload(uid, cid, avatar, cost, requiredCost, level, reg, data, names, freeze, _settings.MaxDesignsPerPlayer,
+                    loaded.Sum(l => (long)l.Bytes.Length), _settings.MaxScreenshotBytesPerPlayer), now);
         }
         catch
         {
@@ -412,6 +419,8 @@ internal sealed partial class GameEndpoints
                 DesignFiles.SampleName, now);
             list.AddRange(samples);
         }
+        // The picks that may follow count only for designs shown here.
+        await _store.RecordVoteOffersAsync(uid.Value, list.Select(d => d.Id).ToList(), now);
         var rows = list.Select(d => new Dictionary<string, object?>
         {
             ["id"] = d.Id,
@@ -445,7 +454,7 @@ internal sealed partial class GameEndpoints
             return Envelope.Fail("A design appears more than once in the results.");
         if (uid is null) return Envelope.Fail("A vote needs a server identity.");
 
-        var error = await _store.RecordVotesAsync(cid, won, lost, uid.Value);
+        var error = await _store.RecordVotesAsync(cid, won, lost, uid.Value, NowMs);
         return error is null ? Envelope.Ok(new Dictionary<string, object?>()) : Envelope.Fail(error);
     }
 

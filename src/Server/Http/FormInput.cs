@@ -41,6 +41,11 @@ internal sealed class FormInput
         {
             return (null, "Malformed request body.");
         }
+        catch (Exception e) when (e is OperationCanceledException || request.HttpContext.RequestAborted.IsCancellationRequested)
+        {
+            // The client went away while its body was read (the body reader may fail in any way then): nobody waits for an answer.
+            return (null, "The request was aborted.");
+        }
     }
 
     // Control characters other than tab, line feed and carriage return.

@@ -43,7 +43,8 @@ public sealed record DesignRecord(
 /// <summary>A design upload after its fields and files were checked; screenshots are stored file names.</summary>
 public sealed record DesignUpload(
     long? OwnerUid, int Cid, int Avatar, int Cost, int RequiredCost, int Level, long RegDatetime,
-    string Data, IReadOnlyList<string> Screenshots, long FreezeMs, int MaxDesigns = int.MaxValue);
+    string Data, IReadOnlyList<string> Screenshots, long FreezeMs, int MaxDesigns = int.MaxValue,
+    long ScreenshotBytes = 0, long MaxScreenshotBytes = long.MaxValue);
 
 /// <summary>
 /// What an upload did. Replaced screenshot files may be deleted once the upload committed. <c>Refused</c> tells why
@@ -89,10 +90,13 @@ public interface IGameStore : IAccountStore, IDisposable
     /// </summary>
     Task<IReadOnlyList<DesignRecord>> SampleDesignsAsync(int cid, int count, int seedCount, Func<int, string> screenshotFor, long nowMs);
     /// <summary>
-    /// Counts the voter's pairs (winners[i] beat losers[i]): one like and two impressions per pair this voter has not voted on before.
+    /// Counts the voter's pairs (winners[i] beat losers[i]): one like and two impressions per pair this voter has not voted on before,
+    /// whose two designs a start-vote showed this voter and are still in voting (samples always are); other pairs count nothing.
     /// Returns an error text and changes nothing when the ids are not acceptable.
     /// </summary>
-    Task<string?> RecordVotesAsync(int cid, IReadOnlyList<long> winners, IReadOnlyList<long> losers, long voterUid);
+    Task<string?> RecordVotesAsync(int cid, IReadOnlyList<long> winners, IReadOnlyList<long> losers, long voterUid, long nowMs);
+    /// <summary>Remembers which designs a start-vote showed the voter, for the votes that may follow.</summary>
+    Task RecordVoteOffersAsync(long voterUid, IReadOnlyCollection<long> designIds, long nowMs);
     /// <summary>A new server identity without a save, with its first secret (a player who votes before anything else).</summary>
     Task<(long Uid, string Secret)> CreateIdentityAsync(long nowMs);
     Task<IReadOnlyList<LeaderRow>> TopPlayersAsync(int count, long nowMs);
@@ -104,6 +108,8 @@ public interface IGameStore : IAccountStore, IDisposable
     Task<string> RegisterDeviceAsync(DeviceRegistration registration, long nowMs);
     Task<bool> IsDeviceRegisteredAsync(string appToken, string registrationId);
     Task StoreEventsAsync(string appToken, string registrationId, IReadOnlyList<AnalyticsEvent> events, long nowMs);
+    /// <summary>Deletes the analytics events received before the given time; returns how many.</summary>
+    Task<int> DeleteEventsBeforeAsync(long receivedBeforeMs);
     Task<long> CountEventsAsync(string registrationId);
 }
 

@@ -208,7 +208,7 @@ public abstract partial class SqlGameStore : IGameStore
     private const string LeaderSelect = """
         SELECT p.uid, p.name, p.level, p.likes,
             (SELECT COUNT(*) FROM designs d WHERE d.owner_uid = p.uid AND d.is_sample = 0 AND d.freeze_ms <= @now),
-            p.avatar, p.facebook_link
+            p.avatar, p.facebook_link, p.last_save_ms
         FROM players p
         """;
 
@@ -448,6 +448,15 @@ public abstract partial class SqlGameStore : IGameStore
             if (Convert.ToInt64(count.ExecuteScalar(), CultureInfo.InvariantCulture) >= u.MaxDesigns)
                 return new DesignUploadOutcome(owner, 0, "", null, Array.Empty<string>(), $"A player keeps at most {u.MaxDesigns} designs.");
         }
+        if (u.OwnerUid is not null && u.MaxScreenshotBytes < long.MaxValue)
+        {
+            // The pictures of the design this upload replaces do not count: they go.
+            using var bytes = Cmd(c, tx, "SELECT COALESCE(SUM(shot_bytes), 0) FROM designs WHERE owner_uid = @o AND is_sample = 0 AND cid <> @cid",
+                ("@o", owner), ("@cid", u.Cid));
+            if (Convert.ToInt64(bytes.ExecuteScalar(), CultureInfo.InvariantCulture) + u.ScreenshotBytes > u.MaxScreenshotBytes)
+                return new DesignUploadOutcome(owner, 0, "", null, Array.Empty<string>(),
+                    $"A player keeps at most {u.MaxScreenshotBytes / (1024 * 1024)} MB of design pictures.");
+        }
         using (var sel = Cmd(c, tx, "SELECT id, screenshots FROM designs WHERE owner_uid = @o AND cid = @cid AND is_sample = 0",
                    ("@o", owner), ("@cid", u.Cid)))
         using (var r = sel.ExecuteReader())
@@ -466,19 +475,19 @@ public abstract partial class SqlGameStore : IGameStore
             id = known;
             Exec(c, tx, """
                 UPDATE designs SET cost = @cost, required_cost = @rc, level = @level, avatar = @avatar, reg_datetime = @reg,
-                    data = @data, screenshots = @shots, created_ms = @now, freeze_ms = @freeze WHERE id = @id
+                    data = @data, screenshots = @shots, created_ms = @now, freeze_ms = @freeze, shot_bytes = @sb WHERE id = @id
                 """, ("@cost", u.Cost), ("@rc", u.RequiredCost), ("@level", u.Level), ("@avatar", u.Avatar), ("@reg", u.RegDatetime),
-                ("@data", u.Data), ("@shots", shots), ("@now", nowMs), ("@freeze", u.FreezeMs), ("@id", id));
+                ("@data", u.Data), ("@shots", shots), ("@now", nowMs), ("@freeze", u.FreezeMs), ("@sb", u.ScreenshotBytes), ("@id", id));
         }
         else
         {
             using var ins = Cmd(c, tx, """
-                INSERT INTO designs(owner_uid, cid, cost, required_cost, level, avatar, reg_datetime, data, screenshots, created_ms, freeze_ms)
-                VALUES(@o, @cid, @cost, @rc, @level, @avatar, @reg, @data, @shots, @now, @freeze)
+                INSERT INTO designs(owner_uid, cid, cost, required_cost, level, avatar, reg_datetime, data, screenshots, created_ms, freeze_ms, shot_bytes)
+                VALUES(@o, @cid, @cost, @rc, @level, @avatar, @reg, @data, @shots, @now, @freeze, @sb)
                 RETURNING id
                 """, ("@o", owner), ("@cid", u.Cid), ("@cost", u.Cost), ("@rc", u.RequiredCost), ("@level", u.Level),
                 ("@avatar", u.Avatar), ("@reg", u.RegDatetime), ("@data", u.Data), ("@shots", shots), ("@now", nowMs),
-                ("@freeze", u.FreezeMs));
+                ("@freeze", u.FreezeMs), ("@sb", u.ScreenshotBytes));
             id = Convert.ToInt64(ins.ExecuteScalar(), CultureInfo.InvariantCulture);
         }
 
@@ -560,15 +569,42 @@ public abstract partial class SqlGameStore : IGameStore
 
     public Task<(long Uid, string Secret)> CreateIdentityAsync(long nowMs) => Write((c, tx) => CreateIdentity(c, tx, nowMs));
 
-    public async Task<string?> RecordVotesAsync(int cid, IReadOnlyList<long> winners, IReadOnlyList<long> losers, long voterUid)
+    /// <summary>How long the designs a start-vote showed stay open to the voter's picks.</summary>
+    private static readonly long OfferLifetimeMs = (long)TimeSpan.FromDays(1).TotalMilliseconds;
+    private long _offersPrunedMs;
+
+    public Task RecordVoteOffersAsync(long voterUid, IReadOnlyCollection<long> designIds, long nowMs) => Write((c, tx) =>
+    {
+        using (var ins = Cmd(c, tx, """
+                   INSERT INTO vote_offers(voter_uid, design_id, shown_ms) VALUES(@v, @d, @now)
+                   ON CONFLICT(voter_uid, design_id) DO UPDATE SET shown_ms = excluded.shown_ms
+                   """, ("@v", voterUid), ("@d", 0L), ("@now", nowMs)))
+        {
+            foreach (var id in designIds)
+            {
+                ins.Parameters["@d"].Value = id;
+                ins.ExecuteNonQuery();
+            }
+        }
+        // Offers nobody voted on go after a day; the sweep over all voters runs at most once an hour.
+        if (nowMs - Interlocked.Read(ref _offersPrunedMs) > OfferLifetimeMs / 24)
+        {
+            Interlocked.Exchange(ref _offersPrunedMs, nowMs);
+            Exec(c, tx, "DELETE FROM vote_offers WHERE shown_ms < @old", ("@old", nowMs - OfferLifetimeMs));
+        }
+        return 0;
+    });
+
+    public async Task<string?> RecordVotesAsync(int cid, IReadOnlyList<long> winners, IReadOnlyList<long> losers, long voterUid, long nowMs)
     {
         var all = winners.Concat(losers).Distinct().ToList();
         var names = all.Select((_, i) => "@d" + i.ToString(CultureInfo.InvariantCulture)).ToList();
-        var found = await Read($"SELECT id, owner_uid, cid, is_sample FROM designs WHERE id IN ({string.Join(", ", names)})",
-            all.Select((id, i) => (names[i], (object?)id)).ToArray(), async r =>
+        var idParams = all.Select((id, i) => (names[i], (object?)id)).ToArray();
+        var found = await Read($"SELECT id, owner_uid, cid, is_sample, freeze_ms FROM designs WHERE id IN ({string.Join(", ", names)})",
+            idParams, async r =>
             {
-                var map = new Dictionary<long, (long Owner, int Cid, bool Sample)>();
-                while (await r.ReadAsync().ConfigureAwait(false)) map[L(r, 0)] = (L(r, 1), I(r, 2), L(r, 3) != 0);
+                var map = new Dictionary<long, (long Owner, int Cid, bool Sample, long FreezeMs)>();
+                while (await r.ReadAsync().ConfigureAwait(false)) map[L(r, 0)] = (L(r, 1), I(r, 2), L(r, 3) != 0, L(r, 4));
                 return map;
             }).ConfigureAwait(false);
         foreach (var id in all)
@@ -577,11 +613,21 @@ public abstract partial class SqlGameStore : IGameStore
             if (!d.Sample && cid != 0 && d.Cid != cid) return $"Design {id} is not of challenge {cid}.";
             if (!d.Sample && d.Owner == voterUid) return "A player cannot vote on their own design.";
         }
+        var offered = await Read(
+            $"SELECT design_id FROM vote_offers WHERE voter_uid = @v AND shown_ms >= @since AND design_id IN ({string.Join(", ", names)})",
+            [.. idParams, ("@v", voterUid), ("@since", nowMs - OfferLifetimeMs)], async r =>
+            {
+                var set = new HashSet<long>();
+                while (await r.ReadAsync().ConfigureAwait(false)) set.Add(L(r, 0));
+                return set;
+            }).ConfigureAwait(false);
+        bool Counts(long id) => offered.Contains(id) && (found[id].Sample || found[id].FreezeMs > nowMs);
         return await Write((c, tx) =>
         {
             for (var i = 0; i < winners.Count; i++)
             {
                 var (won, lost) = (winners[i], losers[i]);
+                if (!Counts(won) || !Counts(lost)) continue; // not shown to this voter, or its voting has ended
                 using (var vote = Cmd(c, tx, "INSERT INTO votes(voter_uid, low_id, high_id) VALUES(@v, @a, @b) ON CONFLICT DO NOTHING",
                            ("@v", voterUid), ("@a", Math.Min(won, lost)), ("@b", Math.Max(won, lost))))
                 {
@@ -596,11 +642,11 @@ public abstract partial class SqlGameStore : IGameStore
         }).ConfigureAwait(false);
     }
 
-    private static async Task<List<(LeaderRow Row, string? Link)>> ReadLeaders(DbDataReader r)
+    private static async Task<List<(LeaderRow Row, string? Link, long LastSaveMs)>> ReadLeaders(DbDataReader r)
     {
-        var list = new List<(LeaderRow, string?)>();
+        var list = new List<(LeaderRow, string?, long)>();
         while (await r.ReadAsync().ConfigureAwait(false))
-            list.Add((new LeaderRow(L(r, 0), r.GetString(1), I(r, 2), L(r, 3), I(r, 4), I(r, 5)), r.IsDBNull(6) ? null : r.GetString(6)));
+            list.Add((new LeaderRow(L(r, 0), r.GetString(1), I(r, 2), L(r, 3), I(r, 4), I(r, 5)), r.IsDBNull(6) ? null : r.GetString(6), L(r, 7)));
         return list;
     }
 
@@ -611,8 +657,10 @@ public abstract partial class SqlGameStore : IGameStore
     {
         var rows = await Read(TopFriends, [("@now", nowMs), ("@me", alsoUid ?? -1L), ("@ids", ListParameter(facebookIds))], ReadLeaders)
             .ConfigureAwait(false);
-        // One row per social id: the identity that holds it now.
-        return rows.GroupBy(x => x.Link ?? "#" + x.Row.Uid.ToString(CultureInfo.InvariantCulture)).Select(g => g.First().Row).ToList();
+        // One row per social id: the identity that holds it now, the one that saved last (as load-data answers).
+        return rows.GroupBy(x => x.Link ?? "#" + x.Row.Uid.ToString(CultureInfo.InvariantCulture))
+            .Select(g => g.OrderByDescending(x => x.LastSaveMs).ThenByDescending(x => x.Row.Uid).First().Row)
+            .OrderByDescending(r => r.Likes).ThenBy(r => r.Uid).ToList();
     }
 
     // ---- analytics ----
@@ -659,6 +707,12 @@ public abstract partial class SqlGameStore : IGameStore
             cmd.ExecuteNonQuery();
         }
         return 0;
+    });
+
+    public Task<int> DeleteEventsBeforeAsync(long receivedBeforeMs) => _analytics.WriteAsync((c, tx) =>
+    {
+        using var del = Cmd(c, tx, "DELETE FROM analytics_events WHERE received_ms < @t", ("@t", receivedBeforeMs));
+        return del.ExecuteNonQuery();
     });
 
     public Task<long> CountEventsAsync(string registrationId) =>

@@ -17,6 +17,7 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public SqliteGameStore(string databasePath)
     {
+        OwnerOnly(databasePath);
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = databasePath,
@@ -34,6 +35,28 @@ public sealed class SqliteGameStore : SqlGameStore
     }
 
     public override string Kind => "sqlite";
+
+    /// <summary>
+    /// Makes the database readable by its owner only: a new file is created so (SQLite gives its log and shared-memory
+    /// files the database's mode), and the files of an older database are narrowed.
+    /// </summary>
+    private static void OwnerOnly(string databasePath)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode mode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
+        try
+        {
+            using (new FileStream(databasePath, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = mode }))
+            {
+            }
+        }
+        catch (IOException) when (File.Exists(databasePath))
+        {
+        }
+        foreach (var file in new[] { databasePath, databasePath + "-wal", databasePath + "-shm" })
+            if (File.Exists(file) && (File.GetUnixFileMode(file) & ~mode) != 0) File.SetUnixFileMode(file, mode);
+    }
 
     /// <summary>Schema steps; step N brings a database of version N to N + 1. Never edit a released step.</summary>
     private static readonly string[] Steps =
