@@ -116,6 +116,28 @@ public class BundleTests : HostTest
         Assert.Single(gltf.LogicalImages);
     }
 
+    [Fact]
+    public void TheGlbKeepsTheGltfRulesOnBoundsAndAttributes_AndReadsBackWhatWasWritten()
+    {
+        // Positions whose bounds a centre and extents cannot give back exactly, on a part without a picture.
+        var model = new GlbModel();
+        int plain = model.AddMaterial(new GlbMaterial { Name = "plain" });
+        var odd = new MeshBuilder().Box(new Vector3(0.1f, 0.7f, -0.3f), new Vector3(0.33f, 1.17f, 0.71f)).ToMesh("odd", tangents: true);
+        var mesh = new GlbMesh { Name = "odd" };
+        mesh.Primitives.Add((odd, plain));
+        model.Roots.Add(new GlbNode { Name = "Odd", Mesh = model.AddMesh(mesh) });
+        var (_, room) = SampleRoom();
+
+        Assert.Empty(GltfRules.Breaks(GlbCodec.Write(model), "odd").Concat(GltfRules.Breaks(GlbCodec.Write(room), "room")));
+        var back = GlbCodec.Read(GlbCodec.Write(model)).Meshes[0].Primitives[0].Mesh;
+        Assert.Equal(odd.Positions, back.Positions);
+        Assert.Null(back.Tangents);
+        // The textured, bump-mapped floor keeps its coordinates and tangents.
+        var floor = GlbCodec.Read(GlbCodec.Write(room)).Meshes[0].Primitives[0].Mesh;
+        Assert.Equal(room.Meshes[0].Primitives[0].Mesh.UVs, floor.UVs);
+        Assert.NotNull(floor.Tangents);
+    }
+
     public static IEnumerable<object[]> Malformed()
     {
         var (manifest, model) = SampleRoom();

@@ -34,8 +34,9 @@ public static class GlbCodec
         int Accessor(ReadOnlySpan<byte> bytes, int componentType, int count, string type, int? target, float[]? min = null, float[]? max = null)
         {
             var a = new JObject { ["bufferView"] = View(bytes, target), ["componentType"] = componentType, ["count"] = count, ["type"] = type };
-            if (min is not null) a["min"] = new JArray(min.Select(x => (object)x).ToArray());
-            if (max is not null) a["max"] = new JArray(max.Select(x => (object)x).ToArray());
+            // Written as the doubles the floats are, so that a reader parsing either width gets the stored value back.
+            if (min is not null) a["min"] = new JArray(min.Select(x => (object)(double)x).ToArray());
+            if (max is not null) a["max"] = new JArray(max.Select(x => (object)(double)x).ToArray());
             accessors.Add(a);
             return accessors.Count - 1;
         }
@@ -46,14 +47,17 @@ public static class GlbCodec
             var prims = new JArray();
             foreach (var (mesh, mat) in m.Primitives)
             {
-                var b = mesh.Bounds;
+                var (min, max) = PositionBounds(mesh.Positions);
                 var attrs = new JObject
                 {
-                    ["POSITION"] = Accessor(Bytes(mesh.Positions), Float, mesh.Positions.Length, "VEC3", 34962, new[] { b.Min.X, b.Min.Y, b.Min.Z }, new[] { b.Max.X, b.Max.Y, b.Max.Z }),
+                    ["POSITION"] = Accessor(Bytes(mesh.Positions), Float, mesh.Positions.Length, "VEC3", 34962, min, max),
                     ["NORMAL"] = Accessor(Bytes(mesh.Normals), Float, mesh.Normals.Length, "VEC3", 34962),
-                    ["TEXCOORD_0"] = Accessor(Bytes(mesh.UVs), Float, mesh.UVs.Length, "VEC2", 34962),
                 };
-                if (mesh.Tangents is { } t) attrs["TANGENT"] = Accessor(Bytes(t), Float, t.Length, "VEC4", 34962);
+                // Only what the part's material reads: coordinates for a picture, tangents for a normal map.
+                var material = mat >= 0 && mat < model.Materials.Count ? model.Materials[mat] : null;
+                bool pictured = material is not null && (material.Texture >= 0 || material.NormalTexture >= 0);
+                if (pictured) attrs["TEXCOORD_0"] = Accessor(Bytes(mesh.UVs), Float, mesh.UVs.Length, "VEC2", 34962);
+                if (mesh.Tangents is { } t && material is { NormalTexture: >= 0 }) attrs["TANGENT"] = Accessor(Bytes(t), Float, t.Length, "VEC4", 34962);
                 int indices;
                 if (mesh.Positions.Length <= ushort.MaxValue)
                 {
@@ -290,6 +294,15 @@ public static class GlbCodec
         if (scenes is null || sceneIndex < 0 || sceneIndex >= scenes.Count) throw new FormatException("the model has no scene");
         foreach (var r in (JArray?)scenes[sceneIndex]["nodes"] ?? new JArray()) model.Roots.Add(Node((int)r));
         return model;
+    }
+
+    /// <summary>The least and greatest stored value of each axis: glTF asks for exactly these on positions.</summary>
+    internal static (float[] Min, float[] Max) PositionBounds(Vector3[] positions)
+    {
+        if (positions.Length == 0) return (new float[3], new float[3]);
+        Vector3 lo = positions[0], hi = positions[0];
+        foreach (var p in positions) { lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p); }
+        return (new[] { lo.X, lo.Y, lo.Z }, new[] { hi.X, hi.Y, hi.Z });
     }
 
     private static ReadOnlySpan<byte> Bytes<T>(T[] a) where T : unmanaged => System.Runtime.InteropServices.MemoryMarshal.AsBytes(a.AsSpan());
