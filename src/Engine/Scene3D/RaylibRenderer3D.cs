@@ -54,7 +54,6 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     private GpuShader? _depth, _grade;
     private uint _shadowFbo, _shadowTex;
     private int _shadowSize;
-    private int _shadowFrame = -1;
     private int _shadowSignature;
     private bool _shadowReady;
     private Matrix4x4 _lightVP = Matrix4x4.Identity;
@@ -390,12 +389,11 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
 
     private void RenderShadows()
     {
-        if (_shadowFrame == Time.FrameCount) return;
-        _shadowFrame = Time.FrameCount;
         var light = DirectionalLight.Main;
         if (light is null || !light.Shadows) { _shadowReady = false; return; }
 
-        // The map is drawn again only when a caster, its place or the sun changed.
+        // The map is drawn again only when a caster, its place or the sun changed: several scenes drawn in
+        // one frame (a tool's pictures) each get the map of their own casters.
         Bounds? area = null;
         var key = new HashCode();
         int casters = 0;
@@ -408,7 +406,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
             casters++;
         }
         if (area is null) { _shadowReady = false; return; }
-        key.Add(casters); key.Add(light.Transform.Rotation); key.Add(light.ShadowMapSize);
+        key.Add(casters); key.Add(light.GetHashCode()); key.Add(light.Transform.Rotation); key.Add(light.ShadowMapSize);
         int signature = key.ToHashCode();
         if (_shadowReady && signature == _shadowSignature) return;
         _shadowSignature = signature;

@@ -140,4 +140,44 @@ public class Scene3DVisualTests
         var top = img.GetPixel(img.Width / 2, 20);
         Assert.True(top.G > top.R && top.G > top.B, $"top {top}");
     }
+
+    [SkippableFact]
+    public void ScenesDrawnOneAfterAnotherInOneFrame_EachShowsTheShadowOfItsOwnCaster()
+    {
+        Display.Require();
+        // A tool lights one scene, draws it, then builds and draws the next in the same frame: each picture
+        // needs the shadow of its own casters under its own sun, not the map of the scene before.
+        var results = WindowHost.Run(host =>
+        {
+            var floor = new MeshBuilder().Box(new Vector3(0, -0.05f, 0), new Vector3(6, 0.1f, 6)).ToMesh("floor");
+            var box = new MeshBuilder().Box(new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1)).ToMesh("box");
+            var grey = Lit(new Color(0.3f, 0.3f, 0.3f));
+            var sun = new GameObject("Sun");
+            var light = sun.AddComponent<DirectionalLight>();
+            var shots = new List<(Color Lit, Color Shade)>();
+            foreach (var (origin, from) in new[] { (new Vector3(0, 0, 0), new Vector3(0.6f, -1f, 0.2f)), (new Vector3(20, 0, 0), new Vector3(-0.6f, -1f, 0.2f)) })
+            {
+                var scene = new GameObject("Scene");
+                scene.Transform.Position = origin;
+                Renderer("floor", floor, grey, RenderLayers.Shadowed, origin).Transform.SetParent(scene.Transform);
+                Renderer("box", box, grey, RenderLayers.Shadowed, origin).Transform.SetParent(scene.Transform);
+                sun.Transform.Rotation = TransformDirections.LookRotation(from, Vector3.UnitY);
+                var cam = Camera(origin + new Vector3(0, 4f, 5f), origin);
+                cam.Enabled = false;
+                using var rt = new RenderTexture(160, 120);
+                cam.TargetTexture = rt;
+                cam.Render();
+                var img = rt.ReadPixels();
+                img.Save(WindowHost.ArtifactPath($"scene3d-two-scenes-{shots.Count}.png"));
+                // The shadow falls away from the sun along x: on the far side of the box from the light.
+                float side = MathF.Sign(from.X);
+                Color At(Vector3 w) { var p = cam.WorldToScreenPoint(w); return img.GetPixel((int)p.X, img.Height - 1 - (int)p.Y); }
+                shots.Add((At(origin + new Vector3(-side * 1.6f, 0, 0.6f)), At(origin + new Vector3(side * 0.9f, 0, 0.1f))));
+                scene.SetActive(false);
+                cam.GameObject.SetActive(false);
+            }
+            return shots;
+        });
+        Assert.All(results, r => Assert.True(r.Shade.R + r.Shade.G + r.Shade.B < (r.Lit.R + r.Lit.G + r.Lit.B) * 0.8f, $"shadow {r.Shade} vs lit {r.Lit}"));
+    }
 }
