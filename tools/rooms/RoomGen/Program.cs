@@ -5,18 +5,29 @@ using Hexaria.RoomGen;
 using Newtonsoft.Json;
 
 // Writes the rooms and the furniture of the content pack, their catalogue previews and the challenge pictures.
-//   dotnet run --project tools/rooms/RoomGen -- [--content DIR] [--no-previews] [--room NAME]
+//   dotnet run --project tools/rooms/RoomGen -- [--content DIR] [--no-previews] [--room NAME] [--check]
 // --room NAME writes that room's bundle alone and leaves every other file as it is.
-// Previews are drawn by the engine's renderer and need a display (run under xvfb-run).
+// --check writes nothing: it compares what it would write with what is shipped (pictures within a small
+// tolerance, everything else byte for byte) and exits 1 when anything differs, is missing or is left over.
+// Previews are drawn by the engine's renderer and need a display (run under xvfb-run). Every file is made in
+// memory first; files are written or removed only once all of them were made, so a failure changes nothing.
 
 var content = "content";
-bool previews = true;
+bool previews = true, check = false;
 string? onlyRoom = null;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--content" && i + 1 < args.Length) content = args[++i];
     else if (args[i] == "--no-previews") previews = false;
     else if (args[i] == "--room" && i + 1 < args.Length) onlyRoom = args[++i];
+    else if (args[i] == "--check") check = true;
+    else { Console.Error.WriteLine($"Unknown argument {args[i]}. Nothing was changed."); return 2; }
+}
+if (check) previews = onlyRoom is null;
+if (previews && onlyRoom is null && !RaylibBackend.DisplayAvailable)
+{
+    Console.Error.WriteLine("Previews need a display: run under xvfb-run, or pass --no-previews. Nothing was changed.");
+    return 1;
 }
 var clock = Stopwatch.StartNew();
 var platform = Path.Combine(content, "tarn_robotfarm", "v5");
@@ -25,15 +36,13 @@ var assets = Path.Combine(platform, "Assets");
 var roomsDir = Path.Combine(platform, "Rooms");
 var itemPreviews = Path.Combine(common, "RoomItemsPreviews");
 var challengePreviews = Path.Combine(common, "ChallengesPreviews");
-foreach (var d in onlyRoom is not null ? Array.Empty<string>() : new[] { assets, roomsDir }.Concat(previews ? new[] { itemPreviews, challengePreviews } : Array.Empty<string>()))
-{
-    if (Directory.Exists(d)) Directory.Delete(d, true);
-    Directory.CreateDirectory(d);
-}
+var cataloguePath = Path.Combine("tools", "rooms", "catalogue.json");
+var output = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+int Fail(IEnumerable<string> lines) { Console.Error.WriteLine(string.Join(Environment.NewLine, lines) + Environment.NewLine + "Nothing was changed."); return 1; }
 
 var items = Catalog.Items;
 var dupes = items.GroupBy(i => i.Name).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
-if (dupes.Count > 0) { Console.Error.WriteLine("Duplicate item names: " + string.Join(", ", dupes)); return 1; }
+if (dupes.Count > 0) return Fail(new[] { "Duplicate item names: " + string.Join(", ", dupes) });
 var byName = items.ToDictionary(i => i.Name);
 var footprints = new Dictionary<string, Vector3>();
 var childPoints = new Dictionary<string, Vector3?>();
@@ -43,20 +52,23 @@ foreach (var def in items)
     BundleManifest manifest; GlbModel model; Vector3 footprint;
     try { (manifest, model, footprint) = Builder.Item(def); }
     catch (InvalidOperationException e) { failures.Add(e.Message); continue; }
-    if (onlyRoom is null) File.WriteAllBytes(Path.Combine(assets, def.Name), ContentBundle.Pack(manifest, model));
+    output[RoomFurnisher.ItemBundlePath(platform, def.Name)] = ContentBundle.Pack(manifest, model);
     footprints[def.Name] = footprint;
     childPoints[def.Name] = def.AdditionalItem;
 }
-if (failures.Count > 0) { Console.Error.WriteLine(string.Join(Environment.NewLine, failures)); return 1; }
+if (failures.Count > 0) return Fail(failures);
 Console.WriteLine($"{items.Count} items in {clock.Elapsed.TotalSeconds:F1} s");
 
 var rooms = Rooms.All();
 if (onlyRoom is not null)
 {
     var one = rooms.FirstOrDefault(r => r.Name == onlyRoom);
-    if (one is null) { Console.Error.WriteLine($"No room {onlyRoom}; the rooms are {string.Join(", ", rooms.Select(r => r.Name))}"); return 1; }
+    if (one is null) return Fail(new[] { $"No room {onlyRoom}; the rooms are {string.Join(", ", rooms.Select(r => r.Name))}" });
     var (m, g) = Builder.Room(one, byName, childPoints);
-    File.WriteAllBytes(RoomFurnisher.RoomBundlePath(platform, one.Name), ContentBundle.Pack(m, g));
+    var path = RoomFurnisher.RoomBundlePath(platform, one.Name);
+    var bytes = ContentBundle.Pack(m, g);
+    if (check) return Compare.Files(new Dictionary<string, byte[]> { [path] = bytes }, Array.Empty<string>()) ? 0 : 1;
+    File.WriteAllBytes(path, bytes);
     Console.WriteLine($"room {one.Name} in {clock.Elapsed.TotalSeconds:F1} s");
     return 0;
 }
@@ -65,11 +77,11 @@ foreach (var r in rooms)
     try
     {
         var (manifest, model) = Builder.Room(r, byName, childPoints);
-        File.WriteAllBytes(RoomFurnisher.RoomBundlePath(platform, r.Name), ContentBundle.Pack(manifest, model));
+        output[RoomFurnisher.RoomBundlePath(platform, r.Name)] = ContentBundle.Pack(manifest, model);
     }
     catch (InvalidOperationException e) { failures.Add(e.Message); }
 }
-if (failures.Count > 0) { Console.Error.WriteLine(string.Join(Environment.NewLine, failures)); return 1; }
+if (failures.Count > 0) return Fail(failures);
 Console.WriteLine($"{rooms.Count} rooms in {clock.Elapsed.TotalSeconds:F1} s");
 
 // The one table the catalogue's data is written from.
@@ -85,38 +97,60 @@ var table = new
     }),
     rooms = rooms.Select(r => new { name = r.Name, bundle = "Rooms/rooms-room" + r.Name.ToLowerInvariant(), slots = r.Slots.Select(s => new { name = s.Name, category = s.Category.Name, defaultItem = s.Default }) }),
 };
-File.WriteAllText(Path.Combine("tools", "rooms", "catalogue.json"), JsonConvert.SerializeObject(table, Formatting.Indented));
+output[cataloguePath] = System.Text.Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(table, Formatting.Indented));
 
+// Folders RoomGen writes whole: a file there that it did not make is left over. The room folder and the challenge
+// pictures also hold ChallengeGen's copies under the challenges' names, which stay.
+var owned = new List<string> { assets };
 if (previews)
 {
-    if (!RaylibBackend.DisplayAvailable) { Console.Error.WriteLine("Previews need a display: run under xvfb-run, or pass --no-previews"); return 1; }
+    owned.Add(itemPreviews);
     using var host = new GameHost(new RaylibBackend(), new HostOptions { Title = "Room previews", Width = 320, Height = 240, Resizable = false });
+    // The pictures are drawn from the bundles just made, not from the files they replace.
+    var made = new Dictionary<string, ContentBundle>();
+    foreach (var def in items)
+    {
+        var path = RoomFurnisher.ItemBundlePath(platform, def.Name);
+        made[def.Name.ToLowerInvariant()] = ContentBundle.Read(path, output[path]);
+    }
     Previews.StageLight();
     foreach (var def in items)
     {
-        var bundle = BundleLoader.Load(RoomFurnisher.ItemBundlePath(platform, def.Name));
-        Previews.Item(bundle, def.Category, 384).Save(Path.Combine(itemPreviews, def.Name + "_L.png"));
-        Previews.Item(bundle, def.Category, 192).Save(Path.Combine(itemPreviews, def.Name + ".png"));
-        bundle.Unload();
+        var bundle = made[def.Name.ToLowerInvariant()];
+        output[Path.Combine(itemPreviews, def.Name + "_L.png")] = Previews.Item(bundle, def.Category, 384).Encode(".png");
+        output[Path.Combine(itemPreviews, def.Name + ".png")] = Previews.Item(bundle, def.Category, 192).Encode(".png");
     }
     Console.WriteLine($"item previews in {clock.Elapsed.TotalSeconds:F1} s");
     foreach (var sun in World.FindAll<DirectionalLight>(true).ToArray()) EngineObject.DestroyImmediate(sun.GameObject);
-    var cache = new Dictionary<string, ContentBundle>();
     foreach (var r in rooms)
     {
-        var room = BundleLoader.Load(RoomFurnisher.RoomBundlePath(platform, r.Name));
+        var path = RoomFurnisher.RoomBundlePath(platform, r.Name);
+        var room = ContentBundle.Read(path, output[path]);
         var root = room.Instantiate()[0];
         var info = root.GetComponent<RoomBundleInfo>()!;
         info.ApplyLighting();
-        RoomFurnisher.FurnishDefaults(info, RoomFurnisher.CachedLoader(platform, cache));
+        RoomFurnisher.FurnishDefaults(info, name => made.GetValueOrDefault(name.ToLowerInvariant()));
         var shot = Previews.Room(info, info.Room.CameraMainPoint + new Vector3(0, 0.1f, 1.6f), 640, 480);
-        File.WriteAllBytes(Path.Combine(challengePreviews, $"CHALLENGE_{r.Name}.jpg"), shot.Encode(".jpg", 88));
+        output[Path.Combine(challengePreviews, $"CHALLENGE_{r.Name}.jpg")] = shot.Encode(".jpg", 88);
         EngineObject.DestroyImmediate(root);
         room.Unload();
     }
+    foreach (var b in made.Values) b.Unload();
     Console.WriteLine($"room pictures in {clock.Elapsed.TotalSeconds:F1} s");
 }
 
+var leftOver = owned.Where(Directory.Exists).SelectMany(Directory.GetFiles).Where(f => !output.ContainsKey(f)).OrderBy(f => f, StringComparer.Ordinal).ToList();
+if (check) return Compare.Files(output, leftOver) ? 0 : 1;
+
+int written = 0;
+foreach (var (path, bytes) in output)
+{
+    if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) continue;
+    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+    File.WriteAllBytes(path, bytes);
+    written++;
+}
+foreach (var f in leftOver) File.Delete(f);
 long Size(string d) => Directory.Exists(d) ? new DirectoryInfo(d).GetFiles().Sum(f => f.Length) : 0;
-Console.WriteLine($"sizes: items {Size(assets) / 1024} KiB, rooms {Size(roomsDir) / 1024} KiB, item previews {Size(itemPreviews) / 1024} KiB, challenge pictures {Size(challengePreviews) / 1024} KiB; {clock.Elapsed.TotalSeconds:F1} s in all");
+Console.WriteLine($"{output.Count} files, {written} written, {leftOver.Count} left-over removed; sizes: items {Size(assets) / 1024} KiB, rooms {Size(roomsDir) / 1024} KiB, item previews {Size(itemPreviews) / 1024} KiB, challenge pictures {Size(challengePreviews) / 1024} KiB; {clock.Elapsed.TotalSeconds:F1} s in all");
 return 0;
