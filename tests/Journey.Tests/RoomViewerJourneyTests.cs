@@ -12,7 +12,8 @@ public class RoomViewerJourneyTests
         using var j = new Journey("room-viewer", configure: o => o.RoomName = "Kitchen");
         RoomViewer? viewer = null;
         j.WaitUntil(() => (viewer = World.FindFirst<RoomViewer>()) is { Room: not null }, "the kitchen to load", 30f);
-        j.Step("room", ("the room holds its default items", () => viewer!.Items.Count >= 10), ("no load error", () => viewer!.Error is null));
+        j.Step("room", ("the room holds its default items", () => viewer!.Items.Count >= 10), ("no load error", () => viewer!.Error is null),
+            ("the hint fits inside the window", () => HintFits(viewer!)));
 
         var before = viewer!.Camera.Transform.Position;
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
@@ -28,5 +29,25 @@ public class RoomViewerJourneyTests
         var p = viewer.Camera.WorldToScreenPoint(fridge.GetComponentsInChildren<MeshRenderer>()[0].WorldBounds.Center);
         j.ClickAt(new Vector2(p.X, p.Y));
         j.Step("outlined", ("an item shows the outline", () => viewer.Items.Any(i => i.GetComponentsInChildren<MeshRenderer>().Any(r => ReferenceEquals(r.Material, ShaderLibrary.EdgeMaterial)))));
+    }
+
+    [Fact]
+    public void The_viewers_hint_stays_inside_the_window_when_the_window_is_made_small()
+    {
+        using var j = new Journey("room-viewer-hint", configure: o => o.RoomName = "Study");
+        RoomViewer? viewer = null;
+        j.WaitUntil(() => (viewer = World.FindFirst<RoomViewer>()) is { Room: not null }, "the study to load", 30f);
+        j.ResizeWindow(420, 700);
+        j.Step("small", ("the hint fits inside the window", () => HintFits(viewer!)));
+    }
+
+    /// <summary>Every line of the hint lies inside the text's rectangle, and the rectangle inside the window.</summary>
+    private static bool HintFits(RoomViewer viewer)
+    {
+        var text = viewer.Status!;
+        var rect = text.RectTransform!.WorldRect;
+        var layout = text.Layout;
+        return !layout.Truncated && layout.Height <= rect.Height + 0.5f && layout.Width <= rect.Width + 0.5f
+            && rect.X >= 0 && rect.Y >= 0 && rect.XMax <= Screen.Width && rect.YMax <= Screen.Height;
     }
 }

@@ -113,7 +113,8 @@ public sealed class GameHost : IDisposable
         }
         LastUpdateMilliseconds = Stopwatch.GetElapsedTime(started, updated).TotalMilliseconds;
         LastDrawMilliseconds = Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds;
-        Perf?.Frame(Backend.DrawCalls, Backend.Overdraw, LastUpdateMilliseconds, LastDrawMilliseconds, Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds);
+        Perf?.Frame(Backend.DrawCalls, Backend.Overdraw, LastUpdateMilliseconds, LastDrawMilliseconds, Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds,
+            Renderer3D.DrawCalls, Renderer3D.PicturesDrawn);
         LastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 

@@ -59,6 +59,7 @@ public sealed unsafe class RaylibBackend : IBackend
             return;
         }
         RaylibLog.Install();
+        SoftwareRasteriserThreads();
         OpenWindow(options, options.Msaa == MsaaMode.On);
         // Multisampling costs a software rasteriser about half its time: automatic keeps it for real GPUs only,
         // and the renderer is known only once a window's context exists.
@@ -75,11 +76,21 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetWindowMinSize(240, 380);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _graphics = _sharedGraphics = new RaylibGraphics();
-        Renderer3D.Backend = _renderer3D = new RaylibRenderer3D();
+        // A software rasteriser pays for every pixel: it draws the 3D pictures at a lower resolution and scales
+        // them up. Kept pictures have no multisampling, so a multisampled window draws its 3D every frame.
+        Renderer3D.Backend = _renderer3D = new RaylibRenderer3D
+        {
+            KeepsPictures = !Multisampled,
+            BetweenMipLevels = !IsSoftwareRenderer(RaylibLog.GlRenderer),
+            PictureScale = IsSoftwareRenderer(RaylibLog.GlRenderer) ? SoftwarePictureScale : 1f,
+        };
         GlfwEventHook.Install();
     }
 
     private static RaylibRenderer3D? _renderer3D;
+
+    /// <summary>The scale of the window's 3D pictures against the window under a software rasteriser.</summary>
+    public const float SoftwarePictureScale = 0.5f;
 
     /// <summary>The GL renderer's name as the driver reports it (for example "llvmpipe (LLVM 15.0.7, 256 bits)"); empty before a window.</summary>
     public static string GlRenderer => RaylibLog.GlRenderer;
@@ -92,6 +103,25 @@ public sealed unsafe class RaylibBackend : IBackend
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("lavapipe", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Threads of Mesa's software rasteriser unless the environment sets them: four, enough for the window's pictures.</summary>
+    public const int SoftwareThreads = 4;
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    /// <summary>
+    /// By default the software rasteriser starts a thread per processor; on a many-core machine most of them only wait
+    /// for each other over a window this size. It reads its setting from the native environment when the first
+    /// context is made, which .NET's own environment does not reach. Hardware drivers ignore it.
+    /// </summary>
+    private static void SoftwareRasteriserThreads()
+    {
+        const string name = "LP_NUM_THREADS";
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(name) is not null) return;
+        try { SetNativeEnvironment(name, SoftwareThreads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
 
     private void OpenWindow(HostOptions options, bool msaa)
     {

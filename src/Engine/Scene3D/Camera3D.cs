@@ -150,12 +150,15 @@ internal interface IRenderer3DBackend
     void ReleaseTextures(IEnumerable<Texture2D> textures);
     /// <summary>The GPU texture of a render target's colour, 0 before it was first drawn into.</summary>
     uint ColorTextureId(RenderTexture texture);
+    /// <summary>True when a screen camera would draw a new picture (what it shows changed since its last one).</summary>
+    bool WouldDrawAnew();
 }
 
 /// <summary>Draws the enabled perspective cameras before the 2D world and the UI, so the UI lies over the 3D scene.</summary>
 public static class Renderer3D
 {
     internal static IRenderer3DBackend? Backend { get; set; }
+    private static readonly List<PerspectiveCamera> _order = new();
 
     /// <summary>True when a window can draw 3D.</summary>
     public static bool Available => Backend is not null;
@@ -163,18 +166,42 @@ public static class Renderer3D
     /// <summary>Draw calls of the last frame's 3D cameras (shadow pass included).</summary>
     public static int DrawCalls { get; internal set; }
 
+    /// <summary>
+    /// Pictures the last frame's screen cameras drew anew. A camera keeps its picture while nothing it shows
+    /// changes (its pose and grading, the renderers, their materials and places, the sun, the ambient light) and
+    /// only copies it to the screen.
+    /// </summary>
+    public static int PicturesDrawn { get; internal set; }
+
+    /// <summary>
+    /// True when the next frame's 3D would differ from the last one's: a screen camera's view changed, or a camera
+    /// draws every frame. False without 3D cameras or a window. A host loop that skips frames whose picture would
+    /// not change asks this for its 3D part.
+    /// </summary>
+    public static bool SceneChanged => Backend?.WouldDrawAnew() ?? false;
+
     /// <summary>Frees the GPU copies of these pictures (drawn again, they upload again).</summary>
     public static void ReleaseTextures(IEnumerable<Texture2D> textures) => Backend?.ReleaseTextures(textures);
 
     internal static void RenderCameras()
     {
-        if (Backend is null || PerspectiveCamera.Active.Count == 0) return;
+        if (Backend is null) return;
         Backend.BeginFrame();
-        foreach (var cam in PerspectiveCamera.Active.OrderBy(c => c.Depth).ToArray())
+        _order.Clear();
+        _order.AddRange(PerspectiveCamera.Active);
+        // Stable by depth: equal depths keep the order the cameras were enabled in.
+        for (int i = 1; i < _order.Count; i++)
+        {
+            var c = _order[i]; int j = i - 1;
+            while (j >= 0 && _order[j].Depth > c.Depth) { _order[j + 1] = _order[j]; j--; }
+            _order[j + 1] = c;
+        }
+        foreach (var cam in _order)
         {
             if (!cam.IsActiveAndEnabled) continue;
             try { Backend.RenderCamera(cam); } catch (Exception e) { Log.Exception(e, "PerspectiveCamera.Render"); }
         }
+        _order.Clear();
         Backend.EndFrame();
     }
 }

@@ -63,9 +63,17 @@ public sealed class Material
         DepthWrite = source.DepthWrite;
     }
 
+    private Shader _shader = null!;
+    private Color _color = Color.White;
+    private MaterialBlend? _blendOverride;
+    private bool _depthWrite = true;
+
     public string Name { get; set; }
-    public Shader Shader { get; set; }
-    public Color Color { get; set; } = Color.White;
+    public Shader Shader { get => _shader; set { _shader = value; Version++; } }
+    public Color Color { get => _color; set { if (_color != value) { _color = value; Version++; } } }
+
+    /// <summary>Changes whenever anything that shows in the picture changes (the 3D renderer keeps a still picture until then).</summary>
+    public int Version { get; private set; }
 
     public MaterialKind Kind
     {
@@ -73,6 +81,7 @@ public sealed class Material
         set
         {
             _kind = value;
+            Version++;
             _keywords.Remove(KeywordAlphaTest); _keywords.Remove(KeywordAlphaBlend); _keywords.Remove(KeywordAlphaPremultiply);
             _keywords.Remove(KeywordGlossFromAlbedoAlpha); _keywords.Remove(KeywordNormalMap);
             var k = KeywordOf(value);
@@ -92,8 +101,8 @@ public sealed class Material
     };
 
     /// <summary>A blend chosen by the material itself instead of by its kind (the outline look).</summary>
-    public MaterialBlend? BlendOverride { get; set; }
-    public bool DepthWrite { get; set; } = true;
+    public MaterialBlend? BlendOverride { get => _blendOverride; set { _blendOverride = value; Version++; } }
+    public bool DepthWrite { get => _depthWrite; set { _depthWrite = value; Version++; } }
 
     public MaterialBlend Blend => BlendOverride ?? _kind switch
     {
@@ -114,9 +123,9 @@ public sealed class Material
     public float GlossMapScale => HasProperty(GlossMapScaleProp) ? GetFloat(GlossMapScaleProp) : 1f;
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value) { _floats[name] = value; Version++; }
     public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
-    public void SetTexture(string name, Texture2D? texture) => _textures[name] = texture;
+    public void SetTexture(string name, Texture2D? texture) { _textures[name] = texture; Version++; }
 
     /// <summary>True when the material holds a value of that name or its shader declares it.</summary>
     public bool HasProperty(string name) =>
@@ -124,8 +133,8 @@ public sealed class Material
 
     public IReadOnlyCollection<string> Keywords => _keywords;
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
-    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
-    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+    public void EnableKeyword(string keyword) { if (_keywords.Add(keyword)) Version++; }
+    public void DisableKeyword(string keyword) { if (_keywords.Remove(keyword)) Version++; }
 
     public override string ToString() => $"Material({Name}, {Shader.Name}, {_kind})";
 }

@@ -59,16 +59,16 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     private Matrix4x4 _lightVP = Matrix4x4.Identity;
     private RlRenderTexture _gradeTarget;
     private RlTexture _flatNormal;
-    private int _drawCalls;
+    private int _drawCalls, _picturesDrawn;
 
-    public void BeginFrame() { _drawCalls = 0; }
+    public void BeginFrame() { _drawCalls = 0; _picturesDrawn = 0; ForgetGoneCameras(); }
 
     public void ReleaseTextures(IEnumerable<Texture2D> textures)
     {
         foreach (var t in textures)
             if (_textures.Remove(t, out var e)) Raylib.UnloadTexture(e.Tex);
     }
-    public void EndFrame() { Renderer3D.DrawCalls = _drawCalls; }
+    public void EndFrame() { Renderer3D.DrawCalls = _drawCalls; Renderer3D.PicturesDrawn = _picturesDrawn; }
 
     // ---- shaders ----
 
@@ -156,7 +156,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
             tex = Raylib.LoadTextureFromImage(img);
         }
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : BetweenMipLevels ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         _textures[t] = (tex, t.Revision);
         return tex.Id;
@@ -198,8 +198,152 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
 
     // ---- frame ----
 
+    // ---- still pictures ----
+
+    /// <summary>
+    /// A screen camera's last picture, at the scale the window draws 3D at, and what it showed. Drawn again only
+    /// when the signature of what it shows changes; in between, each frame copies it to the screen.
+    /// </summary>
+    private sealed class ScreenPicture : IDisposable
+    {
+        public RlRenderTexture Target;
+        public int Signature;
+        public bool Valid;
+        public void Dispose() { if (Target.Id != 0) Raylib.UnloadRenderTexture(Target); Target = default; Valid = false; }
+    }
+
+    private readonly Dictionary<PerspectiveCamera, ScreenPicture> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PerspectiveCamera> _gone = new();
+
+    /// <summary>
+    /// True for the window's 3D to be kept as pictures: where the screen is not multisampled (a render target here
+    /// has no multisampling, so a multisampled window draws its cameras straight to the screen every frame).
+    /// </summary>
+    internal bool KeepsPictures { get; set; } = true;
+
+    /// <summary>
+    /// True to blend between a picture's two nearest mipmap levels; false reads the nearest level alone, half the
+    /// texture reads of a pixel (for a software rasteriser).
+    /// </summary>
+    internal bool BetweenMipLevels { get; set; } = true;
+
+    /// <summary>The scale of a kept picture against its viewport (below 1 under a software rasteriser).</summary>
+    internal float PictureScale { get; set; } = 1f;
+
+    private static bool Keepable(PerspectiveCamera cam) => cam.TargetTexture is null && cam.ClearFlags == CameraClear.SolidColor;
+
+    public bool WouldDrawAnew()
+    {
+        foreach (var cam in PerspectiveCamera.Active)
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            if (!KeepsPictures || !Keepable(cam)) return true;
+            var (_, _, pw, ph) = PictureSize(cam);
+            if (!_pictures.TryGetValue(cam, out var p) || !p.Valid || p.Signature != Signature(cam, pw, ph)) return true;
+        }
+        return false;
+    }
+
+    private (int Vw, int Vh, int Pw, int Ph) PictureSize(PerspectiveCamera cam)
+    {
+        var r = cam.PixelRect;
+        float sx = Screen.Width > 0 ? Raylib.GetRenderWidth() / (float)Screen.Width : 1, sy = Screen.Height > 0 ? Raylib.GetRenderHeight() / (float)Screen.Height : 1;
+        int vw = Math.Max(1, (int)MathF.Round(r.Width * sx)), vh = Math.Max(1, (int)MathF.Round(r.Height * sy));
+        return (vw, vh, Math.Max(1, (int)MathF.Round(vw * PictureScale)), Math.Max(1, (int)MathF.Round(vh * PictureScale)));
+    }
+
+    /// <summary>Everything a camera's picture depends on: the camera and its grading, the renderers it draws or whose shadows it shows, their materials, the sun and the ambient light.</summary>
+    private static int Signature(PerspectiveCamera cam, int width, int height)
+    {
+        var key = new HashCode();
+        key.Add(width); key.Add(height);
+        key.Add(cam.Transform.Position); key.Add(cam.Transform.Rotation);
+        key.Add(cam.FieldOfView); key.Add(cam.NearClip); key.Add(cam.FarClip); key.Add(cam.CullingMask); key.Add(cam.Background);
+        if (cam.GetComponent<ColorGrading>() is { } g) { key.Add(g.On && g.IsActiveAndEnabled); key.Add(g.Color); key.Add(g.Contrast); key.Add(g.Saturation); key.Add(g.Exposure); }
+        int count = 0;
+        foreach (var r in MeshRenderer.Active)
+        {
+            if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
+            int layer = r.GameObject.Layer;
+            if ((cam.CullingMask & (1 << (layer & 31))) == 0 && !RenderLayers.CastsShadows(layer)) continue;
+            count++;
+            key.Add(RuntimeHelpers(r)); key.Add(RuntimeHelpers(r.Mesh)); key.Add(r.Transform.WorldVersion);
+            key.Add(layer); key.Add(r.ShadowCasting); key.Add(r.UseLightProbes);
+            foreach (var m in r.Materials)
+            {
+                key.Add(RuntimeHelpers(m)); key.Add(m.Version);
+                key.Add(m.MainTexture?.Revision ?? -1); key.Add(m.BumpMap?.Revision ?? -1);
+            }
+        }
+        key.Add(count);
+        if (DirectionalLight.Main is { } l)
+        {
+            key.Add(RuntimeHelpers(l)); key.Add(l.Transform.Rotation); key.Add(l.Color); key.Add(l.Intensity);
+            key.Add(l.Shadows); key.Add(l.ShadowStrength); key.Add(l.ShadowSoftness); key.Add(l.ShadowMapSize);
+        }
+        key.Add(RenderSettings.AmbientMode); key.Add(RenderSettings.AmbientLight); key.Add(RenderSettings.AmbientSkyColor);
+        key.Add(RenderSettings.AmbientEquatorColor); key.Add(RenderSettings.AmbientGroundColor); key.Add(RenderSettings.LightProbeTint);
+        return key.ToHashCode();
+
+        static int RuntimeHelpers(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
+    }
+
+    /// <summary>Draws a screen camera's picture when what it shows changed, then copies it to its viewport.</summary>
+    private void RenderKept(PerspectiveCamera cam)
+    {
+        var (_, _, pw, ph) = PictureSize(cam);
+        if (!_pictures.TryGetValue(cam, out var pic)) _pictures[cam] = pic = new ScreenPicture();
+        int signature = Signature(cam, pw, ph);
+        if (!pic.Valid || pic.Signature != signature || pic.Target.Texture.Width != pw || pic.Target.Texture.Height != ph)
+        {
+            if (pic.Target.Id == 0 || pic.Target.Texture.Width != pw || pic.Target.Texture.Height != ph)
+            {
+                pic.Dispose();
+                pic.Target = Raylib.LoadRenderTexture(pw, ph);
+                Raylib.SetTextureFilter(pic.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
+            }
+            Rlgl.DrawRenderBatchActive();
+            RenderShadows();
+            var grading = cam.GetComponent<ColorGrading>();
+            bool grade = grading is { On: true } && grading.IsActiveAndEnabled;
+            int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
+            if (grade)
+            {
+                EnsureGradeTarget(pw, ph);
+                Rlgl.EnableFramebuffer(_gradeTarget.Id);
+            }
+            else Rlgl.EnableFramebuffer(pic.Target.Id);
+            Rlgl.Viewport(0, 0, pw, ph);
+            ClearViewport(cam, 0, 0, pw, ph, ph);
+            DrawScene(cam);
+            Rlgl.DisableFramebuffer();
+            if (grade) DrawGraded(grading!, pic.Target, pw, ph);
+            Rlgl.Viewport(0, 0, renderW, renderH);
+            pic.Signature = signature;
+            pic.Valid = true;
+            _picturesDrawn++;
+        }
+        // The copy replaces what is under it, alpha included: blending would let the clear colour through glass.
+        var r = cam.PixelRect;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(pic.Target.Texture, new Rectangle(0, 0, pw, -ph), new Rectangle(r.X, Screen.Height - r.Y - r.Height, r.Width, r.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Drops the pictures of cameras that are gone.</summary>
+    private void ForgetGoneCameras()
+    {
+        if (_pictures.Count == 0) return;
+        _gone.Clear();
+        foreach (var cam in _pictures.Keys) if (cam.IsDestroyed || !PerspectiveCamera.Active.Contains(cam)) _gone.Add(cam);
+        foreach (var cam in _gone) { _pictures[cam].Dispose(); _pictures.Remove(cam); }
+    }
+
     public void RenderCamera(PerspectiveCamera cam)
     {
+        if (KeepsPictures && Keepable(cam)) { RenderKept(cam); return; }
         Rlgl.DrawRenderBatchActive();
         RenderShadows();
 
@@ -241,7 +385,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         if (grade)
         {
             Rlgl.DisableFramebuffer();
-            DrawGraded(grading!, cam, destFbo, vx, vy, vw, vh, renderW, renderH);
+            if (destFbo != 0) DrawGraded(grading!, GetTarget(cam.TargetTexture!).Target, vw, vh);
+            else DrawGradedToScreen(grading!, cam, vw, vh, renderW, renderH);
         }
         else if (destFbo != 0) Rlgl.DisableFramebuffer();
 
@@ -485,23 +630,27 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         _gradeTarget = Raylib.LoadRenderTexture(w, h);
     }
 
-    private void DrawGraded(ColorGrading g, PerspectiveCamera cam, uint destFbo, int vx, int vy, int vw, int vh, int renderW, int renderH)
+    /// <summary>Grades the picture in the grading target into a render target of the same size.</summary>
+    private void DrawGraded(ColorGrading g, RlRenderTexture dest, int vw, int vh)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(dest);
+        DrawGradePass(g, vw, vh, new Rectangle(0, 0, vw, vh));
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawGradedToScreen(ColorGrading g, PerspectiveCamera cam, int vw, int vh, int renderW, int renderH)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // rlgl's 2D projection is in screen units with the origin top-left.
+        var r = cam.PixelRect;
+        Rlgl.Viewport(0, 0, renderW, renderH);
+        DrawGradePass(g, vw, vh, new Rectangle(r.X, Screen.Height - r.Y - r.Height, r.Width, r.Height));
+    }
+
+    private void DrawGradePass(ColorGrading g, int vw, int vh, Rectangle dest)
     {
         _grade ??= Compile("Hexaria/ColorGrading", ShaderSources.GradeVertex, ShaderSources.GradeFragment);
-        Rlgl.DrawRenderBatchActive();
-        Rectangle dest;
-        if (destFbo != 0)
-        {
-            Raylib.BeginTextureMode(GetTarget(cam.TargetTexture!).Target);
-            dest = new Rectangle(0, 0, vw, vh);
-        }
-        else
-        {
-            // rlgl's 2D projection is in screen units with the origin top-left.
-            var r = cam.PixelRect;
-            Rlgl.Viewport(0, 0, renderW, renderH);
-            dest = new Rectangle(r.X, Screen.Height - r.Y - r.Height, r.Width, r.Height);
-        }
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_grade.Shader);
         SetVec4Raylib(_grade, "uGradeColor", g.Color);
@@ -513,7 +662,6 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        if (destFbo != 0) Raylib.EndTextureMode();
     }
 
     // ---- uniforms ----
@@ -541,6 +689,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
 
     public void Dispose()
     {
+        foreach (var p in _pictures.Values) p.Dispose();
+        _pictures.Clear();
         foreach (var (t, _) in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
         _depth?.Dispose(); _grade?.Dispose();

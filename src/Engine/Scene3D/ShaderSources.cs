@@ -62,14 +62,13 @@ float shadowAt(float ndl)
     vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
     if (p.z > 1.0 || p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0) return 1.0;
     float bias = 0.0015 + 0.003 * (1.0 - clamp(ndl, 0.0, 1.0));
-    // Five taps (centre and diagonals) of the linearly filtered map: soft edges at a low cost.
+    // Four diagonal taps of the linearly filtered map: soft edges at a low cost per pixel.
     float z = p.z - bias;
-    float lit = (z > texture(shadowMap, p.xy).r ? 0.0 : 2.0);
-    lit += (z > texture(shadowMap, p.xy + vec2(-uShadowTexel, -uShadowTexel)).r ? 0.0 : 1.0);
-    lit += (z > texture(shadowMap, p.xy + vec2(uShadowTexel, -uShadowTexel)).r ? 0.0 : 1.0);
-    lit += (z > texture(shadowMap, p.xy + vec2(-uShadowTexel, uShadowTexel)).r ? 0.0 : 1.0);
-    lit += (z > texture(shadowMap, p.xy + vec2(uShadowTexel, uShadowTexel)).r ? 0.0 : 1.0);
-    return lit / 6.0;
+    vec4 d = vec4(texture(shadowMap, p.xy + vec2(-uShadowTexel, -uShadowTexel)).r,
+                  texture(shadowMap, p.xy + vec2(uShadowTexel, -uShadowTexel)).r,
+                  texture(shadowMap, p.xy + vec2(-uShadowTexel, uShadowTexel)).r,
+                  texture(shadowMap, p.xy + vec2(uShadowTexel, uShadowTexel)).r);
+    return dot(step(vec4(z), d), vec4(0.25));
 }
 
 void main()

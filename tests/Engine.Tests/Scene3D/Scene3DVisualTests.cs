@@ -180,4 +180,42 @@ public class Scene3DVisualTests
         });
         Assert.All(results, r => Assert.True(r.Shade.R + r.Shade.G + r.Shade.B < (r.Lit.R + r.Lit.G + r.Lit.B) * 0.8f, $"shadow {r.Shade} vs lit {r.Lit}"));
     }
+
+    [SkippableFact]
+    public void AStillScene_KeepsItsPicture_AndACameraMoveAMaterialOrASunChangeDrawsItAgain()
+    {
+        Display.Require();
+        var (drawn, changed, centres) = WindowHost.Run(host =>
+        {
+            var box = new MeshBuilder().Box(Vector3.Zero, new Vector3(1.2f, 1.2f, 1.2f)).ToMesh("box");
+            var material = Unlit(Color.Red);
+            Renderer("box", box, material, RenderLayers.Default, Vector3.Zero);
+            var sun = new GameObject("Sun").AddComponent<DirectionalLight>();
+            var cam = Camera(new Vector3(0, 0, 4), Vector3.Zero);
+            cam.Background = Color.White;
+            var drawn = new List<int>();
+            var changed = new List<bool>();
+            var centres = new List<Color>();
+            void Frame()
+            {
+                changed.Add(Renderer3D.SceneChanged);
+                var shot = host.Screenshot() ?? throw new InvalidOperationException("no screenshot");
+                drawn.Add(Renderer3D.PicturesDrawn);
+                centres.Add(shot.GetPixel(shot.Width / 2, shot.Height / 2));
+            }
+            Frame(); Frame(); Frame();
+            cam.Transform.Position = new Vector3(0.2f, 0, 4); cam.Transform.LookAt(Vector3.Zero);
+            Frame(); Frame();
+            material.Color = Color.Blue;
+            Frame(); Frame();
+            sun.Transform.Rotation = TransformDirections.LookRotation(new Vector3(0.3f, -1f, 0.1f), Vector3.UnitY);
+            Frame(); Frame();
+            return (drawn, changed, centres);
+        });
+        // Drawn on the first frame and on each frame after a change; the frames between copy the kept picture.
+        Assert.Equal(new[] { 1, 0, 0, 1, 0, 1, 0, 1, 0 }, drawn);
+        Assert.Equal(new[] { true, false, false, true, false, true, false, true, false }, changed);
+        Assert.All(centres.Take(5), c => Assert.True(c.R > 0.9f && c.G < 0.1f, $"red {c}"));
+        Assert.All(centres.Skip(5), c => Assert.True(c.B > 0.9f && c.R < 0.1f, $"blue {c}"));
+    }
 }

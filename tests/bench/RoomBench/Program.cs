@@ -3,8 +3,9 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Hexaria.Engine;
 
-// A furnished room in the default window with the outline on one item: frames per second, the main
-// thread's CPU time per frame, and the time a room bundle with its items takes to load.
+// A furnished room in the default window with the outline on one item, with the camera at rest and moving:
+// frames per second, the CPU time per frame of all threads (the software rasteriser's too) and of the main
+// thread, and the time a room bundle with its items takes to load.
 // Run by hand under a display: xvfb-run -a dotnet run -c Release --project tests/bench/RoomBench [-- ROOM]
 var room = args.Length > 0 ? args[0] : "Living_Room";
 string? platform = null;
@@ -35,15 +36,39 @@ var c = viewer.Camera.WorldToScreenPoint(sofa.GetComponentsInChildren<MeshRender
 if (!viewer.OutlineAt(new Vector2(c.X, c.Y))) Console.WriteLine("(no item under the centre of the outlined item)");
 for (int i = 0; i < 60; i++) host.Step();
 
+// Two runs of the same frames: the camera at rest, then turning a little every frame as under a drag. The
+// viewer stops placing the camera so that the bench alone moves it.
+viewer.Enabled = false;
+var target = viewer.Room!.CameraTarget.Position;
+var start = viewer.Camera.Transform.Position;
 const int frames = 600;
-var wall = Stopwatch.StartNew();
-long cpu0 = ThreadCpu.Microseconds();
-var frameMs = new List<double>();
-for (int i = 0; i < frames; i++) { host.Step(); frameMs.Add(host.LastFrameMilliseconds); }
-double seconds = wall.Elapsed.TotalSeconds;
-double cpuMs = (ThreadCpu.Microseconds() - cpu0) / 1000.0 / frames;
-frameMs.Sort();
-Console.WriteLine($"{Screen.Width} x {Screen.Height}, {Renderer3D.DrawCalls} draw calls a frame: {frames / seconds:F0} frames per second, median frame {frameMs[frames / 2]:F2} ms (p90 {frameMs[frames * 9 / 10]:F2} ms), main thread CPU {cpuMs:F2} ms per frame");
+foreach (var moving in new[] { false, true })
+{
+    var wall = Stopwatch.StartNew();
+    long cpu0 = ThreadCpu.Microseconds();
+    var process = Process.GetCurrentProcess();
+    var all0 = process.TotalProcessorTime;
+    var frameMs = new List<double>();
+    int calls = 0;
+    for (int i = 0; i < frames; i++)
+    {
+        if (moving)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.35f * MathF.Sin(i * 0.02f));
+            viewer.Camera.Transform.Position = target + Vector3.Transform(start - target, turn);
+            viewer.Camera.Transform.LookAt(target);
+        }
+        host.Step();
+        frameMs.Add(host.LastFrameMilliseconds);
+        calls = Math.Max(calls, Renderer3D.DrawCalls);
+    }
+    double seconds = wall.Elapsed.TotalSeconds;
+    double cpuMs = (ThreadCpu.Microseconds() - cpu0) / 1000.0 / frames;
+    process.Refresh();
+    double allMs = (process.TotalProcessorTime - all0).TotalMilliseconds / frames;
+    frameMs.Sort();
+    Console.WriteLine($"{(moving ? "camera moving" : "camera still ")}: {Screen.Width} x {Screen.Height}, up to {calls} 3D draw calls a frame: {frames / seconds:F0} frames per second, median frame {frameMs[frames / 2]:F2} ms (p90 {frameMs[frames * 9 / 10]:F2} ms), CPU per frame {allMs:F1} ms on all threads, {cpuMs:F2} ms on the main thread");
+}
 return 0;
 
 static class ThreadCpu

@@ -43,12 +43,18 @@ public static class RoomViewerScene
 
         var canvasGo = GameObject.CreateUI("Canvas");
         canvasGo.AddComponent<Canvas>();
-        var labelGo = GameObject.CreateUI("Status", canvasGo.Transform);
+        // The hint sits on a band of its own along the bottom and shrinks to fit it in a small window.
+        var bandGo = GameObject.CreateUI("StatusBand", canvasGo.Transform);
+        var band = bandGo.RectTransform!;
+        band.AnchorMin = new Vector2(0, 0); band.AnchorMax = new Vector2(1, 0); band.Pivot = new Vector2(0.5f, 0);
+        band.SizeDelta = new Vector2(0, 120); band.AnchoredPosition = Vector2.Zero;
+        bandGo.AddComponent<UIImage>().Color = new Color(0.99f, 0.96f, 0.91f, 0.88f);
+        var labelGo = GameObject.CreateUI("Status", bandGo.Transform);
         var rt = labelGo.RectTransform!;
-        rt.AnchorMin = new Vector2(0, 0); rt.AnchorMax = new Vector2(1, 0); rt.Pivot = new Vector2(0.5f, 0);
-        rt.SizeDelta = new Vector2(-40, 90); rt.AnchoredPosition = new Vector2(0, 20);
+        rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.One; rt.SizeDelta = new Vector2(-32, -20); rt.AnchoredPosition = Vector2.Zero;
         var label = labelGo.AddComponent<Text>();
-        label.FontSize = 30; label.Color = new Color(0.23f, 0.18f, 0.29f); label.Alignment = TextAnchor.MiddleCenter; label.WordWrap = true;
+        label.FontSize = 28; label.Color = new Color(0.23f, 0.18f, 0.29f); label.Alignment = TextAnchor.MiddleCenter; label.WordWrap = true;
+        label.AutoSize = true; label.MinSize = 12; label.MaxSize = 28;
         viewer.Status = label;
         viewer.Begin(PlatformFolder ?? "", RoomName);
     }
@@ -115,7 +121,7 @@ public sealed class RoomViewer : Component
         _yaw = MathF.Atan2(d.X, d.Z) * 180 / MathF.PI;
         _pitch = MathF.Asin(Math.Clamp(d.Y / _distance, -1, 1)) * 180 / MathF.PI;
         Place();
-        SetStatus($"{RoomName.Replace('_', ' ')}: {Items.Count} items. Drag to look around, scroll to move closer, click an item to outline it.");
+        SetStatus($"{RoomName.Replace('_', ' ')}: {Items.Count} items.\nDrag to look around, scroll to move closer, click an item to outline it.");
     }
 
     private void Look()
