@@ -80,6 +80,7 @@ public sealed class GameHost : IDisposable
     public void Step()
     {
         long started = Stopwatch.GetTimestamp();
+        Renderer3D.FrameStarted = started;
         var dt = Backend.FrameDelta();
         SceneManager.ProcessPending();
         Time.Advance(dt);

@@ -210,6 +210,8 @@ public sealed unsafe class RaylibBackend : IBackend
             return _undrawn;
         }
         _framesSinceDrawn = 0;
+        // A frame whose picture is asked for shows its 3D whole, however long making it ready takes.
+        if (_renderer3D is not null) _renderer3D.Unhurried = CaptureNext;
         Raylib.BeginDrawing();
         _graphics!.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return _graphics;

@@ -160,6 +160,9 @@ public static class Renderer3D
     internal static IRenderer3DBackend? Backend { get; set; }
     private static readonly List<PerspectiveCamera> _order = new();
 
+    /// <summary>When the current frame began (a <see cref="System.Diagnostics.Stopwatch"/> timestamp; 0 outside the host loop).</summary>
+    internal static long FrameStarted { get; set; }
+
     /// <summary>True when a window can draw 3D.</summary>
     public static bool Available => Backend is not null;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RlShader = Raylib_cs.Shader;
@@ -152,10 +153,17 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         RlTexture tex;
         fixed (byte* p = t.Image.Pixels)
         {
+            // The mipmap levels are made on the CPU: a software rasteriser's own mipmap pass compiles a shader at its
+            // first use, a long frame when a room's first picture uploads.
             var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
+            var levels = Raylib.ImageCopy(img);
+            try
+            {
+                Raylib.ImageMipmaps(ref levels);
+                tex = Raylib.LoadTextureFromImage(levels);
+            }
+            finally { Raylib.UnloadImage(levels); }
         }
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : BetweenMipLevels ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         _textures[t] = (tex, t.Revision);
@@ -288,9 +296,122 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         static int RuntimeHelpers(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
     }
 
+    /// <summary>
+    /// Milliseconds from a frame's start (its update included) after which making ready what a new picture needs
+    /// waits for the next frame: a room's first picture is spread over a few frames instead of one long one.
+    /// </summary>
+    internal const double PrepareBudgetMilliseconds = 45;
+
+    /// <summary>Set for a frame whose picture is asked for: it prepares and draws everything at once, whatever it takes.</summary>
+    internal bool Unhurried { get; set; }
+
+    // Program, blend and depth writes of each draw the rasteriser has seen once (it compiles each such state at its first draw).
+    private readonly HashSet<(uint Program, MaterialBlend Blend, bool DepthWrite)> _warmed = new();
+
+    private bool Uploaded(Texture2D t) => _textures.TryGetValue(t, out var e) && e.Revision == t.Revision;
+
+    /// <summary>
+    /// Makes ready what a camera's picture needs, within a time budget: meshes and pictures uploaded, the shadow map,
+    /// and one draw of each new shader state into a single pixel of the target, so that the rasteriser compiles it now
+    /// and not during the picture. True when everything is ready; otherwise the next frame goes on.
+    /// </summary>
+    private bool Prepare(PerspectiveCamera cam, uint target, long deadline)
+    {
+        bool Late() => !Unhurried && Stopwatch.GetTimestamp() > deadline;
+        bool progressed = false;
+        foreach (var r in MeshRenderer.Active)
+        {
+            if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
+            int layer = r.GameObject.Layer;
+            bool drawn = r.ShadowCasting != ShadowCasting.ShadowsOnly && (cam.CullingMask & (1 << (layer & 31))) != 0;
+            if (!drawn && !RenderLayers.CastsShadows(layer)) continue;
+            if (r.Mesh.GpuHandle is null) { GetMesh(r.Mesh); progressed = true; if (Late()) return false; }
+            if (!drawn) continue;
+            foreach (var m in r.Materials)
+            {
+                if (m.MainTexture is { } t && !Uploaded(t)) { GetTexture(t); progressed = true; if (Late()) return false; }
+                if (m.BumpMap is { } b && m.Kind == MaterialKind.OpaqueBump && !Uploaded(b)) { GetTexture(b); progressed = true; if (Late()) return false; }
+            }
+        }
+        // The shadow pass is a long step: after other work it waits for the next frame.
+        if (progressed && Late()) return false;
+        RenderShadows();
+        if (Late()) return false;
+        var vp = cam.ViewMatrix * cam.ProjectionMatrix;
+        var camPos = cam.Transform.Position;
+        bool bound = false;
+        try
+        {
+            foreach (var r in MeshRenderer.Active)
+            {
+                if (r.Mesh is null || r.ShadowCasting == ShadowCasting.ShadowsOnly || !r.IsActiveAndEnabled) continue;
+                if ((cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+                var mesh = GetMesh(r.Mesh);
+                foreach (var m in r.Materials)
+                {
+                    GpuShader s;
+                    try { s = GetShader(m.Shader, Features(r, m, mesh)); }
+                    catch (ShaderCompileException) { continue; }
+                    bool depthWrite = !m.IsTransparent || (m.DepthWrite && m.BlendOverride is not null);
+                    if (!_warmed.Add((s.Shader.Id, m.Blend, depthWrite))) continue;
+                    if (!bound)
+                    {
+                        bound = true;
+                        Rlgl.EnableFramebuffer(target);
+                        Rlgl.Viewport(0, 0, 1, 1);
+                        Rlgl.EnableDepthTest();
+                        Rlgl.EnableBackfaceCulling();
+                        Rlgl.SetCullFace(1);
+                    }
+                    SetDrawState(m);
+                    DrawRenderer(r, m, vp, camPos);
+                    if (Late()) return false;
+                }
+            }
+            return true;
+        }
+        finally
+        {
+            if (bound)
+            {
+                ResetDrawState();
+                Rlgl.DisableFramebuffer();
+                Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            }
+        }
+    }
+
+    /// <summary>The blend and depth writes of one material's draw, as the solid and the blended passes set them.</summary>
+    private static void SetDrawState(Material m)
+    {
+        if (!m.IsTransparent)
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            Rlgl.DisableColorBlend();
+            return;
+        }
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(m.Blend == MaterialBlend.Premultiplied ? Raylib_cs.BlendMode.AlphaPremultiply : Raylib_cs.BlendMode.Alpha);
+        if (m.DepthWrite && m.BlendOverride is not null) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+    }
+
+    private static void ResetDrawState()
+    {
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+    }
+
     /// <summary>Draws a screen camera's picture when what it shows changed, then copies it to its viewport.</summary>
     private void RenderKept(PerspectiveCamera cam)
     {
+        long start = Renderer3D.FrameStarted != 0 ? Renderer3D.FrameStarted : Stopwatch.GetTimestamp();
+        long deadline = start + (long)(PrepareBudgetMilliseconds * Stopwatch.Frequency / 1000);
         var (_, _, pw, ph) = PictureSize(cam);
         if (!_pictures.TryGetValue(cam, out var pic)) _pictures[cam] = pic = new ScreenPicture();
         int signature = Signature(cam, pw, ph);
@@ -303,16 +424,19 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
                 Raylib.SetTextureFilter(pic.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
             }
             Rlgl.DrawRenderBatchActive();
-            RenderShadows();
             var grading = cam.GetComponent<ColorGrading>();
             bool grade = grading is { On: true } && grading.IsActiveAndEnabled;
-            int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
-            if (grade)
+            if (grade) EnsureGradeTarget(pw, ph);
+            uint target = grade ? _gradeTarget.Id : pic.Target.Id;
+            if (!Prepare(cam, target, deadline))
             {
-                EnsureGradeTarget(pw, ph);
-                Rlgl.EnableFramebuffer(_gradeTarget.Id);
+                // Not ready within this frame: the last picture stays (or the background shows) until it is.
+                if (pic.Valid) Copy(cam, pic, pw, ph);
+                else FillBackground(cam);
+                return;
             }
-            else Rlgl.EnableFramebuffer(pic.Target.Id);
+            int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
+            Rlgl.EnableFramebuffer(target);
             Rlgl.Viewport(0, 0, pw, ph);
             ClearViewport(cam, 0, 0, pw, ph, ph);
             DrawScene(cam);
@@ -321,8 +445,14 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
             Rlgl.Viewport(0, 0, renderW, renderH);
             pic.Signature = signature;
             pic.Valid = true;
+
             _picturesDrawn++;
         }
+        Copy(cam, pic, pw, ph);
+    }
+
+    private static void Copy(PerspectiveCamera cam, ScreenPicture pic, int pw, int ph)
+    {
         // The copy replaces what is under it, alpha included: blending would let the clear colour through glass.
         var r = cam.PixelRect;
         Rlgl.DrawRenderBatchActive();
@@ -330,6 +460,15 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         Raylib.DrawTexturePro(pic.Target.Texture, new Rectangle(0, 0, pw, -ph), new Rectangle(r.X, Screen.Height - r.Y - r.Height, r.Width, r.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    private static void FillBackground(PerspectiveCamera cam)
+    {
+        var r = cam.PixelRect;
+        var c = cam.Background;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.DrawRectangleRec(new Rectangle(r.X, Screen.Height - r.Y - r.Height, r.Width, r.Height), new Raylib_cs.Color(c.R8, c.G8, c.B8, (byte)255));
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Drops the pictures of cameras that are gone.</summary>
@@ -438,35 +577,25 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         // Near first: hidden pixels then fail the depth test before they are shaded.
         _solid.Sort((a, b) => Vector3.DistanceSquared(a.WorldBounds.ClosestPoint(camPos), camPos).CompareTo(Vector3.DistanceSquared(b.WorldBounds.ClosestPoint(camPos), camPos)));
         Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        Rlgl.DisableColorBlend();
         foreach (var r in _solid)
             foreach (var m in r.Materials)
-                if (!m.IsTransparent) DrawRenderer(r, m, vp, camPos);
+                if (!m.IsTransparent) { SetDrawState(m); DrawRenderer(r, m, vp, camPos); }
 
         if (_blended.Count > 0)
         {
             _blended.Sort(static (a, b) => b.D.CompareTo(a.D));
-            Rlgl.EnableColorBlend();
-            foreach (var (r, m, _) in _blended)
-            {
-                if (m.Blend == MaterialBlend.Premultiplied) Rlgl.SetBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
-                else Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-                if (m.DepthWrite && m.BlendOverride is not null) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
-                DrawRenderer(r, m, vp, camPos);
-            }
-            Rlgl.EnableDepthMask();
+            foreach (var (r, m, _) in _blended) { SetDrawState(m); DrawRenderer(r, m, vp, camPos); }
         }
+        ResetDrawState();
+    }
 
-        Rlgl.DisableShader();
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+    private int Features(MeshRenderer r, Material m, GpuMesh mesh)
+    {
+        bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
+        bool receive = _shadowReady && RenderLayers.ReceivesShadows(r.GameObject.Layer);
+        return (m.Kind == MaterialKind.Cutout ? AlphaTest : 0) | (receive ? ReceiveShadows : 0) | (bump ? NormalMap : 0);
     }
 
     private void DrawRenderer(MeshRenderer r, Material m, Matrix4x4 vp, Vector3 camPos)
@@ -474,10 +603,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         var mesh = GetMesh(r.Mesh!);
         int layer = r.GameObject.Layer;
         bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
-        bool receive = _shadowReady && RenderLayers.ReceivesShadows(layer);
-        int features = (m.Kind == MaterialKind.Cutout ? AlphaTest : 0) | (receive ? ReceiveShadows : 0) | (bump ? NormalMap : 0);
         GpuShader s;
-        try { s = GetShader(m.Shader, features); }
+        try { s = GetShader(m.Shader, Features(r, m, mesh)); }
         catch (ShaderCompileException e) { Log.Error($"Error: {e.Message}"); m.Shader = ShaderLibrary.Get(ShaderLibrary.Standard); return; }
         Rlgl.EnableShader(s.Shader.Id);
         var model = r.Transform.LocalToWorld;
@@ -691,6 +818,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     {
         foreach (var p in _pictures.Values) p.Dispose();
         _pictures.Clear();
+        _warmed.Clear();
         foreach (var (t, _) in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
         _depth?.Dispose(); _grade?.Dispose();
