@@ -115,7 +115,15 @@ public class NewPlayerJourneyTests
         j.WaitForScene(SceneID.MainMenu);
         j.WaitForNoWindow();
         j.Wait(1f);
-        j.Step("menu-after-loss", ("the top panel shows the lives", () => Journey.TextShown(PlayerProfile.Lives.Value.ToString())));
+        j.Step("menu-after-loss", ("the top panel shows the lives", () => Journey.TextShown(PlayerProfile.Lives.Value.ToString())),
+            ("the lives pill counts down to the next life", () => System.Text.RegularExpressions.Regex.IsMatch(RefillShown() ?? "", @"^\d\d:\d\d$")));
+
+        // A tap on the lives pill opens the lives window while lives are short.
+        j.Tap("LIVESPill");
+        var livesWindow = j.WaitForWindow<WindowOutOfLives>(ID.WindowOutOfLives);
+        j.Step("lives-window", ("the lives window is in front", () => Journey.FrontWindow() is WindowOutOfLives));
+        j.Tap(livesWindow.m_CloseButton!);
+        j.WaitForNoWindow();
 
         // Quit and start again on the same data: the progress is kept and no agreement is asked again.
         int level = PlayerProfile.Level.Value, livesLeft = PlayerProfile.Lives.Value;
@@ -152,6 +160,8 @@ public class NewPlayerJourneyTests
         return menu.CurrentScreen == id && MathF.Abs(current.XMin - view.XMin) < 1f && MathF.Abs(current.XMax - view.XMax) < 1f
             && menu.screensData.All(s => MathF.Abs(s.screen!.RectTransform!.WorldRect.Width - view.Width) < 1f);
     }
+
+    private static string? RefillShown() => Journey.Find<LifeRefillTimerIndicator>()?._timerText?.Value;
 
     private static string? MovesShown() => Journey.Find<MovesCounter>()?._text?.Value;
 }

@@ -21,20 +21,45 @@ public sealed class Glyph
 /// <summary>
 /// A font rasterised on the CPU at <see cref="BaseSize"/> pixels (the distance from descent to ascent) for
 /// a fixed set of codepoints (ASCII, Latin-1, basic Cyrillic and common punctuation), packed into an atlas
-/// texture with two smaller levels made by box filtering, so small text does not shimmer. Layout uses the
-/// base metrics scaled linearly, so it is the same headless and on screen.
+/// texture with two smaller levels made by box filtering, so small text does not shimmer. Any other
+/// character the font file has is rasterised when it is first asked for and packed into the atlas's spare
+/// rows; glyphs already placed keep their places. Layout uses the base metrics scaled linearly, so it is
+/// the same headless and on screen.
 /// </summary>
 public sealed class Font
 {
     public const int DefaultBaseSize = 96;
     private const int Padding = 8;     // atlas pixels between glyphs at level 0 (2 at level 2)
     private const int Levels = 3;
+    /// <summary>Rows kept free below the packed glyphs for characters met later.</summary>
+    public const int SpareRows = 512;
+    private const int AtlasWidth = 2048;
 
     private readonly Glyph?[] _low = new Glyph?[0x500];
     private readonly Dictionary<int, Glyph> _high = new();
     private readonly Texture2D[] _atlas = new Texture2D[Levels];
 
     private Font(string name, float baseSize) { Name = name; BaseSize = baseSize; }
+
+    // The font file, kept to rasterise characters met later; none for an empty font.
+    private byte[]? _data;
+    private FontCmap? _cmap;
+    // One em in pixels at the base size: the rasteriser gives the spaces of the typesetting range no advance.
+    private float _emPixels;
+
+    /// <summary>The width in ems of the fixed-width spaces (en, em, thin, hair, narrow no-break and the rest).</summary>
+    private float? SpaceWidth(int cp) => cp switch
+    {
+        0x2000 or 0x2002 => 0.5f, 0x2001 or 0x2003 => 1f, 0x2004 => 1 / 3f, 0x2005 => 0.25f, 0x2006 => 1 / 6f,
+        0x2007 => (Placed('0')?.Advance ?? 0) / _emPixels, 0x2008 => (Placed('.')?.Advance ?? 0) / _emPixels,
+        0x2009 or 0x202F => 0.2f, 0x200A => 0.1f, 0x205F => 2 / 9f,
+        _ => null,
+    };
+    // Where the next added glyph goes, and the characters the file does not have.
+    private int _packX, _packY, _shelf;
+    private readonly HashSet<int> _missing = new();
+    private readonly object _addGate = new();
+    private bool _fullReported;
 
     public string Name { get; }
     public float BaseSize { get; }
@@ -52,7 +77,15 @@ public sealed class Font
 
     public bool HasGlyph(int codepoint) => GetGlyph(codepoint) is not null;
 
+    /// <summary>The glyph of a character; one the atlas lacks is added now when the font has it, else null.</summary>
     public Glyph? GetGlyph(int codepoint)
+    {
+        var g = Placed(codepoint);
+        if (g is not null || _data is null || _cmap is null || codepoint < 0x20 || !_cmap.Has(codepoint)) return g;
+        return Add(codepoint);
+    }
+
+    private Glyph? Placed(int codepoint)
     {
         if ((uint)codepoint < (uint)_low.Length) return _low[codepoint];
         return _high.TryGetValue(codepoint, out var g) ? g : null;
@@ -209,7 +242,8 @@ public sealed class Font
     public static unsafe Font? FromData(byte[] data, string name, int baseSize = DefaultBaseSize)
     {
         if (!TryReadVerticalMetrics(data, out var ascentUnits, out var descentUnits, out var gapUnits)) return null;
-        var cps = _codepoints;
+        var cmap = FontCmap.Read(data);
+        var cps = cmap is null ? _codepoints : _codepoints.Where(c => c == ' ' || cmap.Has(c)).ToArray();
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* c = cps)
@@ -220,23 +254,7 @@ public sealed class Font
         try
         {
             for (int i = 0; i < cps.Length; i++)
-            {
-                var gi = glyphs[i];
-                int cp = cps[i];
-                bool blank = cp == ' ';
-                var img = gi.Image;
-                bool hasBitmap = img.Data != null && img.Width > 0 && img.Height > 0;
-                // Missing glyphs come back without a bitmap; only the space has a (blank) one made for it.
-                if (!hasBitmap && !blank) continue;
-                var r = new Raster { Codepoint = cp, OffsetX = gi.OffsetX, OffsetY = gi.OffsetY, Advance = gi.AdvanceX };
-                if (hasBitmap && !blank)
-                {
-                    r.W = img.Width; r.H = img.Height;
-                    r.Alpha = new byte[r.W * r.H];
-                    Marshal.Copy((IntPtr)img.Data, r.Alpha, 0, r.Alpha.Length);
-                }
-                rasters.Add(r);
-            }
+                if (ToRaster(glyphs[i], cps[i]) is { } r) rasters.Add(r);
         }
         finally { Raylib.UnloadFontData(glyphs, cps.Length); }
 
@@ -249,13 +267,102 @@ public sealed class Font
         };
         font.BuildAtlas(rasters);
         font.BoldFace = font;
+        font._data = data;
+        font._cmap = cmap;
+        font._emPixels = UnitsPerEm(data) * scale;
         return font;
     }
+
+    /// <summary>
+    /// One rasterised glyph, or null for a character the font lacks. Missing glyphs come back without a
+    /// bitmap; spaces (the plain one, no-break and thin ones) have none either but keep their advance.
+    /// </summary>
+    private static unsafe Raster? ToRaster(GlyphInfo gi, int cp)
+    {
+        bool blank = cp == ' ' || (cp <= 0xFFFF && char.GetUnicodeCategory((char)cp) == System.Globalization.UnicodeCategory.SpaceSeparator);
+        var img = gi.Image;
+        bool hasBitmap = img.Data != null && img.Width > 0 && img.Height > 0;
+        if (!hasBitmap && !(blank && gi.AdvanceX > 0)) return null;
+        var r = new Raster { Codepoint = cp, OffsetX = gi.OffsetX, OffsetY = gi.OffsetY, Advance = gi.AdvanceX };
+        if (hasBitmap && !blank)
+        {
+            r.W = img.Width; r.H = img.Height;
+            r.Alpha = new byte[r.W * r.H];
+            Marshal.Copy((IntPtr)img.Data, r.Alpha, 0, r.Alpha.Length);
+        }
+        return r;
+    }
+
+    /// <summary>Rasterises a character met for the first time and packs it into the spare rows of the atlas.</summary>
+    private unsafe Glyph? Add(int codepoint)
+    {
+        lock (_addGate)
+        {
+            if (Placed(codepoint) is { } placed) return placed;
+            if (_missing.Contains(codepoint)) return null;
+            Raster? raster = null;
+            GlyphInfo* glyphs;
+            int cp = codepoint;
+            fixed (byte* d = _data)
+                glyphs = Raylib.LoadFontData(d, _data!.Length, (int)BaseSize, &cp, 1, FontType.Default);
+            if (glyphs != null)
+            {
+                try { raster = ToRaster(glyphs[0], codepoint); }
+                finally { Raylib.UnloadFontData(glyphs, 1); }
+            }
+            if (raster is null && SpaceWidth(codepoint) is { } width)
+                raster = new Raster { Codepoint = codepoint, Advance = (int)MathF.Round(width * _emPixels) };
+            if (raster is not { } r) { _missing.Add(codepoint); return null; }
+
+            var level0 = _atlas[0].Image;
+            if (r.Alpha is not null)
+            {
+                if (_packX + r.W + Padding > AtlasWidth) { _packX = Padding; _packY = Align4(_packY + _shelf + Padding); _shelf = 0; }
+                if (_packY + r.H + Padding > level0.Height)
+                {
+                    if (!_fullReported) Log.Warning($"Warning! the atlas of font {Name} has no room left for U+{codepoint:X4} and later characters");
+                    _fullReported = true;
+                    _missing.Add(codepoint);
+                    return null;
+                }
+                r.X = _packX; r.Y = _packY;
+                _packX = Align4(_packX + r.W + Padding);
+                _shelf = Math.Max(_shelf, r.H);
+                var pixels = level0.Pixels;
+                for (int row = 0; row < r.H; row++)
+                for (int col = 0; col < r.W; col++)
+                    pixels[((r.Y + row) * AtlasWidth + r.X + col) * 4 + 3] = r.Alpha[row * r.W + col];
+                _atlas[0].MarkChanged();
+                var prev = level0;
+                for (int l = 1; l < Levels; l++)
+                {
+                    prev = HalfSize(prev);
+                    _atlas[l].Replace(prev);
+                }
+            }
+            return Publish(r, level0.Height);
+        }
+    }
+
+    private Glyph Publish(Raster r, int height)
+    {
+        var g = new Glyph
+        {
+            Codepoint = r.Codepoint, Advance = r.Advance, OffsetX = r.OffsetX, OffsetY = r.OffsetY, Width = r.W, Height = r.H,
+            UV = r.Alpha is null ? default : new Rect(r.X / (float)AtlasWidth, r.Y / (float)height, r.W / (float)AtlasWidth, r.H / (float)height),
+        };
+        if ((uint)r.Codepoint < (uint)_low.Length) _low[r.Codepoint] = g;
+        else _high[r.Codepoint] = g;
+        GlyphCount++;
+        return g;
+    }
+
+    private static int Align4(int v) => (v + 3) & ~3;
 
     private void BuildAtlas(List<Raster> rasters)
     {
         // Shelf packing, tallest first; positions on multiples of 4 so the smaller levels keep glyphs apart.
-        const int width = 2048;
+        const int width = AtlasWidth;
         var order = Enumerable.Range(0, rasters.Count).Where(i => rasters[i].Alpha is not null).OrderByDescending(i => rasters[i].H).ToList();
         int x = Padding, y = Padding, shelf = 0;
         var arr = rasters.ToArray();
@@ -267,7 +374,9 @@ public sealed class Font
             x = Align4(x + r.W + Padding);
             shelf = Math.Max(shelf, r.H);
         }
-        int height = Math.Max(4, Align4(y + shelf + Padding));
+        int packed = Align4(y + shelf + Padding);
+        int height = packed + SpareRows;
+        _packX = Padding; _packY = packed; _shelf = 0;
 
         var pixels = new byte[width * height * 4];
         for (int i = 0; i < pixels.Length; i += 4) { pixels[i] = 255; pixels[i + 1] = 255; pixels[i + 2] = 255; }
@@ -287,20 +396,9 @@ public sealed class Font
             _atlas[l] = new Texture2D(prev, $"font:{Name}@{BaseSize / (1 << l)}");
         }
 
-        foreach (var r in arr)
-        {
-            var g = new Glyph
-            {
-                Codepoint = r.Codepoint, Advance = r.Advance, OffsetX = r.OffsetX, OffsetY = r.OffsetY, Width = r.W, Height = r.H,
-                UV = r.Alpha is null ? default : new Rect(r.X / (float)width, r.Y / (float)height, r.W / (float)width, r.H / (float)height),
-            };
-            if ((uint)r.Codepoint < (uint)_low.Length) _low[r.Codepoint] = g; else _high[r.Codepoint] = g;
-            GlyphCount++;
-        }
+        foreach (var r in arr) Publish(r, height);
         // The no-break space has no outline, so it comes back like a missing glyph: it is a space.
         if (_low[0xA0] is null && _low[' '] is { } space) _low[0xA0] = space;
-
-        static int Align4(int v) => (v + 3) & ~3;
     }
 
     /// <summary>Halves an image with a 2 × 2 box filter on alpha (colour stays white).</summary>
@@ -319,6 +417,23 @@ public sealed class Font
             d[o] = 255; d[o + 1] = 255; d[o + 2] = 255; d[o + 3] = (byte)((a + 2) / 4);
         }
         return new Image(w, h, d);
+    }
+
+    /// <summary>The font's design units per em from its 'head' table (2048 when it cannot be read).</summary>
+    private static int UnitsPerEm(byte[] data)
+    {
+        int numTables = data.Length >= 12 ? data[4] << 8 | data[5] : 0;
+        for (int t = 0; t < numTables; t++)
+        {
+            int rec = 12 + t * 16;
+            if (rec + 16 > data.Length) break;
+            if (data[rec] != 'h' || data[rec + 1] != 'e' || data[rec + 2] != 'a' || data[rec + 3] != 'd') continue;
+            int off = data[rec + 8] << 24 | data[rec + 9] << 16 | data[rec + 10] << 8 | data[rec + 11];
+            if (off < 0 || off + 20 > data.Length) break;
+            int units = data[off + 18] << 8 | data[off + 19];
+            return units > 0 ? units : 2048;
+        }
+        return 2048;
     }
 
     /// <summary>Reads ascender, descender and line gap from the font's 'hhea' table (what stb_truetype scales by).</summary>

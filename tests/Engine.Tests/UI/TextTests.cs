@@ -98,13 +98,46 @@ public class TextTests : UITest
     [Fact]
     public void MissingGlyphs_DrawAsQuestionMarks_AndDoNotCrash()
     {
-        var t = MakeText("中文 ok 😀", 2000, 200);
-        Assert.Equal("中文 ok 😀", t.VisibleText);
+        var t = MakeText("中文 ok 한", 2000, 200);
+        Assert.Equal("中文 ok 한", t.VisibleText);
         var q = Font.Regular.GetGlyph('?')!;
         var glyphs = t.Layout.Glyphs;
-        Assert.Equal(5, glyphs.Count); // 中, 文, o, k, 😀
+        Assert.Equal(5, glyphs.Count); // 中, 文, o, k, 한
         Assert.Equal(q.UV, glyphs[0].UV);
         Assert.Equal(q.UV, glyphs[4].UV);
+        Host.Step();
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void ACharacterMetLater_IsAddedToTheAtlas_AndGlyphsPlacedBeforeKeepTheirPlaces()
+    {
+        var font = Font.Regular;
+        var a = font.GetGlyph('A')!;
+        var aUv = a.UV;
+        int revision = font.Atlas.Revision;
+        var t = MakeText("\u266B \u266A", 2000, 200);
+        var glyphs = t.Layout.Glyphs;
+        Assert.Equal(2, glyphs.Count);
+        var q = font.GetGlyph('?')!;
+        Assert.All(glyphs, g => Assert.NotEqual(q.UV, g.UV));
+        Assert.NotEqual(glyphs[0].UV, glyphs[1].UV);
+        Assert.True(font.Atlas.Revision > revision, "the atlas was not changed");
+        Assert.Same(a, font.GetGlyph('A'));
+        Assert.Equal(aUv, font.GetGlyph('A')!.UV);
+        // The new glyph's pixels are in the atlas where its rect says.
+        var uv = font.GetGlyph(0x266B)!.UV;
+        var img = font.Atlas.Image;
+        int inked = 0;
+        for (int y = (int)(uv.Y * img.Height); y < (int)((uv.Y + uv.Height) * img.Height); y++)
+        for (int x = (int)(uv.X * img.Width); x < (int)((uv.X + uv.Width) * img.Width); x++)
+            if (img.Pixels[(y * img.Width + x) * 4 + 3] > 128) inked++;
+        Assert.True(inked > 50, $"{inked} inked pixels");
+        // Thin spaces keep their own, narrower width; a character the font lacks stays missing.
+        var thin = font.GetGlyph(0x2009);
+        Assert.NotNull(thin);
+        Assert.InRange(thin!.Advance, 1, font.GetGlyph(' ')!.Advance - 0.01f);
+        Assert.Null(font.GetGlyph(0x4E2D));
         Host.Step();
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }

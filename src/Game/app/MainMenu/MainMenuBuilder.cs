@@ -91,7 +91,9 @@ public static class MainMenuBuilder
         var pill = UIFactory.Rect(property + "Pill", bar, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x + 40, 0), new Vector2(width - 40, height), new Vector2(0, 0.5f));
         UIFactory.Image(pill, ArtBook.Get(ArtNames.Pill), Palette.Ink.WithAlpha(0.55f));
 
-        var counterRect = UIFactory.Stretch("Counter", pill, new Vector4(96, 6, plus ? 110 : 28, 6));
+        bool lives = property == PlayerProfile.Property.LIVES;
+        // The lives pill keeps its right part for the next life's countdown.
+        var counterRect = UIFactory.Stretch("Counter", pill, new Vector4(96, 6, plus ? 110 : lives ? 190 : 28, 6));
         var counter = UIFactory.Text(counterRect, "0", 74, Palette.White, TextAnchor.MiddleCenter, bold: true);
         counter.AutoSize = true; counter.MinSize = 44; counter.MaxSize = 74;
         counter.OutlineWidth = 3; counter.OutlineColor = Palette.Ink;
@@ -108,6 +110,17 @@ public static class MainMenuBuilder
         var iconImage = UIFactory.Image(target, ArtBook.Get(icon));
         iconImage.PreserveAspect = true;
 
+        if (lives)
+        {
+            var timerRect = UIFactory.Stretch("RefillTimer", pill, new Vector4(150, 14, 24, 14));
+            var timer = UIFactory.Text(timerRect, "", 56, Palette.White, TextAnchor.MiddleCenter, bold: true);
+            timer.AutoSize = true; timer.MinSize = 40; timer.MaxSize = 56;
+            timer.OutlineWidth = 3; timer.OutlineColor = Palette.Ink;
+            timerRect.GameObject.AddComponent<LifeRefillTimerIndicator>()._timerText = timer;
+            // A tap on the pill opens the out-of-lives window while lives are short.
+            pill.GameObject.AddComponent<Button>();
+            pill.GameObject.AddComponent<OpenLivesWindow>();
+        }
         if (plus)
         {
             var add = UIFactory.At("PlusButton", pill, new Vector2(1, 0.5f), new Vector2(-58, 0), new Vector2(104));

@@ -37,12 +37,17 @@ public class LifeRefillTimerIndicator : Component
         StartRoutine(Refresh());
     }
 
+    private readonly WaitSeconds _pause = new(0.25f);
+    // The whole seconds last shown: the text is built again only when they change (the menu stays allocation-free).
+    private long _shownSeconds = long.MinValue;
+
     private IEnumerator Refresh()
     {
+        _shownSeconds = long.MinValue;
         while (true)
         {
             Step();
-            yield return new WaitSeconds(0.25f);
+            yield return _pause;
         }
     }
 
@@ -54,10 +59,26 @@ public class LifeRefillTimerIndicator : Component
         if (LevelFlow.Runs(unlimited))
         {
             var left = unlimited!.GetTimeToFinish();
-            _timerText.Value = left.Hours <= 0 ? LevelFlow.MinutesSeconds(left) : StringsHelper.GetTimeFormattedString(left);
+            if (Changed(left)) _timerText.Value = left.Hours <= 0 ? LevelFlow.MinutesSeconds(left) : StringsHelper.GetTimeFormattedString(left);
         }
-        else if (LevelFlow.Runs(refill)) _timerText.Value = LevelFlow.MinutesSeconds(refill!.GetTimeToFinish());
-        else if (LevelFlow.IsMaxLives()) _timerText.Value = LevelFlow.Text(LocalizationKey.K_MAX_LIVES);
+        else if (LevelFlow.Runs(refill))
+        {
+            var left = refill!.GetTimeToFinish();
+            if (Changed(left)) _timerText.Value = LevelFlow.MinutesSeconds(left);
+        }
+        else if (LevelFlow.IsMaxLives())
+        {
+            _shownSeconds = long.MinValue;
+            _timerText.Value = LevelFlow.Text(LocalizationKey.K_MAX_LIVES);
+        }
+    }
+
+    private bool Changed(TimeSpan left)
+    {
+        long seconds = (long)Math.Floor(left.TotalSeconds);
+        if (seconds == _shownSeconds) return false;
+        _shownSeconds = seconds;
+        return true;
     }
 }
 
