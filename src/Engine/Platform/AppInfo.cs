@@ -89,6 +89,19 @@ public static class AppInfo
     /// <summary>The program <see cref="OpenUrl"/> starts with the address as its only argument.</summary>
     public static string UrlOpener { get; set; } = "xdg-open";
 
+    /// <summary>Whether <see cref="UrlOpener"/> is a program that can be started: a path that exists, or a name found on PATH.</summary>
+    public static bool UrlOpenerAvailable
+    {
+        get
+        {
+            var opener = UrlOpener;
+            if (string.IsNullOrWhiteSpace(opener)) return false;
+            if (opener.Contains('/') || opener.Contains('\\')) return File.Exists(opener);
+            var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+            return path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries).Any(d => File.Exists(Path.Combine(d, opener)));
+        }
+    }
+
     /// <summary>
     /// Opens an http or https address in the desktop's browser. The address goes to the opener as one
     /// argument, never through a shell. Other schemes are refused. Returns whether the opener started.

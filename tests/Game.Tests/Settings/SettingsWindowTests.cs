@@ -22,6 +22,23 @@ public class SettingsWindowTests : DirectorTest
     }
 
     [Fact]
+    public void ALink_WhereTheSystemCannotOpenPages_SaysInAToastWhereThePageIs()
+    {
+        var previous = AppInfo.UrlOpener;
+        AppInfo.UrlOpener = "no-such-url-opener-here";
+        try
+        {
+            var window = OpenSettings();
+            Tap(window._termsButton!);
+            Assert.True(Host.RunUntil(() => Windows.GetOpenedWindowInstance(ID.WindowToast) is WindowToast { _text.Value.Length: > 0 }, 2f));
+            var toast = (WindowToast)Windows.GetOpenedWindowInstance(ID.WindowToast)!;
+            Assert.Contains(Constants.URL_TERMS_OF_USE, toast._text!.Value);
+            Assert.Equal(0, Log.Count(LogLevel.Error));
+        }
+        finally { AppInfo.UrlOpener = previous; }
+    }
+
+    [Fact]
     public void TheGearOfTheMenuOpensTheSettings()
     {
         var gear = Find<SimplePopupOpenerButton>().Single(b => b.PopupToOpen == ID.WindowOptions);

@@ -1058,4 +1058,6 @@ public enum LocalizationKey
     HX_UI_NO_PREVIEW_AVAILABLE = 1048,
     HX_UI_SIGN_IN_CREATE = 1049,
     HX_UI_SIGN_IN_TAKEN = 1050,
+    HX_UI_PAGE_AT = 1051,
+    HX_UI_CAPS_LIVES = 1052,
 }

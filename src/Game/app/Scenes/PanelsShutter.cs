@@ -20,7 +20,6 @@ public class PanelsShutter : SceneShutter
 
     protected override void Awake()
     {
-        if (loadingText is not null) loadingText.Value = LocalizationManager.Instance.GetString(LocalizationKey.K_LOADING) + "...";
         animator = GetComponent<Animator>();
         if (animator is not null) animator.OnAnimationEvent += OnAnimationEvent;
         GameObject.SetActive(false);
@@ -29,6 +28,8 @@ public class PanelsShutter : SceneShutter
     public override void Show(Action? callback = null)
     {
         this.callback = callback;
+        // The shutter outlives scenes: its caption follows the language of the moment it shows.
+        if (loadingText is not null) loadingText.Value = LocalizationManager.Instance.GetString(LocalizationKey.K_LOADING) + "...";
         if (!GameObject.ActiveSelf)
         {
             GameObject.SetActive(true);

@@ -59,9 +59,9 @@ public class WindowOptions : WindowBase
         ShowMainTab();
 
         _languageButton?.OnClick.AddListener(ShowLanguageTab);
-        _contactUsButton?.OnClick.AddListener(() => AppInfo.OpenUrl(Constants.CONTACT_US));
-        _termsButton?.OnClick.AddListener(() => AppInfo.OpenUrl(Constants.URL_TERMS_OF_USE));
-        _privacyButton?.OnClick.AddListener(() => AppInfo.OpenUrl(Constants.URL_PRIVATE_POLICY));
+        _contactUsButton?.OnClick.AddListener(() => OpenPage(Constants.CONTACT_US));
+        _termsButton?.OnClick.AddListener(() => OpenPage(Constants.URL_TERMS_OF_USE));
+        _privacyButton?.OnClick.AddListener(() => OpenPage(Constants.URL_PRIVATE_POLICY));
         _musicButton?.OnClick.AddListener(ToggleMusic);
         _soundButton?.OnClick.AddListener(ToggleSound);
         _notificationsButton?.OnClick.AddListener(ToggleNotifications);
@@ -79,6 +79,14 @@ public class WindowOptions : WindowBase
             // Without a sign-in provider there is nothing to sign in to.
             if (!social.IsSignInAvailable) _facebookButton?.GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>Opens a page in the browser; where the system has no way to open one, a toast says where the page is.</summary>
+    public static void OpenPage(string url)
+    {
+        if (AppInfo.UrlOpenerAvailable && AppInfo.OpenUrl(url)) return;
+        var text = string.Format(LocalizationManager.Instance.GetString(LocalizationKey.HX_UI_PAGE_AT), url);
+        UIManager.Instance.Open(UIManager.UIID.WindowToast, new UIParams(UIParam.HEADER, text).Add(UIParam.SHOW_BACKDROP, false), openOver: true);
     }
 
     public override void OnAndroidBackButton()

@@ -241,8 +241,13 @@ public static partial class GainResourcesManager
 
     public static List<StoragePackage> GetAllPackagesFromTempStorage() => new(Storage);
 
-    public static int GetTotalStoredLives() =>
-        Storage.Where(p => p.property == PlayerProfile.Property.LIVES).Sum(p => p.amount);
+    public static int GetTotalStoredLives()
+    {
+        // Asked every few frames by the menu's lives countdown: a plain loop, which allocates nothing.
+        int total = 0;
+        foreach (var p in Storage) if (p.property == PlayerProfile.Property.LIVES) total += p.amount;
+        return total;
+    }
 
     /// <summary>Writes the file when the game pauses with storage changes not yet on disk (the process may not come back).</summary>
     internal static void OnPause()

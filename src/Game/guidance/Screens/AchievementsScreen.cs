@@ -14,7 +14,14 @@ public class AchievementsScreen : MainMenuScreen
 
     protected override void OnEnable() => Rebuild();
 
+    /// <summary>A language switch sets the title and makes the rows again, as their texts are set when a row is made.</summary>
     public override void UpdateLocalization()
+    {
+        SetTitle();
+        if (_achievementViewer.Count > 0) Rebuild();
+    }
+
+    private void SetTitle()
     {
         if (_textAchievements is not null) _textAchievements.Value = LocalizationManager.Instance.GetString(LocalizationKey.HX_UI_ACHIEVEMENTS);
     }
@@ -22,7 +29,7 @@ public class AchievementsScreen : MainMenuScreen
     /// <summary>Destroys the rows made before and makes one per achievement in display order.</summary>
     public void Rebuild()
     {
-        UpdateLocalization();
+        SetTitle();
         foreach (var row in _achievementViewer)
             if (IsAlive(row)) DestroyImmediate(row.GameObject);
         _achievementViewer.Clear();

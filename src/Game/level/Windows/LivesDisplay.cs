@@ -34,16 +34,37 @@ public class LifeRefillTimerIndicator : Component
     protected override void OnEnable()
     {
         _timerText ??= GetComponent<Text>();
+        if (LocalizationManager.TryGetInstance(out var loc)) loc.OnLanguageChange += OnLanguageChange;
+        PlayerProfile.Lives.ValueChanged += OnLivesChanged;
+        _full = null;
         StartRoutine(Refresh());
+    }
+
+    protected override void OnDisable()
+    {
+        if (LocalizationManager.TryGetInstance(out var loc)) loc.OnLanguageChange -= OnLanguageChange;
+        PlayerProfile.Lives.ValueChanged -= OnLivesChanged;
+    }
+
+    // Whether the lives are full, asked again only when they change: reading the store every step allocates.
+    private bool? _full;
+    private void OnLivesChanged(int _) => _full = null;
+
+    private void OnLanguageChange()
+    {
+        _fullShown = false;
+        Step();
     }
 
     private readonly WaitSeconds _pause = new(0.25f);
     // The whole seconds last shown: the text is built again only when they change (the menu stays allocation-free).
     private long _shownSeconds = long.MinValue;
+    private bool _fullShown;
 
     private IEnumerator Refresh()
     {
         _shownSeconds = long.MinValue;
+        _fullShown = false;
         while (true)
         {
             Step();
@@ -66,15 +87,18 @@ public class LifeRefillTimerIndicator : Component
             var left = refill!.GetTimeToFinish();
             if (Changed(left)) _timerText.Value = LevelFlow.MinutesSeconds(left);
         }
-        else if (LevelFlow.IsMaxLives())
+        else if (_full ??= LevelFlow.IsMaxLives())
         {
             _shownSeconds = long.MinValue;
+            if (_fullShown) return;
+            _fullShown = true;
             _timerText.Value = LevelFlow.Text(LocalizationKey.K_MAX_LIVES);
         }
     }
 
     private bool Changed(TimeSpan left)
     {
+        _fullShown = false;
         long seconds = (long)Math.Floor(left.TotalSeconds);
         if (seconds == _shownSeconds) return false;
         _shownSeconds = seconds;
