@@ -62,10 +62,12 @@ Table("room_item_colors", colors.Select((c, i) => (object)new { id = i + 1, colo
 Table("room_item_materials", materials.Select((m, i) => (object)new { id = i + 1, material = m }));
 Table("room_item_patterns", patterns.Select((p, i) => (object)new { id = i + 1, pattern = p }));
 Table("styles", styles.Select((s, i) => (object)new { id = i + 1, style = s, priority = i + 1 }));
+// Items sell for a share of their list price (Pacing), so that the designs come at the pace of the levels.
+int Sale(JToken it) => Pacing.SalePrice((int)it["price"]!, packs.IndexOf(S(it, "pack")));
 Table("room_items", items.Select((it, i) => (object)new
 {
     id = i + 1, name = S(it, "name"), brand = Id(brands, S(it, "brand")), category = CategoryId(S(it, "category")),
-    pack = Id(packs, S(it, "pack")), style = Id(styles, S(it, "style")), price = (int)it["price"]!,
+    pack = Id(packs, S(it, "pack")), style = Id(styles, S(it, "style")), price = Sale(it),
     colors = A(it, "colors").Select(c => Id(colors, c)).ToArray(),
     patterns = A(it, "patterns").Select(p => Id(patterns, p)).ToArray(),
     materials = A(it, "materials").Select(m => Id(materials, m)).ToArray(),
@@ -86,6 +88,7 @@ foreach (var room in roomNames)
 
 // ---- clients and challenges ----
 var briefs = Briefs.All;
+var itemIndex = items.Select((it, i) => (S(it, "name"), i)).ToDictionary(p => p.Item1, p => p.i);
 Table("customers", briefs.Select((b, i) => (object)new { id = i + 1, name = b.Client.Key }));
 var goals = new List<object>();
 var rewards = new List<object>();
@@ -93,6 +96,9 @@ var progressRewards = new List<object>();
 var texts = new List<(string Key, string En, string Ru)>();
 var challengeRows = new List<object>();
 int goalId = 0, rewardId = 0, progressId = 0;
+// The coins of a player who plays the designs in order and buys the cheapest way to finish each.
+int coins = Pacing.StartCoins;
+var curve = new List<string>();
 for (int ci = 0; ci < briefs.Length; ci++)
 {
     var b = briefs[ci];
@@ -102,6 +108,7 @@ for (int ci = 0; ci < briefs.Length; ci++)
     var open = items.Where(it => unlockSteps[Id(packs, S(it, "pack")) - 1] <= ci).ToList();
     bool Accepts(SlotSpec s, JToken it) => s.Category == S(it, "category") || (s.AlsoAccepts?.Contains(S(it, "category")) ?? false);
 
+    var pacingGoals = new List<Pacing.Goal>();
     var city = Briefs.Cities[b.Client.City];
     var descKey = "DESCRIPTION_CHALLENGE_" + b.Name.ToUpperInvariant();
     texts.Add((descKey, b.En, b.Ru));
@@ -120,6 +127,7 @@ for (int ci = 0; ci < briefs.Length; ci++)
             && (!attrs.TryGetValue("color", out var co) || A(it, "colors").Contains(co))
             && (!attrs.TryGetValue("pattern", out var pa) || A(it, "patterns").Contains(pa))
             && (!attrs.TryGetValue("mat", out var ma) || A(it, "materials").Contains(ma));
+        pacingGoals.Add(new Pacing.Goal(p => Match(items[itemIndex[p.Name]]), g.Amount, g.Different));
         var candidates = slots.Select(s => open.Where(it => Accepts(s, it) && Match(it)).Select(it => S(it, "name")).ToList()).ToList();
         int reach = g.Different ? Matching.Size(candidates) : candidates.Count(c => c.Count > 0);
         if (reach < g.Amount) problems.Add($"{b.Name}: goal \"{g.Spec}\" asks for {g.Amount}, the room's slots take at most {reach} with the packs open");
@@ -139,16 +147,29 @@ for (int ci = 0; ci < briefs.Length; ci++)
         });
     }
 
-    // The brief's cost: about half of furnishing every mandatory slot with a middle-priced item of the open packs.
     var mandatory = slots.Where(s => s.Mandatory).ToList();
-    int cost = 0;
     foreach (var s in mandatory)
-    {
-        var prices = open.Where(it => Accepts(s, it)).Select(it => (int)it["price"]!).OrderBy(p => p).ToList();
-        if (prices.Count == 0) { problems.Add($"{b.Name}: no open item fits the mandatory slot {s.Path}"); continue; }
-        cost += prices[prices.Count / 2];
-    }
-    int requiredCost = priority == 1 ? 0 : (int)Math.Round(cost * 0.5 / 50.0) * 50;
+        if (!open.Any(it => Accepts(s, it))) problems.Add($"{b.Name}: no open item fits the mandatory slot {s.Path}");
+    // The brief's minimal cost: what the coins of the intended number of won levels leave to spend; the
+    // cheapest finish may ask for more, and the pace's check below says when it asks too much.
+    var openItems = open.Select(it => new Pacing.Item(S(it, "name"), Sale(it), S(it, "category"), _ => false)).ToList();
+    int cheapest = Pacing.CheapestFinish(slots, openItems, pacingGoals);
+    // Finishing pays a modest sum, so the minimal costs stay within what a room can hold.
+    int finishCoins = 150 + 10 * ci;
+    int progressCoins = mandatory.Count >= 2 ? 50 : 0;
+    int available = coins + progressCoins;
+    int target = Pacing.TargetLevels(ci, briefs.Length);
+    int requiredCost = priority == 1 ? 0 : (available + Pacing.CoinsPerLevel * target) / 50 * 50;
+    // The most the room can hold, every slot with its dearest item: the minimal cost keeps a tenth below it.
+    int capacity = slots.Sum(s => openItems.Where(it => Accepts(s, items[itemIndex[it.Name]])).Select(it => it.Price).DefaultIfEmpty(0).Max());
+    requiredCost = Math.Min(requiredCost, capacity * 9 / 10 / 50 * 50);
+    int spend = Math.Max(cheapest, requiredCost);
+    int levels = Math.Max(0, (spend - available + Pacing.CoinsPerLevel - 1) / Pacing.CoinsPerLevel);
+    var (minLevels, maxLevels) = ci == 0 ? Pacing.FirstLevels : Pacing.LaterLevels;
+    curve.Add($"{priority,2} {b.Name,-14} cheapest finish {cheapest,5}  minimal cost {requiredCost,5}  won levels {levels,2}");
+    if (levels < minLevels || levels > maxLevels)
+        problems.Add($"{b.Name}: takes {levels} won levels (cheapest finish {cheapest}, minimal cost {requiredCost}); the pace wants {minLevels}-{maxLevels}");
+    coins = available + Pacing.CoinsPerLevel * levels - spend + finishCoins;
     challengeRows.Add(new
     {
         id, state = 1, name = b.Name, level = 0, priority,
@@ -161,7 +182,7 @@ for (int ci = 0; ci < briefs.Length; ci++)
     // collecting, diamonds from 10 likes and a timed grant from 25 likes.
     const int MONEY = 2, DIAMONDS = 3, BOOSTER_IN_GAME_1 = 7, INFINITY_LIVES = 14, UNLIM_1 = 22, UNLIM_2 = 23, UNLIM_3 = 24;
     void Reward(int property, int amount, int likes) => rewards.Add(new { id = ++rewardId, challenge_id = id, property_id = property, amount, likes });
-    Reward(MONEY, 200 + 25 * ci, -1);
+    Reward(MONEY, finishCoins, -1);
     if (ci % 3 == 2) Reward(DIAMONDS, 3, -1);
     Reward(MONEY, 100, 0);
     Reward(DIAMONDS, 2 + ci / 6, 10);
@@ -208,6 +229,17 @@ foreach (var brand in brands)
     if (Vocabulary.BrandDescriptions.TryGetValue(brand, out var d)) texts.Add((key, d.En, d.Ru));
     else problems.Add("no description for brand " + brand);
 }
+
+// The tags' names (the item info and the catalogue's filters): styles, colours, materials and patterns.
+// The game finds them under the same rule (DesignLook.TagKey).
+static string TagKey(string name) => "TAG_" + name.ToUpperInvariant().Replace(' ', '_');
+var tagKeys = new HashSet<string>();
+foreach (var (names, ru) in new[] { (styles, Vocabulary.StylesRu), (colors, Vocabulary.ColorsRu), (materials, Vocabulary.MaterialsRu), (patterns, Vocabulary.PatternsRu) })
+    foreach (var name in names)
+    {
+        if (!ru.TryGetValue(name, out var r)) { problems.Add("no Russian name for tag " + name); continue; }
+        if (tagKeys.Add(TagKey(name))) texts.Add((TagKey(name), name, char.ToUpperInvariant(r[0]) + r[1..]));
+    }
 
 // The catalogue's items are named by their display names (their tags and brands read as they are written).
 static string Capital(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
@@ -269,6 +301,8 @@ if (shots)
     if (sheet is not null) File.WriteAllBytes(Path.ChangeExtension(sheet, ".samples.png"), Avatars.Sheet(pictures.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Value).ToList(), 240, 180));
 }
 
+Console.WriteLine("The pace (challenge, cheapest finish, minimal cost, won levels from the one before):");
+foreach (var line in curve) Console.WriteLine(line);
 if (problems.Count > 0)
 {
     Console.Error.WriteLine(string.Join(Environment.NewLine, problems.Distinct()));

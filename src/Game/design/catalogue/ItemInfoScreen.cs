@@ -157,7 +157,7 @@ public class ItemInfoScreen : SlidePopup, IItemInfoPanel
         var tags = new List<string>();
         if (!string.IsNullOrEmpty(item.Style)) tags.Add(item.Style);
         tags.AddRange(item.Colors.Concat(item.Patterns).Concat(item.Materials).Where(t => !string.IsNullOrEmpty(t)).Select(t => t!));
-        foreach (var tag in tags) tagTemplate(tagContainer).Key = tag;
+        foreach (var tag in tags) tagTemplate(tagContainer).Key = DesignLook.TagKey(tag);
     }
 
     public void OnViewChangeClick() => Mode = mode == ViewMode.IMAGE_2D ? ViewMode.MODEL_3D : ViewMode.IMAGE_2D;

@@ -289,7 +289,7 @@ public class FilterFieldItem : Component
 
     private void UpdateText()
     {
-        if (m_Text_FilterText is not null && Filter is not null) m_Text_FilterText.Value = DesignLook.DataText(Filter.name);
+        if (m_Text_FilterText is not null && Filter is not null) m_Text_FilterText.Value = DesignLook.TagText(Filter.name);
     }
 
     protected override void OnDestroy()

@@ -22,6 +22,13 @@ public static class DesignLook
         return LocalizationManager.TryGetInstance(out var loc) && loc.TryGetString(key, out var text) ? text : key;
     }
 
+    /// <summary>The table key of a tag's name (a style, colour, material or pattern), as the content tool writes it.</summary>
+    public static string TagKey(string tag) => "TAG_" + tag.ToUpperInvariant().Replace(' ', '_');
+
+    /// <summary>A tag's name in the current language; the tag itself where the tables have no name for it.</summary>
+    public static string TagText(string? tag) => string.IsNullOrEmpty(tag) ? "" :
+        LocalizationManager.TryGetInstance(out var loc) && loc.TryGetString(TagKey(tag), out var text) ? text : DataText(tag);
+
     /// <summary>Makes the pictures the design texts name known to the text renderer (Home, and the level windows' ones).</summary>
     public static void RegisterInlineSprites()
     {

@@ -156,7 +156,7 @@ public class KeyButtonController : Component
         if (labelText is not null)
         {
             _activeTextColor = labelText.Color;
-            labelText.Value = DesignLook.DataText(text);
+            labelText.Value = DesignLook.TagText(text);
         }
         button?.OnClick.RemoveAllListeners();
         button?.OnClick.AddListener(() => onClick(this));
