@@ -108,7 +108,7 @@ public class DesignJourneyTests
     }
 
     /// <summary>A first start with `--design ID`: the agreement accepted, the room standing, coins enough for the brief.</summary>
-    private static Journey OpenDesign(string name, int designId)
+    internal static Journey OpenDesign(string name, int designId)
     {
         var j = new Journey(name, configure: o => o.DesignId = designId);
         try

@@ -131,6 +131,37 @@ public class RoomCameraTests : GameTestBase
     }
 
     [Fact]
+    public void AMoveToAGoalBehindAWall_EndsWhereTheWallHoldsTheCamera_AndADragAfterItPans()
+    {
+        // The goal is behind the wall at x = 2.05: the camera stops at the wall, the move ends there.
+        bool arrived = false;
+        _rig.SetPosition(new Vector3(3, 1.5f, 3.5f), true, false, () => arrived = true, 4);
+        Assert.True(Host.RunUntil(() => arrived, 5f), "the move never ended");
+        Assert.True(_rig.Transform.Position.X <= 2.0001f);
+
+        // Nothing pulls the camera back towards the goal: a drag pans and stays.
+        _rig.Move(-1f, 0);
+        var dragged = _rig.Transform.Position;
+        Host.Step(30);
+        Assert.Equal(dragged, _rig.Transform.Position);
+
+        // A drag during a move takes over from it.
+        _rig.SetPosition(new Vector3(-2, 1.5f, 4), true, false, null, 0.5f);
+        Host.Step(2);
+        _rig.Move(1f, 0);
+        var taken = _rig.Transform.Position;
+        Host.Step(30);
+        Assert.Equal(taken, _rig.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(1.6f, 55f)]
+    [InlineData(1.0f, 58f)]
+    [InlineData(0.3f, 82f)]
+    public void TallWindows_WidenTheView_WithinItsLimits(float aspect, float expected) =>
+        Assert.Equal(expected, CameraController.FieldOfViewFor(aspect), 0.5f);
+
+    [Fact]
     public void WithoutARig_TheClassWideOperationsAnswerNothing()
     {
         EngineObject.Destroy(_rig.GameObject);

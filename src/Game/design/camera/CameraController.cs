@@ -89,11 +89,25 @@ public class CameraController : Component
         renderOutputCamera?.TargetTexture?.Dispose();
     }
 
+    /// <summary>The narrowest the room may look across: a tall window widens the camera's view up to <see cref="MAX_FIELD_OF_VIEW"/>.</summary>
+    public const float MIN_HORIZONTAL_FIELD_OF_VIEW = 58f, BASE_FIELD_OF_VIEW = 55f, MAX_FIELD_OF_VIEW = 82f;
+
+    /// <summary>The vertical field of view for a window of this aspect: the base one, widened on tall windows so the room shows.</summary>
+    public static float FieldOfViewFor(float aspect)
+    {
+        if (aspect <= 0) return BASE_FIELD_OF_VIEW;
+        float needed = 2f * MathF.Atan(MathF.Tan(MIN_HORIZONTAL_FIELD_OF_VIEW * MathF.PI / 360f) / aspect) * 180f / MathF.PI;
+        return Math.Clamp(needed, BASE_FIELD_OF_VIEW, MAX_FIELD_OF_VIEW);
+    }
+
     protected override void Update()
     {
+        var fov = FieldOfViewFor(roomCamera.Aspect);
+        if (MathF.Abs(roomCamera.FieldOfView - fov) > 0.01f) roomCamera.FieldOfView = fov;
         if (_moveGoal is not { } goal) return;
         float dt = Time.DeltaTime;
         bool arrived;
+        var before = Transform.Position;
         if (_moveTime >= 0)
         {
             _moveTime += dt;
@@ -109,7 +123,14 @@ public class CameraController : Component
             Transform.Position = arrived ? goal : Transform.Position + Vector3.Normalize(to) * step;
         }
         UpdateCamera();
+        // A goal behind a wall or outside the box is never reached: the move ends where the cage holds the camera.
+        if (!arrived && Vector3.Distance(Transform.Position, goal) >= Vector3.Distance(before, goal) - 1e-4f) arrived = true;
         if (!arrived) return;
+        EndAnimatedMove();
+    }
+
+    private void EndAnimatedMove()
+    {
         _moveGoal = null;
         _moveTime = -1;
         var done = _onMoveDone;
@@ -120,6 +141,8 @@ public class CameraController : Component
     public void Move(float deltaX, float deltaY)
     {
         if (_isFreezedCounter > 0) return;
+        // The finger takes over from a move under way.
+        if (_moveGoal is not null) EndAnimatedMove();
         var t = Transform;
         t.Position = t.Position + t.Right() * deltaX + t.Up() * deltaY - t.Forward() * 0.01f;
         UpdateCamera();
