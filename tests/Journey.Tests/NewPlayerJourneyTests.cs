@@ -47,6 +47,7 @@ public class NewPlayerJourneyTests
         var win = j.WaitForWindow<WindowLevelWin>(ID.WindowLevelWin, 60f);
         j.Step("level-1-win",
             ("Next is hidden without a finished design", () => !win.IsNextShown),
+            ("the HUD's skip button no longer pokes out under the window", () => !Journey.Buttons("SkipButton").Any()),
             ("the lone Back button stands in the middle", () => MathF.Abs(win._buttonReturn!.RectTransform!.WorldRect.Center.X - win.RectTransform!.WorldRect.Center.X) < 2f),
             ("the board's backdrop shows behind the window", () => UIGameBoardHexaria.Current!.backgroundSpriteRendererTop!.Sprite is not null));
         int diamondsWon = PlayerProfile.Diamonds.Value;

@@ -215,6 +215,9 @@ public class UIGameBoardHexaria : UIGameBoardGame
     // ---------------------------------------------------------------- class-wide operations
 
     public static void EnableSkipWinButton() => _instance?.skipWinRoutineButton?.GameObject.SetActive(true);
+
+    /// <summary>Hides the skip button once the win window stands.</summary>
+    public static void HideSkipWinButton() => _instance?.skipWinRoutineButton?.GameObject.SetActive(false);
     public static void EnableSettingsButton() => _instance?.openSettingsButton?.GameObject.SetActive(true);
     public static void DisableSettingsButton() => _instance?.openSettingsButton?.GameObject.SetActive(false);
     public static Rect? GetTutorialGoalsRect() => _instance?.tutorialGoalsRect?.WorldRect;

@@ -63,6 +63,9 @@ public class WindowLevelWin : UIBase
             _levelStreakElement.SetProgressWin(false);
         }
         var content = input?[UIParam.CONTENT];
+        // The HUD's skip button has done its part: it would poke out under the window.
+        UIGameBoardHexaria.HideSkipWinButton();
+        FitToContent(RewardCells(content), streak);
         Action<UIBase>? handler = null;
         handler = _ =>
         {
@@ -72,6 +75,28 @@ public class WindowLevelWin : UIBase
         };
         OnOpenedEvent += handler;
     }
+
+    /// <summary>The number of reward cells the window will show for this content.</summary>
+    private int RewardCells(object? content)
+    {
+        if (_isBonusLevel) return 1;
+        var prizes = content is IEnumerable<M2BonusGame.BonusGamePrize?> seq ? seq.ToList() : null;
+        return MergeRewards(LevelFlow.GetCoinsForLevelReward(), LevelFlow.GetCurrentLevelReward(true), prizes).Count + (prizes?.Count(p => p is not null) ?? 0);
+    }
+
+    /// <summary>The window's height of the rows it shows: an unused second row of rewards and a hidden streak leave no empty band.</summary>
+    private void FitToContent(int cells, bool streak)
+    {
+        const float row = 280f;
+        if (RectTransform?.Find("Window") is not RectTransform frame) return;
+        _fullHeight ??= frame.SizeDelta.Y;
+        float unused = (cells <= MAX_ROW_PRIZE ? row : 0) + (streak ? 0 : row);
+        frame.SizeDelta = frame.SizeDelta with { Y = _fullHeight.Value - unused };
+        if (_levelStreakGO?.GetComponent<RectTransform>() is { } streakRt)
+            streakRt.AnchoredPosition = streakRt.AnchoredPosition with { Y = cells <= MAX_ROW_PRIZE ? -600 : -880 };
+    }
+
+    private float? _fullHeight;
 
     /// <summary>
     /// The coin reward, a hard level's diamonds, then the bonus game's resource prizes merged by property
