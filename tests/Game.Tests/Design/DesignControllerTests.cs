@@ -276,7 +276,11 @@ public class DesignControllerTests : ContentTestBase, IClassFixture<ShippedConte
         Assert.True(Pump(() => !m.IsUploading, 20));
         Assert.Equal(DesignRoomInfo.State.DESIGN_FINISHED, record.state);
         int afterFirst = Coins();
-        Assert.Equal(200, afterFirst - paid);
+        // The finishing reward as the content sets it (the coins of the rewards given without likes).
+        int finishCoins = DesignRoomInfo.GetAllChallengesInfos().Single(c => c.name == "Living_Room").Rewards
+            .Where(r => r.likes == -1 && r.Property == PlayerProfile.Property.MONEY).Sum(r => r.amount);
+        Assert.True(finishCoins > 0);
+        Assert.Equal(finishCoins, afterFirst - paid);
 
         // A reply without the end of voting keeps it finished too.
         m.OnSendSuccess(new Dictionary<string, object?> { ["uid"] = "5" });
