@@ -139,7 +139,7 @@ public class TextLookupTests : LocalizationTestBase
         Assert.Equal(Enumerable.Range(-1, 1054), values);
         Assert.Equal(0, (int)LocalizationKey.AUTO_CONFIGURE);
         Assert.Equal(1039, (int)LocalizationKey.HX_UI_TUTORIAL_BONUS_LEVEL);
-        Assert.Equal(259, Enum.GetNames<LocalizationKey>().Count(n => n.StartsWith("HX_UI_", StringComparison.Ordinal)));
+        Assert.Equal(261, Enum.GetNames<LocalizationKey>().Count(n => n.StartsWith("HX_UI_", StringComparison.Ordinal)));
     }
 }
 

@@ -106,6 +106,8 @@ public class NotificationAndPromptTests : GameTestBase
         LocalNotificationsManager.Init();
         AddSceneCanvas();
         ShellTemplates.Register();
+        // The settings window's template is registered with the game's scenes, not with the shell's windows.
+        WindowOptions.RegisterTemplate();
         UIManager.Init();
         var options = Assert.IsType<WindowOptions>(UIManager.Instance.Open(UIManager.UIID.WindowOptions));
         Host.RunSeconds(0.5f);
