@@ -4,7 +4,7 @@ namespace Hexaria.Journey.Tests;
 
 public class DesktopOptionsTests
 {
-    [Fact]
+    [Xunit.Fact]
     public void The_board_option_takes_a_level_number_or_a_level_file()
     {
         Assert.Equal(12, DesktopOptions.Parse(new[] { "--board", "12" }).BoardLevel);
@@ -21,7 +21,7 @@ public class DesktopOptionsTests
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(new[] { "--board", "0" }));
     }
 
-    [Fact]
+    [Xunit.Fact]
     public void The_room_option_names_the_room_to_view()
     {
         Assert.Equal("Kitchen", DesktopOptions.Parse(new[] { "--room", "Kitchen" }).RoomName);
@@ -29,7 +29,7 @@ public class DesktopOptionsTests
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(new[] { "--room" }));
     }
 
-    [Fact]
+    [Xunit.Fact]
     public void The_console_option_gives_every_player_the_console_and_is_off_by_default()
     {
         Assert.True(DesktopOptions.Parse(new[] { "--console" }).Console);
@@ -37,7 +37,7 @@ public class DesktopOptionsTests
         Assert.True(DesktopOptions.Parse(new[] { "--board", "3", "--console" }).Console);
     }
 
-    [Fact]
+    [Xunit.Fact]
     public void The_perf_option_asks_the_host_for_its_frame_log_and_is_off_by_default()
     {
         var on = DesktopOptions.Parse(new[] { "--board", "3", "--perf" });

@@ -42,6 +42,9 @@ public sealed class Journey : IDisposable
         App = Start();
     }
 
+    /// <summary>The start of the reason a journey cannot run here.</summary>
+    public const string NoDisplay = "the journey needs a display (run under xvfb-run): ";
+
     public string Name { get; }
     public string DataFolder { get; }
     public HexariaApp App { get; private set; }
@@ -51,7 +54,7 @@ public sealed class Journey : IDisposable
 
     private HexariaApp Start()
     {
-        if (!RaylibBackend.DisplayAvailable) throw new JourneyException("the journey needs a display (run under xvfb-run)");
+        if (DisplayCheck.Problem is { } why) throw new JourneyException(NoDisplay + why);
         var options = new DesktopOptions { DataFolder = DataFolder, Seed = 1234 };
         _configure?.Invoke(options);
         var hostOptions = HexariaApp.DefaultHostOptions(options);

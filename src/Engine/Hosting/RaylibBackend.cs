@@ -43,9 +43,8 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
-    /// <summary>True when a display is available to open a window on.</summary>
-    public static bool DisplayAvailable =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when a display answers to open a window on (see <see cref="DisplayCheck"/>).</summary>
+    public static bool DisplayAvailable => DisplayCheck.Problem is null;
 
     public void Open(HostOptions options)
     {

@@ -1,0 +1,96 @@
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+
+namespace Hexaria.Engine;
+
+/// <summary>
+/// Whether the display named by DISPLAY (or WAYLAND_DISPLAY) answers, asked before a window is opened: opening
+/// one on a display that does not answer ends the process in the window library. Also the size of its screen.
+/// </summary>
+public static class DisplayCheck
+{
+    private static readonly object Gate = new();
+    private static string? _checkedFor;
+    private static (string? Problem, int Width, int Height) _result;
+
+    /// <summary>Null when a display answers; otherwise why not, in a few words.</summary>
+    public static string? Problem => Check().Problem;
+
+    /// <summary>The size in pixels of the display's default screen; 0 × 0 when unknown.</summary>
+    public static (int Width, int Height) ScreenSize { get { var r = Check(); return (r.Width, r.Height); } }
+
+    private static (string? Problem, int Width, int Height) Check()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var key = display + "|" + wayland;
+        lock (Gate)
+        {
+            if (_checkedFor != key)
+            {
+                _result = !string.IsNullOrEmpty(display) ? CheckX11(display)
+                    : !string.IsNullOrEmpty(wayland) ? (CheckWayland(wayland), 0, 0)
+                    : ("no graphical display is set (DISPLAY is empty)", 0, 0);
+                _checkedFor = key;
+            }
+            return _result;
+        }
+    }
+
+    private static (string?, int, int) CheckX11(string display)
+    {
+        // A display on another host is first reached with a time limit: the X library waits minutes for a silent one.
+        int colon = display.LastIndexOf(':');
+        string host = colon > 0 ? display[..colon] : "";
+        if (host.Length > 0 && host != "unix" && colon + 1 < display.Length
+            && int.TryParse(display[(colon + 1)..].Split('.')[0], out int number) && !Reaches(host, 6000 + number))
+            return ($"the display {display} does not answer", 0, 0);
+        try
+        {
+            var connection = X11.XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return ($"the display {display} does not answer", 0, 0);
+            try
+            {
+                int screen = X11.XDefaultScreen(connection);
+                return (null, X11.XDisplayWidth(connection, screen), X11.XDisplayHeight(connection, screen));
+            }
+            finally { X11.XCloseDisplay(connection); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return (null, 0, 0); // without the X library here, the window library finds out by itself
+        }
+    }
+
+    private static bool Reaches(string host, int port)
+    {
+        try
+        {
+            using var client = new TcpClient();
+            return client.ConnectAsync(host, port).Wait(TimeSpan.FromSeconds(5)) && client.Connected;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException) { return false; }
+    }
+
+    private static string? CheckWayland(string name)
+    {
+        var path = Path.IsPathRooted(name) ? name : Path.Combine(Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "", name);
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            return null;
+        }
+        catch (SocketException) { return $"the Wayland display {name} does not answer"; }
+    }
+
+    private static class X11
+    {
+        private const string Library = "libX11.so.6";
+        [DllImport(Library)] public static extern IntPtr XOpenDisplay(string? name);
+        [DllImport(Library)] public static extern int XCloseDisplay(IntPtr display);
+        [DllImport(Library)] public static extern int XDefaultScreen(IntPtr display);
+        [DllImport(Library)] public static extern int XDisplayWidth(IntPtr display, int screen);
+        [DllImport(Library)] public static extern int XDisplayHeight(IntPtr display, int screen);
+    }
+}
