@@ -15,12 +15,14 @@ public sealed class StartupException(string message) : Exception(message);
 public sealed class HexariaApp : IDisposable
 {
     private bool _disposed;
+    private readonly DataFolderLock _folder;
 
-    private HexariaApp(DesktopOptions options, EmbeddedServer server, GameHost host)
+    private HexariaApp(DesktopOptions options, EmbeddedServer server, GameHost host, DataFolderLock folder)
     {
         Options = options;
         Server = server;
         Host = host;
+        _folder = folder;
     }
 
     public DesktopOptions Options { get; }
@@ -37,6 +39,17 @@ public sealed class HexariaApp : IDisposable
         if (options.DataFolder is not null) AppPaths.DataFolderOverride = options.DataFolder;
         var content = options.ContentFolder ?? FindContentFolder()
             ?? throw new StartupException("Hexaria cannot find its content pack (a \"content\" folder beside the program or in the repository).");
+        var folder = DataFolderLock.Take(AppPaths.DataFolderPath);
+        try { return Start(options, backend, hostOptions, content, folder); }
+        catch
+        {
+            folder.Dispose();
+            throw;
+        }
+    }
+
+    private static HexariaApp Start(DesktopOptions options, IBackend backend, HostOptions? hostOptions, string content, DataFolderLock folder)
+    {
         // What the first frames need but not the window itself is made ready on workers while the window opens.
         WarmUp(options);
         // The server starts on a worker while the window opens: neither waits for the other.
@@ -66,10 +79,11 @@ public sealed class HexariaApp : IDisposable
         {
             server = serverStart.GetAwaiter().GetResult();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Data.Common.DbException)
         {
+            // A database that cannot be opened or written (a full disk, a read-only file) is named with its folder.
             host.Dispose();
-            throw new StartupException("Hexaria could not start its local server: " + e.Message);
+            throw new StartupException($"Hexaria could not start its local server on {Path.Combine(AppPaths.DataFolderPath, "server")}: {e.Message}");
         }
         catch
         {
@@ -85,7 +99,7 @@ public sealed class HexariaApp : IDisposable
         DevConsoleSettings.EnabledForEveryone = options.Console || DevConsoleSettings.EnvironmentEnables();
         Constants.PurchaseStore = Constants.STORE_NAME_DESKTOP;
         EnterFirstScene(options, content);
-        return new HexariaApp(options, server, host);
+        return new HexariaApp(options, server, host, folder);
     }
 
     /// <summary>
@@ -153,8 +167,12 @@ public sealed class HexariaApp : IDisposable
         try { Host.Dispose(); }
         finally
         {
-            StopServer(Server);
-            ServerAddresses.Clear();
+            try { StopServer(Server); }
+            finally
+            {
+                ServerAddresses.Clear();
+                _folder.Dispose();
+            }
         }
     }
 

@@ -13,6 +13,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        try { return Run(args); }
+        finally { TerminalKeypad.Restore(); }
+    }
+
+    private static int Run(string[] args)
+    {
         Log.ToConsole = true;
         Log.ConsoleLevel = LogLevel.Warning;
         // SIGTERM, Ctrl+C and the window's close button all end through the same quit path.
@@ -25,9 +31,9 @@ public static class Program
             Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
-        if (!RaylibBackend.DisplayAvailable)
+        if (DisplayCheck.Problem is { } noDisplay)
         {
-            Console.Error.WriteLine("Hexaria needs a graphical display (set DISPLAY, or run under xvfb-run).");
+            Console.Error.WriteLine($"Hexaria needs a graphical display: {noDisplay} (set DISPLAY to a running display, or run under xvfb-run).");
             return 1;
         }
         HexariaApp app;

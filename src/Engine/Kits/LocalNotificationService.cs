@@ -161,15 +161,6 @@ public static class LocalNotificationService
 
     private static void Save()
     {
-        try
-        {
-            var tmp = FilePath + ".tmp";
-            File.WriteAllText(tmp, JsonConvert.SerializeObject(Current, Formatting.Indented));
-            File.Move(tmp, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Warning! [ LocalNotificationService ] cannot write " + FilePath + ": " + e.Message);
-        }
+        AtomicFile.WriteAllTextUnflushed(FilePath, JsonConvert.SerializeObject(Current, Formatting.Indented), "[ LocalNotificationService ] cannot write");
     }
 }

@@ -198,9 +198,8 @@ public static class PurchaseService
 
     private static void SavePending(List<Pending> list)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(PendingPath)!);
-        var tmp = PendingPath + ".tmp";
-        File.WriteAllText(tmp, JsonConvert.SerializeObject(list));
-        File.Move(tmp, PendingPath, overwrite: true);
+        // The temporary file of a write cut short is removed; the caller learns that the list was not kept.
+        if (!AtomicFile.WriteAllText(PendingPath, JsonConvert.SerializeObject(list), "[ PurchaseService ] pending purchases"))
+            throw new IOException("The pending purchases could not be written to " + PendingPath);
     }
 }

@@ -160,6 +160,10 @@ public static class AtomicFile
     public static bool WriteAllText(string path, string text, string context) =>
         WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(text), context);
 
+    /// <summary>As <see cref="WriteAllText(string, string, string)"/>, without waiting for the disk: for files written often whose loss in a power cut costs little.</summary>
+    public static bool WriteAllTextUnflushed(string path, string text, string context) =>
+        WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(text), context, null, flushToDisk: false);
+
     /// <summary>Writes the bytes to a temporary file in the same folder, flushes it to disk and renames it over <paramref name="path"/>.</summary>
     public static bool WriteAllBytes(string path, byte[] bytes, string context) => WriteAllBytes(path, bytes, context, null);
 
@@ -167,7 +171,9 @@ public static class AtomicFile
     /// As <see cref="WriteAllBytes(string, byte[], string)"/>; when <paramref name="backupPath"/> is given and
     /// <paramref name="path"/> exists, the old file becomes the backup (replacing an older backup) in the same step.
     /// </summary>
-    public static bool WriteAllBytes(string path, byte[] bytes, string context, string? backupPath)
+    public static bool WriteAllBytes(string path, byte[] bytes, string context, string? backupPath) => WriteAllBytes(path, bytes, context, backupPath, flushToDisk: true);
+
+    private static bool WriteAllBytes(string path, byte[] bytes, string context, string? backupPath, bool flushToDisk)
     {
         string? temp = null;
         try
@@ -178,7 +184,7 @@ public static class AtomicFile
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
-                fs.Flush(true);
+                fs.Flush(flushToDisk);
             }
             if (backupPath is not null && File.Exists(path)) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
             else File.Move(temp, path, overwrite: true);

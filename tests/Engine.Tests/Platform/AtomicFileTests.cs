@@ -38,4 +38,34 @@ public class AtomicFileTests : DataFolderTest
         Assert.True(Log.Contains(LogLevel.Error, "ctx"));
         Assert.DoesNotContain(Directory.GetFiles(Folder), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnAFullDisk_AWriteFails_LeavingTheOldFileWholeAndNoTemporaryFile(bool flushed)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root" && File.Exists("/bin/mount"), "a small file system of its own needs root");
+        LogSink.Expect("full ");
+        var disk = Path.Combine(Folder, "disk");
+        Directory.CreateDirectory(disk);
+        Assert.True(Run("/bin/mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", disk), "tmpfs could not be mounted");
+        try
+        {
+            var path = Path.Combine(disk, "notifications.json");
+            Assert.True(AtomicFile.WriteAllText(path, "old", "test"));
+            var big = new string('x', 200_000);
+            Assert.False(flushed ? AtomicFile.WriteAllText(path, big, "full") : AtomicFile.WriteAllTextUnflushed(path, big, "full"));
+            Assert.Equal("old", File.ReadAllText(path));
+            Assert.Equal(new[] { path }, Directory.GetFiles(disk));
+        }
+        finally { Run("/bin/umount", disk); }
+    }
+
+    private static bool Run(string command, params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(command, args) { RedirectStandardError = true, UseShellExecute = false })!;
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
 }

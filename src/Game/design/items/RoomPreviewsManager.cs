@@ -37,18 +37,7 @@ public class RoomPreviewsManager : ManagerSingleton<RoomPreviewsManager>
     /// <summary>Writes the screenshot, replacing an older one; whole or not at all.</summary>
     public static void SaveRoomPreview(int challengeId, int idx, byte[] bytes)
     {
-        try
-        {
-            Directory.CreateDirectory(_PREVIEW_LOCAL_PATH);
-            var path = PreviewPath(challengeId, idx);
-            var temp = path + ".tmp";
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Error: [ RoomPreviewsManager ] can't save the screenshot " + challengeId + "_" + idx + ": " + e.Message);
-        }
+        AtomicFile.WriteAllBytes(PreviewPath(challengeId, idx), bytes, "[ RoomPreviewsManager ] can't save the screenshot " + challengeId + "_" + idx);
     }
 
     /// <summary>Gives the screenshot (or null): the stored file, else the address the game server lists for it.</summary>

@@ -304,17 +304,8 @@ public sealed class TrvnAnalytics : Component
 
     private void WriteEvents()
     {
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            var tmp = EventsFile + ".tmp";
-            File.WriteAllText(tmp, JsonConvert.SerializeObject(_events));
-            File.Move(tmp, EventsFile, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Warning! [ TrvnAnalytics ] cannot write the events file: " + e.Message);
-        }
+        // A write cut short (a full disk) leaves the last whole file and no temporary one.
+        AtomicFile.WriteAllTextUnflushed(EventsFile, JsonConvert.SerializeObject(_events), "[ TrvnAnalytics ] cannot write the events file");
     }
 
     private void WriteSettings()
