@@ -22,11 +22,11 @@ public class DesktopNotifierTests : DataFolderTest
         Skip.If(bus is null, "no dbus-daemon on this machine");
         try
         {
-            Assert.True(SpinWait.SpinUntil(() => File.Exists(socket), 10000), "the bus did not start");
+            Assert.True(Hexaria.Tests.Shared.Waits.Until(() => File.Exists(socket)), "the bus did not start");
             // A bus with no notification service: the call fails and the answer says so.
-            Assert.False(await new DBusNotifier(address).Show("Hexaria", "Title", "Body").WaitAsync(TimeSpan.FromSeconds(20)));
+            Assert.False(await new DBusNotifier(address).Show("Hexaria", "Title", "Body").WaitAsync(Hexaria.Tests.Shared.Waits.HangLimit));
             // No bus at all.
-            Assert.False(await new DBusNotifier("unix:path=" + Path.Combine(Folder, "none")).Show("Hexaria", "Title", "Body").WaitAsync(TimeSpan.FromSeconds(20)));
+            Assert.False(await new DBusNotifier("unix:path=" + Path.Combine(Folder, "none")).Show("Hexaria", "Title", "Body").WaitAsync(Hexaria.Tests.Shared.Waits.HangLimit));
         }
         finally
         {
