@@ -128,6 +128,22 @@ public class AnalyticsTests : GameTestBase
         Assert.Equal(new[] { "Voting_For_Others_Progress_5", "Voting_For_Others_Progress_10" }, Names(GameAnalyticsKit.Instance, "design").Where(n => n.StartsWith("Voting")));
     }
 
+    [Theory]
+    // counter before, coins spent → the multiples of 500 reported
+    [InlineData(0, 500, new[] { 500 })]         // reaching a multiple exactly reports it
+    [InlineData(500, 499, new int[0])]          // starting on a multiple does not report it again
+    [InlineData(500, 500, new[] { 1000 })]
+    [InlineData(499, 1001, new[] { 500, 1000, 1500 })]
+    [InlineData(100, 0, new int[0])]
+    public void CumulativeSpending_ReportsEachMultipleOf500Passed_OnceAtTheExactMultiple(int before, int spent, int[] reported)
+    {
+        StartAnalytics();
+        SaveManager.Instance.SetKeyValue(SaveKey.COUNTER_SPEND_MONEY, before);
+        WrapperAnalytics.DesignSpendCumulative(2000, 2000 - spent);
+        Assert.Equal(reported.Select(m => "Money_Spend_Cumulative_" + m), Names(GameAnalyticsKit.Instance, "design"));
+        Assert.Equal(before + spent, SaveManager.Instance.GetKeyValue(SaveKey.COUNTER_SPEND_MONEY, 0));
+    }
+
     [Fact]
     public void Queue_SurvivesAnOutageAndARestart_AndNoEventIsDeliveredTwice()
     {
@@ -150,6 +166,22 @@ public class AnalyticsTests : GameTestBase
         // The counter resumes above the ids it delivered.
         TrvnAnalytics.SendTask("after", "", "", "", "");
         Assert.StartsWith("UID42_6_", client.EventsCopy.Single().id);
+    }
+
+    [Fact]
+    public void EventsSentAgainAfterALostReply_AreDeliveredOnce()
+    {
+        var client = StartAnalytics();
+        Assert.True(NetSteps.RunUntil(Host, () => client.ID != "None", 10f));
+        _intake.LoseReplies = 2;
+        for (int i = 0; i < 5; i++) TrvnAnalytics.SendTask("t" + i, "", "", "", "");
+
+        Assert.True(NetSteps.RunUntil(Host, () => client.EventsCopy.Count == 0, 120f), "the queue was not delivered");
+        var accepted = _intake.AcceptedCopy();
+        Assert.Equal(5, accepted.Count);
+        Assert.Equal(5, accepted.Distinct().Count());
+        // The events whose replies were lost went again, and were taken once.
+        Assert.True(_intake.DeliveredCopy().Count > 5);
     }
 
     [Fact]

@@ -7,7 +7,9 @@ namespace Hexaria.Game.Tests.Services;
 
 /// <summary>
 /// A small analytics intake on loopback: registers every device, and records the ids of the events it
-/// accepts. While <see cref="Down"/> it answers every delivery with an HTTP error; ids in <see cref="Refuse"/> are refused.
+/// accepts, each once, as the game server's intake stores an event id once. While <see cref="Down"/> it
+/// answers every delivery with an HTTP error; ids in <see cref="Refuse"/> are refused; the replies of the
+/// next <see cref="LoseReplies"/> deliveries are lost after their events were taken, as after a time-out.
 /// </summary>
 public sealed class FakeAnalyticsIntake : IDisposable
 {
@@ -15,6 +17,9 @@ public sealed class FakeAnalyticsIntake : IDisposable
     public readonly List<string> Accepted = new();
     public readonly HashSet<string> Refuse = new();
     public volatile bool Down;
+    public volatile int LoseReplies;
+    /// <summary>Every event id delivered, re-sends included.</summary>
+    public readonly List<string> Delivered = new();
     public int DeliveryFrequency = 1;
     public int MaxPackSize = 2;
 
@@ -59,10 +64,16 @@ public sealed class FakeAnalyticsIntake : IDisposable
             {
                 var id = (string)e["id"]!;
                 bool refuse;
-                lock (Accepted) { refuse = Refuse.Contains(id); if (!refuse) Accepted.Add(id); }
+                lock (Accepted)
+                {
+                    Delivered.Add(id);
+                    refuse = Refuse.Contains(id);
+                    if (!refuse && !Accepted.Contains(id)) Accepted.Add(id);
+                }
                 results.Add(new JObject { ["id"] = id, ["result"] = refuse ? -1 : 1, ["dscr"] = "" });
             }
             body = new JObject { ["status"] = 1, ["data"] = results }.ToString();
+            if (LoseReplies > 0) { LoseReplies--; status = 504; body = "timed out"; }
         }
         var bytes = Encoding.UTF8.GetBytes(body);
         ctx.Response.StatusCode = status;
@@ -72,6 +83,7 @@ public sealed class FakeAnalyticsIntake : IDisposable
     }
 
     public List<string> AcceptedCopy() { lock (Accepted) return Accepted.ToList(); }
+    public List<string> DeliveredCopy() { lock (Accepted) return Delivered.ToList(); }
 
     public void Dispose()
     {
