@@ -143,4 +143,54 @@ public class TabsAndWidgetsTests : GameTestBase
         Assert.Equal("7", text.Value);
         Assert.False(zero.ActiveSelf);
     }
+
+    [Fact]
+    public void ASpentAmount_FloatsDownUnderTheCounter_AndGoes_WhileARiseOrTheSameValueShowsNothing()
+    {
+        var rt = GameObject.CreateUI("Counter").RectTransform!;
+        var spend = rt.GameObject.AddComponent<SpendCollectableResource>();
+        spend.playerProperty = PlayerProfile.Property.MONEY;
+        spend.floatingTextTemplate = parent => UIFactory.Text(UIFactory.Rect("Spent", (RectTransform)parent, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 80)), "", 40, Color.White);
+        PlayerProfile.Money.Value = 120;
+        Host.Step();
+        Text[] Floating() => rt.GameObject.GetComponentsInChildren<Text>();
+
+        PlayerProfile.Money.Value = 130;
+        PlayerProfile.Money.Value = 130;
+        Assert.Empty(Floating());
+
+        PlayerProfile.Money.Value = 100;
+        var text = Assert.Single(Floating());
+        Assert.Equal("-30", text.Value);
+        Assert.Equal(new Vector2(0, -85), text.RectTransform!.AnchoredPosition);
+        Host.RunSeconds(1.3f);
+        Assert.Equal(-135f, text.RectTransform.AnchoredPosition.Y, 1f);
+        Assert.True(text.Alpha < 0.05f);
+        Host.RunSeconds(2f);
+        Assert.Empty(Floating());
+    }
+
+    [Fact]
+    public void PropertyIcons_TakeTheFirstRowOfAProperty_EachSizeItsOwnSprite_AndNothingWithoutARowOrAManager()
+    {
+        Assert.Null(PropertyIconsManager.GetPropertyWinIcon(PlayerProfile.Property.MONEY));
+        Assert.False(PropertyIconsManager.InstanceExists);
+
+        static Sprite S(string name) => new(new Texture2D(new Image(2, 2), name), name: name);
+        var manager = PropertyIconsManager.Init();
+        manager.propertyIcons = new()
+        {
+            new() { property = PlayerProfile.Property.MONEY, smallIcon = S("s"), middleIcon = S("m"), largeIcon = S("l"), trimIcon = S("t"), winIcon = S("w") },
+            new(PlayerProfile.Property.MONEY, S("second")),
+            new(PlayerProfile.Property.DIAMONDS, null),
+        };
+        Assert.Equal(new[] { "s", "m", "l", "t", "w" }, new[]
+        {
+            PropertyIconsManager.GetPropertySmallIcon(PlayerProfile.Property.MONEY), PropertyIconsManager.GetPropertyMiddleIcon(PlayerProfile.Property.MONEY),
+            PropertyIconsManager.GetPropertyLargeIcon(PlayerProfile.Property.MONEY), PropertyIconsManager.GetPropertyTrimIcon(PlayerProfile.Property.MONEY),
+            PropertyIconsManager.GetPropertyWinIcon(PlayerProfile.Property.MONEY),
+        }.Select(x => x!.Name));
+        Assert.Null(PropertyIconsManager.GetPropertyWinIcon(PlayerProfile.Property.DIAMONDS));
+        Assert.Null(PropertyIconsManager.GetPropertyMiddleIcon(PlayerProfile.Property.LIKES));
+    }
 }

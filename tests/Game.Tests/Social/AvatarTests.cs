@@ -43,6 +43,63 @@ public class AvatarTests : ServerClientTestBase, IClassFixture<EmbeddedServerFix
         Assert.All(arrived.Values, t => Assert.Equal(SocialNetworkBase._DEFAULT_AVATAR_SIZE, t!.Width));
     }
 
+    /// <summary>A network whose pictures come from a host that holds every reply until it is let go.</summary>
+    private sealed class HeldNetwork(string baseUrl) : SocialNetworkBase
+    {
+        public override void Initialize() { }
+        public override void Login() { }
+        public override void Logout() { }
+        public override bool IsLoggedIn() => false;
+        public override void SendRequest(IReadOnlyList<SocialNetworkUserProfileData>? receivers, string message, string? title, string? data) { }
+        public override string GetAvatarUrlImage(string userId, int avatarSize) => baseUrl + userId;
+        public override string SocialNetworkName => "Held";
+        public override string SocialIdPrefix => "held_";
+    }
+
+    [Fact]
+    public void HeldDownloads_NeverRunMoreThanTenAtOnce_AndTheRestStartAsTheyEnd()
+    {
+        var letGo = new TaskCompletionSource();
+        using var host = new Hexaria.Engine.Tests.Platform.LocalHttpServer(async ctx => { await letGo.Task; ctx.Response.StatusCode = 404; });
+        var network = new HeldNetwork(host.Url("avatar/"));
+        var answered = new HashSet<string>();
+        for (int i = 0; i < 12; i++) Downloader.LoadAvatar("user" + i, 64, (id, _) => answered.Add(id!), network);
+
+        for (int i = 0; i < 20; i++) Host.Step();
+        Assert.Equal(10, Downloader.ActiveCount);
+        Assert.Equal(2, Downloader.PendingCount);
+        Assert.True(Pump(() => host.Requests.Count == 10));
+        PumpFor(0.2);
+        Assert.Equal(10, host.Requests.Count);
+        Assert.Empty(answered);
+
+        letGo.SetResult();
+        Assert.True(Pump(() => answered.Count == 12));
+        Assert.Equal(12, host.Requests.Count);
+    }
+
+    [Fact]
+    public void ClearingTheCache_FreesAPictureStillShown_AtALaterClearingOnceNoImageShowsIt()
+    {
+        var answers = new List<Texture2D?>();
+        var user = _server.People(1)[0];
+        Network.GetUserAvatar(user, (_, t) => answers.Add(t));
+        Assert.True(Pump(() => answers.Count == 1));
+        var shown = new GameObject("Shown").AddComponent<RawImage>();
+        shown.Texture = answers[0];
+
+        Downloader.ClearCachedAvatars();
+        Assert.False(Downloader.IsCached(Network, user));
+        Assert.Equal(1, Downloader.AwaitingReleaseCount);
+        // The next clearing (the next scene load) keeps it while it is shown, and frees it once it is not.
+        Downloader.ClearCachedAvatars();
+        Assert.Equal(1, Downloader.AwaitingReleaseCount);
+        EngineObject.Destroy(shown.GameObject);
+        Host.Step();
+        Downloader.ClearCachedAvatars();
+        Assert.Equal(0, Downloader.AwaitingReleaseCount);
+    }
+
     [Fact]
     public void OneUserAskedThrice_IsOneDownload_TheSameCallbackOnce_ThenCached_UntilASceneLoad()
     {

@@ -25,9 +25,14 @@ public class SocialNetworkAvatarDownloader : Component
     private readonly Dictionary<SocialNetworkBase, Dictionary<string, Texture2D>> _cache = new();
     private readonly List<Request> _pending = new();
     private readonly List<Request> _active = new();
+    // Pictures taken out of a cache while an image still showed them: freed at a later clearing that
+    // finds them no longer shown (the caches are cleared at every scene load).
+    private readonly List<Texture2D> _awaitingRelease = new();
 
     public int PendingCount => _pending.Count;
     public int ActiveCount => _active.Count;
+    /// <summary>Cleared pictures still on screen, waiting to be freed.</summary>
+    public int AwaitingReleaseCount => _awaitingRelease.Count;
 
     public bool IsCached(SocialNetworkBase network, string userId) => _cache.TryGetValue(network, out var c) && c.ContainsKey(userId);
 
@@ -53,15 +58,24 @@ public class SocialNetworkAvatarDownloader : Component
     }
 
     /// <summary>
-    /// Empties one network's cache. The GPU copies of its pictures are freed, except of those an image
-    /// still shows: a picture on screen stays drawable after a scene load.
+    /// Empties one network's cache and frees its pictures. A picture an image still shows stays drawable
+    /// after a scene load: it waits, and a later clearing frees it once no image shows it.
     /// </summary>
     public void ClearCachedAvatars(SocialNetworkBase socialNetwork)
     {
-        if (!_cache.TryGetValue(socialNetwork, out var cache)) return;
         var shown = World.FindAll<RawImage>(includeInactive: true).Where(i => !i.IsDestroyed).Select(i => i.Texture).ToHashSet();
-        Renderer3D.ReleaseTextures(cache.Values.Where(t => !shown.Contains(t)).ToList());
-        cache.Clear();
+        var free = _awaitingRelease.Where(t => !shown.Contains(t)).ToList();
+        _awaitingRelease.RemoveAll(free.Contains);
+        if (_cache.TryGetValue(socialNetwork, out var cache))
+        {
+            foreach (var picture in cache.Values)
+                if (!shown.Contains(picture)) free.Add(picture);
+                else if (!_awaitingRelease.Contains(picture)) _awaitingRelease.Add(picture);
+            cache.Clear();
+        }
+        // A picture that another network's cache still holds stays.
+        var kept = _cache.Values.SelectMany(c => c.Values).ToHashSet();
+        Renderer3D.ReleaseTextures(free.Where(t => !kept.Contains(t)).Distinct().ToList());
     }
 
     protected override void Update()
