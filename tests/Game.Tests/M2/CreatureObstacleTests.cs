@@ -80,6 +80,24 @@ public class CreatureObstacleTests : M2Test
         Assert.Same(c[3].side1Mask, c[3].renderer!.Sprite);     // bottom-left: slime below only
     }
 
+    [Fact]
+    public void A_slime_blob_draws_every_surface_over_every_depth_so_no_dark_stroke_crosses_a_joined_edge()
+    {
+        var rows = new[] { "BYBY", "YBYB", "BYBY", "YBYB" };
+        Load(With(rows, new[] { (ObstacleContent.SlimeUid, 1, 0, 0), (ObstacleContent.SlimeUid, 1, 1, 0), (ObstacleContent.SlimeUid, 2, 1, 0) }, colours: "BY"));
+        RunUntilStable();
+        Slime.Spawner.SpawnSlime();
+        RunSeconds(1f);
+        Assert.Equal(4, Count<Slime>());
+
+        var camera = Camera.Main ?? new GameObject("Camera").AddComponent<Camera>();
+        var order = RenderPipeline.SortedRenderers(camera).Select((r, i) => (r, i)).ToDictionary(p => p.r, p => p.i);
+        var corners = GameBoard.GetAllBoardItems<Slime>().SelectMany(s => s.View!.cornerConfigs).ToList();
+        int lastDepth = corners.Where(c => c.depthRenderer!.Sprite is not null).Max(c => order[c.depthRenderer!]);
+        int firstSurface = corners.Where(c => c.renderer!.Sprite is not null).Min(c => order[c.renderer!]);
+        Assert.True(lastDepth < firstSurface, $"a depth piece (at {lastDepth}) draws over a surface (from {firstSurface})");
+    }
+
     // ---------------------------------------------------------------- butterfly
 
     private static BoardItemData Winged(BoardItemData d, params int[] colours)

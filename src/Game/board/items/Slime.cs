@@ -103,13 +103,19 @@ namespace TrvnM23SDK.M2
 
         private bool IsSlimeAt((int x, int y) p) => GameBoard.GetCell(p.x, p.y, true)?.GetItem(Layer) is Slime;
 
+        /// <summary>How far behind the chips' layer the thickness of the outline lies: beyond every item of the layer, short of the next layer.</summary>
+        public const float DEPTH_BEHIND_CHIPS = 0.5f;
+
         public void UpdateCorner((int x, int y) side0, (int x, int y) side1, (int x, int y) diagonal, CornerConfig config)
         {
             if (config.depthRenderer is not null)
             {
+                // Behind every item of the chips' layer, so that no slime cell's thickness, which reaches a
+                // little into the cell below, draws over the surface of a neighbouring slime cell (items
+                // farther down the board lie farther back); still in front of the layers under the chips.
                 var root = GameBoard.GetLayerRoot(GameBoard.ItemLayer.L0);
                 var t = config.depthRenderer.Transform;
-                t.Position = t.Position with { Z = (root?.Position.Z ?? 0f) + GameObject.Transform.LocalPosition.Z + 0.001f };
+                t.Position = t.Position with { Z = (root?.Position.Z ?? 0f) + DEPTH_BEHIND_CHIPS };
             }
             var (surface, depth) = Glass.PickCorner(IsSlimeAt(side0), IsSlimeAt(side1), IsSlimeAt(diagonal), config);
             if (config.renderer is not null) config.renderer.Sprite = surface;
