@@ -140,12 +140,14 @@ public sealed class HexariaApp : IDisposable
             if (!RoomViewerScene.RoomNames(platform).Contains(room.ToLowerInvariant()))
                 Console.Error.WriteLine($"Hexaria: no room {room}; the rooms are: {string.Join(", ", RoomViewerScene.RoomNames(platform))}");
             RoomViewerScene.Register(platform, room);
+            RoomViewerScene.AfterBuild = viewer => DeveloperViewPanels.AddGraphicsPanel(viewer);
             SceneManager.LoadScene(RoomViewerScene.Name);
             return;
         }
         if (options.OpensBoard)
         {
             Hexaria.Game.Board.BoardTestScene.Register();
+            Hexaria.Game.Board.BoardTestScene.AfterBuild = _ => DeveloperViewPanels.AddBoardMeter();
             Hexaria.Game.Board.BoardTestScene.LevelNumber = options.BoardLevel ?? 1;
             Hexaria.Game.Board.BoardTestScene.LevelPath = options.BoardFile;
             SceneManager.LoadScene(Hexaria.Game.Board.BoardTestScene.Name);

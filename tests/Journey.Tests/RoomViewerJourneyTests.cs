@@ -29,6 +29,23 @@ public class RoomViewerJourneyTests
         var p = viewer.Camera.WorldToScreenPoint(fridge.GetComponentsInChildren<MeshRenderer>()[0].WorldBounds.Center);
         j.ClickAt(new Vector2(p.X, p.Y));
         j.Step("outlined", ("an item shows the outline", () => viewer.Items.Any(i => i.GetComponentsInChildren<MeshRenderer>().Any(r => ReferenceEquals(r.Material, ShaderLibrary.EdgeMaterial)))));
+
+        // The graphics panel: the frame rate, and switches for the room's sun and its colour grading.
+        var sun = World.FindFirst<DirectionalLight>(includeInactive: true);
+        var grading = World.FindFirst<ColorGrading>()!;
+        j.Step("graphics-panel", ("the frame rate shows", () => World.FindFirst<FPSIndicator>()?.indicator?.Value.StartsWith("FPS: ") == true
+                && World.FindFirst<FPSIndicator>()!.indicator!.Value != "FPS: --"),
+            ("the room has a sun", () => sun is { Enabled: true }), ("the grading is on", () => grading.Enabled));
+        j.Tap("SunButton");
+        j.Tap("ColorGradingButton");
+        j.Wait(0.3f);
+        j.Step("sun-and-grading-off", ("the sun is off", () => !sun!.Enabled), ("the grading is off", () => !grading.Enabled),
+            ("the sun's button turned pale red", () => j.Button("SunButton").GetComponent<UIImage>()!.Color == DebugGraphicsToggler._disabledColor));
+        j.Tap("SunButton");
+        j.Tap("ColorGradingButton");
+        j.Wait(0.3f);
+        j.Step("sun-and-grading-on", ("the sun is on", () => sun!.Enabled), ("the grading is on", () => grading.Enabled),
+            ("the sun's button turned pale green", () => j.Button("SunButton").GetComponent<UIImage>()!.Color == DebugGraphicsToggler._enabledColor));
     }
 
     [Fact]

@@ -36,7 +36,9 @@ public class SwapBoardJourneyTests
         var file = Path.Combine(Journey.RepositoryRoot(), "content", "tarn_generals", "v4", "M3", "Levels", "Level_0003.lvl");
         using var j = new Journey("swap-board", configure: o => o.BoardFile = file);
         j.WaitUntil(() => World.FindFirst<GameBoardM3>() is not null && GameBoardGame.IsStable, "the swap board to settle", 40f);
-        j.Step("board", ("the board is a swap board", () => GameBoard.Settings is SettingsM3));
+        j.Step("board", ("the board is a swap board", () => GameBoard.Settings is SettingsM3),
+            ("the board's frame-rate meter counts", () => World.FindFirst<TrvnM23SDK.FPSMeter>()?.fpsText?.Value.StartsWith("FPS: ") == true
+                && World.FindFirst<TrvnM23SDK.FPSMeter>()!.fpsText!.Value != "FPS: --"));
         var board = World.FindFirst<GameBoardM3>()!;
 
         GameBoardM3.FindMove();

@@ -14,7 +14,10 @@ public static class RoomViewerScene
     public static string? PlatformFolder;
     public static string RoomName = "Living_Room";
 
-    static RoomViewerScene() { StaticState.Register(() => { PlatformFolder = null; RoomName = "Living_Room"; }); }
+    /// <summary>Runs after the scene is built, with the viewer: the desktop program adds its developer panel here.</summary>
+    public static Action<RoomViewer>? AfterBuild;
+
+    static RoomViewerScene() { StaticState.Register(() => { PlatformFolder = null; RoomName = "Living_Room"; AfterBuild = null; }); }
 
     /// <summary>Registers the scene for a room of the per-store content folder.</summary>
     public static void Register(string platformFolder, string roomName)
@@ -57,6 +60,7 @@ public static class RoomViewerScene
         label.AutoSize = true; label.MinSize = 12; label.MaxSize = 28;
         viewer.Status = label;
         viewer.Begin(PlatformFolder ?? "", RoomName);
+        AfterBuild?.Invoke(viewer);
     }
 }
 

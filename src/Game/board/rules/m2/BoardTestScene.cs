@@ -24,7 +24,10 @@ public static class BoardTestScene
     /// <summary>A level handed over in memory, played instead of a file; it also picks the board kind.</summary>
     public static LevelData? Level;
 
-    static BoardTestScene() { StaticState.Register(() => { LevelNumber = 1; LevelsFolder = null; Backdrop = 0; LevelPath = null; Level = null; }); }
+    /// <summary>Runs after the scene is built: the desktop program adds its developer meter here.</summary>
+    public static Action<GameObject>? AfterBuild;
+
+    static BoardTestScene() { StaticState.Register(() => { LevelNumber = 1; LevelsFolder = null; Backdrop = 0; LevelPath = null; Level = null; AfterBuild = null; }); }
 
     public static void Register() => SceneManager.Register(Name, _ => Build());
 
@@ -58,6 +61,7 @@ public static class BoardTestScene
         host.settings = settings;
         host.WorldRect = new Rect(-4.5f, -5.1f, 9f, 9f);
         hostObject.AddComponent<BoardTestLevel>();
+        AfterBuild?.Invoke(root);
         return root;
     }
 
