@@ -85,6 +85,17 @@ public class SettingsWindowTests : DirectorTest
         Assert.Same(window.musicOnButtonImage, window._musicButton!.GetComponent<UIImage>()!.Sprite);
     }
 
+    [Theory]
+    [InlineData(Language.EN)]
+    [InlineData(Language.RU)]
+    public void TheTwoLinkLabels_ShareOneSize(Language language)
+    {
+        LocalizationManager.Instance.ChangeLocalization(language);
+        var window = OpenSettings();
+        Host.Step(2);
+        Assert.Equal(window._textTermsButton!.ResolvedFontSize, window._textPrivacyButton!.ResolvedFontSize);
+    }
+
     [Fact]
     public void PickingRussian_ReloadsEveryVisibleText_AndEnglishBringsThemBack()
     {

@@ -258,6 +258,8 @@ public class WindowOptions : WindowBase
         w._textTermsButton = WindowTemplateBuilder.ButtonLabel(w._termsButton);
         w._privacyButton = LinkButton(main, "PrivacyButton", (LINK_BUTTON + gap) / 2, top);
         w._textPrivacyButton = WindowTemplateBuilder.ButtonLabel(w._privacyButton);
+        // The two link labels share the size the longer one fits at.
+        main.GameObject.AddComponent<TextAutoSizeGroup>().groupedText = new List<Text> { w._textTermsButton, w._textPrivacyButton };
         top += LINK_HEIGHT + 64;
 
         w._textVersion = SmallLine(main, "Version", top);
