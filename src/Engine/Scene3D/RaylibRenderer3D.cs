@@ -51,6 +51,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
 
     private readonly Dictionary<Texture2D, (RlTexture Tex, int Revision)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _solid = new();
+    private readonly List<float> _order = new();
     private readonly List<(MeshRenderer R, Material M, float D)> _blended = new();
     private GpuShader? _depth, _grade;
     private uint _shadowFbo, _shadowTex;
@@ -300,7 +301,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     /// Milliseconds from a frame's start (its update included) after which making ready what a new picture needs
     /// waits for the next frame: a room's first picture is spread over a few frames instead of one long one.
     /// </summary>
-    internal const double PrepareBudgetMilliseconds = 45;
+    internal const double PrepareBudgetMilliseconds = 35;
 
     /// <summary>Set for a frame whose picture is asked for: it prepares and draws everything at once, whatever it takes.</summary>
     internal bool Unhurried { get; set; }
@@ -574,8 +575,20 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
             if (anySolid) _solid.Add(r);
         }
 
-        // Near first: hidden pixels then fail the depth test before they are shaded.
-        _solid.Sort((a, b) => Vector3.DistanceSquared(a.WorldBounds.ClosestPoint(camPos), camPos).CompareTo(Vector3.DistanceSquared(b.WorldBounds.ClosestPoint(camPos), camPos)));
+        // Near first, so that hidden pixels fail the depth test before they are shaded; what encloses the camera
+        // (the room's shell, the view outside) last and smallest first, since everything else stands in front of it.
+        _order.Clear();
+        foreach (var r in _solid)
+        {
+            var b = r.WorldBounds;
+            _order.Add(b.Contains(camPos) ? 1e9f + b.Size.X * b.Size.Y * b.Size.Z : Vector3.DistanceSquared(b.ClosestPoint(camPos), camPos));
+        }
+        for (int i = 1; i < _solid.Count; i++)
+        {
+            var r = _solid[i]; float k = _order[i]; int j = i - 1;
+            while (j >= 0 && _order[j] > k) { _solid[j + 1] = _solid[j]; _order[j + 1] = _order[j]; j--; }
+            _solid[j + 1] = r; _order[j + 1] = k;
+        }
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
