@@ -43,7 +43,7 @@ static void Median(string what, Action scene)
 {
     using var h = GameHost.Headless(new HostOptions { RenderHeadless = true });
     scene();
-    for (int i = 0; i < 300; i++) h.Step();
+    for (int i = 0; i < 1500; i++) h.Step(); // past the JIT's tiers
     var times = new List<double>();
     var sw = new Stopwatch();
     for (int i = 0; i < 1000; i++) { sw.Restart(); h.Step(); times.Add(sw.Elapsed.TotalMilliseconds); }
