@@ -104,20 +104,18 @@ internal sealed partial class GameEndpoints
     /// The social ids of the request that carry a valid sign-in proof of their account's current version. An id
     /// without one is a claim: it is kept with the save but never leads to another identity.
     /// </summary>
-    private async Task<ProvenSocial> ProvenAsync(FormInput f, string fb, string apple)
+    private ProvenSocial Proven(FormInput f, string fb, string apple)
     {
         var key = _settings.SocialProofKey;
         if (key.Length == 0) return ProvenSocial.None;
         var now = _clock.GetUtcNow();
         var fbProof = f.Text("facebook_proof", SocialProof.MaxLength);
         var apProof = f.Text("apple_proof", SocialProof.MaxLength);
-        var pfb = await IsProvenAsync(key, SocialProof.Facebook, fb, fbProof, now) ? fb : "";
-        var pap = await IsProvenAsync(key, SocialProof.Apple, apple, apProof, now) ? apple : "";
-        return new ProvenSocial(pfb, pap);
+        var fbVersion = SocialProof.Version(key, SocialProof.Facebook, fb, fbProof, now);
+        var apVersion = SocialProof.Version(key, SocialProof.Apple, apple, apProof, now);
+        // The versions are checked against the accounts by the store, in the statements that use the ids.
+        return new ProvenSocial(fbVersion is null ? "" : fb, apVersion is null ? "" : apple, fbVersion ?? 0, apVersion ?? 0);
     }
-
-    private async Task<bool> IsProvenAsync(string key, string network, string id, string proof, DateTimeOffset now) =>
-        SocialProof.Version(key, network, id, proof, now) is { } version && version == await _store.ProofVersionAsync(id);
 
     /// <summary>
     /// The secret an installation gets when its proof leads it to another identity's save: the same for the same
@@ -167,7 +165,7 @@ internal sealed partial class GameEndpoints
         var apple = f.Text("apple_id", IdMax);
         var hasCids = f.Has("cids");
         var cids = f.IdList("cids", 1000, 0, int.MaxValue).Select(v => (int)v).ToHashSet();
-        var proven = await ProvenAsync(f, fb, apple);
+        var proven = Proven(f, fb, apple);
         if (f.Error is not null) return Envelope.Fail(f.Error);
         if (given is not null && secret.Length == 0) return Envelope.Fail(NoSecret);
 
@@ -212,7 +210,7 @@ internal sealed partial class GameEndpoints
         var toDisable = f.Uid("uid_to_disable");
         if (f.Error is not null) return Envelope.Fail(f.Error);
         if (JsonObjectError("data", data) is { } notJson) return Envelope.Fail(notJson);
-        var proven = await ProvenAsync(f, fb, apple);
+        var proven = Proven(f, fb, apple);
         if (f.Error is not null) return Envelope.Fail(f.Error);
         if (uid is null && fb.Length == 0 && apple.Length == 0)
             return Envelope.Fail("A save needs a social id or a server identity.");
@@ -234,7 +232,7 @@ internal sealed partial class GameEndpoints
         var (uid, secret) = (f.Uid("uid"), f.Text(SecretField, 128));
         var fb = f.Text("facebook_id", IdMax);
         var apple = f.Text("apple_id", IdMax);
-        var proven = await ProvenAsync(f, fb, apple);
+        var proven = Proven(f, fb, apple);
         if (f.Error is not null) return Envelope.Fail(f.Error);
         if (uid is not null && secret.Length == 0) return Envelope.Fail(NoSecret);
         if (uid is null && fb.Length == 0 && apple.Length == 0)

@@ -42,10 +42,35 @@ public static class SocialProof
     public static bool Check(string key, string network, string id, string proof, DateTimeOffset now) =>
         Version(key, network, id, proof, now) is not null;
 
+    /// <summary>What a proof's signature was found to prove: its subject, network, version and time window; null for a forgery.</summary>
+    private sealed record Signed(string Sub, string Network, int Version, DateTime? NotBefore, DateTime Expires);
+
+    /// <summary>
+    /// Signatures already checked, so that a player's every request does not check the same proof again. The times are
+    /// still checked at each use, and the version against the account by the store. Bounded: emptied when full.
+    /// </summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Key, string Proof), Signed?> Checked = new();
+    private const int CheckedMax = 50_000;
+
     /// <summary>The proof version of a valid proof (0 for one that names none); null when the proof is not valid.</summary>
     public static int? Version(string key, string network, string id, string proof, DateTimeOffset now)
     {
         if (key.Length == 0 || id.Length == 0 || proof.Length is 0 or > MaxLength) return null;
+        if (!Checked.TryGetValue((key, proof), out var signed))
+        {
+            signed = CheckSignature(key, proof);
+            if (Checked.Count >= CheckedMax) Checked.Clear();
+            Checked[(key, proof)] = signed;
+        }
+        var at = now.UtcDateTime;
+        return signed is not null && signed.Sub == id && signed.Network == network && signed.Expires > at
+               && (signed.NotBefore is not { } nb || nb <= at)
+            ? signed.Version
+            : null;
+    }
+
+    private static Signed? CheckSignature(string key, string proof)
+    {
         var parameters = new TokenValidationParameters
         {
             IssuerSigningKey = SigningKey(key),
@@ -54,23 +79,25 @@ public static class SocialProof
             ValidateAudience = false,
             RequireSignedTokens = true,
             RequireExpirationTime = true,
-            // Start and expiry against the server's own clock (tests move it), with no grace.
-            LifetimeValidator = (notBefore, expires, _, _) =>
-                expires is { } e && e > now.UtcDateTime && (notBefore is not { } nb || nb <= now.UtcDateTime),
+            // The time window is checked at each use, against the server's own clock (tests move it).
+            ValidateLifetime = false,
         };
         // With a symmetric key and no metadata to fetch, validation completes synchronously.
         var result = Handler.ValidateTokenAsync(proof, parameters).GetAwaiter().GetResult();
-        if (!result.IsValid
-            || !result.Claims.TryGetValue(JwtRegisteredClaimNames.Sub, out var sub) || sub as string != id
-            || !result.Claims.TryGetValue(NetworkClaim, out var net) || net as string != network)
+        if (!result.IsValid || result.SecurityToken is not JsonWebToken token
+            || !result.Claims.TryGetValue(JwtRegisteredClaimNames.Sub, out var sub) || sub is not string subject
+            || !result.Claims.TryGetValue(NetworkClaim, out var net) || net is not string network
+            || !result.Claims.ContainsKey(JwtRegisteredClaimNames.Exp))
             return null;
-        if (!result.Claims.TryGetValue(VersionClaim, out var ver)) return 0;
-        return ver switch
+        int? version = !result.Claims.TryGetValue(VersionClaim, out var ver) ? 0 : ver switch
         {
-            int v => v,
+            int v when v >= 0 => v,
             long v when v is >= 0 and <= int.MaxValue => (int)v,
             _ => null,
         };
+        if (version is null) return null;
+        var notBefore = result.Claims.ContainsKey(JwtRegisteredClaimNames.Nbf) ? token.ValidFrom : (DateTime?)null;
+        return new Signed(subject, network, version.Value, notBefore, token.ValidTo);
     }
 
     /// <summary>256 bits drawn from the key text, whatever its length, as HS256 asks.</summary>

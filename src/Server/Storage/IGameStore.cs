@@ -5,8 +5,12 @@ public sealed record PlayerSummary(
     long Uid, int Level, string AppInstanceId, string Name, bool IsTester, string Cmd, string CmdTimestamp,
     long LastSaveMs, long Likes, int EndedDesigns);
 
-/// <summary>Social ids whose sign-in proof the server checked; empty where none was proven.</summary>
-public sealed record ProvenSocial(string FacebookId, string AppleId)
+/// <summary>
+/// Social ids whose sign-in proof carried a valid signature, with the proof version it names; empty where none was
+/// proven. The store takes an id as proven only while the version is its account's current one (0 for an id without
+/// an account), in the same statements that use it, so a revoked proof leads nowhere.
+/// </summary>
+public sealed record ProvenSocial(string FacebookId, string AppleId, int FacebookVersion = 0, int AppleVersion = 0)
 {
     public static readonly ProvenSocial None = new("", "");
     public bool Any => FacebookId.Length > 0 || AppleId.Length > 0;

@@ -145,16 +145,22 @@ public abstract partial class SqlGameStore : IGameStore
         FROM players p
         """;
 
+    /// <summary>True while the proof version in <paramref name="version"/> is the current one of the account <paramref name="id"/> names.</summary>
+    private static string CurrentProof(string id, string version) =>
+        $"COALESCE((SELECT a.proof_version FROM signin_accounts a WHERE a.id = {id}), 0) = {version}";
+
     /// <summary>The uid that proven social ids lead to: the active identity holding one of them that saved last.</summary>
     private static string LinkedUid(ProvenSocial s) => (s.FacebookId.Length > 0, s.AppleId.Length > 0) switch
     {
-        (true, false) => "(SELECT uid FROM players WHERE facebook_link = @fb AND disabled = 0 ORDER BY last_save_ms DESC, uid DESC LIMIT 1)",
-        (false, true) => "(SELECT uid FROM players WHERE apple_link = @ap AND disabled = 0 ORDER BY last_save_ms DESC, uid DESC LIMIT 1)",
-        (true, true) => """
+        (true, false) => "(SELECT uid FROM players WHERE facebook_link = @fb AND disabled = 0 AND " + CurrentProof("@fb", "@fbv")
+                         + " ORDER BY last_save_ms DESC, uid DESC LIMIT 1)",
+        (false, true) => "(SELECT uid FROM players WHERE apple_link = @ap AND disabled = 0 AND " + CurrentProof("@ap", "@apv")
+                         + " ORDER BY last_save_ms DESC, uid DESC LIMIT 1)",
+        (true, true) => $"""
             (SELECT uid FROM (
-                SELECT uid, last_save_ms FROM players WHERE facebook_link = @fb AND disabled = 0
+                SELECT uid, last_save_ms FROM players WHERE facebook_link = @fb AND disabled = 0 AND {CurrentProof("@fb", "@fbv")}
                 UNION ALL
-                SELECT uid, last_save_ms FROM players WHERE apple_link = @ap AND disabled = 0) s
+                SELECT uid, last_save_ms FROM players WHERE apple_link = @ap AND disabled = 0 AND {CurrentProof("@ap", "@apv")}) s
              ORDER BY last_save_ms DESC, uid DESC LIMIT 1)
             """,
         _ => "NULL",
@@ -178,8 +184,10 @@ public abstract partial class SqlGameStore : IGameStore
         UPDATE players SET
             facebook_id = CASE WHEN @fb <> '' THEN @fb ELSE facebook_id END,
             apple_id = CASE WHEN @ap <> '' THEN @ap ELSE apple_id END,
-            facebook_link = CASE WHEN @pfb <> '' THEN @pfb ELSE facebook_link END,
-            apple_link = CASE WHEN @pap <> '' THEN @pap ELSE apple_link END,
+            facebook_link = CASE WHEN @pfb <> '' AND COALESCE((SELECT a.proof_version FROM signin_accounts a WHERE a.id = @pfb), 0) = @fbv
+                THEN @pfb ELSE facebook_link END,
+            apple_link = CASE WHEN @pap <> '' AND COALESCE((SELECT a.proof_version FROM signin_accounts a WHERE a.id = @pap), 0) = @apv
+                THEN @pap ELSE apple_link END,
             level = @level, app_instance_id = @aid,
             name = CASE WHEN @name <> '' THEN @name ELSE name END,
             reg_datetime = @reg, avatar = @avatar, last_save_ms = @now, disabled = 0
@@ -192,7 +200,8 @@ public abstract partial class SqlGameStore : IGameStore
 
     private const string DisableOther = """
         UPDATE players SET disabled = 1
-        WHERE uid = @o AND ((facebook_link = @pfb AND @pfb <> '') OR (apple_link = @pap AND @pap <> ''))
+        WHERE uid = @o AND ((facebook_link = @pfb AND @pfb <> '' AND COALESCE((SELECT a.proof_version FROM signin_accounts a WHERE a.id = @pfb), 0) = @fbv)
+            OR (apple_link = @pap AND @pap <> '' AND COALESCE((SELECT a.proof_version FROM signin_accounts a WHERE a.id = @pap), 0) = @apv))
         """;
 
     /// <summary>The challenge number the shared sample designs are stored under.</summary>
@@ -225,7 +234,7 @@ public abstract partial class SqlGameStore : IGameStore
         [
             ("@u", 1L), ("@fb", "fb"), ("@ap", "ap"), ("@pfb", "fb"), ("@pap", "ap"), ("@now", 1L), ("@o", 2L), ("@cid", 1),
             ("@ex", 1L), ("@n", 10), ("@me", 1L), ("@ids", ListParameter(new[] { "fb" })), ("@data", "{}"), ("@level", 1),
-            ("@aid", "a"), ("@name", "n"), ("@reg", 0L), ("@avatar", 0),
+            ("@aid", "a"), ("@name", "n"), ("@reg", 0L), ("@avatar", 0), ("@fbv", 0), ("@apv", 0),
         ];
         foreach (var (i, sql) in SyncStatements(both).Select((s, i) => (i, s))) yield return ($"sync {i}", sql, ps);
         foreach (var (i, sql) in LoadStatements(both).Select((s, i) => (i, s))) yield return ($"load-data {i}", sql, ps);
@@ -257,7 +266,7 @@ public abstract partial class SqlGameStore : IGameStore
     }
 
     private static (string, object?)[] SocialParams(long? uid, ProvenSocial s, long nowMs) =>
-        [("@u", uid ?? -1L), ("@fb", s.FacebookId), ("@ap", s.AppleId), ("@now", nowMs)];
+        [("@u", uid ?? -1L), ("@fb", s.FacebookId), ("@ap", s.AppleId), ("@fbv", s.FacebookVersion), ("@apv", s.AppleVersion), ("@now", nowMs)];
 
     // ---- identities ----
 
@@ -371,6 +380,7 @@ public abstract partial class SqlGameStore : IGameStore
     private static (string, object?)[] SaveRow(SaveRequest q, long uid, long nowMs) =>
     [
         ("@fb", q.FacebookId), ("@ap", q.AppleId), ("@pfb", q.Proven.FacebookId), ("@pap", q.Proven.AppleId),
+        ("@fbv", q.Proven.FacebookVersion), ("@apv", q.Proven.AppleVersion),
         ("@level", q.Level), ("@aid", q.AppInstanceId), ("@name", q.Name), ("@reg", q.RegDatetime), ("@avatar", q.Avatar),
         ("@now", nowMs), ("@u", uid), ("@data", q.Data),
     ];
@@ -398,7 +408,8 @@ public abstract partial class SqlGameStore : IGameStore
         if (q.UidToDisable is long other && other != uid && q.Proven.Any)
         {
             // Only an identity bound to a social id that this very request proved may be switched off.
-            using var dis = Cmd(c, tx, DisableOther, ("@o", other), ("@pfb", q.Proven.FacebookId), ("@pap", q.Proven.AppleId));
+            using var dis = Cmd(c, tx, DisableOther, ("@o", other), ("@pfb", q.Proven.FacebookId), ("@pap", q.Proven.AppleId),
+                ("@fbv", q.Proven.FacebookVersion), ("@apv", q.Proven.AppleVersion));
             disabled = dis.ExecuteNonQuery() == 1;
         }
         return new SaveOutcome(uid, name, issued, disabled);
