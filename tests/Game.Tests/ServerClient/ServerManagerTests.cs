@@ -99,7 +99,7 @@ public class ServerManagerTests : ServerClientTestBase
     public void SilentServer_FailsAfterTheTimeOut()
     {
         ServerClientSettings.RequestTimeoutSeconds = 0.3f;
-        Serve(async ctx => { await Task.Delay(3000); await LocalHttpServer.Reply(ctx, 200, """{"status":1}"""); });
+        Serve(async ctx => { await Task.Delay(TimeSpan.FromMinutes(5)); await LocalHttpServer.Reply(ctx, 200, """{"status":1}"""); });
 
         var (data, failure) = Post();
 
