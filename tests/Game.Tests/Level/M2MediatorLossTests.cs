@@ -51,6 +51,20 @@ public class M2MediatorLossTests : LevelFlowTestBase
     }
 
     [Fact]
+    public void ALossAtTheCap_ChangesNeitherTheLivesNorTheCountdown()
+    {
+        LoseTheOnlyMove();
+        PlayerProfile.Lives.Value = 5;
+        GameManager.UpdateRefillLivesTimer();
+        Assert.False(GameManager.RefillLivesTimer!.IsActive);
+
+        M2Mediator.HandlePlayerLooseOrExit();
+
+        Assert.Equal(5, PlayerProfile.Lives.Value);
+        Assert.False(GameManager.RefillLivesTimer.IsActive);
+    }
+
+    [Fact]
     public void BuyingExtraMoves_SpendsOnceWhileItRuns_RefusesWithoutTheDiamonds_AndMovesThroughTheOffers()
     {
         LogSink.Expect("[ M2Mediator ] not enough diamonds");
