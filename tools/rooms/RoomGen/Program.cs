@@ -145,7 +145,8 @@ if (check) return Compare.Files(output, leftOver) ? 0 : 1;
 int written = 0;
 foreach (var (path, bytes) in output)
 {
-    if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) continue;
+    // A shipped picture within the check's tolerance of the new one stays: the rasteriser's rounding is no change.
+    if (File.Exists(path) && Compare.Differs(path, File.ReadAllBytes(path), bytes) is null) continue;
     Directory.CreateDirectory(Path.GetDirectoryName(path)!);
     File.WriteAllBytes(path, bytes);
     written++;
