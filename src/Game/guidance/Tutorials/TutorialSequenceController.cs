@@ -48,7 +48,13 @@ public class TutorialSequenceController
         _currentStep++;
         if (_currentStep <= _substeps.Count - 1)
         {
-            _substeps[_currentStep].Execute();
+            // A script fault must not break the event the step began in: the sequence ends unrecorded instead.
+            try { _substeps[_currentStep].Execute(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, "[ TutorialSequenceController ] step " + _currentStep);
+                RequestAbort("step " + _currentStep + " failed");
+            }
             return;
         }
         IsCompleted = true;
