@@ -166,6 +166,9 @@ public partial class ActiveChallengeManager
         var pair = new ItemAndIcon(item, icon);
         _itemsAndIcons.Add(pair);
         icon.TryHideIcon(state);
+        // The slot holds the item before anyone hears of it: the progress bar, the gifts and the finished
+        // state count the slots' items.
+        icon.RoomItem = item;
         OnItemUpdated?.Invoke(state.GetItemInfo(), ItemUpdateType.Placed);
         if (pair.HasChild() && icon.IconData.Child is { } child)
         {
