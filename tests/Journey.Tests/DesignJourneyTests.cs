@@ -10,6 +10,8 @@ public class DesignJourneyTests
     public void TheFirstRoom_FurnishedFromEmpty_FinishedAndSentToTheVote()
     {
         using var j = OpenDesign("design", 1);
+        var played = new List<string>();
+        SoundManager.SoundStarted += played.Add;
         var m = ActiveChallengeManager.Instance!;
         var hud = (ChallengeUIController)m.challengeUIController!;
         var icons = m.IconsController!.roomIcons;
@@ -41,18 +43,29 @@ public class DesignJourneyTests
         j.WaitUntil(() => first.RoomItem?.ItemState is { isPurchased: true }, "the purchase");
         j.Wait(0.6f);
         j.Step("bought", ("the price was paid once", () => PlayerProfile.Money.Value == coins - price),
-            ("the icon's buy button is gone", () => !first.ShowsBuyButton));
+            ("the icon's buy button is gone", () => !first.ShowsBuyButton),
+            ("placing the item played its sound", () => played.Contains(SoundController._SOUND_META_INSTALL_FURNITURE)),
+            ("the purchase counts for its achievement", () => Progress(AchievementsManager.MAKE_PURCHASE) == 1));
+        var bar = hud.startScreen!.furnitureFilledTask!.progress!;
+        j.WaitUntil(() => bar.Value > 0, "the task bar to move");
+        j.Wait(ClientChatTaskMessage.PROGRESS_ANIMATION_TIME);
+        float boughtShare = bar.Value;
 
         // Undo takes the last selection back: the bought sofa leaves the room for the stock; redo places it again from the stock.
         string name = first.RoomItem!.ItemState!.itemName!;
         // The tap on the list placed it: one undo takes it out again.
         j.Tap(hud.undoButton!);
         j.WaitUntil(() => first.RoomItem is null, "the undo");
-        j.Step("undone", ("the sofa is in the stock", () => ActiveChallengeManager.PlayerHasItem(name)), ("no coins came back", () => PlayerProfile.Money.Value == coins - price));
+        j.Wait(ClientChatTaskMessage.PROGRESS_ANIMATION_TIME);
+        j.Step("undone", ("the sofa is in the stock", () => ActiveChallengeManager.PlayerHasItem(name)), ("no coins came back", () => PlayerProfile.Money.Value == coins - price),
+            ("the task bar went back", () => bar.Value < boughtShare));
         j.Tap(hud.redoButton!);
         j.WaitUntil(() => first.RoomItem?.ItemState is { isPurchased: true }, "the redo");
         j.WaitUntil(() => m.AllowRoomItemsInteraction, "the sofa to stand");
-        j.Step("redone", ("the stock gave it back", () => !ActiveChallengeManager.PlayerHasItem(name)), ("still paid once", () => PlayerProfile.Money.Value == coins - price));
+        // Placed from the stock, the sofa fills its slot again: the bar follows.
+        j.Wait(ClientChatTaskMessage.PROGRESS_ANIMATION_TIME);
+        j.Step("redone", ("the stock gave it back", () => !ActiveChallengeManager.PlayerHasItem(name)), ("still paid once", () => PlayerProfile.Money.Value == coins - price),
+            ("the task bar is where the purchase left it", () => bar.Value == boughtShare));
 
         // A tap on the sofa in the room selects it: its slot, and its entry in the list.
         j.Tap(hud.closeCatalogButton!);
@@ -101,10 +114,31 @@ public class DesignJourneyTests
         var record = m.RoomInfo!;
         var done = j.WaitForWindow<WindowChallengeComplete>(ID.WindowChallengeComplete, 30f);
         j.Step("upload-reply", ("the voting has an end", () => record.completeVotingTime > DateTime.UtcNow),
-            ("the design is in voting", () => record.IsOnVoting), ("its screenshots are shown", () => ActiveChallengeManager.CurrentRoomScreenshots.Contains(done.screenshotA!.Texture!)));
+            ("the design is in voting", () => record.IsOnVoting), ("its screenshots are shown", () => ActiveChallengeManager.CurrentRoomScreenshots.Contains(done.screenshotA!.Texture!)),
+            ("the sent design counts for its achievement", () => Progress(AchievementsManager.FINISH_CHALLENGE) == 1));
         j.WaitUntil(() => done.IsMainButtonShown, "the window's button", 10f);
         j.Tap("MainButton", done);
         j.WaitForScene(SceneID.MainMenu, 30f);
+        HandOverToTheNextChallenge(j);
+        j.Step("next-chat", ("the menu takes taps again", () => !MainMenuController.Instance!.lockInput!.ActiveSelf),
+            ("the next client writes", () => Journey.FrontWindow() is WindowClientChat { IsFullyOpened: true }));
+    }
+
+    /// <summary>
+    /// Back in the menu after an upload: the unlocked pack's window is closed, the new card's arrow shows
+    /// above the menu's input blocker and is tapped; the next client's chat opens.
+    /// </summary>
+    internal static WindowClientChat HandOverToTheNextChallenge(Journey j)
+    {
+        var unlock = j.WaitForWindow<WindowUnlockItems>(ID.WindowUnlockItems, 30f);
+        j.Step("unlocked-pack");
+        j.Tap(unlock.m_MainButton!);
+        ChallengeView? card = null;
+        j.WaitUntil(() => (card = Journey.Find<ChallengeView>(c => c.IsArrowShown)) is not null, "the new card's arrow", 30f);
+        j.Wait(0.3f);
+        j.Step("hand-over-arrow", ("the rest of the menu waits for the arrow", () => MainMenuController.Instance!.lockInput!.ActiveSelf));
+        j.Tap(card!.arrowButton!);
+        return j.WaitForWindow<WindowClientChat>(ID.WindowClientChat);
     }
 
     /// <summary>A first start with `--design ID`: the agreement accepted, the room standing, coins enough for the brief.</summary>
@@ -127,8 +161,10 @@ public class DesignJourneyTests
         }
     }
 
+    internal static int Progress(string achievement) => AchievementsManager.GetAchievementDataByName(achievement)!.GetCurrentProgress();
+
     /// <summary>A progress gift that opened: the player opens its box and claims it.</summary>
-    private static void ClaimGifts(Journey j, ChallengeUIController hud)
+    internal static void ClaimGifts(Journey j, ChallengeUIController hud)
     {
         // A collectable gift locks the HUD while the task's progress runs up, and its box opens when it ends.
         j.Wait(0.2f);
@@ -143,11 +179,11 @@ public class DesignJourneyTests
     }
 
     /// <summary>The entries the catalogue shows now.</summary>
-    private static List<CatalogItemInfo> Shown(ChallengeUIController hud) => hud.challengeCatalog!.DisplayOwned.Concat(hud.challengeCatalog.DisplayShop).ToList();
+    internal static List<CatalogItemInfo> Shown(ChallengeUIController hud) => hud.challengeCatalog!.DisplayOwned.Concat(hud.challengeCatalog.DisplayShop).ToList();
 
     /// <summary>The first cell on screen whose item is open to buy and stands nowhere in the room yet.</summary>
     /// <summary>A cell to buy from: on screen now, or in the shop section once its tab is tapped.</summary>
-    private static CatalogItem PickCell(Journey j, ChallengeUIController hud)
+    internal static CatalogItem PickCell(Journey j, ChallengeUIController hud)
     {
         if (FirstCell(hud) is { } cell) return cell;
         j.Tap(hud.challengeCatalog!.showShopButton!);
@@ -155,7 +191,7 @@ public class DesignJourneyTests
         return FirstCell(hud) ?? throw new JourneyException("no item to buy on screen");
     }
 
-    private static CatalogItem? FirstCell(ChallengeUIController hud)
+    internal static CatalogItem? FirstCell(ChallengeUIController hud)
     {
         var list = hud.challengeCatalog!.scroller!;
         var view = list.RectTransform!.WorldRect;
@@ -165,7 +201,7 @@ public class DesignJourneyTests
     }
 
     /// <summary>The task lines still to do: the mandatory items, then the goals in order.</summary>
-    private static IEnumerable<ClientChatTaskMessage> OpenTasks(ChallengeUIController hud) =>
+    internal static IEnumerable<ClientChatTaskMessage> OpenTasks(ChallengeUIController hud) =>
         new ClientChatTaskMessage[] { hud.startScreen!.furnitureFilledTask! }.Concat(hud.startScreen.GoalLines.Values).Where(t => !t.IsFinished && t.GameObject.ActiveInHierarchy);
 
     [Fact]

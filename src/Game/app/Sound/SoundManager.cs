@@ -322,7 +322,7 @@ public class SoundManager : Component
     }
 
     /// <summary>Raised with the clip name of every one-shot that starts by name, for tests and debugging.</summary>
-    internal static event Action<string>? SoundStarted;
+    public static event Action<string>? SoundStarted;
 
     internal static bool IsClipPlayedByActiveSound(AudioClip clip) => _activeSoundsList.Any(r => ReferenceEquals(r.Clip, clip));
 

@@ -14,6 +14,11 @@ public class ChallengeView : RecyclingListCell
     public RawImage? previewImage, clientAvatar;
     public GameObject? challengeLoadingSpinner, clientLoadingSpinner;
     public Button? mainButton, arrowButton;
+    /// <summary>The arrow's own canvas: raised above the menu's input blocker while the arrow waits for its tap.</summary>
+    public Canvas? arrowCanvas;
+
+    /// <summary>Above the scene's canvas, which holds the menu, its blocker and the windows.</summary>
+    public const int ARROW_SORT_ORDER = 1;
     public GameObject? enterImage;
     public GameObject? lockChallenge, lockImage, lockOpenImage;
     public GameObject? onVoting;
@@ -63,8 +68,21 @@ public class ChallengeView : RecyclingListCell
         arrowButton?.OnClick.RemoveAllListeners();
         arrowButton?.OnClick.AddListener(OnArrowClick);
         lockOpenImage?.SetActive(false);
-        arrowButton?.GameObject.SetActive(false);
+        ShowArrow(false);
     }
+
+    /// <summary>Shows or hides the hand-over arrow; a shown arrow takes taps above the menu's input blocker.</summary>
+    private void ShowArrow(bool show)
+    {
+        if (arrowCanvas is not null)
+        {
+            arrowCanvas.SortOrder = ARROW_SORT_ORDER;
+            arrowCanvas.OverrideSorting = show;
+        }
+        arrowButton?.GameObject.SetActive(show);
+    }
+
+    public bool IsArrowShown => arrowButton is { } b && b.GameObject.ActiveInHierarchy;
 
     /// <summary>The share of the voting time passed, 0 to 1; a voting without a length counts as over.</summary>
     public static float VotingShare(DesignRoomInfo info)
@@ -78,7 +96,7 @@ public class ChallengeView : RecyclingListCell
     {
         if (_arrowBtnClicked) return;
         _arrowBtnClicked = true;
-        arrowButton?.GameObject.SetActive(false);
+        ShowArrow(false);
         MainMenuController.UnlockInput();
         MainMenuController.UnlockScrollScreens();
         ChallengesScreen.UnlockScroller();
@@ -211,7 +229,7 @@ public class ChallengeView : RecyclingListCell
         seq.AppendInterval(0.8f);
         seq.AppendCallback(() =>
         {
-            arrowButton?.GameObject.SetActive(true);
+            ShowArrow(true);
             IsAnimating = false;
         });
     }

@@ -113,6 +113,8 @@ public static class ChallengesScreenBuilder
         arrowImage.PreserveAspect = true;
         arrowImage.RectTransform!.LocalScale = new Vector3(-1, 1, 1);
         card.arrowButton = arrow.GameObject.AddComponent<Button>();
+        // While it waits for its tap the arrow draws as its own layer above the menu's input blocker.
+        card.arrowCanvas = arrow.GameObject.AddComponent<Canvas>();
         arrow.GameObject.AddComponent<SoundButton>();
         arrow.GameObject.SetActive(false);
         return card;
