@@ -165,10 +165,24 @@ public class AchievementsManager : ManagerSingleton<AchievementsManager>
         M2Mediator.OnPlayerLooseEvent += OnPlayerLoose;
         M2Mediator.OnComboItemDestroyedEvent += OnComboItemDestroyed;
         VotingScreen.OnVoteGiven += OnVoteGiven;
-        ItemInfoScreen.OnItemPurchased += OnInfoScreenPurchase;
+        ItemInfoScreen.OnItemPurchased += OnBought;
+        ActiveChallengeManager.OnChallengeCompleted += OnDesignSent;
+        ActiveChallengeManager.OnItemUpdated += OnRoomItemUpdated;
+        DesignRoomInfo.OnCompleteVoting += OnDesignVotingComplete;
     }
 
-    private static void OnInfoScreenPurchase(RoomItemInfo item) =>
+    private static void OnDesignSent(DesignRoomInfo _) => OnChallengeCompleted();
+
+    private static void OnDesignVotingComplete(DesignRoomInfo design) => OnCompleteVoting(design.likesCount);
+
+    /// <summary>Only a purchase in the room counts; placing and taking away do not.</summary>
+    private static void OnRoomItemUpdated(RoomItemInfo? item, ActiveChallengeManager.ItemUpdateType type)
+    {
+        if (type != ActiveChallengeManager.ItemUpdateType.Purchased || item is null) return;
+        OnBought(item);
+    }
+
+    private static void OnBought(RoomItemInfo item) =>
         OnItemPurchased(ConfigManager.TryGetInstance(out var config) && config.ItemCategoryToType(item.Category) == RoomItemType.DECOR);
 
     protected override void DoDestroy()
@@ -178,7 +192,10 @@ public class AchievementsManager : ManagerSingleton<AchievementsManager>
         M2Mediator.OnPlayerLooseEvent -= OnPlayerLoose;
         M2Mediator.OnComboItemDestroyedEvent -= OnComboItemDestroyed;
         VotingScreen.OnVoteGiven -= OnVoteGiven;
-        ItemInfoScreen.OnItemPurchased -= OnInfoScreenPurchase;
+        ItemInfoScreen.OnItemPurchased -= OnBought;
+        ActiveChallengeManager.OnChallengeCompleted -= OnDesignSent;
+        ActiveChallengeManager.OnItemUpdated -= OnRoomItemUpdated;
+        DesignRoomInfo.OnCompleteVoting -= OnDesignVotingComplete;
     }
 
     /// <summary>
