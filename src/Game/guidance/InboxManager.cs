@@ -148,7 +148,22 @@ public class InboxManager : ManagerSingleton<InboxManager>
         GameManager.OnDailyBonusEvent += CreateDailyBonusMessage;
         GameManager.OnPlayerFirstLoginInADay += OnPlayerFirstLoginInADay;
         MainMenuController.OnMainMenuStart += OnMainMenuStart;
+        DesignRoomInfo.OnCompleteVoting += OnDesignVotingComplete;
+        ChallengesScreen.OnPlayerGotVotingReward += OnDesignRewardCollected;
+        ChallengeBaseManager.OnRoomConstructionDone += OnRoomBuilt;
     }
+
+    private static void OnDesignVotingComplete(DesignRoomInfo design)
+    {
+        if (design.GetChallengeInfo() is { } challenge) CreateChallengeMessage(challenge.id, design.completeVotingTime);
+    }
+
+    private static void OnDesignRewardCollected(DesignRoomInfo design)
+    {
+        if (design.GetChallengeInfo() is { } challenge) OnPlayerGotVotingRewardHandler(challenge.id);
+    }
+
+    private static void OnRoomBuilt(ChallengeBaseManager _) => DeleteChallengeReturnMessage();
 
     protected override void DoDestroy()
     {
@@ -157,6 +172,9 @@ public class InboxManager : ManagerSingleton<InboxManager>
         GameManager.OnDailyBonusEvent -= CreateDailyBonusMessage;
         GameManager.OnPlayerFirstLoginInADay -= OnPlayerFirstLoginInADay;
         MainMenuController.OnMainMenuStart -= OnMainMenuStart;
+        DesignRoomInfo.OnCompleteVoting -= OnDesignVotingComplete;
+        ChallengesScreen.OnPlayerGotVotingReward -= OnDesignRewardCollected;
+        ChallengeBaseManager.OnRoomConstructionDone -= OnRoomBuilt;
     }
 
     // ---------------------------------------------------------------- the list

@@ -54,6 +54,20 @@ public class DesignRoomInfoTests : LevelTestBase
     }
 
     [Fact]
+    public void TheSaveConflictWindow_CountsThisInstallationsClosedDesigns_OnBothPanes()
+    {
+        // Finished, in voting and voted designs are not closed yet: only COMPLETED ones count.
+        Record(1).SetState(DesignRoomInfo.State.COMPLETED);
+        Record(2).SetState(DesignRoomInfo.State.COMPLETED);
+        Record(3).SetState(DesignRoomInfo.State.VOTING_FINISHED);
+        Record(4).SetState(DesignRoomInfo.State.VOTING);
+        var window = new SaveConflictWindowModel(new SaveManager.ConflictedData(5, 9, 4, 100, "2026-03-01 12:00:00"));
+        Assert.Equal(("2", "4"), (window.CurrentDesignAmount, window.ServerDesignAmount));
+        window.ChooseKeepCurrentSave();
+        Assert.Equal("2", window.SaveDesignAmount);
+    }
+
+    [Fact]
     public void TheSavedForm_CarriesTypeNames_TheDerivedFlags_AndZonedTimes()
     {
         var r = Record(1);
