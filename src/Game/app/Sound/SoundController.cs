@@ -6,10 +6,6 @@ using UIID = UIManager.UIID;
 /// matching sound or music, chooses each scene's music and applies the player's music and sound
 /// switches to the mixer. It decides which clip; the sound manager decides how it plays.
 /// </summary>
-/// <remarks>
-/// The design room raises no events of its own yet; its handlers below (<see cref="OnItemPlaced"/>,
-/// the icon-group tour) have no source to follow.
-/// </remarks>
 public partial class SoundController : ManagerSingleton<SoundController>
 {
     private const float TargetIncreaseEndDelay = 0.5f;
@@ -40,6 +36,9 @@ public partial class SoundController : ManagerSingleton<SoundController>
         Own<Action<string>>(h => TrvnM23.VictoryConditionViewer.OnVictoryItemArrivedNonComplete += h, h => TrvnM23.VictoryConditionViewer.OnVictoryItemArrivedNonComplete -= h, _ => OnVictoryItemArrivedNonComplete());
         Own<Action<string>>(h => TrvnM23.VictoryConditionViewer.OnVictoryItemArrivedComplete += h, h => TrvnM23.VictoryConditionViewer.OnVictoryItemArrivedComplete -= h, _ => OnVictoryItemArrivedComplete());
         Own<Action<TrvnM23SDK.BoardItem>>(h => M2Mediator.OnComboItemSpawnOnWin += h, h => M2Mediator.OnComboItemSpawnOnWin -= h, _ => OnBoosterAppeared());
+        Own<Action<RoomItemInfo?, ActiveChallengeManager.ItemUpdateType>>(h => ActiveChallengeManager.OnItemUpdated += h, h => ActiveChallengeManager.OnItemUpdated -= h, OnRoomItemUpdated);
+        Own<Action>(h => ActiveChallengeManager.OnIconsGroupShowStart += h, h => ActiveChallengeManager.OnIconsGroupShowStart -= h, OnIconsGroupShowStart);
+        Own<Action>(h => ActiveChallengeManager.OnIconsGroupShowIcon += h, h => ActiveChallengeManager.OnIconsGroupShowIcon -= h, OnIconsGroupShowIcon);
         Own<TrvnM23SDK.GameBoardM2.MatchDelegate>(h => TrvnM23SDK.GameBoardM2.OnPlayerMatch += h, h => TrvnM23SDK.GameBoardM2.OnPlayerMatch -= h, (_, _, items) => OnPlayerMatch(items.Count));
         Own<Action<TrvnM23SDK.ComboItemM2.ComplexComboItem>>(h => TrvnM23SDK.ComboItemM2.OnComplexComboItemStartCreation += h, h => TrvnM23SDK.ComboItemM2.OnComplexComboItemStartCreation -= h, c => OnComplexComboItemStartCreation(c.comboMatchItem));
         Own<Action>(h => TrvnM23SDK.GameBoardM2.OnBoardCreateBooster += h, h => TrvnM23SDK.GameBoardM2.OnBoardCreateBooster -= h, OnBoardCreateBooster);
@@ -112,8 +111,8 @@ public partial class SoundController : ManagerSingleton<SoundController>
     private static void OnWindowCloseStarted(UIID id) => Play(WindowCloseClip(id));
 
     private static bool LevelStartOpenedFromWin => WindowLevelStart.IS_OPENED_FROM_WIN;
-    // No design upload reaches the challenge list yet, so none is pending there.
-    private static bool HasCompletedChallenge => false;
+    // A design upload succeeded and the challenge list has not handled it yet.
+    private static bool HasCompletedChallenge => ChallengesScreen.HasCompletedChallenge;
 
     /// <summary>The clips a window plays when it starts to open.</summary>
     internal static string[] WindowOpenClips(UIID id, SceneID scene, bool levelStartOpenedFromWin, bool hasCompletedChallenge) => id switch
@@ -209,6 +208,12 @@ public partial class SoundController : ManagerSingleton<SoundController>
     }
 
     // ---- design room ----
+
+    /// <summary>Only placing sounds; buying and taking away are silent.</summary>
+    private static void OnRoomItemUpdated(RoomItemInfo? item, ActiveChallengeManager.ItemUpdateType type)
+    {
+        if (type == ActiveChallengeManager.ItemUpdateType.Placed) OnItemPlaced(item?.Category, ChallengeBaseManager.IsRoomLoadComplete);
+    }
 
     /// <summary>A room item was placed; items placed while the room still loads make no sound.</summary>
     internal static void OnItemPlaced(string? category, bool roomLoadComplete)

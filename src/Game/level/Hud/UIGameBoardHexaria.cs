@@ -61,6 +61,8 @@ public class UIGameBoardHexaria : UIGameBoardGame
         topContainer?.GameObject.SetActive(true);
         bonusGameContainer?.GameObject.SetActive(false);
         _instance = this;
+        // The board's HUD brings up the one audio listener, which the room camera later carries.
+        AudioListenerManager.Init();
         // A bonus level's first goal counts the collected items up instead of a goal down.
         GameBoard.ActionOnLoadingDone += () =>
         {
