@@ -45,6 +45,35 @@ public class TaskLineTests : LevelTestBase
         Assert.Equal(share, s, 4);
     }
 
+    [Theory]
+    [InlineData("Great, I'm on it!")]
+    [InlineData("Отлично, уже берусь за работу над вашей комнатой, всё будет готово очень скоро!")]
+    public void ThePlayersAnswer_KeepsItsVisiblePadding_InsideTheBubblesShadowMargin(string answer)
+    {
+        var canvas = UIFactory.Canvas("TestCanvas");
+        var list = UIFactory.At("List", canvas.RectTransform!, new Vector2(0.5f), Vector2.Zero, new Vector2(1400, 1200));
+        DesignLook.Column(list, new RectOffset(0), 0, fit: false);
+        var block = ClientChatTemplates.BuildPlayerBlock(list);
+        block.titleText!.Value = answer;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(list);
+
+        // The bubble's picture is see-through at its edges (its shadow); the text keeps its padding from the visible body.
+        var inset = Hexaria.Game.Art.ArtBook.ContentInset(Hexaria.Game.Art.ArtNames.Panel);
+        var bubbleRt = block.titleText.RectTransform!.Parent!.GetComponent<RectTransform>()!;
+        // In the layout's own units: the canvas scales the reference size to the window.
+        float scale = bubbleRt.WorldRect.Width / bubbleRt.Rect.Width;
+        Rect Local(Rect r) => new(r.X / scale, r.Y / scale, r.Width / scale, r.Height / scale);
+        var bubble = Local(bubbleRt.WorldRect);
+        var text = Local(block.titleText.RectTransform!.WorldRect);
+        Assert.True(text.X - bubble.X >= inset.X + ClientChatTemplates.ANSWER_PADDING_SIDE - 0.5f, $"left {text.X - bubble.X}");
+        Assert.True(bubble.XMax - text.XMax >= inset.Z + ClientChatTemplates.ANSWER_PADDING_SIDE - 0.5f, $"right {bubble.XMax - text.XMax}");
+        Assert.True(bubble.YMax - text.YMax >= inset.W + ClientChatTemplates.ANSWER_PADDING_TOP - 0.5f, $"top {bubble.YMax - text.YMax}");
+        Assert.True(text.Y - bubble.Y >= inset.Y + ClientChatTemplates.ANSWER_PADDING_TOP - 0.5f, $"bottom {text.Y - bubble.Y}");
+        // The text fits its line box, and the block reports the height it takes in the chat.
+        Assert.True(text.Height >= block.titleText.PreferredHeight - 0.5f);
+        Assert.Equal(bubble.Height, block.GetFullHeight(), 1);
+    }
+
     private static ChallengeFurnitureTask Task()
     {
         var canvas = UIFactory.Canvas("TestCanvas");

@@ -149,7 +149,8 @@ public static class ChallengeHudBuilder
     private static ChallengeStartScreen BuildTaskPanel(RectTransform root)
     {
         var rt = UIFactory.Rect("TaskPanel", root, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, BOTTOM_PANEL + TASKS_HEIGHT / 2), new Vector2(-40, TASKS_HEIGHT));
-        UIFactory.Image(rt, ArtBook.Get(ArtNames.Panel), Palette.Cream.WithAlpha(0.96f));
+        // Opaque: the slot icons float under the interface and must not show through it.
+        UIFactory.Image(rt, ArtBook.Get(ArtNames.Panel), Palette.Cream);
         DesignLook.Column(rt, new RectOffset(56, 56, 40, 40), 16, fit: false);
         var screen = rt.GameObject.AddComponent<ChallengeStartScreen>();
         screen.headerText = DesignLook.LayoutText(rt, "Header", 66, Palette.VioletBottom, TextAnchor.MiddleCenter, bold: true);

@@ -112,11 +112,18 @@ public static class ClientChatTemplates
         return block;
     }
 
+    /// <summary>The visible space around the player's answer in its bubble.</summary>
+    public const float ANSWER_PADDING_SIDE = 60, ANSWER_PADDING_TOP = 40;
+
     public static ClientChatBlock BuildPlayerBlock(Transform parent)
     {
         var (row, bubble) = Bubble(parent, "PlayerAnswer", client: false, Palette.GreenTop);
         var block = row.GameObject.AddComponent<ClientChatBlock>();
-        block.paddingLayoutGroup = new RectOffset(56, 56, 40, 48);
+        // The panel picture's soft shadow is a see-through margin inside the bubble; the answer's
+        // padding is what shows (60 a side, 40 above and below) plus that margin.
+        var inset = ArtBook.ContentInset(ArtNames.Panel);
+        block.paddingLayoutGroup = new RectOffset(ANSWER_PADDING_SIDE + inset.X, ANSWER_PADDING_SIDE + inset.Z, ANSWER_PADDING_TOP + inset.W, ANSWER_PADDING_TOP + inset.Y);
+        if (bubble.GameObject.GetComponent<VerticalLayoutGroup>() is { } column) column.Padding = block.paddingLayoutGroup;
         block.titleText = DesignLook.LayoutText(bubble, "Text", 58, Palette.White, TextAnchor.UpperRight, bold: true);
         return block;
     }
