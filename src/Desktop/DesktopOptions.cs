@@ -36,6 +36,13 @@ public sealed class DesktopOptions
     /// <summary>The random seed of the engine; the clock's ticks when not set.</summary>
     public int? Seed { get; set; }
 
+    /// <summary>
+    /// For tests only (no command line sets it): the calendar clock that the device time, the trusted time
+    /// and the embedded server all read, so that a test can move the whole world forward. While it is set
+    /// no outside time server is asked.
+    /// </summary>
+    public Hexaria.Engine.IClock? Clock { get; set; }
+
     /// <summary>Reads the arguments; an unknown or malformed one is an error with a message for the console.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {

@@ -1,3 +1,4 @@
+using System.Net;
 using Hexaria.Engine;
 using Hexaria.Server;
 
@@ -60,6 +61,7 @@ public sealed class HexariaApp : IDisposable
                 DataFolder = Path.Combine(AppPaths.DataFolder, "server"),
                 ContentFolder = content,
                 LoggerProvider = new ServerLogForwarder(),
+                Clock = options.Clock is { } clock ? new ClockTimeProvider(clock) : null,
             });
             _ = WarmUpServer(started);
             return started;
@@ -98,6 +100,7 @@ public sealed class HexariaApp : IDisposable
         ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
         DevConsoleSettings.EnabledForEveryone = options.Console || DevConsoleSettings.EnvironmentEnables();
         Constants.PurchaseStore = Constants.STORE_NAME_DESKTOP;
+        if (options.Clock is { } testClock) UseClock(testClock);
         EnterFirstScene(options, content);
         return new HexariaApp(options, server, host, folder);
     }
@@ -130,6 +133,29 @@ public sealed class HexariaApp : IDisposable
             using var reply = await http.GetAsync(server.TimeUrl1);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or ObjectDisposedException) { }
+    }
+
+    /// <summary>
+    /// The device time and the trusted time read the given clock (the embedded server already does): the
+    /// outside time server is pointed at a closed local port, so the trusted time comes from the embedded
+    /// server's time route, and the time since it arrived follows the clock too.
+    /// </summary>
+    private static void UseClock(IClock clock)
+    {
+        DeviceClock.Source = clock;
+        ServerClientSettings.SntpHost = IPAddress.Loopback.ToString();
+        ServerClientSettings.SntpPort = ClosedPort;
+        var start = clock.UtcNow;
+        ServerTimeManager.MonotonicClock = () => (clock.UtcNow - start).TotalSeconds;
+    }
+
+    /// <summary>A port on the loopback address that no time server answers on.</summary>
+    private const int ClosedPort = 1;
+
+    /// <summary>The server's view of a game clock.</summary>
+    private sealed class ClockTimeProvider(IClock clock) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(DateTime.SpecifyKind(clock.UtcNow, DateTimeKind.Utc));
     }
 
     private static void EnterFirstScene(DesktopOptions options, string content)

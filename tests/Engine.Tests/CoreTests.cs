@@ -335,3 +335,20 @@ public class RoutineEdgeTests : HostTest
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }
 }
+
+public class JumpingClockTests
+{
+    [Fact]
+    public void TheClockFlowsWithTheSystem_JumpsOnlyForward_AndKeepsItsJumps()
+    {
+        var clock = new JumpingClock();
+        Assert.InRange(clock.UtcNow - DateTime.UtcNow, TimeSpan.FromSeconds(-1), TimeSpan.FromSeconds(1));
+        clock.Jump(TimeSpan.FromDays(3));
+        clock.Jump(TimeSpan.FromHours(1));
+        Assert.Equal(TimeSpan.FromHours(73), clock.Shift);
+        Assert.InRange(clock.UtcNow - DateTime.UtcNow, TimeSpan.FromHours(73) - TimeSpan.FromSeconds(1), TimeSpan.FromHours(73) + TimeSpan.FromSeconds(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => clock.Jump(TimeSpan.FromSeconds(-5)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => clock.Jump(TimeSpan.Zero));
+        Assert.Equal(TimeSpan.FromHours(73), clock.Shift);
+    }
+}
