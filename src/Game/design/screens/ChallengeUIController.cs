@@ -317,18 +317,53 @@ public class ChallengeStartScreen : Component
             }
         }
 
-        if (tasksContainer is not null && tasksView is not null)
-        {
-            // The panel first: a header or cost line shown or hidden changes the goals' view.
-            if (RectTransform is { } panel) LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
-            LayoutRebuilder.ForceRebuildLayoutImmediate(tasksContainer);
-            tasksContainer.AnchoredPosition = new Vector2(0, (tasksView.Rect.Height - tasksContainer.Rect.Height) / 2);
-        }
+        FitGoals();
     }
 
-    public void DisableHeader() => headerText?.GameObject.SetActive(false);
-    public void EnableHeader() => headerText?.GameObject.SetActive(true);
-    public void DisableSummaryCostTask() => summaryCostTask?.GameObject.SetActive(false);
+    /// <summary>The tallest the panel grows to, in reference pixels: the room stays in view above it.</summary>
+    public const float MAX_PANEL_HEIGHT = 1500f;
+
+    // Lines refreshed while the panel is hidden behind the catalogue are laid out when it shows again.
+    protected override void OnEnable() => FitGoals();
+
+    /// <summary>
+    /// The panel stands on its lower edge and takes the height its lines need: it grows upward when the
+    /// goals need more room than their view has (a header or a cost line shown takes some), and gives back
+    /// what they leave unused. The goals sit in the middle of their view.
+    /// </summary>
+    private void FitGoals()
+    {
+        if (tasksContainer is null || tasksView is null || RectTransform is not { } panel || !GameObject.ActiveInHierarchy) return;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(tasksContainer);
+        float spare = tasksView.Rect.Height - tasksContainer.Rect.Height;
+        if (MathF.Abs(spare) > 0.5f)
+        {
+            float bottom = panel.AnchoredPosition.Y - panel.SizeDelta.Y * panel.Pivot.Y;
+            float height = MathF.Min(MAX_PANEL_HEIGHT, panel.SizeDelta.Y - spare);
+            panel.SizeDelta = new Vector2(panel.SizeDelta.X, height);
+            panel.AnchoredPosition = new Vector2(panel.AnchoredPosition.X, bottom + height * panel.Pivot.Y);
+            LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
+            LayoutRebuilder.ForceRebuildLayoutImmediate(tasksContainer);
+        }
+        tasksContainer.AnchoredPosition = new Vector2(0, (tasksView.Rect.Height - tasksContainer.Rect.Height) / 2);
+    }
+
+    /// <summary>Whether every goal line lies wholly inside the goals' view.</summary>
+    public bool GoalsFitTheirView()
+    {
+        if (tasksView is null) return true;
+        var view = tasksView.WorldRect;
+        return _tasks.Values.Where(t => t.GameObject.ActiveInHierarchy).All(t =>
+        {
+            var r = t.RectTransform!.WorldRect;
+            return r.YMin >= view.YMin - 0.5f && r.YMax <= view.YMax + 0.5f;
+        });
+    }
+
+    public void DisableHeader() { headerText?.GameObject.SetActive(false); FitGoals(); }
+    public void EnableHeader() { headerText?.GameObject.SetActive(true); FitGoals(); }
+    public void DisableSummaryCostTask() { summaryCostTask?.GameObject.SetActive(false); FitGoals(); }
 }
 
 /// <summary>
