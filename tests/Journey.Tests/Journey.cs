@@ -111,9 +111,10 @@ public sealed class Journey : IDisposable
         return window!;
     }
 
-    /// <summary>Waits until no window is open.</summary>
+    /// <summary>Waits until no window is open, nor still closing (a closing window takes the taps that land on it).</summary>
     public void WaitForNoWindow(float seconds = 20f) =>
-        WaitUntil(() => !UIManager.TryGetInstance(out var m) || !m.IsAnyOpened(), "no window open", seconds);
+        WaitUntil(() => (!UIManager.TryGetInstance(out var m) || !m.IsAnyOpened()) && !World.FindAll<UIBase>().Any(w => w.IsClosing && w.GameObject.ActiveInHierarchy),
+            "no window open", seconds);
 
     /// <summary>The window in front (first in the window manager's queue), or null.</summary>
     public static UIBase? FrontWindow() =>

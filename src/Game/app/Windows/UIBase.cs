@@ -23,6 +23,9 @@ public abstract class UIBase : Component
 
     /// <summary>True from the end of the opening until the close starts.</summary>
     public bool IsFullyOpened => _isFullyOpened;
+
+    /// <summary>Its close animation is playing: it still covers the screen and takes taps.</summary>
+    public bool IsClosing => _closing;
     public UIManager.UIID ID => id;
     public UIParams? UIParams => uiParams;
     public UIAnimationStrategyBase? AnimationStrategy => animator;
