@@ -241,14 +241,20 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
 
     private static bool Keepable(PerspectiveCamera cam) => cam.TargetTexture is null && cam.ClearFlags == CameraClear.SolidColor;
 
+    // What each camera drawn every frame (into a texture, or straight to a multisampled screen) showed last.
+    private readonly Dictionary<PerspectiveCamera, int> _shown = new(ReferenceEqualityComparer.Instance);
+
     public bool WouldDrawAnew()
     {
         foreach (var cam in PerspectiveCamera.Active)
         {
             if (!cam.IsActiveAndEnabled) continue;
-            if (!KeepsPictures || !Keepable(cam)) return true;
             var (_, _, pw, ph) = PictureSize(cam);
-            if (!_pictures.TryGetValue(cam, out var p) || !p.Valid || p.Signature != Signature(cam, pw, ph)) return true;
+            if (KeepsPictures && Keepable(cam))
+            {
+                if (!_pictures.TryGetValue(cam, out var p) || !p.Valid || p.Signature != Signature(cam, pw, ph)) return true;
+            }
+            else if (!_shown.TryGetValue(cam, out var shown) || shown != Signature(cam, pw, ph)) return true;
         }
         return false;
     }
@@ -475,15 +481,20 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     /// <summary>Drops the pictures of cameras that are gone.</summary>
     private void ForgetGoneCameras()
     {
-        if (_pictures.Count == 0) return;
         _gone.Clear();
         foreach (var cam in _pictures.Keys) if (cam.IsDestroyed || !PerspectiveCamera.Active.Contains(cam)) _gone.Add(cam);
         foreach (var cam in _gone) { _pictures[cam].Dispose(); _pictures.Remove(cam); }
+        if (_shown.Count == 0) return;
+        _gone.Clear();
+        foreach (var cam in _shown.Keys) if (cam.IsDestroyed || !PerspectiveCamera.Active.Contains(cam)) _gone.Add(cam);
+        foreach (var cam in _gone) _shown.Remove(cam);
     }
 
     public void RenderCamera(PerspectiveCamera cam)
     {
         if (KeepsPictures && Keepable(cam)) { RenderKept(cam); return; }
+        var (_, _, sw, sh) = PictureSize(cam);
+        _shown[cam] = Signature(cam, sw, sh);
         Rlgl.DrawRenderBatchActive();
         RenderShadows();
 
@@ -831,6 +842,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     {
         foreach (var p in _pictures.Values) p.Dispose();
         _pictures.Clear();
+        _shown.Clear();
         _warmed.Clear();
         foreach (var (t, _) in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();

@@ -210,12 +210,23 @@ public class Scene3DVisualTests
             Frame(); Frame();
             sun.Transform.Rotation = TransformDirections.LookRotation(new Vector3(0.3f, -1f, 0.1f), Vector3.UnitY);
             Frame(); Frame();
+            // A window that draws its 3D every frame (multisampled) still tells whether the picture would change.
+            var renderer = (RaylibRenderer3D)Renderer3D.Backend!;
+            renderer.KeepsPictures = false;
+            try
+            {
+                Frame(); Frame();
+                cam.Transform.Position = new Vector3(0, 0.2f, 4); cam.Transform.LookAt(Vector3.Zero);
+                Frame();
+            }
+            finally { renderer.KeepsPictures = true; }
             return (drawn, changed, centres);
         });
         // Drawn on the first frame and on each frame after a change; the frames between copy the kept picture.
-        Assert.Equal(new[] { 1, 0, 0, 1, 0, 1, 0, 1, 0 }, drawn);
-        Assert.Equal(new[] { true, false, false, true, false, true, false, true, false }, changed);
+        Assert.Equal(new[] { 1, 0, 0, 1, 0, 1, 0, 1, 0 }, drawn.Take(9));
+        Assert.Equal(new[] { true, false, false, true, false, true, false, true, false, true, false, true }, changed);
         Assert.All(centres.Take(5), c => Assert.True(c.R > 0.9f && c.G < 0.1f, $"red {c}"));
         Assert.All(centres.Skip(5), c => Assert.True(c.B > 0.9f && c.R < 0.1f, $"blue {c}"));
+        Assert.Equal(12, centres.Count);
     }
 }
