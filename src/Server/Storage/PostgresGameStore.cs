@@ -159,6 +159,15 @@ public sealed class PostgresGameStore : SqlGameStore
         ALTER TABLE designs ADD COLUMN shot_bytes BIGINT NOT NULL DEFAULT 0;
         CREATE INDEX ix_analytics_events_received ON analytics_events(received_ms);
         """,
+        // Save texts are compressed with LZ4 where the server has it: far less of the database's CPU per save than its default.
+        """
+        DO $$
+        BEGIN
+            ALTER TABLE saves ALTER COLUMN data SET COMPRESSION lz4;
+        EXCEPTION WHEN feature_not_supported OR invalid_parameter_value THEN
+            NULL;
+        END $$;
+        """,
     ];
 
     protected override async Task<DbConnection> OpenReaderAsync() => await _source.OpenConnectionAsync().ConfigureAwait(false);
