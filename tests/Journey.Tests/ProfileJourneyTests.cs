@@ -52,6 +52,17 @@ public class ProfileJourneyTests
         j.Step("profile", ("the design stands in the portfolio", () => profile.Designs.Count == 1 && profile.Tiles.Count == 1),
             ("the likes show", () => Journey.TextShown("37")));
 
+        // The page dots follow the page shown: the first one is lit, then the last after a tap on the achievements button.
+        var dots = Journey.Find<DotsController>()!;
+        bool Lit(int page) => dots.dots.Select((d, i) => ReferenceEquals(d.Sprite, dots.highlightedSprite) == (i == page)).All(b => b);
+        j.Step("profile-page-dots", ("the first dot is lit", () => Lit(0)));
+        j.Tap("AchivementsButton");
+        j.Wait(1f);
+        j.Step("profile-achievements", ("the last dot is lit", () => Lit(2)));
+        j.Tap("InfoButton");
+        j.Wait(1f);
+        j.Step("profile-again", ("the first dot is lit again", () => Lit(0)));
+
         j.Tap(profile.Tiles[0].m_Button_Design!);
         j.WaitForScene(SceneID.CompletedChallenge, 30f);
         j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the room to stand", 60f);

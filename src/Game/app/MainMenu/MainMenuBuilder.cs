@@ -248,6 +248,23 @@ public static class MainMenuBuilder
         return row;
     }
 
+    /// <summary>A row of page dots in the gap over the bottom bar; the dot of the page shown is lit.</summary>
+    private static DotsController BuildPageDots(RectTransform parent, ScrollScreens pager, int count)
+    {
+        const float size = 34f, gap = 30f;
+        var row = UIFactory.Rect("PageDots", parent, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, BOTTOM_BAR_HEIGHT + 10), new Vector2(count * (size + gap), size));
+        var dots = row.GameObject.AddComponent<DotsController>();
+        dots.scrollScreens = pager;
+        dots.defaultSprite = ArtBook.Get(ArtNames.RadioOff);
+        dots.highlightedSprite = ArtBook.Get(ArtNames.RadioOn);
+        for (int i = 0; i < count; i++)
+        {
+            var dot = UIFactory.At("Dot" + i, row, new Vector2(0.5f), new Vector2((i - (count - 1) / 2f) * (size + gap), 0), new Vector2(size));
+            dots.dots.Add(UIFactory.Image(dot, dots.defaultSprite));
+        }
+        return dots;
+    }
+
     private static MenuBottomPanelButton BuildBottomButton(RectTransform row, string name, string icon)
     {
         var cell = GameObject.CreateUI(name + "Cell", row).RectTransform!;
@@ -294,6 +311,8 @@ public static class MainMenuBuilder
             if (id == ProfileMenuController.MainMenuItemID.Achivements) AchievementsScreenBuilder.AddCounter(button.RectTransform!);
             profile._screensData.Add(new ProfileMenuController.ScreenData { id = id, button = button, nx = i * pager.nxStep, layoutElement = page.GetComponent<LayoutElement>() });
         }
+
+        BuildPageDots(rt, pager, pages.Length);
 
         var back = UIFactory.At("BackButton", rt, new Vector2(0, 1), new Vector2(130, -130), new Vector2(150));
         UIFactory.Image(back, ArtBook.Get(ArtNames.Circle), Palette.OrangeTop);
