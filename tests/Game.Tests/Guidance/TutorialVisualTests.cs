@@ -52,7 +52,18 @@ public class TutorialVisualTests
                 loc.GetString(LocalizationKey.HX_UI_TUTORIAL_CHOOSE_SOFA), true, true);
             p.ShowPointer(P.PointerType.FingerWithArrows, P.PointerAnimation.PointAndSlide, profile.Position, Vector3.Zero, new Vector3(0, -120, 0));
         }),
+        ("play-soft-borders", (p, loc) =>
+        {
+            var play = Journey("PlayButton");
+            p.ShowMask(play.Position, play.Rect.Size * 1.5f, P.MaskType.SoftBorders, 1f);
+            p.ShowTutorialText(new Vector3(p.Transform.Parent!.Position.X, play.Position.Y, 0), TutorialManager._tutorialTextWindowSize, new Vector2(0, 800),
+                loc.GetString(LocalizationKey.HX_UI_TUTORIAL_PRESS_PLAY), false, true);
+            p.ShowPointer(P.PointerType.Arrow, P.PointerAnimation.SlideUpDown, play.Position, new Vector3(0, 0, 180), new Vector3(0, 200, 0));
+        }),
     };
+
+    private static RectTransform Journey(string name) =>
+        World.FindAll<Button>().First(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy).RectTransform!;
 
     [SkippableFact]
     public void The_overlay_in_each_mask_kind_with_each_pointer_and_pose_in_English_and_Russian()
