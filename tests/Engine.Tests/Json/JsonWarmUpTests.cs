@@ -26,8 +26,8 @@ public class JsonWarmUpTests
     public async Task WarmingUpATypeGraph_RunsNoneOfItsCode_EndsOnCycles_AndLeavesReadingAsItWas()
     {
         WarmNode.Constructed = WarmNode.SetterRuns = WarmLeaf.Constructed = 0;
-        // A cycle that were followed for ever would time out here.
-        await Task.Run(() => Json.WarmUp(new[] { typeof(WarmNode), typeof(Dictionary<string, string?>), typeof(int) })).WaitAsync(TimeSpan.FromSeconds(10));
+        // A cycle that were followed for ever would hang: it times out here.
+        await Task.Run(() => Json.WarmUp(new[] { typeof(WarmNode), typeof(Dictionary<string, string?>), typeof(int) })).WaitAsync(Hexaria.Tests.Shared.Waits.HangLimit);
         Assert.Equal((0, 0, 0), (WarmNode.Constructed, WarmNode.SetterRuns, WarmLeaf.Constructed));
 
         var read = Json.FromJson<WarmNode>("{\"Plain\":3,\"Name\":\"a\",\"Guarded\":7,\"Children\":[{\"Name\":\"b\"}],\"Leaves\":{\"x\":{\"Weight\":0.5}},\"Row\":[{\"Weight\":2}]}")!;

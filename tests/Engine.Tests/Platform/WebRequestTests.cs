@@ -215,7 +215,7 @@ public class WebRequestTests : HostTest
             ctx.Response.ContentLength64 = body.Length;
             await ctx.Response.OutputStream.WriteAsync(body.AsMemory(0, body.Length / 2));
             await ctx.Response.OutputStream.FlushAsync();
-            await gate.Task.WaitAsync(TimeSpan.FromSeconds(10));
+            await gate.Task.WaitAsync(Waits.HangLimit);
             await ctx.Response.OutputStream.WriteAsync(body.AsMemory(body.Length / 2));
         });
         var r = WebRequest.GetBytes(server.Url("big")).Send();

@@ -91,7 +91,7 @@ public sealed class FakeContentHost : IDisposable
             Requested.Add(path);
             gated = Gated.Contains(path);
         }
-        if (gated) Gate.Wait(TimeSpan.FromSeconds(20));
+        if (gated) Gate.Wait(Waits.HangLimit);
         (int Status, byte[] Body) reply;
         lock (Routes) reply = Routes.TryGetValue(path, out var r) ? r : (404, Array.Empty<byte>());
         try
