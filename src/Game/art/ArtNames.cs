@@ -107,6 +107,8 @@ public static class ArtNames
     public const string IconInfo = "icon_info";
     public const string IconCheck = "icon_check";
     public const string IconOpenPage = "icon_open_page";
+    /// <summary>The menu's page icons: the catalogue's sofa, the inbox's envelope, the leaderboards' trophy, voting's two frames and a heart.</summary>
+    public const string IconSofa = "icon_sofa", IconEnvelope = "icon_envelope", IconTrophy = "icon_trophy", IconVoting = "icon_voting";
 
     public static readonly IReadOnlyList<string> Icons = new[]
     {

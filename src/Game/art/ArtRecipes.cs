@@ -76,6 +76,10 @@ internal static partial class ArtRecipes
         yield return (ArtNames.IconInfo, Icon(128, c => Badge(c, ToneOf(Palette.BandBlueTop), InfoGlyph)));
         yield return (ArtNames.IconCheck, Icon(128, c => Badge(c, GreenTone, CheckGlyph)));
         yield return (ArtNames.IconOpenPage, Icon(128, c => Badge(c, ToneOf(Palette.BandBlueTop), ForwardGlyph)));
+        yield return (ArtNames.IconSofa, Icon(160, SofaIcon));
+        yield return (ArtNames.IconEnvelope, Icon(160, EnvelopeIcon));
+        yield return (ArtNames.IconTrophy, Icon(160, TrophyIcon));
+        yield return (ArtNames.IconVoting, Icon(160, VotingIcon));
     }
 
     internal static readonly SpriteRecipe Placeholder = new(64, 64, Checker);

@@ -15,11 +15,11 @@ public static class MainMenuBuilder
 
     private static readonly (MainMenuItemID Id, LocalizationKey Title, string Icon)[] Screens =
     {
-        (MainMenuItemID.Store, LocalizationKey.SHOP, ArtNames.IconGift),
-        (MainMenuItemID.Inbox, LocalizationKey.HX_UI_INBOX, ArtNames.IconInfo),
+        (MainMenuItemID.Store, LocalizationKey.SHOP, ArtNames.IconSofa),
+        (MainMenuItemID.Inbox, LocalizationKey.HX_UI_INBOX, ArtNames.IconEnvelope),
         (MainMenuItemID.Home, LocalizationKey.CHALLENGES, ArtNames.IconStar),
-        (MainMenuItemID.Voting, LocalizationKey.VOTE, ArtNames.IconHeart),
-        (MainMenuItemID.Ratings, LocalizationKey.TOP_LIKE_SCORES, ArtNames.IconCheck),
+        (MainMenuItemID.Voting, LocalizationKey.VOTE, ArtNames.IconVoting),
+        (MainMenuItemID.Ratings, LocalizationKey.TOP_LIKE_SCORES, ArtNames.IconTrophy),
     };
 
     /// <summary>Builds the menu under the scene's safe panel; returns the main menu controller.</summary>

@@ -1,0 +1,119 @@
+using Hexaria.Engine;
+using SkiaSharp;
+using static Hexaria.Game.Art.ArtDraw;
+
+namespace Hexaria.Game.Art;
+
+/// <summary>The menu's page icons: each shows its page's thing, drawn in the glossy style of the other icons (128 units).</summary>
+internal static partial class ArtRecipes
+{
+    private static Tone TealTone => ToneOf(Color.Hex("#3FBFB0"));
+    private static Tone WoodTone => ToneOf(Color.Hex("#C98A4B"));
+
+    /// <summary>The catalogue: a plump two-seat sofa with cushions and wooden feet.</summary>
+    private static void SofaIcon(SKCanvas c)
+    {
+        var fabric = TealTone;
+        var wood = WoodTone;
+        using (var footL = RoundRect(new SKRect(26, 96, 36, 112), 3)) Glossy(c, footL, wood, 2, 2.5f, 2, 2, glossAlpha: 0.3f);
+        using (var footR = RoundRect(new SKRect(92, 96, 102, 112), 3)) Glossy(c, footR, wood, 2, 2.5f, 2, 2, glossAlpha: 0.3f);
+        using (var back = RoundRect(new SKRect(24, 32, 104, 78), 16)) Glossy(c, back, fabric, 5, 3, 4, 4, glossAlpha: 0.45f);
+        using (var seat = RoundRect(new SKRect(20, 68, 108, 100), 12)) Glossy(c, seat, ToneOf(Color.Hex("#36A99B")), 5, 3, 3, 3, glossAlpha: 0.35f);
+        // Two back cushions, divided by a seam.
+        using var seam = Stroke(fabric.Dark, 3);
+        c.DrawLine(64, 40, 64, 70, seam);
+        c.DrawLine(64, 74, 64, 96, seam);
+        using (var armL = RoundRect(new SKRect(10, 54, 32, 102), 10)) Glossy(c, armL, fabric, 4, 3, 3, 3, glossAlpha: 0.5f);
+        using (var armR = RoundRect(new SKRect(96, 54, 118, 102), 10)) Glossy(c, armR, fabric, 4, 3, 3, 3, glossAlpha: 0.5f);
+    }
+
+    /// <summary>The inbox: a closed envelope with its flap and a red seal.</summary>
+    private static void EnvelopeIcon(SKCanvas c)
+    {
+        var paper = new Tone(Sk(Palette.White), Sk(Palette.Cream), Sk(Darken(Palette.Cream, 0.12f)), Sk(Darken(Palette.Cream, 0.55f)));
+        using var body = RoundRect(new SKRect(14, 32, 114, 102), 10);
+        Glossy(c, body, paper, 4, 3, 4, 4, (cv, b, t) =>
+        {
+            using var fold = Stroke(t.Dark, 3);
+            cv.DrawLine(b.Left + 4, b.Bottom - 4, 64, 74, fold);
+            cv.DrawLine(b.Right - 4, b.Bottom - 4, 64, 74, fold);
+        }, 0.3f);
+        using var flap = new SKPath();
+        flap.MoveTo(18, 36);
+        flap.LineTo(64, 74);
+        flap.LineTo(110, 36);
+        flap.Close();
+        using var flapFill = VerticalGradient(34, 74, Sk(Palette.White), Sk(Darken(Palette.Cream, 0.06f)));
+        c.DrawPath(flap, flapFill);
+        using var flapLine = Stroke(paper.Outline, 3);
+        flapLine.StrokeJoin = SKStrokeJoin.Round;
+        c.DrawPath(flap, flapLine);
+        using var seal = new SKPath();
+        seal.AddCircle(64, 72, 12);
+        Glossy(c, seal, ToneOf(Palette.Red), 3, 2.5f, 2, 2, glossAlpha: 0.6f);
+    }
+
+    /// <summary>The leaderboards: a golden cup with two handles on a stepped stand.</summary>
+    private static void TrophyIcon(SKCanvas c)
+    {
+        var gold = GoldTone;
+        using var handles = Stroke(gold.Outline, 11);
+        handles.StrokeCap = SKStrokeCap.Round;
+        using var handlesFill = Stroke(gold.Base, 6);
+        handlesFill.StrokeCap = SKStrokeCap.Round;
+        using var handle = new SKPath();
+        handle.AddArc(new SKRect(14, 28, 46, 66), 90, 180);
+        handle.AddArc(new SKRect(82, 28, 114, 66), 270, 180);
+        c.DrawPath(handle, handles);
+        c.DrawPath(handle, handlesFill);
+        using var cup = new SKPath();
+        cup.MoveTo(30, 22);
+        cup.LineTo(98, 22);
+        cup.CubicTo(98, 60, 84, 78, 64, 80);
+        cup.CubicTo(44, 78, 30, 60, 30, 22);
+        cup.Close();
+        Glossy(c, cup, gold, 5, 3, 4, 4, (cv, b, t) =>
+        {
+            using var star = Star();
+            star.Transform(SKMatrix.CreateScaleTranslation(12, 12, 64, 46));
+            using var starFill = Fill(Sk(Palette.White, 0.85f));
+            cv.DrawPath(star, starFill);
+        }, 0.55f);
+        using (var stem = RoundRect(new SKRect(56, 78, 72, 94), 3)) Glossy(c, stem, gold, 2, 3, 1, 1, glossAlpha: 0.3f);
+        using (var step = RoundRect(new SKRect(40, 92, 88, 104), 4)) Glossy(c, step, gold, 3, 3, 2, 2, glossAlpha: 0.4f);
+        using (var foot = RoundRect(new SKRect(32, 102, 96, 116), 5)) Glossy(c, foot, WoodTone, 3, 3, 3, 3, glossAlpha: 0.3f);
+    }
+
+    /// <summary>Voting: two framed pictures side by side with a heart between them.</summary>
+    private static void VotingIcon(SKCanvas c)
+    {
+        void Frame(float x, float tilt, SKColor sky, SKColor hill)
+        {
+            c.Save();
+            c.RotateDegrees(tilt, x + 24, 62);
+            using var frame = RoundRect(new SKRect(x, 30, x + 48, 94), 6);
+            Glossy(c, frame, WoodTone, 3, 3, 3, 3, (cv, b, t) =>
+            {
+                var inner = new SKRect(b.Left + 7, b.Top + 7, b.Right - 7, b.Bottom - 7);
+                using var skyFill = VerticalGradient(inner.Top, inner.Bottom, Sk(Lighten(Palette.BandBlueTop, 0.4f)), sky);
+                cv.DrawRect(inner, skyFill);
+                using var hills = new SKPath();
+                hills.MoveTo(inner.Left, inner.Bottom);
+                hills.LineTo(inner.Left, inner.Bottom - 14);
+                hills.QuadTo(inner.MidX - 4, inner.Bottom - 30, inner.Right, inner.Bottom - 12);
+                hills.LineTo(inner.Right, inner.Bottom);
+                hills.Close();
+                using var hillFill = Fill(hill);
+                cv.DrawPath(hills, hillFill);
+                using var sun = Fill(Sk(Palette.StarYellow));
+                cv.DrawCircle(inner.Right - 9, inner.Top + 9, 5, sun);
+            }, 0.25f);
+            c.Restore();
+        }
+        Frame(8, -8, Sk(Palette.BandBlueTop), Sk(Palette.GreenTop));
+        Frame(72, 8, Sk(Lighten(Palette.VioletTop, 0.2f)), Sk(Palette.OrangeTop));
+        using var heart = Heart();
+        heart.Transform(SKMatrix.CreateScaleTranslation(48, 48, 40, 58));
+        Glossy(c, heart, ToneOf(Palette.HeartRed), 4, 3, 4, 4, glossAlpha: 0.7f);
+    }
+}
