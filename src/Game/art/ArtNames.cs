@@ -108,6 +108,8 @@ public static class ArtNames
     public const string IconCheck = "icon_check";
     public const string IconOpenPage = "icon_open_page";
     /// <summary>The menu's page icons: the catalogue's sofa, the inbox's envelope, the leaderboards' trophy, voting's two frames and a heart.</summary>
+    /// <summary>The premium shop's diamond packs, by size: 1 a gem … 6 a chest.</summary>
+    public static string DiamondPack(int size) => "diamond_pack_" + Math.Clamp(size, 1, 6);
     public const string IconSofa = "icon_sofa", IconEnvelope = "icon_envelope", IconTrophy = "icon_trophy", IconVoting = "icon_voting";
 
     public static readonly IReadOnlyList<string> Icons = new[]

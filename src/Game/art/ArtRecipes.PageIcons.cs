@@ -117,3 +117,91 @@ internal static partial class ArtRecipes
         Glossy(c, heart, ToneOf(Palette.HeartRed), 4, 3, 4, 4, glossAlpha: 0.7f);
     }
 }
+
+/// <summary>The premium shop's diamond packs, one picture per size: a gem, two, three, a heap, a pouch and a chest (128 units).</summary>
+internal static partial class ArtRecipes
+{
+    /// <summary>The diamond icon at a centre and a scale of its 128 units.</summary>
+    private static void GemAt(SKCanvas c, float cx, float cy, float scale, float tilt = 0)
+    {
+        c.Save();
+        c.Translate(cx, cy);
+        c.RotateDegrees(tilt);
+        c.Scale(scale);
+        c.Translate(-64, -64);
+        Diamond(c);
+        c.Restore();
+    }
+
+    private static void DiamondPack(SKCanvas c, int size)
+    {
+        switch (size)
+        {
+            case 1: GemAt(c, 64, 66, 0.9f); break;
+            case 2: GemAt(c, 44, 70, 0.62f, -12); GemAt(c, 82, 62, 0.7f, 10); break;
+            case 3: GemAt(c, 36, 78, 0.55f, -14); GemAt(c, 92, 78, 0.55f, 14); GemAt(c, 64, 54, 0.66f); break;
+            case 4:
+                // A heap: a back row, a middle row and one on top.
+                foreach (var (x, y, s, t) in new[] { (30f, 88f, 0.42f, -16f), (64f, 92f, 0.44f, 0f), (98f, 88f, 0.42f, 16f), (46f, 66f, 0.46f, -8f), (82f, 66f, 0.46f, 8f), (64f, 42f, 0.5f, 0f) })
+                    GemAt(c, x, y, s, t);
+                break;
+            case 5: Pouch(c); break;
+            default: Chest(c); break;
+        }
+    }
+
+    /// <summary>A violet cloth pouch tied with a gold cord, gems peeking out of its mouth.</summary>
+    private static void Pouch(SKCanvas c)
+    {
+        GemAt(c, 50, 40, 0.38f, -14);
+        GemAt(c, 78, 38, 0.4f, 12);
+        using var bag = new SKPath();
+        bag.MoveTo(40, 50);
+        bag.CubicTo(12, 70, 12, 116, 64, 116);
+        bag.CubicTo(116, 116, 116, 70, 88, 50);
+        bag.CubicTo(80, 56, 48, 56, 40, 50);
+        bag.Close();
+        Glossy(c, bag, ToneOf(Palette.VioletTop), 5, 3, 4, 4, (cv, b, t) =>
+        {
+            using var fold = Stroke(t.Dark, 2.5f);
+            cv.DrawLine(52, 66, 46, 104, fold);
+            cv.DrawLine(78, 66, 84, 102, fold);
+        }, 0.5f);
+        using var cord = RoundRect(new SKRect(38, 50, 90, 60), 5);
+        Glossy(c, cord, GoldTone, 2, 2.5f, 2, 2, glossAlpha: 0.5f);
+        using var knot = new SKPath();
+        knot.AddCircle(64, 56, 7);
+        Glossy(c, knot, GoldTone, 2, 2.5f, 1, 1, glossAlpha: 0.6f);
+    }
+
+    /// <summary>A wooden chest with gold bands and an open lid, full of gems.</summary>
+    private static void Chest(SKCanvas c)
+    {
+        var wood = WoodTone;
+        using var lid = new SKPath();
+        lid.MoveTo(18, 52);
+        lid.LineTo(26, 20);
+        lid.LineTo(102, 20);
+        lid.LineTo(110, 52);
+        lid.Close();
+        Glossy(c, lid, ToneOf(Darken(Color.Hex("#C98A4B"), 0.15f)), 3, 3, 2, 2, glossAlpha: 0.25f);
+        foreach (var (x, y, s, t) in new[] { (34f, 58f, 0.34f, -14f), (58f, 52f, 0.38f, 6f), (84f, 56f, 0.36f, 14f), (46f, 64f, 0.32f, 0f), (72f, 64f, 0.32f, -6f) })
+            GemAt(c, x, y, s, t);
+        using var body = RoundRect(new SKRect(16, 62, 112, 116), 8);
+        Glossy(c, body, wood, 5, 3, 4, 4, (cv, b, t) =>
+        {
+            using var band = Fill(GoldTone.Base);
+            using var bandEdge = Stroke(GoldTone.Outline, 2);
+            foreach (var x in new[] { 30f, 98f })
+            {
+                var r = new SKRect(x - 6, b.Top, x + 6, b.Bottom + 6);
+                cv.DrawRect(r, band);
+                cv.DrawRect(r, bandEdge);
+            }
+            using var plank = Stroke(t.Dark, 2.5f);
+            cv.DrawLine(b.Left, b.MidY + 4, b.Right, b.MidY + 4, plank);
+        }, 0.35f);
+        using var lockPlate = RoundRect(new SKRect(54, 66, 74, 90), 4);
+        Glossy(c, lockPlate, GoldTone, 2, 2.5f, 2, 2, glossAlpha: 0.6f);
+    }
+}

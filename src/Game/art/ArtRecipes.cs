@@ -77,6 +77,11 @@ internal static partial class ArtRecipes
         yield return (ArtNames.IconCheck, Icon(128, c => Badge(c, GreenTone, CheckGlyph)));
         yield return (ArtNames.IconOpenPage, Icon(128, c => Badge(c, ToneOf(Palette.BandBlueTop), ForwardGlyph)));
         yield return (ArtNames.IconSofa, Icon(160, SofaIcon));
+        for (int size = 1; size <= 6; size++)
+        {
+            int s = size;
+            yield return (ArtNames.DiamondPack(s), Icon(200, c => DiamondPack(c, s)));
+        }
         yield return (ArtNames.IconEnvelope, Icon(160, EnvelopeIcon));
         yield return (ArtNames.IconTrophy, Icon(160, TrophyIcon));
         yield return (ArtNames.IconVoting, Icon(160, VotingIcon));

@@ -30,6 +30,14 @@ public class ShopVisualTests
                 var window = Assert.IsType<WindowPremiumShop>(UIManager.Instance.Open(ID.WindowPremiumShop));
                 host.RunSeconds(0.8f);
                 Assert.Equal(12, window._listItems.Count);
+                // Each buy button stands inside its card's visible body (the card's picture keeps 36 px at the sides for its shadow).
+                foreach (var card in window._listItems)
+                {
+                    var c = card.RectTransform!.WorldRect;
+                    var b = card._buttonBuy!.RectTransform!.WorldRect;
+                    float side = 36f * c.Width / card.RectTransform.Rect.Width;
+                    Assert.True(b.XMin >= c.XMin + side && b.XMax <= c.XMax - side && b.YMin >= c.YMin && b.YMax <= c.YMax, $"{card._key}: button {b} overhangs card {c}");
+                }
                 var top = host.Screenshot();
                 var scroll = window.GetComponentInChildren<ScrollRect>()!;
                 scroll.VerticalNormalizedPosition = 0f;

@@ -38,12 +38,14 @@ public class WindowPremiumShop : WindowBase
     private void BuildCards()
     {
         if (!ConfigManager.TryGetInstance(out var config)) return;
+        int singles = 0;
         foreach (var (key, _) in IAPManager.IAP_PURSHASE_DATA)
         {
             var package = config.GetPackage(key);
             if (package is null) { Log.Warning("Warning! [ WindowPremiumShop ] no configuration package " + key); continue; }
+            // The single cards come in rising sizes: each shows its own pack picture.
             PremiumShopItemBase card = package.Content.Count < 2
-                ? PremiumShopCards.Single(_items!)
+                ? PremiumShopCards.Single(_items!, ++singles)
                 : PremiumShopCards.Package(_packages!);
             card.Init(key);
             _listItems.Add(card);
@@ -227,21 +229,22 @@ public class PremiumShopItemPackageContent : Component
 /// <summary>The shop's card, row and decoration templates in the game's look.</summary>
 public static class PremiumShopCards
 {
-    public const float SINGLE_WIDTH = 440f, SINGLE_HEIGHT = 560f, GAP = 36f, PACKAGE_HEIGHT = 440f, ROW_WIDTH = 200f, ROW_HEIGHT = 110f;
+    public const float SINGLE_WIDTH = 440f, SINGLE_HEIGHT = 600f, GAP = 36f, PACKAGE_HEIGHT = 440f, ROW_WIDTH = 200f, ROW_HEIGHT = 110f;
     private static readonly Color[] DecorationTints =
     {
         Palette.OrangeTop, Palette.BandBlueTop, Palette.GreenTop, Palette.VioletTop, Palette.BandRedTop, Palette.CoinGold,
     };
 
-    public static PremiumShopItem Single(RectTransform parent)
+    public static PremiumShopItem Single(RectTransform parent, int size = 1)
     {
         var rt = GameObject.CreateUI("Item", parent).RectTransform!;
         UIFactory.Image(rt, ArtBook.Get(ArtNames.Panel), Palette.White);
         var card = rt.GameObject.AddComponent<PremiumShopItem>();
-        var icon = UIFactory.At("Diamond", rt, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(200));
-        UIFactory.Image(icon, ArtBook.Get(ArtNames.IconDiamond)).PreserveAspect = true;
-        card._textDiamond = Label(UIFactory.Rect("Diamonds", rt, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -310), new Vector2(-40, 110)), 96, Palette.Ink);
-        card._buttonBuy = BuyButton(rt, SINGLE_WIDTH - 60, out card._textPrice);
+        var icon = UIFactory.At("Diamond", rt, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(210));
+        UIFactory.Image(icon, ArtBook.Get(ArtNames.DiamondPack(size))).PreserveAspect = true;
+        card._textDiamond = Label(UIFactory.Rect("Diamonds", rt, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -295), new Vector2(-80, 110)), 96, Palette.Ink);
+        // Inside the card's visible body (its picture keeps a margin for the shadow).
+        card._buttonBuy = BuyButton(rt, SINGLE_WIDTH - 120, out card._textPrice, position: new Vector2(0, 150));
         return card;
     }
 
@@ -264,7 +267,7 @@ public static class PremiumShopCards
         grid.ConstraintCount = 5;
         grid.ChildAlignment = TextAnchor.UpperLeft;
         card._boosterContent = rows;
-        card._buttonBuy = BuyButton(rt, 380, out card._textPrice, new Vector2(1, 1), new Vector2(-230, -100));
+        card._buttonBuy = BuyButton(rt, 340, out card._textPrice, new Vector2(1, 1), new Vector2(-230, -125));
         card._spriteIcon_1 = ArtBook.Get(ArtNames.Pill);
         card._spriteIcon_2 = ArtBook.Get(ArtNames.Pill);
         var tag = UIFactory.At("Tag", rt, new Vector2(0, 1), new Vector2(210, -20), new Vector2(340, 90));
