@@ -41,7 +41,8 @@ public class VotingJourneyTests
         j.Tap(gift.openButton!);
         j.WaitUntil(() => gift.IsClaimShown && gift.giftBox!.Cards.Count == gift.Rewards.Count, "every card of the gift box", 15f);
         j.Wait(1f);
-        j.Step("gift-box-opened", ("one card per reward", () => gift.giftBox!.Cards.All(c => c.Reward is not null)));
+        j.Step("gift-box-opened", ("one card per reward", () => gift.giftBox!.Cards.All(c => c.Reward is not null)),
+            ("every card shows a name or an amount", () => gift.giftBox!.Cards.All(c => Journey.ShownText(c.GameObject).Length > 0)));
         var rewards = gift.Rewards.ToList();
         j.Tap(gift.claimButton!);
         j.WaitForNoWindow(10f);

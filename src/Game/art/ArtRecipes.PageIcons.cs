@@ -11,14 +11,16 @@ internal static partial class ArtRecipes
     private static Tone WoodTone => ToneOf(Color.Hex("#C98A4B"));
 
     /// <summary>The catalogue: a plump two-seat sofa with cushions and wooden feet.</summary>
-    private static void SofaIcon(SKCanvas c)
+    private static void SofaIcon(SKCanvas c) => SofaIcon(c, TealTone);
+
+    private static void SofaIcon(SKCanvas c, Tone fabric)
     {
-        var fabric = TealTone;
         var wood = WoodTone;
         using (var footL = RoundRect(new SKRect(26, 96, 36, 112), 3)) Glossy(c, footL, wood, 2, 2.5f, 2, 2, glossAlpha: 0.3f);
         using (var footR = RoundRect(new SKRect(92, 96, 102, 112), 3)) Glossy(c, footR, wood, 2, 2.5f, 2, 2, glossAlpha: 0.3f);
         using (var back = RoundRect(new SKRect(24, 32, 104, 78), 16)) Glossy(c, back, fabric, 5, 3, 4, 4, glossAlpha: 0.45f);
-        using (var seat = RoundRect(new SKRect(20, 68, 108, 100), 12)) Glossy(c, seat, ToneOf(Color.Hex("#36A99B")), 5, 3, 3, 3, glossAlpha: 0.35f);
+        var seatTone = new Tone(fabric.Base, fabric.Base, fabric.Dark, fabric.Outline);
+        using (var seat = RoundRect(new SKRect(20, 68, 108, 100), 12)) Glossy(c, seat, seatTone, 5, 3, 3, 3, glossAlpha: 0.35f);
         // Two back cushions, divided by a seam.
         using var seam = Stroke(fabric.Dark, 3);
         c.DrawLine(64, 40, 64, 70, seam);
@@ -203,5 +205,180 @@ internal static partial class ArtRecipes
         }, 0.35f);
         using var lockPlate = RoundRect(new SKRect(54, 66, 74, 90), 4);
         Glossy(c, lockPlate, GoldTone, 2, 2.5f, 2, 2, glossAlpha: 0.6f);
+    }
+}
+
+/// <summary>The voting gift box in two layers, body and lid, drawn with the care of the icons: shaded sides, a print, a glossy lid and a gold bow.</summary>
+internal static partial class ArtRecipes
+{
+    /// <summary>The box's body on a canvas of w × h (about 256 × 220): the front, a shaded side, a dotted print and the gold ribbon.</summary>
+    internal static void GiftBoxBody(SKCanvas c, int w, int h)
+    {
+        var violet = ToneOf(Palette.VioletTop);
+        float left = 16, right = w - 16, top = 8, bottom = h - 26, depth = 26;
+        // The side seen on the right, in the dark tone, behind the front.
+        using var side = new SKPath();
+        side.MoveTo(right - depth, top);
+        side.LineTo(right, top + 10);
+        side.LineTo(right, bottom - 8);
+        side.LineTo(right - depth, bottom);
+        side.Close();
+        using var sideFill = VerticalGradient(top, bottom, violet.Base, violet.Dark);
+        Shadow(c, side, 8, 8, 0.25f);
+        c.DrawPath(side, sideFill);
+        using var sideLine = Stroke(violet.Outline, 4);
+        sideLine.StrokeJoin = SKStrokeJoin.Round;
+        c.DrawPath(side, sideLine);
+
+        using var front = RoundRect(new SKRect(left, top, right - depth + 2, bottom), 14);
+        Glossy(c, front, violet, 8, 4, 10, 10, (cv, b, t) =>
+        {
+            // The paper's print: soft white dots in rows.
+            using var dot = Fill(Sk(Palette.White, 0.22f));
+            for (int row = 0; row < 5; row++)
+            for (int col = 0; col < 6; col++)
+                cv.DrawCircle(b.Left + 18 + col * 36 + (row % 2) * 18, b.Top + 22 + row * 36, 6, dot);
+            Ribbon(cv, new SKRect(b.MidX - 20, b.Top, b.MidX + 20, b.Bottom + 8), GoldTone);
+        }, 0.35f);
+        // The ribbon over the side.
+        using var sideRibbon = new SKPath();
+        sideRibbon.MoveTo(right - depth, (top + bottom) / 2 - 16);
+        sideRibbon.LineTo(right, (top + bottom) / 2 - 12);
+        sideRibbon.LineTo(right, (top + bottom) / 2 + 12);
+        sideRibbon.LineTo(right - depth, (top + bottom) / 2 + 16);
+        sideRibbon.Close();
+        using var sideRibbonFill = Fill(GoldTone.Dark);
+        c.DrawPath(sideRibbon, sideRibbonFill);
+    }
+
+    /// <summary>The lid on a canvas of w × h (about 280 × 120): a glossy band with the ribbon, and the gold bow on top.</summary>
+    internal static void GiftBoxLid(SKCanvas c, int w, int h)
+    {
+        var violet = ToneOf(Lighten(Palette.VioletTop, 0.08f));
+        using var band = RoundRect(new SKRect(8, 52, w - 8, h - 12), 14);
+        Glossy(c, band, violet, 6, 4, 8, 8, (cv, b, t) => Ribbon(cv, new SKRect(b.MidX - 22, b.Top - 2, b.MidX + 22, b.Bottom + 6), GoldTone), 0.65f);
+
+        // The bow: two loops with a shaded inside and a knot, scaled from the icon's bow.
+        var gold = GoldTone;
+        c.Save();
+        c.Translate(w / 2f, 50);
+        c.Scale(1.7f);
+        c.Translate(-64, -46);
+        using var outline = Stroke(gold.Outline, 3);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            using var loop = BowLoop(s, 1f);
+            Shadow(c, loop, 2, 2, 0.25f);
+            using var loopFill = VerticalGradient(18, 50, gold.Light, gold.Base);
+            c.DrawPath(loop, loopFill);
+            using var inside = BowLoop(s, 0.5f);
+            using var insideFill = Fill(gold.Dark);
+            c.DrawPath(inside, insideFill);
+            c.DrawPath(loop, outline);
+        }
+        using var knot = RoundRect(new SKRect(55, 37, 73, 53), 6);
+        using var knotFill = VerticalGradient(37, 53, gold.Light, gold.Dark);
+        c.DrawPath(knot, knotFill);
+        c.DrawPath(knot, outline);
+        c.Restore();
+    }
+}
+
+/// <summary>The locked-pack window's pack pictures: an open crate in the pack's colour, with a sofa, a lamp and a plant in it.</summary>
+internal static partial class ArtRecipes
+{
+    /// <summary>A pack on a canvas of about 320 × 280; <paramref name="index"/> varies the furniture's fabric.</summary>
+    internal static void CataloguePack(SKCanvas c, int w, int h, Color hue, int index)
+    {
+        float k = w / 320f;
+        c.Scale(k);
+        // The plant on the left, the lamp on the right, the sofa in the middle, all standing in the crate.
+        c.Save();
+        c.Translate(14, 40);
+        c.Scale(0.95f);
+        PlantIcon(c);
+        c.Restore();
+        c.Save();
+        c.Translate(206, 14);
+        c.Scale(0.95f);
+        LampIcon(c);
+        c.Restore();
+        c.Save();
+        c.Translate(72, 46);
+        c.Scale(1.35f);
+        var fabrics = new[] { "#3FBFB0", "#F28C6B", "#8E6CFF", "#F2C14E" };
+        SofaIcon(c, ToneOf(Color.Hex(fabrics[index % fabrics.Length])));
+        c.Restore();
+
+        var crate = ToneOf(hue);
+        using var front = RoundRect(new SKRect(16, 150, 304, 266), 22);
+        Glossy(c, front, crate, 8, 4, 8, 8, (cv, b, t) =>
+        {
+            // Planks, corner boards and a white label.
+            using var plank = Stroke(t.Dark, 4);
+            cv.DrawLine(b.Left, b.Top + b.Height / 3, b.Right, b.Top + b.Height / 3, plank);
+            cv.DrawLine(b.Left, b.Top + 2 * b.Height / 3, b.Right, b.Top + 2 * b.Height / 3, plank);
+            using var board = Fill(t.Light);
+            using var boardEdge = Stroke(t.Dark, 3);
+            foreach (var x in new[] { b.Left + 4, b.Right - 34 })
+            {
+                var r = new SKRect(x, b.Top, x + 30, b.Bottom + 8);
+                cv.DrawRect(r, board);
+                cv.DrawRect(r, boardEdge);
+            }
+            using var label = RoundRect(new SKRect(b.MidX - 46, b.MidY - 22, b.MidX + 46, b.MidY + 22), 8);
+            using var labelFill = Fill(Sk(Palette.Cream));
+            cv.DrawPath(label, labelFill);
+            using var labelEdge = Stroke(t.Outline, 3);
+            cv.DrawPath(label, labelEdge);
+            using var star = Star();
+            star.Transform(SKMatrix.CreateScaleTranslation(14, 14, b.MidX, b.MidY));
+            using var starFill = Fill(Sk(Palette.StarYellow));
+            cv.DrawPath(star, starFill);
+            using var starEdge = Stroke(Sk(Darken(Palette.CoinRim, 0.2f)), 2);
+            cv.DrawPath(star, starEdge);
+        }, 0.4f);
+    }
+
+    /// <summary>A potted plant with three leaves (128 units).</summary>
+    private static void PlantIcon(SKCanvas c)
+    {
+        var leaf = ToneOf(Palette.GreenTop);
+        foreach (var (angle, length) in new[] { (-35f, 54f), (0f, 64f), (35f, 54f) })
+        {
+            c.Save();
+            c.RotateDegrees(angle, 64, 84);
+            using var shape = new SKPath();
+            shape.MoveTo(64, 84);
+            shape.CubicTo(40, 84 - length * 0.5f, 52, 84 - length, 64, 84 - length);
+            shape.CubicTo(76, 84 - length, 88, 84 - length * 0.5f, 64, 84);
+            shape.Close();
+            Glossy(c, shape, leaf, 3, 2.5f, 2, 2, glossAlpha: 0.4f);
+            c.Restore();
+        }
+        using var pot = new SKPath();
+        pot.MoveTo(40, 80);
+        pot.LineTo(88, 80);
+        pot.LineTo(82, 118);
+        pot.LineTo(46, 118);
+        pot.Close();
+        Glossy(c, pot, ToneOf(Color.Hex("#D9774B")), 4, 3, 3, 3, glossAlpha: 0.35f);
+    }
+
+    /// <summary>A floor lamp: a warm shade on a thin stand (128 units).</summary>
+    private static void LampIcon(SKCanvas c)
+    {
+        using var stand = Stroke(Sk(Darken(Palette.Steel, 0.3f)), 6);
+        stand.StrokeCap = SKStrokeCap.Round;
+        c.DrawLine(64, 52, 64, 138, stand);
+        using var foot = RoundRect(new SKRect(46, 134, 82, 144), 4);
+        Glossy(c, foot, ToneOf(Palette.Steel), 2, 2.5f, 2, 2, glossAlpha: 0.4f);
+        using var shade = new SKPath();
+        shade.MoveTo(46, 12);
+        shade.LineTo(82, 12);
+        shade.LineTo(96, 58);
+        shade.LineTo(32, 58);
+        shade.Close();
+        Glossy(c, shade, ToneOf(Palette.StarYellow), 4, 3, 3, 3, glossAlpha: 0.6f);
     }
 }

@@ -80,6 +80,14 @@ public class SocialRulesTests : GameTestBase
     public void AGiftCard_ShowsItsAmount_ButNotForASingleUnit(P property, int amount, string shown) =>
         Assert.Equal(shown, GiftBoxCard.AmountText(new PackageReward(property, amount)));
 
+    [Theory]
+    [InlineData(P.LIVES, LocalizationKey.HX_UI_CAPS_LIVES)]
+    [InlineData(P.BOOSTER_IN_GAME_1, LocalizationKey.HX_UI_CAPS_HAMMER)]
+    [InlineData(P.BOOSTER_UNLIM_PRE_GAME_2, LocalizationKey.HX_UI_CAPS_BALLOON)]
+    [InlineData(P.MONEY, LocalizationKey.NONE)]
+    public void AGiftCard_NamesWhatItGives_WhereItsPictureAloneDoesNot(P property, LocalizationKey name) =>
+        Assert.Equal(name, GiftBoxCard.NameKey(property));
+
     [Fact]
     public void LeaderboardRows_AreSortedByLikes_AndARowOfTheWrongLengthIsListedEmpty()
     {

@@ -152,35 +152,13 @@ public static class PackArt
         for (int i = 0; i < Count; i++)
         {
             var hue = Hues[i % Hues.Length];
-            ArtBook.Register(Name(i), new(320, 280, (c, w, h) => DrawPack(c, w, h, hue, i)));
+            int index = i;
+            ArtBook.Register(Name(i), new(320, 280, (c, w, h) => Hexaria.Game.Art.ArtRecipes.CataloguePack(c, w, h, hue, index)));
         }
         ArtBook.Register(OpenLock, new(128, 128, DrawOpenLock));
     }
 
     private static SKColor C(Color c, byte a = 255) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), a);
-
-    /// <summary>A crate of furniture: a sofa, a lamp and a plant over a box in the pack's colour.</summary>
-    private static void DrawPack(SKCanvas c, int w, int h, Color hue, int index)
-    {
-        using var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 60), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6) };
-        c.DrawRoundRect(new SKRect(20, 150, w - 20, h - 6), 26, 26, shadow);
-        using var sofa = new SKPaint { IsAntialias = true, Color = C(Palette.Cream) };
-        c.DrawRoundRect(new SKRect(60, 70, 230, 150), 24, 24, sofa);
-        using var lamp = new SKPaint { IsAntialias = true, Color = C(Palette.StarYellow) };
-        using var stem = new SKPaint { Color = C(Palette.Ink, 200), IsAntialias = true };
-        c.DrawRect(new SKRect(252, 60, 260, 150), stem);
-        c.DrawOval(new SKRect(226, 30, 286, 80), lamp);
-        using var plant = new SKPaint { IsAntialias = true, Color = C(Palette.GreenBottom) };
-        c.DrawOval(new SKRect(24 + index % 3 * 4, 58, 70, 140), plant);
-        using var box = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 140), new SKPoint(0, h), new[] { C(hue), C(new Color(hue.R * 0.75f, hue.G * 0.75f, hue.B * 0.75f, 1f)) }, SKShaderTileMode.Clamp),
-        };
-        c.DrawRoundRect(new SKRect(20, 140, w - 20, h - 14), 26, 26, box);
-        using var band = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 90) };
-        c.DrawRect(new SKRect(20, 176, w - 20, 196), band);
-    }
 
     private static void DrawOpenLock(SKCanvas c, int w, int h)
     {

@@ -47,8 +47,8 @@ public static class SocialLook
     {
         if (_registered) return;
         _registered = true;
-        ArtBook.Register(GiftBoxBody, new(256, 220, DrawBoxBody));
-        ArtBook.Register(GiftBoxLid, new(280, 120, DrawBoxLid));
+        ArtBook.Register(GiftBoxBody, new(256, 220, Hexaria.Game.Art.ArtRecipes.GiftBoxBody));
+        ArtBook.Register(GiftBoxLid, new(280, 120, Hexaria.Game.Art.ArtRecipes.GiftBoxLid));
         ArtBook.Register(CardBack, new(200, 260, (c, w, h) => DrawCard(c, w, h, true)));
         ArtBook.Register(CardFront, new(200, 260, (c, w, h) => DrawCard(c, w, h, false)));
         ArtBook.Register(Spinner, new(128, 128, DrawSpinner));
@@ -150,35 +150,6 @@ public static class SocialLook
     {
         using var p = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 70), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6) };
         c.DrawRoundRect(new SKRect(r.Left, r.Top + 8, r.Right, r.Bottom + 8), radius, radius, p);
-    }
-
-    private static void DrawBoxBody(SKCanvas c, int w, int h)
-    {
-        var r = new SKRect(14, 10, w - 14, h - 22);
-        Shadow(c, r, 22);
-        using var grad = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom),
-            new[] { C(Palette.VioletTop), C(Palette.VioletBottom) }, SKShaderTileMode.Clamp) };
-        c.DrawRoundRect(r, 22, 22, grad);
-        using var ribbon = Fill(C(Palette.StarYellow));
-        c.DrawRect(new SKRect(w / 2f - 22, r.Top, w / 2f + 22, r.Bottom), ribbon);
-        using var shine = Fill(new SKColor(255, 255, 255, 50));
-        c.DrawRoundRect(new SKRect(r.Left + 16, r.Top + 14, r.Left + 60, r.Bottom - 30), 14, 14, shine);
-    }
-
-    private static void DrawBoxLid(SKCanvas c, int w, int h)
-    {
-        var r = new SKRect(8, 46, w - 8, h - 14);
-        Shadow(c, r, 18);
-        using var grad = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom),
-            new[] { C(Palette.BandVioletTop), C(Palette.VioletTop) }, SKShaderTileMode.Clamp) };
-        c.DrawRoundRect(r, 18, 18, grad);
-        using var ribbon = Fill(C(Palette.StarYellow));
-        c.DrawRect(new SKRect(w / 2f - 24, r.Top, w / 2f + 24, r.Bottom), ribbon);
-        // The bow.
-        using var bow = Fill(C(Palette.OrangeTop));
-        c.DrawOval(new SKRect(w / 2f - 70, 4, w / 2f - 6, 52), bow);
-        c.DrawOval(new SKRect(w / 2f + 6, 4, w / 2f + 70, 52), bow);
-        c.DrawCircle(w / 2f, 38, 16, ribbon);
     }
 
     private static void DrawCard(SKCanvas c, int w, int h, bool back)

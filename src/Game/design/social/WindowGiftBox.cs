@@ -377,6 +377,8 @@ public class GiftBoxCard : Component
     public GameObject? giftGroup;
     public UIImage? giftImage;
     public Text? amountText;
+    /// <summary>The reward's name over its picture, so that a single unit, which shows no number, still says what it is.</summary>
+    public Text? nameText;
 
     public PackageReward? Reward { get; private set; }
 
@@ -393,6 +395,12 @@ public class GiftBoxCard : Component
         Reward = reward;
         unlimitedInfo?.SetActive(false);
         if (amountText is not null) amountText.Value = AmountText(reward);
+        if (nameText is not null)
+        {
+            var key = NameKey(reward.reward);
+            nameText.GameObject.SetActive(key != LocalizationKey.NONE);
+            if (key != LocalizationKey.NONE) nameText.Value = LocalizationManager.Instance.GetString(key);
+        }
         if (reward.reward is P.BOOSTER_UNLIM_PRE_GAME_1 or P.BOOSTER_UNLIM_PRE_GAME_2 or P.BOOSTER_UNLIM_PRE_GAME_3)
         {
             unlimitedInfo?.SetActive(true);
@@ -411,6 +419,20 @@ public class GiftBoxCard : Component
         _ => reward.amount >= 2 ? reward.amount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "",
     };
 
+    /// <summary>The name of a reward's kind: lives and the boosters by name; coins and diamonds need none, their pictures say it.</summary>
+    public static LocalizationKey NameKey(P property) => property switch
+    {
+        P.LIVES => LocalizationKey.HX_UI_CAPS_LIVES,
+        P.BOOSTER_IN_GAME_1 => LocalizationKey.HX_UI_CAPS_HAMMER,
+        P.BOOSTER_IN_GAME_2 => LocalizationKey.HX_UI_CAPS_LOADER,
+        P.BOOSTER_IN_GAME_3 => LocalizationKey.HX_UI_CAPS_LIFTER,
+        P.BOOSTER_IN_GAME_4 => LocalizationKey.HX_UI_CAPS_RESHUFFLE,
+        P.BOOSTER_PRE_GAME_1 or P.BOOSTER_UNLIM_PRE_GAME_1 => LocalizationKey.HX_UI_CAPS_TUBES,
+        P.BOOSTER_PRE_GAME_2 or P.BOOSTER_UNLIM_PRE_GAME_2 => LocalizationKey.HX_UI_CAPS_BALLOON,
+        P.BOOSTER_PRE_GAME_3 or P.BOOSTER_UNLIM_PRE_GAME_3 => LocalizationKey.HX_UI_CAPS_SPRAY,
+        _ => LocalizationKey.NONE,
+    };
+
     public static GiftBoxCard Build(Transform parent)
     {
         var rt = UIFactory.At("Card", parent, new Vector2(0.5f), Vector2.Zero, new Vector2(360, 460));
@@ -422,14 +444,19 @@ public class GiftBoxCard : Component
         var face = UIFactory.Stretch("Gift", rt);
         face.Transform.LocalScale = new Vector3(-1, 1, 1);
         UIFactory.Image(face, SocialLook.Get(SocialLook.CardFront));
-        var icon = UIFactory.At("Icon", face, new Vector2(0.5f), new Vector2(0, 50), new Vector2(220));
+        var icon = UIFactory.At("Icon", face, new Vector2(0.5f), new Vector2(0, 30), new Vector2(200));
         card.giftImage = UIFactory.Image(icon, null);
         card.giftImage.PreserveAspect = true;
         card.amountText = UIFactory.Text(UIFactory.Rect("Amount", face, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 100), new Vector2(-40, 110)),
             "", 80, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
         card.amountText.AutoSize = true; card.amountText.MinSize = 44; card.amountText.MaxSize = 80;
         card.giftGroup = face.GameObject;
-        var info = UIFactory.Rect("Unlimited", face, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -60), new Vector2(-40, 80));
+        card.nameText = UIFactory.Text(UIFactory.Rect("Name", face, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -62), new Vector2(-60, 70)),
+            "", 48, Palette.SoftInk, TextAnchor.MiddleCenter, bold: true);
+        card.nameText.AutoSize = true; card.nameText.MinSize = 40; card.nameText.MaxSize = 48;
+        card.nameText.GameObject.SetActive(false);
+        // An unlimited booster's time stands where the amount of the others does.
+        var info = UIFactory.Rect("Unlimited", face, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 100), new Vector2(-40, 80));
         UIFactory.Image(info, ArtBook.Get(ArtNames.Pill), Palette.GreenTop);
         card.unlimitedValue = UIFactory.Text(UIFactory.Stretch("Value", info, new Vector4(16, 0, 16, 0)), "", 52, Palette.White, TextAnchor.MiddleCenter, bold: true);
         card.unlimitedValue.AutoSize = true; card.unlimitedValue.MinSize = 40; card.unlimitedValue.MaxSize = 52;
