@@ -59,6 +59,11 @@ public class ConsoleJourneyTests
             ("the command's output shows", () => Journey.TextShown("System information:", part: true)),
             ("the coins rose by 250", () => PlayerProfile.Money.Value == coins + 250));
 
+        // The list of commands is taller than the log: it is cut under the console's bar, not drawn over it.
+        Run(j, "help");
+        j.Wait(0.5f);
+        j.Step("console-help", ("the log is clipped to its area", () => Journey.Find<Text>(t => t.GameObject.Name == "Line")?.RectTransform?.Parent?.GameObject.GetComponent<RectMask>() is not null));
+
         Run(j, "openrateus");
         j.PressKey(Key.Backquote);
         j.WaitForWindow<WindowRateUs>(ID.WindowRateUs);

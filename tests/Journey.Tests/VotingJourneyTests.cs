@@ -53,7 +53,8 @@ public class VotingJourneyTests
         j.Wait(1.5f);
         j.Step("voting-cooldown",
             ("the cooldown counts down in minutes and seconds", () => screen.timeText!.Value.Contains("00:09:") || screen.timeText!.Value.Contains("00:10:")),
-            ("the next pair cannot be picked", () => screen.design0!.inputBlocker!.ActiveSelf));
+            ("the next pair cannot be picked", () => screen.design0!.inputBlocker!.ActiveSelf),
+            ("the countdown pill keeps clear of the gift", () => screen.cooldownPanel!.GetComponent<RectTransform>()!.WorldRect.XMax < screen.giftBoxPicture!.WorldRect.XMin));
 
         j.Tap("RatingsButton");
         var ratings = Journey.Find<RatingScreen>()!;

@@ -398,6 +398,8 @@ public sealed class DevConsole : Component
         UIFactory.Button(close, null, Color.Hex("#FF5A5F"), "X", 48, Color.White, Minimize, 40);
 
         _logArea = UIFactory.Stretch("Log", window, new Vector4(40, 290, 40, 150));
+        // A message taller than the area (the list of commands) is cut at the area's top, under the bar.
+        _logArea.GameObject.AddComponent<RectMask>();
 
         var suggestions = UIFactory.Rect("Suggestions", window, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 160), new Vector2(-80, 110), new Vector2(0.5f, 0));
         _suggestions = UIFactory.Text(suggestions, "", LineSize, Color.Hex("#BFB3CF"), TextAnchor.MiddleLeft);

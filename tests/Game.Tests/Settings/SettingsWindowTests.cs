@@ -33,6 +33,9 @@ public class SettingsWindowTests : DirectorTest
             Assert.True(Host.RunUntil(() => Windows.GetOpenedWindowInstance(ID.WindowToast) is WindowToast { _text.Value.Length: > 0 }, 2f));
             var toast = (WindowToast)Windows.GetOpenedWindowInstance(ID.WindowToast)!;
             Assert.Contains(Constants.URL_TERMS_OF_USE, toast._text!.Value);
+            // The toast stands low, clear of the window's title band.
+            Host.Step(3);
+            Assert.True(toast._contentRectTransform!.WorldRect.YMax < window.m_Header_Text!.RectTransform!.WorldRect.YMin, "the toast covers the title");
             Assert.Equal(0, Log.Count(LogLevel.Error));
         }
         finally { AppInfo.UrlOpener = previous; }

@@ -48,14 +48,19 @@ public class WindowToast : WindowBase
         _contentRectTransform.SetSizeWithCurrentAnchors(RectAxis.Vertical, _text.PreferredHeight + 2 * TEXT_PADDING_Y);
     }
 
-    /// <summary>The toast's template: no backdrop and no buttons, a cream box near the top of the safe area.</summary>
+    /// <summary>
+    /// The toast's template: no backdrop and no buttons, a cream box in the lower part of the screen, clear of
+    /// the windows' titles, growing downward towards the menus' tab bar; it takes no taps.
+    /// </summary>
     public static GameObject BuildTemplate()
     {
         var root = WindowTemplateBuilder.StretchedRoot(nameof(WindowToast));
-        var box = UIFactory.Rect("Window", root, new Vector2(0.5f, 0.92f), new Vector2(0.5f, 0.92f), Vector2.Zero, new Vector2(600, 200), pivot: new Vector2(0.5f, 1f));
+        var box = UIFactory.Rect("Window", root, new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600, 200), pivot: new Vector2(0.5f, 1f));
         WindowTemplateBuilder.AddFrameImage(box, ArtNames.Panel);
+        foreach (var graphic in box.GameObject.GetComponentsInChildren<Graphic>()) graphic.RaycastTarget = false;
         var textRect = UIFactory.Stretch("Text", box, new Vector4(TEXT_PADDING_X, TEXT_PADDING_Y, TEXT_PADDING_X, TEXT_PADDING_Y));
         var text = UIFactory.Text(textRect, "", WindowTemplateBuilder.BODY_TEXT_SIZE, Palette.Ink, TextAnchor.MiddleCenter);
+        text.RaycastTarget = false;
         var toast = root.GameObject.AddComponent<WindowToast>();
         toast._text = text;
         toast._contentRectTransform = box;

@@ -26,7 +26,8 @@ public static class VotingScreenBuilder
         giftImage.PreserveAspect = true;
         screen.giftBoxPicture = gift;
 
-        var cooldown = UIFactory.Rect("CooldownPanel", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -LINE_HEIGHT / 2), new Vector2(-180, LINE_HEIGHT));
+        // The countdown pill keeps clear of the gift's picture at the right end of the line.
+        var cooldown = UIFactory.Rect("CooldownPanel", body, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-110, -LINE_HEIGHT / 2), new Vector2(-220, LINE_HEIGHT));
         UIFactory.Image(cooldown, ArtBook.Get(ArtNames.Pill), Palette.Ink.WithAlpha(0.8f));
         screen.timeText = SocialLook.Label(cooldown, "Time", new Vector2(0.5f), Vector2.Zero, new Vector2(1200, 96), 64, Palette.White, bold: true);
         cooldown.GameObject.SetActive(false);

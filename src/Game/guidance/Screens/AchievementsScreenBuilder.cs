@@ -11,6 +11,8 @@ public static class AchievementsScreenBuilder
     private const float REWARD_WIDTH = 400f;
     private const float STAR = 44f;
     private const int STARS = 5;
+    // The card picture's shadow margins above and below its visible body.
+    private const float CARD_TOP = 24f, CARD_BOTTOM = 48f;
 
     /// <summary>Adds the page's component to the page object and its list to the page's body.</summary>
     public static AchievementsScreen Build(RectTransform page, RectTransform body, Text title)
@@ -48,7 +50,8 @@ public static class AchievementsScreenBuilder
         var picture = UIFactory.Image(UIFactory.Stretch("Icon", disc, 34), null);
         picture.PreserveAspect = true;
         viewer._imageAchievement = picture;
-        var stars = UIFactory.Rect("Stars", row, new Vector2(0, 0), new Vector2(0, 0), new Vector2(56 + PICTURE / 2, 26 + STAR / 2), new Vector2(STARS * (STAR + 2), STAR));
+        // The card's picture keeps 48 px under its visible body for the shadow: the stars stand above that.
+        var stars = UIFactory.Rect("Stars", row, new Vector2(0, 0), new Vector2(0, 0), new Vector2(56 + PICTURE / 2, CARD_BOTTOM + 14 + STAR / 2), new Vector2(STARS * (STAR + 2), STAR));
         for (int i = 0; i < STARS; i++)
         {
             var star = UIFactory.Rect("Star" + i, stars, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(1 + STAR / 2 + i * (STAR + 2), 0), new Vector2(STAR));
@@ -91,7 +94,8 @@ public static class AchievementsScreenBuilder
         viewer._textProgressComplete = caption;
 
         // The reward: collecting, claimable or completed.
-        var rewardPanel = UIFactory.Rect("RewardPanel", row, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40 - REWARD_WIDTH / 2, 0), new Vector2(REWARD_WIDTH, ROW_HEIGHT - 64));
+        // Centred on the card's visible body (24 px of shadow margin above, 48 below), well inside it.
+        var rewardPanel = UIFactory.Rect("RewardPanel", row, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-56 - REWARD_WIDTH / 2, (CARD_BOTTOM - CARD_TOP) / 2), new Vector2(REWARD_WIDTH, ROW_HEIGHT - CARD_TOP - CARD_BOTTOM - 48));
         viewer._rewardPanel = rewardPanel;
         viewer._rewardGroup = rewardPanel.GameObject.AddComponent<CanvasGroup>();
 
