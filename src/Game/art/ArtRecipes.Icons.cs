@@ -178,7 +178,13 @@ internal static partial class ArtRecipes
         using var lid = RoundRect(new SKRect(19, 48, 109, 72), 9);
         Glossy(c, lid, ToneOf(Lighten(Palette.Red, 0.06f)), 4, 3, 4, 3, (cv, b, t) => Ribbon(cv, new SKRect(55, b.Top - 2, 73, b.Bottom + 2), gold), 0.6f);
 
-        // The bow: two loops with a shaded inside, and a knot.
+        Bow(c);
+    }
+
+    /// <summary>The gold bow of the gift pictures: two loops with a shaded inside, and a knot (icon units, knot at 64, 46).</summary>
+    private static void Bow(SKCanvas c)
+    {
+        var gold = GoldTone;
         using var outline = Stroke(gold.Outline, 3);
         for (int side = -1; side <= 1; side += 2)
         {

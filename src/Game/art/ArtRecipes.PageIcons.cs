@@ -180,12 +180,7 @@ internal static partial class ArtRecipes
     private static void Chest(SKCanvas c)
     {
         var wood = WoodTone;
-        using var lid = new SKPath();
-        lid.MoveTo(18, 52);
-        lid.LineTo(26, 20);
-        lid.LineTo(102, 20);
-        lid.LineTo(110, 52);
-        lid.Close();
+        using var lid = RoundedPolygon(new[] { new SKPoint(18, 52), new SKPoint(26, 20), new SKPoint(102, 20), new SKPoint(110, 52) }, 2);
         Glossy(c, lid, ToneOf(Darken(Color.Hex("#C98A4B"), 0.15f)), 3, 3, 2, 2, glossAlpha: 0.25f);
         foreach (var (x, y, s, t) in new[] { (34f, 58f, 0.34f, -14f), (58f, 52f, 0.38f, 6f), (84f, 56f, 0.36f, 14f), (46f, 64f, 0.32f, 0f), (72f, 64f, 0.32f, -6f) })
             GemAt(c, x, y, s, t);
@@ -217,12 +212,7 @@ internal static partial class ArtRecipes
         var violet = ToneOf(Palette.VioletTop);
         float left = 16, right = w - 16, top = 8, bottom = h - 26, depth = 26;
         // The side seen on the right, in the dark tone, behind the front.
-        using var side = new SKPath();
-        side.MoveTo(right - depth, top);
-        side.LineTo(right, top + 10);
-        side.LineTo(right, bottom - 8);
-        side.LineTo(right - depth, bottom);
-        side.Close();
+        using var side = RoundedPolygon(new[] { new SKPoint(right - depth, top), new SKPoint(right, top + 10), new SKPoint(right, bottom - 8), new SKPoint(right - depth, bottom) }, 2);
         using var sideFill = VerticalGradient(top, bottom, violet.Base, violet.Dark);
         Shadow(c, side, 8, 8, 0.25f);
         c.DrawPath(side, sideFill);
@@ -258,28 +248,12 @@ internal static partial class ArtRecipes
         using var band = RoundRect(new SKRect(8, 52, w - 8, h - 12), 14);
         Glossy(c, band, violet, 6, 4, 8, 8, (cv, b, t) => Ribbon(cv, new SKRect(b.MidX - 22, b.Top - 2, b.MidX + 22, b.Bottom + 6), GoldTone), 0.65f);
 
-        // The bow: two loops with a shaded inside and a knot, scaled from the icon's bow.
-        var gold = GoldTone;
+        // The icon's gold bow, scaled up, on top of the lid.
         c.Save();
         c.Translate(w / 2f, 50);
         c.Scale(1.7f);
         c.Translate(-64, -46);
-        using var outline = Stroke(gold.Outline, 3);
-        for (int s = -1; s <= 1; s += 2)
-        {
-            using var loop = BowLoop(s, 1f);
-            Shadow(c, loop, 2, 2, 0.25f);
-            using var loopFill = VerticalGradient(18, 50, gold.Light, gold.Base);
-            c.DrawPath(loop, loopFill);
-            using var inside = BowLoop(s, 0.5f);
-            using var insideFill = Fill(gold.Dark);
-            c.DrawPath(inside, insideFill);
-            c.DrawPath(loop, outline);
-        }
-        using var knot = RoundRect(new SKRect(55, 37, 73, 53), 6);
-        using var knotFill = VerticalGradient(37, 53, gold.Light, gold.Dark);
-        c.DrawPath(knot, knotFill);
-        c.DrawPath(knot, outline);
+        Bow(c);
         c.Restore();
     }
 }
@@ -356,12 +330,7 @@ internal static partial class ArtRecipes
             Glossy(c, shape, leaf, 3, 2.5f, 2, 2, glossAlpha: 0.4f);
             c.Restore();
         }
-        using var pot = new SKPath();
-        pot.MoveTo(40, 80);
-        pot.LineTo(88, 80);
-        pot.LineTo(82, 118);
-        pot.LineTo(46, 118);
-        pot.Close();
+        using var pot = RoundedPolygon(new[] { new SKPoint(40, 80), new SKPoint(88, 80), new SKPoint(82, 118), new SKPoint(46, 118) }, 2);
         Glossy(c, pot, ToneOf(Color.Hex("#D9774B")), 4, 3, 3, 3, glossAlpha: 0.35f);
     }
 
@@ -373,12 +342,7 @@ internal static partial class ArtRecipes
         c.DrawLine(64, 52, 64, 138, stand);
         using var foot = RoundRect(new SKRect(46, 134, 82, 144), 4);
         Glossy(c, foot, ToneOf(Palette.Steel), 2, 2.5f, 2, 2, glossAlpha: 0.4f);
-        using var shade = new SKPath();
-        shade.MoveTo(46, 12);
-        shade.LineTo(82, 12);
-        shade.LineTo(96, 58);
-        shade.LineTo(32, 58);
-        shade.Close();
+        using var shade = RoundedPolygon(new[] { new SKPoint(46, 12), new SKPoint(82, 12), new SKPoint(96, 58), new SKPoint(32, 58) }, 2);
         Glossy(c, shade, ToneOf(Palette.StarYellow), 4, 3, 3, 3, glossAlpha: 0.6f);
     }
 }
