@@ -215,11 +215,30 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     /// </summary>
     private sealed class ScreenPicture : IDisposable
     {
-        public RlRenderTexture Target;
+        /// <summary>The picture at the lowered scale (drawn while things move) and at the viewport's full size (once they rest).</summary>
+        public RlRenderTexture Low, Full;
         public int Signature;
         public bool Valid;
-        public void Dispose() { if (Target.Id != 0) Raylib.UnloadRenderTexture(Target); Target = default; Valid = false; }
+        /// <summary>True when the picture shown is the full-size one.</summary>
+        public bool Sharp;
+        /// <summary>Frames since the picture last changed.</summary>
+        public int StillFrames;
+        /// <summary>Bands of the full-size picture drawn so far.</summary>
+        public int Band;
+        public RlRenderTexture Shown => Sharp ? Full : Low;
+        public void Dispose()
+        {
+            if (Low.Id != 0) Raylib.UnloadRenderTexture(Low);
+            if (Full.Id != 0) Raylib.UnloadRenderTexture(Full);
+            Low = Full = default; Valid = false;
+        }
     }
+
+    /// <summary>Frames a lowered picture must stay unchanged before it is drawn again at full size.</summary>
+    internal const int SettleFrames = 8;
+
+    /// <summary>The full-size picture is drawn in this many bands, one a frame, so that no frame carries it whole.</summary>
+    internal const int SharpenBands = 4;
 
     private readonly Dictionary<PerspectiveCamera, ScreenPicture> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<PerspectiveCamera> _gone = new();
@@ -249,12 +268,13 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         foreach (var cam in PerspectiveCamera.Active)
         {
             if (!cam.IsActiveAndEnabled) continue;
-            var (_, _, pw, ph) = PictureSize(cam);
+            var (vw, vh, pw, ph) = PictureSize(cam);
             if (KeepsPictures && Keepable(cam))
             {
-                if (!_pictures.TryGetValue(cam, out var p) || !p.Valid || p.Signature != Signature(cam, pw, ph)) return true;
+                // A lowered picture that has come to rest is still to be drawn at full size.
+                if (!_pictures.TryGetValue(cam, out var p) || !p.Valid || p.Signature != Signature(cam, vw, vh) || !p.Sharp) return true;
             }
-            else if (!_shown.TryGetValue(cam, out var shown) || shown != Signature(cam, pw, ph)) return true;
+            else if (!_shown.TryGetValue(cam, out var shown) || shown != Signature(cam, vw, vh)) return true;
         }
         return false;
     }
@@ -414,57 +434,99 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         Rlgl.DisableBackfaceCulling();
     }
 
-    /// <summary>Draws a screen camera's picture when what it shows changed, then copies it to its viewport.</summary>
+    /// <summary>
+    /// Draws a screen camera's picture when what it shows changed (at the lowered scale), and once more at full size
+    /// when it has rested a few frames; then copies it to its viewport.
+    /// </summary>
     private void RenderKept(PerspectiveCamera cam)
     {
         long start = Renderer3D.FrameStarted != 0 ? Renderer3D.FrameStarted : Stopwatch.GetTimestamp();
         long deadline = start + (long)(PrepareBudgetMilliseconds * Stopwatch.Frequency / 1000);
-        var (_, _, pw, ph) = PictureSize(cam);
+        var (vw, vh, pw, ph) = PictureSize(cam);
         if (!_pictures.TryGetValue(cam, out var pic)) _pictures[cam] = pic = new ScreenPicture();
-        int signature = Signature(cam, pw, ph);
-        if (!pic.Valid || pic.Signature != signature || pic.Target.Texture.Width != pw || pic.Target.Texture.Height != ph)
+        int signature = Signature(cam, vw, vh);
+        bool changed = !pic.Valid || pic.Signature != signature;
+        pic.StillFrames = changed ? 0 : pic.StillFrames + 1;
+        bool sharpen = !changed && !pic.Sharp && (pic.StillFrames >= SettleFrames || Unhurried);
+        if (changed) pic.Band = 0;
+        if (changed || sharpen)
         {
-            if (pic.Target.Id == 0 || pic.Target.Texture.Width != pw || pic.Target.Texture.Height != ph)
+            bool full = PictureScale >= 1 || Unhurried || sharpen;
+            // Drawn whole when asked for now or when nothing lower is shown meanwhile; otherwise band by band.
+            bool banded = sharpen && !Unhurried;
+            int w = full ? vw : pw, h = full ? vh : ph;
+            var dest = full ? pic.Full : pic.Low;
+            if (dest.Id == 0 || dest.Texture.Width != w || dest.Texture.Height != h)
             {
-                pic.Dispose();
-                pic.Target = Raylib.LoadRenderTexture(pw, ph);
-                Raylib.SetTextureFilter(pic.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
+                if (dest.Id != 0) Raylib.UnloadRenderTexture(dest);
+                dest = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(dest.Texture, Raylib_cs.TextureFilter.Bilinear);
+                if (full) pic.Full = dest; else pic.Low = dest;
             }
             Rlgl.DrawRenderBatchActive();
             var grading = cam.GetComponent<ColorGrading>();
             bool grade = grading is { On: true } && grading.IsActiveAndEnabled;
-            if (grade) EnsureGradeTarget(pw, ph);
-            uint target = grade ? _gradeTarget.Id : pic.Target.Id;
+            if (grade) EnsureGradeTarget(w, h);
+            uint target = grade ? _gradeTarget.Id : dest.Id;
             if (!Prepare(cam, target, deadline))
             {
                 // Not ready within this frame: the last picture stays (or the background shows) until it is.
-                if (pic.Valid) Copy(cam, pic, pw, ph);
+                if (pic.Valid) Copy(cam, pic);
                 else FillBackground(cam);
                 return;
             }
             int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
             Rlgl.EnableFramebuffer(target);
-            Rlgl.Viewport(0, 0, pw, ph);
-            ClearViewport(cam, 0, 0, pw, ph, ph);
+            Rlgl.Viewport(0, 0, w, h);
+            if (!banded || pic.Band == 0) ClearViewport(cam, 0, 0, w, h, h);
+            if (banded)
+            {
+                int y0 = h * pic.Band / SharpenBands, y1 = h * (pic.Band + 1) / SharpenBands;
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(0, y0, w, y1 - y0);
+            }
             DrawScene(cam);
+            if (banded) Rlgl.DisableScissorTest();
             Rlgl.DisableFramebuffer();
-            if (grade) DrawGraded(grading!, pic.Target, pw, ph);
+            bool done = !banded || ++pic.Band == SharpenBands;
+            if (done && grade) DrawGraded(grading!, dest, w, h);
             Rlgl.Viewport(0, 0, renderW, renderH);
-            pic.Signature = signature;
-            pic.Valid = true;
-
-            _picturesDrawn++;
+            if (done)
+            {
+                pic.Signature = signature;
+                pic.Valid = true;
+                pic.Sharp = full;
+                pic.Band = 0;
+                _picturesDrawn++;
+            }
         }
-        Copy(cam, pic, pw, ph);
+        Copy(cam, pic);
     }
 
-    private static void Copy(PerspectiveCamera cam, ScreenPicture pic, int pw, int ph)
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    private static void Copy(PerspectiveCamera cam, ScreenPicture pic)
     {
-        // The copy replaces what is under it, alpha included: blending would let the clear colour through glass.
         var r = cam.PixelRect;
+        var shown = pic.Shown;
         Rlgl.DrawRenderBatchActive();
+        if (pic.Sharp)
+        {
+            // The same size as the viewport: a straight copy of the pixels, which a software rasteriser does fastest.
+            float sx = Screen.Width > 0 ? Raylib.GetRenderWidth() / (float)Screen.Width : 1, sy = Screen.Height > 0 ? Raylib.GetRenderHeight() / (float)Screen.Height : 1;
+            int x0 = (int)MathF.Round(r.X * sx), y0 = (int)MathF.Round(r.Y * sy);
+            const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
+            const int ColourBuffer = 0x4000;
+            Rlgl.BindFramebuffer(ReadFramebuffer, shown.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, shown.Texture.Width, shown.Texture.Height, x0, y0, x0 + shown.Texture.Width, y0 + shown.Texture.Height, ColourBuffer);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+            return;
+        }
+        // Scaled up: the copy replaces what is under it, alpha included (blending would let the clear colour through glass).
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(pic.Target.Texture, new Rectangle(0, 0, pw, -ph), new Rectangle(r.X, Screen.Height - r.Y - r.Height, r.Width, r.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(shown.Texture, new Rectangle(0, 0, shown.Texture.Width, -shown.Texture.Height), new Rectangle(r.X, Screen.Height - r.Y - r.Height, r.Width, r.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -493,7 +555,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     public void RenderCamera(PerspectiveCamera cam)
     {
         if (KeepsPictures && Keepable(cam)) { RenderKept(cam); return; }
-        var (_, _, sw, sh) = PictureSize(cam);
+        var (sw, sh, _, _) = PictureSize(cam);
         _shown[cam] = Signature(cam, sw, sh);
         Rlgl.DrawRenderBatchActive();
         RenderShadows();

@@ -185,7 +185,7 @@ public class Scene3DVisualTests
     public void AStillScene_KeepsItsPicture_AndACameraMoveAMaterialOrASunChangeDrawsItAgain()
     {
         Display.Require();
-        var (drawn, changed, centres) = WindowHost.Run(host =>
+        var (drawn, changed, centres, settling) = WindowHost.Run(host =>
         {
             var box = new MeshBuilder().Box(Vector3.Zero, new Vector3(1.2f, 1.2f, 1.2f)).ToMesh("box");
             var material = Unlit(Color.Red);
@@ -196,6 +196,7 @@ public class Scene3DVisualTests
             var drawn = new List<int>();
             var changed = new List<bool>();
             var centres = new List<Color>();
+            var settling = new List<int>();
             void Frame()
             {
                 changed.Add(Renderer3D.SceneChanged);
@@ -210,6 +211,12 @@ public class Scene3DVisualTests
             Frame(); Frame();
             sun.Transform.Rotation = TransformDirections.LookRotation(new Vector3(0.3f, -1f, 0.1f), Vector3.UnitY);
             Frame(); Frame();
+            // Without a picture asked for, a change is drawn at the lowered scale, and again at full size once it rests.
+            cam.Transform.Position = new Vector3(0.1f, 0.1f, 4); cam.Transform.LookAt(Vector3.Zero);
+            for (int i = 0; i < RaylibRenderer3D.SettleFrames + RaylibRenderer3D.SharpenBands + 2; i++) { host.Step(); settling.Add(Renderer3D.PicturesDrawn); }
+            var rest = host.Screenshot() ?? throw new InvalidOperationException("no screenshot");
+            settling.Add(Renderer3D.PicturesDrawn);
+            centres.Add(rest.GetPixel(rest.Width / 2, rest.Height / 2));
             // A window that draws its 3D every frame (multisampled) still tells whether the picture would change.
             var renderer = (RaylibRenderer3D)Renderer3D.Backend!;
             renderer.KeepsPictures = false;
@@ -220,13 +227,18 @@ public class Scene3DVisualTests
                 Frame();
             }
             finally { renderer.KeepsPictures = true; }
-            return (drawn, changed, centres);
+            return (drawn, changed, centres, settling);
         });
         // Drawn on the first frame and on each frame after a change; the frames between copy the kept picture.
         Assert.Equal(new[] { 1, 0, 0, 1, 0, 1, 0, 1, 0 }, drawn.Take(9));
         Assert.Equal(new[] { true, false, false, true, false, true, false, true, false, true, false, true }, changed);
         Assert.All(centres.Take(5), c => Assert.True(c.R > 0.9f && c.G < 0.1f, $"red {c}"));
         Assert.All(centres.Skip(5), c => Assert.True(c.B > 0.9f && c.R < 0.1f, $"blue {c}"));
-        Assert.Equal(12, centres.Count);
+        Assert.Equal(13, centres.Count);
+        // The full-size picture is done in the last of its bands, after the picture rested a few frames.
+        var expected = new int[RaylibRenderer3D.SettleFrames + RaylibRenderer3D.SharpenBands + 3];
+        expected[0] = 1;
+        expected[RaylibRenderer3D.SettleFrames + RaylibRenderer3D.SharpenBands - 1] = 1;
+        Assert.Equal(expected, settling);
     }
 }
