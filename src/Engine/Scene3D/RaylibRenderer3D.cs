@@ -335,6 +335,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     // Program, blend and depth writes of each draw the rasteriser has seen once (it compiles each such state at its first draw).
     private readonly HashSet<(uint Program, MaterialBlend Blend, bool DepthWrite)> _warmed = new();
 
+    private bool _yielded;
+
     private bool Uploaded(Texture2D t) => _textures.TryGetValue(t, out var e) && e.Revision == t.Revision;
 
     /// <summary>
@@ -345,6 +347,10 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     private bool Prepare(PerspectiveCamera cam, uint target, long deadline)
     {
         bool Late() => !Unhurried && Stopwatch.GetTimestamp() > deadline;
+        // A frame already long before its drawing (a scene being built) leaves the new picture to the next frame,
+        // once: the frame after it draws whatever its own update took.
+        if (Late() && !_yielded) { _yielded = true; return false; }
+        _yielded = false;
         bool progressed = false;
         foreach (var r in MeshRenderer.Active)
         {

@@ -75,6 +75,8 @@ public sealed class RoomViewer : Component
     public List<GameObject> Items { get; } = new();
 
     private BundleLoad? _load;
+    private ContentBundle? _loadedRoom;
+    private readonly List<BundleLoad> _itemLoads = new();
     public string RoomName { get; private set; } = "";
     private string _folder = "";
     private float _yaw, _pitch = 14, _distance = 5;
@@ -103,7 +105,29 @@ public sealed class RoomViewer : Component
             var load = _load;
             _load = null;
             if (load.Error is { } e) { Error = e.Message; Log.Error("Error: " + e.Message); SetStatus(e.Message); return; }
-            Show(load.Bundle!);
+            // The default items are read on workers too, so that placing them takes no long frame.
+            _loadedRoom = load.Bundle!;
+            var names = _loadedRoom.Manifest.Room?.AllSlots().Select(s => s.DefaultItem).OfType<string>().Select(n => n.ToLowerInvariant()).Distinct() ?? Enumerable.Empty<string>();
+            foreach (var n in names)
+            {
+                var path = RoomFurnisher.ItemBundlePath(_folder, n);
+                if (File.Exists(path)) _itemLoads.Add(BundleLoader.LoadAsync(path));
+            }
+            return;
+        }
+        if (_loadedRoom is not null)
+        {
+            int done = _itemLoads.Count(l => l.IsDone);
+            if (done < _itemLoads.Count) { SetStatus($"Loading {RoomName}'s items... {done} of {_itemLoads.Count}"); return; }
+            foreach (var l in _itemLoads)
+            {
+                if (l.Bundle is { } b) _items[Path.GetFileName(l.Path)] = b;
+                else if (l.Error is { } e) Log.Error("Error: " + e.Message);
+            }
+            _itemLoads.Clear();
+            var room = _loadedRoom;
+            _loadedRoom = null;
+            Show(room);
             return;
         }
         if (Room is null) return;
