@@ -58,7 +58,7 @@ public class ProfileJourneyTests
         j.Step("profile-page-dots", ("the first dot is lit", () => Lit(0)));
         j.Tap("AchivementsButton");
         j.Wait(1f);
-        j.Step("profile-achievements", ("the last dot is lit", () => Lit(2)));
+        j.Step("profile-achievements", ("the last dot is lit", () => Lit(dots.dots.Count - 1)));
         j.Tap("InfoButton");
         j.Wait(1f);
         j.Step("profile-again", ("the first dot is lit again", () => Lit(0)));

@@ -240,6 +240,13 @@ public class WholeLoopJourneyTests
             ("the likes count", () => Row(AchievementsManager.EARN_LIKES) == likes),
             ("the votes count", () => Row(AchievementsManager.VOTE) == VotingScreen.VotingPairsAmount));
 
+        // The Designs page holds the closed design with its rate and its way into the viewer.
+        j.Tap(profileMenu._screensData.First(s => s.id == ProfileMenuController.MainMenuItemID.Designs).button!.button!);
+        j.Wait(1f);
+        var grid = Journey.Find<ChallengeCompletedScreen>()!;
+        j.Step("designs-page", ("the design is in the grid", () => grid.Lines.Count == 1 && grid.Lines[0].IsChallengeShow(0) && !grid.Lines[0].IsChallengeShow(1)),
+            ("it opens in the viewer", () => grid.Lines[0].GetChallenge(0)!.IsButtonShown));
+
         // ---- quit and start again: all of it is kept ----
         int moneyBefore = PlayerProfile.Money.Value;
         j.Restart();

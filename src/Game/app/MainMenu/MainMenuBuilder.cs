@@ -232,6 +232,7 @@ public static class MainMenuBuilder
         nameof(ProfileMenuController.MainMenuItemID.Achivements) => AchievementsScreenBuilder.Build(screen, body, title),
         nameof(ProfileMenuController.MainMenuItemID.Info) => InfoScreenBuilder.Build(screen, body, title),
         nameof(ProfileMenuController.MainMenuItemID.Friends) => FriendsScreenBuilder.Build(screen, body),
+        nameof(ProfileMenuController.MainMenuItemID.Designs) => ChallengeCompletedScreenBuilder.Build(screen, body),
         _ => null,
     };
 
@@ -297,6 +298,7 @@ public static class MainMenuBuilder
         var pages = new[]
         {
             (ProfileMenuController.MainMenuItemID.Info, LocalizationKey.HX_UI_PLAYER, ArtNames.IconStar),
+            (ProfileMenuController.MainMenuItemID.Designs, LocalizationKey.HX_UI_DESIGNS, ArtNames.IconCheck),
             (ProfileMenuController.MainMenuItemID.Friends, LocalizationKey.HX_UI_FRIENDS, ArtNames.IconHeart),
             (ProfileMenuController.MainMenuItemID.Achivements, LocalizationKey.HX_UI_ACHIEVEMENTS, ArtNames.IconDiamond),
         };

@@ -11,6 +11,7 @@ public class ProfileMenuController : Component, IShowHide
         Info = 0,
         Achivements = 1,
         Friends = 2,
+        Designs = 3,
     }
 
     public class ScreenData
