@@ -3,7 +3,7 @@ namespace Hexaria.Engine;
 /// <summary>
 /// Owns every playing voice: advances play heads once a frame (real time, scaled by pitch), ends
 /// non-looping voices after their length, and hands gains to the back end. The back end is chosen on
-/// first use: Raylib's device on a windowed host when it is ready, otherwise the null back end.
+/// first use: Raylib's device on a windowed host when it is ready and is not a null device, otherwise the null back end.
 /// </summary>
 public static class AudioSystem
 {
@@ -26,8 +26,10 @@ public static class AudioSystem
     private static IAudioBackend Choose()
     {
         var host = GameHost.Current;
-        if (host is not null && !host.IsHeadless && RaylibAudioBackend.EnsureDevice()) return new RaylibAudioBackend();
-        return new NullAudioBackend();
+        if (host is null || host.IsHeadless) return new NullAudioBackend();
+        // A null device has no clock to wait on: its audio thread would take a core to play nothing.
+        if (AlsaDefaultDevice.IsNullDevice) { Log.Info("[ AudioSystem ] the default sound device is a null one; sounds are silent"); return new NullAudioBackend(); }
+        return RaylibAudioBackend.EnsureDevice() ? new RaylibAudioBackend() : new NullAudioBackend();
     }
 
     /// <summary>Switches to Raylib's device (opening it once per process); stays on the null back end and answers false when no device is ready.</summary>

@@ -58,6 +58,7 @@ public sealed unsafe class RaylibBackend : IBackend
             return;
         }
         RaylibLog.Install();
+        AlsaDefaultDevice.Probe();
         SoftwareRasteriserThreads();
         OpenWindow(options, options.Msaa == MsaaMode.On);
         // Multisampling costs a software rasteriser about half its time: automatic keeps it for real GPUs only,

@@ -202,6 +202,19 @@ public class AudioTests : HostTest
         Assert.Same(g, mixer.FindGroup("Music"));
     }
 
+    [SkippableTheory]
+    [InlineData("pcm.!default {\n  type null\n}\n", true)]
+    [InlineData("pcm.!default {\n  type file\n  slave.pcm { type null }\n  file \"/dev/null\"\n}\n", false)]
+    [InlineData("this is { not a setting", false)]
+    public void ANullDefaultSoundDevice_IsRecognised(string settings, bool isNull)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && (File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2") || File.Exists("/usr/lib/libasound.so.2")), "ALSA");
+        var file = Path.Combine(Path.GetTempPath(), "hexaria-alsa-" + Guid.NewGuid().ToString("N") + ".conf");
+        File.WriteAllText(file, settings);
+        try { Assert.Equal(isNull, AlsaDefaultDevice.IsNull(file)); }
+        finally { File.Delete(file); }
+    }
+
     [Fact]
     public void RaylibBackEndPlaysOrFallsBackToNull()
     {
