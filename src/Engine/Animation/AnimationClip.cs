@@ -110,6 +110,9 @@ public sealed class AnimationClip
     public IReadOnlyList<AnimationTrack> Tracks => _tracks;
     /// <summary>Events in time order.</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
+    /// <summary>The lists themselves, for walking them every frame without boxing an enumerator.</summary>
+    internal List<AnimationTrack> TrackList => _tracks;
+    internal List<AnimationEvent> EventList => _events;
 
     public AnimationClip Track(AnimationTrack track) { _tracks.Add(track); return this; }
 
@@ -149,25 +152,26 @@ internal static class ClipTimeline
     /// Visits each event in (from, to] (and at <paramref name="from"/> itself when <paramref name="includeFrom"/>),
     /// with null for the end of a pass. A non-looping clip has one pass. Stops when <paramref name="visit"/> answers false.
     /// </summary>
-    public static void Walk(AnimationClip clip, bool loop, double from, double to, bool includeFrom, Func<AnimationEvent?, bool> visit)
+    public static void Walk<TState>(AnimationClip clip, bool loop, double from, double to, bool includeFrom, TState state, Func<TState, AnimationEvent?, bool> visit)
     {
         double length = clip.Length;
         if (to < from) return;
+        var events = clip.EventList;
         if (!loop || length <= 0)
         {
             double end = Math.Max(length, 0);
-            foreach (var e in clip.Events)
-                if (Crossed(e.Time, from, to, includeFrom) && !visit(e)) return;
-            if (Crossed(end, from, to, includeFrom) && !visit(null)) return;
+            for (int i = 0; i < events.Count; i++)
+                if (Crossed(events[i].Time, from, to, includeFrom) && !visit(state, events[i])) return;
+            if (Crossed(end, from, to, includeFrom) && !visit(state, null)) return;
             return;
         }
         int first = (int)Math.Floor(from / length);
         for (int pass = Math.Max(0, first), n = 0; pass * length <= to && n < MaxPassesPerStep; pass++, n++)
         {
             double start = pass * length;
-            foreach (var e in clip.Events)
-                if (Crossed(start + e.Time, from, to, includeFrom) && !visit(e)) return;
-            if (start + length > from && Crossed(start + length, from, to, false) && !visit(null)) return;
+            for (int i = 0; i < events.Count; i++)
+                if (Crossed(start + events[i].Time, from, to, includeFrom) && !visit(state, events[i])) return;
+            if (start + length > from && Crossed(start + length, from, to, false) && !visit(state, null)) return;
         }
     }
 

@@ -81,11 +81,11 @@ public class Animator : Component
         if (s.Clip is not null)
         {
             int version = _version;
-            ClipTimeline.Walk(s.Clip, s.Loop, from, to, fresh, e =>
+            ClipTimeline.Walk(s.Clip, s.Loop, from, to, fresh, (Animator: this, State: s, Version: version), static (st, e) =>
             {
-                if (e is null) OnStateEnd?.Invoke(s.Name);
-                else OnAnimationEvent?.Invoke(e.Name);
-                return version == _version && !IsDestroyed;
+                if (e is null) st.Animator.OnStateEnd?.Invoke(st.State.Name);
+                else st.Animator.OnAnimationEvent?.Invoke(e.Name);
+                return st.Version == st.Animator._version && !st.Animator.IsDestroyed;
             });
             // A handler moved the animator elsewhere; that state has its own frame.
             if (version != _version || IsDestroyed) return;
@@ -108,8 +108,10 @@ public class Animator : Component
     private bool Holds(AnimatorTransition t, AnimatorState s)
     {
         if (t.ExitTime is { } exit && NormalizedTime(s) < exit) return false;
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             if (!_values.TryGetValue(c.Hash, out var v)) return false;
             bool ok = c.Mode switch
             {
@@ -146,7 +148,7 @@ public class Animator : Component
         var clip = _state?.Clip;
         if (clip is null || clip.Tracks.Count == 0) return;
         float t = LocalTime(clip, _state!.Loop, _time);
-        foreach (var track in clip.Tracks)
+        foreach (var track in clip.TrackList)
         {
             var go = Target(track.Path);
             if (go is not null) TrackWriter.Absolute(track, go, t);

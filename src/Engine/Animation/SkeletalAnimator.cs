@@ -70,7 +70,8 @@ public class SkeletalAnimator : Component
     }
 
     private SkeletonData? _skeleton;
-    private readonly SortedDictionary<int, Track> _tracks = new();
+    private readonly SortedList<int, Track> _tracks = new();
+    private readonly List<Track> _stepping = new();
     private readonly Dictionary<string, Part> _parts = new();
     private readonly List<Part> _partOrder = new();
     private Dictionary<string, Sprite?>? _skin;
@@ -246,11 +247,16 @@ public class SkeletalAnimator : Component
     internal void Advance(float dt)
     {
         float d = dt * _timeScale;
-        foreach (var (_, t) in _tracks.ToArray())
+        // A handler may add or clear tracks: step the ones there were when the frame began.
+        _stepping.Clear();
+        _stepping.AddRange(_tracks.Values);
+        foreach (var t in _stepping)
         {
-            if (IsDestroyed) return;
+            if (IsDestroyed) break;
             AdvanceTrack(t, d);
         }
+        _stepping.Clear();
+        if (IsDestroyed) return;
         ApplyPose();
     }
 
@@ -276,11 +282,12 @@ public class SkeletalAnimator : Component
             }
             double from = e.Time, to = e.Time + Math.Max(0.0, (double)d * e.TimeScale);
             e.Time = to;
-            ClipTimeline.Walk(e.Animation, e.Loop, from, to, fresh, ev =>
+            ClipTimeline.Walk(e.Animation, e.Loop, from, to, fresh, (Animator: this, Track: t, Entry: e), static (st, ev) =>
             {
-                if (ev is null) { e.IsComplete = true; e.RaiseComplete(); OnComplete?.Invoke(e); }
-                else { e.RaiseEvent(ev.Name); OnEvent?.Invoke(e, ev.Name); }
-                return t.Current == e && !IsDestroyed;
+                var (self, track, entry) = st;
+                if (ev is null) { entry.IsComplete = true; entry.RaiseComplete(); self.OnComplete?.Invoke(entry); }
+                else { entry.RaiseEvent(ev.Name); self.OnEvent?.Invoke(entry, ev.Name); }
+                return track.Current == entry && !self.IsDestroyed;
             });
             if (t.Current != e) return;   // a handler replaced or cleared it
             if (t.Queue.Count == 0 || e.Time < t.Queue[0].Delay) return;
@@ -309,12 +316,14 @@ public class SkeletalAnimator : Component
             p.Alpha = 1f;
             p.Sprite = _skin is not null && _skin.TryGetValue(def.Name, out var s) ? s : def.Sprite;
         }
-        foreach (var (_, t) in _tracks)
+        var tracks = _tracks.Values;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var t = tracks[i];
             var e = t.Current;
             if (e is null || e.Wait > 0) continue;
             float time = e.AnimationTime;
-            foreach (var track in e.Animation.Tracks)
+            foreach (var track in e.Animation.TrackList)
                 if (_parts.TryGetValue(track.Path, out var p)) Relative(track, p, time);
         }
         foreach (var p in _partOrder)

@@ -40,7 +40,10 @@ public class TrailRenderer : Renderer2D
     internal void Simulate(float dt)
     {
         _clock += MathF.Max(0, dt);
-        _points.RemoveAll(p => _clock - p.born >= Lifetime);
+        // Points are kept oldest first: the expired ones are a run at the start.
+        int expired = 0;
+        while (expired < _points.Count && _clock - _points[expired].born >= Lifetime) expired++;
+        if (expired > 0) _points.RemoveRange(0, expired);
         if (!Emitting) return;
         var at = Head();
         if (_points.Count == 0 || Vector2.Distance(_points[^1].position, at) >= MinVertexDistance) _points.Add((at, _clock));

@@ -9,6 +9,7 @@ public static class AudioSystem
 {
     private const double EndTolerance = 1e-5;
     private static readonly List<AudioVoice> _voices = new();
+    private static readonly List<AudioVoice> _stepping = new();
     private static IAudioBackend? _backend;
     private static float _volume = 1f;
 
@@ -91,7 +92,10 @@ public static class AudioSystem
     {
         if (_voices.Count == 0) return;
         var backend = Backend;
-        foreach (var v in _voices.ToArray())
+        // Ending a voice may start or stop others: walk the voices there were when the frame began, in a kept list.
+        _stepping.Clear();
+        _stepping.AddRange(_voices);
+        foreach (var v in _stepping)
         {
             if (!v.IsActive) continue;
             ComputeLevels(v);
@@ -109,6 +113,7 @@ public static class AudioSystem
             }
             backend.Apply(v);
         }
+        _stepping.Clear();
     }
 
     private static void ComputeLevels(AudioVoice v)

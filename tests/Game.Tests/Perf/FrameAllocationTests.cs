@@ -57,9 +57,11 @@ public class FrameAllocationTests : ShellTestBase
         Assert.Equal(0, AllocatedOverFrames());
     }
 
+    /// <summary>Boards 3, 30, 150 and 200, and the first lesson level of every obstacle kind.</summary>
+    public static TheoryData<int> Boards => new() { 3, 30, 150, 200, 5, 8, 12, 20, 31, 41, 51, 61, 71, 81, 91, 101, 106, 121, 141, 161, 181, 201 };
+
     [Theory]
-    [InlineData(3)]
-    [InlineData(30)]
+    [MemberData(nameof(Boards))]
     public void A_still_board_allocates_nothing_per_frame(int level)
     {
         LoadStillBoard(level);

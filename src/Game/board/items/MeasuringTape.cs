@@ -162,6 +162,16 @@ public class MeasuringTape : BoardItem
         return true;
     }
 
+    public override bool CheckFreeSpaceForItem(int x, int y)
+    {
+        for (int i = 0; i < CurrentLength; i++)
+        {
+            var (cx, cy) = CellOf(x, y, CurrentDirection, i);
+            if (!IsFreeForThis(GameBoard.GetCell(cx, cy, false))) return false;
+        }
+        return true;
+    }
+
     public override void ForItemCells(int x, int y, Action<Cell?> action)
     {
         for (int i = 0; i < CurrentLength; i++)

@@ -43,6 +43,7 @@ public sealed class RemoteResourcesManager : Component
 
     private static RemoteResourcesManager? _instance;
     private static readonly List<KeyValuePair<string, RemoteSource>> _resourcesSources = new();
+    private static readonly List<RemoteSource> _stepping = new();
     private static readonly List<DownloadRequest> _downloadRequests = new();
     private static int _currentRoutinsCount;
     private bool isFirstCallAfterAwake;
@@ -81,7 +82,11 @@ public sealed class RemoteResourcesManager : Component
 
     protected override void Update()
     {
-        foreach (var (_, source) in _resourcesSources.ToArray()) source.DoUpdate();
+        // A source's update may add or drop sources: walk the ones there were when the frame began, in a kept list.
+        _stepping.Clear();
+        foreach (var (_, source) in _resourcesSources) _stepping.Add(source);
+        foreach (var source in _stepping) source.DoUpdate();
+        _stepping.Clear();
     }
 
     protected override void OnApplicationPause(bool paused)

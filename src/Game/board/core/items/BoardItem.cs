@@ -14,6 +14,7 @@ public abstract class BoardItem : ItemBase
     public Cell? AnchorCell { get; protected set; }
     private bool _lockCellOnDestroy = true;
     protected readonly List<CoverItem> _covers = new();
+    private readonly List<CoverItem> _coverStep = new();
     private bool _isStable;
     private float _becomeStableTime;
     private int _freezeCounter;
@@ -72,15 +73,15 @@ public abstract class BoardItem : ItemBase
     /// <summary>The footprint anchored at (x, y) exists and is free, cells holding this item counting as free.</summary>
     public virtual bool CheckFreeSpaceForItem(int x, int y)
     {
-        bool ok = true;
-        ForItemCells(x, y, c =>
-        {
-            if (!ok) return;
-            if (c is null) { ok = false; return; }
-            if (!c.IsFree(Layer) && !ReferenceEquals(c.GetItem(Layer), this)) ok = false;
-        });
-        return ok;
+        // Walks the same cells as ForItemCells, without a closure: it runs every frame for items over a portal.
+        for (int i = 0; i < Height; i++)
+            for (int j = 0; j < Width; j++)
+                if (!IsFreeForThis(GameBoard.GetCell(x + j, y - i, false))) return false;
+        return true;
     }
+
+    /// <summary>The cell exists and is free, or holds this item.</summary>
+    protected bool IsFreeForThis(Cell? c) => c is not null && (c.IsFree(Layer) || ReferenceEquals(c.GetItem(Layer), this));
 
     /// <summary>The footprint of a state anchored at (x, y) exists and is free; cells holding this item are not free here.</summary>
     public virtual bool CheckFreeSpaceForItem(int x, int y, int stateIndex)
@@ -250,7 +251,11 @@ public abstract class BoardItem : ItemBase
     protected override void DoUpdate()
     {
         if (!IsStable || IsFreezed) return;
-        foreach (var c in _covers.ToArray()) c.CoverUpdate();
+        // A cover's update may take it off the item: walk a copy, kept from frame to frame.
+        _coverStep.Clear();
+        _coverStep.AddRange(_covers);
+        foreach (var c in _coverStep) c.CoverUpdate();
+        _coverStep.Clear();
         OnBehavioursUpdateEvent?.Invoke();
     }
 
