@@ -17,6 +17,8 @@ public class BoxLevelJourneyTests
         j.Tap("MainButton", agreement);
         j.WaitForScene(SceneID.MainMenu, 60f);
         PlayerProfile.Level.Value = 4;
+        // This journey is about the level, not its lesson: the player has seen the lessons.
+        LessonPlayer.SeenLessons();
         j.Wait(1f);
         j.Tap("PlayButton");
         var start = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart);

@@ -17,6 +17,8 @@ public class InLevelBoosterJourneyTests
         j.WaitForScene(SceneID.MainMenu, 60f);
         j.WaitForNoWindow();
         PlayerProfile.Level.Value = 9;
+        // This journey is about the level, not its lesson: the player has seen the lessons.
+        LessonPlayer.SeenLessons();
         PlayerProfile.Diamonds.Value = 100;
         j.Tap("PlayButton");
         var start = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart);

@@ -214,13 +214,19 @@ public sealed class Journey : IDisposable
     public void TapCell(int x, int y) => ClickAt(CellOnScreen(x, y));
 
     /// <summary>
-    /// Plays one move on the board: a free booster, else the largest group (goal colours first); with
+    /// Plays one move on the board (after the level's lesson, if one runs): a free booster, else the largest group (goal colours first); with
     /// <paramref name="avoidGoals"/> the smallest group away from the goals, to run out of moves; <paramref name="choose"/>
     /// picks the move instead when given. False when no move took.
     /// </summary>
     public bool PlayMove(bool avoidGoals = false, Func<(int x, int y)?>? choose = null)
     {
         WaitForBoardPlayable();
+        // A lesson on the board takes its own taps first; the board is free after it.
+        if (LessonPlayer.LessonRunning)
+        {
+            this.FinishLesson();
+            WaitForBoardPlayable();
+        }
         // Pieces still falling into place have left their cells: look again for a moment.
         (int x, int y)? cell = null;
         for (int tries = 0; tries < 60 && (cell = choose is not null ? choose() : avoidGoals ? BoardMoves.Worst() : BoardMoves.Best()) is null; tries++) RunFrames(1);

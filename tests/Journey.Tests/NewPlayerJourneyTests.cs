@@ -37,6 +37,10 @@ public class NewPlayerJourneyTests
             ("the moves counter shows the moves", () => MovesShown() == GameBoardGame.MovesLeft.ToString()),
             ("the booster bar has four buttons", () => Journey.Find<UIGameBoardHexaria>()!.GetComponentsInChildren<BoosterButton>().Length == 4),
             ("the goal slots show their icons", () => World.FindAll<VictoryConditionViewer>().Count(v => v.itemImage?.Sprite is not null && v.GameObject.ActiveInHierarchy) > 0));
+        // The first level's lesson: the finger on the pair, then the goals card, closed by a tap.
+        j.FinishLesson(frames: true);
+        j.Step("level-1-lesson-done", ("the match lesson is recorded", () => TutorialManager.IsTutorialCompleted(TutorialManager._M2_MATCH_TUTORIAL)),
+            ("a move was spent", () => MovesShown() == GameBoardGame.MovesLeft.ToString()));
         j.PlayMove();
         j.Step("level-1-first-move", ("a move was spent", () => MovesShown() == GameBoardGame.MovesLeft.ToString()));
 
@@ -82,7 +86,12 @@ public class NewPlayerJourneyTests
         j.WaitForScene(SceneID.GameM2);
         j.WaitForBoardPlayable();
         j.Step("level-2-board", ("the HUD is up", () => UIGameBoardHexaria.Current is not null));
+        // The level's life is taken at its first move, the lesson's.
         int lives = PlayerProfile.Lives.Value;
+        // Its lesson makes tubes and uses them, and the balloon lesson follows at once on the same board.
+        j.FinishLesson(frames: true);
+        j.Step("level-2-lessons-done", ("tubes, then balloon, are recorded", () => TutorialManager.CompletedTutorials.SkipWhile(id => id != TutorialManager._M2_TUBES_TUTORIAL).Take(2)
+            .SequenceEqual(new[] { TutorialManager._M2_TUBES_TUTORIAL, TutorialManager._M2_BALLOON_TUTORIAL })));
         j.PlayUntilEnd(avoidGoals: true);
         var offer = j.WaitForWindow<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves, 30f);
         j.Step("level-2-out-of-moves", ("no moves are left", () => GameBoardGame.MovesLeft == 0));

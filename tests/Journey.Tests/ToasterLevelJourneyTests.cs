@@ -15,6 +15,8 @@ public class ToasterLevelJourneyTests
         j.Tap("MainButton", agreement);
         j.WaitForScene(SceneID.MainMenu, 60f);
         PlayerProfile.Level.Value = 200;
+        // This journey is about the level, not its lesson: the player has seen the lessons.
+        LessonPlayer.SeenLessons();
         j.Wait(1f);
         j.Tap("PlayButton");
         var start = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart);
