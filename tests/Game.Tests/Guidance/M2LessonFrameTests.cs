@@ -298,4 +298,37 @@ public class M2LessonFrameTests : LevelFlowTestBase
         Assert.True(Host.RunUntil(() => !TutorialManager.IsSequenceActive, 5f));
         AssertFreed();
     }
+
+    [Fact]
+    public void The_match_lesson_holds_the_board_through_its_goals_card_and_frees_it_when_the_card_is_closed()
+    {
+        Begin(0);
+        int moves = GameBoardGame.MovesLeft;
+        TapCell(4, 4);
+        Assert.Equal(moves - 1, GameBoardGame.MovesLeft);
+        RunUntilStable();
+        var card = World.FindAll<TutorialPopup>().Last(p => p.GameObject.ActiveInHierarchy && !p.IsClosed);
+        Assert.True(Host.RunUntil(() => card.closeWindowButton.GameObject.ActiveInHierarchy, 5f), "the goals card did not come");
+        // The board takes no tap while the card is up.
+        Assert.False(GameBoard.IsInputEnabled);
+        TapScreen(card.closeWindowButton.RectTransform!.WorldRect.Center);
+        Assert.True(Host.RunUntil(() => !TutorialManager.IsSequenceActive, 5f));
+        AssertFreed();
+        var group = Board().Combinations.First();
+        TapCell(group[0].X, group[0].Y);
+        Assert.Equal(moves - 2, GameBoardGame.MovesLeft);
+    }
+
+    [Fact]
+    public void The_glass_lesson_ends_on_any_tap_that_reaches_a_lesson_cell_even_one_that_is_no_move()
+    {
+        Begin(19);
+        var lone = C.GlassDiamond.First(c => !Board().Combinations.Any(g => g.Any(ch => ch.X == c.X && ch.Y == c.Y)));
+        int moves = GameBoardGame.MovesLeft;
+        TapCell(lone.X, lone.Y);
+        Assert.True(Host.RunUntil(() => !TutorialManager.IsSequenceActive, 5f));
+        Assert.Equal(moves, GameBoardGame.MovesLeft);
+        Assert.Contains(TutorialManager._M2_GLASS_TUTORIAL, TutorialManager.CompletedTutorials);
+        AssertFreed();
+    }
 }
