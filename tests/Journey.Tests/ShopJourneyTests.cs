@@ -15,6 +15,8 @@ public class ShopJourneyTests
         var agreement = j.WaitForWindow<WindowAgreement>(ID.WindowAgreement, 60f);
         j.Tap("MainButton", agreement);
         j.WaitForScene(SceneID.MainMenu, 60f);
+        // This journey is about the shop, not the first level's lesson: the player has seen the lessons.
+        LessonPlayer.SeenLessons();
         j.Wait(1f);
         j.Tap("PlayButton");
         var start = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart);
