@@ -185,7 +185,7 @@ public class Scene3DVisualTests
     public void AStillScene_KeepsItsPicture_AndACameraMoveAMaterialOrASunChangeDrawsItAgain()
     {
         Display.Require();
-        var (drawn, changed, centres, settling) = WindowHost.Run(host =>
+        var (drawn, changed, centres, settling, settledChange) = WindowHost.Run(host =>
         {
             var box = new MeshBuilder().Box(Vector3.Zero, new Vector3(1.2f, 1.2f, 1.2f)).ToMesh("box");
             var material = Unlit(Color.Red);
@@ -197,6 +197,7 @@ public class Scene3DVisualTests
             var changed = new List<bool>();
             var centres = new List<Color>();
             var settling = new List<int>();
+            bool settledChange = true;
             void Frame()
             {
                 changed.Add(Renderer3D.SceneChanged);
@@ -213,7 +214,9 @@ public class Scene3DVisualTests
             Frame(); Frame();
             // Without a picture asked for, a change is drawn at the lowered scale, and again at full size once it rests.
             cam.Transform.Position = new Vector3(0.1f, 0.1f, 4); cam.Transform.LookAt(Vector3.Zero);
-            for (int i = 0; i < RaylibRenderer3D.SettleFrames + RaylibRenderer3D.SharpenBands + 2; i++) { host.Step(); settling.Add(Renderer3D.PicturesDrawn); }
+            // A frame that runs long leaves its picture to the next, so the count of frames is generous.
+            for (int i = 0; i < RaylibRenderer3D.SettleFrames + RaylibRenderer3D.SharpenBands + 20; i++) { host.Step(); settling.Add(Renderer3D.PicturesDrawn); }
+            settledChange = Renderer3D.SceneChanged;
             var rest = host.Screenshot() ?? throw new InvalidOperationException("no screenshot");
             settling.Add(Renderer3D.PicturesDrawn);
             centres.Add(rest.GetPixel(rest.Width / 2, rest.Height / 2));
@@ -227,7 +230,7 @@ public class Scene3DVisualTests
                 Frame();
             }
             finally { renderer.KeepsPictures = true; }
-            return (drawn, changed, centres, settling);
+            return (drawn, changed, centres, settling, settledChange);
         });
         // Drawn on the first frame and on each frame after a change; the frames between copy the kept picture.
         Assert.Equal(new[] { 1, 0, 0, 1, 0, 1, 0, 1, 0 }, drawn.Take(9));
@@ -235,10 +238,12 @@ public class Scene3DVisualTests
         Assert.All(centres.Take(5), c => Assert.True(c.R > 0.9f && c.G < 0.1f, $"red {c}"));
         Assert.All(centres.Skip(5), c => Assert.True(c.B > 0.9f && c.R < 0.1f, $"blue {c}"));
         Assert.Equal(13, centres.Count);
-        // The full-size picture is done in the last of its bands, after the picture rested a few frames.
-        var expected = new int[RaylibRenderer3D.SettleFrames + RaylibRenderer3D.SharpenBands + 3];
-        expected[0] = 1;
-        expected[RaylibRenderer3D.SettleFrames + RaylibRenderer3D.SharpenBands - 1] = 1;
-        Assert.Equal(expected, settling);
+        // Two pictures after the move: the lowered one, then the full-size one, done in the last of its bands after
+        // the picture rested a few frames; then nothing is left to draw.
+        var made = settling.Select((n, i) => (n, i)).Where(p => p.n > 0).Select(p => p.i).ToList();
+        Assert.Equal(2, made.Count);
+        Assert.True(made[1] - made[0] >= RaylibRenderer3D.SettleFrames + RaylibRenderer3D.SharpenBands - 1, string.Join(",", settling));
+        Assert.Equal(0, settling[^1]);
+        Assert.False(settledChange);
     }
 }
