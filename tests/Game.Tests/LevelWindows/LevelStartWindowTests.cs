@@ -30,6 +30,15 @@ public class LevelStartWindowTests : LevelWindowsTestBase
         Assert.Equal(lost, w.defaultLivesObject!.ActiveSelf);
         Assert.False(w.defaultLivesInfiniteObject!.ActiveSelf);
         Assert.Equal(lost ? 1 : 0, Logged("LevelFail"));
+
+        // No empty band: the first shown block stands at the top of the content, the last one just above the button.
+        Host.Step(2);
+        var content = w.m_MainButton!.RectTransform!.Parent!.GetComponent<RectTransform>()!.WorldRect;
+        var shown = content.Width > 0 ? w.m_MainButton.RectTransform.Parent!.Children
+            .Select(c => c.GetComponent<RectTransform>()!).Where(r => r.GameObject.ActiveSelf && r != w.m_MainButton.RectTransform && r.GameObject.Name != "HardLevelBonus").Select(r => r.WorldRect).ToList() : new();
+        float scale = content.Width / w.m_MainButton.RectTransform.Parent!.GetComponent<RectTransform>()!.Rect.Width;
+        Assert.InRange((content.YMax - shown.Max(r => r.YMax)) / scale, 0, 60);
+        Assert.InRange((shown.Min(r => r.YMin) - w.m_MainButton.RectTransform.WorldRect.YMax) / scale, 20, 120);
     }
 
     [Fact]

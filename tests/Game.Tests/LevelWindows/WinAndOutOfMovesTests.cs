@@ -112,6 +112,26 @@ public class OutOfMovesAndExitTests : LevelWindowsTestBase
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void TheOffersGroup_StandsInTheMiddleOfItsBox_AndAMetGoalShowsACheck(int boosters)
+    {
+        LevelFlow.GetCurrentOutOfMovesPackage = () => new LevelFlow.OutOfMovesOffer { price = 9, movesAmount = 5, booster1Amount = boosters > 0 ? 1 : 0, booster2Amount = boosters > 1 ? 1 : 0 };
+        LevelFlow.GetCurrentVictoryData = _ => new List<LevelFlow.Goal> { new(null, 3), new(null, 0) };
+        ChangeScene(SceneID.GameM2);
+        var w = Open<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves);
+        Host.Step(2);
+        var box = w._textBoosterMoveAmount!.Transform.Parent!.Parent!.GetComponent<RectTransform>()!.WorldRect;
+        var parts = w._boosterGO.Where(g => g.ActiveSelf).Select(g => g.GetComponent<RectTransform>()!.WorldRect)
+            .Append(w._textBoosterMoveAmount.Transform.Parent!.GetComponent<RectTransform>()!.WorldRect).ToList();
+        float left = parts.Min(r => r.XMin) - box.XMin, right = box.XMax - parts.Max(r => r.XMax);
+        Assert.True(MathF.Abs(left - right) < 2f, $"the group leaves {left} on the left and {right} on the right");
+        var goals = w._goalContent!.GameObject.GetComponentsInChildren<GoalItem>();
+        Assert.Equal(new[] { false, true }, goals.Select(g => g.IsMetShown));
+        Assert.False(goals[1]._text!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(false, 5, false)]
     [InlineData(true, 0, false)]
     [InlineData(true, 2, true)]

@@ -152,6 +152,30 @@ public static class LevelWindowLook
         return PropertyIconsManager.GetPropertyWinIcon(property) ?? ArtBook.Get(ArtNames.IconGift);
     }
 
+    /// <summary>
+    /// Stacks the shown blocks of a window's content from its top, one under the other with a gap, and sets the
+    /// window's height so the content ends <paramref name="bottom"/> under the last block (room for the buttons
+    /// anchored at the bottom): a block that is hidden leaves no empty band. Blocks are given in their order
+    /// and are top-anchored; a null or hidden block is skipped.
+    /// </summary>
+    public static void StackFromTop(RectTransform content, float top, float gap, float bottom, params RectTransform?[] blocks)
+    {
+        if (content.Parent is not RectTransform frame) return;
+        float y = top;
+        bool first = true;
+        foreach (var block in blocks)
+        {
+            if (block is null || !block.GameObject.ActiveSelf) continue;
+            if (!first) y += gap;
+            first = false;
+            float h = block.SizeDelta.Y;
+            block.AnchoredPosition = block.AnchoredPosition with { Y = -y - h / 2 };
+            y += h;
+        }
+        float margin = frame.SizeDelta.Y - content.Rect.Height;
+        frame.SizeDelta = frame.SizeDelta with { Y = margin + y + bottom };
+    }
+
     /// <summary>The profile's stock of a booster, 0 for a property that is not a whole number.</summary>
     public static PlayerProfile.PropertyData<int>? Stock(P property) => PlayerProfile.GetProperty<int>(property);
 }
@@ -161,12 +185,22 @@ public class GoalItem : Component
 {
     public UIImage? _image;
     public Text? _text;
+    /// <summary>The check that stands for the amount once a goal is met, as the board's goal slots show it.</summary>
+    public GameObject? _done;
 
     public void Init(LevelFlow.Goal goal)
     {
         if (_image is not null) { _image.Sprite = goal.Sprite ?? ArtBook.Get(ArtNames.IconStar); _image.PreserveAspect = true; }
-        if (_text is not null) _text.Value = goal.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        bool met = goal.Amount <= 0;
+        _done?.SetActive(met);
+        if (_text is not null)
+        {
+            _text.GameObject.SetActive(!met);
+            _text.Value = goal.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
+
+    public bool IsMetShown => _done is not null && _done.ActiveSelf;
 
     public static GoalItem Build(Transform parent)
     {
@@ -175,6 +209,10 @@ public class GoalItem : Component
         var item = rt.GameObject.AddComponent<GoalItem>();
         item._image = UIFactory.Image(UIFactory.Stretch("Icon", rt, new Vector4(40, 75, 40, 22)), null);
         item._text = LevelWindowLook.Label(rt, "Amount", "", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(LevelWindowLook.CELL, 60), 50, Palette.Ink, bold: true);
+        var done = UIFactory.At("Done", rt, new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(64));
+        UIFactory.Image(done, ArtBook.Get(ArtNames.IconCheck)).PreserveAspect = true;
+        item._done = done.GameObject;
+        done.GameObject.SetActive(false);
         return item;
     }
 }

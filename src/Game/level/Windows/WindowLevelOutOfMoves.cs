@@ -68,11 +68,33 @@ public class WindowLevelOutOfMoves : WindowBase
         if (_textPrice is not null) _textPrice.Value = string.Format(LevelFlow.DIAMOND_PRICE, _price);
         if (_textBoosterMoveAmount is not null) _textBoosterMoveAmount.Value = "+" + (offer?.movesAmount ?? 0);
         foreach (var slot in _boosterGO) slot.SetActive(false);
-        if (offer is null) return;
-        FillBoosterCounter(P.BOOSTER_PRE_GAME_1, offer.booster1Amount);
-        FillBoosterCounter(P.BOOSTER_PRE_GAME_2, offer.booster2Amount);
-        FillBoosterCounter(P.BOOSTER_PRE_GAME_3, offer.booster3Amount);
+        if (offer is not null)
+        {
+            FillBoosterCounter(P.BOOSTER_PRE_GAME_1, offer.booster1Amount);
+            FillBoosterCounter(P.BOOSTER_PRE_GAME_2, offer.booster2Amount);
+            FillBoosterCounter(P.BOOSTER_PRE_GAME_3, offer.booster3Amount);
+        }
+        CentreOffer();
     }
+
+    /// <summary>The moves circle and the shown booster slots stand as one group in the middle of the offer's box.</summary>
+    private void CentreOffer()
+    {
+        if (_textBoosterMoveAmount?.Transform.Parent is not RectTransform moves || moves.Parent is not RectTransform box) return;
+        var shown = _boosterGO.Where(g => g.ActiveSelf).Select(g => g.GetComponent<RectTransform>()!).ToList();
+        float width = OFFER_CIRCLE + shown.Sum(r => OFFER_GAP + r.SizeDelta.X);
+        float x = (box.SizeDelta.X - width) / 2;
+        moves.AnchoredPosition = moves.AnchoredPosition with { X = x + OFFER_CIRCLE / 2 };
+        x += OFFER_CIRCLE;
+        foreach (var slot in shown)
+        {
+            x += OFFER_GAP;
+            slot.AnchoredPosition = slot.AnchoredPosition with { X = x + slot.SizeDelta.X / 2 };
+            x += slot.SizeDelta.X;
+        }
+    }
+
+    private const float OFFER_CIRCLE = 380f, OFFER_GAP = 40f;
 
     /// <summary>Shows the next free slot with the booster's icon when the offer holds some of it; amounts are not written.</summary>
     public void FillBoosterCounter(P type, int amount)
@@ -133,7 +155,7 @@ public class WindowLevelOutOfMoves : WindowBase
 
     public static GameObject BuildTemplate()
     {
-        var parts = WindowTemplateBuilder.Dialog<WindowLevelOutOfMoves>(new Vector2(1500, 1650), title: "Out of moves");
+        var parts = WindowTemplateBuilder.Dialog<WindowLevelOutOfMoves>(new Vector2(1500, 1500), title: "Out of moves");
         var w = parts.Window;
         var c = parts.Content;
         var top = new Vector2(0.5f, 1);
@@ -141,7 +163,7 @@ public class WindowLevelOutOfMoves : WindowBase
 
         var offer = UIFactory.At("Offer", c, top, new Vector2(0, -560), new Vector2(1372, 520));
         LevelWindowLook.Panel(UIFactory.Stretch("Back", offer));
-        var moves = UIFactory.At("Moves", offer, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(380, 380));
+        var moves = UIFactory.At("Moves", offer, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(OFFER_CIRCLE, OFFER_CIRCLE));
         UIFactory.Image(moves, ArtBook.Get(ArtNames.Circle), Palette.VioletBottom);
         w._textBoosterMoveAmount = LevelWindowLook.Label(moves, "Amount", "+5", new Vector2(0.5f), new Vector2(0, 40), new Vector2(320, 170), 150, Palette.White, bold: true);
         w._textBoosterMove = LevelWindowLook.Label(moves, "Label", "Moves", new Vector2(0.5f), new Vector2(0, -90), new Vector2(300, 80), 60, Palette.White, bold: true);

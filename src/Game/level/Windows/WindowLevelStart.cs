@@ -103,6 +103,21 @@ public class WindowLevelStart : WindowBase
         bool hard = _levelType is LevelFlow.LevelType.Hard or LevelFlow.LevelType.VeryHard;
         hardLevelBonus?.SetActive(!_isLose && hard);
         if (hardLevelBonusText is not null) hardLevelBonusText.Value = "+" + LevelFlow.GetCurrentLevelReward(false);
+        FitToShownBlocks();
+    }
+
+    /// <summary>The shown blocks stand one under the other and the window is as tall as they are: a lost level's missing goals or an empty lives line leave no band.</summary>
+    private void FitToShownBlocks()
+    {
+        if (m_MainButton?.RectTransform?.Parent is not RectTransform content) return;
+        RectTransform? Rt(Component? c) => c?.GetComponent<RectTransform>();
+        RectTransform? Rg(GameObject? g) => g?.GetComponent<RectTransform>();
+        // The lives line of a level that is not lost shows nothing.
+        if (defaultLevelInfoContainer is { } info)
+            info.SetActive(info.ActiveSelf && (defaultLivesObject?.ActiveSelf == true || defaultLivesInfiniteObject?.ActiveSelf == true));
+        var title = titleHardLevelText is { GameObject.ActiveSelf: true } ? Rt(titleHardLevelText) : titleVeryHardLevelText is { GameObject.ActiveSelf: true } ? Rt(titleVeryHardLevelText) : null;
+        LevelWindowLook.StackFromTop(content, 10, 40, WindowTemplateBuilder.BUTTON_HEIGHT + 80,
+            title, Rt(_textGoal), _goalContent, Rg(bonusLevelInfoContainer), Rg(preGameBoosterInfoContainer), Rg(defaultLevelInfoContainer), Rg(streakLevelInfoContainer));
     }
 
     private void BlinkHeader()
