@@ -49,6 +49,8 @@ public class NewPlayerJourneyTests
         j.WaitUntil(() => Journey.Buttons("SkipButton").Any() || Journey.FrontWindow() is not null, "the skip button or a window", 30f);
         if (Journey.FrontWindow() is null) j.Tap("SkipButton");
         var win = j.WaitForWindow<WindowLevelWin>(ID.WindowLevelWin, 60f);
+        // The reward counts up over a second.
+        j.Wait(1.2f);
         j.Step("level-1-win",
             ("Next is hidden without a finished design", () => !win.IsNextShown),
             ("the HUD's skip button no longer pokes out under the window", () => !Journey.Buttons("SkipButton").Any()),

@@ -169,10 +169,12 @@ public class ChallengeListAndChatTests : GuidanceTestBase
         Assert.False(chat.IsTyping);
         var tasks = chat.messageBuilder.TaskBlock!.Tasks;
         var challenge = card.GetChallengeInfo()!;
-        Assert.Equal(2 + challenge.Goals.Count, tasks.Count);
+        // The first brief has no minimal cost, so no cost task: the mandatory items come first, without a progress bar.
+        Assert.Equal(0, challenge.RequiredCost);
+        Assert.Equal(1 + challenge.Goals.Count, tasks.Count);
         Assert.All(tasks, t => Assert.False(t.finished!.ActiveSelf || t.unfinished!.ActiveSelf));
-        Assert.True(tasks[0].progress!.GameObject.ActiveSelf);
-        Assert.False(tasks[1].progress!.GameObject.ActiveSelf);
+        Assert.DoesNotContain(tasks, t => (t.messageText?.Value ?? "").Contains("0/0"));
+        Assert.False(tasks[0].progress!.GameObject.ActiveSelf);
         Assert.Equal(S.CHAT_READ, DesignRoomInfo.TryGetDesignRoomInfoForChallenge(challenge)!.state);
         Assert.True(chat._okButton!.Interactable);
 

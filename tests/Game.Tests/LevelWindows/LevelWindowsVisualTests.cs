@@ -38,16 +38,28 @@ public class LevelWindowsVisualTests
         host.RunSeconds(0.3f);
     }
 
-    private static Image? Shot(GameHost host, ID id, UIParams? bag = null, Action<UIBase>? after = null)
+    /// <summary>The window's picture at the window's default size, and at a wide 1000 × 700.</summary>
+    private static (Image? Default, Image? Wide) Shot(GameHost host, ID id, UIParams? bag = null, Action<UIBase>? after = null)
     {
         var w = UIManager.Instance.Open(id, bag);
         host.RunSeconds(0.6f);
         if (w is not null) after?.Invoke(w);
         host.RunSeconds(0.3f);
         var shot = host.Screenshot();
+        int width = Screen.Width, height = Screen.Height;
+        Resize(host, 1000, 700);
+        var wide = host.Screenshot();
+        Resize(host, width, height);
         foreach (var open in UIManager.Instance.Queue.ToList()) UIManager.Instance.Close(open, false);
         host.RunSeconds(0.2f);
-        return shot;
+        return (shot, wide);
+    }
+
+    private static void Resize(GameHost host, int width, int height)
+    {
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        host.RunUntil(() => Screen.Width == width && Screen.Height == height, 3f);
+        host.RunSeconds(0.2f);
     }
 
     public static TheoryData<string, ID, SceneID> Windows => new()
@@ -82,7 +94,7 @@ public class LevelWindowsVisualTests
         Display.Require();
         foreach (var language in new[] { Language.EN, Language.RU })
         {
-            var image = WindowHost.Run(host =>
+            var (image, wide) = WindowHost.Run(host =>
             {
                 Prepare(host, language);
                 Scene(host, scene);
@@ -121,7 +133,9 @@ public class LevelWindowsVisualTests
                 return shot;
             });
             Assert.NotNull(image);
+            Assert.NotNull(wide);
             Assert.True(image!.Save(WindowHost.ArtifactPath($"{name}-{language.ToString().ToLowerInvariant()}.png")));
+            Assert.True(wide!.Save(WindowHost.ArtifactPath($"{name}-{language.ToString().ToLowerInvariant()}-wide.png")));
             Assert.True(image.DistinctColours() > 100, name + " looks blank");
         }
     }

@@ -64,8 +64,8 @@ public abstract partial class GameBoard
         overlay.GameObject.Name = "Overlay";
         overlay.LocalScale = new Vector3(cx * vw * 1.2f, cy * vh * 1.2f, 1);
         var renderer = overlay.GameObject.GetComponent<SpriteRenderer>()!;
-        renderer.Color = new Color(0, 0, 0, 0);
-        renderer.Gradient = null;
+        // The cells fade into the backdrop (the mask's own look), not into a black band behind the windows.
+        renderer.Color = Color.White with { A = 0 };
         _overlaySpriteRenderer = renderer;
     }
 

@@ -158,8 +158,10 @@ public class WindowClientChat : WindowBase
         var bought = BoughtItems(challenge);
         bool showState = design.state == DesignRoomInfo.State.DESIGN_STARTED;
         int total = design.GetRoomTotalPrice();
-        messageBuilder?.BuildCustomerTask(string.Format("{0} (<b>{1}/{2}</b>)", loc.GetString(K.HX_UI_MINIMAL_DESIG_COST), total, challenge.RequiredCost),
-            total, challenge.RequiredCost, showState, true, null);
+        // A brief without a minimal cost (the first one) has no such task: "0/0" at 0 % would read as unmet.
+        if (challenge.RequiredCost > 0)
+            messageBuilder?.BuildCustomerTask(string.Format("{0} (<b>{1}/{2}</b>)", loc.GetString(K.HX_UI_MINIMAL_DESIG_COST), total, challenge.RequiredCost),
+                total, challenge.RequiredCost, showState, true, null);
         messageBuilder?.BuildCustomerTask(loc.GetString(K.CHALLENGE_MUST),
             ActiveChallengeManager.MandatoryRoomItemsPlacedCount(), ActiveChallengeManager.MandatoryRoomItemsTotalCount(), showState, false, null);
         foreach (var goal in challenge.Goals)

@@ -237,7 +237,7 @@ public class PlayerKeysRestricted : Component
 /// <summary>Coins come from levels: explains so and offers Play.</summary>
 public class WindowHowToGetCoins : WindowBase
 {
-    public Text? _textInfo, _textLevelComplete;
+    public Text? _textInfo, _textLevelComplete, _textCoinsForLevel;
 
     public override void UpdateLocalizations()
     {
@@ -245,6 +245,7 @@ public class WindowHowToGetCoins : WindowBase
         if (m_MainButton_Text is not null) m_MainButton_Text.Value = LevelFlow.Text(LocalizationKey.PLAY);
         if (_textInfo is not null) _textInfo.Value = LevelFlow.Text(LocalizationKey.GET_COINS_TEXT);
         if (_textLevelComplete is not null) _textLevelComplete.Value = LevelFlow.Text(LocalizationKey.HX_UI_LEVEL_COMPLETE);
+        if (_textCoinsForLevel is not null) _textCoinsForLevel.Value = "+" + LevelFlow.GetCoinsForLevelReward().ToString(System.Globalization.CultureInfo.CurrentCulture);
     }
 
     public override void MainButtonListener() => LevelWindowClose.CloseThen(this, () => LevelFlow.TryStartGame(), false);
@@ -257,9 +258,14 @@ public class WindowHowToGetCoins : WindowBase
         var w = parts.Window;
         w._textInfo = parts.Content.Find("Info")!.GameObject.GetComponent<Text>();
         w._textInfo!.RectTransform!.AnchoredPosition += new Vector2(0, -160);
-        var coin = UIFactory.At("Coin", parts.Content, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(160));
+        // A won level pays coins: a star with "Level complete!", an arrow, and the coin with what a level pays.
+        var star = UIFactory.At("Star", parts.Content, new Vector2(0.5f, 1), new Vector2(-300, -90), new Vector2(160));
+        UIFactory.Image(star, ArtBook.Get(ArtNames.IconStar)).PreserveAspect = true;
+        w._textLevelComplete = LevelWindowLook.Label(parts.Content, "LevelComplete", "Level complete", new Vector2(0.5f, 1), new Vector2(-300, -230), new Vector2(560, 100), 56, Palette.Ink, bold: true);
+        LevelWindowLook.Label(parts.Content, "Arrow", "\u2192", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(200, 140), 120, Palette.SoftInk, bold: true);
+        var coin = UIFactory.At("Coin", parts.Content, new Vector2(0.5f, 1), new Vector2(300, -90), new Vector2(160));
         UIFactory.Image(coin, ArtBook.Get(ArtNames.IconCoin)).PreserveAspect = true;
-        w._textLevelComplete = LevelWindowLook.Label(parts.Content, "LevelComplete", "Level complete", new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(1100, 100), 62, Palette.Ink, bold: true);
+        w._textCoinsForLevel = LevelWindowLook.Label(parts.Content, "CoinsForLevel", "+50", new Vector2(0.5f, 1), new Vector2(300, -230), new Vector2(400, 100), 72, Palette.CoinRim, bold: true);
         return parts.Root;
     }
 }
