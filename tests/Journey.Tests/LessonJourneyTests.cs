@@ -117,7 +117,7 @@ public class LessonJourneyTests
     }
 
     [Fact]
-    public void Quitting_mid_lesson_runs_it_again_from_its_start_at_the_next_start_of_the_level()
+    public void Quitting_mid_lesson_runs_it_again_from_its_start_at_the_next_start_of_the_level_and_a_resize_keeps_its_holes()
     {
         using var j = MenuAt("quit-mid-lesson", 1);
         Play(j);
@@ -128,8 +128,14 @@ public class LessonJourneyTests
         Assert.DoesNotContain(TutorialManager._M2_TUBES_TUTORIAL, TutorialManager.CompletedTutorials);
         Play(j);
         j.WaitUntil(() => LessonPlayer.LessonRunning && LessonPlayer.Overlay() is not null, "the lesson's first step again", 60f);
+        j.Wait(0.4f);
         j.Step("lesson-again", ("the tubes lesson runs again", () => TutorialManager.CurrentTutorialId == TutorialManager._M2_TUBES_TUTORIAL),
             ("its five cells are lit", () => UIGameBoardHexaria.ShadowMaskCount == 5));
+        // The holes follow their cells when the window changes size.
+        j.ResizeWindow(760, 1000);
+        j.Wait(0.4f);
+        j.Step("lesson-resized", ("a press on a lesson cell still reaches it", () => EventSystem.Raycast(Journey.CellOnScreen(2, 2)).GameObject?.Name == "Input(2,2)"),
+            ("a press on a dimmed cell stops at the dimming", () => EventSystem.Raycast(Journey.CellOnScreen(6, 1)).GameObject?.Name == "BoardShadow"));
         j.FinishLesson();
         AssertBoardFree(j);
     }

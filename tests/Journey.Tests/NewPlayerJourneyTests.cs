@@ -151,6 +151,8 @@ public class NewPlayerJourneyTests
         // Level 2 again, out of moves again, and this time five moves bought with diamonds.
         j.Tap(start.m_MainButton!);
         j.WaitForScene(SceneID.GameM2);
+        j.WaitForBoardPlayable();
+        j.Step("level-2-replay", ("its recorded lessons do not come again", () => !LessonPlayer.LessonRunning && !UIGameBoardHexaria.BoardShadowEnabled));
         j.PlayUntilEnd(avoidGoals: true);
         offer = j.WaitForWindow<WindowLevelOutOfMoves>(ID.WindowLevelOutOfMoves, 30f);
         diamonds = PlayerProfile.Diamonds.Value;

@@ -331,4 +331,21 @@ public class M2LessonFrameTests : LevelFlowTestBase
         Assert.Contains(TutorialManager._M2_GLASS_TUTORIAL, TutorialManager.CompletedTutorials);
         AssertFreed();
     }
+
+    [Fact]
+    public void A_lesson_whose_level_ends_under_it_ends_with_a_warning_unrecorded_and_gives_everything_back()
+    {
+        Begin(200);
+        TapCell(4, 4, thenWait: false);
+        // Mid settle pause, the level is lost.
+        Assert.True(GameBoard.DisableInputCount > 0);
+        GameBoardGame.Lose();
+        Host.Step(3);
+        Assert.False(TutorialManager.IsSequenceActive);
+        Assert.DoesNotContain(TutorialManager._M2_SAFE_TOASTER, TutorialManager.CompletedTutorials);
+        Assert.Contains(Log.Captured, e => e.Level == LogLevel.Warning && e.Message.Contains("its level ended under it"));
+        Assert.False(M2Mediator.HasBoostersSpawnFilter);
+        Assert.False(UIGameBoardHexaria.BoardShadowEnabled);
+        Assert.DoesNotContain(World.FindAll<TutorialPopup>(), p => p.GameObject.ActiveInHierarchy && !p.IsClosed);
+    }
 }
