@@ -15,7 +15,7 @@ public class AccountTests(ServerFixture f) : IClassFixture<ServerFixture>, IDisp
     [SkippableTheory]
     [InlineData("sqlite")]
     [InlineData("postgres")]
-    public async Task Two_instances_share_every_account_and_a_failed_log_in_makes_none(string store)
+    public async Task Two_instances_share_every_account_and_its_logout_and_a_failed_log_in_makes_none(string store)
     {
         Skip.If(store == "postgres" && TestPostgres.AdminConnection is null, TestPostgres.SkipReason);
         var root = Path.Combine(Path.GetTempPath(), "hexaria-accounts-" + Guid.NewGuid().ToString("N"));
@@ -49,6 +49,12 @@ public class AccountTests(ServerFixture f) : IClassFixture<ServerFixture>, IDisp
                 Assert.Equal("Wrong name or password.", ServerFixture.Failure(await f.SignInAt(other, "login", Form(name, "wrong-password"))));
                 Assert.Contains("taken", ServerFixture.Failure(await f.SignInAt(other, "signup", Form(name, "other-secret"))));
             }
+            // A logout through one instance ends the proof on the other too.
+            var proof = ServerFixture.Ok(await f.SignInAt(a.BaseUrl, "login", Form(names[0], "secret-1"))).GetProperty("proof").GetString()!;
+            ServerFixture.Ok(await f.SignInAt(b.BaseUrl, "me", ("id", made[0]), ("proof", proof)));
+            ServerFixture.Ok(await f.SignInAt(a.BaseUrl, "logout", ("id", made[0]), ("proof", proof)));
+            ServerFixture.Failure(await f.SignInAt(b.BaseUrl, "me", ("id", made[0]), ("proof", proof)));
+
             // A name nobody made cannot be logged in to, and logging in did not make it.
             var typo = Name();
             Assert.Equal("Wrong name or password.", ServerFixture.Failure(await f.SignInAt(a.BaseUrl, "login", Form(typo, "secret-1"))));
