@@ -28,6 +28,8 @@ public class FastWindowTests
                 var calls = new List<int>();
                 for (int i = 0; i < drawn.Length; i++)
                 {
+                    // Each frame moves the quad: a frame whose drawing did not change is not drawn at all.
+                    quad.Transform.Position = new System.Numerics.Vector3(i * 0.01f, 0, 0);
                     host.Step();
                     seen.Add(backend.DrawsThisFrame);
                     calls.Add(host.Backend.DrawCalls);
@@ -46,17 +48,29 @@ public class FastWindowTests
     }
 
     [SkippableFact]
-    public void A_3D_scene_is_drawn_on_every_frame()
+    public void A_3D_scene_is_drawn_while_its_camera_moves_and_not_again_once_it_rests()
     {
         Display.Require();
-        var drawn = WindowHost.Run(host =>
+        var (moving, resting, shownAtRest) = WindowHost.Run(host =>
         {
-            new GameObject("cam3d").AddComponent<PerspectiveCamera>();
-            var frames = new List<bool>();
-            for (int i = 0; i < 3; i++) { host.Step(); frames.Add(((RaylibBackend)host.Backend).DrawsThisFrame); }
-            return frames;
+            var cam = new GameObject("cam3d").AddComponent<PerspectiveCamera>();
+            var backend = (RaylibBackend)host.Backend;
+            var moving = new List<bool>();
+            for (int i = 0; i < 3; i++)
+            {
+                cam.Transform.Position = new System.Numerics.Vector3(0, 0, -5 - i * 0.1f);
+                host.Step();
+                moving.Add(backend.DrawsThisFrame);
+            }
+            host.Step(30);
+            long shown = host.FramesShown;
+            var resting = new List<bool>();
+            for (int i = 0; i < 10; i++) { host.Step(); resting.Add(backend.DrawsThisFrame); }
+            return (moving, resting, host.FramesShown - shown);
         });
-        Assert.All(drawn, Assert.True);
+        Assert.All(moving, Assert.True);
+        Assert.All(resting, Assert.False);
+        Assert.Equal(0, shownAtRest);
     }
 
     [SkippableFact]

@@ -19,7 +19,7 @@ public class PerfLogTests
         clock.Advance(TimeSpan.FromMilliseconds(1));
         log.Frame(30, 6.0, 50.0, 60.0, 7.0);
         // Five frames in the second: 70 2D and 160 3D draw calls, 14 and 32 a frame; the means of the five frames' figures.
-        Assert.Matches(@"^perf: 5.0 fps, [\d.]+ ms CPU per frame \(all threads\), [\d.]+ ms on the main thread, \d+ B allocated per frame \(\d+ B on the main thread\), 14 2D and 32 3D draw calls per frame, 0.80 3D pictures drawn per frame, overdraw 2.8x, main thread 10.80 ms update, 13.60 ms draw, 3.80 ms present, longest frame 117 ms$", log.LastLine);
+        Assert.Matches(@"^perf: 5.0 fps \(5.0 shown\), [\d.]+ ms CPU per frame \(all threads\), [\d.]+ ms on the main thread, \d+ B allocated per frame \(\d+ B on the main thread\), 14 2D and 32 3D draw calls per frame, 0.80 3D pictures drawn per frame, overdraw 2.8x, main thread 10.80 ms update, 13.60 ms draw, 3.80 ms present, longest frame 117 ms$", log.LastLine);
         var m = System.Text.RegularExpressions.Regex.Match(log.LastLine!, @"(?<main>[\d.]+) ms on the main thread, (?<all>\d+) B allocated per frame \((?<mainB>\d+) B on the main thread");
         // The main thread's own clock saw its work; the megabytes it allocated show whole, counted exactly.
         if (OperatingSystem.IsLinux()) Assert.True(double.Parse(m.Groups["main"].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, log.LastLine);

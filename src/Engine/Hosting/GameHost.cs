@@ -18,6 +18,12 @@ public sealed class GameHost : IDisposable
 
     public static GameHost? Current { get; private set; }
 
+    private FrameRecording _recording = new(), _shown = new();
+    private bool _showNext = true;
+
+    /// <summary>Frames handed to the back end to draw and present; a frame whose drawing did not change is not.</summary>
+    public long FramesShown { get; private set; }
+
     public GameHost(IBackend backend, HostOptions? options = null)
     {
         Current?.Dispose();
@@ -79,9 +85,10 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
+        // The back end waits here for the frame's turn, so the wait does not count as the frame's work.
+        var dt = Backend.FrameDelta();
         long started = Stopwatch.GetTimestamp();
         Renderer3D.FrameStarted = started;
-        var dt = Backend.FrameDelta();
         SceneManager.ProcessPending();
         Time.Advance(dt);
         _frameClock?.Advance(TimeSpan.FromSeconds(dt));
@@ -89,7 +96,7 @@ public sealed class GameHost : IDisposable
         MainThreadQueue.Drain();
         // The window going to or coming from the background pauses and resumes the game.
         var background = Backend.IsInBackground;
-        if (background != _backendInBackground) { _backendInBackground = background; SetPaused(background); }
+        if (background != _backendInBackground) { _backendInBackground = background; SetPaused(background); _showNext = true; }
         Backend.PollInput(_input);
         Input.Apply(_input);
         EventSystem.Process();
@@ -104,18 +111,38 @@ public sealed class GameHost : IDisposable
         World.RunDeferredDestroys();
 
         long updated = Stopwatch.GetTimestamp(), drawn = updated, presented = updated;
+        bool shown = false;
         if (!IsHeadless || Options.RenderHeadless)
         {
-            var g = Backend.BeginFrame();
-            RenderPipeline.Render(g);
-            drawn = Stopwatch.GetTimestamp();
-            Backend.EndFrame();
+            // The frame is drawn into a recording first; the window gets it only when it differs from the one
+            // shown last, the 3D scene changed, something asked for it, or its picture is to be taken.
+            var frame = _recording;
+            frame.Begin(Screen.Width, Screen.Height);
+            RenderPipeline.Render(frame);
+            bool requested = Redraw.Take() | Backend.TakeExposed() | _showNext;
+            shown = requested || Backend.CaptureNext || !frame.SameAs(_shown) || Renderer3D.SceneChanged;
+            if (shown)
+            {
+                _showNext = false;
+                var g = Backend.BeginFrame();
+                frame.Replay(g);
+                drawn = Stopwatch.GetTimestamp();
+                Backend.EndFrame();
+                (_recording, _shown) = (_shown, frame);
+                FramesShown++;
+            }
+            else
+            {
+                drawn = Stopwatch.GetTimestamp();
+                Backend.SkipFrame();
+                Renderer3D.DrawCalls = Renderer3D.PicturesDrawn = 0;
+            }
             presented = Stopwatch.GetTimestamp();
         }
         LastUpdateMilliseconds = Stopwatch.GetElapsedTime(started, updated).TotalMilliseconds;
         LastDrawMilliseconds = Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds;
-        Perf?.Frame(Backend.DrawCalls, Backend.Overdraw, LastUpdateMilliseconds, LastDrawMilliseconds, Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds,
-            Renderer3D.DrawCalls, Renderer3D.PicturesDrawn);
+        Perf?.Frame(_shown.DrawCalls, Backend.Overdraw, LastUpdateMilliseconds, LastDrawMilliseconds, Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds,
+            Renderer3D.DrawCalls, Renderer3D.PicturesDrawn, shown);
         LastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 

@@ -37,6 +37,13 @@ internal static unsafe class GlfwEventHook
             if (previous == IntPtr.Zero) return;
             _previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
             Installed = true;
+            // The window system asks for a new picture when the window's was lost (uncovered, restored).
+            var refresh = Resolve("glfwSetWindowRefreshCallback");
+            if (refresh != 0)
+            {
+                var setRefresh = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, void>, IntPtr>)refresh;
+                _previousRefresh = (delegate* unmanaged[Cdecl]<IntPtr, void>)setRefresh(window, &OnRefresh);
+            }
         }
         catch (Exception e) when (e is IOException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException or BadImageFormatException)
         {
@@ -55,12 +62,32 @@ internal static unsafe class GlfwEventHook
         return NativeLibrary.GetExport(lib, "InitWindow") - (nint)anchor + (nint)at;
     }
 
+    private static delegate* unmanaged[Cdecl]<IntPtr, void> _previousRefresh;
+    private static volatile bool _refresh;
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void OnRefresh(IntPtr window)
+    {
+        _refresh = true;
+        if (_previousRefresh != null) _previousRefresh(window);
+    }
+
+    /// <summary>True once after the window system asked for the window to be drawn again.</summary>
+    public static bool TakeRefresh()
+    {
+        if (!_refresh) return false;
+        _refresh = false;
+        return true;
+    }
+
     /// <summary>Forgets the window (it was closed); a later window installs again.</summary>
     public static void Uninstall()
     {
         _tried = false;
         Installed = false;
         _previous = null;
+        _previousRefresh = null;
+        _refresh = false;
         _events.Clear();
     }
 

@@ -33,6 +33,10 @@ public interface IBackend : IDisposable
     void PollInput(InputFrame frame);
     IGraphics BeginFrame();
     void EndFrame();
+    /// <summary>Ends a frame that draws nothing new: the window keeps its picture; its events are read and the frame rate kept.</summary>
+    void SkipFrame() { }
+    /// <summary>True once after the window lost its picture (uncovered, restored) and must be drawn again.</summary>
+    bool TakeExposed() => false;
     /// <summary>Triangle lists the last drawn frame handed to the drawing target.</summary>
     int DrawCalls { get; }
     /// <summary>Pixels the last frame covered over the window's area (1 = each pixel drawn once); 0 where not counted.</summary>

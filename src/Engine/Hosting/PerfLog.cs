@@ -4,7 +4,8 @@ using System.Runtime.InteropServices;
 namespace Hexaria.Engine;
 
 /// <summary>
-/// Once a second of real time, writes a line to the standard output: frames per second, CPU time per frame
+/// Once a second of real time, writes a line to the standard output: frames per second (and how many of them were
+/// drawn and shown: a frame whose drawing did not change is not), CPU time per frame
 /// of all the process's threads (the software rasteriser's too) and of the main thread alone, bytes allocated
 /// per frame (counted exactly) on all threads and on the main thread, 2D and 3D draw calls and overdraw per
 /// frame, how many 3D pictures were drawn anew, the main thread's time per frame in update, draw and present,
@@ -19,7 +20,7 @@ public sealed class PerfLog
     private long _since;
     private TimeSpan _cpu;
     private long _allocated;
-    private int _frames;
+    private int _frames, _shown;
     private long _drawCalls, _drawCalls3D, _scenes3D;
     private long _allocatedMain;
     private double _mainCpuMs;
@@ -47,7 +48,7 @@ public sealed class PerfLog
         _allocated = GC.GetTotalAllocatedBytes(precise: true);
         _allocatedMain = GC.GetAllocatedBytesForCurrentThread();
         _mainCpuMs = ThreadCpuMilliseconds();
-        _frames = 0;
+        _frames = _shown = 0;
         _drawCalls = _drawCalls3D = _scenes3D = 0;
         _longestMs = 0;
         _overdraw = 0;
@@ -76,7 +77,7 @@ public sealed class PerfLog
     /// before drawing), its drawing and its presenting (the back end's flush and the wait for the display), its 3D
     /// draw calls and the 3D pictures drawn anew; writes the line when a second has passed.
     /// </summary>
-    public void Frame(int drawCalls, double overdraw = 0, double updateMs = 0, double drawMs = 0, double presentMs = 0, int drawCalls3D = 0, int scenes3D = 0)
+    public void Frame(int drawCalls, double overdraw = 0, double updateMs = 0, double drawMs = 0, double presentMs = 0, int drawCalls3D = 0, int scenes3D = 0, bool shown = true)
     {
         if (!_firstFrameNoted)
         {
@@ -84,6 +85,7 @@ public sealed class PerfLog
             Milestone("first frame");
         }
         _frames++;
+        if (shown) _shown++;
         _drawCalls += drawCalls;
         _drawCalls3D += drawCalls3D;
         _scenes3D += scenes3D;
@@ -101,7 +103,7 @@ public sealed class PerfLog
         long bytes = GC.GetTotalAllocatedBytes(precise: true) - _allocated;
         long mainBytes = GC.GetAllocatedBytesForCurrentThread() - _allocatedMain;
         LastLine = FormattableString.Invariant(
-            $"perf: {_frames / elapsed.TotalSeconds:F1} fps, {cpuMs / _frames:F1} ms CPU per frame (all threads), {mainCpuMs / _frames:F2} ms on the main thread, {bytes / _frames} B allocated per frame ({mainBytes / _frames} B on the main thread), {(double)_drawCalls / _frames:F0} 2D and {(double)_drawCalls3D / _frames:F0} 3D draw calls per frame, {(double)_scenes3D / _frames:F2} 3D pictures drawn per frame, overdraw {_overdraw / _frames:F1}x, main thread {_updateMs / _frames:F2} ms update, {_drawMs / _frames:F2} ms draw, {_presentMs / _frames:F2} ms present, longest frame {_longestMs:F0} ms");
+            $"perf: {_frames / elapsed.TotalSeconds:F1} fps ({_shown / elapsed.TotalSeconds:F1} shown), {cpuMs / _frames:F1} ms CPU per frame (all threads), {mainCpuMs / _frames:F2} ms on the main thread, {bytes / _frames} B allocated per frame ({mainBytes / _frames} B on the main thread), {(double)_drawCalls / _frames:F0} 2D and {(double)_drawCalls3D / _frames:F0} 3D draw calls per frame, {(double)_scenes3D / _frames:F2} 3D pictures drawn per frame, overdraw {_overdraw / _frames:F1}x, main thread {_updateMs / _frames:F2} ms update, {_drawMs / _frames:F2} ms draw, {_presentMs / _frames:F2} ms present, longest frame {_longestMs:F0} ms");
         _out.WriteLine(LastLine);
         _out.Flush();
         Restart();

@@ -72,7 +72,8 @@ public sealed unsafe class RaylibBackend : IBackend
         _windowOpen = true;
         _windowThread = Environment.CurrentManagedThreadId;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(FixedStep is null ? options.TargetFrameRate : 0);
+        // The back end keeps the frame rate itself (see FrameDelta): raylib's own wait would run only on frames that are shown.
+        Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(240, 380);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _graphics = _sharedGraphics = new RaylibGraphics();
@@ -133,10 +134,32 @@ public sealed unsafe class RaylibBackend : IBackend
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
     }
 
+    private long _frameStart, _nextFrame;
+
+    /// <summary>
+    /// Waits for the frame's turn at <see cref="Time.TargetFrameRate"/> (none on a fixed step or a rate of 0) and
+    /// answers the real seconds since the previous frame began.
+    /// </summary>
     public float FrameDelta()
     {
         if (FixedStep is { } step) return step;
-        var dt = Raylib.GetFrameTime();
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (Time.TargetFrameRate > 0 && _frameStart != 0)
+        {
+            long period = System.Diagnostics.Stopwatch.Frequency / Time.TargetFrameRate;
+            _nextFrame += period;
+            // Far behind (a long frame) starts a new schedule rather than running frames back to back.
+            if (_nextFrame < now - period) _nextFrame = now;
+            long wait = _nextFrame - now;
+            if (wait > 0)
+            {
+                Thread.Sleep(TimeSpan.FromTicks(wait * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency));
+                now = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+        }
+        else _nextFrame = now;
+        float dt = _frameStart == 0 ? 1f / 60f : (float)((now - _frameStart) / (double)System.Diagnostics.Stopwatch.Frequency);
+        _frameStart = now;
         return dt <= 0 ? 1f / 60f : dt;
     }
 
@@ -242,6 +265,15 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.EndDrawing();
     }
 
+    public void SkipFrame()
+    {
+        _drawnThisFrame = false;
+        // What EndDrawing would do besides presenting: the window's input and size events.
+        Raylib.PollInputEvents();
+    }
+
+    public bool TakeExposed() => GlfwEventHook.TakeRefresh();
+
     public Image? CaptureFrame() => _lastCapture;
 
     public void Dispose()
@@ -329,8 +361,12 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         _clear.Start(color, Width, Height);
     }
 
-    /// <summary>Clears at once what waits to be cleared (before drawing that does not go through this target, such as 3D).</summary>
-    internal void ClearPendingNow() => FlushClear();
+    /// <summary>Draws the 3D cameras; what waits to be cleared is cleared first, since 3D does not draw through this target.</summary>
+    public void Render3D()
+    {
+        if (PerspectiveCamera.All.Count > 0) FlushClear();
+        Renderer3D.RenderCameras();
+    }
 
     /// <summary>Clears now every part of the target still waiting for the frame's clear.</summary>
     private void FlushClear()

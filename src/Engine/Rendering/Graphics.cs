@@ -36,6 +36,8 @@ public interface IGraphics
     /// </summary>
     void BeginMaterial(Material material) { }
     void EndMaterial() { }
+    /// <summary>Draws the 3D cameras' pictures here, under the 2D that follows; a target without 3D draws nothing.</summary>
+    void Render3D() { }
 }
 
 /// <summary>Pixels a list of triangles covers inside a clip: the overdraw figure of the frame log.</summary>

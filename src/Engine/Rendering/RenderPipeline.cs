@@ -95,11 +95,7 @@ public static class RenderPipeline
         g.Clear(clearing?.Background ?? ClearColor);
         // 3D first: the 2D world and the UI are drawn over it. The clear waits for the first 2D draw otherwise
         // (an opaque backdrop over the whole target makes it needless), but 3D does not draw through the target.
-        if (g is RaylibGraphics raylib)
-        {
-            if (PerspectiveCamera.All.Count > 0) raylib.ClearPendingNow();
-            Renderer3D.RenderCameras();
-        }
+        g.Render3D();
         foreach (var cam in _cameras)
         {
             if (!cam.IsActiveAndEnabled) continue;

@@ -70,6 +70,28 @@ public class FrameAllocationTests : ShellTestBase
     }
 
     [Fact]
+    public void The_still_main_menu_is_not_drawn_again_until_a_tween_moves_something()
+    {
+        ChangeScene(SceneID.MainMenu);
+        Host.Step(600);
+        long shown = Host.FramesShown;
+        Host.Step(Frames);
+        Assert.Equal(0, Host.FramesShown - shown);
+
+        // Half a second of a tween on what the menu shows: every one of its 30 frames is drawn, then none again.
+        var moved = World.FindFirst<Canvas>()!.Transform.GetChild(0);
+        var from = moved.LocalPosition;
+        Tween.To(() => moved.LocalPosition, p => moved.LocalPosition = p, from + new System.Numerics.Vector3(40, 0, 0), 0.5f);
+        shown = Host.FramesShown;
+        Host.Step(30);
+        Assert.Equal(30, Host.FramesShown - shown);
+        Host.Step(5);
+        shown = Host.FramesShown;
+        Host.Step(Frames);
+        Assert.Equal(0, Host.FramesShown - shown);
+    }
+
+    [Fact]
     public void The_still_main_menu_redoes_nothing_per_frame()
     {
         ChangeScene(SceneID.MainMenu);

@@ -1,0 +1,131 @@
+using System.Runtime.InteropServices;
+
+namespace Hexaria.Engine;
+
+/// <summary>
+/// Asks the host loop to show the next frame even when its drawing is the same as the last one shown (for a
+/// picture that changes outside the drawing code's calls). Any thread may ask.
+/// </summary>
+public static class Redraw
+{
+    private static volatile bool _requested;
+
+    static Redraw() { StaticState.Register(() => _requested = false); }
+
+    public static void Request() => _requested = true;
+
+    /// <summary>True once after a request.</summary>
+    internal static bool Take()
+    {
+        if (!_requested) return false;
+        _requested = false;
+        return true;
+    }
+}
+
+/// <summary>
+/// A frame's drawing kept as a list of calls: the host loop draws each frame into one, compares it with the
+/// frame last shown and hands it to the window only when it differs. Textures count by identity and revision,
+/// materials by identity and version, so a picture whose pixels change is drawn again too.
+/// </summary>
+public sealed class FrameRecording : IGraphics
+{
+    private enum Op { Clear = 1, Draw, PushClip, PopClip, BeginMaterial, EndMaterial, Render3D }
+
+    private int[] _ops = new int[1024];
+    private int _opCount;
+    private Vertex2D[] _vertices = new Vertex2D[4096];
+    private int _vertexCount;
+    private readonly List<object?> _refs = new();
+    private readonly Stack<Rect> _clips = new();
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    /// <summary>Triangle lists drawn into this recording.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Starts a new frame of the given size, forgetting the last one.</summary>
+    public void Begin(int width, int height)
+    {
+        Width = width; Height = height;
+        _opCount = 0; _vertexCount = 0; DrawCalls = 0;
+        _refs.Clear();
+        _clips.Clear();
+    }
+
+    private void Add(Op op, int a = 0, int b = 0, int c = 0, int d = 0)
+    {
+        if (_opCount + 5 > _ops.Length) Array.Resize(ref _ops, _ops.Length * 2);
+        _ops[_opCount++] = (int)op; _ops[_opCount++] = a; _ops[_opCount++] = b; _ops[_opCount++] = c; _ops[_opCount++] = d;
+    }
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+    private static float Float(int i) => BitConverter.Int32BitsToSingle(i);
+
+    public void Clear(Color color) => Add(Op.Clear, Bits(color.R), Bits(color.G), Bits(color.B), Bits(color.A));
+
+    public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> vertices, BlendMode blend = BlendMode.Alpha)
+    {
+        if (vertices.Length == 0) return;
+        DrawCalls++;
+        if (_vertexCount + vertices.Length > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertices.Length));
+        vertices.CopyTo(_vertices.AsSpan(_vertexCount));
+        _refs.Add(texture);
+        Add(Op.Draw, texture?.Revision ?? 0, (int)blend, _vertexCount, vertices.Length);
+        _vertexCount += vertices.Length;
+    }
+
+    public void PushClip(Rect rect)
+    {
+        _clips.Push(_clips.Count == 0 ? rect.Intersect(new Rect(0, 0, Width, Height)) : rect.Intersect(_clips.Peek()));
+        Add(Op.PushClip, Bits(rect.X), Bits(rect.Y), Bits(rect.Width), Bits(rect.Height));
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count > 0) _clips.Pop();
+        Add(Op.PopClip);
+    }
+
+    public Rect CurrentClip => _clips.Count == 0 ? new Rect(0, 0, Width, Height) : _clips.Peek();
+
+    public void BeginMaterial(Material material)
+    {
+        _refs.Add(material);
+        Add(Op.BeginMaterial, material.Version);
+    }
+
+    public void EndMaterial() => Add(Op.EndMaterial);
+
+    public void Render3D() => Add(Op.Render3D);
+
+    /// <summary>True when the other recording draws the same picture: the same size, calls, vertices, textures and materials.</summary>
+    public bool SameAs(FrameRecording other)
+    {
+        if (Width != other.Width || Height != other.Height || _opCount != other._opCount || _vertexCount != other._vertexCount || _refs.Count != other._refs.Count) return false;
+        for (int i = 0; i < _refs.Count; i++)
+            if (!ReferenceEquals(_refs[i], other._refs[i])) return false;
+        if (!_ops.AsSpan(0, _opCount).SequenceEqual(other._ops.AsSpan(0, _opCount))) return false;
+        return MemoryMarshal.AsBytes(_vertices.AsSpan(0, _vertexCount)).SequenceEqual(MemoryMarshal.AsBytes(other._vertices.AsSpan(0, _vertexCount)));
+    }
+
+    /// <summary>Makes the recorded calls on a real target, in order.</summary>
+    public void Replay(IGraphics g)
+    {
+        int r = 0;
+        for (int i = 0; i < _opCount; i += 5)
+        {
+            int a = _ops[i + 1], b = _ops[i + 2], c = _ops[i + 3], d = _ops[i + 4];
+            switch ((Op)_ops[i])
+            {
+                case Op.Clear: g.Clear(new Color(Float(a), Float(b), Float(c), Float(d))); break;
+                case Op.Draw: g.DrawTriangles((Texture2D?)_refs[r++], _vertices.AsSpan(c, d), (BlendMode)b); break;
+                case Op.PushClip: g.PushClip(new Rect(Float(a), Float(b), Float(c), Float(d))); break;
+                case Op.PopClip: g.PopClip(); break;
+                case Op.BeginMaterial: g.BeginMaterial((Material)_refs[r++]!); break;
+                case Op.EndMaterial: g.EndMaterial(); break;
+                case Op.Render3D: g.Render3D(); break;
+            }
+        }
+    }
+}
