@@ -99,7 +99,7 @@ public class LessonJourneyTests
     }
 
     [Fact]
-    public void The_bonus_game_lesson_shows_the_prize_boxes_when_the_window_opens_and_ends_with_the_first_box()
+    public void The_bonus_game_lesson_locks_the_opening_window_then_shows_the_prize_boxes_and_ends_with_the_first_box()
     {
         // Level 6 is the first whose win opens the bonus game.
         using var j = MenuAt("bonus-game", 5);
@@ -108,8 +108,15 @@ public class LessonJourneyTests
         WindowLevelBonusGame.OnPrizeOpen += () => opened++;
         Assert.Equal(GameBoardGame.GameBoardState.WIN,
             j.PlayUntilEnd(40, choose: () => Hexaria.Game.Tests.M2.M2Bot.ChooseTap(Hexaria.Game.Tests.M2.M2Bot.Strategy.LargestGroup)));
-        var game = j.WaitForWindow<WindowLevelBonusGame>(ID.WindowLevelBonusGame, 60f);
+        // While the window opens, the lesson's locker takes every tap: a tap on a prize box opens nothing.
+        j.WaitUntil(() => LessonPlayer.Overlay() is { } o && o.screenLocker.ActiveInHierarchy, "the bonus game's locker", 60f);
         Assert.Equal(TutorialManager._M2_BONUS_GAME_TUTORIAL, TutorialManager.CurrentTutorialId);
+        var opening = (WindowLevelBonusGame)UIManager.Instance.GetOpenedWindowInstance(ID.WindowLevelBonusGame)!;
+        var box = opening.openPrizeButtons[0].RectTransform!.WorldRect.Center;
+        Assert.Equal("ScreenLocker", EventSystem.Raycast(box).GameObject?.Name);
+        j.ClickAt(box);
+        Assert.Equal(0, opened);
+        var game = j.WaitForWindow<WindowLevelBonusGame>(ID.WindowLevelBonusGame, 60f);
         j.FinishLesson(frames: true);
         j.Step("box-opened", ("the lesson is recorded", () => TutorialManager.CompletedTutorials.Contains(TutorialManager._M2_BONUS_GAME_TUTORIAL)),
             ("the overlay is gone", () => LessonPlayer.Overlay() is null),
