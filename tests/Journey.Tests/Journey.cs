@@ -26,12 +26,18 @@ public sealed class Journey : IDisposable
     private int _errorsSeen;
 
     private readonly Action<DesktopOptions>? _configure;
+    private readonly bool _freshTutorials;
 
     /// <param name="configure">Sets command-line options of the program (for example a board to open).</param>
-    public Journey(string name, string? dataFolder = null, Action<DesktopOptions>? configure = null)
+    /// <param name="freshTutorials">
+    /// The design and menu tutorials run as for a new player. Without it they stand recorded before the first
+    /// menu, so that a journey about something else is not held by their overlays.
+    /// </param>
+    public Journey(string name, string? dataFolder = null, Action<DesktopOptions>? configure = null, bool freshTutorials = false)
     {
         Name = name;
         _configure = configure;
+        _freshTutorials = freshTutorials;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hexaria-journey-" + name + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         _artifacts = Path.Combine(RepositoryRoot(), "artifacts", "journey", name);
@@ -58,7 +64,21 @@ public sealed class Journey : IDisposable
         var options = new DesktopOptions { DataFolder = DataFolder, Seed = 1234 };
         _configure?.Invoke(options);
         var hostOptions = HexariaApp.DefaultHostOptions(options);
-        return HexariaApp.Start(options, new RaylibBackend { FixedStep = FrameStep, DrawEvery = 0 }, hostOptions);
+        var app = HexariaApp.Start(options, new RaylibBackend { FixedStep = FrameStep, DrawEvery = 0 }, hostOptions);
+        if (!_freshTutorials) SceneTransitionManager.OnSceneStartLoadEvent += RecordDesignAndMenuTutorials;
+        return app;
+    }
+
+    /// <summary>Stores the design and menu tutorials as done (the match-2 lessons stay as they are).</summary>
+    private static void RecordDesignAndMenuTutorials(SceneID _)
+    {
+        if (!SaveManager.InstanceExists) return;
+        var store = SaveManager.Instance;
+        var done = store.GetKeyValue<List<string>?>(SaveKey.TUTORIAL_COMPLETED_EVENTS, null) ?? new List<string>();
+        var missing = TutorialManager.AllTutorialIds.Where(id => !id.StartsWith(TutorialManager.M2_PREFIX, StringComparison.Ordinal) && !done.Contains(id)).ToList();
+        if (missing.Count == 0) return;
+        done.AddRange(missing);
+        store.SetKeyValue(SaveKey.TUTORIAL_COMPLETED_EVENTS, done);
     }
 
     /// <summary>Closes the program as the player would and starts it again on the same data folder.</summary>

@@ -181,6 +181,7 @@ public class TutorialWaitStepTests : TutorialTestBase
 
         // A script whose step finishes when the scene starts to load goes on in the next scene.
         TM.DropRunningSequence("test");
+        TM.RemoveScript(TM._CHALLENGE_PLAY_M2_TUTORIAL); // the intro's chain is not under test here
         TM.RegisterScript(TM._MAINMENU_INTRO_TUTORIAL, () =>
         {
             var leave = new SimpleSubStep();

@@ -6,7 +6,7 @@ using Color = Hexaria.Engine.Color;
 /// <summary>
 /// Builds the room scene's HUD inside its safe area: the return button and the client's avatar at the
 /// top, the task panel or the catalogue with its filter bar and tabs over the lower part, the bottom
-/// panel with the Play button, the covers and the screen lock.
+/// panel with the Play button and the screen lock.
 /// </summary>
 public static class ChallengeHudBuilder
 {
@@ -87,11 +87,7 @@ public static class ChallengeHudBuilder
         hud.itemInfoScreen = ItemInfoScreenBuilder.Build(root);
         CatalogItem.ItemInfoAvailable = true;
 
-        // What tutorials lay over the filter bar and the avatar, and the full-screen lock.
-        var cover = UIFactory.Stretch("Cover", root);
-        UIFactory.Image(cover, null, Color.White.WithAlpha(0f));
-        hud.coverObject = cover.GameObject;
-        cover.GameObject.SetActive(false);
+        // The full-screen lock.
         var locker = UIFactory.Stretch("ScreenLocker", root);
         UIFactory.Image(locker, null, Color.White.WithAlpha(0f));
         hud.screenLocker = locker.GameObject;

@@ -26,7 +26,6 @@ public class ChallengeUIController : Component, IShowHide, IDesignHud
     public GameObject? roomViewButtonsContainer;
     public Button? undoButton, redoButton;
     public ChallengeStatusButton? clientButton;
-    public GameObject? coverObject;
     public GameObject? screenLocker;
     public RectTransform? challengeBodyRect, roomViewRect, catalogViewRect, safeAreaRect;
     public CatalogFilterBar? filterBar;
@@ -135,7 +134,20 @@ public class ChallengeUIController : Component, IShowHide, IDesignHud
 
     public void ShowRoomViewButtons(bool show) => roomViewButtonsContainer?.SetActive(show);
 
-    public void HideFilterBarAndAvatar(bool hide) => coverObject?.SetActive(hide);
+    /// <summary>Fades the filter bar and the client's avatar and keeps their taps off; the rest of the HUD stays usable.</summary>
+    public void HideFilterBarAndAvatar(bool hide)
+    {
+        foreach (var part in new Component?[] { filterBar, clientButton })
+        {
+            if (part is null) continue;
+            var group = part.GameObject.GetComponent<CanvasGroup>() ?? part.GameObject.AddComponent<CanvasGroup>();
+            group.Alpha = hide ? HIDDEN_ALPHA : 1f;
+            group.Interactable = !hide;
+        }
+    }
+
+    /// <summary>How much of the filter bar and the avatar shows while a tutorial hides them.</summary>
+    public const float HIDDEN_ALPHA = 0.3f;
 
     public void ShowBottomPanel(bool show) => playButton?.Transform.Parent?.GameObject.SetActive(show);
 

@@ -196,9 +196,10 @@ public class WindowLevelStart : WindowBase
         LevelWindowClose.CloseThen(this, () => UIManager.Instance.Open(ID.WindowBuyBooster,
             new UIParams(UIParam.CONTENT, type).Add(UIParam.MAIN_BTTN, (Action)(() => UIManager.Instance.Open(ID.WindowLevelStart)))));
 
-    public static Rect? GetPlayButtonRect() => _instance?.m_MainButton?.RectTransform?.WorldRect;
-    public static Rect? GetBoostersContainer() => (_instance?._boosterContent?.Parent as RectTransform)?.WorldRect;
-    public static Rect? GetWinStreakContainer() => _instance?.streakLevelInfoContainer?.RectTransform?.WorldRect;
+    // What the tutorials point at in the open window (none when it is not open).
+    public static RectTransform? GetPlayButtonRect() => _instance?.m_MainButton?.RectTransform;
+    public static RectTransform? GetBoostersContainer() => _instance?._boosterContent?.Parent as RectTransform;
+    public static RectTransform? GetWinStreakContainer() => _instance?.streakLevelInfoContainer?.RectTransform;
     public static void LockCloseButton() { if (_instance is not null) _instance._lockCloseWindow = true; }
     public static bool IsOpenedFromWin() => IS_OPENED_FROM_WIN;
 
