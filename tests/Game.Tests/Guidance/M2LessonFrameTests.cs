@@ -53,6 +53,8 @@ public class M2LessonFrameTests : LevelFlowTestBase
 
     private void LeaveBoard()
     {
+        // The menu's welcome tour would start there; it is not under test here.
+        TutorialManager.RemoveScript(TutorialManager._MAINMENU_INTRO_TUTORIAL);
         SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
         Assert.True(Host.RunUntil(() => SceneTransitionManager.GetCurrentSceneID() == SceneID.MainMenu && !SceneTransitionManager.Instance.IsShutterShown, 20f), "the menu did not load");
         Host.Step(3);
