@@ -90,6 +90,9 @@ public class SocialSignInTests : ServerClientTestBase, IClassFixture<EmbeddedSer
         Assert.True(Windows.IsOpened(ID.WindowSignIn));
         Assert.StartsWith("Could not sign in", window._textError!.Value);
         Assert.Equal(1, logins);
+        // Retyping takes the refusal away: it was about what had been typed.
+        window._passwordField!.Text = "first-pas";
+        Assert.False(window.IsErrorShown);
 
         SignIn("first-pass");
         Assert.True(Pump(() => logins == 2 && friends >= 1));

@@ -55,7 +55,9 @@ public class WindowSignIn : WindowBase
     protected override void Start()
     {
         base.Start();
-        _passwordField?.OnValueChanged.AddListener(text => { if (_passwordDots is not null) _passwordDots.Value = new string('•', text.Length); });
+        _passwordField?.OnValueChanged.AddListener(text => { if (_passwordDots is not null) _passwordDots.Value = new string('•', text.Length); ClearError(); });
+        // A refusal is about what was typed: retyping the name or the password takes it away.
+        _nameField?.OnValueChanged.AddListener(_ => ClearError());
         _passwordField?.OnEndEdit.AddListener(_ => { if (Input.GetKeyDown(Key.Enter)) MainButtonListener(); });
         _createButton?.OnClick.AddListener(CreateAccount);
     }
@@ -108,6 +110,13 @@ public class WindowSignIn : WindowBase
         if (m_MainButton is not null) m_MainButton.Interactable = !sending;
         if (_createButton is not null) _createButton.Interactable = !sending;
     }
+
+    private void ClearError()
+    {
+        if (_textError is not null && !_sending) _textError.Value = "";
+    }
+
+    public bool IsErrorShown => _textError is not null && _textError.Value.Length > 0;
 
     public override void OnAndroidBackButton() => CloseWindow();
 
