@@ -8,7 +8,7 @@ public static class FilterTemplates
 {
     public const float BAR_HEIGHT = 150f;
     private const float CHIP_HEIGHT = 116f;
-    private const float KEY_HEIGHT = 170f;
+    public const float KEY_HEIGHT = 170f;
 
     /// <summary>
     /// A filter bar across the top of <paramref name="parent"/>: the chip strip (its fixed last element is

@@ -80,7 +80,21 @@ public class WindowFilterMenu : WindowBase
                 SelectButton(button, !CatalogFilterBar.IsMultipleFilterTypeItem(member.FilterType));
         }
         returnButton?.GameObject.SetActive(_currentFilter.Parent is not null);
+        FitToList(_currentFilter.subFilters.Length);
     }
+
+    /// <summary>The window is as tall as its list of <paramref name="rows"/> (up to its full height, then the list scrolls): a short list leaves no empty half.</summary>
+    private void FitToList(int rows)
+    {
+        if (RectTransform?.Find("Window") is not RectTransform frame || buttonFilterContainer?.Parent?.Parent is not RectTransform listArea) return;
+        _fullHeight ??= frame.SizeDelta.Y;
+        float list = 8 + 24 + rows * FilterTemplates.KEY_HEIGHT + Math.Max(0, rows - 1) * GuidanceLook.ROW_SPACING;
+        // What the frame holds besides the list area: the band, the paddings and the button under the list.
+        float around = frame.SizeDelta.Y - listArea.Rect.Height;
+        frame.SizeDelta = frame.SizeDelta with { Y = Math.Min(_fullHeight.Value, around + list) };
+    }
+
+    private float? _fullHeight;
 
     private static FT TypeOfGroup(Filter group) => Enum.TryParse<FT>(group.name, out var t) ? t : FT.CATEGORY;
 
