@@ -15,7 +15,9 @@ public class RoomCameraJourneyTests
         var camera = CameraController.Instance!;
         j.Wait(0.8f);
         j.Step("first-view", ("the camera is inside its box", () => camera.bounds!.Bounds.Contains(camera.Transform.Position)),
-            ("the first view shows most slots", () => SlotsInView(m) >= m.IconsController!.roomIcons.Count * 2 / 3));
+            ("the first view shows most slots", () => SlotsInView(m) >= m.IconsController!.roomIcons.Count * 2 / 3),
+            ("no two slot bubbles overlap", () => OverlappingIcons(m) == ""),
+            ("the bubbles keep clear of the interface", () => IconsOnInterface(m) == ""));
 
         // Every slot bubble of the room, tapped in turn: each sends the camera to its slot and opens the catalogue.
         foreach (var icon in m.IconsController!.roomIcons.Where(i => i.GameObject.ActiveInHierarchy && i.button is not null).Take(4).ToList())
@@ -35,8 +37,9 @@ public class RoomCameraJourneyTests
         Drag(j, new Vector2(-300, 0));
         j.Wait(1f);
         var after = camera.Transform.Position;
-        System.Console.WriteLine($"DBG frozen {camera.IsFrozen} before {before} after {after} box {camera.bounds!.Bounds.Min} {camera.bounds.Bounds.Max} target {camera.target!.Position}");
         j.Step("after-drag", ("the drag moved the camera", () => Vector3.Distance(before, after) > 0.3f),
+            ("no two slot bubbles overlap", () => OverlappingIcons(m) == ""),
+            ("the bubbles keep clear of the interface", () => IconsOnInterface(m) == ""),
             ("the camera stays where the drag left it", () => Vector3.Distance(after, camera.Transform.Position) < 0.01f));
         Drag(j, new Vector2(300, 0));
         j.Wait(1f);
@@ -69,6 +72,30 @@ public class RoomCameraJourneyTests
             if (hit.Graphic is null || RoomViewInput.IsRoomView(hit.GameObject)) return p;
         }
         throw new JourneyException("no free point of the room on screen");
+    }
+
+    private static List<RoomIcon> ShownIcons(ActiveChallengeManager m) =>
+        m.IconsController!.roomIcons.Where(i => i.GameObject.ActiveInHierarchy && i.RectTransform is not null).ToList();
+
+    /// <summary>The pairs of shown bubbles that overlap (their circles, with a pixel to spare), or "".</summary>
+    private static string OverlappingIcons(ActiveChallengeManager m)
+    {
+        var icons = ShownIcons(m);
+        var found = new List<string>();
+        for (int i = 0; i < icons.Count; i++)
+        for (int k = i + 1; k < icons.Count; k++)
+        {
+            var a = icons[i].RectTransform!.WorldRect; var b = icons[k].RectTransform!.WorldRect;
+            if (Vector2.Distance(a.Center, b.Center) < (a.Width + b.Width) / 2 - 1) found.Add(icons[i].IconData.Category + "/" + icons[k].IconData.Category);
+        }
+        return string.Join(", ", found);
+    }
+
+    /// <summary>The shown bubbles whose centre lies on a part of the interface they keep clear of, or "".</summary>
+    private static string IconsOnInterface(ActiveChallengeManager m)
+    {
+        var parts = World.FindAll<KeepClearOfRoomIcons>().Where(p => p.GameObject.ActiveInHierarchy).Select(p => (p.GameObject.Name, p.RectTransform!.WorldRect)).ToList();
+        return string.Join(", ", ShownIcons(m).SelectMany(i => parts.Where(p => p.WorldRect.Contains(i.RectTransform!.WorldRect.Center)).Select(p => i.IconData.Category + " on " + p.Name)));
     }
 
     /// <summary>The slots whose item point is in front of the room camera and on screen.</summary>

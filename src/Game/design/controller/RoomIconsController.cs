@@ -110,6 +110,70 @@ public class RoomIconsController : Component
 
     public void ForceIconsUpdate() => _forceIconsUpdate = true;
 
+    /// <summary>
+    /// Moves the shown icons so they do not overlap each other and stand clear of the interface's parts
+    /// (<see cref="KeepClearOfRoomIcons"/>): overlapping icons are pushed apart along the line between them,
+    /// and an icon on a part leaves it by the shortest way.
+    /// </summary>
+    private void SpreadIcons()
+    {
+        if (_rectTransform is null) return;
+        var keepClear = new List<Rect>();
+        var hiding = new List<Rect>();
+        foreach (var part in World.FindAll<KeepClearOfRoomIcons>())
+        {
+            if (!part.GameObject.ActiveInHierarchy || part.RectTransform is not { } r) continue;
+            var w = r.WorldRect;
+            if (_rectTransform.ScreenToLocalPoint(w.Min, out var a) && _rectTransform.ScreenToLocalPoint(w.Max, out var b))
+                (part.hidesIcons ? hiding : keepClear).Add(Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+        }
+        bool Hidden(RectTransform icon) => hiding.Any(h => h.Contains(icon.AnchoredPosition));
+        var shown = new List<RectTransform>();
+        foreach (var icon in roomIcons)
+        {
+            if (!icon.GameObject.ActiveSelf || icon.RectTransform is not { } rt) continue;
+            if (Hidden(rt)) icon.GameObject.SetActive(false);
+            else shown.Add(rt);
+        }
+        // The size an icon is drawn at: its rectangle times its own scale.
+        float Diameter(RectTransform r) => r.SizeDelta.X * r.Transform.LocalScale.X;
+        for (int pass = 0; pass < 40; pass++)
+        {
+            for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                var pi = shown[i].AnchoredPosition; var pj = shown[j].AnchoredPosition;
+                float min = (Diameter(shown[i]) + Diameter(shown[j])) / 2 * ICON_SPACING;
+                var d = pj - pi;
+                float len = d.Length();
+                if (len >= min) continue;
+                var dir = len > 1e-3f ? d / len : new Vector2(1, 0);
+                var push = dir * ((min - len) / 2);
+                shown[i].AnchoredPosition = pi - push;
+                shown[j].AnchoredPosition = pj + push;
+            }
+            foreach (var icon in shown) icon.AnchoredPosition = OutOf(keepClear, icon.AnchoredPosition, Diameter(icon) / 2);
+        }
+        foreach (var icon in shown) if (Hidden(icon)) icon.GameObject.SetActive(false);
+    }
+
+    /// <summary>Overlapping icons are pushed until their centres are this many diameters apart.</summary>
+    private const float ICON_SPACING = 1.05f;
+
+    /// <summary>The point moved out of every rectangle (grown by the icon's radius) by the shortest way.</summary>
+    internal static Vector2 OutOf(IReadOnlyList<Rect> parts, Vector2 p, float radius)
+    {
+        foreach (var part in parts)
+        {
+            var r = Rect.MinMax(part.XMin - radius, part.YMin - radius, part.XMax + radius, part.YMax + radius);
+            if (!r.Contains(p)) continue;
+            float left = p.X - r.XMin, right = r.XMax - p.X, down = p.Y - r.YMin, up = r.YMax - p.Y;
+            float m = MathF.Min(MathF.Min(left, right), MathF.Min(down, up));
+            if (m == left) p.X = r.XMin; else if (m == right) p.X = r.XMax; else if (m == down) p.Y = r.YMin; else p.Y = r.YMax;
+        }
+        return p;
+    }
+
     protected override void LateUpdate()
     {
         if (!ChallengeBaseManager.IsRoomLoadComplete || _roomCamera is null) return;
@@ -134,6 +198,7 @@ public class RoomIconsController : Component
             if (_rectTransform.ScreenToLocalPoint(new Vector2(screen.X, screen.Y), out var local) && icon.RectTransform is { } rt)
                 rt.AnchoredPosition = local;
         }
+        SpreadIcons();
         var order = roomIcons
             .OrderBy(i => i.RoomItem?.ItemState is { isPurchased: false } ? 1 : 0)
             .ThenByDescending(i => Vector3.DistanceSquared(camPos, i.IconPosition))
@@ -141,6 +206,16 @@ public class RoomIconsController : Component
         for (int i = 0; i < order.Count; i++) order[i].Transform.SetSiblingIndex(i);
         return true;
     }
+}
+
+/// <summary>
+/// Marks a part of the design's interface that the slot icons keep clear of: they leave a button or the coins
+/// by the shortest way, and under a panel that <see cref="hidesIcons"/> (the task panel, the bottom panel) they
+/// are not shown, rather than showing through it.
+/// </summary>
+public class KeepClearOfRoomIcons : Component
+{
+    public bool hidesIcons;
 }
 
 /// <summary>The button that hides or shows the whole icon layer.</summary>

@@ -35,12 +35,15 @@ public static class ChallengeHudBuilder
         var back = UIFactory.Image(UIFactory.Stretch("Icon", ret, 40), ArtBook.Get(ArtNames.IconBack), Palette.White);
         back.PreserveAspect = true;
         hud.returnButton = ret.GameObject.AddComponent<Button>();
+        returnArea.GameObject.AddComponent<KeepClearOfRoomIcons>();
         ret.GameObject.AddComponent<SoundButton>();
         hud.clientButton = BuildClientButton(root);
+        hud.clientButton.GameObject.AddComponent<KeepClearOfRoomIcons>();
 
         // The coins, where bought furniture is paid from and gifts fly to.
         var bar = UIFactory.Rect("TopPanel", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(250 + 250, -40 - 90), new Vector2(500, 180));
         var viewer = bar.GameObject.AddComponent<TopPanelViewer>();
+        bar.GameObject.AddComponent<KeepClearOfRoomIcons>();
         MainMenuBuilder.AddPill(bar, viewer, PlayerProfile.Property.MONEY, ArtNames.IconCoin, 0, 480, plus: false);
 
         // The room view's own buttons: the slot icons on and off, and the selection's undo and redo.
@@ -55,6 +58,7 @@ public static class ChallengeHudBuilder
         hud.undoButton = RoundButton(viewButtons, "UndoButton", new Vector2(0, 190), ArtNames.IconBack, Palette.OrangeTop);
         hud.redoButton = RoundButton(viewButtons, "RedoButton", new Vector2(0, 380), ArtNames.IconBack, Palette.OrangeTop);
         hud.redoButton.RectTransform!.Find("Icon")!.LocalScale = new Vector3(-1, 1, 1);
+        foreach (var b in new[] { toggle, hud.undoButton, hud.redoButton }) b.GameObject.AddComponent<KeepClearOfRoomIcons>();
 
         // The task panel over the bottom panel.
         hud.startScreen = BuildTaskPanel(root);
@@ -75,6 +79,7 @@ public static class ChallengeHudBuilder
 
         // The bottom panel with Play.
         var bottom = UIFactory.Rect("BottomPanel", root, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, BOTTOM_PANEL / 2), new Vector2(0, BOTTOM_PANEL));
+        bottom.GameObject.AddComponent<KeepClearOfRoomIcons>().hidesIcons = true;
         var playCell = UIFactory.At("PlayButton", bottom, new Vector2(0.5f), Vector2.Zero, new Vector2(640, 200));
         var play = UIFactory.Button(UIFactory.Stretch("Button", playCell), ArtBook.Get(ArtNames.ButtonPrimary), Color.White, "", 88, Palette.White);
         var playLabel = WindowTemplateBuilder.ButtonLabel(play);
@@ -149,6 +154,7 @@ public static class ChallengeHudBuilder
         UIFactory.Image(rt, ArtBook.Get(ArtNames.Panel), Palette.Cream);
         DesignLook.Column(rt, new RectOffset(56, 56, 40, 40), 16, fit: false);
         var screen = rt.GameObject.AddComponent<ChallengeStartScreen>();
+        rt.GameObject.AddComponent<KeepClearOfRoomIcons>().hidesIcons = true;
         screen.headerText = DesignLook.LayoutText(rt, "Header", 66, Palette.VioletBottom, TextAnchor.MiddleCenter, bold: true);
         screen.headerText.GameObject.AddComponent<LayoutElement>().PreferredHeight = 96;
         screen.summaryCostTask = DesignLook.TaskLine<ClientChatTaskMessage>(rt, 50, withProgress: true);
