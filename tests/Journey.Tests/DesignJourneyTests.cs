@@ -208,6 +208,8 @@ public class DesignJourneyTests
     public void TheBedroom_OpensItsNextSlots_WithACameraTour_WhenTheBedCornerIsFurnished()
     {
         using var j = OpenDesign("design-groups", 2);
+        var played = new List<string>();
+        SoundManager.SoundStarted += played.Add;
         var m = ActiveChallengeManager.Instance!;
         var hud = (ChallengeUIController)m.challengeUIController!;
         RoomIcon Icon(string slot) => m.IconsController!.roomIcons.First(i => i.IconData.Name == slot);
@@ -244,7 +246,8 @@ public class DesignJourneyTests
         j.Step("group-tour", ("the camera is held", () => CameraController.Instance!.IsFrozen), ("taps wait", () => !m.AllowRoomItemsInteraction));
         j.WaitUntil(() => !ActiveChallengeManager.IsIconsGroupAnimating, "the tour to end");
         j.Wait(0.8f);
-        j.Step("group-open", ("one tour", () => tours == 1), ("the wardrobe's and armchair's slots are open", () => !Icon("wardrobes_7").IsHiddenByIconsGroup && !Icon("armchairs_8").IsHiddenByIconsGroup),
+        j.Step("group-open", ("one tour", () => tours == 1),
+            ("the tour played its bubbles and a sound at its point", () => played.Contains(SoundController.SOUND_UI_BUBBLES_APPEAR) && played.Contains(SoundController._SOUND_M2_MATCH_1)), ("the wardrobe's and armchair's slots are open", () => !Icon("wardrobes_7").IsHiddenByIconsGroup && !Icon("armchairs_8").IsHiddenByIconsGroup),
             ("the decoration still waits", () => Icon("curtains_9").IsHiddenByIconsGroup), ("the opened group is kept", () => m.RoomInfo!.unlockedRoomIconsGroups.Contains("wardrobe_side")));
     }
 }

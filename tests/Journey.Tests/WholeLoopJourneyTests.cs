@@ -131,7 +131,8 @@ public class WholeLoopJourneyTests
 
         // ---- the menu after the upload answers: the new card's arrow, Play, every tab ----
         chat = D.HandOverToTheNextChallenge(j);
-        j.Step("second-chat", ("the menu's blocker is gone", () => !MainMenuController.Instance!.lockInput!.ActiveSelf));
+        j.Step("second-chat", ("the menu's blocker is gone", () => !MainMenuController.Instance!.lockInput!.ActiveSelf),
+            ("the unlocked pack came with the keys' sound", () => played.Contains(SoundController.SOUND_UI_RECIEVE_KEYS)));
         var secondChallenge = chat.Challenge!;
         j.WaitUntil(() => chat.MessagesFinished, "the second client's requirements", 30f);
         j.Tap(chat.m_CloseButton!);
