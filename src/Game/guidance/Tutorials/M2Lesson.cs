@@ -374,8 +374,7 @@ public sealed class M2Lesson
     }
 
     /// <summary>The finger on a board cell, pulsing, a little to the lower right of the cell's centre, where the canvas shows the cell.</summary>
-    public static void ShowFinger(P overlay, Cell cell) =>
-        overlay.ShowPointer(P.PointerType.Finger, P.PointerAnimation.Point, CanvasPoint(cell.Transform.Position), Vector3.Zero, new Vector3(40, -40, 0));
+    public static void ShowFinger(P overlay, Cell cell) => overlay.ShowPointer(P.PointerType.Finger, cell);
 
     private static float CanvasScale(P overlay) => MathF.Max(1e-4f, overlay.Transform.Parent?.LossyScale.X ?? 1f);
 }

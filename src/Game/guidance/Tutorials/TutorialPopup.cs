@@ -236,9 +236,10 @@ public partial class TutorialPopup : Component
         });
     }
 
-    /// <summary>At once at a board cell: no rotation, the point pulse, offset (40, -40, 0).</summary>
+    /// <summary>At once at a board cell, where the screen shows it: no rotation, the point pulse, offset (40, -40, 0).</summary>
     public void ShowPointer(PointerType pointerType, Cell cell) =>
-        ShowPointer(pointerType, PointerAnimation.Point, cell.Transform.Position, Vector3.Zero, new Vector3(40, -40, 0));
+        ShowPointer(pointerType, PointerAnimation.Point, LevelWindowLook.ScreenOf(cell.Transform.Position) with { Z = 0 },
+            Vector3.Zero, new Vector3(40, -40, 0));
 
     private static UIImage ImageOf(RectTransform pointer) => pointer.GetChild(0).GameObject.GetComponent<UIImage>()!;
 
