@@ -26,18 +26,18 @@ public sealed class Journey : IDisposable
     private int _errorsSeen;
 
     private readonly Action<DesktopOptions>? _configure;
-    private readonly bool _freshTutorials;
+    private readonly HashSet<string> _showTutorials;
 
     /// <param name="configure">Sets command-line options of the program (for example a board to open).</param>
-    /// <param name="freshTutorials">
-    /// The design and menu tutorials run as for a new player. Without it they stand recorded before the first
+    /// <param name="showTutorials">
+    /// The design and menu tutorials that run as for a new player. The others stand recorded before the first
     /// menu, so that a journey about something else is not held by their overlays.
     /// </param>
-    public Journey(string name, string? dataFolder = null, Action<DesktopOptions>? configure = null, bool freshTutorials = false)
+    public Journey(string name, string? dataFolder = null, Action<DesktopOptions>? configure = null, IEnumerable<string>? showTutorials = null)
     {
         Name = name;
         _configure = configure;
-        _freshTutorials = freshTutorials;
+        _showTutorials = new HashSet<string>(showTutorials ?? Array.Empty<string>());
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hexaria-journey-" + name + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         _artifacts = Path.Combine(RepositoryRoot(), "artifacts", "journey", name);
@@ -65,17 +65,21 @@ public sealed class Journey : IDisposable
         _configure?.Invoke(options);
         var hostOptions = HexariaApp.DefaultHostOptions(options);
         var app = HexariaApp.Start(options, new RaylibBackend { FixedStep = FrameStep, DrawEvery = 0 }, hostOptions);
-        if (!_freshTutorials) SceneTransitionManager.OnSceneStartLoadEvent += RecordDesignAndMenuTutorials;
+        SceneTransitionManager.OnSceneStartLoadEvent += RecordDesignAndMenuTutorials;
         return app;
     }
 
-    /// <summary>Stores the design and menu tutorials as done (the match-2 lessons stay as they are).</summary>
-    private static void RecordDesignAndMenuTutorials(SceneID _)
+    /// <summary>The design and menu tutorials, without the match-2 lessons.</summary>
+    public static IEnumerable<string> DesignAndMenuTutorials =>
+        TutorialManager.AllTutorialIds.Where(id => !id.StartsWith(TutorialManager.M2_PREFIX, StringComparison.Ordinal));
+
+    /// <summary>Stores the design and menu tutorials not to be shown as done (the match-2 lessons stay as they are).</summary>
+    private void RecordDesignAndMenuTutorials(SceneID _)
     {
         if (!SaveManager.InstanceExists) return;
         var store = SaveManager.Instance;
         var done = store.GetKeyValue<List<string>?>(SaveKey.TUTORIAL_COMPLETED_EVENTS, null) ?? new List<string>();
-        var missing = TutorialManager.AllTutorialIds.Where(id => !id.StartsWith(TutorialManager.M2_PREFIX, StringComparison.Ordinal) && !done.Contains(id)).ToList();
+        var missing = DesignAndMenuTutorials.Where(id => !_showTutorials.Contains(id) && !done.Contains(id)).ToList();
         if (missing.Count == 0) return;
         done.AddRange(missing);
         store.SetKeyValue(SaveKey.TUTORIAL_COMPLETED_EVENTS, done);

@@ -42,7 +42,7 @@ public class TutorialJourneyTests
     [Fact]
     public void The_first_menu_starts_the_intro_whose_overlay_lets_only_the_hole_through_and_leaving_the_menu_frees_the_runner()
     {
-        using var j = new Journey("tutorial", freshTutorials: true);
+        using var j = new Journey("tutorial", showTutorials: new[] { TutorialManager._MAINMENU_INTRO_TUTORIAL });
         var agreement = j.WaitForWindow<WindowAgreement>(ID.WindowAgreement, 60f);
         // A script of the intro's shape stands for the intro here, so this journey proves the runner and the overlay alone.
         TutorialManager.RegisterScript(TutorialManager._MAINMENU_INTRO_TUTORIAL, WelcomeScript);

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Hexaria.Engine;
+using TrvnM23SDK;
+using ID = UIManager.UIID;
+using P = TutorialPopup;
+using TM = TutorialManager;
+using K = LocalizationKey;
+using D = Hexaria.Journey.Tests.DesignJourneyTests;
+
+namespace Hexaria.Journey.Tests;
+
+/// <summary>The design and menu tutorials in the real program: every step done by a tap where the tutorial points.</summary>
+public class DesignTutorialJourneyTests
+{
+    private static string T(K key) => LocalizationManager.Instance.GetString(key);
+
+    /// <summary>Waits for an open overlay that shows what the step shows, and for its text to pop in.</summary>
+    private static P Overlay(Journey j, Func<P, bool> ready, string what, float seconds = 20f)
+    {
+        P? found = null;
+        j.WaitUntil(() => (found = Journey.Find<P>(p => !p.IsClosed && ready(p))) is not null, what, seconds);
+        j.Wait(0.5f);
+        return found!;
+    }
+
+    private static Func<P, bool> Says(K key) => p => p.tutorialTextRoot.GameObject.ActiveInHierarchy && p.tutorialText.Value == T(key);
+
+    private static bool Points(P p, P.PointerType type) => p.GetPointer(type).GameObject.ActiveInHierarchy;
+
+    /// <summary>Whether the overlay's text box and girl lie whole inside the window.</summary>
+    private static bool Inside(P p)
+    {
+        var screen = new Rect(0, 0, Screen.Width, Screen.Height).Inflate(1, 1);
+        foreach (var part in new[] { p.tutorialTextRoot, p.personageContainer })
+        {
+            if (!part.GameObject.ActiveInHierarchy) continue;
+            var r = part.WorldRect;
+            if (r.X < screen.X || r.Y < screen.Y || r.XMax > screen.XMax || r.YMax > screen.YMax) return false;
+        }
+        return true;
+    }
+
+    private static void TapToContinue(Journey j, P p) => j.Tap(p.closeWindowButton);
+
+    /// <summary>A tap in the middle of the overlay's hole: on what the tutorial shows.</summary>
+    private static void TapHole(Journey j, P p) => j.ClickAt(p.maskVisiblePart.WorldRect.Center);
+
+    /// <summary>A tap at the tip of the pointer.</summary>
+    private static void TapPointer(Journey j, P p, P.PointerType type)
+    {
+        var at = p.GetPointer(type).Position;
+        j.ClickAt(new Vector2(at.X, at.Y));
+    }
+
+    private static void WinLevel(Journey j, SceneID backTo)
+    {
+        j.WaitForScene(SceneID.GameM2, 60f);
+        Assert.Equal(GameBoardGame.GameBoardState.WIN, j.PlayUntilEnd());
+        j.WaitUntil(() => Journey.Buttons("SkipButton").Any() || Journey.FrontWindow() is not null, "the skip button or a window", 60f);
+        if (Journey.FrontWindow() is null) j.Tap("SkipButton");
+        if (Journey.FrontWindow() is WindowLevelBonusGame) j.PlayBonusGame();
+        var win = j.WaitForWindow<WindowLevelWin>(ID.WindowLevelWin, 60f);
+        j.Tap(win._buttonReturn!);
+        j.WaitForScene(backTo, 60f);
+    }
+
+    /// <summary>The Play pointer on the room's HUD, then on the level-start window; the level is won and the room comes back.</summary>
+    private static void PlayFromThePointers(Journey j, string name)
+    {
+        var play = Overlay(j, p => Points(p, P.PointerType.Arrow) && p.ShownMaskType == P.MaskType.Capsule, "the arrow on Play");
+        j.Step(name + "-play", ("the hole is over Play", () => p_contains(play, ActiveChallengeManager.GetPlayButtonRect()!)), ("it stays inside", () => Inside(play)));
+        TapHole(j, play);
+        var start = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart);
+        var go = Overlay(j, p => Points(p, P.PointerType.Finger), "the finger on the window's Play");
+        j.Step(name + "-start-play", ("the hole is over the window's Play", () => p_contains(go, start.m_MainButton!.RectTransform!)));
+        TapHole(j, go);
+        WinLevel(j, SceneID.Challenge);
+        j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the room to stand", 60f);
+    }
+
+    private static bool p_contains(P p, RectTransform target) => target.WorldRect.Contains(p.maskVisiblePart.WorldRect.Center);
+
+    [Fact]
+    public void ANewPlayer_IsLedFromTheFirstMenu_ThroughTheFirstRoomAndItsLevels_ToTheVoteAndItsEnd()
+    {
+        var clock = new JumpingClock();
+        using var j = new Journey("design-tutorials", configure: o => o.Clock = clock, showTutorials: Journey.DesignAndMenuTutorials);
+        var agreement = j.WaitForWindow<WindowAgreement>(ID.WindowAgreement, 60f);
+        j.Tap("MainButton", agreement);
+        j.WaitForScene(SceneID.MainMenu, 60f);
+
+        // ---- the welcome tour: the menu, the first card, the room without its chat, the sofa ----
+        var welcome = Overlay(j, Says(K.HX_UI_TUTORIAL_WELCOME_TO_GAME), "the welcome", 30f);
+        j.Step("welcome", ("the girl greets", () => welcome.ShownPersonage == P.PersonageAnimation.Idle), ("it stays inside", () => Inside(welcome)));
+        TapToContinue(j, welcome);
+        var card = Overlay(j, p => Says(K.HX_UI_TUTORIAL_TALK_CLIENT)(p) && Points(p, P.PointerType.Finger), "the finger on the first card", 30f);
+        var design = DesignRoomInfo.GetMinChallengeDesignInfoByPriority()!;
+        j.Step("first-card", ("the hole is over the card", () => p_contains(card, ChallengesScreen.GetFirstChallengeView()!)),
+            ("the design is started", () => design.state == DesignRoomInfo.State.DESIGN_STARTED), ("it stays inside", () => Inside(card)));
+        TapPointer(j, card, P.PointerType.Finger);
+        j.WaitForScene(SceneID.Challenge, 60f);
+        j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the room to stand", 60f);
+        var bubble = Overlay(j, p => Says(K.HX_UI_TUTORIAL_CHOOSE_BUBBLE)(p) && Points(p, P.PointerType.Finger), "the finger on the sofa's bubble", 30f);
+        var m = ActiveChallengeManager.Instance!;
+        var hud = (ChallengeUIController)m.challengeUIController!;
+        j.Step("sofa-bubble", ("no chat came", () => Journey.FrontWindow() is null), ("the chat is read", () => design.state >= DesignRoomInfo.State.CHAT_READ),
+            ("only the sofa's bubble shows", () => m.IconsController!.roomIcons.Where(i => i.GameObject.ActiveInHierarchy).All(i => i.IconData.Category == TM.WELCOME_CATEGORY)));
+        TapPointer(j, bubble, P.PointerType.Finger);
+        var sofas = Overlay(j, Says(K.HX_UI_TUTORIAL_CHOOSE_SOFA), "the catalogue's talk");
+        j.Step("choose-sofa", ("the catalogue is open", () => hud.IsCatalogShown), ("it stays inside", () => Inside(sofas)));
+        // The tutorials' journeys set the coins in place of the levels a player would play for them.
+        PlayerProfile.Money.Value = 20000;
+        var cell = D.PickCell(j, hud);
+        j.Tap(cell.button!);
+        j.WaitUntil(() => cell.buyPanel.buy!.GameObject.ActiveInHierarchy, "the buy panel");
+        j.Wait(0.3f);
+        j.Step("buy-sofa", ("the filter bar is faded", () => hud.filterBar!.GameObject.GetComponent<CanvasGroup>() is { Alpha: < 1f, Interactable: false }));
+        j.Tap(cell.buyPanel.buy!);
+
+        // ---- Play: its pointers, level 1 and back in the room ----
+        j.WaitUntil(() => TM.IsTutorialCompleted(TM._MAINMENU_INTRO_TUTORIAL), "the welcome tour to end", 20f);
+        j.Step("sofa-bought", ("the HUD is free again", () => hud.LockCount == 0),
+            ("the filter bar is back", () => hud.filterBar!.GameObject.GetComponent<CanvasGroup>() is { Alpha: 1f, Interactable: true }));
+        Assert.Equal(TM._CHALLENGE_PLAY_M2_TUTORIAL, TM.CurrentTutorialId);
+        j.Step("press-play-talk", ("the girl claps", () => Journey.Find<P>()!.ShownPersonage == P.PersonageAnimation.Clap),
+            ("it says Play", () => Journey.TextShown(T(K.HX_UI_TUTORIAL_PRESS_PLAY))));
+        PlayFromThePointers(j, "level-1");
+
+        // ---- the brief, with its Play pointers while the stored level is 1 ----
+        var brief = Overlay(j, Says(K.HX_UI_TUTORIAL_REQUIREMENTS), "the brief", 30f);
+        j.Step("brief", ("the hole is over the goals", () => p_contains(brief, ActiveChallengeManager.GetGoalsRect()!)), ("it stays inside", () => Inside(brief)));
+        TapToContinue(j, brief);
+        PlayFromThePointers(j, "level-2");
+        j.WaitUntil(() => TM.IsTutorialCompleted(TM._CHALLENGE_TARGETS_TUTORIAL), "the brief to be recorded");
+
+        // ---- the design finished: the last bubbles' talk, then the yes/no box ----
+        m = ActiveChallengeManager.Instance!;
+        hud = (ChallengeUIController)m.challengeUIController!;
+        PlayerProfile.Money.Value = 20000;
+        for (int guard = 0; guard < 16 && !TM.IsSequenceActive; guard++)
+        {
+            if (hud.IsCatalogShown) j.Tap(hud.closeCatalogButton!);
+            j.WaitUntil(() => TM.IsSequenceActive || (hud.startScreen!.GameObject.ActiveInHierarchy && hud.LockCount == 0 && m.AllowRoomItemsInteraction), "the task panel");
+            if (TM.IsSequenceActive) break;
+            if (D.OpenTasks(hud).FirstOrDefault() is not { } task) { j.Wait(0.5f); continue; }
+            j.Tap(task.goalButton!);
+            j.WaitUntil(() => hud.IsCatalogShown && m.SelectedIcon is not null, "a slot for the brief");
+            j.Wait(0.3f);
+            var icon = m.SelectedIcon!;
+            var pick = D.PickCell(j, hud);
+            j.Tap(pick.button!);
+            j.WaitUntil(() => icon.RoomItem is not null && m.AllowRoomItemsInteraction, "the preview");
+            if (icon.RoomItem!.ItemState is { isPurchased: false })
+            {
+                j.WaitUntil(() => pick.buyPanel.buy!.GameObject.ActiveInHierarchy, "the buy panel");
+                j.Tap(pick.buyPanel.buy!);
+            }
+            j.WaitUntil(() => icon.RoomItem?.ItemState is { isPurchased: true }, "the purchase");
+            if (!TM.IsSequenceActive) D.ClaimGifts(j, hud);
+        }
+        var last = Overlay(j, Says(K.HX_UI_TUTORIAL_BUBBLES_GROUP_UNLOCK_01_03), "the last bubbles' talk", 30f);
+        j.Step("last-bubbles", ("the first finished design runs", () => TM.CurrentTutorialId == TM._CHALLENGE_FIRST_FINISHED_TUTORIAL), ("it stays inside", () => Inside(last)));
+        TapToContinue(j, last);
+        var finish = Overlay(j, Says(K.HX_UI_TUTORIAL_FIRST_DESIGN_COMPLITION), "the yes/no box");
+        var box = Journey.Find<FinishChallengeTutorialPopupResource>()!;
+        j.Step("hand-over-question", ("the box asks", () => Journey.TextShown(T(K.HX_UI_CLOSE_ORDER))), ("it stays inside", () => Inside(finish)),
+            ("the box is inside", () => new Rect(0, 0, Screen.Width, Screen.Height).Inflate(1, 1) is var s && s.Contains(box.RectTransform!.WorldRect.Min) && s.Contains(box.RectTransform!.WorldRect.Max)));
+        j.Tap(box.yesButton);
+        var done = j.WaitForWindow<WindowChallengeComplete>(ID.WindowChallengeComplete, 60f);
+        j.WaitUntil(() => done.IsMainButtonShown, "the window's button", 15f);
+        j.Tap("MainButton", done);
+        j.WaitForScene(SceneID.MainMenu, 60f);
+
+        // ---- the menu: the design on the vote, the hand-over, voting for others ----
+        var onVote = Overlay(j, Says(K.HX_UI_TUTORIAL_DESIGN_ON_VOTING), "the design-on-vote talk", 30f);
+        j.Step("design-on-vote", ("the girl presents", () => onVote.ShownPersonage == P.PersonageAnimation.Presentation), ("it stays inside", () => Inside(onVote)));
+        TapToContinue(j, onVote);
+        var chat = D.HandOverToTheNextChallenge(j);
+        j.WaitUntil(() => chat.MessagesFinished, "the next client's requirements", 30f);
+        j.Tap(chat.m_CloseButton!);
+        j.WaitForNoWindow();
+        j.Tap(MainMenuController.Instance!.screensData.First(s => s.id == MainMenuItemID.Voting).button!.button!);
+        var others = Overlay(j, Says(K.HX_UI_TUTORIAL_VOTING_FOR_OTHERS), "the voting-for-others talk", 30f);
+        j.Step("voting-for-others", ("it stays inside", () => Inside(others)));
+        TapToContinue(j, others);
+        j.WaitUntil(() => !TM.IsSequenceActive, "the talk to end");
+        j.Tap(MainMenuController.Instance!.screensData.First(s => s.id == MainMenuItemID.Home).button!.button!);
+        j.Wait(0.6f);
+
+        // ---- the vote ends three days on; a level later the menu learns it ----
+        clock.Jump(TimeSpan.FromDays(3) + TimeSpan.FromHours(1));
+        j.Tap("PlayButton");
+        var start = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart);
+        j.Tap(start.m_MainButton!);
+        WinLevel(j, SceneID.MainMenu);
+        var over = Overlay(j, p => Says(K.HX_UI_TUTORIAL_VOTING_OVER)(p) && Points(p, P.PointerType.Finger), "the voting-over finger", 60f);
+        j.Step("voting-over", ("the design's vote is over", () => design.state == DesignRoomInfo.State.VOTING_FINISHED), ("it stays inside", () => Inside(over)));
+        TapHole(j, over);
+        var result = j.WaitForWindow<WindowVotingComplete>(ID.WindowVotingComplete, 15f);
+        j.WaitUntil(() => result.IsMainButtonShown, "the result to count up", 15f);
+        j.Step("voting-result", ("nothing of the talk is left", () => Journey.Find<P>() is null));
+        j.Tap("MainButton", result);
+        var profile = Overlay(j, Says(K.HX_UI_TUTORIAL_PROFILE), "the profile's arrow", 20f);
+        j.Step("profile", ("the hole is over the profile button", () => p_contains(profile, MainMenuController.GetProfileButtonRect()!)), ("it stays inside", () => Inside(profile)));
+        TapToContinue(j, profile);
+        j.WaitUntil(() => TM.IsTutorialCompleted(TM._MAINMENU_VOTING_COMPLETE_TUTORIAL), "the voting-over talk to be recorded");
+        j.Step("all-done", ("no overlay is left", () => Journey.Find<P>() is null));
+    }
+}
