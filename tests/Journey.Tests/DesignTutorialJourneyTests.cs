@@ -206,4 +206,106 @@ public class DesignTutorialJourneyTests
         j.WaitUntil(() => TM.IsTutorialCompleted(TM._MAINMENU_VOTING_COMPLETE_TUTORIAL), "the voting-over talk to be recorded");
         j.Step("all-done", ("no overlay is left", () => Journey.Find<P>() is null));
     }
+
+    private static void EnterMenu(Journey j)
+    {
+        var agreement = j.WaitForWindow<WindowAgreement>(ID.WindowAgreement, 60f);
+        j.Tap("MainButton", agreement);
+        j.WaitForScene(SceneID.MainMenu, 60f);
+        j.WaitForNoWindow(30f);
+        j.Wait(1f);
+    }
+
+    private static void Tab(Journey j, MainMenuItemID id)
+    {
+        j.Tap(MainMenuController.Instance!.screensData.First(s => s.id == id).button!.button!);
+        j.Wait(0.8f);
+    }
+
+    [Fact]
+    public void AtStoredLevel6_TheVoteTabExplainsVotingForOthers_AndTheStartWindowItsBoosters()
+    {
+        using var j = new Journey("tutorial-boosters", showTutorials: new[] { TM._MAINMENU_VOTING_OTHERS_TUTORIAL, TM._WINDOW_PREGAME_BOOSTERS_TUTORIAL, TM._MAINMENU_WIN_STREAK_TUTORIAL });
+        EnterMenu(j);
+        PlayerProfile.Level.Value = 6;
+        Tab(j, MainMenuItemID.Voting);
+        var others = Overlay(j, Says(K.HX_UI_TUTORIAL_VOTING_FOR_OTHERS), "the voting-for-others talk", 30f);
+        j.Step("voting-for-others", ("the whole screen is dimmed", () => others.softMask.GameObject.ActiveInHierarchy), ("it stays inside", () => Inside(others)));
+        TapToContinue(j, others);
+        j.WaitUntil(() => TM.IsTutorialCompleted(TM._MAINMENU_VOTING_OTHERS_TUTORIAL), "the talk to be recorded");
+        Tab(j, MainMenuItemID.Home);
+
+        j.Tap("PlayButton");
+        var start = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart);
+        var boosters = Overlay(j, Says(K.HX_UI_TUTORIAL_PRE_GAME_BOOSTERS), "the boosters' talk");
+        j.Step("pre-game-boosters", ("the hole is over the boosters", () => p_contains(boosters, WindowLevelStart.GetBoostersContainer()!)),
+            ("no win-streak talk at this level", () => TM.CurrentTutorialId == TM._WINDOW_PREGAME_BOOSTERS_TUTORIAL), ("it stays inside", () => Inside(boosters)));
+        TapToContinue(j, boosters);
+        j.WaitUntil(() => TM.IsTutorialCompleted(TM._WINDOW_PREGAME_BOOSTERS_TUTORIAL), "the boosters' talk to be recorded");
+        j.Step("boosters-done", ("the window stays open", () => start.IsFullyOpened), ("no overlay is left", () => Journey.Find<P>() is null));
+        Assert.False(TM.IsTutorialCompleted(TM._MAINMENU_WIN_STREAK_TUTORIAL));
+    }
+
+    [Fact]
+    public void OneLevelBeforeTheStreakUnlocks_TheStartWindowExplainsTheStreak_InRussianInAWideWindow()
+    {
+        using var j = new Journey("tutorial-win-streak", showTutorials: new[] { TM._MAINMENU_WIN_STREAK_TUTORIAL, TM._WINDOW_PREGAME_BOOSTERS_TUTORIAL });
+        j.ResizeWindow(1000, 700);
+        EnterMenu(j);
+        LocalizationManager.Instance.ChangeLocalization(Language.RU);
+        PlayerProfile.Level.Value = SPWinStreakLogic.WinStreakUnlockLevel - 1;
+        j.Tap("PlayButton");
+        var start = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart);
+        var streak = Overlay(j, p => Says(K.HX_UI_TUTORIAL_WIN_STREAK)(p) && Points(p, P.PointerType.Arrow), "the win streak's talk");
+        j.Step("win-streak", ("it speaks Russian", () => streak.tutorialText.Value.Any(c => c is >= 'а' and <= 'я')),
+            ("the hole is over the streak", () => p_contains(streak, WindowLevelStart.GetWinStreakContainer()!)), ("it stays inside", () => Inside(streak)));
+        TapToContinue(j, streak);
+        j.WaitUntil(() => TM.IsTutorialCompleted(TM._MAINMENU_WIN_STREAK_TUTORIAL), "the streak's talk to be recorded");
+        j.Step("win-streak-done", ("no overlay is left", () => Journey.Find<P>() is null), ("the window stays open", () => start.IsFullyOpened));
+        Assert.False(TM.IsTutorialCompleted(TM._WINDOW_PREGAME_BOOSTERS_TUTORIAL));
+    }
+
+    [Fact]
+    public void WithEveryTutorialRecordedFromTheConsole_TheNextRunShowsNone()
+    {
+        using var j = new Journey("tutorials-recorded", configure: o => o.Console = true, showTutorials: Journey.DesignAndMenuTutorials);
+        var agreement = j.WaitForWindow<WindowAgreement>(ID.WindowAgreement, 60f);
+        j.Tap("MainButton", agreement);
+        j.WaitForScene(SceneID.MainMenu, 60f);
+        Overlay(j, Says(K.HX_UI_TUTORIAL_WELCOME_TO_GAME), "the welcome", 30f);
+        j.PressKey(Key.Backquote);
+        Input.InjectText("tutorialComplete");
+        j.RunFrames(2);
+        j.PressKey(Key.Enter);
+        j.Step("recorded", ("every tutorial is recorded", () => TM.AllTutorialIds.All(TM.IsTutorialCompleted)));
+
+        j.Restart();
+        j.WaitForScene(SceneID.MainMenu, 60f);
+        j.WaitForNoWindow(30f);
+        j.Wait(1.5f);
+        j.Step("menu-again", ("no overlay", () => Journey.Find<P>() is null && !TM.IsSequenceActive));
+        PlayerProfile.Level.Value = 6;
+        Tab(j, MainMenuItemID.Voting);
+        j.Wait(1f);
+        j.Step("vote-tab", ("no overlay", () => Journey.Find<P>() is null && !TM.IsSequenceActive));
+        Tab(j, MainMenuItemID.Home);
+        j.Tap("PlayButton");
+        var start = j.WaitForWindow<WindowLevelStart>(ID.WindowLevelStart);
+        j.Wait(1f);
+        j.Step("start-window", ("no overlay", () => Journey.Find<P>() is null && !TM.IsSequenceActive));
+        j.Tap(start.m_CloseButton!);
+        j.WaitForNoWindow();
+        var card = ChallengesScreen.GetFirstChallengeViewEnterButton()!;
+        j.ClickAt(card.WorldRect.Center);
+        j.WaitUntil(() => Journey.FrontWindow() is WindowClientChat || SceneTransitionManager.GetCurrentSceneID() == SceneID.Challenge, "the first card to open");
+        if (Journey.FrontWindow() is WindowClientChat { } chat)
+        {
+            j.WaitUntil(() => chat.MessagesFinished, "the client's requirements", 30f);
+            j.Tap(chat._okButton!);
+        }
+        j.WaitForScene(SceneID.Challenge, 60f);
+        j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the room to stand", 60f);
+        j.Wait(2f);
+        j.Step("room", ("no overlay", () => Journey.Find<P>() is null && !TM.IsSequenceActive));
+    }
 }
