@@ -74,6 +74,56 @@ public class FastWindowTests
     }
 
     [SkippableFact]
+    public void A_partially_redrawn_frame_equals_a_fully_drawn_one()
+    {
+        Display.Require();
+        var (damage, partial, whole) = WindowHost.Run(host =>
+        {
+            var backend = (RaylibBackend)host.Backend;
+            Skip.IfNot(RaylibBackend.IsSoftwareRenderer(RaylibBackend.GlRenderer), "the partial redraw is for software rasterisers");
+            var cam = new GameObject("cam").AddComponent<Camera>();
+            cam.Background = new Color(0.2f, 0.3f, 0.4f);
+            var image = new Image(16, 16);
+            for (int y = 0; y < 16; y++)
+                for (int x = 0; x < 16; x++) image.SetPixel(x, y, new Color(x / 15f, y / 15f, 0.5f, 0.3f + 0.7f * ((x + y) % 2)));
+            var sprite = new Sprite(new Texture2D(image), pixelsPerUnit: 16);
+            // Translucent sprites overlapping the one that moves, so that what is under it must be drawn again too.
+            var moving = new GameObject("moving");
+            for (int i = 0; i < 6; i++)
+            {
+                var go = i == 3 ? moving : new GameObject("s" + i);
+                var r = go.AddComponent<SpriteRenderer>();
+                r.Sprite = sprite;
+                r.Color = new Color(1f, 1f - i * 0.1f, 0.6f + i * 0.05f, 0.6f);
+                r.SortingOrder = i;
+                go.Transform.Position = new System.Numerics.Vector3(i * 0.3f - 0.75f, i * 0.1f, 0);
+            }
+            backend.PartialRedraw = true;
+            host.Screenshot();
+            moving.Transform.Position += new System.Numerics.Vector3(0.13f, 0.07f, 0);
+            var partial = host.Screenshot()!;
+            var damage = backend.LastDamage;
+            // The same frame drawn whole on the canvas: a frame drawn straight to the window forgets what the canvas holds.
+            backend.PartialRedraw = false;
+            host.Screenshot();
+            backend.PartialRedraw = true;
+            Redraw.Request();
+            var whole = host.Screenshot()!;
+            Assert.Null(backend.LastDamage);
+            backend.PartialRedraw = false;
+            return (damage, partial, whole);
+        });
+        Assert.NotNull(damage);
+        Assert.InRange(damage!.Value.Width * damage.Value.Height, 1, 0.25f * whole.Width * whole.Height);
+        Assert.Equal(whole.Width, partial.Width);
+        var differing = new List<string>();
+        for (int y = 0; y < whole.Height; y++)
+            for (int x = 0; x < whole.Width; x++)
+                if (whole.GetPixel(x, y) != partial.GetPixel(x, y)) differing.Add($"({x}, {y}) {partial.GetPixel(x, y)} against {whole.GetPixel(x, y)}");
+        Assert.True(differing.Count == 0, $"{differing.Count} pixels differ inside or outside {damage}: " + string.Join("; ", differing.Take(5)));
+    }
+
+    [SkippableFact]
     public void A_wait_in_a_window_gives_work_on_another_thread_its_real_time()
     {
         Display.Require();

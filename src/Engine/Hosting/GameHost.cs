@@ -124,7 +124,7 @@ public sealed class GameHost : IDisposable
             if (shown)
             {
                 _showNext = false;
-                var g = Backend.BeginFrame();
+                var g = Backend.BeginFrame(frame);
                 frame.Replay(g);
                 drawn = Stopwatch.GetTimestamp();
                 Backend.EndFrame();

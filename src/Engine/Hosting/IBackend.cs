@@ -32,6 +32,8 @@ public interface IBackend : IDisposable
     float FrameDelta();
     void PollInput(InputFrame frame);
     IGraphics BeginFrame();
+    /// <summary>Begins a frame that will draw <paramref name="frame"/> (a back end may draw only what changed in it).</summary>
+    IGraphics BeginFrame(FrameRecording frame) => BeginFrame();
     void EndFrame();
     /// <summary>Ends a frame that draws nothing new: the window keeps its picture; its events are read and the frame rate kept.</summary>
     void SkipFrame() { }

@@ -72,6 +72,7 @@ public sealed unsafe class RaylibBackend : IBackend
         _windowOpen = true;
         _windowThread = Environment.CurrentManagedThreadId;
         Raylib.SetExitKey(KeyboardKey.Null);
+        PartialRedraw = FixedStep is null;
         // The back end keeps the frame rate itself (see FrameDelta): raylib's own wait would run only on frames that are shown.
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(240, 380);
@@ -219,6 +220,55 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly HashSet<KeyboardKey> _pressedThisFrame = new();
     private readonly HashSet<Key> _keysHeld = new();
 
+    /// <summary>
+    /// Under a software rasteriser a frame is drawn into a canvas the window's size and copied to the window; only
+    /// the box where the drawing changed since the canvas was last drawn is drawn again (everything when more than
+    /// half the window changed, or a 3D camera draws). Off: every frame is drawn whole. On by default for the
+    /// game's own loop; a run on a fixed step (a scripted window) draws whole frames unless it asks.
+    /// </summary>
+    public bool PartialRedraw { get; set; }
+
+    /// <summary>The box the last drawn frame was drawn again in; null when it was drawn whole.</summary>
+    public Rect? LastDamage { get; private set; }
+
+    private RenderTexture2D _canvas;
+    private readonly FrameRecording _canvasFrame = new();
+    private bool _canvasValid, _onCanvas;
+
+    public IGraphics BeginFrame(FrameRecording frame)
+    {
+        var g = BeginFrame();
+        LastDamage = null;
+        _onCanvas = false;
+        if (!_drawnThisFrame) return g;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (!PartialRedraw || !IsSoftwareRenderer(RaylibLog.GlRenderer) || PerspectiveCamera.All.Count > 0
+            || Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h)
+        {
+            _canvasValid = false;
+            return g;
+        }
+        if (_canvas.Id == 0 || _canvas.Texture.Width != w || _canvas.Texture.Height != h)
+        {
+            if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+            _canvas = Raylib.LoadRenderTexture(w, h);
+            _canvasValid = false;
+        }
+        if (_canvas.Id == 0) return g;
+        var damage = _canvasValid ? frame.ChangedArea(_canvasFrame) : null;
+        if (damage is { } d && d.Width * d.Height > 0.5f * w * h) damage = null;
+        _canvasFrame.CopyFrom(frame);
+        _canvasValid = true;
+        _onCanvas = true;
+        LastDamage = damage;
+        Raylib.BeginTextureMode(_canvas);
+        // The canvas has a depth buffer, unlike the window's: a depth test left on by 3D drawing must not hide the 2D.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        _graphics!.Begin(w, h, damage);
+        return _graphics;
+    }
+
     public IGraphics BeginFrame()
     {
         // A 3D scene is always drawn: its renderer keeps state on the GPU from frame to frame.
@@ -254,6 +304,18 @@ public sealed unsafe class RaylibBackend : IBackend
             return;
         }
         _graphics!.End();
+        if (_onCanvas)
+        {
+            // The canvas to the window as it is: its alpha is what blending left, not to be blended again.
+            Raylib.EndTextureMode();
+            _onCanvas = false;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            var t = _canvas.Texture;
+            Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         if (CaptureNext)
         {
             CaptureNext = false;
@@ -283,6 +345,7 @@ public sealed unsafe class RaylibBackend : IBackend
         // thread the window is left open for that thread to reuse.
         if (Environment.CurrentManagedThreadId != _windowThread) return;
         _graphics?.UnloadAll();
+        if (_canvas.Id != 0) { Raylib.UnloadRenderTexture(_canvas); _canvas = default; _canvasValid = false; }
         _renderer3D?.Dispose();
         _renderer3D = null;
         Renderer3D.Backend = null;
@@ -330,7 +393,13 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     public double CoveredPixels { get; private set; }
     public bool CountCoverage { get; set; }
 
-    public void Begin(int w, int h)
+    /// <summary>
+    /// When set, only these target pixels are drawn this frame: every clip and clear is cut to it, and what lies
+    /// outside keeps the picture the target had.
+    /// </summary>
+    public Rect? Damage { get; private set; }
+
+    public void Begin(int w, int h, Rect? damage = null)
     {
         Width = w; Height = h;
         DrawCalls = 0;
@@ -338,9 +407,11 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         _clips.Clear();
         _clear.Done();
         _blend = BlendMode.Alpha;
+        Damage = damage;
         // 2D triangles come in either winding (the y flip below reverses it, mirrored sprites too): never cull them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        if (damage is not null) NoClip();
     }
 
     public void End()
@@ -348,8 +419,16 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         FlushClear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        if (_clips.Count > 0) { Rlgl.DisableScissorTest(); _clips.Clear(); }
+        if (_clips.Count > 0 || Damage is not null) { Rlgl.DisableScissorTest(); _clips.Clear(); }
+        Damage = null;
         if (_blend != BlendMode.Alpha) Raylib.EndBlendMode();
+    }
+
+    /// <summary>The scissor without a clip: none, or the frame's damaged box.</summary>
+    private void NoClip()
+    {
+        if (Damage is { } d) ApplyClip(d);
+        else Rlgl.DisableScissorTest();
     }
 
     private readonly DeferredClear _clear = new();
@@ -389,14 +468,14 @@ internal sealed unsafe class RaylibGraphics : IGraphics
             var r = _clear.Flushed(i);
             if (CountCoverage) CoveredPixels += (double)r.Width * r.Height;
             bool whole = r.X <= 0 && r.Y <= 0 && r.XMax >= Width && r.YMax >= Height;
-            if (whole) { if (scissored || _clips.Count > 0) { Rlgl.DisableScissorTest(); scissored = true; } }
+            if (whole) { if (scissored || _clips.Count > 0 || Damage is not null) { NoClip(); scissored = true; } }
             else { ApplyClip(r); scissored = true; }
             Raylib.ClearBackground(colour);
         }
         if (scissored)
         {
             if (_clips.Count > 0) ApplyClip(_clips.Peek());
-            else Rlgl.DisableScissorTest();
+            else NoClip();
         }
     }
 
@@ -495,7 +574,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         if (_clips.Count == 0) return;
         _clips.Pop();
         Rlgl.DrawRenderBatchActive();
-        if (_clips.Count == 0) Rlgl.DisableScissorTest();
+        if (_clips.Count == 0) NoClip();
         else ApplyClip(_clips.Peek());
     }
 
@@ -503,6 +582,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
 
     private void ApplyClip(Rect r)
     {
+        if (Damage is { } d) r = r.Intersect(d);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         // GL scissor uses a bottom-left origin, like the engine's screen space; scale for high-DPI back buffers.

@@ -109,6 +109,55 @@ public sealed class FrameRecording : IGraphics
         return MemoryMarshal.AsBytes(_vertices.AsSpan(0, _vertexCount)).SequenceEqual(MemoryMarshal.AsBytes(other._vertices.AsSpan(0, _vertexCount)));
     }
 
+    /// <summary>Takes over the other recording's calls (to keep what a window's canvas shows).</summary>
+    public void CopyFrom(FrameRecording other)
+    {
+        Width = other.Width; Height = other.Height; DrawCalls = other.DrawCalls;
+        if (_ops.Length < other._opCount) _ops = new int[other._ops.Length];
+        if (_vertices.Length < other._vertexCount) _vertices = new Vertex2D[other._vertices.Length];
+        other._ops.AsSpan(0, other._opCount).CopyTo(_ops);
+        other._vertices.AsSpan(0, other._vertexCount).CopyTo(_vertices);
+        _opCount = other._opCount; _vertexCount = other._vertexCount;
+        _refs.Clear();
+        _refs.AddRange(other._refs);
+        _clips.Clear();
+    }
+
+    /// <summary>
+    /// The box of target pixels whose picture may differ from <paramref name="before"/>'s: around every draw that
+    /// changed, where it was and where it is. Null when more than draws changed (the size, a clip, a clear, a
+    /// material, the number of calls): then everything is to be drawn. Empty when nothing changed.
+    /// </summary>
+    public Rect? ChangedArea(FrameRecording before)
+    {
+        if (Width != before.Width || Height != before.Height || _opCount != before._opCount || _refs.Count != before._refs.Count) return null;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        int r = 0;
+        for (int i = 0; i < _opCount; i += 5)
+        {
+            var op = (Op)_ops[i];
+            // The 3D cameras' pictures are not part of the recording: a target with 3D draws everything anyway.
+            if (op != (Op)before._ops[i]) return null;
+            bool sameRef = op is Op.Draw or Op.BeginMaterial ? ReferenceEquals(_refs[r], before._refs[r++]) : true;
+            if (op != Op.Draw)
+            {
+                if (!sameRef || !_ops.AsSpan(i + 1, 4).SequenceEqual(before._ops.AsSpan(i + 1, 4))) return null;
+                continue;
+            }
+            int count = _ops[i + 4], oldCount = before._ops[i + 4];
+            var now = _vertices.AsSpan(_ops[i + 3], count);
+            var then = before._vertices.AsSpan(before._ops[i + 3], oldCount);
+            if (sameRef && _ops[i + 1] == before._ops[i + 1] && _ops[i + 2] == before._ops[i + 2]
+                && MemoryMarshal.AsBytes(now).SequenceEqual(MemoryMarshal.AsBytes(then))) continue;
+            foreach (var v in now) { x0 = MathF.Min(x0, v.Position.X); y0 = MathF.Min(y0, v.Position.Y); x1 = MathF.Max(x1, v.Position.X); y1 = MathF.Max(y1, v.Position.Y); }
+            foreach (var v in then) { x0 = MathF.Min(x0, v.Position.X); y0 = MathF.Min(y0, v.Position.Y); x1 = MathF.Max(x1, v.Position.X); y1 = MathF.Max(y1, v.Position.Y); }
+        }
+        if (x0 > x1) return new Rect(0, 0, 0, 0);
+        // Whole pixels, one more on each side for filtering and edge smoothing, inside the target.
+        var box = Rect.MinMax(MathF.Floor(x0) - 1, MathF.Floor(y0) - 1, MathF.Ceiling(x1) + 1, MathF.Ceiling(y1) + 1);
+        return box.Intersect(new Rect(0, 0, Width, Height));
+    }
+
     /// <summary>Makes the recorded calls on a real target, in order.</summary>
     public void Replay(IGraphics g)
     {
