@@ -42,15 +42,7 @@ public class WholeLoopJourneyTests
         // ---- the first challenge: its card, the client's chat, the room ----
         var firstCard = Card(c => c.GetChallengeInfo()!.priority == 1);
         var firstChallenge = firstCard.GetChallengeInfo()!;
-        j.Tap(firstCard.mainButton!);
-        var chat = j.WaitForWindow<WindowClientChat>(ID.WindowClientChat);
-        j.WaitUntil(() => chat.MessagesFinished, "the client's requirements", 30f);
-        j.Wait(0.5f);
-        j.Step("first-chat", ("the requirements are in", () => chat.messageBuilder!.TaskBlock is not null));
-        j.Tap(chat._okButton!);
-        j.WaitForScene(SceneID.Challenge, 60f);
-        j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the room to stand", 60f);
-        j.Wait(1f);
+        IntoTheRoomThroughTheChat(j, firstCard, "first-chat");
         var m = ActiveChallengeManager.Instance!;
         var hud = (ChallengeUIController)m.challengeUIController!;
         int total = ActiveChallengeManager.MandatoryRoomItemsTotalCount();
@@ -117,7 +109,7 @@ public class WholeLoopJourneyTests
 
         // Finished in the chat: the design goes to the vote.
         j.Tap(hud.clientButton!.statusButton!);
-        chat = j.WaitForWindow<WindowClientChat>(ID.WindowClientChat);
+        var chat = j.WaitForWindow<WindowClientChat>(ID.WindowClientChat);
         j.WaitUntil(() => chat.messageBuilder!.FinishBlock is not null, "the finish block", 30f);
         j.Wait(0.5f);
         j.Tap(chat.messageBuilder!.FinishBlock!._yesButton!);
@@ -152,13 +144,7 @@ public class WholeLoopJourneyTests
         j.Wait(0.6f);
 
         // ---- the second challenge: its room with its slot groups ----
-        j.Tap(Card(c => c.GetChallengeInfo() == secondChallenge).mainButton!);
-        chat = j.WaitForWindow<WindowClientChat>(ID.WindowClientChat);
-        j.WaitUntil(() => chat.MessagesFinished, "the requirements", 30f);
-        j.Tap(chat._okButton!);
-        j.WaitForScene(SceneID.Challenge, 60f);
-        j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the second room to stand", 60f);
-        j.Wait(1f);
+        IntoTheRoomThroughTheChat(j, Card(c => c.GetChallengeInfo() == secondChallenge), "second-chat-again");
         m = ActiveChallengeManager.Instance!;
         hud = (ChallengeUIController)m.challengeUIController!;
         var roomCamera = CameraController.Instance!;
@@ -280,6 +266,20 @@ public class WholeLoopJourneyTests
     }
 
     // ---- steps ----
+
+    /// <summary>A tap on the card opens the client's chat; once the requirements are in, the answer leads into the room.</summary>
+    private static void IntoTheRoomThroughTheChat(Journey j, ChallengeView card, string step)
+    {
+        j.Tap(card.mainButton!);
+        var chat = j.WaitForWindow<WindowClientChat>(ID.WindowClientChat);
+        j.WaitUntil(() => chat.MessagesFinished, "the client's requirements", 30f);
+        j.Wait(0.5f);
+        j.Step(step, ("the requirements are in", () => chat.messageBuilder!.TaskBlock is not null));
+        j.Tap(chat._okButton!);
+        j.WaitForScene(SceneID.Challenge, 60f);
+        j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the room to stand", 60f);
+        j.Wait(1f);
+    }
 
     /// <summary>Plays the next level from the menu to its win and back to the menu.</summary>
     private static void PlayLevel(Journey j, int level)
