@@ -93,7 +93,7 @@ public static class MainMenuBuilder
 
         bool lives = property == PlayerProfile.Property.LIVES;
         // The lives pill keeps its right part for the next life's countdown.
-        var counterRect = UIFactory.Stretch("Counter", pill, new Vector4(96, 6, plus ? 110 : lives ? 190 : 28, 6));
+        var counterRect = UIFactory.Stretch("Counter", pill, new Vector4(96, 6, plus ? 110 : lives ? 200 : 28, 6));
         var counter = UIFactory.Text(counterRect, "0", 74, Palette.White, TextAnchor.MiddleCenter, bold: true);
         counter.AutoSize = true; counter.MinSize = 44; counter.MaxSize = 74;
         counter.OutlineWidth = 3; counter.OutlineColor = Palette.Ink;
@@ -112,7 +112,7 @@ public static class MainMenuBuilder
 
         if (lives)
         {
-            var timerRect = UIFactory.Stretch("RefillTimer", pill, new Vector4(150, 14, 24, 14));
+            var timerRect = UIFactory.Stretch("RefillTimer", pill, new Vector4(172, 14, 20, 14));
             var timer = UIFactory.Text(timerRect, "", 56, Palette.White, TextAnchor.MiddleCenter, bold: true);
             timer.AutoSize = true; timer.MinSize = 40; timer.MaxSize = 56;
             timer.OutlineWidth = 3; timer.OutlineColor = Palette.Ink;

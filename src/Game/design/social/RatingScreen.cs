@@ -71,6 +71,8 @@ public class RatingScreen : MainMenuScreen, IRecyclingListDataSource
     public override void UpdateLocalization()
     {
         if (titleText is not null) titleText.Value = LocalizationManager.Instance.GetString(LocalizationKey.TOP_LIKE_SCORES);
+        // The rows' texts (a nameless player's "Player") are set when a row is shown: show them again.
+        if (_currentRatingPlayerDatas.Count > 0) ratingScroll?.ReloadData(keepPosition: true);
     }
 
     public void GetTopWorldPlayer(MainMenuItemID id)
