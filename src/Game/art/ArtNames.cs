@@ -107,6 +107,8 @@ public static class ArtNames
     public const string IconInfo = "icon_info";
     public const string IconCheck = "icon_check";
     public const string IconOpenPage = "icon_open_page";
+    /// <summary>The catalogue tab's mark: a blue badge with a check.</summary>
+    public const string IconCheckBlue = "icon_check_blue";
     /// <summary>The menu's page icons: the catalogue's sofa, the inbox's envelope, the leaderboards' trophy, voting's two frames and a heart.</summary>
     /// <summary>The premium shop's diamond packs, by size: 1 a gem … 6 a chest.</summary>
     public static string DiamondPack(int size) => "diamond_pack_" + Math.Clamp(size, 1, 6);

@@ -76,6 +76,7 @@ internal static partial class ArtRecipes
         yield return (ArtNames.IconInfo, Icon(128, c => Badge(c, ToneOf(Palette.BandBlueTop), InfoGlyph)));
         yield return (ArtNames.IconCheck, Icon(128, c => Badge(c, GreenTone, CheckGlyph)));
         yield return (ArtNames.IconOpenPage, Icon(128, c => Badge(c, ToneOf(Palette.BandBlueTop), ForwardGlyph)));
+        yield return (ArtNames.IconCheckBlue, Icon(128, c => Badge(c, ToneOf(Palette.BandBlueTop), CheckGlyph)));
         yield return (ArtNames.IconSofa, Icon(160, SofaIcon));
         for (int size = 1; size <= 6; size++)
         {

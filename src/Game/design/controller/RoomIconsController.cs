@@ -14,6 +14,7 @@ public class RoomIconsController : Component
     private PerspectiveCamera? _roomCamera;
     private RectTransform? _rectTransform;
     private Vector3 _lastCameraPosition = new(float.NaN);
+    private int _lastLayout;
     private bool _forceIconsUpdate;
     public List<RoomIcon> roomIcons = new();
 
@@ -120,7 +121,7 @@ public class RoomIconsController : Component
         if (_rectTransform is null) return;
         var keepClear = new List<Rect>();
         var hiding = new List<Rect>();
-        foreach (var part in World.FindAll<KeepClearOfRoomIcons>())
+        foreach (var part in KeepClearOfRoomIcons.AllEnabled)
         {
             if (!part.GameObject.ActiveInHierarchy || part.RectTransform is not { } r) continue;
             var w = r.WorldRect;
@@ -185,7 +186,10 @@ public class RoomIconsController : Component
     {
         if (_roomCamera is null || _rectTransform is null) return false;
         var camPos = _roomCamera.Transform.Position;
-        if (camPos == _lastCameraPosition && !_forceIconsUpdate) return false;
+        // The interface's parts opening, closing or moving (the catalogue sliding in) place the icons again too.
+        int layout = KeepClearOfRoomIcons.Layout();
+        if (camPos == _lastCameraPosition && !_forceIconsUpdate && layout == _lastLayout) return false;
+        _lastLayout = layout;
         _lastCameraPosition = camPos;
         _forceIconsUpdate = false;
         foreach (var icon in roomIcons)
@@ -216,6 +220,26 @@ public class RoomIconsController : Component
 public class KeepClearOfRoomIcons : Component
 {
     public bool hidesIcons;
+
+    /// <summary>The parts enabled now.</summary>
+    public static readonly List<KeepClearOfRoomIcons> AllEnabled = new();
+
+    static KeepClearOfRoomIcons()
+    {
+        StaticState.Register("KeepClearOfRoomIcons", () => AllEnabled.Clear());
+    }
+
+    protected override void OnEnable() => AllEnabled.Add(this);
+    protected override void OnDisable() => AllEnabled.Remove(this);
+
+    /// <summary>A summary of where the enabled parts stand: it changes when one opens, closes or moves.</summary>
+    public static int Layout()
+    {
+        int hash = AllEnabled.Count;
+        foreach (var part in AllEnabled)
+            if (part.RectTransform is { } r) hash = HashCode.Combine(hash, r.WorldRect, part.GameObject.ActiveInHierarchy);
+        return hash;
+    }
 }
 
 /// <summary>The button that hides or shows the whole icon layer.</summary>

@@ -11,6 +11,8 @@ public static class CatalogTemplates
     /// <summary>The catalogue inside <paramref name="panel"/>, below <paramref name="top"/> (where the filter bar stands).</summary>
     public static ChallengeCatalog BuildCatalog(RectTransform panel, float top)
     {
+        // The slot icons float over the room under the interface: none shows over the open catalogue.
+        panel.GameObject.AddComponent<KeepClearOfRoomIcons>().hidesIcons = true;
         var tabs = UIFactory.Rect("Tabs", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -top - TABS_HEIGHT / 2), new Vector2(-80, TABS_HEIGHT));
         var (ownedButton, ownedText) = Tab(tabs, "OwnedTab", new Vector2(0, 0), new Vector2(0.5f, 1), Palette.VioletTop);
         var (shopButton, shopText) = Tab(tabs, "ShopTab", new Vector2(0.5f, 0), new Vector2(1, 1), Palette.OrangeTop);
@@ -103,7 +105,8 @@ public static class CatalogTemplates
         content.GameObject.AddComponent<SoundButton>();
 
 
-        var preview = UIFactory.Rect("Preview", content, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -30 - 150), new Vector2(-60, 300));
+        // The previews are 4:3 pictures: a fixed size keeps them unstretched when a wide window widens the cells.
+        var preview = UIFactory.Rect("Preview", content, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30 - 150), new Vector2(400, 300));
         cell.picture = preview.GameObject.AddComponent<RawImage>();
         cell.loadingSpinner = DesignLook.Spinner(preview, 100);
         cell.noPreviewAvailableText = GuidanceLook.Label(preview, "NoPreview", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, 40, Palette.SoftInk, TextAnchor.MiddleCenter);

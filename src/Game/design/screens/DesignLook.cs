@@ -38,7 +38,8 @@ public static class DesignLook
         RichText.SpriteResolver = (name, index) => name switch
         {
             "Home" => ArtBook.Get(ArtNames.IconStar),
-            "CircleBlue" => ArtBook.Get(ArtNames.Circle),
+            // The catalogue tab's mark: a blue badge with a check, not a bare white disc.
+            "CircleBlue" => ArtBook.Get(ArtNames.IconCheckBlue),
             _ => previous?.Invoke(name, index),
         };
     }
