@@ -66,6 +66,30 @@ public class SocialVisualTests
                         result.Add(($"social-design-sent-{lang.ToString().ToLowerInvariant()}{suffix}.png", host.Screenshot()));
                         UIManager.Instance.Close(sent, false);
                         host.RunSeconds(0.3f);
+                        // The locked-pack window of an item of the last pack, and a voting gift box opened.
+                        var locked = ConfigManager.Instance.RoomItems.Last(i => !i.IsUnlocked());
+                        var unlock = UIManager.Instance.Open(UIManager.UIID.WindowUnlockItems, new UIParams(UIParam.CONTENT, locked))!;
+                        host.RunSeconds(1f);
+                        result.Add(($"locked-pack-{lang.ToString().ToLowerInvariant()}{suffix}.png", host.Screenshot()));
+                        UIManager.Instance.Close(unlock, false);
+                        // The box's picture flies in from where it stood, as the voting screen's gift does.
+                        var picture = UIFactory.At("GiftPicture", OverlayCanvas.GetCanvasRoot()!, new System.Numerics.Vector2(0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(130));
+                        UIFactory.Image(picture, SocialLook.Get(SocialLook.GiftBoxBody));
+                        var gift = (WindowGiftBox)UIManager.Instance.Open(UIManager.UIID.WindowGiftBox, new UIParams(UIParam.CONTENT,
+                            new List<PackageReward> { new(PlayerProfile.Property.MONEY, 100), new(PlayerProfile.Property.LIVES, 1), new(PlayerProfile.Property.BOOSTER_IN_GAME_1, 1) })
+                            .Add(UIParam.PARAM, picture.GameObject))!;
+                        host.RunUntil(() => gift.IsOpenShown, 5f);
+                        result.Add(($"gift-box-{lang.ToString().ToLowerInvariant()}{suffix}.png", host.Screenshot()));
+                        gift.openButton!.OnClick.Invoke();
+                        host.RunUntil(() => gift.IsClaimShown && gift.giftBox!.Cards.Count == 3, 8f);
+                        host.RunSeconds(3f);
+                        result.Add(($"gift-box-opened-{lang.ToString().ToLowerInvariant()}{suffix}.png", host.Screenshot()));
+                        UIManager.Instance.Close(gift, false);
+                        var shop = UIManager.Instance.Open(UIManager.UIID.WindowPremiumShop)!;
+                        host.RunSeconds(1f);
+                        result.Add(($"premium-shop-{lang.ToString().ToLowerInvariant()}{suffix}.png", host.Screenshot()));
+                        UIManager.Instance.Close(shop, false);
+                        host.RunSeconds(0.3f);
                     }
                 }
                 errors.AddRange(Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
