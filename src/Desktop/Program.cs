@@ -13,8 +13,24 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        RecordStartupCompilation();
         try { return Run(args); }
         finally { TerminalKeypad.Restore(); }
+    }
+
+    /// <summary>
+    /// The methods that the ahead-of-time images lack are compiled while the window opens: each start records which
+    /// were needed into the cache folder, and the next one compiles them on worker threads before the main thread
+    /// asks. Without a writable cache folder the start goes on without it.
+    /// </summary>
+    private static void RecordStartupCompilation()
+    {
+        try
+        {
+            System.Runtime.ProfileOptimization.SetProfileRoot(AppPaths.CacheFolder);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static int Run(string[] args)

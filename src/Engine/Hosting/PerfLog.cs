@@ -9,7 +9,7 @@ namespace Hexaria.Engine;
 /// of all the process's threads (the software rasteriser's too) and of the main thread alone, bytes allocated
 /// per frame (counted exactly) on all threads and on the main thread, 2D and 3D draw calls and overdraw per
 /// frame, how many 3D pictures were drawn anew, the main thread's time per frame in update, draw and present,
-/// and the longest frame. A frame over 100 ms gets a line of its own when it happens. <see cref="Frame"/> is
+/// and the longest frame. A frame over 50 ms gets a line of its own when it happens. <see cref="Frame"/> is
 /// called on the main thread.
 /// </summary>
 public sealed class PerfLog
@@ -70,7 +70,7 @@ public sealed class PerfLog
     }
 
     /// <summary>Frames longer than this get a line of their own.</summary>
-    public const double LongFrameMilliseconds = 100;
+    public const double LongFrameMilliseconds = 50;
 
     /// <summary>
     /// Counts a finished frame with its 2D draw calls, the main thread's milliseconds for its update (everything
