@@ -27,7 +27,7 @@ public class DesignTutorialJourneyTests
 
     private static bool Points(P p, P.PointerType type) => p.GetPointer(type).GameObject.ActiveInHierarchy;
 
-    /// <summary>Whether the overlay's text box and girl lie whole inside the window.</summary>
+    /// <summary>Whether the overlay's text box with its close cross and the girl lie whole inside the window.</summary>
     private static bool Inside(P p)
     {
         var screen = new Rect(0, 0, Screen.Width, Screen.Height).Inflate(1, 1);
@@ -35,6 +35,8 @@ public class DesignTutorialJourneyTests
         {
             if (!part.GameObject.ActiveInHierarchy) continue;
             var r = part.WorldRect;
+            for (int i = 0; i < part.ChildCount; i++)
+                if (part.GetChild(i).RectTransform is { } child && child.GameObject.ActiveInHierarchy && child.GameObject.Name == "Cross") r = r.Union(child.WorldRect);
             if (r.X < screen.X || r.Y < screen.Y || r.XMax > screen.XMax || r.YMax > screen.YMax) return false;
         }
         return true;
@@ -307,5 +309,53 @@ public class DesignTutorialJourneyTests
         j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the room to stand", 60f);
         j.Wait(2f);
         j.Step("room", ("no overlay", () => Journey.Find<P>() is null && !TM.IsSequenceActive));
+    }
+
+    [Fact]
+    public void TheSecondRoom_ExplainsItsMinimalCost_ThenItsFirstNewSlotGroup()
+    {
+        using var j = new Journey("tutorial-second-room", configure: o => o.DesignId = 2,
+            showTutorials: new[] { TM._CHALLENGE_MINIMAL_COST_TUTORIAL, TM._CHALLENGE_UNLOCK_ICONS_GROUP_2_TUTORIAL, TM._CHALLENGE_UNLOCK_ICONS_GROUP_3_TUTORIAL });
+        var agreement = j.WaitForWindow<WindowAgreement>(ID.WindowAgreement, 60f);
+        j.Tap("MainButton", agreement);
+        j.WaitForScene(SceneID.Challenge, 60f);
+        j.WaitUntil(() => ChallengeBaseManager.IsRoomLoadComplete, "the room to stand", 60f);
+        var m = ActiveChallengeManager.Instance!;
+        var hud = (ChallengeUIController)m.challengeUIController!;
+        var cost = Overlay(j, Says(K.HX_UI_TUTORIAL_MINIMAL_COST), "the minimal cost's talk", 30f);
+        j.Step("minimal-cost", ("the hole is over the cost line", () => p_contains(cost, ActiveChallengeManager.GetMinimalCostTaskRect()!)),
+            ("the HUD is free under it", () => hud.LockCount == 0), ("it stays inside", () => Inside(cost)));
+        TapToContinue(j, cost);
+        j.WaitUntil(() => TM.IsTutorialCompleted(TM._CHALLENGE_MINIMAL_COST_TUTORIAL), "the talk to be recorded");
+
+        // The bed's corner furnished: the next slot group opens with its talk.
+        PlayerProfile.Money.Value = 20000;
+        for (int n = 0; n < 3 && !TM.IsSequenceActive; n++)
+        {
+            D.ClaimGifts(j, hud);
+            if (hud.IsCatalogShown) j.Tap(hud.closeCatalogButton!);
+            j.WaitUntil(() => hud.startScreen!.GameObject.ActiveInHierarchy && hud.LockCount == 0, "the task panel");
+            j.Tap(hud.startScreen!.furnitureFilledTask!.goalButton!);
+            j.WaitUntil(() => hud.IsCatalogShown && m.SelectedIcon is not null, "a mandatory slot");
+            j.Wait(0.3f);
+            var icon = m.SelectedIcon!;
+            var cell = D.PickCell(j, hud);
+            j.Tap(cell.button!);
+            j.WaitUntil(() => icon.RoomItem is not null && m.AllowRoomItemsInteraction, "the preview");
+            if (icon.RoomItem!.ItemState is { isPurchased: false })
+            {
+                j.WaitUntil(() => cell.buyPanel.buy!.GameObject.ActiveInHierarchy, "the buy panel");
+                j.Tap(cell.buyPanel.buy!);
+            }
+            j.WaitUntil(() => icon.RoomItem?.ItemState is { isPurchased: true }, "the purchase");
+        }
+        var group = Overlay(j, Says(K.HX_UI_TUTORIAL_BUBBLES_GROUP_UNLOCK_01_01), "the new group's talk", 30f);
+        j.Step("group-2", ("it is the first group's talk", () => TM.CurrentTutorialId == TM._CHALLENGE_UNLOCK_ICONS_GROUP_2_TUTORIAL),
+            ("the task panel shows, not the catalogue", () => !hud.IsCatalogShown), ("it stays inside", () => Inside(group)));
+        TapToContinue(j, group);
+        j.WaitUntil(() => TM.IsTutorialCompleted(TM._CHALLENGE_UNLOCK_ICONS_GROUP_2_TUTORIAL), "the talk to be recorded");
+        j.WaitUntil(() => !ActiveChallengeManager.IsIconsGroupAnimating, "the tour to end");
+        j.Wait(0.8f);
+        j.Step("group-2-done", ("no overlay is left", () => Journey.Find<P>() is null), ("the third group's talk waits for its tour", () => !TM.IsTutorialCompleted(TM._CHALLENGE_UNLOCK_ICONS_GROUP_3_TUTORIAL)));
     }
 }

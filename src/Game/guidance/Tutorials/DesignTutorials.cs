@@ -100,15 +100,18 @@ public partial class TutorialManager
     }
 
     /// <summary>
-    /// Moves a part of the overlay so that it lies inside the overlay (the window's safe area); one larger
-    /// than the window is centred on it. The text box pops in from scale 0, so it is measured at full size.
+    /// Moves a part of the overlay so that it lies inside the overlay (the window's safe area), with what sticks
+    /// out of it; one larger than the window is centred on it. The text box pops in from scale 0, so it is measured at full size.
     /// </summary>
     internal static void KeepInside(P p, RectTransform part)
     {
         if (p.RectTransform is not { } root) return;
         var scale = part.LocalScale;
         part.LocalScale = Vector3.One;
+        // The part with what sticks out of it (the text box's close cross).
         var r = part.WorldRect;
+        for (int i = 0; i < part.ChildCount; i++)
+            if (part.GetChild(i).RectTransform is { } child && child.GameObject.ActiveSelf) r = r.Union(child.WorldRect);
         part.LocalScale = scale;
         var b = root.WorldRect;
         part.Position += new Vector3(Shift(r.X, r.XMax, b.X, b.XMax), Shift(r.Y, r.YMax, b.Y, b.YMax), 0);
