@@ -45,8 +45,25 @@ public sealed class PerspectiveCamera : Component
         }
     }
 
+    /// <summary>
+    /// Moves the picture across the viewport without turning the camera, in fractions of the viewport
+    /// (0.1 in y: what the camera looks at stands a tenth of the height above the middle). Projections to and
+    /// from the screen follow it, so taps and overlays stay where the picture is.
+    /// </summary>
+    public System.Numerics.Vector2 LensShift { get; set; }
+
     /// <summary>View to clip with OpenGL's depth range [-1, 1] (row vectors).</summary>
-    public Matrix4x4 ProjectionMatrix => Perspective(FieldOfView, Aspect, NearClip, FarClip);
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var m = Perspective(FieldOfView, Aspect, NearClip, FarClip);
+            // Clip w is -z: adding -2·shift·z to x and y moves every point by 2·shift in normalised device units.
+            m.M31 = -2f * LensShift.X;
+            m.M32 = -2f * LensShift.Y;
+            return m;
+        }
+    }
 
     public Matrix4x4 ViewProjection => ViewMatrix * ProjectionMatrix;
 

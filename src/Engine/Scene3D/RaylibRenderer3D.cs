@@ -293,7 +293,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         var key = new HashCode();
         key.Add(width); key.Add(height);
         key.Add(cam.Transform.Position); key.Add(cam.Transform.Rotation);
-        key.Add(cam.FieldOfView); key.Add(cam.NearClip); key.Add(cam.FarClip); key.Add(cam.CullingMask); key.Add(cam.Background);
+        key.Add(cam.FieldOfView); key.Add(cam.LensShift); key.Add(cam.NearClip); key.Add(cam.FarClip); key.Add(cam.CullingMask); key.Add(cam.Background);
         if (cam.GetComponent<ColorGrading>() is { } g) { key.Add(g.On && g.IsActiveAndEnabled); key.Add(g.Color); key.Add(g.Contrast); key.Add(g.Saturation); key.Add(g.Exposure); }
         int count = 0;
         foreach (var r in MeshRenderer.Active)

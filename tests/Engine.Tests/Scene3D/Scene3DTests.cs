@@ -81,6 +81,26 @@ public class Scene3DTests : HostTest
         Assert.True(cam.WorldToScreenPoint(new Vector3(4, 6, 12)).Z < 0);
     }
 
+    [Fact]
+    public void ALensShift_MovesThePicture_WithoutTurningTheCamera_AndTheScreenRayFollows()
+    {
+        var target = new Vector3(0, 0.5f, 0);
+        var cam = CameraAt(new Vector3(2, 3, 6), target);
+        var before = cam.WorldToScreenPoint(target);
+        var rotation = cam.Transform.Rotation;
+        cam.LensShift = new System.Numerics.Vector2(0, 0.25f);
+        var after = cam.WorldToScreenPoint(target);
+        // A quarter of the height up, the same column, the same depth; the camera has not turned.
+        Assert.Equal(before.Y + Screen.Height * 0.25f, after.Y, 2);
+        Assert.Equal(before.X, after.X, 2);
+        Assert.Equal(before.Z, after.Z, 3);
+        Assert.Equal(rotation, cam.Transform.Rotation);
+        // A tap where the target now shows casts through the target.
+        var ray = cam.ScreenPointToRay(new System.Numerics.Vector2(after.X, after.Y));
+        var closest = ray.Origin + ray.Direction * Vector3.Dot(target - ray.Origin, ray.Direction);
+        Assert.True(Vector3.Distance(closest, target) < 1e-3f);
+    }
+
     [Theory]
     [InlineData(MaterialKind.Opaque, null, MaterialBlend.Opaque)]
     [InlineData(MaterialKind.OpaqueBump, Material.KeywordNormalMap, MaterialBlend.Opaque)]

@@ -100,10 +100,27 @@ public class CameraController : Component
         return Math.Clamp(needed, BASE_FIELD_OF_VIEW, MAX_FIELD_OF_VIEW);
     }
 
+    // The lens shift the picture eases towards: up by half of what the open catalogue covers.
+    private float _lensShiftTarget;
+    private const float LENS_SHIFT_SPEED = 1.5f;
+
+    /// <summary>Lifts the room's picture by a fraction of the screen (the camera does not turn), easing there; 0 brings it back.</summary>
+    public void SetLensShiftTarget(float up) => _lensShiftTarget = Math.Clamp(up, 0f, 0.4f);
+
+    public static void SetCameraLensShift(float up) => _instance?.SetLensShiftTarget(up);
+
     protected override void Update()
     {
         var fov = FieldOfViewFor(roomCamera.Aspect);
         if (MathF.Abs(roomCamera.FieldOfView - fov) > 0.01f) roomCamera.FieldOfView = fov;
+        float shift = roomCamera.LensShift.Y;
+        if (shift != _lensShiftTarget)
+        {
+            // Up with the catalogue sliding in; straight back when it closes, so a tap on the room right after meets the picture it sees.
+            float step = LENS_SHIFT_SPEED * Time.DeltaTime;
+            shift = _lensShiftTarget < shift || MathF.Abs(_lensShiftTarget - shift) <= step ? _lensShiftTarget : shift + step;
+            roomCamera.LensShift = new Vector2(0, shift);
+        }
         if (_moveGoal is not { } goal) return;
         float dt = Time.DeltaTime;
         bool arrived;

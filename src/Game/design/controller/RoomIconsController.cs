@@ -187,7 +187,7 @@ public class RoomIconsController : Component
         if (_roomCamera is null || _rectTransform is null) return false;
         var camPos = _roomCamera.Transform.Position;
         // The interface's parts opening, closing or moving (the catalogue sliding in) place the icons again too.
-        int layout = KeepClearOfRoomIcons.Layout();
+        int layout = HashCode.Combine(KeepClearOfRoomIcons.Layout(), _roomCamera.LensShift);
         if (camPos == _lastCameraPosition && !_forceIconsUpdate && layout == _lastLayout) return false;
         _lastLayout = layout;
         _lastCameraPosition = camPos;

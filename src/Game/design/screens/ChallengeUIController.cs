@@ -78,6 +78,11 @@ public class ChallengeUIController : Component, IShowHide, IDesignHud
         if (ActiveChallengeManager.Instance is not { } m) return;
         if (undoButton is not null) undoButton.Interactable = m.CanUndo;
         if (redoButton is not null) redoButton.Interactable = m.CanRedo;
+        // The open catalogue covers the lower part of the screen: the room's picture is lifted by half of it,
+        // so the item being previewed (where the camera looks) stands in the middle of what shows.
+        float covered = IsCatalogShown && challengeCatalog?.RectTransform is { } c && Screen.Height > 0
+            ? Math.Clamp(c.WorldRect.YMax / Screen.Height, 0f, 1f) : 0f;
+        CameraController.SetCameraLensShift(covered / 2f);
     }
 
     private void OnItemsUpdated(RoomItemInfo? item, ActiveChallengeManager.ItemUpdateType type)
