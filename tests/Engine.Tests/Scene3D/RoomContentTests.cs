@@ -46,6 +46,23 @@ public class RoomContentTests : HostTest
     }
 
     [Fact]
+    public void EveryShippedBundle_KeepsTheGltfRulesOnBoundsAndAttributes()
+    {
+        var problems = new List<string>();
+        foreach (var path in RoomFiles().Concat(ItemFiles()))
+        {
+            using var zip = System.IO.Compression.ZipFile.OpenRead(path);
+            using var reader = new StreamReader(zip.GetEntry(ContentBundle.ManifestEntry)!.Open());
+            var manifest = BundleManifest.Parse(reader.ReadToEnd());
+            using var model = zip.GetEntry(manifest.Model)!.Open();
+            var glb = new MemoryStream();
+            model.CopyTo(glb);
+            problems.AddRange(GltfRules.Breaks(glb.ToArray(), Path.GetFileName(path)));
+        }
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void ARoomWithItsItems_LoadsAndIsFurnishedWithItsDefaults()
     {
         // The time it takes is measured by tests/bench/RoomBench.
