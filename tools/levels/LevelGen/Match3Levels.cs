@@ -96,11 +96,13 @@ internal static class Match3Levels
         return level;
     }
 
-    /// <summary>Writes every design into <paramref name="outDir"/>; false when a file cannot be written.</summary>
+    /// <summary>Writes every design into <paramref name="outDir"/>; false when a file cannot be written, or, with
+    /// <paramref name="check"/>, when the bot's wins put a level outside its difficulty band.</summary>
     public static bool Write(GameHost host, string outDir, bool check)
     {
         Directory.CreateDirectory(outDir);
         var settings = M3Content.CreateSettings();
+        int outside = 0;
         foreach (var design in All())
         {
             var level = Build(design);
@@ -110,11 +112,17 @@ internal static class Match3Levels
             if (check)
             {
                 var results = Enumerable.Range(1, 5).Select(seed => M3Bot.Play(host, settings, LevelFile.ReadFile(path)!, seed)).ToList();
-                Console.Write($"; bot wins {results.Count(r => r.Won)}/5, moves used (or -goals left) "
-                    + string.Join(",", results.Select(r => r.Won ? r.MovesUsed : -r.GoalsLeft)));
+                int wins = results.Count(r => r.Won);
+                var band = Bands.Of(level);
+                bool ok = wins >= band.MinWins;
+                if (!ok) outside++;
+                Console.Write($"; bot wins {wins}/5, moves used (or -goals left) "
+                    + string.Join(",", results.Select(r => r.Won ? r.MovesUsed : -r.GoalsLeft))
+                    + $"; {band.Name} needs {band.MinWins}: {(ok ? "OK" : "OUT OF BAND")}");
             }
             Console.WriteLine();
         }
-        return true;
+        if (check) Console.WriteLine(outside == 0 ? "Every swap-board level is inside its band." : $"{outside} swap-board level(s) outside their band.");
+        return outside == 0;
     }
 }

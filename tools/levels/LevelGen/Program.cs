@@ -3,7 +3,7 @@ using Hexaria.Game.Tests.M2;
 using TrvnM23SDK;
 
 // Writes the shipped match-2 and match-3 levels and, with --check, plays each with the headless bot; each
-// match-2 level is judged against its difficulty band.
+// level, match-2 and swap-board alike, is judged against its difficulty band.
 //   dotnet run --project tools/levels/LevelGen -- [--out DIR] [--m3-out DIR] [--check] [--only N]
 // Boards are text rows from the top: R B G Y P O chips, '.' generated, '#' no cell, 'h' 'v' tubes, 'l' balloon,
 // 's' 't' the red and the blue spray; obstacles: 'e' 'E' an empty box of one or two layers, 'b' 'k' 'K' a box
@@ -22,7 +22,7 @@ if (args.Contains("--help") || args.Contains("-h"))
     Console.WriteLine("LevelGen [--out DIR] [--m3-out DIR] [--check] [--only N] [--from N] [--jobs N]");
     Console.WriteLine("  writes Level_NNNN.lvl for the match-2 levels 1 to 210 (but the bonus level 19) into DIR");
     Console.WriteLine("  (default content/tarn_generals/v4/M2/Levels) and the match-3 levels into the --m3-out DIR.");
-    Console.WriteLine("  --check plays each level with the headless bot in five seeds and gives a verdict per level:");
+    Console.WriteLine("  --check plays each level (the swap-board ones too) with the headless bot in five seeds and gives a verdict per level:");
     foreach (var band in Bands.All) Console.WriteLine($"    {band.Name,-10} the bot wins at least {band.MinWins} of 5 seeds");
     Console.WriteLine($"    {Bands.Bonus.Name,-10} the bot plays every move and the level ends without a win (its goal is never met)");
     Console.WriteLine("  From level 31 on: a lesson level at every level ending in 1 (bamboo 31, bricks 41, paint cans 51, measuring tapes 61,");
