@@ -52,7 +52,22 @@ public static class TutorialArt
     private static readonly SKColor TopLight = Sk(Palette.VioletTop), TopDark = Sk(Palette.VioletBottom);
 
     private static SpriteRecipe Girl(Pose pose, bool blink) =>
-        new((int)GirlSize.X, (int)GirlSize.Y, (c, w, h) => DrawGirl(c, pose, blink)) { Pivot = new Vector2(0.5f, 0f) };
+        new((int)GirlSize.X, (int)GirlSize.Y, (c, w, h) => { DrawGirl(c, pose, blink); FadeOutBelow(c, w, h); }) { Pivot = new Vector2(0.5f, 0f) };
+
+    /// <summary>Height of the band over which the figure fades out at her frame's lower edge.</summary>
+    public const float GirlFadeBand = 110f;
+
+    /// <summary>
+    /// The figure goes on below her frame: her lowest band fades out, so that where the overlay sets her down
+    /// mid-screen she does not end in a hard cut that seems to lie over the dimmed screen under her.
+    /// </summary>
+    private static void FadeOutBelow(SKCanvas c, int w, int h)
+    {
+        using var fade = SKShader.CreateLinearGradient(new SKPoint(0, h - GirlFadeBand), new SKPoint(0, h),
+            new[] { SKColors.White, SKColors.White.WithAlpha(0) }, SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { BlendMode = SKBlendMode.DstIn, Shader = fade };
+        c.DrawRect(new SKRect(0, h - GirlFadeBand, w, h), paint);
+    }
 
     private static void DrawGirl(SKCanvas c, Pose pose, bool blink)
     {
@@ -179,8 +194,8 @@ public static class TutorialArt
         switch (pose)
         {
             case Pose.Idle:
-                Arm(c, new SKPoint(cx - 170, 650), new SKPoint(cx - 215, 800), new SKPoint(cx - 190, 920));
-                Arm(c, new SKPoint(cx + 170, 650), new SKPoint(cx + 215, 800), new SKPoint(cx + 190, 920));
+                Arm(c, new SKPoint(cx - 170, 650), new SKPoint(cx - 215, 800), new SKPoint(cx - 190, 850));
+                Arm(c, new SKPoint(cx + 170, 650), new SKPoint(cx + 215, 800), new SKPoint(cx + 190, 850));
                 break;
             case Pose.Clap:
                 Arm(c, new SKPoint(cx - 170, 650), new SKPoint(cx - 170, 820), new SKPoint(cx - 18, 720));
@@ -194,7 +209,7 @@ public static class TutorialArt
                     c.DrawLine(cx + dx * 0.6f, 700 + dy * 0.6f, cx + dx, 700 + dy, Stroke(Sk(Palette.StarYellow), 8));
                 break;
             case Pose.Presentation:
-                Arm(c, new SKPoint(cx + 170, 650), new SKPoint(cx + 215, 800), new SKPoint(cx + 190, 920));
+                Arm(c, new SKPoint(cx + 170, 650), new SKPoint(cx + 215, 800), new SKPoint(cx + 190, 850));
                 Arm(c, new SKPoint(cx - 170, 650), new SKPoint(cx - 260, 720), new SKPoint(cx - 330, 640), palmUp: true);
                 break;
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 using Hexaria.Tests.Shared;
@@ -30,6 +31,48 @@ public class UIVisualTests
         {
             Assert.True(shot.DistinctColours(64) > 32, "the picture is (nearly) flat");
         }
+    }
+
+    /// <summary>
+    /// A list card's label as menus build it (white, outlined, auto-sized, inside a scroll view's mask) and, nested
+    /// in the same root canvas, an overlay canvas at a higher sort order with an ink dim at 60 %: through the window's
+    /// batching, scissors and held-back clear, the label ends under the dim like the rest of the screen.
+    /// </summary>
+    [SkippableFact]
+    public void A_masked_outlined_label_is_dimmed_by_a_higher_canvas_over_it()
+    {
+        Display.Require();
+        var ink = Color.Hex("#3A2E4A");
+        var brightest = WindowHost.Run(host =>
+        {
+            var root = UIFactory.Canvas("Menu");
+            var view = UIFactory.At("View", root.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(520, 300));
+            view.GameObject.AddComponent<RectMask>();
+            var card = UIFactory.Stretch("Card", view);
+            UIFactory.Image(card, null, ink.WithAlpha(0.72f));
+            var label = UIFactory.Text(UIFactory.Stretch("Label", card, 20), "Finish the previous design", 60, Color.White, TextAnchor.MiddleCenter, bold: true);
+            label.AutoSize = true; label.MinSize = 20; label.MaxSize = 60;
+            label.OutlineWidth = 3; label.OutlineColor = ink;
+            var overlay = UIFactory.Stretch("Overlay", root.Transform).GameObject.AddComponent<Canvas>();
+            overlay.OverrideSorting = true;
+            overlay.SortOrder = 500;
+            UIFactory.Stretch("Dim", overlay.Transform).GameObject.AddComponent<HoleOverlay>().Color = ink.WithAlpha(0.6f);
+            host.Step(2);
+            var shot = host.Screenshot() ?? throw new InvalidOperationException("no screenshot");
+            shot.Save(WindowHost.ArtifactPath("ui-dimmed-label.png"));
+            EngineObject.DestroyImmediate(root.GameObject);
+            // Everything is under the dim, so the brightest pixel is the label's white fill seen through it.
+            var max = new int[3];
+            for (int y = 0; y < shot.Height; y++)
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                max[0] = Math.Max(max[0], c.R8); max[1] = Math.Max(max[1], c.G8); max[2] = Math.Max(max[2], c.B8);
+            }
+            return max;
+        });
+        int[] dimmedWhite = { (int)MathF.Round(255 * 0.4f + ink.R8 * 0.6f), (int)MathF.Round(255 * 0.4f + ink.G8 * 0.6f), (int)MathF.Round(255 * 0.4f + ink.B8 * 0.6f) };
+        for (int i = 0; i < 3; i++) Assert.InRange(brightest[i], dimmedWhite[i] - 4, dimmedWhite[i] + 4);
     }
 
     private static Image Zoom(Image src, int x0, int y0, int w, int h, int k)

@@ -155,6 +155,22 @@ public class ArtBookTests
     }
 
     [Theory]
+    [InlineData(TutorialArt.GirlIdle)]
+    [InlineData(TutorialArt.GirlIdleBlink)]
+    [InlineData(TutorialArt.GirlClap)]
+    [InlineData(TutorialArt.GirlClapOpen)]
+    [InlineData(TutorialArt.GirlPresentation)]
+    public void The_girl_fades_out_at_her_frames_lower_edge_instead_of_ending_in_a_cut(string name)
+    {
+        // The overlay sets her down mid-screen: a hard lower edge reads as lying over the dimmed screen below her.
+        TutorialArt.EnsureRegistered();
+        var image = ArtBook.Get(name).Texture.Image;
+        int w = image.Width, h = image.Height;
+        for (int x = 0; x < w; x++) Assert.True(image.GetPixel(x, h - 1).A < 0.06f, $"{name} is cut at her lower edge (x {x})");
+        Assert.True(image.GetPixel(w / 2, h - (int)TutorialArt.GirlFadeBand - 4).A > 0.95f, $"{name} fades above the band");
+    }
+
+    [Theory]
     [InlineData("no_such_sprite")]
     [InlineData("")]
     public void Unknown_name_gives_the_placeholder_and_logs(string name)
