@@ -53,3 +53,48 @@ public class LookJourneyTests
         j.Step(step, ("no key was missing", () => !Log.Captured.Any(e => e.Message.Contains("Key does not exist", StringComparison.Ordinal))));
     }
 }
+
+/// <summary>The leaderboards with a short table: a trophy and a note fill the room under the rows, in both languages and at two sizes.</summary>
+public class LeaderboardLookJourneyTests
+{
+    [Theory]
+    [InlineData(Language.EN)]
+    [InlineData(Language.RU)]
+    public void AShortTable_LeavesTheNoteUnderItsRows_AndTheSignInNoticeHidesIt(Language language)
+    {
+        var lang = language.ToString().ToLowerInvariant();
+        using var j = new Journey("look-leaderboard-" + lang);
+        var agreement = j.WaitForWindow<WindowAgreement>(UIManager.UIID.WindowAgreement, 60f);
+        j.Tap("MainButton", agreement);
+        j.WaitForScene(SceneID.MainMenu, 60f);
+        j.WaitForNoWindow(30f);
+        // Two other players have saved on the server: a short table of two rows.
+        using (var http = new HttpClient())
+            foreach (var (fb, name) in new[] { ("look-fb-1", "Mira"), ("look-fb-2", "Oskar") })
+            {
+                var form = new FormUrlEncodedContent(new Dictionary<string, string> { ["facebook_id"] = fb, ["data"] = "{}", ["level"] = "4", ["name"] = name });
+                var reply = http.PostAsync(j.App.Server.BaseUrl + "api/players/save-data/", form).GetAwaiter().GetResult();
+                if (!reply.IsSuccessStatusCode) throw j.Fail("the server took no save for " + name);
+            }
+        LocalizationManager.Instance.ChangeLocalization(language);
+        j.Tap("RatingsButton");
+        var ratings = Journey.Find<RatingScreen>()!;
+        j.Wait(1f);
+        foreach (var (w, h, size) in new[] { (600, 958, ""), (1000, 700, "-wide") })
+        {
+            if (size.Length > 0) { j.ResizeWindow(w, h); j.Wait(0.5f); }
+            j.Tap("WorldTab", ratings);
+            j.WaitUntil(() => !ratings.IsLoading, "the world leaderboard", 20f);
+            j.Wait(0.6f);
+            var note = ratings.boardHint!.GameObject.GetComponentsInChildren<Text>().Single();
+            j.Step("leaderboard" + size,
+                ("the table lists the players", () => ratings.Rows.Count >= 2),
+                ("the note shows under the short table", () => ratings.IsHintShown && Journey.ShownText(ratings.boardHint!.GameObject).Length > 0),
+                ("the note is in the language shown", () => note.Value == LocalizationManager.Instance.GetString(LocalizationKey.HX_UI_BOARD_FILLS_UP)),
+                ("the note keeps below the last row", () => ratings.ratingScroll!.VisibleCells.All(c => c.GetComponent<RectTransform>()!.WorldRect.YMin >= ratings.boardHint!.WorldRect.YMax - 1f)));
+            j.Tap("FriendsTab", ratings);
+            j.Wait(0.5f);
+            j.Step("leaderboard-friends" + size, ("the sign-in notice stands alone", () => ratings.loginToFacebookFirstInfo!.ActiveSelf && !ratings.IsHintShown));
+        }
+    }
+}

@@ -135,11 +135,11 @@ public class TextLookupTests : LocalizationTestBase
     public void LocalizationKey_HasAllItsMembers_NumberedWithoutGaps()
     {
         var values = Enum.GetValues<LocalizationKey>().Select(v => (int)v).Order().ToArray();
-        Assert.Equal(1054, values.Length);
-        Assert.Equal(Enumerable.Range(-1, 1054), values);
+        Assert.Equal(1055, values.Length);
+        Assert.Equal(Enumerable.Range(-1, 1055), values);
         Assert.Equal(0, (int)LocalizationKey.AUTO_CONFIGURE);
         Assert.Equal(1039, (int)LocalizationKey.HX_UI_TUTORIAL_BONUS_LEVEL);
-        Assert.Equal(261, Enum.GetNames<LocalizationKey>().Count(n => n.StartsWith("HX_UI_", StringComparison.Ordinal)));
+        Assert.Equal(262, Enum.GetNames<LocalizationKey>().Count(n => n.StartsWith("HX_UI_", StringComparison.Ordinal)));
     }
 }
 

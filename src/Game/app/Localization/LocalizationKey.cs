@@ -1060,4 +1060,5 @@ public enum LocalizationKey
     HX_UI_SIGN_IN_TAKEN = 1050,
     HX_UI_PAGE_AT = 1051,
     HX_UI_CAPS_LIVES = 1052,
+    HX_UI_BOARD_FILLS_UP = 1053,
 }

@@ -15,6 +15,8 @@ public class RatingScreen : MainMenuScreen, IRecyclingListDataSource
     public const string TOP_PLAYERS_PATH = "api/players/get-top-players";
     public const string TOP_FRIENDS_PATH = "api/players/get-top-friends";
     public const float CELL_HEIGHT = 170f;
+    /// <summary>The height of the trophy and its note under a short table; shown only where that much room is left.</summary>
+    public const float HINT_HEIGHT = 560f;
 
     public enum Board { World = 0, Friends = 1 }
 
@@ -45,6 +47,8 @@ public class RatingScreen : MainMenuScreen, IRecyclingListDataSource
     public Func<RatingDataViewer>? cellTemplate;
     public GameObject? loginToFacebookFirstInfo;
     public SimpleTabs? boardTabs;
+    /// <summary>The trophy and note under the rows, sized to the room they leave.</summary>
+    public RectTransform? boardHint;
 
     private readonly List<RatingPlayerData> _currentRatingPlayerDatas = new();
     private int _requestNumber;
@@ -53,6 +57,7 @@ public class RatingScreen : MainMenuScreen, IRecyclingListDataSource
     public IReadOnlyList<RatingPlayerData> Rows => _currentRatingPlayerDatas;
     public Board Current { get; private set; } = Board.World;
     public bool IsLoading => loadingSpinner is not null && loadingSpinner.ActiveSelf;
+    public bool IsHintShown => boardHint is not null && boardHint.GameObject.ActiveSelf;
 
     protected override void Awake()
     {
@@ -73,6 +78,16 @@ public class RatingScreen : MainMenuScreen, IRecyclingListDataSource
         if (titleText is not null) titleText.Value = LocalizationManager.Instance.GetString(LocalizationKey.TOP_LIKE_SCORES);
         // The rows' texts (a nameless player's "Player") are set when a row is shown: show them again.
         if (_currentRatingPlayerDatas.Count > 0) ratingScroll?.ReloadData(keepPosition: true);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (boardHint is null || ratingScroll is null || boardHint.Parent is not RectTransform view) return;
+        // The rows may leave the page below them empty: the note fills it until the rows need the room.
+        float free = view.Rect.Height - (_currentRatingPlayerDatas.Count > 0 ? ratingScroll.ContentHeight : 0f);
+        bool show = !IsLoading && loginToFacebookFirstInfo is not { ActiveSelf: true } && free >= HINT_HEIGHT + 40f;
+        if (boardHint.GameObject.ActiveSelf != show) boardHint.GameObject.SetActive(show);
+        if (show) boardHint.SizeDelta = new Vector2(0, free);
     }
 
     public void GetTopWorldPlayer(MainMenuItemID id)

@@ -39,6 +39,16 @@ public static class RatingScreenBuilder
         notice.GameObject.SetActive(false);
         screen.loginToFacebookFirstInfo = notice.GameObject;
 
+        // Under a short table: a trophy and a note, centred in the room the rows leave.
+        var hint = UIFactory.Rect("BoardHint", listRect, Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 0), new Vector2(0.5f, 0));
+        var group = UIFactory.At("Group", hint, new Vector2(0.5f), Vector2.Zero, new Vector2(1300, RatingScreen.HINT_HEIGHT));
+        var trophy = UIFactory.Image(UIFactory.At("Trophy", group, new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(260, 260)), ArtBook.Get(ArtNames.IconTrophy));
+        trophy.PreserveAspect = true;
+        var note = SocialLook.Label(group, "Note", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(1240, 260), 60, Palette.SoftInk);
+        note.GameObject.AddComponent<LocalizedText>().Key = nameof(LocalizationKey.HX_UI_BOARD_FILLS_UP);
+        hint.GameObject.SetActive(false);
+        screen.boardHint = hint;
+
         page.GameObject.SetActive(true);
         return screen;
     }
