@@ -38,6 +38,9 @@ public class LookJourneyTests
             j.WaitUntil(() => info.IsShowing, "the item's details");
             j.Wait(0.8f);
             Shot(j, "item-info" + size);
+            var panel = info.GameObject.RectTransform!.WorldRect;
+            var band = info.tagContainer!.WorldRect.YMin - info.buyButton!.GameObject.RectTransform!.WorldRect.YMax;
+            if (band > 0.15f * panel.Height) throw j.Fail($"item-info{size}: an empty band of {band:0} px between the tags and the price");
             info.Hide();
             j.WaitUntil(() => !info.IsShowing, "the details closed");
             j.Tap(hud.closeCatalogButton!);

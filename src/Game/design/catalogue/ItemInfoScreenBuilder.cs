@@ -66,12 +66,14 @@ public static class ItemInfoScreenBuilder
         screen.ownedPopup.BlocksRaycasts = false;
 
         // The tags: style, colours, patterns, materials.
-        var tags = UIFactory.Rect("Tags", rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -1570), new Vector2(1400, 200));
+        var tags = UIFactory.Rect("Tags", rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -1570), new Vector2(1400, 200), new Vector2(0.5f, 1));
         var flow = tags.GameObject.AddComponent<GridLayoutGroup>();
         flow.CellSize = new Vector2(330, 84); flow.Spacing = new Vector2(20, 20);
         flow.ChildAlignment = TextAnchor.UpperCenter;
         screen.tagContainer = tags;
         screen.tagTemplate = BuildTag;
+        var layout = rt.GameObject.AddComponent<ItemInfoLayout>();
+        layout.frame = frame; layout.tags = tags; layout.flow = flow;
 
         // Price and buy, or the lock while the item's pack is closed.
         screen.price = SocialLook.IconAmount(rt, "Price", ArtNames.IconCoin, new Vector2(0.5f, 0), new Vector2(-380, 200), new Vector2(420, 120), 84);
@@ -156,6 +158,36 @@ public static class ItemInfoScreenBuilder
         rt.AnchoredPosition = rt.AnchoredPosition with { X = -2000 };
         rt.GameObject.SetActive(false);
         return panel;
+    }
+}
+
+/// <summary>
+/// Sizes the item's picture to the panel and sets it with its tags in the room between the brand and
+/// the price, so the body holds no empty band whatever the window's shape.
+/// </summary>
+public class ItemInfoLayout : Component
+{
+    public const float TOP = 260f, BOTTOM = 320f, GAP = 40f, MIN_SIDE = 600f, MAX_SIDE = 1800f, SIDE_MARGIN = 80f;
+
+    public RectTransform? frame, tags;
+    public GridLayoutGroup? flow;
+
+    protected override void LateUpdate()
+    {
+        if (frame is null || tags is null || flow is null || GameObject.RectTransform is not { } panel) return;
+        var size = panel.Rect.Size;
+        int count = tags.Children.Count(c => c.GameObject.ActiveSelf);
+        int perRow = Math.Max(1, (int)((tags.SizeDelta.X + flow.Spacing.X) / (flow.CellSize.X + flow.Spacing.X)));
+        int rows = (count + perRow - 1) / perRow;
+        float tagsHeight = rows == 0 ? 0f : rows * flow.CellSize.Y + (rows - 1) * flow.Spacing.Y;
+        float room = size.Y - TOP - BOTTOM;
+        float side = Math.Clamp(MathF.Min(size.X - 2 * SIDE_MARGIN, room - tagsHeight - 3 * GAP), MIN_SIDE, MAX_SIDE);
+        // What the picture and tags leave is shared above and below them: they stay together, centred.
+        float extra = MathF.Max(0f, (room - side - GAP - tagsHeight) / 2f);
+        frame.SizeDelta = new Vector2(side, side);
+        frame.AnchoredPosition = new Vector2(0, -(TOP + extra + side / 2f));
+        tags.AnchoredPosition = new Vector2(0, -(TOP + extra + side + GAP));
+        tags.SizeDelta = new Vector2(tags.SizeDelta.X, MathF.Max(tagsHeight, flow.CellSize.Y));
     }
 }
 
