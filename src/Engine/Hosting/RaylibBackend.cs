@@ -77,6 +77,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(240, 380);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _swappedSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _graphics = _sharedGraphics = new RaylibGraphics();
         // A software rasteriser pays for every pixel: it draws the 3D pictures at a lower resolution and scales
         // them up. Kept pictures have no multisampling, so a multisampled window draws its 3D every frame.
@@ -285,10 +286,19 @@ public sealed unsafe class RaylibBackend : IBackend
         _framesSinceDrawn = 0;
         // A frame whose picture is asked for shows its 3D whole, however long making it ready takes.
         if (_renderer3D is not null) _renderer3D.Unhurried = CaptureNext;
+        // Under Mesa's software rasteriser a window takes its new size only at a buffer swap: a window resized since the
+        // last one (or since it opened) would draw into its old-sized buffer and show the rest black. An extra swap
+        // first shows the last frame again and gives this one a buffer of the window's size.
+        var size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (_swappedSize is { } last && last != size) Raylib.SwapScreenBuffer();
+        _swappedSize = size;
         Raylib.BeginDrawing();
         _graphics!.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return _graphics;
     }
+
+    /// <summary>The window's buffer size at the last swap (or when it opened).</summary>
+    private static (int, int)? _swappedSize;
 
     public int DrawCalls => _drawnThisFrame ? _graphics?.DrawCalls ?? 0 : _undrawn?.DrawCalls ?? 0;
     /// <summary>Counts the pixels each frame covers (for the frame log's overdraw figure).</summary>
