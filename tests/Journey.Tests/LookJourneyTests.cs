@@ -48,6 +48,17 @@ public class LookJourneyTests
         }
     }
 
+    /// <summary>A new player who took the agreement, in the menu with no window open.</summary>
+    internal static Journey InMenu(string name)
+    {
+        var j = new Journey(name);
+        var agreement = j.WaitForWindow<WindowAgreement>(UIManager.UIID.WindowAgreement, 60f);
+        j.Tap("MainButton", agreement);
+        j.WaitForScene(SceneID.MainMenu, 60f);
+        j.WaitForNoWindow(30f);
+        return j;
+    }
+
     private static void Shot(Journey j, string step)
     {
         var raw = World.FindAll<Text>().Where(t => t.GameObject.ActiveInHierarchy && Regex.IsMatch(t.Value, "^[A-Z][A-Z0-9]*(_[A-Z0-9]+)+$"))
@@ -66,11 +77,7 @@ public class LeaderboardLookJourneyTests
     public void AShortTable_LeavesTheNoteUnderItsRows_AndTheSignInNoticeHidesIt(Language language)
     {
         var lang = language.ToString().ToLowerInvariant();
-        using var j = new Journey("look-leaderboard-" + lang);
-        var agreement = j.WaitForWindow<WindowAgreement>(UIManager.UIID.WindowAgreement, 60f);
-        j.Tap("MainButton", agreement);
-        j.WaitForScene(SceneID.MainMenu, 60f);
-        j.WaitForNoWindow(30f);
+        using var j = LookJourneyTests.InMenu("look-leaderboard-" + lang);
         // Two other players have saved on the server: a short table of two rows.
         using (var http = new HttpClient())
             foreach (var (fb, name) in new[] { ("look-fb-1", "Mira"), ("look-fb-2", "Oskar") })
@@ -100,4 +107,46 @@ public class LeaderboardLookJourneyTests
             j.Step("leaderboard-friends" + size, ("the sign-in notice stands alone", () => ratings.loginToFacebookFirstInfo!.ActiveSelf && !ratings.IsHintShown));
         }
     }
+}
+
+/// <summary>The board's settings panel open over a level, in both languages and at two sizes.</summary>
+public class BoardSettingsLookJourneyTests
+{
+    [Theory]
+    [InlineData(Language.EN)]
+    [InlineData(Language.RU)]
+    public void TheSettingsPanel_InBothLanguages_AtTwoSizes(Language language)
+    {
+        var lang = language.ToString().ToLowerInvariant();
+        using var j = LookJourneyTests.InMenu("look-board-settings-" + lang);
+        PlayerProfile.Level.Value = 9;
+        LessonPlayer.SeenLessons();
+        LocalizationManager.Instance.ChangeLocalization(language);
+        j.Tap("PlayButton");
+        var start = j.WaitForWindow<WindowLevelStart>(UIManager.UIID.WindowLevelStart);
+        j.Tap(start.m_MainButton!);
+        j.WaitForScene(SceneID.GameM2);
+        j.WaitForBoardPlayable();
+        var hud = UIGameBoardHexaria.Current!;
+        foreach (var (w, h, size) in new[] { (600, 958, ""), (1000, 700, "-wide") })
+        {
+            if (size.Length > 0) { j.ResizeWindow(w, h); j.Wait(0.5f); }
+            j.Tap(hud.openSettingsButton!);
+            j.Wait(1f);
+            var panel = hud._contentSettingsPanel!.WorldRect;
+            j.Step("board-settings" + size,
+                ("the panel is open", () => hud.settingsContainer!.ActiveInHierarchy),
+                ("the toggles and the leave button sit inside the panel", () => new Component[] { hud.toggleMusicButton!, hud.toggleSoundButton!, hud.exitLevelButton! }
+                    .All(b => Inside(b.GameObject.RectTransform!.WorldRect, panel))));
+            // The music's row takes the tap: its box shows the music off, and on again.
+            j.Tap(hud.toggleMusicButton!);
+            j.WaitUntil(() => ReferenceEquals(hud.musicStatusImage!.Sprite, hud.musicOffSprite), "the music's box to show it off", 5f);
+            j.Tap(hud.toggleMusicButton!);
+            j.WaitUntil(() => ReferenceEquals(hud.musicStatusImage!.Sprite, hud.musicOnSprite), "the music's box to show it on", 5f);
+            j.Tap(hud.closeSettingsButton!);
+            j.WaitUntil(() => !hud.settingsContainer!.ActiveInHierarchy, "the settings to close", 5f);
+        }
+    }
+
+    private static bool Inside(Rect r, Rect outer) => r.X >= outer.X - 1 && r.XMax <= outer.XMax + 1 && r.YMin >= outer.YMin - 1 && r.YMax <= outer.YMax + 1;
 }

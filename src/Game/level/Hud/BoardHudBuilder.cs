@@ -12,6 +12,7 @@ using P = PlayerProfile.Property;
 public static class BoardHudBuilder
 {
     public const float TOP_HEIGHT = 420f, BOTTOM_HEIGHT = 380f;
+    private static readonly Vector2 SETTINGS_SIZE = new(700, 840);
 
     /// <summary>Builds the HUD; <paramref name="beforeWake"/> adds to it while it is still asleep (the board scene's goal slots).</summary>
     public static UIGameBoardHexaria Build(RectTransform safe, SettingsBase? settings = null, Action<UIGameBoardHexaria>? beforeWake = null)
@@ -80,17 +81,22 @@ public static class BoardHudBuilder
         UIFactory.Image(closeArea, ArtBook.Get(ArtNames.White), Palette.Ink.WithAlpha(0.35f));
         var closeFull = closeArea.GameObject.AddComponent<Button>();
         closeFull.Transition = SelectableTransition.None;
-        var panelHolder = UIFactory.Rect("PanelHolder", settingsContainer, new Vector2(0, 1), new Vector2(0, 1), new Vector2(260, -TOP_HEIGHT - 300), new Vector2(440, 600));
+        // A small window under the settings button: a titled band, a row per toggle, and the leave button.
+        var panelHolder = UIFactory.Rect("PanelHolder", settingsContainer, new Vector2(0, 1), new Vector2(0, 1),
+            new Vector2(40 + SETTINGS_SIZE.X / 2, -TOP_HEIGHT - 20 - SETTINGS_SIZE.Y / 2), SETTINGS_SIZE);
         var panel = UIFactory.Rect("SettingsPanel", panelHolder, new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
-        UIFactory.Image(panel, ArtBook.Get(ArtNames.Panel), Palette.Cream);
-        var music = RoundButton(panel, "MusicButton", ArtNames.CheckboxOn, new Vector2(0.5f, 1), new Vector2(-90, -110));
-        var sound = RoundButton(panel, "SoundButton", ArtNames.CheckboxOn, new Vector2(0.5f, 1), new Vector2(90, -110));
-        LevelWindowLook.Label(panel, "MusicLabel", "\u266B", new Vector2(0.5f, 1), new Vector2(-90, -220), new Vector2(150, 80), 64, Palette.Ink, bold: true);
-        LevelWindowLook.Label(panel, "SoundLabel", "\u266A", new Vector2(0.5f, 1), new Vector2(90, -220), new Vector2(150, 80), 64, Palette.Ink, bold: true);
-        var leaveRt = UIFactory.At("LeaveButton", panel, new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(360, 160));
-        var leave = UIFactory.Button(leaveRt, ArtBook.Get(ArtNames.ButtonDanger), Color.White, LevelFlow.Text(LocalizationKey.QUIT), 60, Palette.White, minSize: 32);
+        WindowTemplateBuilder.AddFrameImage(panel, ArtNames.WindowFrame);
+        float band = WindowTemplateBuilder.BAND_HEIGHT;
+        var bandRt = UIFactory.Rect("Band", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -band / 2), new Vector2(0, band));
+        var title = LevelWindowLook.Label(UIFactory.Stretch("TitleArea", bandRt, new Vector4(40, 8, 150, 8)), "Title", LevelFlow.Text(LocalizationKey.SETTINGS),
+            new Vector2(0.5f), Vector2.Zero, new Vector2(SETTINGS_SIZE.X - 190, band - 16), 76, Palette.White, bold: true);
+        title.OutlineWidth = 4; title.OutlineColor = Palette.VioletBottom;
+        var closeSettings = RoundButton(bandRt, "CloseSettings", ArtNames.IconClose, new Vector2(1, 0.5f), new Vector2(-74, 0), 110);
+        var music = ToggleRow(panel, "Music", "\u266B", LocalizationKey.MUSIC, -band - 130);
+        var sound = ToggleRow(panel, "Sound", "\u266A", LocalizationKey.SOUND, -band - 310);
+        var leaveRt = UIFactory.At("LeaveButton", panel, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(SETTINGS_SIZE.X - 160, 180));
+        var leave = UIFactory.Button(leaveRt, ArtBook.Get(ArtNames.ButtonDanger), Color.White, LevelFlow.Text(LocalizationKey.QUIT), 68, Palette.White, minSize: 40);
         leaveRt.GameObject.AddComponent<SoundButton>();
-        var closeSettings = RoundButton(panel, "CloseSettings", ArtNames.IconClose, new Vector2(1, 1), new Vector2(-20, -20), 100);
 
         // The HUD wakes with its references in place, also when built outside a scene build.
         go.SetActive(false);
@@ -114,6 +120,16 @@ public static class BoardHudBuilder
         beforeWake?.Invoke(hud);
         go.SetActive(true);
         return hud;
+    }
+
+    /// <summary>A settings row: the option's sign and name at the left, its check box at the right.</summary>
+    private static Button ToggleRow(RectTransform panel, string name, string sign, LocalizationKey key, float y)
+    {
+        var row = UIFactory.Rect(name + "Row", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, y), new Vector2(-100, 160));
+        UIFactory.Image(row, ArtBook.Get(ArtNames.Pill), Palette.VioletTop.WithAlpha(0.12f));
+        LevelWindowLook.Label(row, name + "Label", sign + "  " + LevelFlow.Text(key), new Vector2(0, 0.5f), new Vector2(40 + 190, 0), new Vector2(380, 120),
+            60, Palette.Ink, bold: true, align: TextAnchor.MiddleLeft);
+        return RoundButton(row, name + "Button", ArtNames.CheckboxOn, new Vector2(1, 0.5f), new Vector2(-90, 0), 130);
     }
 
     private static Button RoundButton(RectTransform parent, string name, string sprite, Vector2 anchor, Vector2 position, float size = 150)
