@@ -266,7 +266,7 @@ internal static partial class ArtRecipes
     {
         float k = w / 320f;
         c.Scale(k);
-        // The plant on the left, the lamp on the right, the sofa in the middle, all standing in the crate.
+        // The plant on the left, the lamp on the right, the sofa in the middle, all set inside the crate.
         c.Save();
         c.Translate(14, 40);
         c.Scale(0.95f);
