@@ -49,6 +49,8 @@ public class ProfileJourneyTests
         j.Tap("AvatarButton");
         j.Wait(1f);
         var profile = Journey.Find<InfoScreen>()!;
+        // No screenshot was stored for this design: its tile shows the challenge's room picture instead of the spinner.
+        j.WaitUntil(() => profile.Tiles.Count == 1 && profile.Tiles[0].HasPicture, "the tile's picture", 10f);
         j.Step("profile", ("the design stands in the portfolio", () => profile.Designs.Count == 1 && profile.Tiles.Count == 1),
             ("the likes show", () => Journey.TextShown("37")));
 

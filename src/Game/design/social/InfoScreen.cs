@@ -131,14 +131,17 @@ public class DesignItem : Component
     {
         designInfo = design;
         loadingSpinner?.SetActive(true);
-        var id = design.GetChallengeInfo()?.id ?? 0;
-        RoomPreviewsManager.GetRoomPreview(id, 0, picture =>
+        var challenge = design.GetChallengeInfo();
+        RoomPreviewsManager.GetRoomPreview(challenge?.id ?? 0, 0, picture =>
         {
-            // A missing picture changes nothing: the spinner stays.
-            if (IsDestroyed || picture is null) return;
-            _picture = picture;
-            loadingSpinner?.SetActive(false);
-            if (roomPreview is not null) roomPreview.Texture = picture;
+            if (IsDestroyed || designInfo != design) return;
+            if (picture is not null) { Show(picture); return; }
+            // No screenshot stored or served: the challenge's room picture stands in for it.
+            if (challenge is not null)
+                ChallengeContentManager.LoadChallengePreview(challenge, (p, c) =>
+                {
+                    if (!IsDestroyed && designInfo == design && _picture is null && p is not null) Show(p);
+                });
         });
         if (m_Text_LikesCount is not null) m_Text_LikesCount.Value = design.likesCount.ToString(CultureInfo.InvariantCulture);
         if (m_Button_Design is not null)
@@ -146,6 +149,13 @@ public class DesignItem : Component
             m_Button_Design.OnClick.RemoveAllListeners();
             m_Button_Design.OnClick.AddListener(OnClick);
         }
+    }
+
+    private void Show(Texture2D picture)
+    {
+        _picture = picture;
+        loadingSpinner?.SetActive(false);
+        if (roomPreview is not null) roomPreview.Texture = picture;
     }
 
     public void OnClick() { if (designInfo is not null) onSelect?.Invoke(designInfo); }

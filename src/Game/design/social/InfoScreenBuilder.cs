@@ -7,7 +7,8 @@ using Color = Hexaria.Engine.Color;
 public static class InfoScreenBuilder
 {
     private const float CARD_HEIGHT = 400f;
-    private const float TILE_HEIGHT = 560f;
+    private const float TILE_WIDTH = 760f;
+    private const float TILE_HEIGHT = 730f;
 
     public static InfoScreen Build(RectTransform page, RectTransform body, Text title)
     {
@@ -34,7 +35,7 @@ public static class InfoScreenBuilder
         view.GameObject.AddComponent<RectMask>();
         var content = UIFactory.Rect("Content", view, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1));
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(720, TILE_HEIGHT);
+        grid.CellSize = new Vector2(TILE_WIDTH, TILE_HEIGHT);
         grid.Spacing = new Vector2(40, 40);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 2;
