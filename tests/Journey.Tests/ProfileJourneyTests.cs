@@ -53,6 +53,14 @@ public class ProfileJourneyTests
         j.WaitUntil(() => profile.Tiles.Count == 1 && profile.Tiles[0].HasPicture, "the tile's picture", 10f);
         j.Step("profile", ("the design stands in the portfolio", () => profile.Designs.Count == 1 && profile.Tiles.Count == 1),
             ("the likes show", () => Journey.TextShown("37")));
+        // The same page in Russian in a wide window; the language is set directly, its switch is a journey of its own.
+        LocalizationManager.Instance.ChangeLocalization(Language.RU);
+        j.ResizeWindow(1000, 700);
+        j.Wait(0.8f);
+        j.Step("profile-ru-wide", ("the count line speaks Russian", () => profile._textCompleteChallenges!.Value.Any(c => c is >= 'а' and <= 'я')));
+        LocalizationManager.Instance.ChangeLocalization(Language.EN);
+        j.ResizeWindow(600, 958);
+        j.Wait(0.8f);
 
         // The page dots follow the page shown: the first one is lit, then the last after a tap on the achievements button.
         var dots = Journey.Find<DotsController>()!;

@@ -10,6 +10,8 @@ public class InfoScreen : MainMenuScreen
     public Text? _textPlayerName, _textLikes, _textLikesValue, _textLevel, _textLevelValue, _textCompleteChallenges, _textNoCompletedChallenges;
     public RectTransform? _content;
     public Func<Transform, DesignItem>? _designItemTemplate;
+    /// <summary>Sizes the portfolio's grid for the number of tiles it holds.</summary>
+    public Action<int>? _layoutTiles;
 
     private readonly List<DesignRoomInfo> _roomInfos = new();
     private readonly List<DesignItem> _designItems = new();
@@ -68,6 +70,7 @@ public class InfoScreen : MainMenuScreen
         foreach (var tile in _designItems) if (!tile.IsDestroyed) Destroy(tile.GameObject);
         _designItems.Clear();
         if (_content is null || _designItemTemplate is null) return;
+        _layoutTiles?.Invoke(_roomInfos.Count);
         foreach (var design in _roomInfos)
         {
             var tile = _designItemTemplate(_content);

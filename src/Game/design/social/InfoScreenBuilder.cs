@@ -9,6 +9,8 @@ public static class InfoScreenBuilder
     private const float CARD_HEIGHT = 400f;
     private const float TILE_WIDTH = 760f;
     private const float TILE_HEIGHT = 730f;
+    private const float LONE_TILE_WIDTH = 1500f;
+    private const float LONE_TILE_HEIGHT = 1250f;
 
     public static InfoScreen Build(RectTransform page, RectTransform body, Text title)
     {
@@ -45,6 +47,13 @@ public static class InfoScreenBuilder
         scroll.Content = content; scroll.Horizontal = false; scroll.Vertical = true;
         screen._content = content;
         screen._designItemTemplate = BuildTile;
+        // A lone design takes one large card across the page; more stand two to a row.
+        screen._layoutTiles = count =>
+        {
+            bool lone = count == 1;
+            grid.ConstraintCount = lone ? 1 : 2;
+            grid.CellSize = lone ? new Vector2(LONE_TILE_WIDTH, LONE_TILE_HEIGHT) : new Vector2(TILE_WIDTH, TILE_HEIGHT);
+        };
 
         screen._textNoCompletedChallenges = SocialLook.Label(view, "NoCompletedChallenges", new Vector2(0.5f), new Vector2(0, 100), new Vector2(1300, 300), 68, Palette.SoftInk, bold: true);
         return screen;
@@ -55,7 +64,7 @@ public static class InfoScreenBuilder
         var rt = GameObject.CreateUI("DesignItem", parent).RectTransform!;
         UIFactory.Image(rt, ArtBook.Get(ArtNames.Panel), Palette.White);
         var tile = rt.GameObject.AddComponent<DesignItem>();
-        var pictureBox = UIFactory.Stretch("Preview", rt, new Vector4(20, 120, 20, 20));
+        var pictureBox = UIFactory.Stretch("Preview", rt, new Vector4(36, 120, 36, 36));
         UIFactory.Image(pictureBox, ArtBook.Get(ArtNames.PanelFlat), Palette.Ink.WithAlpha(0.1f));
         var picture = UIFactory.Stretch("Picture", pictureBox);
         tile.roomPreview = picture.GameObject.AddComponent<RawImage>();
