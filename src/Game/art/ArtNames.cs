@@ -113,6 +113,8 @@ public static class ArtNames
     /// <summary>The premium shop's diamond packs, by size: 1 a gem … 6 a chest.</summary>
     public static string DiamondPack(int size) => "diamond_pack_" + Math.Clamp(size, 1, 6);
     public const string IconSofa = "icon_sofa", IconEnvelope = "icon_envelope", IconTrophy = "icon_trophy", IconVoting = "icon_voting";
+    /// <summary>The profile menu's page icons: the player's name card, a framed room, two friends, a medal.</summary>
+    public const string IconPlayer = "icon_player", IconDesigns = "icon_designs", IconFriends = "icon_friends", IconMedal = "icon_medal";
 
     public static readonly IReadOnlyList<string> Icons = new[]
     {

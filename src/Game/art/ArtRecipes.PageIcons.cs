@@ -86,6 +86,96 @@ internal static partial class ArtRecipes
         using (var foot = RoundRect(new SKRect(32, 102, 96, 116), 5)) Glossy(c, foot, WoodTone, 3, 3, 3, 3, glossAlpha: 0.3f);
     }
 
+    /// <summary>A person's bust: a round head over rounded shoulders, in one tone.</summary>
+    private static void Person(SKCanvas c, float cx, float top, float scale, Tone tone)
+    {
+        using var shoulders = new SKPath();
+        shoulders.AddRoundRect(new SKRect(cx - 30 * scale, top + 40 * scale, cx + 30 * scale, top + 78 * scale), 26 * scale, 22 * scale);
+        Glossy(c, shoulders, tone, 4, 3, 3, 3, glossAlpha: 0.45f);
+        using var head = new SKPath();
+        head.AddCircle(cx, top + 20 * scale, 19 * scale);
+        Glossy(c, head, tone, 4, 3, 3, 3, glossAlpha: 0.55f);
+    }
+
+    /// <summary>The player's page: a name card with the player's bust and two lines of figures.</summary>
+    private static void PlayerIcon(SKCanvas c)
+    {
+        var paper = new Tone(Sk(Palette.White), Sk(Palette.Cream), Sk(Darken(Palette.Cream, 0.12f)), Sk(Darken(Palette.Cream, 0.55f)));
+        using var card = RoundRect(new SKRect(8, 26, 120, 104), 12);
+        Glossy(c, card, paper, 4, 3, 4, 4, (cv, b, t) =>
+        {
+            using var line = Stroke(Sk(Palette.SoftInk), 7);
+            line.StrokeCap = SKStrokeCap.Round;
+            cv.DrawLine(72, 52, 106, 52, line);
+            cv.DrawLine(72, 76, 96, 76, line);
+        }, 0.3f);
+        using var disc = new SKPath();
+        disc.AddCircle(40, 65, 26);
+        Glossy(c, disc, ToneOf(Palette.VioletTop), 3, 3, 1, 1, glossAlpha: 0.4f);
+        c.Save();
+        using var clip = new SKPath();
+        clip.AddCircle(40, 65, 21);
+        c.ClipPath(clip, antialias: true);
+        Person(c, 40, 48, 0.55f, ToneOf(Palette.Cream));
+        c.Restore();
+    }
+
+    /// <summary>The designs page: a framed picture of a furnished room.</summary>
+    private static void DesignsIcon(SKCanvas c)
+    {
+        using var frame = RoundRect(new SKRect(8, 18, 120, 110), 8);
+        Glossy(c, frame, WoodTone, 4, 3, 4, 4, (cv, b, t) =>
+        {
+            var inner = new SKRect(b.Left + 9, b.Top + 9, b.Right - 9, b.Bottom - 9);
+            using var wall = VerticalGradient(inner.Top, inner.Bottom, Sk(Palette.Cream), Sk(Darken(Palette.Cream, 0.1f)));
+            cv.DrawRect(inner, wall);
+            using var floor = Fill(Sk(Lighten(Color.Hex("#C98A4B"), 0.25f)));
+            cv.DrawRect(new SKRect(inner.Left, inner.Bottom - 18, inner.Right, inner.Bottom), floor);
+            using var window = Fill(Sk(Lighten(Palette.BandBlueTop, 0.35f)));
+            cv.DrawRect(new SKRect(inner.MidX - 14, inner.Top + 8, inner.MidX + 14, inner.Top + 30), window);
+            cv.Save();
+            cv.Translate(inner.MidX - 32, inner.Bottom - 52);
+            cv.Scale(0.5f);
+            SofaIcon(cv);
+            cv.Restore();
+        }, 0.2f);
+    }
+
+    /// <summary>The friends page: two people side by side, one a little behind the other.</summary>
+    private static void FriendsIcon(SKCanvas c)
+    {
+        Person(c, 84, 26, 0.95f, OrangeTone);
+        Person(c, 48, 34, 1.05f, TealTone);
+    }
+
+    /// <summary>The achievements page: a gold medal with a star on a two-tailed ribbon.</summary>
+    private static void MedalIcon(SKCanvas c)
+    {
+        void Tail(float x0, float x1, Tone tone)
+        {
+            using var tail = new SKPath();
+            tail.MoveTo(x0 - 12, 8);
+            tail.LineTo(x0 + 12, 8);
+            tail.LineTo(x1 + 12, 64);
+            tail.LineTo(x1 - 12, 64);
+            tail.Close();
+            Glossy(c, tail, tone, 3, 3, 2, 2, glossAlpha: 0.35f);
+        }
+        Tail(40, 58, ToneOf(Palette.BandBlueTop));
+        Tail(88, 70, ToneOf(Palette.Red));
+        using var medal = new SKPath();
+        medal.AddCircle(64, 80, 36);
+        Glossy(c, medal, GoldTone, 5, 3, 4, 4, (cv, b, t) =>
+        {
+            using var ring = Stroke(t.Dark, 3);
+            cv.DrawCircle(64, 80, 27, ring);
+            using var star = Star();
+            star.Transform(SKMatrix.CreateScaleTranslation(18, 18, 64, 81));
+            using var starFill = Fill(Sk(Palette.White, 0.9f));
+            cv.DrawPath(star, starFill);
+        }, 0.55f);
+    }
+
     /// <summary>Voting: two framed pictures side by side with a heart between them.</summary>
     private static void VotingIcon(SKCanvas c)
     {

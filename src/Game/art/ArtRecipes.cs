@@ -86,6 +86,10 @@ internal static partial class ArtRecipes
         yield return (ArtNames.IconEnvelope, Icon(160, EnvelopeIcon));
         yield return (ArtNames.IconTrophy, Icon(160, TrophyIcon));
         yield return (ArtNames.IconVoting, Icon(160, VotingIcon));
+        yield return (ArtNames.IconPlayer, Icon(160, PlayerIcon));
+        yield return (ArtNames.IconDesigns, Icon(160, DesignsIcon));
+        yield return (ArtNames.IconFriends, Icon(160, FriendsIcon));
+        yield return (ArtNames.IconMedal, Icon(160, MedalIcon));
     }
 
     internal static readonly SpriteRecipe Placeholder = new(64, 64, Checker);

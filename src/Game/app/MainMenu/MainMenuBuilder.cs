@@ -297,10 +297,10 @@ public static class MainMenuBuilder
         // The achievements page stays last: the way to it from elsewhere shows the last page.
         var pages = new[]
         {
-            (ProfileMenuController.MainMenuItemID.Info, LocalizationKey.HX_UI_PLAYER, ArtNames.IconStar),
-            (ProfileMenuController.MainMenuItemID.Designs, LocalizationKey.HX_UI_DESIGNS, ArtNames.IconCheck),
-            (ProfileMenuController.MainMenuItemID.Friends, LocalizationKey.HX_UI_FRIENDS, ArtNames.IconHeart),
-            (ProfileMenuController.MainMenuItemID.Achivements, LocalizationKey.HX_UI_ACHIEVEMENTS, ArtNames.IconDiamond),
+            (ProfileMenuController.MainMenuItemID.Info, LocalizationKey.HX_UI_PLAYER, ArtNames.IconPlayer),
+            (ProfileMenuController.MainMenuItemID.Designs, LocalizationKey.HX_UI_DESIGNS, ArtNames.IconDesigns),
+            (ProfileMenuController.MainMenuItemID.Friends, LocalizationKey.HX_UI_FRIENDS, ArtNames.IconFriends),
+            (ProfileMenuController.MainMenuItemID.Achivements, LocalizationKey.HX_UI_ACHIEVEMENTS, ArtNames.IconMedal),
         };
         var (pager, content) = BuildPager(rt, "Pages", pages.Length);
         profile._scrollScreens = pager;
