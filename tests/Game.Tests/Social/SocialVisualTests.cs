@@ -80,7 +80,10 @@ public class SocialVisualTests
                             .Add(UIParam.PARAM, picture.GameObject))!;
                         host.RunUntil(() => gift.IsOpenShown, 5f);
                         result.Add(($"gift-box-{lang.ToString().ToLowerInvariant()}{suffix}.png", host.Screenshot()));
-                        gift.openButton!.OnClick.Invoke();
+                        // Opened by a tap at the button's centre through the engine's pointer input, as a player opens it.
+                        var open = gift.openButton!.RectTransform!.WorldRect.Center;
+                        Input.Inject(InputEvent.PointerPress(open));
+                        Input.Inject(InputEvent.PointerRelease(open));
                         host.RunUntil(() => gift.IsClaimShown && gift.giftBox!.Cards.Count == 3, 8f);
                         host.RunSeconds(3f);
                         result.Add(($"gift-box-opened-{lang.ToString().ToLowerInvariant()}{suffix}.png", host.Screenshot()));
