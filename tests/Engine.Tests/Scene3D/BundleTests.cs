@@ -42,15 +42,15 @@ public class BundleTests : HostTest
             Room = new RoomManifest
             {
                 CameraTarget = new Vector3(0, 1, 0), CameraMainPoint = new Vector3(0, 1.6f, 3.5f),
-                CameraBound = new BoxSpec { Center = new Vector3(0, 1.5f, 1), Size = new Vector3(3, 2, 4) },
+                CameraBound = new BoxBounds { Center = new Vector3(0, 1.5f, 1), Size = new Vector3(3, 2, 4) },
                 ScreenShotCameraPoint = { new Vector3(1, 1.5f, 3), new Vector3(-1, 1.5f, 3) },
                 PostProcessContrastValue = 0.1f, PostEffectColor = new Color(1, 0.95f, 0.9f),
-                LightProbes = new LightProbeSpec { ProbesPerUnit = 2, Bounds = new BoxSpec { Center = Vector3.One, Size = new Vector3(4, 3, 4) }, Tint = new Color(1, 0.96f, 0.9f) },
+                LightProbes = new LightProbeSettings { ProbesPerUnit = 2, Bounds = new BoxBounds { Center = Vector3.One, Size = new Vector3(4, 3, 4) }, Tint = new Color(1, 0.96f, 0.9f) },
                 Slots =
                 {
-                    new SlotSpec { Name = "table", Category = "TABLES", Position = new Vector3(0, 0, 0.5f), MaxSize = new Vector3(1.4f, 0.8f, 0.9f), DefaultItem = "table_oak",
-                        ChildSlots = { new SlotSpec { Name = "vase", Category = "TABLE_ART", MaxSize = new Vector3(0.4f, 0.5f, 0.4f) } } },
-                    new SlotSpec { Name = "vase", Category = "TABLE_ART", Position = new Vector3(1, 0, 0), AlsoAccepts = new() { "PLANTS" } },
+                    new SlotDefinition { Name = "table", Category = "TABLES", Position = new Vector3(0, 0, 0.5f), MaxSize = new Vector3(1.4f, 0.8f, 0.9f), DefaultItem = "table_oak",
+                        ChildSlots = { new SlotDefinition { Name = "vase", Category = "TABLE_ART", MaxSize = new Vector3(0.4f, 0.5f, 0.4f) } } },
+                    new SlotDefinition { Name = "vase", Category = "TABLE_ART", Position = new Vector3(1, 0, 0), AlsoAccepts = new() { "PLANTS" } },
                 },
             },
         };
@@ -96,12 +96,12 @@ public class BundleTests : HostTest
         Assert.Equal(new Vector3(0, 1, 0), info.CameraTarget.Position);
         Assert.Equal(2, info.ScreenShotCameraPoint.Length);
         var vase = info.FindSlot("vase", "table")!;
-        Assert.Equal("table", vase.Parent!.Spec.Name);
+        Assert.Equal("table", vase.Parent!.Definition.Name);
         // Without a parent name the first slot of that name is taken, whatever its parent.
         Assert.Same(vase, info.FindSlot("vase"));
         var loose = info.Slots.Last();
         Assert.Null(loose.Parent);
-        Assert.True(loose.Spec.Accepts("PLANTS"));
+        Assert.True(loose.Definition.Accepts("PLANTS"));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public sealed record Client(string Key, string En, string Ru, string City, bool 
 /// A goal written as "attribute=value" parts joined by ';' (cat, style, brand, color, mat, pattern),
 /// with how many items it asks for and whether they must be different.
 /// </summary>
-public sealed record GoalDef(string Spec, int Amount, bool Different = false);
+public sealed record GoalDef(string Filter, int Amount, bool Different = false);
 
 /// <summary>One challenge as authored: its room, client, style, brief and goals.</summary>
 public sealed record Brief(string Name, string Room, Client Client, string Style, string En, string Ru, GoalDef[] Goals);

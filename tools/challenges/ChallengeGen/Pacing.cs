@@ -35,9 +35,9 @@ public static class Pacing
     /// takes, one piece at a time, the cheapest step that adds a matching item: into an empty slot, or in place
     /// of a mandatory slot's item that no goal counts. An upper bound of the true minimum, close for these rooms.
     /// </summary>
-    public static int CheapestFinish(IReadOnlyList<SlotSpec> slots, IReadOnlyList<Item> open, IReadOnlyList<Goal> goals)
+    public static int CheapestFinish(IReadOnlyList<SlotDefinition> slots, IReadOnlyList<Item> open, IReadOnlyList<Goal> goals)
     {
-        bool Accepts(SlotSpec s, Item it) => s.Category == it.Category || (s.AlsoAccepts?.Contains(it.Category) ?? false);
+        bool Accepts(SlotDefinition s, Item it) => s.Category == it.Category || (s.AlsoAccepts?.Contains(it.Category) ?? false);
         var placed = new Item?[slots.Count];
         for (int i = 0; i < slots.Count; i++)
             if (slots[i].Mandatory) placed[i] = open.Where(it => Accepts(slots[i], it)).MinBy(it => it.Price);

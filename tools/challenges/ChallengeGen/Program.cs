@@ -77,7 +77,7 @@ Table("room_items", items.Select((it, i) => (object)new
 var roomNames = catalogue["rooms"]!.Select(r => S(r, "name")).ToList();
 var roomTypeKeys = roomNames.Select(r => "ROOM_TYPE_" + r.ToUpperInvariant()).ToList();
 Table("room_types", roomNames.Select((r, i) => (object)new { id = i + 1, room_type = roomTypeKeys[i] }));
-var slotsOf = new Dictionary<string, List<SlotSpec>>();
+var slotsOf = new Dictionary<string, List<SlotDefinition>>();
 foreach (var room in roomNames)
 {
     var path = RoomFurnisher.RoomBundlePath(platform, room);
@@ -106,7 +106,7 @@ for (int ci = 0; ci < briefs.Length; ci++)
     if (!slotsOf.TryGetValue(b.Room, out var slots)) { problems.Add($"{b.Name}: no room {b.Room}"); continue; }
     // Played in order, the designs before this one are finished when it opens.
     var open = items.Where(it => unlockSteps[Id(packs, S(it, "pack")) - 1] <= ci).ToList();
-    bool Accepts(SlotSpec s, JToken it) => s.Category == S(it, "category") || (s.AlsoAccepts?.Contains(S(it, "category")) ?? false);
+    bool Accepts(SlotDefinition s, JToken it) => s.Category == S(it, "category") || (s.AlsoAccepts?.Contains(S(it, "category")) ?? false);
 
     var pacingGoals = new List<Pacing.Goal>();
     var city = Briefs.Cities[b.Client.City];
@@ -119,7 +119,7 @@ for (int ci = 0; ci < briefs.Length; ci++)
     for (int gi = 0; gi < b.Goals.Length; gi++)
     {
         var g = b.Goals[gi];
-        var attrs = g.Spec.Split(';').Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        var attrs = g.Filter.Split(';').Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
         bool Match(JToken it) =>
             (!attrs.TryGetValue("cat", out var c) || S(it, "category") == c)
             && (!attrs.TryGetValue("style", out var st) || S(it, "style") == st)
@@ -130,7 +130,7 @@ for (int ci = 0; ci < briefs.Length; ci++)
         pacingGoals.Add(new Pacing.Goal(p => Match(items[itemIndex[p.Name]]), g.Amount, g.Different));
         var candidates = slots.Select(s => open.Where(it => Accepts(s, it) && Match(it)).Select(it => S(it, "name")).ToList()).ToList();
         int reach = g.Different ? Matching.Size(candidates) : candidates.Count(c => c.Count > 0);
-        if (reach < g.Amount) problems.Add($"{b.Name}: goal \"{g.Spec}\" asks for {g.Amount}, the room's slots take at most {reach} with the packs open");
+        if (reach < g.Amount) problems.Add($"{b.Name}: goal \"{g.Filter}\" asks for {g.Amount}, the room's slots take at most {reach} with the packs open");
         var key = $"TASK_{b.Name.ToUpperInvariant()}_{gi + 1}";
         var (en, ru) = Vocabulary.TaskText(attrs, g.Amount, g.Different);
         texts.Add((key, en, ru));

@@ -27,11 +27,11 @@ public static class SampleShots
             room.ApplyLighting();
             foreach (var slot in room.Slots)
             {
-                var accepts = new[] { slot.Spec.Category }.Concat(slot.Spec.AlsoAccepts ?? new List<string>()).ToHashSet();
-                var candidates = items.Where(i => accepts.Contains(i.Category) && i.Name != slot.Spec.DefaultItem).Select(i => i.Name).ToList();
+                var accepts = new[] { slot.Definition.Category }.Concat(slot.Definition.AlsoAccepts ?? new List<string>()).ToHashSet();
+                var candidates = items.Where(i => accepts.Contains(i.Category) && i.Name != slot.Definition.DefaultItem).Select(i => i.Name).ToList();
                 if (candidates.Count == 0) continue;
                 // The same choice at every run: a sample design is content, not chance.
-                var pick = candidates[Stable(rooms[r] + "/" + slot.Spec.Path) % candidates.Count];
+                var pick = candidates[Stable(rooms[r] + "/" + slot.Definition.Path) % candidates.Count];
                 if (load(pick) is { } item) RoomFurnisher.Place(slot, item);
             }
             var points = room.ScreenShotCameraPoint.Select(p => p.Position).DefaultIfEmpty(room.CameraMainPoint.Position).ToList();

@@ -151,12 +151,12 @@ public static class Builder
         root.Children.Add(new GlbNode { Name = "Outside", Mesh = model.AddMesh(outsideMesh), Layer = RenderLayers.Default, Shadow = ShadowCasting.Off });
         model.Roots.Add(root);
 
-        var slots = new List<SlotSpec>();
+        var slots = new List<SlotDefinition>();
         foreach (var s in r.Slots)
         {
             if (s.Default is { } d && (!items.TryGetValue(d, out var def) || def.Category != s.Category))
                 throw new InvalidOperationException($"{r.Name}: slot {s.Name} names {d}, which is not an item of {s.Category.Name}");
-            var spec = new SlotSpec
+            var definition = new SlotDefinition
             {
                 Name = s.Name, Category = s.Category.Name, Position = s.Position, Yaw = s.Yaw, MaxSize = s.Category.MaxSize, DefaultItem = s.Default,
                 Mandatory = s.Category.Type == "FURNITURE", IconPosition = s.Position + V(0, IconHeight(s.Category), 0),
@@ -166,9 +166,9 @@ public static class Builder
             {
                 if (point is null) throw new InvalidOperationException($"{r.Name}: slot {s.Name} has a child slot but its item {s.Default} has no point for one");
                 if (cd is { } x && (!items.TryGetValue(x, out var cdef) || cdef.Category != cc)) throw new InvalidOperationException($"{r.Name}: child slot {cn} names {x}, which is not an item of {cc.Name}");
-                spec.ChildSlots.Add(new SlotSpec { Name = cn, Category = cc.Name, Position = point.Value, MaxSize = cc.MaxSize, DefaultItem = cd, IconPosition = point.Value + V(0, 0.2f, 0) });
+                definition.ChildSlots.Add(new SlotDefinition { Name = cn, Category = cc.Name, Position = point.Value, MaxSize = cc.MaxSize, DefaultItem = cd, IconPosition = point.Value + V(0, 0.2f, 0) });
             }
-            slots.Add(spec);
+            slots.Add(definition);
         }
 
         float camZ = D / 2 + 1.1f;
@@ -179,13 +179,13 @@ public static class Builder
             {
                 CameraTarget = V(0, 0.95f, -D / 2 + 1.2f),
                 CameraMainPoint = V(0, 1.55f, camZ),
-                CameraBound = new BoxSpec { Center = V(0, 1.55f, D / 2 + 0.4f), Size = V(W - 1.2f, 1.3f, 2.4f) },
+                CameraBound = new BoxBounds { Center = V(0, 1.55f, D / 2 + 0.4f), Size = V(W - 1.2f, 1.3f, 2.4f) },
                 ScreenShotCameraPoint = { V(0, 1.6f, camZ + 0.2f), V(-W / 2 + 1.0f, 1.5f, camZ - 0.4f), V(W / 2 - 1.0f, 1.5f, camZ - 0.4f) },
                 EnablePostProcessing = true, PostEffectColor = C(1f, 0.97f, 0.93f), PostProcessContrastValue = 0.06f, PostProcessSaturationValue = 0.53f, PostProcessExposureValue = 0.05f,
                 Background = r.Sky,
-                Sun = new SunSpec { Direction = r.Sun, Color = C(1f, 0.9f, 0.74f), Intensity = 0.9f, ShadowStrength = 0.7f },
-                Ambient = new AmbientSpec { Sky = C(0.56f, 0.56f, 0.6f), Equator = C(0.5f, 0.46f, 0.42f), Ground = C(0.4f, 0.34f, 0.3f) },
-                LightProbes = new LightProbeSpec { ProbesPerUnit = 1.5f, Bounds = new BoxSpec { Center = V(0, H / 2, 0), Size = V(W, H, D) }, Tint = C(1f, 0.97f, 0.92f) },
+                Sun = new SunSettings { Direction = r.Sun, Color = C(1f, 0.9f, 0.74f), Intensity = 0.9f, ShadowStrength = 0.7f },
+                Ambient = new AmbientSettings { Sky = C(0.56f, 0.56f, 0.6f), Equator = C(0.5f, 0.46f, 0.42f), Ground = C(0.4f, 0.34f, 0.3f) },
+                LightProbes = new LightProbeSettings { ProbesPerUnit = 1.5f, Bounds = new BoxBounds { Center = V(0, H / 2, 0), Size = V(W, H, D) }, Tint = C(1f, 0.97f, 0.92f) },
                 Slots = slots,
                 IconGroups = r.Groups.Count == 0 ? null : r.Groups,
             },

@@ -49,7 +49,7 @@ public sealed class RoomBundleInfo : Component
 
     /// <summary>The slot of that name (and parent slot name, when given).</summary>
     public BundleSlot? FindSlot(string name, string? parent = null) =>
-        Slots.FirstOrDefault(s => s.Spec.Name == name && (string.IsNullOrEmpty(parent) || s.Parent?.Spec.Name == parent));
+        Slots.FirstOrDefault(s => s.Definition.Name == name && (string.IsNullOrEmpty(parent) || s.Parent?.Definition.Name == parent));
 
     /// <summary>Sets the scene's ambient light and probe tint from the room, and makes its sun.</summary>
     public DirectionalLight ApplyLighting()
@@ -98,18 +98,18 @@ public sealed class RoomBundleInfo : Component
 /// <summary>A slot of a room: its manifest entry, its parent slot, and the point items are placed under.</summary>
 public sealed class BundleSlot : Component
 {
-    public SlotSpec Spec { get; private set; } = null!;
+    public SlotDefinition Definition { get; private set; } = null!;
     public BundleSlot? Parent { get; private set; }
     /// <summary>Where the slot's item stands; a child slot's item point moves to the parent item's child-slot point.</summary>
     public Transform ItemPoint { get; private set; } = null!;
 
-    internal static BundleSlot Make(SlotSpec spec, Transform parent, BundleSlot? parentSlot)
+    internal static BundleSlot Make(SlotDefinition definition, Transform parent, BundleSlot? parentSlot)
     {
-        var go = new GameObject(spec.Name, parent);
-        go.Transform.LocalPosition = spec.Position;
-        go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spec.Yaw * MathF.PI / 180f);
+        var go = new GameObject(definition.Name, parent);
+        go.Transform.LocalPosition = definition.Position;
+        go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, definition.Yaw * MathF.PI / 180f);
         var s = go.AddComponent<BundleSlot>();
-        s.Spec = spec; s.Parent = parentSlot;
+        s.Definition = definition; s.Parent = parentSlot;
         s.ItemPoint = new GameObject("ItemPosition", go.Transform).Transform;
         return s;
     }

@@ -64,7 +64,7 @@ public sealed class BundleManifest
 }
 
 /// <summary>A box by centre and size.</summary>
-public sealed class BoxSpec
+public sealed class BoxBounds
 {
     [JsonProperty("center")] public Vector3 Center { get; set; }
     [JsonProperty("size")] public Vector3 Size { get; set; }
@@ -74,7 +74,7 @@ public sealed class BoxSpec
 public sealed class RoomManifest
 {
     [JsonProperty("cameraTarget")] public Vector3 CameraTarget { get; set; }
-    [JsonProperty("cameraBound")] public BoxSpec CameraBound { get; set; } = new();
+    [JsonProperty("cameraBound")] public BoxBounds CameraBound { get; set; } = new();
     [JsonProperty("cameraMainPoint")] public Vector3 CameraMainPoint { get; set; }
     [JsonProperty("screenShotCameraPoint")] public List<Vector3> ScreenShotCameraPoint { get; set; } = new();
     [JsonProperty("enablePostProcessing")] public bool EnablePostProcessing { get; set; } = true;
@@ -83,15 +83,15 @@ public sealed class RoomManifest
     [JsonProperty("postProcessSaturationValue")] public float PostProcessSaturationValue { get; set; } = 0.5f;
     [JsonProperty("postProcessExposureValue")] public float PostProcessExposureValue { get; set; }
     [JsonProperty("background")] public Color Background { get; set; } = new(0.93f, 0.89f, 0.83f);
-    [JsonProperty("sun")] public SunSpec Sun { get; set; } = new();
-    [JsonProperty("ambient")] public AmbientSpec Ambient { get; set; } = new();
-    [JsonProperty("lightProbes")] public LightProbeSpec LightProbes { get; set; } = new();
-    [JsonProperty("slots")] public List<SlotSpec> Slots { get; set; } = new();
+    [JsonProperty("sun")] public SunSettings Sun { get; set; } = new();
+    [JsonProperty("ambient")] public AmbientSettings Ambient { get; set; } = new();
+    [JsonProperty("lightProbes")] public LightProbeSettings LightProbes { get; set; } = new();
+    [JsonProperty("slots")] public List<SlotDefinition> Slots { get; set; } = new();
     /// <summary>Groups of slots that open one after another as the player furnishes the room.</summary>
     [JsonProperty("iconGroups", NullValueHandling = NullValueHandling.Ignore)] public List<IconGroupEntry>? IconGroups { get; set; }
 
     /// <summary>Every slot, child slots after their parent, in the order of the manifest.</summary>
-    public IEnumerable<SlotSpec> AllSlots()
+    public IEnumerable<SlotDefinition> AllSlots()
     {
         foreach (var s in Slots)
         {
@@ -121,7 +121,7 @@ public sealed class IconGroupStop
     [JsonProperty("unlockIcons")] public List<string> UnlockIcons { get; set; } = new();
 }
 
-public sealed class SunSpec
+public sealed class SunSettings
 {
     [JsonProperty("direction")] public Vector3 Direction { get; set; } = Vector3.Normalize(new Vector3(0.5f, -0.8f, 0.35f));
     [JsonProperty("color")] public Color Color { get; set; } = new(1f, 0.9f, 0.76f);
@@ -129,7 +129,7 @@ public sealed class SunSpec
     [JsonProperty("shadowStrength")] public float ShadowStrength { get; set; } = 0.75f;
 }
 
-public sealed class AmbientSpec
+public sealed class AmbientSettings
 {
     [JsonProperty("sky")] public Color Sky { get; set; } = new(0.56f, 0.55f, 0.58f);
     [JsonProperty("equator")] public Color Equator { get; set; } = new(0.48f, 0.44f, 0.4f);
@@ -137,15 +137,15 @@ public sealed class AmbientSpec
 }
 
 /// <summary>Where light probes would be placed (density and box) and the tint they give the renderers that use them.</summary>
-public sealed class LightProbeSpec
+public sealed class LightProbeSettings
 {
     [JsonProperty("probesPerUnit")] public float ProbesPerUnit { get; set; } = 1.5f;
-    [JsonProperty("bounds")] public BoxSpec Bounds { get; set; } = new();
+    [JsonProperty("bounds")] public BoxBounds Bounds { get; set; } = new();
     [JsonProperty("tint")] public Color Tint { get; set; } = Color.White;
 }
 
 /// <summary>A place in the room an item of the slot's category goes, with the largest item it takes.</summary>
-public sealed class SlotSpec
+public sealed class SlotDefinition
 {
     [JsonProperty("name")] public string Name { get; set; } = "";
     /// <summary>The slot's category text.</summary>
@@ -161,7 +161,7 @@ public sealed class SlotSpec
     [JsonProperty("mandatory")] public bool Mandatory { get; set; }
     /// <summary>The item the room shows when furnished by default (the viewer and the showcase).</summary>
     [JsonProperty("defaultItem", NullValueHandling = NullValueHandling.Ignore)] public string? DefaultItem { get; set; }
-    [JsonProperty("childSlots")] public List<SlotSpec> ChildSlots { get; set; } = new();
+    [JsonProperty("childSlots")] public List<SlotDefinition> ChildSlots { get; set; } = new();
 
     [JsonIgnore] public string? ParentName { get; internal set; }
     [JsonIgnore] public string Path => ParentName is null ? Name : ParentName + "/" + Name;

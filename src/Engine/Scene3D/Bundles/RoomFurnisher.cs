@@ -30,7 +30,7 @@ public static class RoomFurnisher
         var placed = new List<GameObject>();
         foreach (var slot in room.Slots)
         {
-            if (slot.Spec.DefaultItem is not { } name) continue;
+            if (slot.Definition.DefaultItem is not { } name) continue;
             var bundle = loadItem(name);
             if (bundle is null) continue;
             placed.Add(Place(slot, bundle));

@@ -297,12 +297,6 @@ public class SimplePopupOpenerButton : Component
     protected override void Start()
     {
         m_Button_Options ??= GetComponent<Button>();
-        // A window this build has no template for is not offered: its button stays hidden.
-        if (PopupToOpen != UIManager.UIID.WindowLevelStart && !UIManager.CanOpen(PopupToOpen))
-        {
-            GameObject.SetActive(false);
-            return;
-        }
         m_Button_Options?.OnClick.AddListener(OnOptionClick);
     }
 

@@ -86,18 +86,6 @@ public class UIManager : ManagerSingleton<UIManager>
     /// <summary>Whether a window of this id can open: its template is registered.</summary>
     public static bool CanOpen(UIID uiID) => Templates.Exists(UI_PATH + uiID);
 
-    /// <summary>
-    /// Opens the window when it can open; otherwise runs <paramref name="noWindow"/>, the caller's way on
-    /// without it (the loss, the exit, the window it came from), so that no state leaves the player stuck.
-    /// </summary>
-    public UIBase? OpenOr(UIID uiID, Action noWindow, UIParams? uiParams = null)
-    {
-        if (CanOpen(uiID)) return Open(uiID, uiParams);
-        Log.Info("[ UIManager ] " + uiID + " is not in this build; its caller goes on without it");
-        noWindow();
-        return null;
-    }
-
     public UIBase? Open(UIID uiID, UIParams? uiParams = null, bool animatedly = true, bool openOver = false, bool openOnOverlayCanvas = false)
     {
         Log.Info("==> Window open request for " + uiID + ", uiQueue count: " + uiQueue.Count);

@@ -201,8 +201,7 @@ public class WindowOptions : WindowBase
     /// <summary>Closes the settings; the save-progress popup opens once they are gone, and its main button brings them back.</summary>
     private void OpenSaveProgress()
     {
-        // Without the popup in this build the settings come back at once.
-        OnClosedEvent += _ => UIManager.Instance.OpenOr(UIManager.UIID.WindowSaveProgressPopup, () => UIManager.Instance.Open(UIManager.UIID.WindowOptions),
+        OnClosedEvent += _ => UIManager.Instance.Open(UIManager.UIID.WindowSaveProgressPopup,
             new UIParams { [UIParam.MAIN_BTTN] = (Action)(() => UIManager.Instance.Open(UIManager.UIID.WindowOptions)) });
         CloseWindow(true);
     }

@@ -182,7 +182,7 @@ public class MenuCatalogCell : Component
         if (Entry is null) return;
         if (!Entry.roomItem.IsUnlocked())
         {
-            UIManager.Instance.OpenOr(UIManager.UIID.WindowUnlockItems, () => { }, new UIParams(UIParam.CONTENT, Entry.roomItem));
+            UIManager.Instance.Open(UIManager.UIID.WindowUnlockItems, new UIParams(UIParam.CONTENT, Entry.roomItem));
             return;
         }
         _onClick?.Invoke(Entry);

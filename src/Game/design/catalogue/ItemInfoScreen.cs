@@ -169,7 +169,7 @@ public class ItemInfoScreen : SlidePopup, IItemInfoPanel
         // A locked item is not for sale yet: the pack's window says how many designs open it.
         if (!item.IsUnlocked())
         {
-            UIManager.Instance.OpenOr(UIManager.UIID.WindowUnlockItems, () => { }, new UIParams(UIParam.CONTENT, item));
+            UIManager.Instance.Open(UIManager.UIID.WindowUnlockItems, new UIParams(UIParam.CONTENT, item));
             return;
         }
         if (PlayerProfile.Money.Value < item.price)

@@ -245,7 +245,7 @@ public partial class ActiveChallengeManager
         Action next = WindowNotification.IsNotificationEnable() || ChallengeInfo?.id is not (1 or 5 or 6)
             ? UnloadScene
             : OpenWindowNotification;
-        UIManager.Instance.OpenOr(UIManager.UIID.WindowChallengeComplete, next,
+        UIManager.Instance.Open(UIManager.UIID.WindowChallengeComplete,
             new UIParams(UIParam.CONTENT, ChallengeInfo).Add(UIParam.MAIN_BTTN, next));
         OnChallengeCompleted?.Invoke(record);
     }
@@ -260,5 +260,5 @@ public partial class ActiveChallengeManager
     }
 
     public void OpenWindowNotification() =>
-        UIManager.Instance.OpenOr(UIManager.UIID.WindowNotification, UnloadScene, new UIParams(UIParam.MAIN_BTTN, (Action)UnloadScene));
+        UIManager.Instance.Open(UIManager.UIID.WindowNotification, new UIParams(UIParam.MAIN_BTTN, (Action)UnloadScene));
 }

@@ -216,7 +216,7 @@ public partial class ActiveChallengeManager
         }
         if (PlayerProfile.Money.Value < info.price)
         {
-            UIManager.Instance.OpenOr(UIManager.UIID.WindowHowToGetCoins, () => { });
+            UIManager.Instance.Open(UIManager.UIID.WindowHowToGetCoins);
             return;
         }
         entry.Purchase();
@@ -236,5 +236,5 @@ public partial class ActiveChallengeManager
 
     /// <summary>The slot takes items of its category (and of the further categories its room lists for it).</summary>
     public static bool SlotAccepts(IconData slot, RoomItemInfo item) =>
-        item.Category is { } c && (slot.Category == c || (slot.Slot?.Spec.Accepts(c) ?? false));
+        item.Category is { } c && (slot.Category == c || (slot.Slot?.Definition.Accepts(c) ?? false));
 }

@@ -10,6 +10,6 @@ public static class DesignErrors
     {
         Log.Warning("[ ActiveChallengeManager ] " + reason);
         if (!UIManager.TryGetInstance(out var ui)) { next(); return; }
-        ui.OpenOr(UIManager.UIID.WindowServerError, next, new UIParams(UIParam.MAIN_BTTN, next).Add(UIParam.CONTENT, reason));
+        ui.Open(UIManager.UIID.WindowServerError, new UIParams(UIParam.MAIN_BTTN, next).Add(UIParam.CONTENT, reason));
     }
 }

@@ -136,7 +136,7 @@ public class LightProbeGenerator : Component
     public Vector3 boundsPosition, boundsCenter, boundsSize;
 
     /// <summary>The settings as the room's content gives them.</summary>
-    public static LightProbeGenerator AddTo(GameObject room, LightProbeSpec settings)
+    public static LightProbeGenerator AddTo(GameObject room, LightProbeSettings settings)
     {
         var g = room.GetOrAddComponent<LightProbeGenerator>();
         g.probesPerUnit = settings.ProbesPerUnit;

@@ -31,10 +31,10 @@ public class IconData : Component
     {
         Slot = slot;
         Parent = parent;
-        itemCategory = new ItemCategory(slot.Spec.Category);
-        alsoAccepts = slot.Spec.AlsoAccepts?.ToList() ?? new List<string>();
-        isMandatory = slot.Spec.Mandatory;
-        defaultItem = slot.Spec.DefaultItem;
-        iconPosition = slot.Spec.IconPosition is { } p && slot.Transform.Parent is { } under ? under.TransformPoint(p) : slot.Transform.Position;
+        itemCategory = new ItemCategory(slot.Definition.Category);
+        alsoAccepts = slot.Definition.AlsoAccepts?.ToList() ?? new List<string>();
+        isMandatory = slot.Definition.Mandatory;
+        defaultItem = slot.Definition.DefaultItem;
+        iconPosition = slot.Definition.IconPosition is { } p && slot.Transform.Parent is { } under ? under.TransformPoint(p) : slot.Transform.Position;
     }
 }

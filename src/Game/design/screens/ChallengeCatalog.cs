@@ -435,7 +435,7 @@ public class CatalogItem : Component
     private void OpenUnlockItems()
     {
         if (Item is not { } item) return;
-        UIManager.Instance.OpenOr(UIManager.UIID.WindowUnlockItems, () => { }, new UIParams(UIParam.CONTENT, item));
+        UIManager.Instance.Open(UIManager.UIID.WindowUnlockItems, new UIParams(UIParam.CONTENT, item));
     }
 
     public void Init(CatalogItemInfo? entry, bool isActive)

@@ -94,21 +94,8 @@ public class ChallengeFurnitureTask : ClientChatTaskMessage
             Destroy(fresh.GameObject);
         }
         var bag = new UIParams(UIParam.CONTENT, rewards).Add(UIParam.PARAM, picture).Add(UIParam.CALL_BACK, (Action)(() => { }));
-        UIManager.Instance.OpenOr(UIManager.UIID.WindowGiftBox, () =>
-        {
-            // Without the gift box window the rewards are paid here, so a collected gift is never lost.
-            var from = picture?.Transform.Position ?? box.Position;
-            foreach (var r in rewards) PayReward(r, from);
-            if (picture is not null) Destroy(picture);
-        }, bag);
+        UIManager.Instance.Open(UIManager.UIID.WindowGiftBox, bag);
         Destroy(box.GameObject);
         _giftBoxes.RemoveAt(at);
-    }
-
-    private static void PayReward(PackageReward r, Vector3 from)
-    {
-        if (r.reward is PlayerProfile.Property.MONEY or PlayerProfile.Property.DIAMONDS)
-            GainResourcesManager.GainResource(new GainResourcesManager.StoragePackage(r.reward, r.amount), from, eAnalyticsResorcesPlace.LIKES_REWARD, isImmidiate: true);
-        else if (PlayerProfile.GetProperty<int>(r.reward) is { } p) p.Value += r.amount;
     }
 }

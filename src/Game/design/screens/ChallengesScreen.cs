@@ -180,7 +180,7 @@ public class ChallengesScreen : MainMenuScreen, IRecyclingListDataSource
 
     /// <summary>A locked card says what opens it: finishing the design before it.</summary>
     private static void ShowLockedHint() =>
-        UIManager.Instance.OpenOr(UIManager.UIID.WindowToast, () => { },
+        UIManager.Instance.Open(UIManager.UIID.WindowToast,
             new UIParams(UIParam.CONTENT, LocalizationManager.Instance.GetString(LocalizationKey.HX_UI_FINISH_PREVIOUS_DESIGN)));
 
     /// <summary>Closes a design whose voting has ended and pays the rewards its likes reached.</summary>
@@ -195,7 +195,7 @@ public class ChallengesScreen : MainMenuScreen, IRecyclingListDataSource
             ["earnedLikesAmount"] = design.likesCount,
             ["designCost"] = design.GetRoomTotalPrice(),
         };
-        UIManager.Instance.OpenOr(UIManager.UIID.WindowVotingComplete, UpdateDataAndScroller,
+        UIManager.Instance.Open(UIManager.UIID.WindowVotingComplete,
             new UIParams(UIParam.CONTENT, content).Add(UIParam.MAIN_BTTN, (Action)UpdateDataAndScroller));
         OnPlayerGotVotingReward?.Invoke(design);
     }
@@ -257,8 +257,9 @@ public class ChallengesScreen : MainMenuScreen, IRecyclingListDataSource
             if (DesignRoomInfo.FinishedDesignsAmount() < DesignRoomInfo.GetAllChallengesInfos().Count())
             {
                 bool closed = false;
-                var window = UIManager.Instance.OpenOr(UIManager.UIID.WindowUnlockItems, () => closed = true, new UIParams(UIParam.CONTENT, -1));
-                if (window is not null) window.OnClosedEvent += _ => closed = true;
+                var window = UIManager.Instance.Open(UIManager.UIID.WindowUnlockItems, new UIParams(UIParam.CONTENT, -1));
+                if (window is null) closed = true;
+                else window.OnClosedEvent += _ => closed = true;
                 while (!closed) yield return null;
             }
 

@@ -158,7 +158,7 @@ public class VotingDesignViewer : Component
         var parameters = new UIParams()
             .Add(UIParam.SHOW_BACKDROP, false)
             .Add(UIParam.MAIN_BTTN, (Action)ReloadAfterError);
-        UIManager.Instance.OpenOr(UIManager.UIID.WindowConnectionError, ReloadAfterError, parameters);
+        UIManager.Instance.Open(UIManager.UIID.WindowConnectionError, parameters);
     }
 
     private bool _waitingForErrorWindow;

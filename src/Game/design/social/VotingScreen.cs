@@ -398,12 +398,7 @@ public class VotingScreen : MainMenuScreen
             .Add(UIParam.CONTENT, rewards)
             .Add(UIParam.PARAM, picture)
             .Add(UIParam.CALL_BACK, (Action)OnGiftBoxClosed);
-        UIManager.Instance.OpenOr(UIManager.UIID.WindowGiftBox, () =>
-        {
-            foreach (var r in rewards) GainResourcesManager.GainResource(r.reward, r.amount, eAnalyticsResorcesPlace.LIKES_REWARD);
-            if (picture is not null) Destroy(picture);
-            OnGiftBoxClosed();
-        }, parameters);
+        UIManager.Instance.Open(UIManager.UIID.WindowGiftBox, parameters);
     }
 
     /// <summary>A copy of a picture at its place: a new image of the same sprite, size and position.</summary>

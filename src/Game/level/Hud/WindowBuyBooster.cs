@@ -130,8 +130,8 @@ public class WindowBuyBooster : WindowBase
         if (!_showPremiumShop) { _mainAction?.Invoke(); return; }
         var type = _type;
         var previous = _mainAction;
-        // Without the premium shop the booster shop comes back with the same follow-up.
-        UIManager.Instance.OpenOr(ID.WindowPremiumShop, () => UIManager.Instance.Open(ID.WindowBuyBooster, new UIParams(UIParam.CONTENT, type).Add(UIParam.MAIN_BTTN, previous)),
+        // The booster shop comes back after the premium shop with the same follow-up.
+        UIManager.Instance.Open(ID.WindowPremiumShop,
             new UIParams(UIParam.CONTENT, type)
             .Add(UIParam.PREV_MAIN_BTTN, previous)
             .Add(UIParam.MAIN_BTTN, (Action<UIParams?>)(bag => UIManager.Instance.Open(ID.WindowBuyBooster,

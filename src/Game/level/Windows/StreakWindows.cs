@@ -225,8 +225,7 @@ public class WindowLevelStreakOutOfMoves : WindowBase
     }
 
     /// <summary>To the premium shop and back: the offer comes back with the new diamonds, however the shop is closed.</summary>
-    public void ShowWindowPremiumShop() => LevelWindowClose.CloseThen(this, () => UIManager.Instance.OpenOr(ID.WindowPremiumShop,
-        () => UIManager.Instance.Open(ID.WindowLevelStreakOutOfMoves),
+    public void ShowWindowPremiumShop() => LevelWindowClose.CloseThen(this, () => UIManager.Instance.Open(ID.WindowPremiumShop,
         new UIParams(UIParam.MAIN_BTTN, (Action<UIParams?>)(bag => UIManager.Instance.Open(ID.WindowLevelStreakOutOfMoves, bag)))), false);
 
     /// <summary>Giving up: the level is lost and its start window opens as the lost-level window.</summary>

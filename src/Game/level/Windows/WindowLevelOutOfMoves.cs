@@ -139,9 +139,8 @@ public class WindowLevelOutOfMoves : WindowBase
         LevelWindowClose.CloseThen(this, () => LevelFlow.BuyOutOfMovesPackageOrOfferAgain(ID.WindowLevelOutOfMoves, price));
     }
 
-    // Without the premium shop the offer comes back as it was, so the player can still buy or give up.
-    public void ShowWindowPremiumShop() => LevelWindowClose.CloseThen(this, () => UIManager.Instance.OpenOr(ID.WindowPremiumShop,
-        () => UIManager.Instance.Open(ID.WindowLevelOutOfMoves),
+    /// <summary>To the premium shop and back: the offer comes back as it was, so the player can still buy or give up.</summary>
+    public void ShowWindowPremiumShop() => LevelWindowClose.CloseThen(this, () => UIManager.Instance.Open(ID.WindowPremiumShop,
         new UIParams(UIParam.MAIN_BTTN, (Action<UIParams?>)(bag => UIManager.Instance.Open(ID.WindowLevelOutOfMoves, bag)))), false);
 
     public override void CloseButtonListener() => LevelWindowClose.CloseThen(this, () =>

@@ -119,7 +119,7 @@ public class WindowOutOfKeys : WindowBase
                 }
                 break;
             case CloseAction.OpenPremiumShop:
-                UIManager.Instance.OpenOr(ID.WindowPremiumShop, () => UIManager.Instance.Open(ID.WindowOutOfKeys), new UIParams(UIParam.MAIN_BTTN,
+                UIManager.Instance.Open(ID.WindowPremiumShop, new UIParams(UIParam.MAIN_BTTN,
                     (Action<UIParams?>)(bag => UIManager.Instance.Open(ID.WindowOutOfKeys, bag))));
                 break;
             case CloseAction.OpenStartGame:

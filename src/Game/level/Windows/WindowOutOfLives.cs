@@ -103,7 +103,7 @@ public class WindowOutOfLives : WindowBase
                 UIManager.Instance.Open(ID.WindowLevelStart);
                 break;
             case CloseAction.OpenPremiumShop:
-                UIManager.Instance.OpenOr(ID.WindowPremiumShop, () => UIManager.Instance.Open(ID.WindowOutOfLives), new UIParams(UIParam.MAIN_BTTN,
+                UIManager.Instance.Open(ID.WindowPremiumShop, new UIParams(UIParam.MAIN_BTTN,
                     (Action<UIParams?>)(bag => UIManager.Instance.Open(ID.WindowOutOfLives, bag))));
                 break;
             default:
