@@ -98,8 +98,7 @@ public class AchievementsManager : ManagerSingleton<AchievementsManager>
         {
             var format = LocalizationManager.Instance.GetString(GetName());
             var goal = CurrentGoal ?? _info.goals.LastOrDefault();
-            try { return string.Format(CultureInfo.InvariantCulture, format, goal?.Goal ?? 0); }
-            catch (FormatException) { return format; }
+            return StringsHelper.Format(format, format, goal?.Goal ?? 0);
         }
 
         /// <summary>The achievement's picture.</summary>

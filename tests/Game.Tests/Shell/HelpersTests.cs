@@ -135,6 +135,20 @@ public class HelpersTests : GameTestBase
     }
 
     [Theory]
+    [InlineData("{0} designs", "3 designs", false)]
+    [InlineData("{0}/{1}", "3/x", false)]
+    [InlineData("no holes", "no holes", false)]
+    [InlineData("{2} designs", "fallback", true)]
+    [InlineData("{0 designs", "fallback", true)]
+    [InlineData("} designs", "fallback", true)]
+    public void A_table_text_that_is_not_a_format_gives_the_fallback_and_a_warning_naming_it(string format, string expected, bool bad)
+    {
+        Assert.Equal(expected, StringsHelper.Format(format, "fallback", 3, "x"));
+        Assert.Equal(bad, Log.Contains(LogLevel.Warning, "\"" + format + "\" is not a text format for 2 value(s)"));
+        Assert.False(Log.Contains(LogLevel.Error, format));
+    }
+
+    [Theory]
     [InlineData(0, "0")]
     [InlineData(999, "999")]
     [InlineData(1000, "1.0K")]

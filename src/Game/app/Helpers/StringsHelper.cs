@@ -35,7 +35,21 @@ public static class StringsHelper
     private static string Text(LocalizationKey key, int value)
     {
         var format = LocalizationManager.Instance.GetString(key);
-        try { return string.Format(CultureInfo.CurrentCulture, format, value); }
-        catch (FormatException) { Log.Error("[ StringsHelper ] the text of " + key + " is not a format: " + format); return format; }
+        return Format(format, format, value);
+    }
+
+    /// <summary>
+    /// A text of the localisation tables filled with its values in the current culture. A text that is
+    /// not a format for them (a stray brace, a hole past the last value) logs a warning naming it and
+    /// gives <paramref name="fallback"/>, so a bad table line never stops a window.
+    /// </summary>
+    public static string Format(string format, string fallback, params object?[] args)
+    {
+        try { return string.Format(CultureInfo.CurrentCulture, format, args); }
+        catch (FormatException)
+        {
+            Log.Warning("[ StringsHelper ] \"" + format + "\" is not a text format for " + args.Length + " value(s); showing \"" + fallback + "\"");
+            return fallback;
+        }
     }
 }

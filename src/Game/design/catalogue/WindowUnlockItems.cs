@@ -33,8 +33,7 @@ public class WindowUnlockItems : WindowBase
     {
         var format = LocalizationManager.Instance.GetString(LocalizationKey.K_COMPLETE_DESIGNS_UNLOCK_ITEMS_LONG);
         var count = "<color=yellow>" + designs.ToString(CultureInfo.InvariantCulture) + "</color>";
-        try { return string.Format(CultureInfo.CurrentCulture, format, count); }
-        catch (FormatException) { return format + " " + count; }
+        return StringsHelper.Format(format, format + " " + count, count);
     }
 
     public override void Init(UIManager.UIID uiID, UIParams? input)

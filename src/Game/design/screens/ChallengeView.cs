@@ -134,15 +134,14 @@ public class ChallengeView : RecyclingListCell
     public static string SetTextWithTimeFormatted(string format, TimeSpan span)
     {
         var (first, second) = TimeParts(span);
-        try { return string.Format(format, first, second); }
-        catch (FormatException) { return first + " " + second; }
+        return StringsHelper.Format(format, first + " " + second, first, second);
     }
 
     private static (string, string) TimeParts(TimeSpan span)
     {
         if (span < TimeSpan.Zero) span = TimeSpan.Zero;
         var loc = LocalizationManager.Instance;
-        string F(K key, int n) { try { return string.Format(loc.GetString(key), n); } catch (FormatException) { return n.ToString(); } }
+        string F(K key, int n) => StringsHelper.Format(loc.GetString(key), n.ToString(), n);
         return span.TotalDays >= 1
             ? (F(K.HX_UI_D, (int)span.TotalDays), F(K.HX_UI_H, span.Hours))
             : (F(K.HX_UI_H, span.Hours), F(K.HX_UI_M, span.Minutes));

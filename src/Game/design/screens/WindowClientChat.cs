@@ -189,15 +189,10 @@ public class WindowClientChat : WindowBase
     /// <summary>A goal's line: its text with the brand, and "(n/m)" when it asks for two or more.</summary>
     public static string GoalText(ChallengeInfo.Goal goal, int progress)
     {
-        string text = SafeFormat(LocalizationManager.Instance.GetString(goal.description ?? ""), goal.Brand ?? "");
+        var format = LocalizationManager.Instance.GetString(goal.description ?? "");
+        string text = StringsHelper.Format(format, format, goal.Brand ?? "");
         if (goal.amount >= 2) text += " " + string.Format("(<b>{0}/{1}</b>)", progress, goal.amount);
         return text;
-    }
-
-    private static string SafeFormat(string format, string arg)
-    {
-        try { return string.Format(format, arg); }
-        catch (FormatException) { return format; }
     }
 
     /// <summary>Waits the appearance time, shows the typing indicator for the writing time, hides it.</summary>

@@ -97,11 +97,8 @@ public class InfoScreen : MainMenuScreen
         if (_textCompleteChallenges is not null) _textCompleteChallenges.Value = Format(l.GetString(LocalizationKey.HX_UI_COMPLETED_CHALLENGES), _roomInfos.Count);
     }
 
-    private static string Format(string format, int count)
-    {
-        try { return string.Format(CultureInfo.CurrentCulture, format, count); }
-        catch (FormatException) { return format + " " + count.ToString(CultureInfo.CurrentCulture); }
-    }
+    private static string Format(string format, int count) =>
+        StringsHelper.Format(format, format + " " + count.ToString(CultureInfo.CurrentCulture), count);
 
     /// <summary>Opens a design of the portfolio in the read-only viewer scene.</summary>
     public void OpenCompletedChallenge(DesignRoomInfo design)

@@ -221,8 +221,7 @@ public class PremiumShopItemPackageContent : Component
         var t = LocalizationManager.Instance;
         var (key, value) = seconds >= 86400 && seconds % 86400 == 0 ? (LocalizationKey.HX_UI_D, seconds / 86400)
             : seconds >= 3600 ? (LocalizationKey.HX_UI_H, seconds / 3600) : (LocalizationKey.HX_UI_M, Math.Max(1, seconds / 60));
-        try { return string.Format(CultureInfo.CurrentCulture, t.GetString(key), value); }
-        catch (FormatException) { return value.ToString(CultureInfo.CurrentCulture); }
+        return StringsHelper.Format(t.GetString(key), value.ToString(CultureInfo.CurrentCulture), value);
     }
 }
 
