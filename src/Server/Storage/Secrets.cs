@@ -10,9 +10,6 @@ public static class Secrets
 
     public static byte[] Hash(string secret) => SHA256.HashData(Encoding.UTF8.GetBytes(secret));
 
-    public static bool Matches(string secret, byte[] storedHash) =>
-        CryptographicOperations.FixedTimeEquals(Hash(secret), storedHash);
-
     public static string RandomName(int bytes = 16) => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(bytes));
 
     private static string Base64Url(byte[] b) =>

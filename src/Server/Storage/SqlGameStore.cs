@@ -1,5 +1,8 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -180,6 +183,19 @@ public abstract partial class SqlGameStore : IGameStore
         "SELECT uid, data FROM saves WHERE uid = COALESCE(" + LinkedUid(s) + ", @u)",
     ];
 
+    private static readonly string?[] SyncTexts = new string?[8];
+    private static readonly string?[] LoadTexts = new string?[8];
+
+    /// <summary>
+    /// The statements of a request as one text, made once for each shape: which social ids are proven, and whether the
+    /// identity's secrets need reading (not when its secret is already known to be used).
+    /// </summary>
+    private static string Joined(string?[] texts, Func<ProvenSocial, string[]> statements, ProvenSocial s, bool secretKnown)
+    {
+        var shape = (s.FacebookId.Length > 0 ? 1 : 0) | (s.AppleId.Length > 0 ? 2 : 0) | (secretKnown ? 4 : 0);
+        return texts[shape] ??= string.Join(";\n", statements(s).Skip(secretKnown ? 1 : 0));
+    }
+
     private const string SaveUpdate = """
         UPDATE players SET
             facebook_id = CASE WHEN @fb <> '' THEN @fb ELSE facebook_id END,
@@ -270,14 +286,30 @@ public abstract partial class SqlGameStore : IGameStore
 
     // ---- identities ----
 
+    /// <summary>
+    /// Secrets found in use, by identity and hash. A used secret is never deleted (only unused ones are pruned), so one
+    /// that checked out once stays good on every instance, and later requests need not read the identity's secrets.
+    /// Bounded: emptied when full.
+    /// </summary>
+    private readonly ConcurrentDictionary<(long Uid, UInt128 Low, UInt128 High), bool> _usedSecrets = new();
+    private const int UsedSecretsMax = 100_000;
+
+    private static (long, UInt128, UInt128) SecretKey(long uid, ReadOnlySpan<byte> hash) =>
+        (uid, MemoryMarshal.Read<UInt128>(hash), MemoryMarshal.Read<UInt128>(hash[16..]));
+
+    /// <summary>Whether the secret is known to be one the identity uses (then its secrets need no reading).</summary>
+    private bool KnownUsed(long? uid, string secret) =>
+        uid is long u && secret.Length > 0 && _usedSecrets.ContainsKey(SecretKey(u, Secrets.Hash(secret)));
+
     private async Task<Auth> CheckSecretsAsync(long? uid, string secret, DbDataReader r)
     {
+        var given = Secrets.Hash(secret);
         var matched = (byte[]?)null;
         var used = true;
         while (await r.ReadAsync().ConfigureAwait(false))
         {
             var hash = (byte[])r.GetValue(0);
-            if (Secrets.Matches(secret, hash))
+            if (CryptographicOperations.FixedTimeEquals(given, hash))
             {
                 matched = hash;
                 used = L(r, 1) != 0;
@@ -294,11 +326,14 @@ public abstract partial class SqlGameStore : IGameStore
                 return 0;
             }).ConfigureAwait(false);
         }
+        if (_usedSecrets.Count >= UsedSecretsMax) _usedSecrets.Clear();
+        _usedSecrets[SecretKey(uid.Value, matched)] = true;
         return Auth.Ok;
     }
 
-    public Task<Auth> AuthenticateAsync(long? uid, string secret) =>
-        Read(SecretsOf, [("@u", uid ?? -1L)], r => CheckSecretsAsync(uid, secret, r));
+    public Task<Auth> AuthenticateAsync(long? uid, string secret) => KnownUsed(uid, secret)
+        ? Task.FromResult(Auth.Ok)
+        : Read(SecretsOf, [("@u", uid ?? -1L)], r => CheckSecretsAsync(uid, secret, r));
 
     private static async Task<PlayerSummary?> ReadSummary(DbDataReader r)
     {
@@ -309,11 +344,17 @@ public abstract partial class SqlGameStore : IGameStore
         return s;
     }
 
-    public Task<SyncRead> ReadSyncAsync(long? uid, string secret, ProvenSocial proven, IReadOnlyCollection<int>? cids, long nowMs) =>
-        Read(string.Join(";\n", SyncStatements(proven)), SocialParams(uid, proven, nowMs), async r =>
+    public Task<SyncRead> ReadSyncAsync(long? uid, string secret, ProvenSocial proven, IReadOnlyCollection<int>? cids, long nowMs)
+    {
+        var known = KnownUsed(uid, secret);
+        return Read(Joined(SyncTexts, SyncStatements, proven, known), SocialParams(uid, proven, nowMs), async r =>
         {
-            var auth = await CheckSecretsAsync(uid, secret, r).ConfigureAwait(false);
-            await r.NextResultAsync().ConfigureAwait(false);
+            var auth = Auth.Ok;
+            if (!known)
+            {
+                auth = await CheckSecretsAsync(uid, secret, r).ConfigureAwait(false);
+                await r.NextResultAsync().ConfigureAwait(false);
+            }
             var caller = await ReadSummary(r).ConfigureAwait(false);
             await r.NextResultAsync().ConfigureAwait(false);
             var linked = await ReadSummary(r).ConfigureAwait(false);
@@ -328,12 +369,19 @@ public abstract partial class SqlGameStore : IGameStore
                 ? new SyncRead(auth, caller, linked, ended)
                 : new SyncRead(auth, null, auth == Auth.Anonymous ? linked : null, Array.Empty<(int, long)>());
         });
+    }
 
-    public Task<LoadRead> ReadLoadAsync(long? uid, string secret, ProvenSocial proven) =>
-        Read(string.Join(";\n", LoadStatements(proven)), SocialParams(uid, proven, 0), async r =>
+    public Task<LoadRead> ReadLoadAsync(long? uid, string secret, ProvenSocial proven)
+    {
+        var known = KnownUsed(uid, secret);
+        return Read(Joined(LoadTexts, LoadStatements, proven, known), SocialParams(uid, proven, 0), async r =>
         {
-            var auth = await CheckSecretsAsync(uid, secret, r).ConfigureAwait(false);
-            await r.NextResultAsync().ConfigureAwait(false);
+            var auth = Auth.Ok;
+            if (!known)
+            {
+                auth = await CheckSecretsAsync(uid, secret, r).ConfigureAwait(false);
+                await r.NextResultAsync().ConfigureAwait(false);
+            }
             long? target = null;
             string? data = null;
             if (await r.ReadAsync().ConfigureAwait(false))
@@ -343,6 +391,7 @@ public abstract partial class SqlGameStore : IGameStore
             }
             return auth == Auth.Refused ? new LoadRead(auth, null, null) : new LoadRead(auth, target, data);
         });
+    }
 
     private static (long Uid, string Secret) CreateIdentity(DbConnection c, DbTransaction tx, long nowMs)
     {
