@@ -1,3 +1,4 @@
+using Hexaria.Bots;
 using Hexaria.Engine;
 using TrvnM23SDK;
 using ID = UIManager.UIID;
@@ -35,7 +36,7 @@ public class BambooLevelJourneyTests
         // A second tap on the same cell sooner would be a double tap.
         j.Wait(GameBoard.DOUBLE_POINT_TIME + 0.1f);
 
-        var end = j.PlayUntilEnd(24, choose: () => Hexaria.Game.Tests.M2.M2Bot.ChooseTap(Hexaria.Game.Tests.M2.M2Bot.Strategy.LargestGroup));
+        var end = j.PlayUntilEnd(24, choose: () => M2Bot.ChooseTap(M2Bot.Strategy.LargestGroup));
         Assert.Equal(GameBoardGame.GameBoardState.WIN, end);
         Assert.True(bamboo.Roads[0].RoadComplete);
         // Level 31 is past the bonus game's unlock level: its prize boxes come first.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexaria.Bots;
 using Hexaria.Engine;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
@@ -51,7 +52,7 @@ public class BoxLevelJourneyTests
             }
             if (GameBoardGame.State != GameBoardGame.GameBoardState.GAME) break;
             if (GameBoardGame.MovesLeft == 0) { j.Wait(0.5f); continue; }
-            var cell = Hexaria.Game.Tests.M2.M2Bot.ChooseTap(Hexaria.Game.Tests.M2.M2Bot.Strategy.LargestGroup);
+            var cell = M2Bot.ChooseTap(M2Bot.Strategy.LargestGroup);
             if (cell is null) { j.Wait(0.5f); continue; }
             TapCell(j, cell.Value.x, cell.Value.y);
             taps++;

@@ -1,3 +1,4 @@
+using Hexaria.Bots;
 using Hexaria.Engine;
 using TrvnM23SDK;
 using ID = UIManager.UIID;
@@ -107,7 +108,7 @@ public class LessonJourneyTests
         int opened = 0;
         WindowLevelBonusGame.OnPrizeOpen += () => opened++;
         Assert.Equal(GameBoardGame.GameBoardState.WIN,
-            j.PlayUntilEnd(40, choose: () => Hexaria.Game.Tests.M2.M2Bot.ChooseTap(Hexaria.Game.Tests.M2.M2Bot.Strategy.LargestGroup)));
+            j.PlayUntilEnd(40, choose: () => M2Bot.ChooseTap(M2Bot.Strategy.LargestGroup)));
         // While the window opens, the lesson's locker takes every tap: a tap on a prize box opens nothing.
         j.WaitUntil(() => LessonPlayer.Overlay() is { } o && o.screenLocker.ActiveInHierarchy, "the bonus game's locker", 60f);
         Assert.Equal(TutorialManager._M2_BONUS_GAME_TUTORIAL, TutorialManager.CurrentTutorialId);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexaria.Bots;
 using Hexaria.Engine;
 using TrvnM23SDK;
 using ID = UIManager.UIID;
@@ -28,7 +29,7 @@ public class ShopJourneyTests
         // One move left and no diamonds: the next tap runs out of moves.
         GameBoardGame.AddMoves(1 - GameBoardGame.MovesLeft);
         PlayerProfile.Diamonds.Value = 0;
-        var cell = Hexaria.Game.Tests.M2.M2Bot.ChooseTap(Hexaria.Game.Tests.M2.M2Bot.Strategy.RandomTap) ?? throw new JourneyException("no group to tap");
+        var cell = M2Bot.ChooseTap(M2Bot.Strategy.RandomTap) ?? throw new JourneyException("no group to tap");
         var target = GameBoard.GetCell(cell.x, cell.y, true)!;
         var p = Camera.Main!.WorldToScreenPoint(target.GameObject.Transform.Position);
         j.ClickAt(new Vector2(p.X, p.Y));

@@ -1,3 +1,4 @@
+using Hexaria.Bots;
 using Hexaria.Engine;
 using TrvnM23SDK;
 using ID = UIManager.UIID;
@@ -43,7 +44,7 @@ public class ToasterLevelJourneyTests
         j.Step("popped");
         j.Wait(GameBoard.DOUBLE_POINT_TIME + 0.1f);
 
-        var end = j.PlayUntilEnd(24, choose: () => Hexaria.Game.Tests.M2.M2Bot.ChooseTap(Hexaria.Game.Tests.M2.M2Bot.Strategy.LargestGroup));
+        var end = j.PlayUntilEnd(24, choose: () => M2Bot.ChooseTap(M2Bot.Strategy.LargestGroup));
         Assert.Equal(GameBoardGame.GameBoardState.WIN, end);
         // Level 201 is past the bonus game's unlock level: its prize boxes come first.
         j.PlayBonusGame();

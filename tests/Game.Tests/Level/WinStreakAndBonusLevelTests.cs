@@ -1,3 +1,4 @@
+using Hexaria.Bots;
 using Hexaria.Engine;
 using Hexaria.Game.Tests.M2;
 using TrvnM23SDK;

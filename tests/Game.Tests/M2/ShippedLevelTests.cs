@@ -1,3 +1,4 @@
+using Hexaria.Bots;
 using Hexaria.Engine;
 using Hexaria.Tests.Shared;
 using TrvnM23SDK;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using Hexaria.Bots;
 using Hexaria.Engine;
 using Hexaria.Game.Board;
-using Hexaria.Game.Tests.M2;
 using TrvnM23SDK;
 
 // Plays every shipped match-2 level headless at the fixed step with the bot and reports how much

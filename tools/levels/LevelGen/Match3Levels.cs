@@ -1,5 +1,5 @@
+using Hexaria.Bots;
 using Hexaria.Engine;
-using Hexaria.Game.Tests.M3;
 using TrvnM23SDK;
 using TrvnM23SDK.M3;
 

@@ -1,5 +1,5 @@
+using Hexaria.Bots;
 using Hexaria.Engine;
-using Hexaria.Game.Tests.M2;
 using TrvnM23SDK;
 
 // Writes the shipped match-2 and match-3 levels and, with --check, plays each with the headless bot; each

@@ -1,7 +1,7 @@
 using Hexaria.Engine;
 using TrvnM23SDK;
 
-namespace Hexaria.Game.Tests.M3;
+namespace Hexaria.Bots;
 
 /// <summary>
 /// A headless player of swap-board levels. Once the pieces are at rest it asks the board's own hint

@@ -1,7 +1,7 @@
 using Hexaria.Engine;
 using TrvnM23SDK;
 
-namespace Hexaria.Game.Tests.M2;
+namespace Hexaria.Bots;
 
 /// <summary>
 /// A headless player of match-2 levels. It waits until the pieces are at rest, then taps: the best
