@@ -106,7 +106,8 @@ public static class M2Bot
         return options.Count == 0 ? null : options[Rng.Range(0, options.Count)];
     }
 
-    private static HashSet<string> GoalUids()
+    /// <summary>The chip and obstacle uids the level's goals still ask for.</summary>
+    public static HashSet<string> GoalUids()
     {
         var set = new HashSet<string>();
         var goals = GameBoard.LevelData?.victoryConditions;
@@ -210,7 +211,8 @@ public static class M2Bot
 
     private static bool AnyCandleBurning() => GameBoard.GetAllBoardItems<TrvnM23SDK.M2.Candle>(c => c.IsFired).Count > 0;
 
-    private static int GroupSize(ChipM2Base start, HashSet<BoardItem> seen, Cell?[] buffer, List<ChipM2Base>? members = null)
+    /// <summary>The size of the group of <paramref name="start"/>'s colour, its chips added to <paramref name="seen"/> (and to <paramref name="members"/>).</summary>
+    public static int GroupSize(ChipM2Base start, HashSet<BoardItem> seen, Cell?[] buffer, List<ChipM2Base>? members = null)
     {
         var queue = new Queue<ChipM2Base>();
         queue.Enqueue(start);

@@ -1,3 +1,4 @@
+using Hexaria.Bots;
 using TrvnM23SDK;
 
 namespace Hexaria.Journey.Tests;
@@ -12,7 +13,7 @@ public static class BoardMoves
         (int x, int y)? best = null;
         int bestScore = 1;
         var seen = new HashSet<BoardItem>();
-        var goals = GoalUids();
+        var goals = M2Bot.GoalUids();
         var buffer = new Cell?[4];
         for (int y = GameBoard.ViewportY; y < GameBoard.ViewportY + GameBoard.ViewportHeight; y++)
             for (int x = GameBoard.ViewportX; x < GameBoard.ViewportX + GameBoard.ViewportWidth; x++)
@@ -23,7 +24,7 @@ public static class BoardMoves
                 if (item is not ChipM2Base chip || !chip.CanCreateCombination() || chip.IsLocked()) continue;
                 // A tap on a covered chip hits its cover: the group is tapped at one of its free chips.
                 if (chip.HasCovers()) continue;
-                int size = GroupSize(chip, seen, buffer);
+                int size = M2Bot.GroupSize(chip, seen, buffer);
                 LastSizes.Add((x, y, size));
                 if (size < 2) continue;
                 int score = size * 2 + (goals.Contains(chip.uid) ? 1 : 0);
@@ -40,14 +41,14 @@ public static class BoardMoves
         (int x, int y)? best = null;
         int bestScore = int.MaxValue;
         var seen = new HashSet<BoardItem>();
-        var goals = GoalUids();
+        var goals = M2Bot.GoalUids();
         var buffer = new Cell?[4];
         for (int y = GameBoard.ViewportY; y < GameBoard.ViewportY + GameBoard.ViewportHeight; y++)
             for (int x = GameBoard.ViewportX; x < GameBoard.ViewportX + GameBoard.ViewportWidth; x++)
             {
                 var item = GameBoard.GetCell(x, y, true)?.GetItem(GameBoard.ItemLayer.L0);
                 if (item is not ChipM2Base chip || seen.Contains(item) || !chip.CanCreateCombination() || chip.IsLocked()) continue;
-                int size = GroupSize(chip, seen, buffer);
+                int size = M2Bot.GroupSize(chip, seen, buffer);
                 if (size < 2) continue;
                 int score = size + (goals.Contains(chip.uid) ? 100 : 0);
                 if (score < bestScore) { bestScore = score; best = (x, y); }
@@ -86,34 +87,5 @@ public static class BoardMoves
             sb.Append($"item {i.GetType().Name} {i.uid} at {i.AnchorCell?.X},{i.AnchorCell?.Y} onBoard={i.IsOnBoard}\n");
         sb.Append(string.Join(" ", LastSizes.Select(t => $"{t.x},{t.y}:{t.size}"))).Append('\n');
         return sb.ToString();
-    }
-
-    private static HashSet<string> GoalUids()
-    {
-        var set = new HashSet<string>();
-        var goals = GameBoard.LevelData?.victoryConditions;
-        if (goals is not null) foreach (var g in goals) if (g?.uid is not null && g.GetAmount() > 0) set.Add(g.uid);
-        return set;
-    }
-
-    private static int GroupSize(ChipM2Base start, HashSet<BoardItem> seen, Cell?[] buffer)
-    {
-        var queue = new Queue<ChipM2Base>();
-        queue.Enqueue(start);
-        seen.Add(start);
-        int size = 0;
-        while (queue.Count > 0)
-        {
-            var chip = queue.Dequeue();
-            size++;
-            int n = GameBoard.GetAdjacentCells(chip.X, chip.Y, buffer, false, true);
-            for (int i = 0; i < n; i++)
-                if (buffer[i]!.GetItem(GameBoard.ItemLayer.L0) is ChipM2Base other && !seen.Contains(other) && other.CanCreateCombinationWithSuit(start.suit))
-                {
-                    seen.Add(other);
-                    queue.Enqueue(other);
-                }
-        }
-        return size;
     }
 }
