@@ -20,7 +20,9 @@ internal sealed class FormInput
         if (!request.HasFormContentType) return (null, "Expected a form post (URL-encoded or multipart).");
         try
         {
-            var form = await request.ReadFormAsync().ConfigureAwait(false);
+            var form = UrlEncodedForm.Takes(request)
+                ? await UrlEncodedForm.ReadAsync(request).ConfigureAwait(false)
+                : await request.ReadFormAsync().ConfigureAwait(false);
             return (new FormInput(form), null);
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
