@@ -24,18 +24,18 @@ public static partial class ObstacleArt
     public static string Pot(int kind) => "obstacle_pot_" + Math.Clamp(kind, 0, PotKinds - 1);
     public const string PotLeaf = "obstacle_pot_leaf";
 
-    public const string BrickTapSound = SoundController._SOUND_M2_BRICK_TAP;
-    public const string BrickDestroySound = SoundController._SOUND_M2_BRICK_DESTROY;
-    public const string ChainTapSound1 = SoundController._SOUND_M2_CHAIN_TAP_1;
-    public const string ChainTapSound2 = SoundController._SOUND_M2_CHAIN_TAP_2;
-    public const string ChainDestroySound = SoundController._SOUND_M2_CHAIN_DESTROY;
-    public const string CandleTapSound = SoundController._SOUND_M2_CANDLE_TAP;
-    public const string CandleFireSound = SoundController._SOUND_M2_CANDLE_FIRE;
-    public const string CandleExtinguishedSound = SoundController._SOUND_M2_CANDLE_EXTINGUISHED;
-    public const string CandleDestroySound = SoundController._SOUND_M2_CANDLE_DESTROY;
-    public const string PotTapSound = SoundController._SOUND_M2_POT_TAP;
-    public const string PotTakeSound = SoundController._SOUND_M2_POT_TAKE;
-    public const string PotDestroySound = SoundController._SOUND_M2_POT_DESTROY;
+    public const string BrickTapSound = "M2/QRL_Sound_M2_Brick_Tap";
+    public const string BrickDestroySound = "M2/QRL_Sound_M2_Brick_Destroy";
+    public const string ChainTapSound1 = "M2/QRL_Sound_M2_Chain_Tap_01";
+    public const string ChainTapSound2 = "M2/QRL_Sound_M2_Chain_Tap_02";
+    public const string ChainDestroySound = "M2/QRL_Sound_M2_Chain_Destroy";
+    public const string CandleTapSound = "M2/QRL_Sound_M2_Candle_Tap";
+    public const string CandleFireSound = "M2/QRL_Sound_M2_Candle_Fire";
+    public const string CandleExtinguishedSound = "M2/QRL_Sound_M2_Candle_Extinguished";
+    public const string CandleDestroySound = "M2/QRL_Sound_M2_Candle_Destroy";
+    public const string PotTapSound = "M2/QRL_Sound_M2_Pot_Tap";
+    public const string PotTakeSound = "M2/QRL_Sound_M2_Pot_Take";
+    public const string PotDestroySound = "M2/QRL_Sound_M2_Pot_Destroy";
 
     private static void RegisterPieces()
     {

@@ -29,22 +29,22 @@ public static partial class ObstacleArt
     /// <summary>The soft ring of the ripple where a group is blasted.</summary>
     public const string MatchRipple = "fx_match_ripple";
 
-    public const string SlimeTapSound = SoundController._SOUND_M2_SLIME_TAP;
-    public const string SlimeGrowSound = SoundController._SOUND_M2_SLIME_GROW;
-    public const string SlimeDestroySound = SoundController._SOUND_M2_SLIME_DESTROY;
-    public const string ButterflyTapSound = SoundController._SOUND_M2_BUTTERFLY_TAP;
-    public const string ButterflyMoveSound = SoundController._SOUND_M2_BUTTERFLY_MOVE;
-    public const string ButterflyLandSound = SoundController._SOUND_M2_BUTTERFLY_LAND;
-    public const string ButterflyTakeSound = SoundController._SOUND_M2_BUTTERFLY_TAKE;
-    public const string ButterflyHitSound = SoundController._SOUND_M2_BUTTERFLY_HIT;
-    public const string PictureTapSound1 = SoundController._SOUND_M2_PICTURE_TAP_1;
-    public const string PictureTapSound2 = SoundController._SOUND_M2_PICTURE_TAP_2;
-    public const string PictureFrameSound = SoundController._SOUND_M2_PICTURE_CONNECT_FRAME;
-    public const string PicturePaletteSound = SoundController._SOUND_M2_PICTURE_CONNECT_PALETTE;
-    public const string PictureTakeSound = SoundController._SOUND_M2_PICTURE_TAKE;
-    public const string PartFrameTapSound = SoundController._SOUND_M2_PICTURE_FRAME_TAP;
-    public const string PartPaletteTapSound = SoundController._SOUND_M2_PICTURE_PALETTE_TAP;
-    public const string PortalInSound = SoundController._SOUND_M2_PORTAL_IN;
+    public const string SlimeTapSound = "M2/QRL_Sound_M2_Slime_Tap";
+    public const string SlimeGrowSound = "M2/QRL_Sound_M2_Slime_Grow";
+    public const string SlimeDestroySound = "M2/QRL_Sound_M2_Slime_Destroy";
+    public const string ButterflyTapSound = "M2/QRL_Sound_M2_Butterfly_Tap";
+    public const string ButterflyMoveSound = "M2/QRL_Sound_M2_Butterfly_Move";
+    public const string ButterflyLandSound = "M2/QRL_Sound_M2_Butterfly_Land";
+    public const string ButterflyTakeSound = "M2/QRL_Sound_M2_Butterfly_Take";
+    public const string ButterflyHitSound = "M2/QRL_Sound_M2_Butterfly_Hit";
+    public const string PictureTapSound1 = "M2/QRL_Sound_M2_Picture_Tap_01";
+    public const string PictureTapSound2 = "M2/QRL_Sound_M2_Picture_Tap_02";
+    public const string PictureFrameSound = "M2/QRL_Sound_M2_Picture_Connect_Frame";
+    public const string PicturePaletteSound = "M2/QRL_Sound_M2_Picture_Connect_Palette";
+    public const string PictureTakeSound = "M2/QRL_Sound_M2_Picture_Take";
+    public const string PartFrameTapSound = "M2/QRL_Sound_M2_Picture_Frame_Tap";
+    public const string PartPaletteTapSound = "M2/QRL_Sound_M2_Picture_Palette_Tap";
+    public const string PortalInSound = "M2/QRL_Sound_M2_Portal_In";
 
     private static readonly OutlineLook SlimeLook = new(Sk(Color.Hex("#7ED957"), 0.95f), Sk(Color.Hex("#D4F7B0"), 0.95f), Sk(Color.Hex("#3FA34D"), 0.95f), Sk(Color.Hex("#1F5E2A"), 0.9f));
 

@@ -28,19 +28,19 @@ public static partial class ObstacleArt
     public const string Toast = "obstacle_toast";
     public const string Crumb = "obstacle_crumb";
 
-    public const string ChameleonTapSound = SoundController._SOUND_M2_CHAMELEON_TAP;
-    public const string ChameleonChangeSound = SoundController._SOUND_M2_CHAMELEON_CHANGE;
-    public const string ChameleonDestroySound = SoundController._SOUND_M2_CHAMELEON_DESTROY;
-    public const string SafeTapSound = SoundController._SOUND_M2_SAFE_TAP;
-    public const string SafeOpenSound = SoundController._SOUND_M2_SAFE_OPEN;
-    public const string KeyTapSound = SoundController._SOUND_M2_KEY_TAP;
-    public const string KeyTakeSound = SoundController._SOUND_M2_KEY_TAKE;
-    public const string KeyUseSound = SoundController._SOUND_M2_KEY_USE;
-    public const string ToasterTapSound = SoundController._SOUND_M2_TOASTER_TAP;
-    public const string ToasterOnSound = SoundController._SOUND_M2_TOASTER_ON;
-    public const string ToasterTakeBreadSound = SoundController._SOUND_M2_TOASTER_TAKE_BREAD;
-    public const string ToasterPopSound = SoundController._SOUND_M2_TOASTER_POP;
-    public const string BreadTapSound = SoundController._SOUND_M2_BREAD_TAP;
+    public const string ChameleonTapSound = "M2/QRL_Sound_M2_Chameleon_Tap";
+    public const string ChameleonChangeSound = "M2/QRL_Sound_M2_Chameleon_Change";
+    public const string ChameleonDestroySound = "M2/QRL_Sound_M2_Chameleon_Destroy";
+    public const string SafeTapSound = "M2/QRL_Sound_M2_Safe_Tap";
+    public const string SafeOpenSound = "M2/QRL_Sound_M2_Safe_Open";
+    public const string KeyTapSound = "M2/QRL_Sound_M2_Key_Tap";
+    public const string KeyTakeSound = "M2/QRL_Sound_M2_Key_Take";
+    public const string KeyUseSound = "M2/QRL_Sound_M2_Key_Use";
+    public const string ToasterTapSound = "M2/QRL_Sound_M2_Toaster_Tap";
+    public const string ToasterOnSound = "M2/QRL_Sound_M2_Toaster_On";
+    public const string ToasterTakeBreadSound = "M2/QRL_Sound_M2_Toaster_Take_Bread";
+    public const string ToasterPopSound = "M2/QRL_Sound_M2_Toaster_Pop";
+    public const string BreadTapSound = "M2/QRL_Sound_M2_Bread_Tap";
 
     /// <summary>The sliced border of the safe's body and door, in pixels.</summary>
     public const float SafeBorder = 44f;

@@ -32,15 +32,15 @@ public static partial class ObstacleArt
     public const string FlowerOpen = "obstacle_flower_open";
     public const string BambooChip = "obstacle_bamboo_chip";
 
-    public const string PaintCanTapSound = SoundController._SOUND_M2_PAINT_CAN_TAP;
-    public const string PaintCanHitSound = SoundController._SOUND_M2_PAINT_CAN_HIT;
-    public const string PaintCanDropSound = SoundController._SOUND_M2_PAINT_CAN_DROP;
-    public const string PaintCanOpenSound = SoundController._SOUND_M2_PAINT_CAN_OPEN;
-    public const string TapeTapSound = SoundController._SOUND_M2_TAPE_TAP;
-    public const string TapeRollSound = SoundController._SOUND_M2_TAPE_ROLL;
-    public const string BambooFixSound = SoundController._SOUND_M2_BAMBOO_FIX;
-    public const string BambooWaterSound = SoundController._SOUND_M2_BAMBOO_WATER;
-    public const string BambooFlowerSound = SoundController._SOUND_M2_BAMBOO_FLOWER;
+    public const string PaintCanTapSound = "M2/QRL_Sound_M2_Paint_Can_Tap";
+    public const string PaintCanHitSound = "M2/QRL_Sound_M2_Paint_Can_Hit";
+    public const string PaintCanDropSound = "M2/QRL_Sound_M2_Paint_Can_Drop";
+    public const string PaintCanOpenSound = "M2/QRL_Sound_M2_Paint_Can_Open";
+    public const string TapeTapSound = "M2/QRL_Sound_M2_Measuring_Tape_Tap";
+    public const string TapeRollSound = "M2/QRL_Sound_M2_Measuring_Tape_Roll";
+    public const string BambooFixSound = "M2/QRL_Sound_M2_Bamboo_Fix";
+    public const string BambooWaterSound = "M2/QRL_Sound_M2_Bamboo_Water";
+    public const string BambooFlowerSound = "M2/QRL_Sound_M2_Bamboo_Flower";
 
     private static void RegisterPaintTapeBamboo()
     {

@@ -33,23 +33,26 @@ public static partial class ObstacleArt
     /// <summary>Corner 0 top-left, 1 top-right, 2 bottom-right, 3 bottom-left; the depth variant is the pane's thickness under it.</summary>
     public static string Glass(int corner, GlassPiece piece, bool depth) => $"obstacle_glass_{corner}_{piece}{(depth ? "_depth" : "")}";
 
-    // Sounds, by the names the sound director's table gives them.
+    // Sounds of the obstacles, by clip name; the sound director's vocabulary names them after these.
+    public const string BoxHitSound0 = "M2/QRL_Sound_M2_Box_Hit_00";
+    public const string BoxHitSound1 = "M2/QRL_Sound_M2_Box_Hit_01";
+    public const string BoxHitSound2 = "M2/QRL_Sound_M2_Box_Hit_02";
+    public const string BoxHitSound3 = "M2/QRL_Sound_M2_Box_Hit_03";
     public static string BoxHitSound(int i) => Math.Clamp(i, 0, 3) switch
     {
-        0 => SoundController._SOUND_M2_BOX_HIT_0, 1 => SoundController._SOUND_M2_BOX_HIT_1,
-        2 => SoundController._SOUND_M2_BOX_HIT_2, _ => SoundController._SOUND_M2_BOX_HIT_3,
+        0 => BoxHitSound0, 1 => BoxHitSound1, 2 => BoxHitSound2, _ => BoxHitSound3,
     };
-    public const string BoxTapSound = SoundController._SOUND_M2_BOX_TAP;
-    public const string BoxDestroySound = SoundController._SOUND_M2_BOX_DESTROY;
-    public const string BearFreeSound = SoundController._SOUND_M2_BOX_BEAR_FREE;
-    public const string CupHitSound = SoundController._SOUND_M2_CUP_HIT;
-    public const string CupDestroySound = SoundController._SOUND_M2_CUP_DESTROY;
-    public const string CupTapSound = SoundController._SOUND_M2_CUP_TAP;
-    public const string PillowHitSound = SoundController._SOUND_M2_PILLOW_HIT;
-    public const string PillowTapSound = SoundController._SOUND_M2_PILLOW_TAP;
-    public const string FeatherDestroySound = SoundController._SOUND_M2_FEATHER_DESTROY;
-    public const string GlassTapSound = SoundController._SOUND_M2_GLASS_TAP;
-    public const string GlassDestroySound = SoundController._SOUND_M2_GLASS_DESTROY;
+    public const string BoxTapSound = "M2/QRL_Sound_M2_Box_Tap";
+    public const string BoxDestroySound = "M2/QRL_Sound_M2_Box_Destroy";
+    public const string BearFreeSound = "M2/QRL_Sound_M2_Box_Bear_Free";
+    public const string CupHitSound = "M2/QRL_Sound_M2_Cup_Hit";
+    public const string CupDestroySound = "M2/QRL_Sound_M2_Cup_Destroy";
+    public const string CupTapSound = "M2/QRL_Sound_M2_Cup_Tap";
+    public const string PillowHitSound = "M2/QRL_Sound_M2_Pillow_Hit";
+    public const string PillowTapSound = "M2/QRL_Sound_M2_Pillow_Tap";
+    public const string FeatherDestroySound = "M2/QRL_Sound_M2_Feather_Destroy";
+    public const string GlassTapSound = "M2/QRL_Sound_M2_Glass_Tap";
+    public const string GlassDestroySound = "M2/QRL_Sound_M2_Glass_Destroy";
 
     private static bool _registered;
 

@@ -3,8 +3,11 @@ using Hexaria.Engine;
 /// <summary>The menu's sounds (tabs, pages, rewards appearing and landing in the top panel), played by clip name through the sound manager.</summary>
 public static class MenuSounds
 {
-    public const string TAB_CHANGE = SoundController.SOUND_UI_TAB_CHANGE;
-    public const string MAIN_MENU_REWARD_APPEAR = SoundController.SOUND_UI_MAIN_MENU_REWARD_APPEAR;
+    public const string TAB_CHANGE = "UI/QRL_Sound_UI_Tab_Change";
+    public const string MAIN_MENU_REWARD_APPEAR = "UI/QRL_Sound_UI_Main_Menu_Reward_Appear";
+    public const string COIN_ADD = "UI/QRL_Sound_UI_Coin_Add";
+    public const string KEY_ADD = "UI/QRL_Sound_UI_Key_Add";
+    public const string DIAMONDS_ADD = "UI/QRL_Sound_UI_Crystall_Add";
 
     /// <summary>Raised with every clip the menu plays (after the per-frame limit).</summary>
     public static event Action<string>? OnPlayRequested;
@@ -28,7 +31,16 @@ public static class MenuSounds
     public static void PlayChangePropertySound(PlayerProfile.Property property, bool increased)
     {
         if (!increased) return;
-        var clip = SoundController.PropertyClip(property);
+        var clip = PropertyClip(property);
         if (clip is not null) Play(clip);
     }
+
+    /// <summary>The clip of coins, lives or diamonds arriving; none for the other resources.</summary>
+    public static string? PropertyClip(PlayerProfile.Property property) => property switch
+    {
+        PlayerProfile.Property.MONEY => COIN_ADD,
+        PlayerProfile.Property.LIVES => KEY_ADD,
+        PlayerProfile.Property.DIAMONDS => DIAMONDS_ADD,
+        _ => null,
+    };
 }

@@ -1,5 +1,7 @@
-// The game's sound vocabulary: clip names relative to the sound folder, which every caller of the
-// sound manager uses.
+using Hexaria.Game.Art;
+
+// The game's sound vocabulary: clip names relative to the sound folder. A clip that a lower layer plays
+// (an obstacle's, a button's, the menu's) is named there and the vocabulary takes that name.
 public partial class SoundController
 {
     // Music
@@ -12,13 +14,13 @@ public partial class SoundController
     public const string _MUSIC_M2_2 = "Music/HX_Music_M2_02";
 
     // Buttons and menus
-    public const string SOUND_UI_BUTTON_CLICK_1 = "UI/QRL_Sound_UI_Button_Press";
-    public const string SOUND_UI_BUTTON_CLICK_2 = "UI/QRL_Sound_UI_Ring";
-    public const string SOUND_UI_BUTTON_CLICK_3 = "UI/QRL_Sound_UI_Lock";
-    public const string SOUND_UI_BUTTON_CLICK_BUY_FURNITURE = "UI/QRL_Sound_UI_Furniture_Buy";
-    public const string SOUND_UI_TAB_CHANGE = "UI/QRL_Sound_UI_Tab_Change";
+    public const string SOUND_UI_BUTTON_CLICK_1 = SoundButton.ClickSound;
+    public const string SOUND_UI_BUTTON_CLICK_2 = SoundButton.RingSound;
+    public const string SOUND_UI_BUTTON_CLICK_3 = SoundButton.LockSound;
+    public const string SOUND_UI_BUTTON_CLICK_BUY_FURNITURE = SoundButton.BuyFurnitureSound;
+    public const string SOUND_UI_TAB_CHANGE = MenuSounds.TAB_CHANGE;
     public const string SOUND_UI_UNLOCK = "UI/QRL_Sound_UI_Unlock";
-    public const string SOUND_UI_MAIN_MENU_REWARD_APPEAR = "UI/QRL_Sound_UI_Main_Menu_Reward_Appear";
+    public const string SOUND_UI_MAIN_MENU_REWARD_APPEAR = MenuSounds.MAIN_MENU_REWARD_APPEAR;
     public const string SOUND_UI_PHONE_VIBRATION = "UI/QRL_Sound_UI_Phone_Vibration";
     public const string SOUND_UI_MESSAGE_INCOME = "UI/QRL_Sound_UI_Message_Income";
     public const string SOUND_UI_LIKE = "UI/QRL_Sound_UI_Like_Press";
@@ -26,7 +28,7 @@ public partial class SoundController
     public const string SOUND_UI_BUBBLES_HIDE = "UI/QRL_Sound_UI_Bubbles_Hide";
 
     // Resources and rewards
-    public const string SOUND_UI_CRYSTALL_PURCHASE = "UI/QRL_Sound_UI_Crystall_Purchase";
+    public const string SOUND_UI_CRYSTALL_PURCHASE = IAPManager.PurchaseSound;
     public const string SOUND_UI_CRYSTALL_REWARD = "UI/QRL_Sound_UI_Crystall_Reward";
     public const string SOUND_UI_COLLECT_ACHIEVEMENT = "UI/QRL_Sound_UI_Collect_Achievment";
     public const string SOUND_UI_RECIEVE_KEYS = "UI/QRL_Sound_UI_Recieve_Keys";
@@ -35,9 +37,9 @@ public partial class SoundController
     public const string SOUND_UI_PRIZE_GET_2 = "UI/QRL_Sound_UI_Voting_Results_Prize_Get_02";
     public const string SOUND_UI_PRIZE_GET_3 = "UI/QRL_Sound_UI_Voting_Results_Prize_Get_03";
     public const string SOUND_UI_PAID_BOOSTER_ADD = "UI/QRL_Sound_UI_M2_Paid_Booster_Add";
-    public const string SOUND_UI_COIN_ADD = "UI/QRL_Sound_UI_Coin_Add";
-    public const string SOUND_UI_CRYSTALL_ADD = "UI/QRL_Sound_UI_Crystall_Add";
-    public const string _SOUND_UI_KEY_ADD = "UI/QRL_Sound_UI_Key_Add";
+    public const string SOUND_UI_COIN_ADD = MenuSounds.COIN_ADD;
+    public const string SOUND_UI_CRYSTALL_ADD = MenuSounds.DIAMONDS_ADD;
+    public const string _SOUND_UI_KEY_ADD = MenuSounds.KEY_ADD;
     public const string SOUND_UI_FIREWORKS_LOOP = "UI/QRL_Sound_UI_Challenge_Complete_Fireworks";
     public const string SOUND_UI_VOTING_RESULT_LOOP = "UI/QRL_Sound_UI_Voting_Results_Scale_Increase";
 
@@ -111,62 +113,62 @@ public partial class SoundController
     public const string SOUND_M2_IN_GAME_BOOSTER_COLUMN_CLEAR = "M2/QRL_Sound_M2_Use_Lifter_Clear_Column";
 
     // Board obstacles, played by their views
-    public const string _SOUND_M2_BOX_HIT_0 = "M2/QRL_Sound_M2_Box_Hit_00";
-    public const string _SOUND_M2_BOX_HIT_1 = "M2/QRL_Sound_M2_Box_Hit_01";
-    public const string _SOUND_M2_BOX_HIT_2 = "M2/QRL_Sound_M2_Box_Hit_02";
-    public const string _SOUND_M2_BOX_HIT_3 = "M2/QRL_Sound_M2_Box_Hit_03";
-    public const string _SOUND_M2_BOX_TAP = "M2/QRL_Sound_M2_Box_Tap";
-    public const string _SOUND_M2_BOX_DESTROY = "M2/QRL_Sound_M2_Box_Destroy";
-    public const string _SOUND_M2_BOX_BEAR_FREE = "M2/QRL_Sound_M2_Box_Bear_Free";
-    public const string _SOUND_M2_CUP_HIT = "M2/QRL_Sound_M2_Cup_Hit";
-    public const string _SOUND_M2_CUP_DESTROY = "M2/QRL_Sound_M2_Cup_Destroy";
-    public const string _SOUND_M2_CUP_TAP = "M2/QRL_Sound_M2_Cup_Tap";
-    public const string _SOUND_M2_PILLOW_HIT = "M2/QRL_Sound_M2_Pillow_Hit";
-    public const string _SOUND_M2_PILLOW_TAP = "M2/QRL_Sound_M2_Pillow_Tap";
-    public const string _SOUND_M2_FEATHER_DESTROY = "M2/QRL_Sound_M2_Feather_Destroy";
-    public const string _SOUND_M2_GLASS_TAP = "M2/QRL_Sound_M2_Glass_Tap";
-    public const string _SOUND_M2_GLASS_DESTROY = "M2/QRL_Sound_M2_Glass_Destroy";
-    public const string _SOUND_M2_BRICK_TAP = "M2/QRL_Sound_M2_Brick_Tap";
-    public const string _SOUND_M2_BRICK_DESTROY = "M2/QRL_Sound_M2_Brick_Destroy";
-    public const string _SOUND_M2_CHAIN_TAP_1 = "M2/QRL_Sound_M2_Chain_Tap_01";
-    public const string _SOUND_M2_CHAIN_TAP_2 = "M2/QRL_Sound_M2_Chain_Tap_02";
-    public const string _SOUND_M2_CHAIN_DESTROY = "M2/QRL_Sound_M2_Chain_Destroy";
-    public const string _SOUND_M2_CANDLE_TAP = "M2/QRL_Sound_M2_Candle_Tap";
-    public const string _SOUND_M2_CANDLE_FIRE = "M2/QRL_Sound_M2_Candle_Fire";
-    public const string _SOUND_M2_CANDLE_EXTINGUISHED = "M2/QRL_Sound_M2_Candle_Extinguished";
-    public const string _SOUND_M2_CANDLE_DESTROY = "M2/QRL_Sound_M2_Candle_Destroy";
-    public const string _SOUND_M2_POT_TAP = "M2/QRL_Sound_M2_Pot_Tap";
-    public const string _SOUND_M2_POT_TAKE = "M2/QRL_Sound_M2_Pot_Take";
-    public const string _SOUND_M2_POT_DESTROY = "M2/QRL_Sound_M2_Pot_Destroy";
-    public const string _SOUND_M2_CHAMELEON_TAP = "M2/QRL_Sound_M2_Chameleon_Tap";
-    public const string _SOUND_M2_CHAMELEON_CHANGE = "M2/QRL_Sound_M2_Chameleon_Change";
-    public const string _SOUND_M2_CHAMELEON_DESTROY = "M2/QRL_Sound_M2_Chameleon_Destroy";
-    public const string _SOUND_M2_SAFE_TAP = "M2/QRL_Sound_M2_Safe_Tap";
-    public const string _SOUND_M2_SAFE_OPEN = "M2/QRL_Sound_M2_Safe_Open";
-    public const string _SOUND_M2_KEY_TAP = "M2/QRL_Sound_M2_Key_Tap";
-    public const string _SOUND_M2_KEY_TAKE = "M2/QRL_Sound_M2_Key_Take";
-    public const string _SOUND_M2_KEY_USE = "M2/QRL_Sound_M2_Key_Use";
-    public const string _SOUND_M2_TOASTER_TAP = "M2/QRL_Sound_M2_Toaster_Tap";
-    public const string _SOUND_M2_TOASTER_ON = "M2/QRL_Sound_M2_Toaster_On";
-    public const string _SOUND_M2_TOASTER_TAKE_BREAD = "M2/QRL_Sound_M2_Toaster_Take_Bread";
-    public const string _SOUND_M2_TOASTER_POP = "M2/QRL_Sound_M2_Toaster_Pop";
-    public const string _SOUND_M2_BREAD_TAP = "M2/QRL_Sound_M2_Bread_Tap";
-    public const string _SOUND_M2_SLIME_TAP = "M2/QRL_Sound_M2_Slime_Tap";
-    public const string _SOUND_M2_SLIME_GROW = "M2/QRL_Sound_M2_Slime_Grow";
-    public const string _SOUND_M2_SLIME_DESTROY = "M2/QRL_Sound_M2_Slime_Destroy";
-    public const string _SOUND_M2_BUTTERFLY_TAP = "M2/QRL_Sound_M2_Butterfly_Tap";
-    public const string _SOUND_M2_BUTTERFLY_HIT = "M2/QRL_Sound_M2_Butterfly_Hit";
-    public const string _SOUND_M2_BUTTERFLY_MOVE = "M2/QRL_Sound_M2_Butterfly_Move";
-    public const string _SOUND_M2_BUTTERFLY_LAND = "M2/QRL_Sound_M2_Butterfly_Land";
-    public const string _SOUND_M2_BUTTERFLY_TAKE = "M2/QRL_Sound_M2_Butterfly_Take";
-    public const string _SOUND_M2_PICTURE_TAP_1 = "M2/QRL_Sound_M2_Picture_Tap_01";
-    public const string _SOUND_M2_PICTURE_TAP_2 = "M2/QRL_Sound_M2_Picture_Tap_02";
-    public const string _SOUND_M2_PICTURE_CONNECT_FRAME = "M2/QRL_Sound_M2_Picture_Connect_Frame";
-    public const string _SOUND_M2_PICTURE_CONNECT_PALETTE = "M2/QRL_Sound_M2_Picture_Connect_Palette";
-    public const string _SOUND_M2_PICTURE_TAKE = "M2/QRL_Sound_M2_Picture_Take";
-    public const string _SOUND_M2_PICTURE_FRAME_TAP = "M2/QRL_Sound_M2_Picture_Frame_Tap";
-    public const string _SOUND_M2_PICTURE_PALETTE_TAP = "M2/QRL_Sound_M2_Picture_Palette_Tap";
-    public const string _SOUND_M2_PORTAL_IN = "M2/QRL_Sound_M2_Portal_In";
+    public const string _SOUND_M2_BOX_HIT_0 = ObstacleArt.BoxHitSound0;
+    public const string _SOUND_M2_BOX_HIT_1 = ObstacleArt.BoxHitSound1;
+    public const string _SOUND_M2_BOX_HIT_2 = ObstacleArt.BoxHitSound2;
+    public const string _SOUND_M2_BOX_HIT_3 = ObstacleArt.BoxHitSound3;
+    public const string _SOUND_M2_BOX_TAP = ObstacleArt.BoxTapSound;
+    public const string _SOUND_M2_BOX_DESTROY = ObstacleArt.BoxDestroySound;
+    public const string _SOUND_M2_BOX_BEAR_FREE = ObstacleArt.BearFreeSound;
+    public const string _SOUND_M2_CUP_HIT = ObstacleArt.CupHitSound;
+    public const string _SOUND_M2_CUP_DESTROY = ObstacleArt.CupDestroySound;
+    public const string _SOUND_M2_CUP_TAP = ObstacleArt.CupTapSound;
+    public const string _SOUND_M2_PILLOW_HIT = ObstacleArt.PillowHitSound;
+    public const string _SOUND_M2_PILLOW_TAP = ObstacleArt.PillowTapSound;
+    public const string _SOUND_M2_FEATHER_DESTROY = ObstacleArt.FeatherDestroySound;
+    public const string _SOUND_M2_GLASS_TAP = ObstacleArt.GlassTapSound;
+    public const string _SOUND_M2_GLASS_DESTROY = ObstacleArt.GlassDestroySound;
+    public const string _SOUND_M2_BRICK_TAP = ObstacleArt.BrickTapSound;
+    public const string _SOUND_M2_BRICK_DESTROY = ObstacleArt.BrickDestroySound;
+    public const string _SOUND_M2_CHAIN_TAP_1 = ObstacleArt.ChainTapSound1;
+    public const string _SOUND_M2_CHAIN_TAP_2 = ObstacleArt.ChainTapSound2;
+    public const string _SOUND_M2_CHAIN_DESTROY = ObstacleArt.ChainDestroySound;
+    public const string _SOUND_M2_CANDLE_TAP = ObstacleArt.CandleTapSound;
+    public const string _SOUND_M2_CANDLE_FIRE = ObstacleArt.CandleFireSound;
+    public const string _SOUND_M2_CANDLE_EXTINGUISHED = ObstacleArt.CandleExtinguishedSound;
+    public const string _SOUND_M2_CANDLE_DESTROY = ObstacleArt.CandleDestroySound;
+    public const string _SOUND_M2_POT_TAP = ObstacleArt.PotTapSound;
+    public const string _SOUND_M2_POT_TAKE = ObstacleArt.PotTakeSound;
+    public const string _SOUND_M2_POT_DESTROY = ObstacleArt.PotDestroySound;
+    public const string _SOUND_M2_CHAMELEON_TAP = ObstacleArt.ChameleonTapSound;
+    public const string _SOUND_M2_CHAMELEON_CHANGE = ObstacleArt.ChameleonChangeSound;
+    public const string _SOUND_M2_CHAMELEON_DESTROY = ObstacleArt.ChameleonDestroySound;
+    public const string _SOUND_M2_SAFE_TAP = ObstacleArt.SafeTapSound;
+    public const string _SOUND_M2_SAFE_OPEN = ObstacleArt.SafeOpenSound;
+    public const string _SOUND_M2_KEY_TAP = ObstacleArt.KeyTapSound;
+    public const string _SOUND_M2_KEY_TAKE = ObstacleArt.KeyTakeSound;
+    public const string _SOUND_M2_KEY_USE = ObstacleArt.KeyUseSound;
+    public const string _SOUND_M2_TOASTER_TAP = ObstacleArt.ToasterTapSound;
+    public const string _SOUND_M2_TOASTER_ON = ObstacleArt.ToasterOnSound;
+    public const string _SOUND_M2_TOASTER_TAKE_BREAD = ObstacleArt.ToasterTakeBreadSound;
+    public const string _SOUND_M2_TOASTER_POP = ObstacleArt.ToasterPopSound;
+    public const string _SOUND_M2_BREAD_TAP = ObstacleArt.BreadTapSound;
+    public const string _SOUND_M2_SLIME_TAP = ObstacleArt.SlimeTapSound;
+    public const string _SOUND_M2_SLIME_GROW = ObstacleArt.SlimeGrowSound;
+    public const string _SOUND_M2_SLIME_DESTROY = ObstacleArt.SlimeDestroySound;
+    public const string _SOUND_M2_BUTTERFLY_TAP = ObstacleArt.ButterflyTapSound;
+    public const string _SOUND_M2_BUTTERFLY_HIT = ObstacleArt.ButterflyHitSound;
+    public const string _SOUND_M2_BUTTERFLY_MOVE = ObstacleArt.ButterflyMoveSound;
+    public const string _SOUND_M2_BUTTERFLY_LAND = ObstacleArt.ButterflyLandSound;
+    public const string _SOUND_M2_BUTTERFLY_TAKE = ObstacleArt.ButterflyTakeSound;
+    public const string _SOUND_M2_PICTURE_TAP_1 = ObstacleArt.PictureTapSound1;
+    public const string _SOUND_M2_PICTURE_TAP_2 = ObstacleArt.PictureTapSound2;
+    public const string _SOUND_M2_PICTURE_CONNECT_FRAME = ObstacleArt.PictureFrameSound;
+    public const string _SOUND_M2_PICTURE_CONNECT_PALETTE = ObstacleArt.PicturePaletteSound;
+    public const string _SOUND_M2_PICTURE_TAKE = ObstacleArt.PictureTakeSound;
+    public const string _SOUND_M2_PICTURE_FRAME_TAP = ObstacleArt.PartFrameTapSound;
+    public const string _SOUND_M2_PICTURE_PALETTE_TAP = ObstacleArt.PartPaletteTapSound;
+    public const string _SOUND_M2_PORTAL_IN = ObstacleArt.PortalInSound;
 
     private static readonly string[] _musicChallengePlaylist = { _MUSIC_CHALLENGE_1, _MUSIC_CHALLENGE_2, _MUSIC_CHALLENGE_3, _MUSIC_CHALLENGE_4 };
     private static readonly string[] _musicGamePlaylist = { _MUSIC_M2_1, _MUSIC_M2_2 };

@@ -241,14 +241,6 @@ public partial class SoundController : ManagerSingleton<SoundController>
     public static void PlayChangePropertySound(PlayerProfile.Property property, bool increased)
     {
         if (!increased) return;
-        Play(PropertyClip(property));
+        Play(MenuSounds.PropertyClip(property));
     }
-
-    internal static string? PropertyClip(PlayerProfile.Property property) => property switch
-    {
-        PlayerProfile.Property.MONEY => SOUND_UI_COIN_ADD,
-        PlayerProfile.Property.LIVES => _SOUND_UI_KEY_ADD,
-        PlayerProfile.Property.DIAMONDS => SOUND_UI_CRYSTALL_ADD,
-        _ => null,
-    };
 }

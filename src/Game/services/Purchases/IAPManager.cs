@@ -15,6 +15,9 @@ public interface IStorePurchasing
 /// </summary>
 public partial class IAPManager : ManagerSingleton<IAPManager>
 {
+    /// <summary>The sound of a pack bought.</summary>
+    public const string PurchaseSound = "UI/QRL_Sound_UI_Crystall_Purchase";
+
     public IStorePurchasing? storePurchasing;
 
     public event Action? OnUpdatePriceLocalization;
@@ -43,7 +46,7 @@ public partial class IAPManager : ManagerSingleton<IAPManager>
     /// <summary>Credits the pack of <paramref name="key"/> straight to the profile and thanks the player.</summary>
     public void PurchaseSuccessful(string key)
     {
-        SoundManager.PlaySound(SoundController.SOUND_UI_CRYSTALL_PURCHASE, 1f, true, false, 1f);
+        SoundManager.PlaySound(PurchaseSound, 1f, true, false, 1f);
         var package = ConfigManager.TryGetInstance(out var config) ? config.GetPackage(key) : null;
         if (package is null) { Log.Warning("Warning! [ IAPManager ] no configuration package for " + key + "; nothing credited"); return; }
         foreach (var content in package.Content)
