@@ -1,6 +1,7 @@
 using System.Collections;
 using Hexaria.Engine;
 using Hexaria.Game.Art;
+using TrvnM23;
 using TrvnM23SDK;
 
 /// <summary>
@@ -217,17 +218,9 @@ public partial class M2Mediator : ManagerSingleton<M2Mediator>
                 Log.Warning("Warning! [ M2Mediator ] GetCurrentVictoryData: no item template for goal uid " + goal.uid);
                 continue;
             }
-            result.Add(new VictoryData { victoryItemSprite = GoalSprite(template), victoryItemAmount = goal.amount });
+            result.Add(new VictoryData { victoryItemSprite = VictoryConditionViewer.GoalSprite(template), victoryItemAmount = goal.amount });
         }
         return result;
-    }
-
-    /// <summary>The goal icon: the built-in preview of the template, else the sprite its view shows.</summary>
-    public static Sprite? GoalSprite(ItemBase template)
-    {
-        var preview = "ItemPreviews/" + template.GameObject.Name;
-        if (ArtBook.Has(preview)) return ArtBook.Get(preview);
-        return template.GetStateData(0).icon;
     }
 
     // ---------------------------------------------------------------- unlimited pre-game boosters

@@ -17,6 +17,21 @@ public class LocalizationManager : ManagerSingleton<LocalizationManager>
     private string? _remoteLocalizationPath;
     private readonly Dictionary<Language, string> languageNames = new();
 
+    static LocalizationManager()
+    {
+        StaticState.Register("LocalizationManager", () => DownloadedTablesFolder = null);
+    }
+
+    /// <summary>The folder of the downloaded tables; the content controller sets it, null until then.</summary>
+    public static string? DownloadedTablesFolder { get; set; }
+
+    /// <summary>Reads the player's table again, from fresh downloads first; the content controller calls it when
+    /// its start-up update has finished.</summary>
+    public static void ReloadDownloaded()
+    {
+        if (TryGetInstance(out var manager)) manager.LoadFromPreferences();
+    }
+
     /// <summary>Raised after the player changed the language.</summary>
     public event Action? OnLanguageChange;
 
@@ -25,10 +40,6 @@ public class LocalizationManager : ManagerSingleton<LocalizationManager>
 
     protected override void DoAwake()
     {
-        // Freshly downloaded tables replace the texts read before, silently.
-        Own<Action>(h => RemoteResourceController.OnRemoteResourcesDownloadCompletedEvent += h,
-                    h => RemoteResourceController.OnRemoteResourcesDownloadCompletedEvent -= h,
-                    LoadFromPreferences);
         _remoteLocalizationPath = RemotePathPattern();
         languageNames[Language.EN] = "English";
         languageNames[Language.RU] = "Русский";
@@ -160,5 +171,5 @@ public class LocalizationManager : ManagerSingleton<LocalizationManager>
 
     /// <summary>The downloaded tables' path with {0} for the language; null while the content folder is not known yet.</summary>
     private static string? RemotePathPattern() =>
-        RemoteResourceController.CommonResourcesPath is { Length: > 0 } common ? Path.Combine(common, "JsonDatas", "{0}.json") : null;
+        DownloadedTablesFolder is { Length: > 0 } folder ? Path.Combine(folder, "{0}.json") : null;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexaria.Engine;
+using Hexaria.Game.Art;
 using TrvnM23SDK;
 
 namespace TrvnM23;
@@ -103,6 +104,14 @@ public class VictoryConditionViewer : Component
         _animatingObjects.Clear();
     }
 
+    /// <summary>The goal icon: the built-in preview of the template, else the sprite its view shows.</summary>
+    public static Sprite? GoalSprite(ItemBase template)
+    {
+        var preview = "ItemPreviews/" + template.GameObject.Name;
+        if (ArtBook.Has(preview)) return ArtBook.Get(preview);
+        return template.GetStateData(0).icon;
+    }
+
     // ---------------------------------------------------------------- loading
 
     private void OnLoadingDone()
@@ -119,7 +128,7 @@ public class VictoryConditionViewer : Component
             return;
         }
         GameObject.SetActive(true);
-        if (itemImage is not null) itemImage.Sprite = M2Mediator.GoalSprite(template);
+        if (itemImage is not null) itemImage.Sprite = GoalSprite(template);
         _currentVictoryCondition = goal;
         _isFillBoardItem = template is FillLayerBoardItem;
         if (_isFillBoardItem) _fillBoardItem = GameBoard.GetItemByUID(goal.uid ?? "") as FillLayerBoardItem;

@@ -74,6 +74,7 @@ public class RemoteResourceController : ManagerSingleton<RemoteResourceControlle
     {
         CommonResourcesPath = Path.Combine(AppPaths.DataFolder, "Content", "Common");
         PlatformResourcesPath = Path.Combine(AppPaths.DataFolder, "Content", "Platform");
+        LocalizationManager.DownloadedTablesFolder = Path.Combine(CommonResourcesPath, "JsonDatas");
 
         var maps = ServerAddresses.MapUrls;
         AddSource(_REMOTE_SOURCE_COMMON_NAME, _REMOTE_SOURCE_COMMON_VERSION_FOLDER, _REMOTE_SOURCE_COMMON_MIN_BUILD_VERSION, maps,
@@ -118,7 +119,7 @@ public class RemoteResourceController : ManagerSingleton<RemoteResourceControlle
         _progressCommonFiles = false;
         var request = new RemoteResourceRequest(updateExistsFiles: true);
         request.OnLoadingProgressEvent += OnLoadingProgress;
-        request.OnRequestComplete += _ => OnRemoteResourcesDownloadCompletedEvent?.Invoke();
+        request.OnRequestComplete += _ => RaiseRemoteResourcesDownloadCompleted();
         AddPlatformRequest(request);
     }
 
@@ -221,5 +222,10 @@ public class RemoteResourceController : ManagerSingleton<RemoteResourceControlle
 
     internal static void RaiseProgressLoading(float progress) => OnProgressLoadingEvent?.Invoke(progress);
 
-    internal static void RaiseRemoteResourcesDownloadCompleted() => OnRemoteResourcesDownloadCompletedEvent?.Invoke();
+    /// <summary>Freshly downloaded tables replace the texts read before, silently; then the listeners hear of it.</summary>
+    internal static void RaiseRemoteResourcesDownloadCompleted()
+    {
+        LocalizationManager.ReloadDownloaded();
+        OnRemoteResourcesDownloadCompletedEvent?.Invoke();
+    }
 }
