@@ -132,7 +132,14 @@ public partial class TutorialManager : ManagerSingleton<TutorialManager>
     }
 
     private static List<string> _completedTutorialsData = new();
-    private static TutorialEventData? _currentTutorialEvent;
+    private static TutorialEventData? _running;
+
+    // The running tutorial; the screen gates hear whether one runs.
+    private static TutorialEventData? _currentTutorialEvent
+    {
+        get => _running;
+        set { _running = value; ScreenGates.IsSequenceActive = value is not null; }
+    }
     private static readonly Dictionary<string, Func<TutorialSequenceController>> _scripts = new(StringComparer.Ordinal);
 
     // The running step when a scene started to load; checked in the next frame.

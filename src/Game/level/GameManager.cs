@@ -179,7 +179,7 @@ public class GameManager : ManagerSingleton<GameManager>
 
     private static void TryShowConflictWindow()
     {
-        if (TutorialManager.IsSequenceActive) return;
+        if (ScreenGates.IsSequenceActive) return;
         SaveConflictWindowGate.TryOpen();
     }
 

@@ -18,7 +18,7 @@ public class WindowRateUs : WindowBase
     /// <summary>Whether the rate-us window may open now.</summary>
     public static bool IsCanShowRateUsWindow()
     {
-        if (TutorialManager.IsSequenceActive) return false;
+        if (ScreenGates.IsSequenceActive) return false;
         if (!SaveManager.TryGetInstance(out var save) || save.GetKeyValue(SaveKey.IS_RATE_US_COMPLETED, false)) return false;
         if (Array.IndexOf(RateUsLevels, LevelNumber) < 0) return false;
         var shown = save.GetKeyValue<List<int>?>(SaveKey.RATE_US_WINDOW_SHOWED_LEVELS, null) ?? new List<int>();

@@ -1,5 +1,4 @@
 using Hexaria.Engine;
-using TrvnM23SDK;
 
 /// <summary>
 /// Opens every window and view of the game by its id, from the template "UI/" + the id's name, into
@@ -243,7 +242,7 @@ public class UIManager : ManagerSingleton<UIManager>
     {
         if (!Input.BackPressed) return;
         if (SceneTransitionManager.InstanceExists && SceneTransitionManager.Instance.IsShutterShown) return;
-        if (TutorialManager.IsSequenceActive) return;
+        if (ScreenGates.IsSequenceActive) return;
 
         if (uiQueue.Count > 0)
         {
@@ -260,7 +259,7 @@ public class UIManager : ManagerSingleton<UIManager>
                 OnAndroidBackButtonClick?.Invoke();
                 break;
             case SceneID.GameM2:
-                if (GameBoardGame.State == GameBoardGame.GameBoardState.GAME) Open(UIID.WindowLevelExit);
+                if (ScreenGates.IsBoardInPlay) Open(UIID.WindowLevelExit);
                 break;
             case SceneID.CompletedChallenge:
                 SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu, SceneTransitionManager.ShutterID.Panels, true);

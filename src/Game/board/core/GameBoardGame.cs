@@ -113,6 +113,7 @@ public abstract partial class GameBoardGame : GameBoard
         {
             if (_state == value) return;
             _state = value;
+            ScreenGates.IsBoardInPlay = value == GameBoardState.GAME;
             Log.Info(">>> Set state: " + value);
             OnStateChanged?.Invoke(value);
         }

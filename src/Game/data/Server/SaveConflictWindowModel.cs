@@ -150,7 +150,7 @@ public static class SaveConflictWindowGate
         if (record is null) return false;
         bool loadScreen = _isLoadScreen?.Invoke() ?? SceneTransitionManager.GetCurrentSceneID() == SceneID.LoadScreen;
         bool open = _isWindowOpen?.Invoke() ?? (UIManager.InstanceExists && UIManager.Instance.IsOpened(UIManager.UIID.WindowSaveConflict));
-        bool tutorial = _isTutorialRunning?.Invoke() ?? TutorialManager.IsSequenceActive;
+        bool tutorial = _isTutorialRunning?.Invoke() ?? ScreenGates.IsSequenceActive;
         if (loadScreen || open || tutorial) return false;
         var model = new SaveConflictWindowModel(record);
         if (_openWindow is not null) _openWindow(model);

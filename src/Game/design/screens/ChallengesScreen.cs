@@ -232,7 +232,7 @@ public class ChallengesScreen : MainMenuScreen, IRecyclingListDataSource
     private IEnumerator CheckChallengeCompleteLogicRoutine()
     {
         if (_challengesDisplayData.Any(d => d.state == S.VOTING_FINISHED)) OnChallengeVotingFinished?.Invoke();
-        while (TutorialManager.IsSequenceActive) yield return null;
+        while (ScreenGates.IsSequenceActive) yield return null;
         if (HasCompletedChallenge)
         {
             MainMenuController.LockInput();
@@ -251,7 +251,7 @@ public class ChallengesScreen : MainMenuScreen, IRecyclingListDataSource
                 previous.ShowVotingAnimation();
                 while (IsAlive(previous) && previous.IsAnimating) yield return null;
                 OnChallengeIsOnVoting?.Invoke();
-                while (TutorialManager.IsSequenceActive) yield return null;
+                while (ScreenGates.IsSequenceActive) yield return null;
             }
 
             if (DesignRoomInfo.FinishedDesignsAmount() < DesignRoomInfo.GetAllChallengesInfos().Count())

@@ -125,7 +125,7 @@ public class UIGameBoardHexaria : UIGameBoardGame
 
     public void OpenSettings()
     {
-        if (TutorialManager.IsSequenceActive || _contentSettingsPanel is null) return;
+        if (ScreenGates.IsSequenceActive || _contentSettingsPanel is null) return;
         settingsContainer?.SetActive(true);
         var panel = _contentSettingsPanel;
         Tween.To(() => panel.AnchoredPosition.Y, y => panel.AnchoredPosition = new Vector2(panel.AnchoredPosition.X, y), 0f, _SETTINGS_ANIMATION_DURATION);
