@@ -78,7 +78,6 @@ public class MainMenuController : Component, IShowHide
         _instance = this;
         _registered = true;
         ServerManager.OnNonConflictSyncEvent += OnSync;
-        ChallengesScreen.OnChallengesShowFinished += TryOpenWindowRateUs;
         if (lockInput is not null) lockInput.SetActive(false);
     }
 
@@ -86,8 +85,12 @@ public class MainMenuController : Component, IShowHide
     {
         if (!_registered) return;
         ServerManager.OnNonConflictSyncEvent -= OnSync;
-        ChallengesScreen.OnChallengesShowFinished -= TryOpenWindowRateUs;
         if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (_registered) LocalNotificationsManager.TryShowPendingToast();
     }
 
     /// <summary>Opens the rate-us window when it is due, in the scene's window root and not over other windows.</summary>

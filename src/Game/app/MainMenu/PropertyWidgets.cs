@@ -96,3 +96,22 @@ public class SpendCollectableResource : Component
         Destroy(text.GameObject, 3f);
     }
 }
+
+/// <summary>A booster of the profile with its count; the count's container can be hidden.</summary>
+public class Booster : Component
+{
+    public PlayerProfile.Property playerProperty;
+    public Text? amount;
+    public GameObject? valueContainer;
+
+    public bool ShowValue
+    {
+        get => valueContainer?.ActiveSelf ?? false;
+        set => valueContainer?.SetActive(value);
+    }
+
+    protected override void OnEnable()
+    {
+        if (amount is not null && PlayerProfile.GetProperty<int>(playerProperty) is { } p) amount.Value = p.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

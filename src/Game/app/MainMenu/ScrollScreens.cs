@@ -178,3 +178,28 @@ public class ScrollScreensButton : Component
         GameObject.SetActive(visible);
     }
 }
+
+/// <summary>The page dots of a screen pager: the dot of the current page is highlighted.</summary>
+public class DotsController : Component
+{
+    public ScrollScreens? scrollScreens;
+    public Sprite? defaultSprite, highlightedSprite;
+    public List<UIImage> dots = new();
+
+    protected override void Start()
+    {
+        if (scrollScreens is null) return;
+        HighlightDot(scrollScreens.ScreenIndex);
+        scrollScreens.OnScreenChanged += HighlightDot;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (scrollScreens is { IsDestroyed: false } s) s.OnScreenChanged -= HighlightDot;
+    }
+
+    public void HighlightDot(int index)
+    {
+        for (int i = 0; i < dots.Count; i++) dots[i].Sprite = i == index ? highlightedSprite : defaultSprite;
+    }
+}

@@ -21,6 +21,15 @@ public abstract class UIBase : Component
     public event Action<UIBase>? OnClosingEvent;
     public event Action<UIBase>? OnClosedEvent;
 
+    /// <summary>Raised for every window the manager creates, also one that then waits in the queue; analytics
+    /// counts some of them.</summary>
+    public static event Action<UIManager.UIID>? OnWindowCreated;
+
+    static UIBase()
+    {
+        StaticState.Register("UIBase", () => OnWindowCreated = null);
+    }
+
     /// <summary>True from the end of the opening until the close starts.</summary>
     public bool IsFullyOpened => _isFullyOpened;
 
@@ -43,7 +52,7 @@ public abstract class UIBase : Component
             else Log.Error("[ UIBase ] " + uiID + ": SHOW_BACKDROP must hold a bool");
         }
         animator?.Init(Transform, showBackdrop);
-        WrapperAnalytics.OpenWindow(id);
+        OnWindowCreated?.Invoke(id);
     }
 
     public virtual void Open(Action? callback = null, bool animatedly = true)

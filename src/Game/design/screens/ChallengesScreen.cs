@@ -284,6 +284,8 @@ public class ChallengesScreen : MainMenuScreen, IRecyclingListDataSource
         }
         yield return null;
         OnChallengesShowFinished?.Invoke();
+        // The menu offers the rating once the list has shown.
+        if (MainMenuController.InstanceExists) MainMenuController.TryOpenWindowRateUs();
         _completedChallengesLogicShowed = true;
     }
 

@@ -64,7 +64,13 @@ public static class WrapperAnalytics
         return d;
     }
 
-    public static void StartSession() => PA.LogEvent("START_SESSION");
+    /// <summary>Starts the session; from then on the windows created are reported.</summary>
+    public static void StartSession()
+    {
+        UIBase.OnWindowCreated -= OpenWindow;
+        UIBase.OnWindowCreated += OpenWindow;
+        PA.LogEvent("START_SESSION");
+    }
 
     public static void TryInit()
     {

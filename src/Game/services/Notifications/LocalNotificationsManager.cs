@@ -37,8 +37,13 @@ public class LocalNotificationsManager : ManagerSingleton<LocalNotificationsMana
     protected override void Update()
     {
         LocalNotificationService.Poll();
-        // A reminder missed while the game was away shows once the menu is up and free.
-        if (PendingToast is { } text && MainMenuController.InstanceExists && UIManager.InstanceExists && !UIManager.Instance.IsAnyOpened())
+    }
+
+    /// <summary>Shows a reminder missed while the game was away, once no window is open; the main menu asks
+    /// every frame while it is up.</summary>
+    public static void TryShowPendingToast()
+    {
+        if (PendingToast is { } text && UIManager.InstanceExists && !UIManager.Instance.IsAnyOpened())
         {
             PendingToast = null;
             UIManager.Instance.Open(UIManager.UIID.WindowToast, new UIParams(UIParam.HEADER, text));
