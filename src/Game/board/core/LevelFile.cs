@@ -31,7 +31,7 @@ public static class LevelFile
     {
         typeof(LevelData), typeof(CellData), typeof(CustomSpawnData), typeof(CameraPointData), typeof(ItemDataBase),
         typeof(BoardItemData), typeof(CoverItemData), typeof(ItemSpawnData), typeof(SpawnData), typeof(VictoryConditionData),
-        typeof(GameBoard.ItemLayer), typeof(Safe.SafeData),
+        typeof(GameBoard.ItemLayer),
     };
 
     private static readonly Dictionary<Type, FieldInfo[]> _fields = new();

@@ -95,7 +95,7 @@ public class BonusGameLevelRuleDescriptor : LevelRuleDescriptorBase
 public static class LevelRules
 {
     // Level files are read before any board exists (the level flow tells a level's kind from its file),
-    // so the rule classes are known from the moment the game's code loads.
+    // so the rule classes and the items' own records are known from the moment the game's code loads.
 #pragma warning disable CA2255 // the game assembly is the application's code; the registration only fills the reader's allow-list
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterOnLoad() => Register();
@@ -107,6 +107,7 @@ public static class LevelRules
         LevelFile.RegisterType(typeof(VeryHardLevelLevelRule));
         LevelFile.RegisterType(typeof(BonusGameLevelRule));
         LevelFile.RegisterType(typeof(BlockM2ComboItemsLevelRule));
+        LevelFile.RegisterType(typeof(Safe.SafeData));
     }
 
     internal static bool Holds<T>() where T : LevelRuleBase => GameBoard.LevelData?.levelRules?.Any(r => r is T) ?? false;
