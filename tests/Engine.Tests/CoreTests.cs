@@ -335,29 +335,3 @@ public class RoutineEdgeTests : HostTest
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }
 }
-
-public class JumpingClockTests
-{
-    // The clock reads the system time plus its shift: bracketed by two system readings, however long the thread waits between them.
-    private static void AssertReads(JumpingClock clock, TimeSpan shift)
-    {
-        var before = DateTime.UtcNow;
-        var read = clock.UtcNow;
-        var after = DateTime.UtcNow;
-        Assert.InRange(read, before + shift, after + shift);
-    }
-
-    [Fact]
-    public void TheClockFlowsWithTheSystem_JumpsOnlyForward_AndKeepsItsJumps()
-    {
-        var clock = new JumpingClock();
-        AssertReads(clock, TimeSpan.Zero);
-        clock.Jump(TimeSpan.FromDays(3));
-        clock.Jump(TimeSpan.FromHours(1));
-        Assert.Equal(TimeSpan.FromHours(73), clock.Shift);
-        AssertReads(clock, TimeSpan.FromHours(73));
-        Assert.Throws<ArgumentOutOfRangeException>(() => clock.Jump(TimeSpan.FromSeconds(-5)));
-        Assert.Throws<ArgumentOutOfRangeException>(() => clock.Jump(TimeSpan.Zero));
-        Assert.Equal(TimeSpan.FromHours(73), clock.Shift);
-    }
-}

@@ -183,8 +183,6 @@ public class Animator : Component
         Enter(s, Math.Max(0f, normalizedTime) * s.Length);
     }
 
-    public bool HasState(string stateName) => _controller?.FindState(stateName) is not null;
-
     public AnimatorStateInfo GetCurrentState()
     {
         var s = _state;

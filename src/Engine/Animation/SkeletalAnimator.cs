@@ -131,7 +131,6 @@ public class SkeletalAnimator : Component
         }
     }
 
-    public bool HasAnimation(string name) => _skeleton?.FindAnimation(name) is not null;
     public Transform? FindPart(string name) => _parts.GetValueOrDefault(name)?.Object.Transform;
     public TrackEntry? GetCurrent(int track) => _tracks.GetValueOrDefault(track)?.Current;
 

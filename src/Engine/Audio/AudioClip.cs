@@ -37,15 +37,6 @@ public sealed class AudioClip
         return new AudioClip(name, sampleRate, channels, (float[])samples.Clone());
     }
 
-    /// <summary>A clip from 16-bit samples (interleaved when stereo).</summary>
-    public static AudioClip? FromPcm16(string name, int sampleRate, short[] samples, int channels = 1)
-    {
-        if (!Valid(name, sampleRate, samples.Length, channels)) return null;
-        var f = new float[samples.Length];
-        for (int i = 0; i < f.Length; i++) f[i] = samples[i] / 32768f;
-        return new AudioClip(name, sampleRate, channels, f);
-    }
-
     private static bool Valid(string name, int sampleRate, int count, int channels)
     {
         if (sampleRate <= 0 || channels is < 1 or > 2 || count < channels || count % channels != 0)

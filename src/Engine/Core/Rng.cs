@@ -18,7 +18,6 @@ public static class Rng
     public static float Value => (float)_random.NextDouble();
     public static double NextDouble() => _random.NextDouble();
     public static int Next() => _random.Next();
-    public static bool Chance(float probability) => _random.NextDouble() < probability;
 
     internal static void Reset() => Seed(12345);
 }

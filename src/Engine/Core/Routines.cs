@@ -42,13 +42,6 @@ public sealed class WaitUntil : IYield
     bool IYield.KeepWaiting => !_predicate();
 }
 
-public sealed class WaitWhile : IYield
-{
-    private readonly Func<bool> _predicate;
-    public WaitWhile(Func<bool> predicate) { _predicate = predicate; }
-    bool IYield.KeepWaiting => _predicate();
-}
-
 /// <summary>Resumes in the end-of-frame step of the same frame, after routines and before destroys.</summary>
 public sealed class WaitEndOfFrame
 {

@@ -61,23 +61,6 @@ public sealed class ManualClock : IClock
     public void Advance(TimeSpan by) => UtcNow = UtcNow + by;
 }
 
-/// <summary>The system's clock moved forward by a shift that only grows: time flows, and a test can jump ahead.</summary>
-public sealed class JumpingClock : IClock
-{
-    private long _shiftTicks;
-
-    public DateTime UtcNow => DateTime.UtcNow + Shift;
-
-    public TimeSpan Shift => TimeSpan.FromTicks(Interlocked.Read(ref _shiftTicks));
-
-    /// <summary>Moves the clock ahead; a negative or zero jump is refused, so readers never see time run back.</summary>
-    public void Jump(TimeSpan by)
-    {
-        if (by <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(by), by, "a clock only jumps forward");
-        Interlocked.Add(ref _shiftTicks, by.Ticks);
-    }
-}
-
 /// <summary>The device's calendar clock. Tests replace <see cref="Source"/>; the headless host can tie it to frame time.</summary>
 public static class DeviceClock
 {

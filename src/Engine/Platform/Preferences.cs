@@ -38,13 +38,6 @@ public static class Preferences
         if (Values.Remove(key)) MarkDirty();
     }
 
-    public static void DeleteAll()
-    {
-        if (Values.Count == 0) return;
-        Values.Clear();
-        MarkDirty();
-    }
-
     /// <summary>Writes the file now if anything changed since it was last written or read.</summary>
     public static void Save()
     {

@@ -309,13 +309,6 @@ public static class GraphicsExtensions
     public static void FillRect(this IGraphics g, Rect r, Color color) =>
         g.DrawQuad(null, r.Min, new Vector2(r.X, r.YMax), r.Max, new Vector2(r.XMax, r.Y), new Rect(0, 0, 1, 1), color);
 
-    /// <summary>Draws a sprite's region into an axis-aligned rectangle.</summary>
-    public static void DrawSprite(this IGraphics g, Sprite s, Rect r, Color color)
-    {
-        var t = s.Texture;
-        var uv = new Rect(s.Rect.X / t.Width, s.Rect.Y / t.Height, s.Rect.Width / t.Width, s.Rect.Height / t.Height);
-        g.DrawQuad(t, r.Min, new Vector2(r.X, r.YMax), r.Max, new Vector2(r.XMax, r.Y), uv, color);
-    }
 }
 
 /// <summary>A graphics target that draws nothing but counts, for headless runs and tests.</summary>

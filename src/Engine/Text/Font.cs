@@ -75,8 +75,6 @@ public sealed class Font
     public Font BoldFace { get; private set; } = null!;
     public Texture2D Atlas => _atlas[0];
 
-    public bool HasGlyph(int codepoint) => GetGlyph(codepoint) is not null;
-
     /// <summary>The glyph of a character; one the atlas lacks is added now when the font has it, else null.</summary>
     public Glyph? GetGlyph(int codepoint)
     {

@@ -30,12 +30,6 @@ public sealed class AnimationCurve
     public static AnimationCurve EaseInOut(float t0, float v0, float t1, float v1) =>
         new(new Keyframe(t0, v0), new Keyframe(t1, v1));
 
-    public void AddKey(Keyframe key)
-    {
-        _keys.Add(key);
-        Sort();
-    }
-
     public float StartTime => _keys.Count == 0 ? 0f : _keys[0].Time;
     public float EndTime => _keys.Count == 0 ? 0f : _keys[^1].Time;
 

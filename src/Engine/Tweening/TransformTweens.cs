@@ -41,9 +41,6 @@ public static class TransformTweens
     public static ShakeTween ShakePosition(this Transform t, float duration, float strength, int vibrato = 10, float randomness = 90f) =>
         t.ShakePosition(duration, new Vector3(strength, strength, 0), vibrato, randomness);
 
-    public static ShakeTween ShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f) =>
-        Tween.Shake(() => t.LocalScale, v => t.LocalScale = v, duration, strength, vibrato, randomness).SetTarget(t);
-
     /// <summary>Shakes the z rotation by up to <paramref name="degrees"/>.</summary>
     public static ShakeTween ShakeRotation(this Transform t, float duration, float degrees, int vibrato = 10, float randomness = 90f) =>
         Tween.Shake(() => new Vector3(0, 0, t.LocalRotationZ), v => t.LocalRotationZ = v.Z, duration, new Vector3(0, 0, degrees), vibrato, randomness).SetTarget(t);

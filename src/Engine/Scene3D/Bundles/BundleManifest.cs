@@ -68,7 +68,6 @@ public sealed class BoxBounds
 {
     [JsonProperty("center")] public Vector3 Center { get; set; }
     [JsonProperty("size")] public Vector3 Size { get; set; }
-    public Bounds ToBounds() => new(Center, Size);
 }
 
 public sealed class RoomManifest

@@ -9,9 +9,6 @@ public abstract class LayoutController : Component
 {
     internal bool Dirty = true;
 
-    /// <summary>Has the layout this controller belongs to redone at the next layout pass.</summary>
-    public void SetLayoutDirty() => Dirty = true;
-
     protected internal override void OnEnable()
     {
         Dirty = true;

@@ -345,28 +345,9 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 /// <summary>Tweens of a scroll view's position, on unscaled time; a drag or the mouse wheel stops them.</summary>
 public static class ScrollTweens
 {
-    public static Vector2Tweener NormalizedPosTo(this ScrollRect s, Vector2 end, float duration)
-    {
-        s.StopMovement();
-        return Tween.To(() => s.NormalizedPosition, v => s.NormalizedPosition = v, end, duration).SetTarget(s).SetUpdate(true);
-    }
-
-    public static FloatTweener HorizontalNormalizedPosTo(this ScrollRect s, float end, float duration)
-    {
-        s.StopMovement();
-        return Tween.To(() => s.HorizontalNormalizedPosition, v => s.HorizontalNormalizedPosition = v, end, duration).SetTarget(s).SetUpdate(true);
-    }
-
     public static FloatTweener VerticalNormalizedPosTo(this ScrollRect s, float end, float duration)
     {
         s.StopMovement();
         return Tween.To(() => s.VerticalNormalizedPosition, v => s.VerticalNormalizedPosition = v, end, duration).SetTarget(s).SetUpdate(true);
-    }
-
-    /// <summary>Tweens the content's anchored position (along the scrolling axes).</summary>
-    public static Vector2Tweener ContentPosTo(this ScrollRect s, Vector2 end, float duration)
-    {
-        s.StopMovement();
-        return Tween.To(() => s.Content?.AnchoredPosition ?? end, v => { s.SetContentAnchoredPosition(v); s.StopMovement(); }, end, duration).SetTarget(s).SetUpdate(true);
     }
 }

@@ -16,7 +16,6 @@ public sealed class ShaderInputs
     public Vector4 GetVector(string name) => _values.TryGetValue(name, out var v) ? v : Vector4.Zero;
     public bool Has(string name) => _values.ContainsKey(name);
     public void Keyword(string keyword, bool on) { if (on) _keywords.Add(keyword); else _keywords.Remove(keyword); }
-    public bool IsKeywordOn(string keyword) => _keywords.Contains(keyword);
     public IReadOnlyCollection<string> Keywords => _keywords;
 }
 

@@ -21,7 +21,6 @@ public class PottedPlant : BoardItem
 
     public new PottedPlantView? View => base.View as PottedPlantView;
 
-    public static int KindOf(int state) => state / 2;
     public static int SizeOf(int state) => state % 2 + 1;
 
     public override Int2 GetSizeForState(int stateIndex) => new(SizeOf(stateIndex), SizeOf(stateIndex));

@@ -54,10 +54,6 @@ public class VictoryConditionViewer : Component
     public bool IsAnimationObjectsExists => _animatingObjects.Count > 0;
     public bool IsClaimed => _isClaimed;
 
-    /// <summary>Whether the slot of the level's first goal has copies in flight.</summary>
-    public static bool FirstViewerHasAnimatingObjects() =>
-        _viewers.Any(v => v && v.victoryConditionIndex == 0 && v.IsAnimationObjectsExists);
-
     protected override void Awake()
     {
         _viewers.Add(this);

@@ -173,8 +173,6 @@ public partial class GameBoardM3 : GameBoardGame
         foreach (var key in board._comboItemsDictionary.Keys.ToList()) board._comboItemsDictionary[key] = null;
     }
 
-    internal ComboItemM3? BoosterFor(CombinationType type) => _comboItemsDictionary.GetValueOrDefault(type);
-
     // ---------------------------------------------------------------- queries
 
     public static Combination? GetBoardItemCombination(BoardItem item)
