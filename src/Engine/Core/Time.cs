@@ -50,7 +50,9 @@ public interface IClock
 
 public sealed class SystemClock : IClock
 {
+#pragma warning disable RS0030 // the device clock is the one reader of the system's clock
     public DateTime UtcNow => DateTime.UtcNow;
+#pragma warning restore RS0030
 }
 
 /// <summary>A clock tests move by hand.</summary>

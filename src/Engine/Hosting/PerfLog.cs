@@ -65,7 +65,9 @@ public sealed class PerfLog
     /// <summary>Writes when something happened, in milliseconds since the process started (start-up figures).</summary>
     public void Milestone(string what)
     {
+#pragma warning disable RS0030 // the process's start is a wall-clock time; start-up figures are real time since it
         var since = DateTime.Now - _process.StartTime;
+#pragma warning restore RS0030
         Note(FormattableString.Invariant($"{what} at {since.TotalMilliseconds:F0} ms after the process started"));
     }
 

@@ -8,7 +8,7 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Hexaria.Engine;
 
 /// <summary>A real window through Raylib: drawing, input and frame timing. Every call stays on the opening thread.</summary>
-public sealed unsafe class RaylibBackend : IBackend
+public sealed unsafe partial class RaylibBackend : IBackend
 {
     private static bool _windowOpen;
     private static int _windowThread;
@@ -110,8 +110,8 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Threads of Mesa's software rasteriser unless the environment sets them: four, enough for the window's pictures.</summary>
     public const int SoftwareThreads = 4;
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
 
     /// <summary>
     /// By default the software rasteriser starts a thread per processor; on a many-core machine most of them only wait
@@ -122,7 +122,7 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         const string name = "LP_NUM_THREADS";
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(name) is not null) return;
-        try { SetNativeEnvironment(name, SoftwareThreads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0); }
+        try { _ = SetNativeEnvironment(name, SoftwareThreads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
@@ -155,7 +155,9 @@ public sealed unsafe class RaylibBackend : IBackend
             long wait = _nextFrame - now;
             if (wait > 0)
             {
+#pragma warning disable RS0030 // the window's frame pacing waits for the display's next frame in real time
                 Thread.Sleep(TimeSpan.FromTicks(wait * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency));
+#pragma warning restore RS0030
                 now = System.Diagnostics.Stopwatch.GetTimestamp();
             }
         }

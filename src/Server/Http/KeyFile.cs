@@ -34,7 +34,9 @@ public static class KeyFile
                     // Another start made it first: read theirs once it is written.
                 }
             }
+#pragma warning disable RS0030 // another process is writing the key file: wait a moment before reading it again
             Thread.Sleep(20);
+#pragma warning restore RS0030
         }
         // A file that stayed without a usable key (cut short long ago) is replaced whole.
         var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
