@@ -179,7 +179,7 @@ public class Animator : Component
     private void Play(int hash, float normalizedTime, string? name)
     {
         var s = _controller?.FindState(hash);
-        if (s is null) { Log.Warning($"Warning! Animator {Name}: no state {name ?? hash.ToString()}"); return; }
+        if (s is null) { Log.Warning($"Warning! Animator {Name}: no state {name ?? hash.ToString(CultureInfo.InvariantCulture)}"); return; }
         Enter(s, Math.Max(0f, normalizedTime) * s.Length);
     }
 
@@ -224,7 +224,7 @@ public class Animator : Component
     private AnimatorParameter? Parameter(int hash, AnimatorParameterType type, string? name)
     {
         var p = _controller?.FindParameter(hash);
-        if (p is null) { Log.Warning($"Warning! Animator {Name}: no parameter {name ?? hash.ToString()}"); return null; }
+        if (p is null) { Log.Warning($"Warning! Animator {Name}: no parameter {name ?? hash.ToString(CultureInfo.InvariantCulture)}"); return null; }
         if (p.Type != type) { Log.Warning($"Warning! Animator {Name}: parameter {p.Name} is a {p.Type}, not a {type}"); return null; }
         return p;
     }

@@ -7,7 +7,7 @@ namespace Hexaria.Engine;
 /// would spin on it, so the game plays to the null back end instead. The answer is worked out once, on a
 /// worker started while the window opens.
 /// </summary>
-public static class AlsaDefaultDevice
+public static partial class AlsaDefaultDevice
 {
     private const int PlaybackStream = 0, NonBlocking = 1, NullType = 4;
     private static Task<bool>? _probe;
@@ -50,20 +50,20 @@ public static class AlsaDefaultDevice
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
         finally
         {
-            if (pcm != 0) snd_pcm_close(pcm);
-            if (input != 0) snd_input_close(input);
-            if (config != 0) snd_config_delete(config);
+            if (pcm != 0) _ = snd_pcm_close(pcm);
+            if (input != 0) _ = snd_input_close(input);
+            if (config != 0) _ = snd_config_delete(config);
         }
     }
 
     private const string Lib = "libasound.so.2";
-    [DllImport(Lib)] private static extern int snd_pcm_open(out nint pcm, string name, int stream, int mode);
-    [DllImport(Lib)] private static extern int snd_pcm_open_lconf(out nint pcm, string name, int stream, int mode, nint config);
-    [DllImport(Lib)] private static extern int snd_pcm_type(nint pcm);
-    [DllImport(Lib)] private static extern int snd_pcm_close(nint pcm);
-    [DllImport(Lib)] private static extern int snd_config_top(out nint config);
-    [DllImport(Lib)] private static extern int snd_config_load(nint config, nint input);
-    [DllImport(Lib)] private static extern int snd_config_delete(nint config);
-    [DllImport(Lib)] private static extern int snd_input_stdio_open(out nint input, string file, string mode);
-    [DllImport(Lib)] private static extern int snd_input_close(nint input);
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)] private static partial int snd_pcm_open(out nint pcm, string name, int stream, int mode);
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)] private static partial int snd_pcm_open_lconf(out nint pcm, string name, int stream, int mode, nint config);
+    [LibraryImport(Lib)] private static partial int snd_pcm_type(nint pcm);
+    [LibraryImport(Lib)] private static partial int snd_pcm_close(nint pcm);
+    [LibraryImport(Lib)] private static partial int snd_config_top(out nint config);
+    [LibraryImport(Lib)] private static partial int snd_config_load(nint config, nint input);
+    [LibraryImport(Lib)] private static partial int snd_config_delete(nint config);
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)] private static partial int snd_input_stdio_open(out nint input, string file, string mode);
+    [LibraryImport(Lib)] private static partial int snd_input_close(nint input);
 }

@@ -7,7 +7,7 @@ namespace Hexaria.Engine;
 /// Whether the display named by DISPLAY (or WAYLAND_DISPLAY) answers, asked before a window is opened: opening
 /// one on a display that does not answer ends the process in the window library. Also the size of its screen.
 /// </summary>
-public static class DisplayCheck
+public static partial class DisplayCheck
 {
     private static readonly object Gate = new();
     private static string? _checkedFor;
@@ -54,7 +54,7 @@ public static class DisplayCheck
                 int screen = X11.XDefaultScreen(connection);
                 return (null, X11.XDisplayWidth(connection, screen), X11.XDisplayHeight(connection, screen));
             }
-            finally { X11.XCloseDisplay(connection); }
+            finally { _ = X11.XCloseDisplay(connection); }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -84,13 +84,13 @@ public static class DisplayCheck
         catch (SocketException) { return $"the Wayland display {name} does not answer"; }
     }
 
-    private static class X11
+    private static partial class X11
     {
         private const string Library = "libX11.so.6";
-        [DllImport(Library)] public static extern IntPtr XOpenDisplay(string? name);
-        [DllImport(Library)] public static extern int XCloseDisplay(IntPtr display);
-        [DllImport(Library)] public static extern int XDefaultScreen(IntPtr display);
-        [DllImport(Library)] public static extern int XDisplayWidth(IntPtr display, int screen);
-        [DllImport(Library)] public static extern int XDisplayHeight(IntPtr display, int screen);
+        [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)] public static partial IntPtr XOpenDisplay(string? name);
+        [LibraryImport(Library)] public static partial int XCloseDisplay(IntPtr display);
+        [LibraryImport(Library)] public static partial int XDefaultScreen(IntPtr display);
+        [LibraryImport(Library)] public static partial int XDisplayWidth(IntPtr display, int screen);
+        [LibraryImport(Library)] public static partial int XDisplayHeight(IntPtr display, int screen);
     }
 }

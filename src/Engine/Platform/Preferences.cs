@@ -119,7 +119,7 @@ public static class Preferences
         }
     }
 
-    private static object? ToInt(JToken t)
+    private static int? ToInt(JToken t)
     {
         var l = (long)t;
         return l is >= int.MinValue and <= int.MaxValue ? (int)l : null;
@@ -127,7 +127,7 @@ public static class Preferences
 
     private static void SetAside(string path, Exception why)
     {
-        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss") + "-" + Guid.NewGuid().ToString("N")[..6];
+        var aside = path + ".corrupt-" + DeviceClock.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..6];
         Log.Error($"Error: [ Preferences ] {path} is unreadable ({why.Message}); set aside as {Path.GetFileName(aside)}, starting empty");
         try { File.Move(path, aside); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Exception(e, "[ Preferences ] set aside"); }

@@ -101,6 +101,8 @@ public sealed class Font
     /// <summary>Every codepoint the atlases hold.</summary>
     public static IReadOnlyList<int> Codepoints => _codepoints;
 
+    /// <summary>Dashes, quotes, the ellipsis, the numero sign, the bullet and the rouble and euro signs.</summary>
+    private static readonly int[] Punctuation = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2026, 0x2116, 0x2022, 0x20BD, 0x20AC };
     private static readonly int[] _codepoints = BuildCodepoints();
 
     private static int[] BuildCodepoints()
@@ -109,7 +111,7 @@ public sealed class Font
         for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
         for (int c = 0x400; c <= 0x45F; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2026, 0x2116, 0x2022, 0x20BD, 0x20AC });
+        list.AddRange(Punctuation);
         return list.ToArray();
     }
 

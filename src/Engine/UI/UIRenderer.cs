@@ -59,7 +59,7 @@ internal static class UIRenderer
     }
 
     /// <summary>False when an enabled <see cref="IRaycastFilter"/> on the object refuses the point.</summary>
-    private static bool PassesFilters(IReadOnlyList<Component> comps, Vector2 p)
+    private static bool PassesFilters(List<Component> comps, Vector2 p)
     {
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is IRaycastFilter f && comps[i].Enabled && !comps[i].IsDestroyed && !f.IsRaycastLocationValid(p)) return false;

@@ -158,7 +158,7 @@ public sealed partial class ContentCatalog : IDisposable
 
         public string Folder => folder;
         public IReadOnlyList<MapEntry> Map => _map;
-        public IReadOnlyDictionary<string, (long Size, DateTime Mtime, MapEntry Entry)> Files => _files;
+        public Dictionary<string, (long Size, DateTime Mtime, MapEntry Entry)> Files => _files;
 
         public void RefreshIfNeeded(long generation, bool force)
         {
@@ -193,7 +193,7 @@ public sealed partial class ContentCatalog : IDisposable
                 {
                     continue; // a file being replaced right now shows up at the next read of the folder
                 }
-                var entry = new MapEntry(VersionOf(hash), mtime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'"), (int)info.Length, rel);
+                var entry = new MapEntry(VersionOf(hash), mtime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture), (int)info.Length, rel);
                 next[rel] = (info.Length, mtime, entry);
             }
             _files = next;

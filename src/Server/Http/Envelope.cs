@@ -20,7 +20,7 @@ internal static class Envelope
         new Reply(new Dictionary<string, object?> { ["status"] = -1, ["msg"] = msg }, httpStatus);
 
     public static string Iso(long unixMs) =>
-        DateTimeOffset.FromUnixTimeMilliseconds(unixMs).UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'");
+        DateTimeOffset.FromUnixTimeMilliseconds(unixMs).UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
 
     /// <summary>
     /// The reply written straight into the response: the same JSON the serializer writes for these values (the texts,

@@ -13,19 +13,19 @@ public abstract partial class SqlGameStore
         r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), (byte[])r.GetValue(4), (byte[])r.GetValue(5),
         I(r, 6), I(r, 7), I(r, 8), L(r, 9));
 
-    public Task<bool> CreateAccountAsync(SignInAccount a, IReadOnlyList<SignInFriend> friends, long nowMs) => Write((c, tx) =>
+    public Task<bool> CreateAccountAsync(SignInAccount account, IReadOnlyList<SignInFriend> friends, long nowMs) => Write((c, tx) =>
     {
         using (var ins = Cmd(c, tx, $"""
                    INSERT INTO signin_accounts({AccountColumns}, created_ms)
                    VALUES(@id, @login, @first, @last, @salt, @hash, @iter, @ver, 0, 0, @now) ON CONFLICT DO NOTHING
-                   """, ("@id", a.Id), ("@login", a.Login), ("@first", a.FirstName), ("@last", a.LastName), ("@salt", a.Salt),
-                   ("@hash", a.Hash), ("@iter", a.Iterations), ("@ver", a.ProofVersion), ("@now", nowMs)))
+                   """, ("@id", account.Id), ("@login", account.Login), ("@first", account.FirstName), ("@last", account.LastName), ("@salt", account.Salt),
+                   ("@hash", account.Hash), ("@iter", account.Iterations), ("@ver", account.ProofVersion), ("@now", nowMs)))
         {
             if (ins.ExecuteNonQuery() != 1) return false;
         }
         for (var i = 0; i < friends.Count; i++)
             Exec(c, tx, "INSERT INTO signin_friends(account_id, pos, friend_id, first_name, last_name) VALUES(@a, @p, @f, @first, @last)",
-                ("@a", a.Id), ("@p", i), ("@f", friends[i].Id), ("@first", friends[i].FirstName), ("@last", friends[i].LastName));
+                ("@a", account.Id), ("@p", i), ("@f", friends[i].Id), ("@first", friends[i].FirstName), ("@last", friends[i].LastName));
         return true;
     });
 

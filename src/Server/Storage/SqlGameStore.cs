@@ -249,7 +249,7 @@ public abstract partial class SqlGameStore : IGameStore
         (string, object?)[] ps =
         [
             ("@u", 1L), ("@fb", "fb"), ("@ap", "ap"), ("@pfb", "fb"), ("@pap", "ap"), ("@now", 1L), ("@o", 2L), ("@cid", 1),
-            ("@ex", 1L), ("@n", 10), ("@me", 1L), ("@ids", ListParameter(new[] { "fb" })), ("@data", "{}"), ("@level", 1),
+            ("@ex", 1L), ("@n", 10), ("@me", 1L), ("@ids", ListParameter(["fb"])), ("@data", "{}"), ("@level", 1),
             ("@aid", "a"), ("@name", "n"), ("@reg", 0L), ("@avatar", 0), ("@fbv", 0), ("@apv", 0),
         ];
         foreach (var (i, sql) in SyncStatements(both).Select((s, i) => (i, s))) yield return ($"sync {i}", sql, ps);
@@ -414,12 +414,12 @@ public abstract partial class SqlGameStore : IGameStore
         return secret;
     }
 
-    public Task<SaveOutcome> SaveAsync(SaveRequest q, long nowMs)
+    public Task<SaveOutcome> SaveAsync(SaveRequest request, long nowMs)
     {
-        if (q.Uid is not long uid || q.UidToDisable is not null) return Write((c, tx) => Save(c, tx, q, nowMs));
+        if (request.Uid is not long uid || request.UidToDisable is not null) return Write((c, tx) => Save(c, tx, request, nowMs));
         // The common save of a known identity: its statements may share one round trip with the saves queued beside it.
-        var row = SaveRow(q, uid, nowMs);
-        return _game.WriteAsync((c, tx) => Save(c, tx, q, nowMs),
+        var row = SaveRow(request, uid, nowMs);
+        return _game.WriteAsync((c, tx) => Save(c, tx, request, nowMs),
             [new BatchStatement(SaveUpdate, row), new BatchStatement(SaveText + " RETURNING uid", row)],
             values => values[0] is string name
                 ? new SaveOutcome(uid, name, null, false)
@@ -473,9 +473,9 @@ public abstract partial class SqlGameStore : IGameStore
         return 0;
     });
 
-    public Task SetCommandAsync(long uid, string cmdText, string cmdTimestamp) => Write((c, tx) =>
+    public Task SetCommandAsync(long uid, string cmd, string cmdTimestamp) => Write((c, tx) =>
     {
-        Exec(c, tx, "UPDATE players SET cmd = @c, cmd_timestamp = @t WHERE uid = @u", ("@c", cmdText), ("@t", cmdTimestamp), ("@u", uid));
+        Exec(c, tx, "UPDATE players SET cmd = @c, cmd_timestamp = @t WHERE uid = @u", ("@c", cmd), ("@t", cmdTimestamp), ("@u", uid));
         return 0;
     });
 
@@ -492,33 +492,33 @@ public abstract partial class SqlGameStore : IGameStore
         return list;
     }
 
-    public Task<DesignUploadOutcome> StoreDesignAsync(DesignUpload u, long nowMs) => Write((c, tx) =>
+    public Task<DesignUploadOutcome> StoreDesignAsync(DesignUpload upload, long nowMs) => Write((c, tx) =>
     {
         string? issued = null;
         long owner;
-        if (u.OwnerUid is long given) owner = given;
+        if (upload.OwnerUid is long given) owner = given;
         else (owner, issued) = CreateIdentity(c, tx, nowMs);
 
-        var shots = JsonSerializer.Serialize(u.Screenshots);
+        var shots = JsonSerializer.Serialize(upload.Screenshots);
         long? existingId = null;
         IReadOnlyList<string> replaced = Array.Empty<string>();
-        if (u.OwnerUid is not null && u.MaxDesigns < int.MaxValue)
+        if (upload.OwnerUid is not null && upload.MaxDesigns < int.MaxValue)
         {
-            using var count = Cmd(c, tx, "SELECT COUNT(*) FROM designs WHERE owner_uid = @o AND is_sample = 0 AND cid <> @cid", ("@o", owner), ("@cid", u.Cid));
-            if (Convert.ToInt64(count.ExecuteScalar(), CultureInfo.InvariantCulture) >= u.MaxDesigns)
-                return new DesignUploadOutcome(owner, 0, "", null, Array.Empty<string>(), $"A player keeps at most {u.MaxDesigns} designs.");
+            using var count = Cmd(c, tx, "SELECT COUNT(*) FROM designs WHERE owner_uid = @o AND is_sample = 0 AND cid <> @cid", ("@o", owner), ("@cid", upload.Cid));
+            if (Convert.ToInt64(count.ExecuteScalar(), CultureInfo.InvariantCulture) >= upload.MaxDesigns)
+                return new DesignUploadOutcome(owner, 0, "", null, Array.Empty<string>(), $"A player keeps at most {upload.MaxDesigns} designs.");
         }
-        if (u.OwnerUid is not null && u.MaxScreenshotBytes < long.MaxValue)
+        if (upload.OwnerUid is not null && upload.MaxScreenshotBytes < long.MaxValue)
         {
             // The pictures of the design this upload replaces do not count: they go.
             using var bytes = Cmd(c, tx, "SELECT COALESCE(SUM(shot_bytes), 0) FROM designs WHERE owner_uid = @o AND is_sample = 0 AND cid <> @cid",
-                ("@o", owner), ("@cid", u.Cid));
-            if (Convert.ToInt64(bytes.ExecuteScalar(), CultureInfo.InvariantCulture) + u.ScreenshotBytes > u.MaxScreenshotBytes)
+                ("@o", owner), ("@cid", upload.Cid));
+            if (Convert.ToInt64(bytes.ExecuteScalar(), CultureInfo.InvariantCulture) + upload.ScreenshotBytes > upload.MaxScreenshotBytes)
                 return new DesignUploadOutcome(owner, 0, "", null, Array.Empty<string>(),
-                    $"A player keeps at most {u.MaxScreenshotBytes / (1024 * 1024)} MB of design pictures.");
+                    $"A player keeps at most {upload.MaxScreenshotBytes / (1024 * 1024)} MB of design pictures.");
         }
         using (var sel = Cmd(c, tx, "SELECT id, screenshots FROM designs WHERE owner_uid = @o AND cid = @cid AND is_sample = 0",
-                   ("@o", owner), ("@cid", u.Cid)))
+                   ("@o", owner), ("@cid", upload.Cid)))
         using (var r = sel.ExecuteReader())
         {
             if (r.Read())
@@ -536,8 +536,8 @@ public abstract partial class SqlGameStore : IGameStore
             Exec(c, tx, """
                 UPDATE designs SET cost = @cost, required_cost = @rc, level = @level, avatar = @avatar, reg_datetime = @reg,
                     data = @data, screenshots = @shots, created_ms = @now, freeze_ms = @freeze, shot_bytes = @sb WHERE id = @id
-                """, ("@cost", u.Cost), ("@rc", u.RequiredCost), ("@level", u.Level), ("@avatar", u.Avatar), ("@reg", u.RegDatetime),
-                ("@data", u.Data), ("@shots", shots), ("@now", nowMs), ("@freeze", u.FreezeMs), ("@sb", u.ScreenshotBytes), ("@id", id));
+                """, ("@cost", upload.Cost), ("@rc", upload.RequiredCost), ("@level", upload.Level), ("@avatar", upload.Avatar), ("@reg", upload.RegDatetime),
+                ("@data", upload.Data), ("@shots", shots), ("@now", nowMs), ("@freeze", upload.FreezeMs), ("@sb", upload.ScreenshotBytes), ("@id", id));
         }
         else
         {
@@ -545,9 +545,9 @@ public abstract partial class SqlGameStore : IGameStore
                 INSERT INTO designs(owner_uid, cid, cost, required_cost, level, avatar, reg_datetime, data, screenshots, created_ms, freeze_ms, shot_bytes)
                 VALUES(@o, @cid, @cost, @rc, @level, @avatar, @reg, @data, @shots, @now, @freeze, @sb)
                 RETURNING id
-                """, ("@o", owner), ("@cid", u.Cid), ("@cost", u.Cost), ("@rc", u.RequiredCost), ("@level", u.Level),
-                ("@avatar", u.Avatar), ("@reg", u.RegDatetime), ("@data", u.Data), ("@shots", shots), ("@now", nowMs),
-                ("@freeze", u.FreezeMs), ("@sb", u.ScreenshotBytes));
+                """, ("@o", owner), ("@cid", upload.Cid), ("@cost", upload.Cost), ("@rc", upload.RequiredCost), ("@level", upload.Level),
+                ("@avatar", upload.Avatar), ("@reg", upload.RegDatetime), ("@data", upload.Data), ("@shots", shots), ("@now", nowMs),
+                ("@freeze", upload.FreezeMs), ("@sb", upload.ScreenshotBytes));
             id = Convert.ToInt64(ins.ExecuteScalar(), CultureInfo.InvariantCulture);
         }
 
@@ -556,7 +556,7 @@ public abstract partial class SqlGameStore : IGameStore
             UPDATE players SET level = CASE WHEN last_save_ms = 0 THEN @level ELSE level END,
                 avatar = CASE WHEN last_save_ms = 0 THEN @avatar ELSE avatar END
             WHERE uid = @o RETURNING name
-            """, ("@level", u.Level), ("@avatar", u.Avatar), ("@o", owner));
+            """, ("@level", upload.Level), ("@avatar", upload.Avatar), ("@o", owner));
         var name = pl.ExecuteScalar() as string ?? "";
         return new DesignUploadOutcome(owner, id, name, issued, replaced);
     });
@@ -725,9 +725,9 @@ public abstract partial class SqlGameStore : IGameStore
 
     // ---- analytics ----
 
-    public Task<string> RegisterDeviceAsync(DeviceRegistration d, long nowMs) => _analytics.WriteAsync((c, tx) =>
+    public Task<string> RegisterDeviceAsync(DeviceRegistration registration, long nowMs) => _analytics.WriteAsync((c, tx) =>
     {
-        using (var sel = Cmd(c, tx, "SELECT reg_id FROM analytics_devices WHERE app_token = @t AND device_uid = @d", ("@t", d.AppToken), ("@d", d.DeviceUid)))
+        using (var sel = Cmd(c, tx, "SELECT reg_id FROM analytics_devices WHERE app_token = @t AND device_uid = @d", ("@t", registration.AppToken), ("@d", registration.DeviceUid)))
         {
             if (sel.ExecuteScalar() is string known) return known;
         }
@@ -735,8 +735,8 @@ public abstract partial class SqlGameStore : IGameStore
         Exec(c, tx, """
             INSERT INTO analytics_devices(reg_id, app_token, device_uid, platform, device_model, screen_width, screen_height, screen_inch, created_ms)
             VALUES(@id, @t, @d, @p, @m, @w, @h, @i, @now)
-            """, ("@id", id), ("@t", d.AppToken), ("@d", d.DeviceUid), ("@p", d.Platform), ("@m", d.DeviceModel),
-            ("@w", d.ScreenWidth), ("@h", d.ScreenHeight), ("@i", d.ScreenInch), ("@now", nowMs));
+            """, ("@id", id), ("@t", registration.AppToken), ("@d", registration.DeviceUid), ("@p", registration.Platform), ("@m", registration.DeviceModel),
+            ("@w", registration.ScreenWidth), ("@h", registration.ScreenHeight), ("@i", registration.ScreenInch), ("@now", nowMs));
         return id;
     });
 

@@ -31,7 +31,7 @@ public sealed class SqliteGameStore : SqlGameStore
         Exec(c, null, "PRAGMA journal_mode=WAL;");
         Exec(c, null, "PRAGMA synchronous=FULL;");
         using (var v = Cmd(c, null, "PRAGMA user_version;"))
-            Migrate(c, Convert.ToInt32(v.ExecuteScalar()), Steps, (conn, tx, n) => Exec(conn, tx, $"PRAGMA user_version = {n};"));
+            Migrate(c, Convert.ToInt32(v.ExecuteScalar(), CultureInfo.InvariantCulture), Steps, (conn, tx, n) => Exec(conn, tx, $"PRAGMA user_version = {n};"));
     }
 
     public override string Kind => "sqlite";

@@ -39,7 +39,7 @@ public sealed class TotalsLogger : ITestLoggerWithParameters
     private static void Report(TestResult result)
     {
         var text = new System.Text.StringBuilder();
-        text.AppendLine($"  Failed {result.TestCase.FullyQualifiedName} [{result.Duration.TotalMilliseconds:F0} ms]");
+        text.AppendLine(CultureInfo.InvariantCulture, $"  Failed {result.TestCase.FullyQualifiedName} [{result.Duration.TotalMilliseconds:F0} ms]");
         if (result.ErrorMessage is { } error && !string.IsNullOrWhiteSpace(error)) text.AppendLine("  Error Message:").AppendLine("   " + error.Trim().Replace("\n", "\n   "));
         if (result.ErrorStackTrace is { } stack && !string.IsNullOrWhiteSpace(stack)) text.AppendLine("  Stack Trace:").AppendLine(stack.TrimEnd());
         foreach (var message in result.Messages.Where(m => m.Category == TestResultMessage.StandardOutCategory && !string.IsNullOrWhiteSpace(m.Text)))

@@ -47,13 +47,13 @@ for (int i = 0; i < args.Length; i++)
     if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
     else if (args[i] == "--m3-out" && i + 1 < args.Length) m3OutDir = args[++i];
     else if (args[i] == "--check") check = true;
-    else if (args[i] == "--only" && i + 1 < args.Length) only = int.Parse(args[++i]);
-    else if (args[i] == "--from" && i + 1 < args.Length) from = int.Parse(args[++i]);
-    else if (args[i] == "--jobs" && i + 1 < args.Length) jobs = Math.Max(1, int.Parse(args[++i]));
+    else if (args[i] == "--only" && i + 1 < args.Length) only = int.Parse(args[++i], CultureInfo.InvariantCulture);
+    else if (args[i] == "--from" && i + 1 < args.Length) from = int.Parse(args[++i], CultureInfo.InvariantCulture);
+    else if (args[i] == "--jobs" && i + 1 < args.Length) jobs = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
     else if (args[i] == "--shard" && i + 1 < args.Length)
     {
         var parts = args[++i].Split('/');
-        shard = (int.Parse(parts[0]), int.Parse(parts[1]));
+        shard = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 }
 Directory.CreateDirectory(outDir);

@@ -30,9 +30,9 @@ public static class Textures
             "leaf" => Draw(64, Leaf),
             "brick" => Draw(128, Brick),
             "paper" => Draw(64, Paper),
-            _ when name.StartsWith("rug_") => Draw(128, c => Rug(c, name)),
-            _ when name.StartsWith("art_") => Draw(128, c => Art(c, int.Parse(name[4..]))),
-            _ when name.StartsWith("books") => Draw(64, Books),
+            _ when name.StartsWith("rug_", StringComparison.Ordinal) => Draw(128, c => Rug(c, name)),
+            _ when name.StartsWith("art_", StringComparison.Ordinal) => Draw(128, c => Art(c, int.Parse(name[4..], CultureInfo.InvariantCulture))),
+            _ when name.StartsWith("books", StringComparison.Ordinal) => Draw(64, Books),
             _ => throw new ArgumentException("No texture recipe " + name),
         };
         _cache[name] = png;
