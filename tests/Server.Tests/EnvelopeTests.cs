@@ -31,12 +31,14 @@ public class EnvelopeTests
         } },
     };
 
+    private static readonly JsonSerializerOptions Plain = new() { PropertyNamingPolicy = null };
+
     [Theory]
     [MemberData(nameof(Bodies))]
     public void A_reply_is_written_as_the_serializer_writes_it(string what, object? body)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer)) Envelope.Write(w, body);
-        Assert.True(JsonSerializer.Serialize(body, new JsonSerializerOptions { PropertyNamingPolicy = null }) == Encoding.UTF8.GetString(buffer.ToArray()), what);
+        Assert.True(JsonSerializer.Serialize(body, Plain) == Encoding.UTF8.GetString(buffer.ToArray()), what);
     }
 }
