@@ -15,9 +15,12 @@ public sealed class PostgresGameStore : SqlGameStore
 
     public PostgresGameStore(string connectionString)
     {
-        // Statements the server sends again and again are prepared on the server once per connection.
+        // Statements the server sends again and again are prepared on the server once per connection. The store
+        // leaves no session state behind on a connection (no settings, temporary tables, listens or session locks),
+        // so a connection handed back to the pool needs no reset statements before its next use.
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
+        builder.NoResetOnClose = true;
         _source = NpgsqlDataSource.Create(builder.ConnectionString);
         using var c = _source.OpenConnection();
         using (var tx = c.BeginTransaction())
