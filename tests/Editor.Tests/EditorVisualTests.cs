@@ -16,7 +16,6 @@ public class EditorVisualTests
         string? failure = null;
         var image = WindowHost.Run(host =>
         {
-            StaticState.ResetAll();
             Log.ClearCaptured();
             AppPaths.DataFolderOverride = Path.Combine(Path.GetTempPath(), "hexaria-editor-visual-" + Environment.ProcessId);
             Raylib.SetWindowSize(1600, 1000);
@@ -88,7 +87,6 @@ public class EditorJourneyVisualTests
         var file = Path.Combine(folder, "Level_0100.lvl");
         string? failure = WindowHost.Run<string?>(host =>
         {
-            StaticState.ResetAll();
             Log.ClearCaptured();
             AppPaths.DataFolderOverride = Path.Combine(folder, "data");
             Raylib.SetWindowSize(1600, 1000);

@@ -148,18 +148,113 @@ public class LifecycleTests : HostTest
         Assert.Contains("p.Pause(False)", Probe.Journal);
     }
 
-    [Fact]
-    public void OwnedSubscriptionIsRemovedOnDestroy()
+    public enum Ending { Destroyed, DestroyedAtEndOfFrame, Disabled, ObjectDeactivated, Reset }
+
+    /// <summary>A handler on a class-wide event ends with its owner, whichever way the owner ends.</summary>
+    [Theory]
+    [InlineData(false, Ending.Destroyed)]
+    [InlineData(false, Ending.DestroyedAtEndOfFrame)]
+    [InlineData(false, Ending.Reset)]
+    [InlineData(true, Ending.Destroyed)]
+    [InlineData(true, Ending.Disabled)]
+    [InlineData(true, Ending.ObjectDeactivated)]
+    [InlineData(true, Ending.Reset)]
+    public void A_handler_on_a_class_wide_event_ends_with_its_owner(bool whileEnabled, Ending ending)
     {
-        var p = new GameObject("a").AddComponent<Probe>();
-        int calls = 0;
-        Action handler = () => calls++;
-        p.Own(h => Announcer.OnSomething += h, h => Announcer.OnSomething -= h, handler);
+        var listener = new GameObject("a").AddComponent<Listener>();
+        listener.WhileEnabled = whileEnabled;
+        listener.Enabled = false; listener.Enabled = true; // OnEnable subscribes (again) for the enable-scoped kind
+        if (!whileEnabled) listener.Subscribe();
         Announcer.OnSomething?.Invoke();
-        EngineObject.DestroyImmediate(p.GameObject);
+        Assert.Equal(1, listener.Calls);
+
+        switch (ending)
+        {
+            case Ending.Destroyed: EngineObject.DestroyImmediate(listener.GameObject); break;
+            case Ending.DestroyedAtEndOfFrame: EngineObject.Destroy(listener.GameObject); Host.Step(); break;
+            case Ending.Disabled: listener.Enabled = false; break;
+            case Ending.ObjectDeactivated: listener.GameObject.SetActive(false); break;
+            case Ending.Reset: StaticState.ResetAll(); break;
+        }
         Announcer.OnSomething?.Invoke();
-        Assert.Equal(1, calls);
+        Assert.Equal(1, listener.Calls);
         Assert.Null(Announcer.OnSomething);
+        Assert.Equal(0, listener.SubscriptionCount);
+    }
+
+    /// <summary>An enable-scoped handler comes back once per enable, never twice, and in the order handlers were added.</summary>
+    [Fact]
+    public void An_enable_scoped_handler_is_added_once_per_enable_and_keeps_its_place()
+    {
+        var order = new List<string>();
+        var first = new GameObject("first").AddComponent<Listener>();
+        first.WhileEnabled = true; first.Order = order;
+        first.Enabled = false; first.Enabled = true;
+        var second = new GameObject("second").AddComponent<Listener>();
+        second.Order = order;
+        second.Subscribe();
+        first.Enabled = false;
+        first.Enabled = true;
+        Announcer.OnSomething?.Invoke();
+        Assert.Equal(new[] { "second", "first" }, order);
+        Assert.Equal(1, first.Calls);
+        Assert.Equal(1, first.SubscriptionCount);
+    }
+
+    /// <summary>A bag of subscriptions held by an owner that is not a component removes them all at once, and only once.</summary>
+    [Fact]
+    public void A_subscription_bag_releases_every_handler_once()
+    {
+        int calls = 0;
+        var bag = new Subscriptions();
+        bag.Add<Action>(h => Announcer.OnSomething += h, h => Announcer.OnSomething -= h, () => calls++);
+        bag.Add<Action>(h => Announcer.OnSomething += h, h => Announcer.OnSomething -= h, () => calls += 10);
+        Announcer.OnSomething?.Invoke();
+        bag.Release();
+        bag.Release();
+        Announcer.OnSomething?.Invoke();
+        Assert.Equal(11, calls);
+        Assert.Equal(0, bag.Count);
+        Assert.Null(Announcer.OnSomething);
+    }
+
+    /// <summary>The one reset clears the engine's core (scenes, world, clocks, random numbers) and every registered static.</summary>
+    [Fact]
+    public void The_one_reset_clears_engine_and_game_state()
+    {
+        RegisteredState.Value = 7;
+        new GameObject("left behind").AddComponent<Listener>().Subscribe();
+        Host.Step(3);
+        Rng.Seed(99);
+
+        StaticState.ResetAll();
+        int drawn = Rng.Range(0, 1_000_000);
+
+        Assert.Equal(0, RegisteredState.Value);
+        Assert.Empty(SceneManager.ActiveScene.RootObjects);
+        Assert.Null(Announcer.OnSomething);
+        Assert.Equal(0, Time.FrameCount);
+        Rng.Reset();
+        Assert.Equal(Rng.Range(0, 1_000_000), drawn);
+    }
+
+    private static class RegisteredState
+    {
+        public static int Value;
+        static RegisteredState() { StaticState.Register(() => Value = 0); }
+    }
+
+    private sealed class Listener : Component
+    {
+        public bool WhileEnabled;
+        public int Calls;
+        public List<string>? Order;
+        private void Heard() { Calls++; Order?.Add(Name); }
+        public void Subscribe() => Own<Action>(h => Announcer.OnSomething += h, h => Announcer.OnSomething -= h, Heard);
+        protected internal override void OnEnable()
+        {
+            if (WhileEnabled) OwnWhileEnabled<Action>(h => Announcer.OnSomething += h, h => Announcer.OnSomething -= h, Heard);
+        }
     }
 
     private static class Announcer { public static Action? OnSomething; }

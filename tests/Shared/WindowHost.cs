@@ -33,12 +33,8 @@ public static class WindowHost
             {
                 // Another test's host replaces this one as the current host; open again only then.
                 if (_host is null || !ReferenceEquals(GameHost.Current, _host)) _host = new GameHost(new RaylibBackend { FixedStep = FrameStep, DrawEvery = 0 }, new HostOptions { Title = "Hexaria tests" });
-                else
-                {
-                    // Each visual test starts from a clean world in the same window.
-                    GameHost.ResetEngineState();
-                    Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-                }
+                // Each visual test starts from a clean world in the same window.
+                else ResetWorld();
                 // Tests never read or write the player's real data folder.
                 AppPaths.DataFolderOverride ??= ScratchDataFolder;
                 done.SetResult(work(_host));
@@ -46,6 +42,13 @@ public static class WindowHost
             catch (Exception e) { done.SetException(e); }
         });
         return done.Task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Clears all engine and game state on the window's thread, keeping the screen the window's size.</summary>
+    public static void ResetWorld()
+    {
+        StaticState.ResetAll();
+        Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool EnableCalled;
     internal bool AwakeQueued;
-    internal readonly List<(Delegate Handler, Action Remove)> Subscriptions = new();
+    private Subscriptions? _owned, _ownedWhileEnabled;
 
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
@@ -65,18 +65,24 @@ public abstract class Component : EngineObject
     /// Usage: <c>Own(h => Foo.OnBar += h, h => Foo.OnBar -= h, OnBar)</c>.
     /// </summary>
     public void Own<TDelegate>(Action<TDelegate> add, Action<TDelegate> remove, TDelegate handler) where TDelegate : Delegate
-    {
-        add(handler);
-        Subscriptions.Add((handler, () => remove(handler)));
-    }
+        => (_owned ??= new Subscriptions()).Add(add, remove, handler);
+
+    /// <summary>
+    /// Records a subscription to a class-wide event so it is removed right after this component's next
+    /// <see cref="OnDisable"/> (which also runs when it is destroyed). Made from <see cref="OnEnable"/>, it lives while the component is enabled.
+    /// </summary>
+    public void OwnWhileEnabled<TDelegate>(Action<TDelegate> add, Action<TDelegate> remove, TDelegate handler) where TDelegate : Delegate
+        => (_ownedWhileEnabled ??= new Subscriptions()).Add(add, remove, handler);
+
+    /// <summary>Subscriptions this component still holds, of both kinds.</summary>
+    internal int SubscriptionCount => (_owned?.Count ?? 0) + (_ownedWhileEnabled?.Count ?? 0);
+
+    internal void ReleaseEnabledSubscriptions() => _ownedWhileEnabled?.Release();
 
     internal void ReleaseSubscriptions()
     {
-        foreach (var (_, remove) in Subscriptions)
-        {
-            try { remove(); } catch (Exception e) { Log.Exception(e, "[ Component ] ReleaseSubscriptions"); }
-        }
-        Subscriptions.Clear();
+        _ownedWhileEnabled?.Release();
+        _owned?.Release();
     }
 
     internal override void DestroyInternal() => World.DestroyComponent(this);

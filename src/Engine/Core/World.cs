@@ -102,6 +102,7 @@ public static class World
     {
         c.EnableCalled = false;
         try { c.OnDisable(); } catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.OnDisable"); }
+        c.ReleaseEnabledSubscriptions();
     }
 
     internal static void OnComponentEnabledChanged(Component c)
@@ -311,6 +312,8 @@ public static class World
 
     internal static void Reset()
     {
+        // Whatever the scenes' reset did not destroy still lets go of the class-wide events it listens to.
+        foreach (var c in _all.ToArray()) c.ReleaseSubscriptions();
         _updatables.Clear(); _lateUpdatables.Clear(); _pendingStart.Clear(); _pendingAwake.Clear();
         _endOfFrameDestroy.Clear(); _delayedDestroy.Clear(); _all.Clear();
         _buildDepth = 0;

@@ -29,7 +29,7 @@ public sealed class GameHost : IDisposable
         Current?.Dispose();
         Options = options ?? new HostOptions();
         Backend = backend;
-        ResetEngineState();
+        StaticState.ResetAll();
         Rng.Seed(Options.Seed);
         Time.TargetFrameRate = Options.TargetFrameRate;
         if (backend is HeadlessBackend && Options.ClockFollowsFrames)
@@ -67,20 +67,6 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Milliseconds the last frame's work took (without waiting for the display).</summary>
     public double LastFrameMilliseconds { get; private set; }
-
-    /// <summary>Clears every piece of engine and game state that lives in statics.</summary>
-    public static void ResetEngineState()
-    {
-        SceneManager.Reset();
-        World.Reset();
-        Routines.Reset();
-        Time.Reset();
-        Input.Reset();
-        Screen.Reset();
-        DeviceClock.Reset();
-        Rng.Reset();
-        StaticState.ResetAll();
-    }
 
     /// <summary>Runs one frame.</summary>
     public void Step()
@@ -204,7 +190,7 @@ public sealed class GameHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         try { World.BroadcastQuit(); } catch (Exception e) { Log.Exception(e, "[ GameHost ] Dispose"); }
-        ResetEngineState();
+        StaticState.ResetAll();
         AudioSystem.Shutdown();
         Backend.Dispose();
         if (ReferenceEquals(Current, this)) Current = null;

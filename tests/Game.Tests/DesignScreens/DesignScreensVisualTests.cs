@@ -59,7 +59,7 @@ public class DesignScreensVisualTests
             }
             finally
             {
-                GameHost.ResetEngineState();
+                StaticState.ResetAll();
                 AppPaths.DataFolderOverride = null;
             }
         });
@@ -133,7 +133,7 @@ public class DesignScreensVisualTests
             finally
             {
                 GuidanceVisualTests.Resize(host, 600, 958);
-                GameHost.ResetEngineState();
+                StaticState.ResetAll();
                 AppPaths.DataFolderOverride = null;
             }
             return (result, errors);

@@ -66,7 +66,7 @@ public class GuidanceVisualTests
             finally
             {
                 Resize(host, 600, 958);
-                GameHost.ResetEngineState();
+                StaticState.ResetAll();
                 DeviceClock.Source = new SystemClock();
                 DeviceClock.Zone = TimeZoneInfo.Local;
                 AppPaths.DataFolderOverride = null;

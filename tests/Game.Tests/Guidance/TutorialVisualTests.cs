@@ -109,7 +109,7 @@ public class TutorialVisualTests
             finally
             {
                 GuidanceVisualTests.Resize(host, 600, 958);
-                GameHost.ResetEngineState();
+                StaticState.ResetAll();
                 AppPaths.DataFolderOverride = null;
             }
             return (result, errors);
@@ -137,7 +137,7 @@ public class TutorialVisualTests
             }
             host.Step(3);
             var shot = host.Screenshot();
-            GameHost.ResetEngineState();
+            StaticState.ResetAll();
             return shot;
         });
         Assert.NotNull(image);

@@ -77,7 +77,7 @@ public class LevelVisualTests
             var back = host.Screenshot();
             host.RunSeconds(4f);
             var result = (menu, board, flight, won, back, level1, PlayerProfile.Money.Value, wins);
-            GameHost.ResetEngineState();
+            StaticState.ResetAll();
             AppPaths.DataFolderOverride = null;
             return result;
         });

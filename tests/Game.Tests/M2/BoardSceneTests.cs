@@ -18,7 +18,6 @@ public class BoardSceneVisualTests
         Display.Require();
         var image = WindowHost.Run(host =>
         {
-            StaticState.ResetAll();
             Rng.Seed(7);
             BoardTestScene.Register();
             BoardTestScene.LevelNumber = 3;

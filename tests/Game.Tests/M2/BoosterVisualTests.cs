@@ -38,7 +38,6 @@ public class BoosterVisualTests
         {
             var image = WindowHost.Run(host =>
             {
-                StaticState.ResetAll();
                 Rng.Seed(11);
                 UIGameBoardBase.EditorMode = true;
                 var rows = Enumerable.Repeat(".........", 9).ToArray();

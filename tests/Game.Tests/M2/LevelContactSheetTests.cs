@@ -26,7 +26,7 @@ public class LevelContactSheetTests
             BoardTestScene.LevelsFolder = Path.GetDirectoryName(ShippedLevelTests.LevelPath(1));
             foreach (int n in numbers)
             {
-                StaticState.ResetAll();
+                WindowHost.ResetWorld();
                 Rng.Seed(n);
                 UIGameBoardBase.EditorMode = true;
                 BoardTestScene.LevelNumber = n;

@@ -92,7 +92,6 @@ public class ObstacleVisualTests
         {
             var frames = WindowHost.Run(host =>
             {
-                StaticState.ResetAll();
                 Rng.Seed(5);
                 UIGameBoardBase.EditorMode = true;
                 var level = M2Test.Level(scene.Rows ?? Enumerable.Repeat(".........", 9).ToArray(), "RBGYP");
@@ -156,7 +155,6 @@ public class ObstacleVisualTests
         Display.Require();
         var frames = WindowHost.Run(host =>
         {
-            StaticState.ResetAll();
             Rng.Seed(5);
             UIGameBoardBase.EditorMode = true;
             BoardTestScene.Register();

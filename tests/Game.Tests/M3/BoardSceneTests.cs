@@ -60,7 +60,6 @@ public class M3BoardSceneVisualTests
         Display.Require();
         var shots = WindowHost.Run(host =>
         {
-            StaticState.ResetAll();
             Rng.Seed(11);
             BoardTestScene.Register();
             BoardTestScene.LevelPath = M3BoardSceneTests.LevelFile(4);

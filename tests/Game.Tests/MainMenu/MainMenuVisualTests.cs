@@ -37,7 +37,7 @@ public class MainMenuVisualTests
             var fly = host.Screenshot();
             host.RunSeconds(3f);
             var result = (en, ru, fly, PlayerProfile.Money.Value);
-            GameHost.ResetEngineState();
+            StaticState.ResetAll();
             AppPaths.DataFolderOverride = null;
             return result;
         });

@@ -100,7 +100,7 @@ public class SocialVisualTests
             finally
             {
                 GuidanceVisualTests.Resize(host, 600, 958);
-                GameHost.ResetEngineState();
+                StaticState.ResetAll();
                 AppPaths.DataFolderOverride = null;
             }
             return (result, errors);
