@@ -182,9 +182,9 @@ public class LifecycleTests : HostTest
         Assert.Equal(0, listener.SubscriptionCount);
     }
 
-    /// <summary>An enable-scoped handler comes back once per enable, never twice, and in the order handlers were added.</summary>
+    /// <summary>An enable-scoped handler comes back once per enable, never twice; handlers run in the order they were added.</summary>
     [Fact]
-    public void An_enable_scoped_handler_is_added_once_per_enable_and_keeps_its_place()
+    public void An_enable_scoped_handler_is_added_once_per_enable_and_handlers_keep_their_order()
     {
         var order = new List<string>();
         var first = new GameObject("first").AddComponent<Listener>();
@@ -199,21 +199,34 @@ public class LifecycleTests : HostTest
         Assert.Equal(new[] { "second", "first" }, order);
         Assert.Equal(1, first.Calls);
         Assert.Equal(1, first.SubscriptionCount);
+
+        // Disown then Own again moves a handler to the end of the list, as -= then += does.
+        order.Clear();
+        second.Disown(second.Heard);
+        second.Subscribe();
+        Announcer.OnSomething?.Invoke();
+        Assert.Equal(new[] { "first", "second" }, order);
+        Assert.Equal(1, second.SubscriptionCount);
     }
 
-    /// <summary>A bag of subscriptions held by an owner that is not a component removes them all at once, and only once.</summary>
+    /// <summary>A bag of subscriptions held by an owner that is not a component ends one handler early, or all at once and only once.</summary>
     [Fact]
-    public void A_subscription_bag_releases_every_handler_once()
+    public void A_subscription_bag_ends_one_handler_early_or_every_handler_once()
     {
         int calls = 0;
+        Action one = () => calls++, ten = () => calls += 10, hundred = () => calls += 100;
         var bag = new Subscriptions();
-        bag.Add<Action>(h => Announcer.OnSomething += h, h => Announcer.OnSomething -= h, () => calls++);
-        bag.Add<Action>(h => Announcer.OnSomething += h, h => Announcer.OnSomething -= h, () => calls += 10);
+        bag.Add(h => Announcer.OnSomething += h, h => Announcer.OnSomething -= h, one);
+        bag.Add(h => Announcer.OnSomething += h, h => Announcer.OnSomething -= h, ten);
+        bag.Add(h => Announcer.OnSomething += h, h => Announcer.OnSomething -= h, hundred);
         Announcer.OnSomething?.Invoke();
+        bag.Remove(ten);
+        Announcer.OnSomething?.Invoke();
+        Assert.Equal(2, bag.Count);
         bag.Release();
         bag.Release();
         Announcer.OnSomething?.Invoke();
-        Assert.Equal(11, calls);
+        Assert.Equal(111 + 101, calls);
         Assert.Equal(0, bag.Count);
         Assert.Null(Announcer.OnSomething);
     }
@@ -249,7 +262,7 @@ public class LifecycleTests : HostTest
         public bool WhileEnabled;
         public int Calls;
         public List<string>? Order;
-        private void Heard() { Calls++; Order?.Add(Name); }
+        public void Heard() { Calls++; Order?.Add(Name); }
         public void Subscribe() => Own<Action>(h => Announcer.OnSomething += h, h => Announcer.OnSomething -= h, Heard);
         protected internal override void OnEnable()
         {

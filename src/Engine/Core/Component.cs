@@ -74,6 +74,16 @@ public abstract class Component : EngineObject
     public void OwnWhileEnabled<TDelegate>(Action<TDelegate> add, Action<TDelegate> remove, TDelegate handler) where TDelegate : Delegate
         => (_ownedWhileEnabled ??= new Subscriptions()).Add(add, remove, handler);
 
+    /// <summary>
+    /// Ends early every subscription of this handler that this component holds, of either kind, as a <c>-=</c> would;
+    /// <c>Disown(h)</c> then <c>Own(…, h)</c> moves the handler to the end of the event's list.
+    /// </summary>
+    public void Disown(Delegate handler)
+    {
+        _ownedWhileEnabled?.Remove(handler);
+        _owned?.Remove(handler);
+    }
+
     /// <summary>Subscriptions this component still holds, of both kinds.</summary>
     internal int SubscriptionCount => (_owned?.Count ?? 0) + (_ownedWhileEnabled?.Count ?? 0);
 

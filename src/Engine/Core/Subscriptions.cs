@@ -8,25 +8,37 @@ namespace Hexaria.Engine;
 /// </summary>
 public sealed class Subscriptions : IDisposable
 {
-    private readonly List<Action> _removes = new();
+    private readonly List<(Delegate Handler, Action Remove)> _held = new();
 
     /// <summary>Subscriptions still held.</summary>
-    public int Count => _removes.Count;
+    public int Count => _held.Count;
 
     /// <summary>Subscribes now and keeps the way to unsubscribe.</summary>
     public void Add<TDelegate>(Action<TDelegate> add, Action<TDelegate> remove, TDelegate handler) where TDelegate : Delegate
     {
         add(handler);
-        _removes.Add(() => remove(handler));
+        _held.Add((handler, () => remove(handler)));
+    }
+
+    /// <summary>Ends, before the owner does, every subscription of this handler (equal delegates: same method on the same object).</summary>
+    public void Remove(Delegate handler)
+    {
+        for (int i = 0; i < _held.Count; i++)
+        {
+            if (!_held[i].Handler.Equals(handler)) continue;
+            var remove = _held[i].Remove;
+            _held.RemoveAt(i--);
+            remove();
+        }
     }
 
     /// <summary>Removes every subscription, in the order they were added. A failing removal is logged and the rest still run.</summary>
     public void Release()
     {
-        if (_removes.Count == 0) return;
-        var removes = _removes.ToArray();
-        _removes.Clear();
-        foreach (var remove in removes)
+        if (_held.Count == 0) return;
+        var held = _held.ToArray();
+        _held.Clear();
+        foreach (var (_, remove) in held)
         {
             try { remove(); } catch (Exception e) { Log.Exception(e, "[ Subscriptions ] Release"); }
         }

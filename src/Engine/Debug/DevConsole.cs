@@ -132,12 +132,11 @@ public sealed class DevConsole : Component
     {
         if (Instance is { } other && !ReferenceEquals(other, this)) { DestroyImmediate(GameObject); return; }
         _instance = this;
-        Log.Written += OnLogWritten;
+        Own<Action<LogEntry>>(h => Log.Written += h, h => Log.Written -= h, OnLogWritten);
     }
 
     protected internal override void OnDestroy()
     {
-        Log.Written -= OnLogWritten;
         Input.BackKeyTaken = false;
         if (ReferenceEquals(_instance, this)) _instance = null;
     }

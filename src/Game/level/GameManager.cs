@@ -49,12 +49,12 @@ public class GameManager : ManagerSingleton<GameManager>
         CheckPlayerProperties();
         SetLoginTime();
 
-        ServerTimeManager.OnServerTimeReceivedEvent += UpdateSessionsTimeAndCheckDailyReward;
-        SaveManager.OnSaveConflictHappenedEvent += TryShowConflictWindow;
-        SceneTransitionManager.OnSceneLoadedEvent += OnSceneLoaded;
-        ServerManager.OnBeforeSyncEvent += CheckVotingChallenges;
-        ServerManager.OnNonConflictSyncEvent += UpdateVotingChallenges;
-        GainResourcesManager.OnStoragePackageGained += OnStoragePackageGained;
+        Own<Action>(h => ServerTimeManager.OnServerTimeReceivedEvent += h, h => ServerTimeManager.OnServerTimeReceivedEvent -= h, UpdateSessionsTimeAndCheckDailyReward);
+        Own<Action>(h => SaveManager.OnSaveConflictHappenedEvent += h, h => SaveManager.OnSaveConflictHappenedEvent -= h, TryShowConflictWindow);
+        Own<Action<SceneID>>(h => SceneTransitionManager.OnSceneLoadedEvent += h, h => SceneTransitionManager.OnSceneLoadedEvent -= h, OnSceneLoaded);
+        Own<Action<ServerForm>>(h => ServerManager.OnBeforeSyncEvent += h, h => ServerManager.OnBeforeSyncEvent -= h, CheckVotingChallenges);
+        Own<Action<Dictionary<string, object?>>>(h => ServerManager.OnNonConflictSyncEvent += h, h => ServerManager.OnNonConflictSyncEvent -= h, UpdateVotingChallenges);
+        Own<Action<GainResourcesManager.StoragePackage>>(h => GainResourcesManager.OnStoragePackageGained += h, h => GainResourcesManager.OnStoragePackageGained -= h, OnStoragePackageGained);
         GainResourcesManager.LivesGainLimiter = ClampLivesIncome;
         SocialNetworkManager.Instance.OnFacebookLogin += OnFacebookLoginHandler;
 
@@ -69,12 +69,6 @@ public class GameManager : ManagerSingleton<GameManager>
 
     protected override void DoDestroy()
     {
-        ServerTimeManager.OnServerTimeReceivedEvent -= UpdateSessionsTimeAndCheckDailyReward;
-        SaveManager.OnSaveConflictHappenedEvent -= TryShowConflictWindow;
-        SceneTransitionManager.OnSceneLoadedEvent -= OnSceneLoaded;
-        ServerManager.OnBeforeSyncEvent -= CheckVotingChallenges;
-        ServerManager.OnNonConflictSyncEvent -= UpdateVotingChallenges;
-        GainResourcesManager.OnStoragePackageGained -= OnStoragePackageGained;
         if (SocialNetworkManager.TryGetInstance(out var social)) social.OnFacebookLogin -= OnFacebookLoginHandler;
         if (GainResourcesManager.LivesGainLimiter == ClampLivesIncome) GainResourcesManager.LivesGainLimiter = null;
         if (RefillLivesTimer is not null) RefillLivesTimer.OnTimerFinished -= OnLivesRefillTimer;

@@ -20,10 +20,8 @@ public class UISkinM2 : Component
 
     protected override void Start()
     {
-        GameBoard.ActionOnLoadingDone += ApplyLoadedLevelSkin;
+        Own<Action>(h => GameBoard.ActionOnLoadingDone += h, h => GameBoard.ActionOnLoadingDone -= h, ApplyLoadedLevelSkin);
     }
-
-    protected override void OnDestroy() => GameBoard.ActionOnLoadingDone -= ApplyLoadedLevelSkin;
 
     private void ApplyLoadedLevelSkin()
     {

@@ -17,6 +17,7 @@ public static class M2BonusGame
 
     private static int _currentBonusGameValue;
     private static bool _initialized;
+    private static readonly Subscriptions _subscriptions = new();
 
     static M2BonusGame()
     {
@@ -26,6 +27,7 @@ public static class M2BonusGame
             Settings = null;
             _currentBonusGameValue = 0;
             _initialized = false;
+            _subscriptions.Release();
         });
     }
 
@@ -130,9 +132,9 @@ public static class M2BonusGame
     {
         if (_initialized) return;
         _initialized = true;
-        M2Mediator.OnM2LevelStarted += OnLevelStarted;
-        M2Mediator.OnPrizeBoosterBlown += OnPrizeBoosterBlown;
-        M2Mediator.OnBoosterBlowSkip += OnBoosterBlowSkip;
+        _subscriptions.Add<Action>(h => M2Mediator.OnM2LevelStarted += h, h => M2Mediator.OnM2LevelStarted -= h, OnLevelStarted);
+        _subscriptions.Add<Action>(h => M2Mediator.OnPrizeBoosterBlown += h, h => M2Mediator.OnPrizeBoosterBlown -= h, OnPrizeBoosterBlown);
+        _subscriptions.Add<Action<int>>(h => M2Mediator.OnBoosterBlowSkip += h, h => M2Mediator.OnBoosterBlowSkip -= h, OnBoosterBlowSkip);
         Settings = ReadSettings(ConfigManager.TryGetInstance(out var config) ? config.GetGameSetting(ConfigManager.GameSettingKey.M2_BONUS_GAME_SETTINGS) : null);
         if (Settings is not null) TrySetNextSuperPrizeLevel();
     }

@@ -92,13 +92,13 @@ public partial class M2Mediator : ManagerSingleton<M2Mediator>
 
     protected override void DoAwake()
     {
-        UIGameBoardBase.OnGameBoardInited += OnGameBoardInited;
-        GameBoardGame.OnPlayerWin += OnPlayerWin;
-        GameBoardGame.OnPlayerLose += OnPlayerLoose;
-        GameBoardGame.OnPlayerMove += OnPlayerMove;
-        GameBoardGame.OnItemDestroyed += OnItemDestroyed;
-        GameBoardGame.OnBoardReshuffleFailed += OnPlayerCantMove;
-        GameBoardM2.OnBoardGenerationFailed += OnPlayerCantMove;
+        Own<Action>(h => UIGameBoardBase.OnGameBoardInited += h, h => UIGameBoardBase.OnGameBoardInited -= h, OnGameBoardInited);
+        Own<Action>(h => GameBoardGame.OnPlayerWin += h, h => GameBoardGame.OnPlayerWin -= h, OnPlayerWin);
+        Own<Action>(h => GameBoardGame.OnPlayerLose += h, h => GameBoardGame.OnPlayerLose -= h, OnPlayerLoose);
+        Own<Action<int>>(h => GameBoardGame.OnPlayerMove += h, h => GameBoardGame.OnPlayerMove -= h, OnPlayerMove);
+        Own<Action<ItemBase>>(h => GameBoardGame.OnItemDestroyed += h, h => GameBoardGame.OnItemDestroyed -= h, OnItemDestroyed);
+        Own<Action>(h => GameBoardGame.OnBoardReshuffleFailed += h, h => GameBoardGame.OnBoardReshuffleFailed -= h, OnPlayerCantMove);
+        Own<Action>(h => GameBoardM2.OnBoardGenerationFailed += h, h => GameBoardM2.OnBoardGenerationFailed -= h, OnPlayerCantMove);
         _infinitePreGameBooster1Timer = TimerManager.AddTimer(SaveKey.TIMER_INFINITE_PRE_GAME_BOOSTER_1);
         _infinitePreGameBooster2Timer = TimerManager.AddTimer(SaveKey.TIMER_INFINITE_PRE_GAME_BOOSTER_2);
         _infinitePreGameBooster3Timer = TimerManager.AddTimer(SaveKey.TIMER_INFINITE_PRE_GAME_BOOSTER_3);
@@ -108,13 +108,6 @@ public partial class M2Mediator : ManagerSingleton<M2Mediator>
 
     protected override void DoDestroy()
     {
-        UIGameBoardBase.OnGameBoardInited -= OnGameBoardInited;
-        GameBoardGame.OnPlayerWin -= OnPlayerWin;
-        GameBoardGame.OnPlayerLose -= OnPlayerLoose;
-        GameBoardGame.OnPlayerMove -= OnPlayerMove;
-        GameBoardGame.OnItemDestroyed -= OnItemDestroyed;
-        GameBoardGame.OnBoardReshuffleFailed -= OnPlayerCantMove;
-        GameBoardM2.OnBoardGenerationFailed -= OnPlayerCantMove;
         if (SimplePopupOpenerButton.LevelStart == TryStartGame) SimplePopupOpenerButton.LevelStart = null;
     }
 

@@ -29,6 +29,7 @@ public static class SPWinStreakLogic
     private static int _winStreakUnlockLevel = -1;
     private static List<WinStreakRewards>? _allWinStreakRewards;
     private static bool _initialized;
+    private static readonly Subscriptions _subscriptions = new();
 
     static SPWinStreakLogic()
     {
@@ -37,6 +38,7 @@ public static class SPWinStreakLogic
             _winStreakUnlockLevel = -1;
             _allWinStreakRewards = null;
             _initialized = false;
+            _subscriptions.Release();
         });
     }
 
@@ -44,10 +46,10 @@ public static class SPWinStreakLogic
     {
         if (_initialized) return;
         _initialized = true;
-        M2Mediator.OnM2LevelLoaded += OnLevelLoaded;
-        M2Mediator.OnFirstMoveDone += OnFirstMoveDone;
-        M2Mediator.OnPlayerLooseEvent += OnPlayerLoose;
-        M2Mediator.OnPlayerPreWinEvent += OnPlayerWin;
+        _subscriptions.Add<Action<int>>(h => M2Mediator.OnM2LevelLoaded += h, h => M2Mediator.OnM2LevelLoaded -= h, OnLevelLoaded);
+        _subscriptions.Add<Action>(h => M2Mediator.OnFirstMoveDone += h, h => M2Mediator.OnFirstMoveDone -= h, OnFirstMoveDone);
+        _subscriptions.Add<Action>(h => M2Mediator.OnPlayerLooseEvent += h, h => M2Mediator.OnPlayerLooseEvent -= h, OnPlayerLoose);
+        _subscriptions.Add<Action>(h => M2Mediator.OnPlayerPreWinEvent += h, h => M2Mediator.OnPlayerPreWinEvent -= h, OnPlayerWin);
     }
 
     /// <summary>The unlock level; a configured 0 is read again at every call and unlocks the streak from the first level.</summary>

@@ -23,7 +23,7 @@ public class InitDevConsole : Component
     protected override void Start()
     {
         if (DevConsoleSettings.EnabledForEveryone) { CreateConsole(); return; }
-        ServerManager.OnNonConflictSyncEvent += OnNonConflictSync;
+        Own<Action<Dictionary<string, object?>>>(h => ServerManager.OnNonConflictSyncEvent += h, h => ServerManager.OnNonConflictSyncEvent -= h, OnNonConflictSync);
         DontDestroyOnLoad(GameObject);
     }
 
@@ -36,9 +36,6 @@ public class InitDevConsole : Component
     private void CreateConsole()
     {
         if (DevConsole.Instance is null) consolePrefab();
-        ServerManager.OnNonConflictSyncEvent -= OnNonConflictSync;
         Destroy(GameObject);
     }
-
-    protected override void OnDestroy() => ServerManager.OnNonConflictSyncEvent -= OnNonConflictSync;
 }

@@ -41,13 +41,12 @@ public class LogMessagesViewer : Component
         _canvasGroup = GetComponent<CanvasGroup>();
         _startY = Transform.LocalPosition.Y;
         _mainThread = Environment.CurrentManagedThreadId;
-        Log.Written += ReceivedLog;
+        Own<Action<LogEntry>>(h => Log.Written += h, h => Log.Written -= h, ReceivedLog);
         GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        Log.Written -= ReceivedLog;
         _popupMessageSequence?.Kill();
     }
 

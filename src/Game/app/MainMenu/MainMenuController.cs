@@ -77,14 +77,13 @@ public class MainMenuController : Component, IShowHide
         }
         _instance = this;
         _registered = true;
-        ServerManager.OnNonConflictSyncEvent += OnSync;
+        Own<Action<Dictionary<string, object?>>>(h => ServerManager.OnNonConflictSyncEvent += h, h => ServerManager.OnNonConflictSyncEvent -= h, OnSync);
         if (lockInput is not null) lockInput.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
         if (!_registered) return;
-        ServerManager.OnNonConflictSyncEvent -= OnSync;
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 

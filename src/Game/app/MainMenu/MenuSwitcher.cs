@@ -66,9 +66,7 @@ public class TabEnableDisable : Component
 {
     public GameObject?[] tabsGO = Array.Empty<GameObject?>();
 
-    protected override void Start() => MenuSwitcher.OnMenuSwitched += OnSwitched;
-
-    protected override void OnDestroy() => MenuSwitcher.OnMenuSwitched -= OnSwitched;
+    protected override void Start() => Own<Action<MenuSwitcher.Menues>>(h => MenuSwitcher.OnMenuSwitched += h, h => MenuSwitcher.OnMenuSwitched -= h, OnSwitched);
 
     private void OnSwitched(MenuSwitcher.Menues menu)
     {

@@ -58,8 +58,7 @@ public class SceneTransitionManager : ManagerSingleton<SceneTransitionManager>
     public static SceneID GetPreviousSceneID() => _previousScene;
     public static SceneID GetCurrentSceneID() => _currentScene;
 
-    protected override void OnEnable() => SceneManager.Loaded += OnEngineSceneLoaded;
-    protected override void OnDisable() => SceneManager.Loaded -= OnEngineSceneLoaded;
+    protected override void OnEnable() => OwnWhileEnabled<Action<Scene, LoadSceneMode>>(h => SceneManager.Loaded += h, h => SceneManager.Loaded -= h, OnEngineSceneLoaded);
 
     public void LoadScene(SceneID sceneId, bool autohide) => LoadScene(sceneId, ShutterID.Panels, autohide);
 

@@ -21,14 +21,8 @@ public class LoadApplication : Component
 
     protected override void OnEnable()
     {
-        RemoteResourceController.OnRemoteResourcesDownloadCompletedEvent += StartGame;
-        RemoteResourceController.OnProgressLoadingEvent += OnLoadingProgress;
-    }
-
-    protected override void OnDisable()
-    {
-        RemoteResourceController.OnRemoteResourcesDownloadCompletedEvent -= StartGame;
-        RemoteResourceController.OnProgressLoadingEvent -= OnLoadingProgress;
+        OwnWhileEnabled<Action>(h => RemoteResourceController.OnRemoteResourcesDownloadCompletedEvent += h, h => RemoteResourceController.OnRemoteResourcesDownloadCompletedEvent -= h, StartGame);
+        OwnWhileEnabled<Action<float>>(h => RemoteResourceController.OnProgressLoadingEvent += h, h => RemoteResourceController.OnProgressLoadingEvent -= h, OnLoadingProgress);
     }
 
     protected override void Start()

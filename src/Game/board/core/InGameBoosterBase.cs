@@ -21,11 +21,15 @@ public abstract class InGameBoosterBase
     public static event Action<InGameBoosterBase>? OnBoosterDeActivated;
     public static event Action<InGameBoosterBase>? OnBoosterUsedEvent;
 
+    /// <summary>The board's taps while this booster is armed.</summary>
+    private readonly Subscriptions _aim = new();
+
     static InGameBoosterBase()
     {
         StaticState.Register(() =>
         {
             _isAnimating = false;
+            _armed?._aim.Release();
             _armed = null;
             OnBoosterActivated = null; OnBoosterDeActivated = null; OnBoosterUsedEvent = null;
         });
@@ -45,7 +49,7 @@ public abstract class InGameBoosterBase
     protected virtual void OnBoosterUsed(int x, int y)
     {
         UsageCount++;
-        GameBoard.OnCellPointed -= TryUseBooster;
+        _aim.Release();
         _isAnimating = true;
         OnActivated?.Invoke(false);
         OnBoosterUsedEvent?.Invoke(this);
@@ -66,8 +70,8 @@ public abstract class InGameBoosterBase
         IsActive = value;
         GameBoard.HandlePointerDown = !value;
         GameBoard.HandlePointerUp = !IsActive;
-        GameBoard.OnCellPointed -= TryUseBooster;
-        if (value) GameBoard.OnCellPointed += TryUseBooster;
+        _aim.Release();
+        if (value) _aim.Add<Action<int, int>>(h => GameBoard.OnCellPointed += h, h => GameBoard.OnCellPointed -= h, TryUseBooster);
         if (value) _armed = this;
         else if (ReferenceEquals(_armed, this)) _armed = null;
         OnActivated?.Invoke(value);

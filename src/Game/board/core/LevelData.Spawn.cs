@@ -8,7 +8,7 @@ public partial class LevelData
     [NonSerialized] private Dictionary<GameBoard.ItemLayer, Dictionary<int, List<ItemSpawnData>?>>? _cachedItemWeights;
     [NonSerialized] private Dictionary<GameBoard.ItemLayer, Dictionary<int, float>>? _cachedItemWeightsSum;
     [NonSerialized] private int _currentCacheVersion;
-    [NonSerialized] private bool _countingSubscribed;
+    [NonSerialized] private Subscriptions? _counting;
 
     /// <summary>Prepares a loaded level for play and starts counting spawned and removed items.</summary>
     public void InitGameMode()
@@ -16,18 +16,15 @@ public partial class LevelData
         InitCache();
         InitVictoryConditions();
         EndGameMode();
-        GameBoardGame.OnItemSpawned += UpdateItemSpawnInfoAfterAdd;
-        GameBoardGame.OnItemRemovedFromBoard += UpdateItemSpawnInfoAfterRemove;
-        _countingSubscribed = true;
+        _counting ??= new Subscriptions();
+        _counting.Add<Action<ItemBase>>(h => GameBoardGame.OnItemSpawned += h, h => GameBoardGame.OnItemSpawned -= h, UpdateItemSpawnInfoAfterAdd);
+        _counting.Add<Action<ItemBase>>(h => GameBoardGame.OnItemRemovedFromBoard += h, h => GameBoardGame.OnItemRemovedFromBoard -= h, UpdateItemSpawnInfoAfterRemove);
     }
 
     /// <summary>Stops the counting that <see cref="InitGameMode"/> started; the play board calls it when the level is cleared.</summary>
     public void EndGameMode()
     {
-        if (!_countingSubscribed) return;
-        GameBoardGame.OnItemSpawned -= UpdateItemSpawnInfoAfterAdd;
-        GameBoardGame.OnItemRemovedFromBoard -= UpdateItemSpawnInfoAfterRemove;
-        _countingSubscribed = false;
+        _counting?.Release();
     }
 
     public void InitCache()

@@ -49,14 +49,7 @@ public abstract class BambooCoverBase : CoverItem
     {
         if (!GameBoardGame.IsGameMode() || _subscribed) return;
         _subscribed = true;
-        GameBoardGame.OnItemDestroyed += OnItemDestroyed;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed) GameBoardGame.OnItemDestroyed -= OnItemDestroyed;
-        _subscribed = false;
-        base.OnDestroy();
+        Own<Action<ItemBase>>(h => GameBoardGame.OnItemDestroyed += h, h => GameBoardGame.OnItemDestroyed -= h, OnItemDestroyed);
     }
 
     public override void SetOpacity(float opacity) { }

@@ -70,14 +70,7 @@ namespace TrvnM23SDK.M2
             base.OnInstantiate();
             if (_subscribed) return;
             _subscribed = true;
-            GameBoardM2.OnPlayerMatch += OnOnPlayerMatch;
-        }
-
-        protected override void OnDestroy()
-        {
-            if (_subscribed) GameBoardM2.OnPlayerMatch -= OnOnPlayerMatch;
-            _subscribed = false;
-            base.OnDestroy();
+            Own<GameBoardM2.MatchDelegate>(h => GameBoardM2.OnPlayerMatch += h, h => GameBoardM2.OnPlayerMatch -= h, OnOnPlayerMatch);
         }
 
         protected override void OnInit(Cell cell)

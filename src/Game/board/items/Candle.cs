@@ -45,14 +45,7 @@ namespace TrvnM23SDK.M2
             base.OnInstantiate();
             if (_subscribed) return;
             _subscribed = true;
-            GameBoardGame.OnPlayerMove += ClearFire;
-        }
-
-        protected override void OnDestroy()
-        {
-            if (_subscribed) GameBoardGame.OnPlayerMove -= ClearFire;
-            _subscribed = false;
-            base.OnDestroy();
+            Own<Action<int>>(h => GameBoardGame.OnPlayerMove += h, h => GameBoardGame.OnPlayerMove -= h, ClearFire);
         }
 
         protected override void OnInit(Cell cell)

@@ -45,14 +45,7 @@ namespace TrvnM23SDK.M2
             base.OnInstantiate();
             if (_subscribed) return;
             _subscribed = true;
-            GameBoardGame.OnPlayerMove += ChangeState;
-        }
-
-        protected override void OnDestroy()
-        {
-            if (_subscribed) GameBoardGame.OnPlayerMove -= ChangeState;
-            _subscribed = false;
-            base.OnDestroy();
+            Own<Action<int>>(h => GameBoardGame.OnPlayerMove += h, h => GameBoardGame.OnPlayerMove -= h, ChangeState);
         }
 
         protected override void OnInit(Cell cell)

@@ -51,15 +51,8 @@ public class Pillow : BoardItem
         if (GameBoardGame.IsGameMode() && !_subscribed)
         {
             _subscribed = true;
-            GameBoardGame.OnVictoryItemDestroyed += CheckDestroyPillowAndFeathers;
+            Own<Action<ItemBase>>(h => GameBoardGame.OnVictoryItemDestroyed += h, h => GameBoardGame.OnVictoryItemDestroyed -= h, CheckDestroyPillowAndFeathers);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed) GameBoardGame.OnVictoryItemDestroyed -= CheckDestroyPillowAndFeathers;
-        _subscribed = false;
-        base.OnDestroy();
     }
 
     protected override void OnInit(Cell cell)

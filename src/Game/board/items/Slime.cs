@@ -135,6 +135,7 @@ namespace TrvnM23SDK.M2
         private bool _slimeDestroyedOnThisTurn;
         private bool _isSlimeVictoryItem;
         private bool _subscribed;
+        private readonly Subscriptions _subscriptions = new();
         private LevelData? _level;
 
         public SlimeSpawner()
@@ -154,6 +155,7 @@ namespace TrvnM23SDK.M2
             _slimeDestroyedOnThisTurn = false;
             _isSlimeVictoryItem = false;
             _subscribed = false;
+            _subscriptions.Release();
             _level = null;
         }
 
@@ -163,7 +165,6 @@ namespace TrvnM23SDK.M2
             var level = GameBoard.LevelData;
             if (!ReferenceEquals(level, _level))
             {
-                if (_subscribed) GameBoardGame.OnPlayerMove -= OnPlayerMoveHandler;
                 Reset();
                 _level = level;
             }
@@ -174,7 +175,7 @@ namespace TrvnM23SDK.M2
             _isSlimeVictoryItem = level?.IsVictoryConditionItem(slime.uid) ?? false;
             if (_subscribed) return;
             _subscribed = true;
-            GameBoardGame.OnPlayerMove += OnPlayerMoveHandler;
+            _subscriptions.Add<Action<int>>(h => GameBoardGame.OnPlayerMove += h, h => GameBoardGame.OnPlayerMove -= h, OnPlayerMoveHandler);
         }
 
         public void RemoveSlime(Slime slime)
@@ -183,7 +184,7 @@ namespace TrvnM23SDK.M2
             _slimeDestroyedOnThisTurn = true;
             if (_slimes.Count > 0 || !_subscribed) return;
             _subscribed = false;
-            GameBoardGame.OnPlayerMove -= OnPlayerMoveHandler;
+            _subscriptions.Release();
         }
 
         public void OnPlayerMoveHandler(int movesLeft)

@@ -57,26 +57,20 @@ public class VictoryConditionViewer : Component
     protected override void Awake()
     {
         _viewers.Add(this);
-        GameBoard.OnLoadingDone += OnLoadingDone;
-        GameBoardGame.OnVictoryItemDestroyed += OnVictoryItemDestroyed;
-        GameBoardGame.OnIncrementalVictoryItemSpawned += OnIncrementalVictoryItemSpawned;
-        GameBoardGame.OnFillBoardItemConditionUpdate += OnFillBoardItemUpdated;
+        Own<Action>(h => GameBoard.OnLoadingDone += h, h => GameBoard.OnLoadingDone -= h, OnLoadingDone);
+        Own<Action<ItemBase>>(h => GameBoardGame.OnVictoryItemDestroyed += h, h => GameBoardGame.OnVictoryItemDestroyed -= h, OnVictoryItemDestroyed);
+        Own<Action<ItemBase>>(h => GameBoardGame.OnIncrementalVictoryItemSpawned += h, h => GameBoardGame.OnIncrementalVictoryItemSpawned -= h, OnIncrementalVictoryItemSpawned);
+        Own<Action<FillLayerBoardItem, Transform>>(h => GameBoardGame.OnFillBoardItemConditionUpdate += h, h => GameBoardGame.OnFillBoardItemConditionUpdate -= h, OnFillBoardItemUpdated);
         if (insideViewport)
         {
-            GameBoard.OnAnchorPositionChanged += OnAnchorPositionChanged;
-            GameBoardGame.OnBoardBecomeStable += UpdateAmountInfo;
+            Own<Action>(h => GameBoard.OnAnchorPositionChanged += h, h => GameBoard.OnAnchorPositionChanged -= h, OnAnchorPositionChanged);
+            Own<Action>(h => GameBoardGame.OnBoardBecomeStable += h, h => GameBoardGame.OnBoardBecomeStable -= h, UpdateAmountInfo);
         }
     }
 
     protected override void OnDestroy()
     {
         _viewers.Remove(this);
-        GameBoard.OnLoadingDone -= OnLoadingDone;
-        GameBoardGame.OnVictoryItemDestroyed -= OnVictoryItemDestroyed;
-        GameBoardGame.OnIncrementalVictoryItemSpawned -= OnIncrementalVictoryItemSpawned;
-        GameBoardGame.OnFillBoardItemConditionUpdate -= OnFillBoardItemUpdated;
-        GameBoard.OnAnchorPositionChanged -= OnAnchorPositionChanged;
-        GameBoardGame.OnBoardBecomeStable -= UpdateAmountInfo;
         DropFlights();
     }
 

@@ -36,9 +36,9 @@ public abstract class BoosterButton : Component
         _canvas.OverrideSorting = false;
         boosterButton?.OnClick.AddListener(OnBoosterClick);
         Booster.OnActivated += OnBoosterActivated;
-        GameBoardGame.OnPlayerWin += DisableBooster;
-        GameBoardGame.OnPlayerLose += DisableBooster;
-        GameBoardGame.OnAddMoves += EnableBooster;
+        Own<Action>(h => GameBoardGame.OnPlayerWin += h, h => GameBoardGame.OnPlayerWin -= h, DisableBooster);
+        Own<Action>(h => GameBoardGame.OnPlayerLose += h, h => GameBoardGame.OnPlayerLose -= h, DisableBooster);
+        Own<Action<int>>(h => GameBoardGame.OnAddMoves += h, h => GameBoardGame.OnAddMoves -= h, EnableBooster);
     }
 
     protected override void Update()
@@ -50,9 +50,6 @@ public abstract class BoosterButton : Component
     {
         if (_locked) return;
         Booster.OnActivated -= OnBoosterActivated;
-        GameBoardGame.OnPlayerWin -= DisableBooster;
-        GameBoardGame.OnPlayerLose -= DisableBooster;
-        GameBoardGame.OnAddMoves -= EnableBooster;
     }
 
     /// <summary>Draws the button locked: grey, half-transparent icon, no badge, no taps.</summary>

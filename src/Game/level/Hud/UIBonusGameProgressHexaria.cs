@@ -106,13 +106,11 @@ public class UIBonusGameProgressHexaria : Component
             return;
         }
         _instance = this;
-        M2BonusGame.OnBonusGameProgressChanged += UpdateProgress;
+        Own<Action>(h => M2BonusGame.OnBonusGameProgressChanged += h, h => M2BonusGame.OnBonusGameProgressChanged -= h, UpdateProgress);
     }
 
     protected override void OnDestroy()
     {
-        M2BonusGame.OnBonusGameProgressChanged -= UpdateProgress;
-        UIManager.OnWindowOpenStarted -= HideParticle;
         _fill?.Kill();
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
@@ -121,8 +119,8 @@ public class UIBonusGameProgressHexaria : Component
     {
         Value = MIN_SLIDER_VALUE;
         for (int i = 0; i < _bonusGameProgressPoint.Count; i++) _bonusGameProgressPoint[i].Init(i, _spriteActiveBox, _spriteInActiveBox);
-        UIManager.OnWindowOpenStarted -= HideParticle;
-        UIManager.OnWindowOpenStarted += HideParticle;
+        Disown(HideParticle);
+        Own<Action<UIManager.UIID>>(h => UIManager.OnWindowOpenStarted += h, h => UIManager.OnWindowOpenStarted -= h, HideParticle);
     }
 
     /// <summary>Where the bonus-game window's piece starts; none without a bar.</summary>

@@ -64,12 +64,12 @@ public class UIGameBoardHexaria : UIGameBoardGame
         // The board's HUD brings up the one audio listener, which the room camera later carries.
         AudioListenerManager.Init();
         // A bonus level's first goal counts the collected items up instead of a goal down.
-        GameBoard.ActionOnLoadingDone += () =>
+        Own<Action>(h => GameBoard.ActionOnLoadingDone += h, h => GameBoard.ActionOnLoadingDone -= h, () =>
         {
             if (LevelFlow.GetCurrentLevelType(true) == LevelFlow.LevelType.Bonus && FirstVictoryConditionViewer() is { } first) first.incrementalViewer = true;
-        };
+        });
         M2Mediator.Hud = BoardHudLink.Instance;
-        GameBoardGame.OnVictoryConditionAchieved += OnVictoryConditionAchieved;
+        Own<Action>(h => GameBoardGame.OnVictoryConditionAchieved += h, h => GameBoardGame.OnVictoryConditionAchieved -= h, OnVictoryConditionAchieved);
         openSettingsButton?.OnClick.AddListener(OpenSettings);
         closeSettingsButton?.OnClick.AddListener(CloseSettings);
         closeSettingsFullScreenButton?.OnClick.AddListener(CloseSettings);
@@ -104,7 +104,6 @@ public class UIGameBoardHexaria : UIGameBoardGame
             _instance = null;
             if (ReferenceEquals(M2Mediator.Hud, BoardHudLink.Instance)) M2Mediator.Hud = null;
         }
-        GameBoardGame.OnVictoryConditionAchieved -= OnVictoryConditionAchieved;
     }
 
     private void OnVictoryConditionAchieved()
@@ -441,25 +440,21 @@ public class MovesCounter : Component
     {
         _text ??= GetComponent<Text>();
         if (GameBoard.LevelData is not null) OnLoaded();
-        GameBoard.OnLoadingDone += OnLoaded;
+        Own<Action>(h => GameBoard.OnLoadingDone += h, h => GameBoard.OnLoadingDone -= h, OnLoaded);
     }
 
     private void OnLoaded()
     {
         Show(GameBoardGame.MovesLeft);
-        GameBoardGame.OnPlayerMove -= Show;
-        GameBoardGame.OnAddMoves -= Show;
-        GameBoardGame.OnPlayerMove += Show;
-        GameBoardGame.OnAddMoves += Show;
+        Disown(Show);
+        Own<Action<int>>(h => GameBoardGame.OnPlayerMove += h, h => GameBoardGame.OnPlayerMove -= h, Show);
+        Own<Action<int>>(h => GameBoardGame.OnAddMoves += h, h => GameBoardGame.OnAddMoves -= h, Show);
     }
 
     private void Show(int moves) { if (_text is not null) _text.Value = moves.ToString(System.Globalization.CultureInfo.InvariantCulture); }
 
     protected override void OnDestroy()
     {
-        GameBoard.OnLoadingDone -= OnLoaded;
-        GameBoardGame.OnPlayerMove -= Show;
-        GameBoardGame.OnAddMoves -= Show;
     }
 }
 

@@ -130,6 +130,7 @@ public class FreezeItemsWhileOnBoardBehaviour : BehaviourBase
     public FreezeItemsWhileOnBoardBehaviour(BoardItem item, IReadOnlyCollection<GameBoard.ItemLayer> lockLayers, Vector3 pushOffset) : base(item)
     {
         if (!GameBoardGame.IsGameMode()) return;
+        // A one-shot with no owner to end it: the board drops it once the level has loaded.
         GameBoard.ActionOnLoadingDone += () =>
         {
             item.ForItemCells(cell =>

@@ -56,21 +56,14 @@ namespace TrvnM23SDK
         public override void OnInstantiate()
         {
             base.OnInstantiate();
-            GameBoardGame.OnPlayerWin += UpdateHighlight;
+            Own<Action>(h => GameBoardGame.OnPlayerWin += h, h => GameBoardGame.OnPlayerWin -= h, UpdateHighlight);
             // Boosters placed by the level file are lit as soon as play starts, not only after they move.
-            GameBoardGame.OnStateChanged += OnPlayStateChanged;
+            Own<Action<GameBoardGame.GameBoardState>>(h => GameBoardGame.OnStateChanged += h, h => GameBoardGame.OnStateChanged -= h, OnPlayStateChanged);
         }
 
         private void OnPlayStateChanged(GameBoardGame.GameBoardState state)
         {
             if (state == GameBoardGame.GameBoardState.GAME && IsOnBoard) UpdateHighlight();
-        }
-
-        protected override void OnDestroy()
-        {
-            GameBoardGame.OnPlayerWin -= UpdateHighlight;
-            GameBoardGame.OnStateChanged -= OnPlayStateChanged;
-            base.OnDestroy();
         }
 
         protected override void OnInit(Cell cell)

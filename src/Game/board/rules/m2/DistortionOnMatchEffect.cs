@@ -59,7 +59,7 @@ public class DistortionOnMatchEffect : Component
 
     protected override void Awake()
     {
-        GameBoardM2.OnPlayerMatch += OnPlayerMatch;
+        Own<GameBoardM2.MatchDelegate>(h => GameBoardM2.OnPlayerMatch += h, h => GameBoardM2.OnPlayerMatch -= h, OnPlayerMatch);
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer?.Material is { } shared)
         {
@@ -69,8 +69,6 @@ public class DistortionOnMatchEffect : Component
         }
         GameObject.SetActive(false);
     }
-
-    protected override void OnDestroy() => GameBoardM2.OnPlayerMatch -= OnPlayerMatch;
 
     private void OnPlayerMatch(Cell pointedCell, ChipM2Base hitSource, List<ChipM2Base> items)
     {

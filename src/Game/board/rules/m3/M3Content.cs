@@ -207,24 +207,17 @@ public class M3BoardFeedback : Component
 
     protected override void Awake()
     {
-        GameBoardM3.OnBestMoveHint += ShowHint;
-        GameBoard.OnCellPointed += OnPointed;
-        GameBoardM3.OnSwapForward += OnSwapForward;
-        GameBoardM3.OnSwapReverse += OnSwapReverse;
-        GameBoardM3.OnCombinationHandled += OnCombination;
-        GameBoardGame.OnBoardReshuffle += StopHint;
-        GameBoardGame.OnItemSpawned += OnSpawned;
+        Own<Action<GameBoardM3.MoveHint?>>(h => GameBoardM3.OnBestMoveHint += h, h => GameBoardM3.OnBestMoveHint -= h, ShowHint);
+        Own<Action<int, int>>(h => GameBoard.OnCellPointed += h, h => GameBoard.OnCellPointed -= h, OnPointed);
+        Own<Action>(h => GameBoardM3.OnSwapForward += h, h => GameBoardM3.OnSwapForward -= h, OnSwapForward);
+        Own<Action>(h => GameBoardM3.OnSwapReverse += h, h => GameBoardM3.OnSwapReverse -= h, OnSwapReverse);
+        Own<Action<GameBoardM3.Combination>>(h => GameBoardM3.OnCombinationHandled += h, h => GameBoardM3.OnCombinationHandled -= h, OnCombination);
+        Own<Action>(h => GameBoardGame.OnBoardReshuffle += h, h => GameBoardGame.OnBoardReshuffle -= h, StopHint);
+        Own<Action<ItemBase>>(h => GameBoardGame.OnItemSpawned += h, h => GameBoardGame.OnItemSpawned -= h, OnSpawned);
     }
 
     protected override void OnDestroy()
     {
-        GameBoardM3.OnBestMoveHint -= ShowHint;
-        GameBoard.OnCellPointed -= OnPointed;
-        GameBoardM3.OnSwapForward -= OnSwapForward;
-        GameBoardM3.OnSwapReverse -= OnSwapReverse;
-        GameBoardM3.OnCombinationHandled -= OnCombination;
-        GameBoardGame.OnBoardReshuffle -= StopHint;
-        GameBoardGame.OnItemSpawned -= OnSpawned;
         StopHint();
     }
 
