@@ -74,6 +74,7 @@ public static class Program
     {
         Directory.CreateDirectory(folder);
         bool barPartWay = false, barSaved = false;
+        // Watched for the whole capturing run on purpose: the run ends with the program.
         RemoteResourceController.OnProgressLoadingEvent += v => barPartWay |= v > 0f && v < 1f;
         double menuSince = -1;
         while (!host.QuitRequested && !host.Backend.ShouldClose)

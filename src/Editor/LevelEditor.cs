@@ -126,7 +126,7 @@ public partial class LevelEditor : Component
         _instance = this;
         Time.TargetFrameRate = 60;
         _canvas = GameObject.GetComponentInParent<Canvas>()?.RectTransform;
-        UIGameBoardBase.OnGameBoardInited += TryLoadLevel;
+        Own<Action>(h => UIGameBoardBase.OnGameBoardInited += h, h => UIGameBoardBase.OnGameBoardInited -= h, TryLoadLevel);
     }
 
     protected override void OnEnable()
@@ -140,11 +140,11 @@ public partial class LevelEditor : Component
         BuildLevelOptionButtons();
         _serializerSettings = new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.All };
         BuildPalettes();
-        GameBoard.OnCellPointed += OnCellPointed;
-        GameBoard.OnAnchorPositionChanged += UpdateCellMarksAnchor;
+        Own<Action<int, int>>(h => GameBoard.OnCellPointed += h, h => GameBoard.OnCellPointed -= h, OnCellPointed);
+        Own<Action>(h => GameBoard.OnAnchorPositionChanged += h, h => GameBoard.OnAnchorPositionChanged -= h, UpdateCellMarksAnchor);
         if (uiGameBoard is not null) uiGameBoard.OnGameBoardResized += UpdateCellMarksAnchor;
-        GameBoardGame.OnPlayerLose += OpenLevelLoosePopup;
-        GameBoardGame.OnPlayerWin += OpenLevelWinPopup;
+        Own<Action>(h => GameBoardGame.OnPlayerLose += h, h => GameBoardGame.OnPlayerLose -= h, OpenLevelLoosePopup);
+        Own<Action>(h => GameBoardGame.OnPlayerWin += h, h => GameBoardGame.OnPlayerWin -= h, OpenLevelWinPopup);
         addCameraPointButton?.OnClick.AddListener(AddCameraPoint);
         removeCameraPointButton?.OnClick.AddListener(RemoveCameraPoint);
     }
@@ -152,15 +152,7 @@ public partial class LevelEditor : Component
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(_instance, this)) return;
-        UIGameBoardBase.OnGameBoardInited -= TryLoadLevel;
-        GameBoard.OnCellPointed -= OnCellPointed;
-        GameBoard.OnAnchorPositionChanged -= UpdateCellMarksAnchor;
         if (uiGameBoard is not null) uiGameBoard.OnGameBoardResized -= UpdateCellMarksAnchor;
-        GameBoardGame.OnPlayerLose -= OpenLevelLoosePopup;
-        GameBoardGame.OnPlayerWin -= OpenLevelWinPopup;
-        InGameBoosterBase.OnBoosterActivated -= OnBoosterActivated;
-        InGameBoosterBase.OnBoosterDeActivated -= OnBoosterDeActivated;
-        InGameBoosterBase.OnBoosterUsedEvent -= OnBoosterDeActivated;
         OnToolSet = null;
         _instance = null;
     }
@@ -222,9 +214,9 @@ public partial class LevelEditor : Component
 
         ShowEditMode(true);
         FitEditModeButtons();
-        InGameBoosterBase.OnBoosterActivated += OnBoosterActivated;
-        InGameBoosterBase.OnBoosterDeActivated += OnBoosterDeActivated;
-        InGameBoosterBase.OnBoosterUsedEvent += OnBoosterDeActivated;
+        Own<Action<InGameBoosterBase>>(h => InGameBoosterBase.OnBoosterActivated += h, h => InGameBoosterBase.OnBoosterActivated -= h, OnBoosterActivated);
+        Own<Action<InGameBoosterBase>>(h => InGameBoosterBase.OnBoosterDeActivated += h, h => InGameBoosterBase.OnBoosterDeActivated -= h, OnBoosterDeActivated);
+        Own<Action<InGameBoosterBase>>(h => InGameBoosterBase.OnBoosterUsedEvent += h, h => InGameBoosterBase.OnBoosterUsedEvent -= h, OnBoosterDeActivated);
         RefreshFileButtons();
     }
 

@@ -11,6 +11,7 @@ namespace Hexaria.Editor;
 public static class TestPlay
 {
     private static string? _editorScene;
+    private static readonly Subscriptions _subscriptions = new();
 
     public static bool Running => _editorScene is not null;
 
@@ -20,29 +21,26 @@ public static class TestPlay
     {
         End();
         _editorScene = editorScene;
-        UIGameBoardBase.OnGameBoardInited += DebugGameGameBoardInited;
-        GameBoardGame.OnPlayerWin += OnPlayerWinOrLose;
-        GameBoardGame.OnPlayerLose += OnPlayerWinOrLose;
-        SceneManager.Loaded += AddBackKey;
+        _subscriptions.Add<Action>(h => UIGameBoardBase.OnGameBoardInited += h, h => UIGameBoardBase.OnGameBoardInited -= h, DebugGameGameBoardInited);
+        _subscriptions.Add<Action>(h => GameBoardGame.OnPlayerWin += h, h => GameBoardGame.OnPlayerWin -= h, OnPlayerWinOrLose);
+        _subscriptions.Add<Action>(h => GameBoardGame.OnPlayerLose += h, h => GameBoardGame.OnPlayerLose -= h, OnPlayerWinOrLose);
+        _subscriptions.Add<Action<Scene, LoadSceneMode>>(h => SceneManager.Loaded += h, h => SceneManager.Loaded -= h, AddBackKey);
     }
 
     private static void End()
     {
-        UIGameBoardBase.OnGameBoardInited -= DebugGameGameBoardInited;
-        GameBoardGame.OnPlayerWin -= OnPlayerWinOrLose;
-        GameBoardGame.OnPlayerLose -= OnPlayerWinOrLose;
-        SceneManager.Loaded -= AddBackKey;
+        _subscriptions.Release();
     }
 
     private static void AddBackKey(Scene scene, LoadSceneMode mode)
     {
-        SceneManager.Loaded -= AddBackKey;
+        _subscriptions.Remove((Action<Scene, LoadSceneMode>)AddBackKey);
         new GameObject("TestPlayBackKey").AddComponent<TestPlayBackKey>();
     }
 
     private static void DebugGameGameBoardInited()
     {
-        UIGameBoardBase.OnGameBoardInited -= DebugGameGameBoardInited;
+        _subscriptions.Remove((Action)DebugGameGameBoardInited);
         var level = LevelFile.Read(LevelEditor.SerializedLevel ?? "", "test play");
         if (level is null) { ReturnToEditor(); return; }
         GameBoard.LoadLevel(level);

@@ -321,7 +321,7 @@ public class PopupSelectState : PopupBase
     {
         base.Start();
         _started = true;
-        LevelEditor.OnToolSet += OnToolSetHandler;
+        Own<Action<ToolButton?>>(h => LevelEditor.OnToolSet += h, h => LevelEditor.OnToolSet -= h, OnToolSetHandler);
         var current = LevelEditor.CurrentItemBaseTool;
         var item = current?.Item;
         if (current is null || item is null || statesContainer is null || stateToolTemplate is null) return;
@@ -384,7 +384,6 @@ public class PopupSelectState : PopupBase
 
     protected override void OnDestroy()
     {
-        LevelEditor.OnToolSet -= OnToolSetHandler;
         if (!ReferenceEquals(Instance, this)) return;
         Instance = null;
         LevelEditor.SelectedStateItemBaseTool = null;

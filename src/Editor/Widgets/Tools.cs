@@ -19,10 +19,8 @@ public class ToolButton : ButtonBase
         base.Awake();
         _image = GetComponent<UIImage>();
         _button?.OnClick.AddListener(SelectTool);
-        LevelEditor.OnToolSet += OnToolSet;
+        Own<Action<ToolButton?>>(h => LevelEditor.OnToolSet += h, h => LevelEditor.OnToolSet -= h, OnToolSet);
     }
-
-    protected override void OnDestroy() => LevelEditor.OnToolSet -= OnToolSet;
 
     public static ToolButton CreateButton(Template template, string buttonText, Action<bool>? onActivate, Action<int, int>? onAction, Transform parent)
     {
@@ -115,10 +113,8 @@ public class ActiveLayerSelector : Component
         _layersButtons.Clear();
         _layersButtons.AddRange(GameObject.GetComponentsInChildren<Toggle>(true));
         foreach (var t in _layersButtons) t.Interactable = false;
-        LevelEditor.OnLayerToolActivated += SetButtonsActive;
+        Own<Action<bool>>(h => LevelEditor.OnLayerToolActivated += h, h => LevelEditor.OnLayerToolActivated -= h, SetButtonsActive);
     }
-
-    protected override void OnDestroy() => LevelEditor.OnLayerToolActivated -= SetButtonsActive;
 
     public void SetButtonsActive(bool isActive)
     {

@@ -279,6 +279,7 @@ public abstract partial class ChallengeBaseManager : Component
         // The room scene may still be loading when its room fails; the menu's load waits for it.
         while (SceneManager.HasPendingOperations) yield return null;
         yield return null;
+        // A one-shot that outlives this scene on purpose: the transition drops it once the shutter is up on the menu.
         SceneTransitionManager.ActionOnShutterHided += _ =>
             RemoteResourceController.ErrorPresenter.Open(ContentErrorWindow.WindowServerError, reason, null);
         SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu, SceneTransitionManager.ShutterID.Panels, true);

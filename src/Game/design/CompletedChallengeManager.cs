@@ -41,6 +41,7 @@ public class CompletedChallengeManager : ChallengeBaseManager
         if (!OpenedFromProfile) { base.DoLoadScene(); return; }
         OpenedFromProfile = false;
         var back = SceneTransitionManager.GetPreviousSceneID();
+        // A one-shot that outlives this scene on purpose: the transition drops it once the shutter is up on the menu.
         if (back == SceneID.MainMenu)
             SceneTransitionManager.ActionOnShutterHided += _ => MainMenuController.Instance?.ShowProfile();
         SceneTransitionManager.Instance.LoadScene(back, SceneTransitionManager.ShutterID.Panels, back == SceneID.MainMenu);

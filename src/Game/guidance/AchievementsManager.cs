@@ -159,15 +159,15 @@ public class AchievementsManager : ManagerSingleton<AchievementsManager>
     protected override void DoAwake()
     {
         Load();
-        GameManager.OnPlayerFirstLoginInADay += OnPlayerFirstLoginInADay;
-        M2Mediator.OnPlayerWinEvent += OnPlayerWin;
-        M2Mediator.OnPlayerLooseEvent += OnPlayerLoose;
-        M2Mediator.OnComboItemDestroyedEvent += OnComboItemDestroyed;
-        VotingScreen.OnVoteGiven += OnVoteGiven;
-        ItemInfoScreen.OnItemPurchased += OnBought;
-        ActiveChallengeManager.OnChallengeCompleted += OnDesignSent;
-        ActiveChallengeManager.OnItemUpdated += OnRoomItemUpdated;
-        DesignRoomInfo.OnCompleteVoting += OnDesignVotingComplete;
+        Own<Action<bool>>(h => GameManager.OnPlayerFirstLoginInADay += h, h => GameManager.OnPlayerFirstLoginInADay -= h, OnPlayerFirstLoginInADay);
+        Own<Action>(h => M2Mediator.OnPlayerWinEvent += h, h => M2Mediator.OnPlayerWinEvent -= h, OnPlayerWin);
+        Own<Action>(h => M2Mediator.OnPlayerLooseEvent += h, h => M2Mediator.OnPlayerLooseEvent -= h, OnPlayerLoose);
+        Own<Action<ComboItemM2>>(h => M2Mediator.OnComboItemDestroyedEvent += h, h => M2Mediator.OnComboItemDestroyedEvent -= h, OnComboItemDestroyed);
+        Own<Action>(h => VotingScreen.OnVoteGiven += h, h => VotingScreen.OnVoteGiven -= h, OnVoteGiven);
+        Own<Action<RoomItemInfo>>(h => ItemInfoScreen.OnItemPurchased += h, h => ItemInfoScreen.OnItemPurchased -= h, OnBought);
+        Own<Action<DesignRoomInfo>>(h => ActiveChallengeManager.OnChallengeCompleted += h, h => ActiveChallengeManager.OnChallengeCompleted -= h, OnDesignSent);
+        Own<Action<RoomItemInfo?, ActiveChallengeManager.ItemUpdateType>>(h => ActiveChallengeManager.OnItemUpdated += h, h => ActiveChallengeManager.OnItemUpdated -= h, OnRoomItemUpdated);
+        Own<Action<DesignRoomInfo>>(h => DesignRoomInfo.OnCompleteVoting += h, h => DesignRoomInfo.OnCompleteVoting -= h, OnDesignVotingComplete);
     }
 
     private static void OnDesignSent(DesignRoomInfo _) => OnChallengeCompleted();
@@ -183,19 +183,6 @@ public class AchievementsManager : ManagerSingleton<AchievementsManager>
 
     private static void OnBought(RoomItemInfo item) =>
         OnItemPurchased(ConfigManager.TryGetInstance(out var config) && config.ItemCategoryToType(item.Category) == RoomItemType.DECOR);
-
-    protected override void DoDestroy()
-    {
-        GameManager.OnPlayerFirstLoginInADay -= OnPlayerFirstLoginInADay;
-        M2Mediator.OnPlayerWinEvent -= OnPlayerWin;
-        M2Mediator.OnPlayerLooseEvent -= OnPlayerLoose;
-        M2Mediator.OnComboItemDestroyedEvent -= OnComboItemDestroyed;
-        VotingScreen.OnVoteGiven -= OnVoteGiven;
-        ItemInfoScreen.OnItemPurchased -= OnBought;
-        ActiveChallengeManager.OnChallengeCompleted -= OnDesignSent;
-        ActiveChallengeManager.OnItemUpdated -= OnRoomItemUpdated;
-        DesignRoomInfo.OnCompleteVoting -= OnDesignVotingComplete;
-    }
 
     /// <summary>
     /// Reads the saved list (stored at once when there is none), adds a record for every configured

@@ -143,14 +143,14 @@ public class InboxManager : ManagerSingleton<InboxManager>
         _currentInboxSaveData.RemoveAll(m => m is null);
         OnInboxUpdateEvent?.Invoke();
 
-        AchievementsManager.OnAchievementCompletedEvent += CreateAchievementMessage;
-        AchievementsManager.OnAchievementClaimedEvent += DeleteAchievementMessage;
-        GameManager.OnDailyBonusEvent += CreateDailyBonusMessage;
-        GameManager.OnPlayerFirstLoginInADay += OnPlayerFirstLoginInADay;
-        MainMenuController.OnMainMenuStart += OnMainMenuStart;
-        DesignRoomInfo.OnCompleteVoting += OnDesignVotingComplete;
-        ChallengesScreen.OnPlayerGotVotingReward += OnDesignRewardCollected;
-        ChallengeBaseManager.OnRoomConstructionDone += OnRoomBuilt;
+        Own<Action<AchievementsManager.AchievementData>>(h => AchievementsManager.OnAchievementCompletedEvent += h, h => AchievementsManager.OnAchievementCompletedEvent -= h, CreateAchievementMessage);
+        Own<Action<AchievementsManager.AchievementData>>(h => AchievementsManager.OnAchievementClaimedEvent += h, h => AchievementsManager.OnAchievementClaimedEvent -= h, DeleteAchievementMessage);
+        Own<Action>(h => GameManager.OnDailyBonusEvent += h, h => GameManager.OnDailyBonusEvent -= h, CreateDailyBonusMessage);
+        Own<Action<bool>>(h => GameManager.OnPlayerFirstLoginInADay += h, h => GameManager.OnPlayerFirstLoginInADay -= h, OnPlayerFirstLoginInADay);
+        Own<Action>(h => MainMenuController.OnMainMenuStart += h, h => MainMenuController.OnMainMenuStart -= h, OnMainMenuStart);
+        Own<Action<DesignRoomInfo>>(h => DesignRoomInfo.OnCompleteVoting += h, h => DesignRoomInfo.OnCompleteVoting -= h, OnDesignVotingComplete);
+        Own<Action<DesignRoomInfo>>(h => ChallengesScreen.OnPlayerGotVotingReward += h, h => ChallengesScreen.OnPlayerGotVotingReward -= h, OnDesignRewardCollected);
+        Own<Action<ChallengeBaseManager>>(h => ChallengeBaseManager.OnRoomConstructionDone += h, h => ChallengeBaseManager.OnRoomConstructionDone -= h, OnRoomBuilt);
     }
 
     private static void OnDesignVotingComplete(DesignRoomInfo design)
@@ -164,18 +164,6 @@ public class InboxManager : ManagerSingleton<InboxManager>
     }
 
     private static void OnRoomBuilt(ChallengeBaseManager _) => DeleteChallengeReturnMessage();
-
-    protected override void DoDestroy()
-    {
-        AchievementsManager.OnAchievementCompletedEvent -= CreateAchievementMessage;
-        AchievementsManager.OnAchievementClaimedEvent -= DeleteAchievementMessage;
-        GameManager.OnDailyBonusEvent -= CreateDailyBonusMessage;
-        GameManager.OnPlayerFirstLoginInADay -= OnPlayerFirstLoginInADay;
-        MainMenuController.OnMainMenuStart -= OnMainMenuStart;
-        DesignRoomInfo.OnCompleteVoting -= OnDesignVotingComplete;
-        ChallengesScreen.OnPlayerGotVotingReward -= OnDesignRewardCollected;
-        ChallengeBaseManager.OnRoomConstructionDone -= OnRoomBuilt;
-    }
 
     // ---------------------------------------------------------------- the list
 

@@ -225,35 +225,19 @@ public partial class TutorialManager : ManagerSingleton<TutorialManager>
         }
         _completedTutorialsData = stored;
 
-        SceneTransitionManager.OnSceneLoadedEvent += OnSceneLoaded;
-        M2Mediator.OnM2LevelLoaded += OnM2LevelLoaded;
-        ChallengeBaseManager.OnRoomConstructionDone += OnRoomConstructionDone;
-        ChallengesScreen.OnChallengeIsOnVoting += OnChallengeIsOnVoting;
-        ChallengesScreen.OnChallengeVotingFinished += OnChallengeVotingFinished;
-        VotingScreen.OnVotingScreenInited += OnVotingScreenInited;
-        UIManager.OnWindowOpenStarted += OnWindowOpenStarted;
-        ChallengeStatusButton.OnChallengeFinished += OnChallengeFinished;
-        InboxScreen.OnInboxHasUnreadMessages += OnInboxHasUnreadMessages;
-        ActiveChallengeManager.OnIconsGroupShowStart += OnIconsGroupShowStart;
+        Own<Action<SceneID>>(h => SceneTransitionManager.OnSceneLoadedEvent += h, h => SceneTransitionManager.OnSceneLoadedEvent -= h, OnSceneLoaded);
+        Own<Action<int>>(h => M2Mediator.OnM2LevelLoaded += h, h => M2Mediator.OnM2LevelLoaded -= h, OnM2LevelLoaded);
+        Own<Action<ChallengeBaseManager>>(h => ChallengeBaseManager.OnRoomConstructionDone += h, h => ChallengeBaseManager.OnRoomConstructionDone -= h, OnRoomConstructionDone);
+        Own<Action>(h => ChallengesScreen.OnChallengeIsOnVoting += h, h => ChallengesScreen.OnChallengeIsOnVoting -= h, OnChallengeIsOnVoting);
+        Own<Action>(h => ChallengesScreen.OnChallengeVotingFinished += h, h => ChallengesScreen.OnChallengeVotingFinished -= h, OnChallengeVotingFinished);
+        Own<Action>(h => VotingScreen.OnVotingScreenInited += h, h => VotingScreen.OnVotingScreenInited -= h, OnVotingScreenInited);
+        Own<Action<UIManager.UIID>>(h => UIManager.OnWindowOpenStarted += h, h => UIManager.OnWindowOpenStarted -= h, OnWindowOpenStarted);
+        Own<Action>(h => ChallengeStatusButton.OnChallengeFinished += h, h => ChallengeStatusButton.OnChallengeFinished -= h, OnChallengeFinished);
+        Own<Action>(h => InboxScreen.OnInboxHasUnreadMessages += h, h => InboxScreen.OnInboxHasUnreadMessages -= h, OnInboxHasUnreadMessages);
+        Own<Action>(h => ActiveChallengeManager.OnIconsGroupShowStart += h, h => ActiveChallengeManager.OnIconsGroupShowStart -= h, OnIconsGroupShowStart);
 
-        SceneTransitionManager.OnSceneStartLoadEvent += OnSceneStartLoad;
-        SaveManager.OnSaveConflictResolvedEvent += TakeUpStoredList;
-    }
-
-    protected override void DoDestroy()
-    {
-        SceneTransitionManager.OnSceneLoadedEvent -= OnSceneLoaded;
-        M2Mediator.OnM2LevelLoaded -= OnM2LevelLoaded;
-        ChallengeBaseManager.OnRoomConstructionDone -= OnRoomConstructionDone;
-        ChallengesScreen.OnChallengeIsOnVoting -= OnChallengeIsOnVoting;
-        ChallengesScreen.OnChallengeVotingFinished -= OnChallengeVotingFinished;
-        VotingScreen.OnVotingScreenInited -= OnVotingScreenInited;
-        UIManager.OnWindowOpenStarted -= OnWindowOpenStarted;
-        ChallengeStatusButton.OnChallengeFinished -= OnChallengeFinished;
-        InboxScreen.OnInboxHasUnreadMessages -= OnInboxHasUnreadMessages;
-        ActiveChallengeManager.OnIconsGroupShowStart -= OnIconsGroupShowStart;
-        SceneTransitionManager.OnSceneStartLoadEvent -= OnSceneStartLoad;
-        SaveManager.OnSaveConflictResolvedEvent -= TakeUpStoredList;
+        Own<Action<SceneID>>(h => SceneTransitionManager.OnSceneStartLoadEvent += h, h => SceneTransitionManager.OnSceneStartLoadEvent -= h, OnSceneStartLoad);
+        Own<Action>(h => SaveManager.OnSaveConflictResolvedEvent += h, h => SaveManager.OnSaveConflictResolvedEvent -= h, TakeUpStoredList);
     }
 
     protected override void Update() => CheckSceneLeft();

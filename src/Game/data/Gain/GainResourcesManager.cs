@@ -34,6 +34,7 @@ public static partial class GainResourcesManager
 
     private static List<StoragePackage>? _temporaryStorage;
     private static bool _initialized;
+    private static readonly Subscriptions _subscriptions = new();
     // The storage changed since the last pause write: pausing writes the file at once then.
     private static bool _unsavedStorage;
 
@@ -43,6 +44,7 @@ public static partial class GainResourcesManager
         {
             _temporaryStorage = null;
             _initialized = false;
+            _subscriptions.Release();
             _unsavedStorage = false;
             OnStoragePackageGained = null;
             LivesGainLimiter = null;
@@ -96,7 +98,7 @@ public static partial class GainResourcesManager
         if (_initialized) return;
         _initialized = true;
         InitTemporaryStorage();
-        SceneTransitionManager.OnSceneShutterHided += TryGetResourceFromStorage;
+        _subscriptions.Add<Action<SceneID>>(h => SceneTransitionManager.OnSceneShutterHided += h, h => SceneTransitionManager.OnSceneShutterHided -= h, TryGetResourceFromStorage);
         var keeper = new GameObject(nameof(TemporaryStorageKeeper));
         keeper.AddComponent<TemporaryStorageKeeper>();
         Component.DontDestroyOnLoad(keeper);

@@ -77,14 +77,13 @@ public class CameraController : Component
     {
         _instance = this;
         AudioListenerManager.SetAudioListenerParent(Transform);
-        SceneTransitionManager.OnSceneShutterShown += GiveBackListener;
+        Own<Action<SceneID>>(h => SceneTransitionManager.OnSceneShutterShown += h, h => SceneTransitionManager.OnSceneShutterShown -= h, GiveBackListener);
     }
 
     private void GiveBackListener(SceneID _) => AudioListenerManager.ReleaseAudioListener(Transform);
 
     protected override void OnDestroy()
     {
-        SceneTransitionManager.OnSceneShutterShown -= GiveBackListener;
         if (_instance == this) _instance = null;
         renderOutputCamera?.TargetTexture?.Dispose();
     }

@@ -28,25 +28,17 @@ public class CatalogScreen : MainMenuScreen
         if (catalogItemList is not null) catalogItemList.OnItemClick += OnItemClick;
         if (itemInfoScreen is not null) itemInfoScreen.ScreenHide += OnItemScreenHide;
         if (catalogCategoriesList is not null) catalogCategoriesList.CategoryClick += OnCategoryClick;
-        CatalogCategoryChip.OnFiltersChanged += OnFiltersChanged;
+        Own<Action<List<string>>>(h => CatalogCategoryChip.OnFiltersChanged += h, h => CatalogCategoryChip.OnFiltersChanged -= h, OnFiltersChanged);
         if (tabs is SimpleTabs t) t.OnSelected += i => { if (i == 0) ShowShop(); else ShowOwned(); };
         catalogCategoriesList?.Init();
         // Moving to another page of the menu closes an open info screen.
-        MainMenuController.OnMenuElementBecomeActive += OnMenuPage;
+        Own<Action<MainMenuItemID>>(h => MainMenuController.OnMenuElementBecomeActive += h, h => MainMenuController.OnMenuElementBecomeActive -= h, OnMenuPage);
     }
 
     protected override void Start()
     {
         base.Start();
         ShowCategories(true);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (!_wired) return;
-        CatalogCategoryChip.OnFiltersChanged -= OnFiltersChanged;
-        MainMenuController.OnMenuElementBecomeActive -= OnMenuPage;
     }
 
     private void OnMenuPage(MainMenuItemID id)
@@ -213,10 +205,8 @@ public class CatalogItemList : Component, IRecyclingListDataSource
     protected override void Awake()
     {
         if (scroller is not null) scroller.DataSource = this;
-        CatalogCategoryChip.OnFiltersChanged += ApplyFilters;
+        Own<Action<List<string>>>(h => CatalogCategoryChip.OnFiltersChanged += h, h => CatalogCategoryChip.OnFiltersChanged -= h, ApplyFilters);
     }
-
-    protected override void OnDestroy() => CatalogCategoryChip.OnFiltersChanged -= ApplyFilters;
 
     public void SetItems(List<CatalogItemInfo> entries)
     {

@@ -99,11 +99,11 @@ public partial class ActiveChallengeManager : ChallengeBaseManager
         menuSwitcher?.SwitchMenu(MenuSwitcher.Menues.MAIN);
         if (challengeUIController is { } hud)
         {
-            hud.OnFiltersChanged += OnFiltersChanged;
+            Own<Action<List<string>>>(h => hud.OnFiltersChanged += h, h => hud.OnFiltersChanged -= h, OnFiltersChanged);
             hud.OnItemClick += OnCatalogItemClick;
             hud.OnItemBuy += OnBuyItem;
         }
-        TouchZone.OnEmptyZoneClick += OnEmptyZoneClick;
+        Own<Action>(h => TouchZone.OnEmptyZoneClick += h, h => TouchZone.OnEmptyZoneClick -= h, OnEmptyZoneClick);
     }
 
     protected override void InitRoomInfo()
@@ -158,8 +158,6 @@ public partial class ActiveChallengeManager : ChallengeBaseManager
     {
         base.OnDestroy();
         if (_instance == this) _instance = null;
-        if (challengeUIController is { } hud) hud.OnFiltersChanged -= OnFiltersChanged;
-        TouchZone.OnEmptyZoneClick -= OnEmptyZoneClick;
     }
 
     // ---- the player's taps ----

@@ -48,14 +48,12 @@ public class RoomItemsManager : ManagerSingleton<RoomItemsManager>
 
     protected override void DoAwake()
     {
-        SceneTransitionManager.OnSceneStartLoadEvent += OnSceneStartLoad;
-        SceneTransitionManager.OnSceneShutterShown += OnShutterShown;
+        Own<Action<SceneID>>(h => SceneTransitionManager.OnSceneStartLoadEvent += h, h => SceneTransitionManager.OnSceneStartLoadEvent -= h, OnSceneStartLoad);
+        Own<Action<SceneID>>(h => SceneTransitionManager.OnSceneShutterShown += h, h => SceneTransitionManager.OnSceneShutterShown -= h, OnShutterShown);
     }
 
     protected override void DoDestroy()
     {
-        SceneTransitionManager.OnSceneStartLoadEvent -= OnSceneStartLoad;
-        SceneTransitionManager.OnSceneShutterShown -= OnShutterShown;
         foreach (var e in _loadedRoomItems.Values) e.bundle?.Unload();
         _loadedRoomItems.Clear();
     }

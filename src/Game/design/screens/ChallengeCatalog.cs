@@ -60,8 +60,8 @@ public class ChallengeCatalog : Component, IRecyclingListDataSource
             scroller.OnScrolled += OnScrolled;
             scroller.OnScrollingChanged += OnScrollingChanged;
         }
-        CatalogFilterBar.OnFiltersChanged += ApplyFilters;
-        ActiveChallengeManager.OnItemUpdated += UpdateItemsData;
+        Own<Action<List<string>>>(h => CatalogFilterBar.OnFiltersChanged += h, h => CatalogFilterBar.OnFiltersChanged -= h, ApplyFilters);
+        Own<Action<RoomItemInfo?, ActiveChallengeManager.ItemUpdateType>>(h => ActiveChallengeManager.OnItemUpdated += h, h => ActiveChallengeManager.OnItemUpdated -= h, UpdateItemsData);
         if (LocalizationManager.InstanceExists)
         {
             LocalizationManager.Instance.OnLanguageChange += UpdateLocalization;
@@ -78,8 +78,6 @@ public class ChallengeCatalog : Component, IRecyclingListDataSource
 
     protected override void OnDestroy()
     {
-        CatalogFilterBar.OnFiltersChanged -= ApplyFilters;
-        ActiveChallengeManager.OnItemUpdated -= UpdateItemsData;
         if (_subscribedLanguage && LocalizationManager.InstanceExists) LocalizationManager.Instance.OnLanguageChange -= UpdateLocalization;
     }
 

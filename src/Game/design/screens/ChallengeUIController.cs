@@ -40,18 +40,11 @@ public class ChallengeUIController : Component, IShowHide, IDesignHud
 
     protected override void Awake()
     {
-        ChallengeBaseManager.OnRoomConstructionDone += OnRoomConstructionDone;
-        ActiveChallengeManager.OnItemUpdated += OnItemsUpdated;
+        Own<Action<ChallengeBaseManager>>(h => ChallengeBaseManager.OnRoomConstructionDone += h, h => ChallengeBaseManager.OnRoomConstructionDone -= h, OnRoomConstructionDone);
+        Own<Action<RoomItemInfo?, ActiveChallengeManager.ItemUpdateType>>(h => ActiveChallengeManager.OnItemUpdated += h, h => ActiveChallengeManager.OnItemUpdated -= h, OnItemsUpdated);
         if (challengeCatalog is not null) challengeCatalog.OnItemInfo += OnItemInfo;
         if (itemInfoScreen is not null) itemInfoScreen.ScreenHide += OnItemInfoHidden;
-        UIManager.OnAndroidBackButtonClick += OnBackKey;
-    }
-
-    protected override void OnDestroy()
-    {
-        ChallengeBaseManager.OnRoomConstructionDone -= OnRoomConstructionDone;
-        ActiveChallengeManager.OnItemUpdated -= OnItemsUpdated;
-        UIManager.OnAndroidBackButtonClick -= OnBackKey;
+        Own<Action>(h => UIManager.OnAndroidBackButtonClick += h, h => UIManager.OnAndroidBackButtonClick -= h, OnBackKey);
     }
 
     public void Show() => GameObject.SetActive(true);
@@ -417,18 +410,14 @@ public class ChallengeStatusButton : Component
     {
         _startPosition = RectTransform!.AnchoredPosition;
         statusButton?.OnClick.AddListener(OnStatusButtonClick);
-        ChallengeBaseManager.OnRoomConstructionDone += OnChallengeManagerRoomConstructionDone;
-        ActiveChallengeManager.OnItemUpdated += UpdateStatus;
-        UIManager.OnWindowOpenStarted += HideAvatar;
-        UIManager.OnWindowCloseCompleted += ShowAvatar;
+        Own<Action<ChallengeBaseManager>>(h => ChallengeBaseManager.OnRoomConstructionDone += h, h => ChallengeBaseManager.OnRoomConstructionDone -= h, OnChallengeManagerRoomConstructionDone);
+        Own<Action<RoomItemInfo?, ActiveChallengeManager.ItemUpdateType>>(h => ActiveChallengeManager.OnItemUpdated += h, h => ActiveChallengeManager.OnItemUpdated -= h, UpdateStatus);
+        Own<Action<UIManager.UIID>>(h => UIManager.OnWindowOpenStarted += h, h => UIManager.OnWindowOpenStarted -= h, HideAvatar);
+        Own<Action<UIManager.UIID>>(h => UIManager.OnWindowCloseCompleted += h, h => UIManager.OnWindowCloseCompleted -= h, ShowAvatar);
     }
 
     protected override void OnDestroy()
     {
-        ChallengeBaseManager.OnRoomConstructionDone -= OnChallengeManagerRoomConstructionDone;
-        ActiveChallengeManager.OnItemUpdated -= UpdateStatus;
-        UIManager.OnWindowOpenStarted -= HideAvatar;
-        UIManager.OnWindowCloseCompleted -= ShowAvatar;
         _finishSequence?.Kill();
     }
 

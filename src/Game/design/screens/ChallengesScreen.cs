@@ -31,7 +31,6 @@ public class ChallengesScreen : MainMenuScreen, IRecyclingListDataSource
     private readonly Dictionary<(string?, bool), Texture2D> _pictures = new();
     private bool _completedChallengesLogicShowed;
     private ChallengeView? _previousUnlockedView, _newUnlockedView;
-    private bool _subscribedVoting;
 
     static ChallengesScreen()
     {
@@ -69,8 +68,7 @@ public class ChallengesScreen : MainMenuScreen, IRecyclingListDataSource
         _instance = this;
         UpdateChallengesDataList();
         if (scroller is not null) scroller.DataSource = this;
-        GameManager.OnAnyChallengeVotingComplete += AnyChallengeVotingCompleteHandler;
-        _subscribedVoting = true;
+        Own<Action>(h => GameManager.OnAnyChallengeVotingComplete += h, h => GameManager.OnAnyChallengeVotingComplete -= h, AnyChallengeVotingCompleteHandler);
     }
 
     protected override void Start()
@@ -84,7 +82,6 @@ public class ChallengesScreen : MainMenuScreen, IRecyclingListDataSource
     {
         base.OnDestroy();
         if (_instance == this) _instance = null;
-        if (_subscribedVoting) GameManager.OnAnyChallengeVotingComplete -= AnyChallengeVotingCompleteHandler;
     }
 
     public override void UpdateLocalization()

@@ -64,17 +64,14 @@ public class WindowClientChat : WindowBase
     protected override void Awake()
     {
         _instance = this;
-        MessageBuilder.OnMessageBuilderCreated += UpdateMessengerScroll;
-        MessageBuilder.OnMessageBuilderUpdate += UpdateMessengerScroll;
-        MessageBuilder.OnMessageBuilderCompleted += UpdateMessengerScroll;
+        Own<Action>(h => MessageBuilder.OnMessageBuilderCreated += h, h => MessageBuilder.OnMessageBuilderCreated -= h, UpdateMessengerScroll);
+        Own<Action>(h => MessageBuilder.OnMessageBuilderUpdate += h, h => MessageBuilder.OnMessageBuilderUpdate -= h, UpdateMessengerScroll);
+        Own<Action>(h => MessageBuilder.OnMessageBuilderCompleted += h, h => MessageBuilder.OnMessageBuilderCompleted -= h, UpdateMessengerScroll);
     }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        MessageBuilder.OnMessageBuilderCreated -= UpdateMessengerScroll;
-        MessageBuilder.OnMessageBuilderUpdate -= UpdateMessengerScroll;
-        MessageBuilder.OnMessageBuilderCompleted -= UpdateMessengerScroll;
         foreach (var t in _dotTweens) t.Kill();
         _followTween?.Kill();
     }

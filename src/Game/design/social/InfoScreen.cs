@@ -35,7 +35,7 @@ public class InfoScreen : MainMenuScreen
         PlayerProfile.Name.ValueChanged += OnName;
         PlayerProfile.Likes.ValueChanged += OnNumber;
         PlayerProfile.Level.ValueChanged += OnNumber;
-        GameManager.OnAnyChallengeVotingComplete += UpdateData;
+        Own<Action>(h => GameManager.OnAnyChallengeVotingComplete += h, h => GameManager.OnAnyChallengeVotingComplete -= h, UpdateData);
         _listening = true;
     }
 
@@ -46,7 +46,6 @@ public class InfoScreen : MainMenuScreen
         PlayerProfile.Name.ValueChanged -= OnName;
         PlayerProfile.Likes.ValueChanged -= OnNumber;
         PlayerProfile.Level.ValueChanged -= OnNumber;
-        GameManager.OnAnyChallengeVotingComplete -= UpdateData;
     }
 
     private void OnName(string? _) => UpdateText();

@@ -52,7 +52,6 @@ public class RatingScreen : MainMenuScreen, IRecyclingListDataSource
 
     private readonly List<RatingPlayerData> _currentRatingPlayerDatas = new();
     private int _requestNumber;
-    private bool _subscribed;
 
     public IReadOnlyList<RatingPlayerData> Rows => _currentRatingPlayerDatas;
     public Board Current { get; private set; } = Board.World;
@@ -61,16 +60,9 @@ public class RatingScreen : MainMenuScreen, IRecyclingListDataSource
 
     protected override void Awake()
     {
-        MainMenuController.OnMenuElementBecomeActive += GetTopWorldPlayer;
-        _subscribed = true;
+        Own<Action<MainMenuItemID>>(h => MainMenuController.OnMenuElementBecomeActive += h, h => MainMenuController.OnMenuElementBecomeActive -= h, GetTopWorldPlayer);
         if (ratingScroll is not null) ratingScroll.DataSource = this;
         if (boardTabs is not null) boardTabs.OnSelected += i => { if (i == 0) ShowTopWorldPlayers(); else ShowTopFriendsPlayers(); };
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_subscribed) MainMenuController.OnMenuElementBecomeActive -= GetTopWorldPlayer;
     }
 
     public override void UpdateLocalization()

@@ -68,7 +68,6 @@ public class VotingScreen : MainMenuScreen
     private readonly List<int> _unliked = new();
     private bool _initialised;
     private int _lastProgress;
-    private bool _subscribed;
 
     private static List<VotingPackage>? _packages;
 
@@ -88,20 +87,13 @@ public class VotingScreen : MainMenuScreen
 
     protected override void Awake()
     {
-        MainMenuController.OnMenuElementBecomeActive += TryInitVotingScreen;
-        _subscribed = true;
+        Own<Action<MainMenuItemID>>(h => MainMenuController.OnMenuElementBecomeActive += h, h => MainMenuController.OnMenuElementBecomeActive -= h, TryInitVotingScreen);
         if (design0 is not null) { design0.OnVote += Vote; design0.OnDesignReadyForVote += DesignReadyForVote; }
         if (design1 is not null) { design1.OnVote += Vote; design1.OnDesignReadyForVote += DesignReadyForVote; }
         _packages ??= ReadPackages(ConfigManager.TryGetInstance(out var config) ? config.GetGameSetting(ConfigManager.GameSettingKey.VOTING_SETTINGS) : null);
     }
 
     protected override void OnEnable() => StartRoutine(UpdateTimerText());
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_subscribed) MainMenuController.OnMenuElementBecomeActive -= TryInitVotingScreen;
-    }
 
     public override void UpdateLocalization()
     {

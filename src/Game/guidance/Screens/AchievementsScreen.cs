@@ -246,20 +246,13 @@ public class AchievementViewer : Component
 public class AchievementsCounter : Component
 {
     public Text? _textCounter;
-    private bool _subscribed;
 
     protected override void Awake() => UpdateInboxHandler();
 
     protected override void Start()
     {
         UpdateInboxHandler();
-        InboxManager.OnInboxUpdateEvent += UpdateInboxHandler;
-        _subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed) InboxManager.OnInboxUpdateEvent -= UpdateInboxHandler;
+        Own<Action>(h => InboxManager.OnInboxUpdateEvent += h, h => InboxManager.OnInboxUpdateEvent -= h, UpdateInboxHandler);
     }
 
     public void UpdateInboxHandler() => Badge.Show(_textCounter, AchievementsManager.GetAmountCompletedAchievements());

@@ -14,8 +14,6 @@ public class InboxScreen : MainMenuScreen
     /// <summary>Raised at the end of a rebuild when the inbox holds at least one message.</summary>
     public static event Action? OnInboxHasUnreadMessages;
 
-    private bool _subscribed;
-
     static InboxScreen()
     {
         StaticState.Register("InboxScreen", () => OnInboxHasUnreadMessages = null);
@@ -24,14 +22,7 @@ public class InboxScreen : MainMenuScreen
     protected override void Start()
     {
         base.Start();
-        InboxManager.OnInboxUpdateEvent += UpdateInboxHandler;
-        _subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_subscribed) InboxManager.OnInboxUpdateEvent -= UpdateInboxHandler;
+        Own<Action>(h => InboxManager.OnInboxUpdateEvent += h, h => InboxManager.OnInboxUpdateEvent -= h, UpdateInboxHandler);
     }
 
     public override void UpdateLocalization() => UpdateInboxHandler();
@@ -139,20 +130,13 @@ public class InboxView : Component
 public class InboxCounter : Component
 {
     public Text? _textCounter;
-    private bool _subscribed;
 
     protected override void Awake() => UpdateInboxHandler();
 
     protected override void Start()
     {
         UpdateInboxHandler();
-        InboxManager.OnInboxUpdateEvent += UpdateInboxHandler;
-        _subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed) InboxManager.OnInboxUpdateEvent -= UpdateInboxHandler;
+        Own<Action>(h => InboxManager.OnInboxUpdateEvent += h, h => InboxManager.OnInboxUpdateEvent -= h, UpdateInboxHandler);
     }
 
     public void UpdateInboxHandler() => Badge.Show(_textCounter, InboxManager.GetCountAllInboxData());

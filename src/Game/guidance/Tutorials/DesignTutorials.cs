@@ -143,8 +143,7 @@ public partial class TutorialManager
     {
         var step = new SimpleSubStep();
         Action<T> handler = arg => { if (step.IsRunning && handle(arg)) step.Finish(); };
-        step.StartAction = () => subscribe(handler);
-        step.EndAction = () => unsubscribe(handler);
+        step.StartAction = () => step.Own(subscribe, unsubscribe, handler);
         return step;
     }
 
@@ -248,8 +247,7 @@ public partial class TutorialManager
             st.UnfreezeCamera();
             bought.Finish();
         };
-        bought.StartAction = () => ActiveChallengeManager.OnItemUpdated += onItem;
-        bought.EndAction = () => ActiveChallengeManager.OnItemUpdated -= onItem;
+        bought.StartAction = () => bought.Own(h => ActiveChallengeManager.OnItemUpdated += h, h => ActiveChallengeManager.OnItemUpdated -= h, onItem);
         seq.SetOnAbortAction(() => ActiveChallengeManager.HideFilterBarAndAvatar(false));
         seq.AddStep(bought);
         seq.AddStep(new WelcomeGroupTourStep(st));
@@ -272,7 +270,7 @@ public partial class TutorialManager
         protected override void OnExecute()
         {
             _st.LockScreen(true);
-            ActiveChallengeManager.OnIconsGroupShowComplete += OnTourDone;
+            Own<Action>(h => ActiveChallengeManager.OnIconsGroupShowComplete += h, h => ActiveChallengeManager.OnIconsGroupShowComplete -= h, OnTourDone);
             _grace = Tween.DelayedCall(WELCOME_GROUP_GRACE, () => { if (IsLive && !ActiveChallengeManager.IsIconsGroupAnimating) Finish(); });
         }
 
@@ -280,7 +278,6 @@ public partial class TutorialManager
 
         public override void OnDone()
         {
-            ActiveChallengeManager.OnIconsGroupShowComplete -= OnTourDone;
             _grace?.Kill();
             _grace = null;
             base.OnDone();

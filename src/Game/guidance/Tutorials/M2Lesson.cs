@@ -27,6 +27,7 @@ public sealed class M2Lesson
     private readonly TutorialSequenceController _sequence = new();
     private int _inputHolds;
     private bool _filterSet, _shadowShown, _watching;
+    private readonly Subscriptions _watch = new();
 
     /// <param name="onBoard">A lesson on the board ends, unrecorded, if its level is won or lost under it.</param>
     public M2Lesson(string id, bool onBoard = true)
@@ -192,15 +193,9 @@ public sealed class M2Lesson
         }
         wait.StartAction = () =>
         {
-            InGameBoosterBase.OnBoosterActivated += Activated;
-            UIManager.OnWindowOpenStarted += Opened;
-            UIManager.OnWindowCloseCompleted += Closed;
-        };
-        wait.EndAction = () =>
-        {
-            InGameBoosterBase.OnBoosterActivated -= Activated;
-            UIManager.OnWindowOpenStarted -= Opened;
-            UIManager.OnWindowCloseCompleted -= Closed;
+            wait.Own<Action<InGameBoosterBase>>(h => InGameBoosterBase.OnBoosterActivated += h, h => InGameBoosterBase.OnBoosterActivated -= h, Activated);
+            wait.Own<Action<UIManager.UIID>>(h => UIManager.OnWindowOpenStarted += h, h => UIManager.OnWindowOpenStarted -= h, Opened);
+            wait.Own<Action<UIManager.UIID>>(h => UIManager.OnWindowCloseCompleted += h, h => UIManager.OnWindowCloseCompleted -= h, Closed);
         };
         return Add(wait);
     }
@@ -228,8 +223,7 @@ public sealed class M2Lesson
             HideShadow();
             wait.Finish();
         }
-        wait.StartAction = () => { if (none) wait.Finish(); else InGameBoosterBase.OnBoosterUsedEvent += Used; };
-        wait.EndAction = () => InGameBoosterBase.OnBoosterUsedEvent -= Used;
+        wait.StartAction = () => { if (none) wait.Finish(); else wait.Own<Action<InGameBoosterBase>>(h => InGameBoosterBase.OnBoosterUsedEvent += h, h => InGameBoosterBase.OnBoosterUsedEvent -= h, Used); };
         return Add(wait);
     }
 
@@ -347,14 +341,10 @@ public sealed class M2Lesson
         _watching = on;
         if (on)
         {
-            GameBoardGame.OnPlayerWin += LevelEnded;
-            GameBoardGame.OnPlayerLose += LevelEnded;
+            _watch.Add<Action>(h => GameBoardGame.OnPlayerWin += h, h => GameBoardGame.OnPlayerWin -= h, LevelEnded);
+            _watch.Add<Action>(h => GameBoardGame.OnPlayerLose += h, h => GameBoardGame.OnPlayerLose -= h, LevelEnded);
         }
-        else
-        {
-            GameBoardGame.OnPlayerWin -= LevelEnded;
-            GameBoardGame.OnPlayerLose -= LevelEnded;
-        }
+        else _watch.Release();
     }
 
     private void LevelEnded() => Fail("its level ended under it");

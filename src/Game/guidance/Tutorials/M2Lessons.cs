@@ -304,8 +304,8 @@ public partial class TutorialManager
         });
         var prize = new SimpleSubStep();
         void Opened() => prize.Finish();
-        prize.StartAction = () => WindowLevelBonusGame.OnPrizeOpen += Opened;
-        prize.EndAction = () => { WindowLevelBonusGame.OnPrizeOpen -= Opened; l.CloseOverlay(); };
+        prize.StartAction = () => prize.Own<Action>(h => WindowLevelBonusGame.OnPrizeOpen += h, h => WindowLevelBonusGame.OnPrizeOpen -= h, Opened);
+        prize.EndAction = () => l.CloseOverlay();
         l.Add(prize);
         return l.Build();
     }

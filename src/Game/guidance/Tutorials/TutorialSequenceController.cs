@@ -93,14 +93,19 @@ public class TutorialSequenceController
 
 /// <summary>
 /// One step of a tutorial sequence. <see cref="Execute"/> begins it; <see cref="Finish"/> ends it
-/// (once: later calls do nothing) and begins the next step; <see cref="OnDone"/> is the clean-up hook
-/// that removes the step's subscriptions.
+/// (once: later calls do nothing) and begins the next step; <see cref="OnDone"/> is the clean-up hook.
+/// What the step subscribes through <see cref="Own{TDelegate}"/> is removed when it ends, right after <see cref="OnDone"/>.
 /// </summary>
 public abstract class TutorialSubstepBase
 {
     protected TutorialSequenceController? _controller;
     private bool _running;
     private bool _ended;
+    private readonly Subscriptions _subscriptions = new();
+
+    /// <summary>Subscribes a handler to a class-wide event for as long as this step runs: it ends (or is dropped) with the step.</summary>
+    public void Own<TDelegate>(Action<TDelegate> add, Action<TDelegate> remove, TDelegate handler) where TDelegate : Delegate
+        => _subscriptions.Add(add, remove, handler);
 
     /// <summary>Whether the step has begun and not yet ended.</summary>
     public bool IsRunning => _running;
@@ -133,10 +138,11 @@ public abstract class TutorialSubstepBase
         _running = false;
         _ended = true;
         OnDone();
+        _subscriptions.Release();
         _controller?.TryStartNextStep();
     }
 
-    /// <summary>Clean-up when the step ends: removes what the step subscribed.</summary>
+    /// <summary>Clean-up when the step ends.</summary>
     public virtual void OnDone() { }
 
     /// <summary>Ends the sequence unrecorded with a warning: the step cannot find what it needs.</summary>
@@ -154,6 +160,7 @@ public abstract class TutorialSubstepBase
         _ended = true;
         OnRelease();
         OnDone();
+        _subscriptions.Release();
     }
 
     /// <summary>Extra release work of a step whose sequence is dropped (before <see cref="OnDone"/>).</summary>
@@ -166,8 +173,8 @@ public abstract class TutorialSubstepBase
 /// <summary>
 /// A step of two optional actions: <see cref="StartAction"/> when it begins, <see cref="EndAction"/> when
 /// it ends. It ends only when somebody calls <see cref="Finish"/> (the script, from inside StartAction for
-/// an immediate step, or from a handler StartAction subscribed and EndAction removes). If the sequence is
-/// dropped while the step waits, EndAction runs too, so the subscriptions it removes go with the step.
+/// an immediate step, or from a handler StartAction subscribed with <see cref="TutorialSubstepBase.Own{TDelegate}"/>). If the
+/// sequence is dropped while the step waits, EndAction runs too, and the step's subscriptions go with it.
 /// </summary>
 public class SimpleSubStep : TutorialSubstepBase
 {

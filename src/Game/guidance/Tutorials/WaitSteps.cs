@@ -110,8 +110,8 @@ public abstract class WindowWaitSubStep : SimpleSubStep
 {
     public UIManager.UIID WindowKey = UIManager.UIID.Undefined;
 
+    /// <summary>Subscribes the handler, through <see cref="TutorialSubstepBase.Own{TDelegate}"/>, to the window manager's event.</summary>
     protected abstract void Subscribe(Action<UIManager.UIID> handler);
-    protected abstract void Unsubscribe(Action<UIManager.UIID> handler);
 
     /// <summary>Why the awaited event can never come, checked after StartAction; null while it still can.</summary>
     protected abstract string? CannotHappen();
@@ -130,20 +130,13 @@ public abstract class WindowWaitSubStep : SimpleSubStep
         if (IsLive && id == WindowKey) Finish();
     }
 
-    public override void OnDone()
-    {
-        Unsubscribe(OnWindowEvent);
-        base.OnDone();
-    }
-
     protected string? NoTemplate() => UIManager.CanOpen(WindowKey) ? null : "no window " + WindowKey + " can open";
 }
 
 /// <summary>Finishes when the window starts to close.</summary>
 public class WaitCloseWindowSubStep : WindowWaitSubStep
 {
-    protected override void Subscribe(Action<UIManager.UIID> handler) => UIManager.OnWindowCloseStarted += handler;
-    protected override void Unsubscribe(Action<UIManager.UIID> handler) => UIManager.OnWindowCloseStarted -= handler;
+    protected override void Subscribe(Action<UIManager.UIID> handler) => Own(h => UIManager.OnWindowCloseStarted += h, h => UIManager.OnWindowCloseStarted -= h, handler);
 
     protected override string? CannotHappen() =>
         UIManager.InstanceExists && UIManager.Instance.IsOpened(WindowKey) ? null : "the window " + WindowKey + " is not open";
@@ -152,16 +145,14 @@ public class WaitCloseWindowSubStep : WindowWaitSubStep
 /// <summary>Finishes when the window has finished opening.</summary>
 public class WaitOpenWindowSubStep : WindowWaitSubStep
 {
-    protected override void Subscribe(Action<UIManager.UIID> handler) => UIManager.OnWindowOpenCompleted += handler;
-    protected override void Unsubscribe(Action<UIManager.UIID> handler) => UIManager.OnWindowOpenCompleted -= handler;
+    protected override void Subscribe(Action<UIManager.UIID> handler) => Own(h => UIManager.OnWindowOpenCompleted += h, h => UIManager.OnWindowOpenCompleted -= h, handler);
     protected override string? CannotHappen() => NoTemplate();
 }
 
 /// <summary>Finishes when the window starts to open.</summary>
 public class WaitOpenStartWindowSubStep : WindowWaitSubStep
 {
-    protected override void Subscribe(Action<UIManager.UIID> handler) => UIManager.OnWindowOpenStarted += handler;
-    protected override void Unsubscribe(Action<UIManager.UIID> handler) => UIManager.OnWindowOpenStarted -= handler;
+    protected override void Subscribe(Action<UIManager.UIID> handler) => Own(h => UIManager.OnWindowOpenStarted += h, h => UIManager.OnWindowOpenStarted -= h, handler);
     protected override string? CannotHappen() => NoTemplate();
 }
 
@@ -175,23 +166,17 @@ public class WaitSceneLoadedSubStep : TutorialSubstepBase
     protected override void OnExecute()
     {
         if (SceneTransitionManager.GetCurrentSceneID() == sceneId) { Finish(); return; }
-        SceneTransitionManager.OnSceneLoadedEvent += OnSceneLoaded;
+        Own<Action<SceneID>>(h => SceneTransitionManager.OnSceneLoadedEvent += h, h => SceneTransitionManager.OnSceneLoadedEvent -= h, OnSceneLoaded);
     }
 
     private void OnSceneLoaded(SceneID id) { if (IsLive && id == sceneId) Finish(); }
-
-    public override void OnDone()
-    {
-        SceneTransitionManager.OnSceneLoadedEvent -= OnSceneLoaded;
-        base.OnDone();
-    }
 }
 
 /// <summary>Base of the board steps: they need a play board, and finish on one of its events.</summary>
 public abstract class BoardWaitSubStep : TutorialSubstepBase
 {
+    /// <summary>Subscribes, through <see cref="TutorialSubstepBase.Own{TDelegate}"/>, to the board's event.</summary>
     protected abstract void Subscribe();
-    protected abstract void Unsubscribe();
 
     protected override void OnExecute()
     {
@@ -200,40 +185,30 @@ public abstract class BoardWaitSubStep : TutorialSubstepBase
     }
 
     protected void Happened() { if (IsLive) Finish(); }
-
-    public override void OnDone()
-    {
-        Unsubscribe();
-        base.OnDone();
-    }
 }
 
 /// <summary>Finishes when the match-2 level starts (start boosters placed, play begins).</summary>
 public class WaitM2LevelStart : BoardWaitSubStep
 {
-    protected override void Subscribe() => M2Mediator.OnM2LevelStarted += Happened;
-    protected override void Unsubscribe() => M2Mediator.OnM2LevelStarted -= Happened;
+    protected override void Subscribe() => Own<Action>(h => M2Mediator.OnM2LevelStarted += h, h => M2Mediator.OnM2LevelStarted -= h, Happened);
 }
 
 /// <summary>Finishes on the player's next move (the move count is ignored).</summary>
 public class WaitPlayerMove : BoardWaitSubStep
 {
     private void OnMove(int _) => Happened();
-    protected override void Subscribe() => GameBoardGame.OnPlayerMove += OnMove;
-    protected override void Unsubscribe() => GameBoardGame.OnPlayerMove -= OnMove;
+    protected override void Subscribe() => Own<Action<int>>(h => GameBoardGame.OnPlayerMove += h, h => GameBoardGame.OnPlayerMove -= h, OnMove);
 }
 
 /// <summary>Finishes on the player's next tap on any cell.</summary>
 public class WaitCellPointed : BoardWaitSubStep
 {
     private void OnCell(Cell _) => Happened();
-    protected override void Subscribe() => GameBoardGame.OnPlayerCellPoint += OnCell;
-    protected override void Unsubscribe() => GameBoardGame.OnPlayerCellPoint -= OnCell;
+    protected override void Subscribe() => Own<Action<Cell>>(h => GameBoardGame.OnPlayerCellPoint += h, h => GameBoardGame.OnPlayerCellPoint -= h, OnCell);
 }
 
 /// <summary>Finishes when the board next becomes stable.</summary>
 public class WaitBoardStable : BoardWaitSubStep
 {
-    protected override void Subscribe() => GameBoardGame.OnBoardBecomeStable += Happened;
-    protected override void Unsubscribe() => GameBoardGame.OnBoardBecomeStable -= Happened;
+    protected override void Subscribe() => Own<Action>(h => GameBoardGame.OnBoardBecomeStable += h, h => GameBoardGame.OnBoardBecomeStable -= h, Happened);
 }

@@ -452,10 +452,6 @@ public class MovesCounter : Component
     }
 
     private void Show(int moves) { if (_text is not null) _text.Value = moves.ToString(System.Globalization.CultureInfo.InvariantCulture); }
-
-    protected override void OnDestroy()
-    {
-    }
 }
 
 /// <summary>The HUD as the level mediator's win routine asks for it.</summary>

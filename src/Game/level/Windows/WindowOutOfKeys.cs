@@ -112,6 +112,7 @@ public class WindowOutOfKeys : WindowBase
                 else
                 {
                     OpenVotingFromAnotherScene = true;
+                    // A one-shot that outlives this window on purpose: it runs once the menu is up, and removes itself.
                     Action<SceneID>? once = null;
                     once = _ => { SceneTransitionManager.ActionOnShutterHided -= once; MainMenuController.Instance?.ScrollTo(MainMenuItemID.Voting); };
                     SceneTransitionManager.ActionOnShutterHided += once;
