@@ -35,10 +35,11 @@ public enum eAnalyticsResorcesPlace
 public static class WrapperAnalytics
 {
     private static bool isInitialized;
+    private static readonly Subscriptions _subscriptions = new();
 
     static WrapperAnalytics()
     {
-        StaticState.Register("WrapperAnalytics", () => isInitialized = false);
+        StaticState.Register("WrapperAnalytics", () => { isInitialized = false; _subscriptions.Release(); });
     }
 
     private static GameAnalyticsKit GA => GameAnalyticsKit.Instance;
@@ -67,8 +68,8 @@ public static class WrapperAnalytics
     /// <summary>Starts the session; from then on the windows created are reported.</summary>
     public static void StartSession()
     {
-        UIBase.OnWindowCreated -= OpenWindow;
-        UIBase.OnWindowCreated += OpenWindow;
+        _subscriptions.Release();
+        _subscriptions.Add<Action<UIManager.UIID>>(h => UIBase.OnWindowCreated += h, h => UIBase.OnWindowCreated -= h, OpenWindow);
         PA.LogEvent("START_SESSION");
     }
 
