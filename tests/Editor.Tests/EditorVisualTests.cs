@@ -19,7 +19,7 @@ public class EditorVisualTests
             Log.ClearCaptured();
             AppPaths.DataFolderOverride = Path.Combine(Path.GetTempPath(), "hexaria-editor-visual-" + Environment.ProcessId);
             Raylib.SetWindowSize(1600, 1000);
-            for (int i = 0; i < 10 && Raylib.GetScreenWidth() != 1600; i++) host.Step();
+            Assert.True(WindowHost.WaitForSize(host, 1600, 1000), "the window did not take the size 1600 × 1000");
             EditorScene.Register();
             LevelEditor.OpenAtStart = level;
             SceneManager.LoadScene(EditorScene.Name);
@@ -57,7 +57,7 @@ public class EditorVisualTests
             host.Step(3);
             var shot = host.Screenshot();
             Raylib.SetWindowSize(600, 958);
-            host.Step(2);
+            Assert.True(WindowHost.WaitForSize(host, 600, 958), "the window did not take the size 600 × 958");
             return shot;
         });
         Assert.Null(failure);
@@ -90,7 +90,7 @@ public class EditorJourneyVisualTests
             Log.ClearCaptured();
             AppPaths.DataFolderOverride = Path.Combine(folder, "data");
             Raylib.SetWindowSize(1600, 1000);
-            for (int i = 0; i < 10 && Raylib.GetScreenWidth() != 1600; i++) host.Step();
+            Assert.True(WindowHost.WaitForSize(host, 1600, 1000), "the window did not take the size 1600 × 1000");
             GameScenes.Register();
             EditorScene.Register();
             SceneManager.LoadScene(EditorScene.Name);
@@ -176,7 +176,7 @@ public class EditorJourneyVisualTests
             if (GameBoard.GetCell(0, 8, false) is not null || GameBoard.LevelData!.movesAmount != 20) return "the game's level is not the saved one";
             Shot(host, "level-in-game");
             Raylib.SetWindowSize(600, 958);
-            host.Step(2);
+            Assert.True(WindowHost.WaitForSize(host, 600, 958), "the window did not take the size 600 × 958");
             return null;
         });
         Assert.Null(failure);

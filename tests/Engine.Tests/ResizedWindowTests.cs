@@ -26,7 +26,7 @@ public class ResizedWindowTests
                 UIFactory.Image(UIFactory.Stretch("dim", layer.Transform), null, new Color(0, 0, 0, 0.6f));
                 int w = w0 + 400, h = h0 - 200;
                 Raylib.SetWindowSize(w, h);
-                Assert.True(host.RunUntil(() => Sized(w, h), 5f), "the window took its new size");
+                Assert.True(WindowHost.WaitForSize(host, w, h), "the window took its new size");
                 host.Step(3);
                 var shot = host.Screenshot()!;
                 Assert.True(shot.Save(WindowHost.ArtifactPath("resized-window.png")));
@@ -36,7 +36,7 @@ public class ResizedWindowTests
             {
                 Raylib.SetWindowSize(w0, h0);
                 // The next window test starts at the size it had, its buffer too.
-                host.RunUntil(() => Sized(w0, h0), 5f);
+                WindowHost.WaitForSize(host, w0, h0);
             }
         });
         Assert.Equal(right, shot.Width);
@@ -48,7 +48,4 @@ public class ResizedWindowTests
                 if (shot.GetPixel(x, y) != expected) { wrong.Add($"({x}, {y}) {shot.GetPixel(x, y)}"); break; }
         Assert.True(wrong.Count == 0, $"{wrong.Count} columns of {shot.Width} are not drawn as the left edge (first {string.Join(", ", wrong.Take(3))}); the window started {left} wide");
     }
-
-    private static bool Sized(int w, int h) =>
-        Screen.Width == w && Screen.Height == h && Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h;
 }

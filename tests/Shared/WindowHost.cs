@@ -67,5 +67,14 @@ public static class WindowHost
         return Directory.GetCurrentDirectory();
     }
 
+    /// <summary>
+    /// Steps until the window has the size it was given, its drawing buffer too: the display server gives the buffer
+    /// its size later than the window reports it, and a frame drawn in between shows the old layout in a corner of the
+    /// picture. False after the hang limit.
+    /// </summary>
+    public static bool WaitForSize(GameHost host, int width, int height) =>
+        Waits.Until(() => Screen.Width == width && Screen.Height == height
+            && Raylib_cs.Raylib.GetRenderWidth() == width && Raylib_cs.Raylib.GetRenderHeight() == height, () => host.Step());
+
     public static string ArtifactPath(string file) => Path.Combine(RepositoryRoot(), "artifacts", file);
 }

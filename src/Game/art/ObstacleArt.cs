@@ -120,7 +120,7 @@ public static partial class ObstacleArt
     // ---------- boxes ----------
 
     private static readonly SKColor Cardboard = Sk("#D9A066"), CardboardDark = Sk("#A86F3C"), CardboardLight = Sk("#F0C48E");
-    private static readonly SKColor Tape = Sk("#F2E3B8"), TapeEdge = Sk("#C9AE6E");
+    internal static readonly SKColor Tape = Sk("#F2E3B8"), TapeEdge = Sk("#C9AE6E");
 
     /// <summary>
     /// A cardboard box: one strap of tape with one layer left, crossed straps with two, a red ribbon bow

@@ -89,7 +89,7 @@ public class UIVisualTests
         if (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h)
         {
             Raylib.SetWindowSize(w, h);
-            for (int i = 0; i < 10 && (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h); i++) host.Step();
+            Assert.True(WindowHost.WaitForSize(host, w, h), $"the window did not take the size {w} × {h}");
         }
         host.Step(2);
         var img = host.Screenshot() ?? throw new InvalidOperationException("no screenshot");

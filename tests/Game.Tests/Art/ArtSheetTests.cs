@@ -1,5 +1,6 @@
 using Hexaria.Engine;
 using Hexaria.Game.Art;
+using Hexaria.Tests.Shared;
 using SkiaSharp;
 
 namespace Hexaria.Game.Tests.Art;
@@ -59,6 +60,8 @@ public class ArtSheetTests
         using var cellImage = ToSkImage(ArtBook.Get(ArtNames.CellTile).Texture.Image);
         var chipImages = ArtNames.Chips.Select(n => ToSkImage(ArtBook.Get(n).Texture.Image)).ToArray();
         const int cell = 84, cols = 6, rows = 3;
+        // The first backdrop's first cell holds the first chip, the red heart: its middle is the chip's colour.
+        SKRect firstCell = default;
         float boardW = cols * cell + 2 * 26, boardH = rows * cell + 2 * 26;
         for (int b = 0; b < Palette.BoardBackdrops.Count; b++)
         {
@@ -74,6 +77,7 @@ public class ArtSheetTests
                 for (int col = 0; col < cols; col++)
                 {
                     var cr = new SKRect(board.Left + 26 + col * cell, board.Top + 26 + row * cell, board.Left + 26 + (col + 1) * cell, board.Top + 26 + (row + 1) * cell);
+                    if (seed == 0 && row == 0 && col == 0) firstCell = cr;
                     c.DrawImage(cellImage, cr, new SKSamplingOptions(SKFilterMode.Linear));
                     c.DrawImage(chipImages[(row * 2 + col + seed) % chipImages.Length], cr, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
                 }
@@ -86,6 +90,9 @@ public class ArtSheetTests
         using var data = cropped.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(path, data.ToArray());
         Assert.True(new FileInfo(path).Length > 10_000);
+        var sheet = Image.Load(path)!;
+        KnownPoint.InPicture(sheet.Height, firstCell.MidX - 7, firstCell.MidY - 7, firstCell.MidX + 7, firstCell.MidY + 7, Palette.ChipRed,
+            "the red chip in the first backdrop's first cell", 0.12f).Check(sheet, "art-sheet.png");
 
         // A close-up at native size: the chips on cream, then a small board on a backdrop.
         using var close = SKSurface.Create(new SKImageInfo(6 * 128 + 52 + 40, 150 + 2 * 128 + 52 + 40, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -255,6 +262,12 @@ public class ArtSheetTests
         File.WriteAllBytes(path, data.ToArray());
         foreach (var i in images.Values) i.Dispose();
         Assert.True(new FileInfo(path).Length > 10_000);
+        // The tabbed window's band left of its tabs, read where the band is read on the screens.
+        var sheet = Image.Load(path)!;
+        float bandLeft = 40 + inset.X, bandTop = 620 + inset.W;
+        var a = KnownPoints.BandArea;
+        KnownPoint.InPicture(sheet.Height, bandLeft + a.Left, bandTop + a.Top, bandLeft + a.Right, bandTop + a.Bottom, KnownPoints.BandColour(Palette.VioletTop, Palette.VioletBottom),
+            "the tabbed window's band").Check(sheet, "art-widgets.png");
     }
 
     private static int Order(string name) =>

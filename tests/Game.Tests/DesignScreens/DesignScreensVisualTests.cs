@@ -79,6 +79,7 @@ public class DesignScreensVisualTests
         var shots = WindowHost.Run(host =>
         {
             var result = new List<(string File, Image? Shot)>();
+            var points = new List<(string File, KnownPoint Point)>();
             var errors = new List<string>();
             void Run(float s) => DesignScreensVisualTests.Run(host, s);
             try
@@ -105,6 +106,7 @@ public class DesignScreensVisualTests
                         Run(0.5f);
                         string l = lang.ToString().ToLowerInvariant();
                         result.Add(($"challenges-{l}{suffix}.png", host.Screenshot()));
+                        points.Add((result[^1].File, KnownPoints.FirstCard()));
 
                         var fresh = ChallengesScreen.Instance!.DisplayData.First(d => d.state <= DesignRoomInfo.State.CHAT_READ && d.IsUnlocked);
                         ChallengesScreen.Instance.OnChallengeClick(fresh);
@@ -136,8 +138,8 @@ public class DesignScreensVisualTests
                 StaticState.ResetAll();
                 AppPaths.DataFolderOverride = null;
             }
-            return (result, errors);
+            return (result, errors, points);
         });
-        GuidanceVisualTests.SaveShots(folder, shots.result, shots.errors);
+        GuidanceVisualTests.SaveShots(folder, shots.result, shots.errors, shots.points);
     }
 }

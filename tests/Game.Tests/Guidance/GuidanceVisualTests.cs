@@ -18,6 +18,7 @@ public class GuidanceVisualTests
         var shots = WindowHost.Run(host =>
         {
             var result = new List<(string File, Image? Shot)>();
+            var points = new List<(string File, KnownPoint Point)>();
             var errors = new List<string>();
             try
             {
@@ -45,6 +46,7 @@ public class GuidanceVisualTests
                         LocalizationManager.Instance.ChangeLocalization(lang);
                         host.RunSeconds(0.3f);
                         result.Add(($"inbox-{lang.ToString().ToLowerInvariant()}{suffix}.png", host.Screenshot()));
+                        points.Add((result[^1].File, KnownPoints.PageBand()));
                     }
                     MainMenuController.Instance!.ShowAchievement();
                     host.RunSeconds(0.8f);
@@ -71,15 +73,18 @@ public class GuidanceVisualTests
                 DeviceClock.Zone = TimeZoneInfo.Local;
                 AppPaths.DataFolderOverride = null;
             }
-            return (result, errors);
+            return (result, errors, points);
         });
-        SaveShots(folder, shots.result, shots.errors);
+        SaveShots(folder, shots.result, shots.errors, shots.points);
     }
 
     private static MenuSwitcher? FindObjectMenuSwitcher() => World.FindFirst<MenuSwitcher>(true);
 
-    /// <summary>Removes the run's data folder, fails on the errors the run logged, and saves each picture, none blank.</summary>
-    internal static void SaveShots(string folder, List<(string File, Image? Shot)> shots, List<string> errors)
+    /// <summary>
+    /// Removes the run's data folder, fails on the errors the run logged, saves each picture, none blank, then checks
+    /// the pictures' known points.
+    /// </summary>
+    internal static void SaveShots(string folder, List<(string File, Image? Shot)> shots, List<string> errors, List<(string File, KnownPoint Point)>? points = null)
     {
         try { Directory.Delete(folder, true); } catch (IOException) { }
         Assert.Empty(errors);
@@ -89,13 +94,15 @@ public class GuidanceVisualTests
             Assert.True(shot!.Save(WindowHost.ArtifactPath(file)));
             Assert.True(shot.DistinctColours() > 100, file + " looks blank");
         }
+        foreach (var (file, point) in points ?? new())
+            point.Check(shots.First(s => s.File == file).Shot!, file);
     }
 
     internal static void Resize(GameHost host, int w, int h)
     {
-        if (Raylib.GetScreenWidth() == w && Raylib.GetScreenHeight() == h) return;
+        if (Raylib.GetScreenWidth() == w && Raylib.GetScreenHeight() == h && Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h) return;
         Raylib.SetWindowSize(w, h);
-        for (int i = 0; i < 10 && (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h); i++) host.Step();
+        Assert.True(WindowHost.WaitForSize(host, w, h), $"the window did not take the size {w} × {h}");
         host.Step(2);
     }
 }

@@ -74,6 +74,7 @@ public class TutorialVisualTests
         var shots = WindowHost.Run(host =>
         {
             var result = new List<(string File, Image? Shot)>();
+            var points = new List<(string File, KnownPoint Point)>();
             var errors = new List<string>();
             try
             {
@@ -99,6 +100,13 @@ public class TutorialVisualTests
                             show(popup, LocalizationManager.Instance);
                             host.RunSeconds(name.Contains("slide") ? 0.9f : 0.6f);
                             result.Add(($"tutorial/{name}-{lang.ToString().ToLowerInvariant()}{suffix}.png", host.Screenshot()));
+                            if (name == "card-square-finger")
+                            {
+                                // The card shows through the hole as it is; the page's band beside it lies under the dim.
+                                points.Add((result[^1].File, KnownPoints.FirstCard() with { What = "the card inside the hole" }));
+                                var band = KnownPoints.PageBand();
+                                points.Add((result[^1].File, band with { What = "the dim over the page's band", Expected = Pixels.Over(P.DimColor, band.Expected) }));
+                            }
                             popup.Close();
                             host.Step(2);
                         }
@@ -112,9 +120,9 @@ public class TutorialVisualTests
                 StaticState.ResetAll();
                 AppPaths.DataFolderOverride = null;
             }
-            return (result, errors);
+            return (result, errors, points);
         });
-        GuidanceVisualTests.SaveShots(folder, shots.result, shots.errors);
+        GuidanceVisualTests.SaveShots(folder, shots.result, shots.errors, shots.points);
     }
 
     [SkippableFact]

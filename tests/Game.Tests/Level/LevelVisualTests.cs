@@ -44,6 +44,7 @@ public class LevelVisualTests
             host.RunUntil(() => GameBoardGame.State == GameBoardGame.GameBoardState.GAME && GameBoard.IsInputEnabled, 15f);
             host.RunUntil(() => GameBoardGame.IsStable, 5f);
             var board = host.Screenshot();
+            var moves = KnownPoints.MovesPanel();
 
             Image? flight = null;
             int wins = 0;
@@ -76,13 +77,13 @@ public class LevelVisualTests
             host.RunSeconds(1.1f);
             var back = host.Screenshot();
             host.RunSeconds(4f);
-            var result = (menu, board, flight, won, back, level1, PlayerProfile.Money.Value, wins);
+            var result = (menu, board, flight, won, back, level1, PlayerProfile.Money.Value, wins, moves);
             StaticState.ResetAll();
             AppPaths.DataFolderOverride = null;
             return result;
         });
         try { Directory.Delete(folder, true); } catch (IOException) { }
-        var (menuShot, boardShot, flightShot, wonShot, backShot, storedLevel, money, paid) = shots;
+        var (menuShot, boardShot, flightShot, wonShot, backShot, storedLevel, money, paid, movesPanel) = shots;
         Assert.True(menuShot!.Save(WindowHost.ArtifactPath("level-menu.png")));
         Assert.True(boardShot!.Save(WindowHost.ArtifactPath("level-board.png")));
         Assert.NotNull(flightShot);
@@ -90,6 +91,7 @@ public class LevelVisualTests
         Assert.True(wonShot!.Save(WindowHost.ArtifactPath("level-win.png")));
         Assert.True(backShot!.Save(WindowHost.ArtifactPath("level-win-return.png")));
         Assert.True(boardShot.DistinctColours() > 300, "the board looks blank");
+        movesPanel.Check(boardShot, "level-board.png");
         Assert.Equal(1, paid);
         Assert.Equal(1, storedLevel);
         Assert.Equal(1300, money);

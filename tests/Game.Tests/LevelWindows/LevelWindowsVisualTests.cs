@@ -38,27 +38,30 @@ public class LevelWindowsVisualTests
         host.RunSeconds(0.3f);
     }
 
-    /// <summary>The window's picture at the window's default size, and at a wide 1000 × 700.</summary>
-    private static (Image? Default, Image? Wide) Shot(GameHost host, ID id, UIParams? bag = null, Action<UIBase>? after = null)
+    /// <summary>The window's picture at the window's default size, and at a wide 1000 × 700, each with its title band's known point.</summary>
+    private static (Image? Default, Image? Wide, KnownPoint Band, KnownPoint WideBand) Shot(GameHost host, ID id, UIParams? bag = null, Action<UIBase>? after = null)
     {
         var w = UIManager.Instance.Open(id, bag);
+        Assert.NotNull(w);
         host.RunSeconds(0.6f);
-        if (w is not null) after?.Invoke(w);
+        after?.Invoke(w!);
         host.RunSeconds(0.3f);
         var shot = host.Screenshot();
+        var band = KnownPoints.WindowBand(w!);
         int width = Screen.Width, height = Screen.Height;
         Resize(host, 1000, 700);
         var wide = host.Screenshot();
+        var wideBand = KnownPoints.WindowBand(w!);
         Resize(host, width, height);
         foreach (var open in UIManager.Instance.Queue.ToList()) UIManager.Instance.Close(open, false);
         host.RunSeconds(0.2f);
-        return (shot, wide);
+        return (shot, wide, band, wideBand);
     }
 
     private static void Resize(GameHost host, int width, int height)
     {
         Raylib_cs.Raylib.SetWindowSize(width, height);
-        host.RunUntil(() => Screen.Width == width && Screen.Height == height, 3f);
+        Assert.True(WindowHost.WaitForSize(host, width, height), $"the window did not take the size {width} × {height}");
         host.RunSeconds(0.2f);
     }
 
@@ -94,7 +97,7 @@ public class LevelWindowsVisualTests
         Display.Require();
         foreach (var language in new[] { Language.EN, Language.RU })
         {
-            var (image, wide) = WindowHost.Run(host =>
+            var (image, wide, band, wideBand) = WindowHost.Run(host =>
             {
                 Prepare(host, language);
                 Scene(host, scene);
@@ -137,6 +140,8 @@ public class LevelWindowsVisualTests
             Assert.True(image!.Save(WindowHost.ArtifactPath($"{name}-{language.ToString().ToLowerInvariant()}.png")));
             Assert.True(wide!.Save(WindowHost.ArtifactPath($"{name}-{language.ToString().ToLowerInvariant()}-wide.png")));
             Assert.True(image.DistinctColours() > 100, name + " looks blank");
+            band.Check(image, $"{name}-{language.ToString().ToLowerInvariant()}.png");
+            wideBand.Check(wide, $"{name}-{language.ToString().ToLowerInvariant()}-wide.png");
         }
     }
 }

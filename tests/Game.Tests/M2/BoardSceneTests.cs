@@ -16,7 +16,7 @@ public class BoardSceneVisualTests
     public void A_level_mid_cascade_looks_like_a_finished_board()
     {
         Display.Require();
-        var image = WindowHost.Run(host =>
+        var (image, chip) = WindowHost.Run(host =>
         {
             Rng.Seed(7);
             BoardTestScene.Register();
@@ -39,13 +39,15 @@ public class BoardSceneVisualTests
             Falling = GameBoard.GetAllBoardItems().Count(i => !i.IsStable);
             Tapped = $"{small.X},{small.Y}";
             var shot = host.Screenshot();
+            var point = KnownPoints.ChipCentre();
             SceneManager.LoadScene(BoardTestScene.Name);
             host.Step(1);
-            return shot;
+            return (shot, point);
         });
         Assert.NotNull(image);
         Assert.True(image!.Save(WindowHost.ArtifactPath("board.png")));
         Assert.True(image.DistinctColours() > 500, "the board looks blank");
+        chip.Check(image, "board.png");
         Assert.True(Falling > 0, "nothing falls in the shot; tapped " + Tapped);
     }
 }

@@ -15,7 +15,7 @@ public class ObstacleVisualTests
     internal sealed record Piece(string Uid, int X, int Y, int State);
 
     internal sealed record Scene(string Name, Piece[] Pieces, (int x, int y)[] Glass, (int x, int y) Tap, float Wait, string[]? Rows = null,
-        (int x, int y)? SecondTap = null, Action<LevelData>? Shape = null, Action? Prepare = null);
+        (int x, int y)? SecondTap = null, Action<LevelData>? Shape = null, Action? Prepare = null, Func<KnownPoint>? Known = null);
 
     internal static Piece[] Row(string uid, int y, params (int x, int state)[] cells) => cells.Select(c => new Piece(uid, c.x, y, c.state)).ToArray();
 
@@ -25,7 +25,9 @@ public class ObstacleVisualTests
             Row(ObstacleContent.BoxEmptyUid, 2, (1, 1), (3, 2), (5, 3), (7, 4))
                 .Concat(Row(ObstacleContent.BoxWithBearUid, 5, (0, 0), (2, 1), (4, 2), (6, 3), (8, 4))).ToArray(),
             Array.Empty<(int, int)>(), (4, 6), 0.2f,
-            new[] { ".........", ".........", ".........", ".........", ".........", ".........", "RRRRRRRRR", ".........", "........." }),
+            new[] { ".........", ".........", ".........", ".........", ".........", ".........", "RRRRRRRRR", ".........", "........." },
+            // The one-strap box's tape runs down the middle of its cell.
+            Known: () => BoxStrap(1, 2)),
         new("cups", Row(ObstacleContent.CupUid, 4, (1, 0), (3, 1), (5, 2), (7, 3)), Array.Empty<(int, int)>(), (4, 5), 0.15f,
             new[] { ".........", ".........", ".........", ".........", ".........", "BBBBBBBBB", ".........", ".........", "........." }),
         new("pillow", new[] { new Piece(ObstacleContent.PillowUid, 3, 3, 0) }, Array.Empty<(int, int)>(), (3, 4), 0.9f,
@@ -76,6 +78,15 @@ public class ObstacleVisualTests
             new[] { ".........", ".........", "..R......", "..R......", ".........", ".........", ".........", ".........", "........." }),
     };
 
+    private static KnownPoint BoxStrap(int x, int y)
+    {
+        float cell = KnownPoints.CellPixels();
+        var centre = KnownPoints.CellOnScreen(x, y);
+        var tape = Hexaria.Game.Art.ObstacleArt.Tape;
+        return new KnownPoint($"the box's tape at {x},{y}", new Rect(centre.X - cell * 0.025f, centre.Y - cell * 0.1f, cell * 0.05f, cell * 0.2f),
+            Color.FromBytes(tape.Red, tape.Green, tape.Blue));
+    }
+
     private static bool IsStalk(string uid) => uid is ObstacleContent.BambooHorizontalUid or ObstacleContent.BambooVerticalUid;
 
     [SkippableFact]
@@ -88,9 +99,10 @@ public class ObstacleVisualTests
         var folder = Path.Combine(Path.GetTempPath(), "hexaria-obstacle-frames-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
         var colours = new Dictionary<string, int>();
+        var known = new List<(string Picture, Image Shot, KnownPoint Point)>();
         foreach (var scene in scenes)
         {
-            var frames = WindowHost.Run(host =>
+            var (frames, point) = WindowHost.Run(host =>
             {
                 Rng.Seed(5);
                 UIGameBoardBase.EditorMode = true;
@@ -117,6 +129,7 @@ public class ObstacleVisualTests
                 scene.Prepare?.Invoke();
                 host.RunSeconds(0.3f);
                 var states = host.Screenshot();
+                var statesPoint = scene.Known?.Invoke();
                 GameBoard.OnPointerDown(scene.Tap.x, scene.Tap.y);
                 GameBoard.OnPointerUp(scene.Tap.x, scene.Tap.y);
                 host.RunSeconds(scene.Wait);
@@ -132,7 +145,7 @@ public class ObstacleVisualTests
                 var after = host.Screenshot();
                 SceneManager.LoadScene(BoardTestScene.Name);
                 host.Step(1);
-                return new[] { states, hit, after };
+                return (new[] { states, hit, after }, statesPoint);
             });
             string[] names = { "states", "hit", "after" };
             for (int i = 0; i < frames.Length; i++)
@@ -141,8 +154,10 @@ public class ObstacleVisualTests
                 Assert.True(frames[i]!.Save(WindowHost.ArtifactPath($"obstacles-{scene.Name}-{names[i]}.png")));
                 colours[$"{scene.Name}-{names[i]}"] = frames[i]!.DistinctColours();
             }
+            if (point is not null) known.Add(($"obstacles-{scene.Name}-states.png", frames[0]!, point));
         }
         Assert.All(colours, c => Assert.True(c.Value > 500, c.Key + " looks blank"));
+        foreach (var (picture, shot, point) in known) point.Check(shot, picture);
     }
 
     /// <summary>The lesson levels of the bamboo, the paint can and the tape as shipped, before and after the lesson's tap.</summary>

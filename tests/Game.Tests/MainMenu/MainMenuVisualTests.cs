@@ -11,7 +11,7 @@ public class MainMenuVisualTests
     {
         Display.Require();
         var folder = Path.Combine(Path.GetTempPath(), "hexaria-menu-visual-" + Guid.NewGuid().ToString("N"));
-        var (menu, russian, flight, money) = WindowHost.Run(host =>
+        var (menu, russian, flight, money, band) = WindowHost.Run(host =>
         {
             // A data folder of its own: the player's real save must neither leak in nor be touched.
             AppPaths.DataFolderOverride = folder;
@@ -24,6 +24,7 @@ public class MainMenuVisualTests
             SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu);
             host.RunSeconds(1.5f);
             var en = host.Screenshot();
+            var page = KnownPoints.PageBand();
 
             LocalizationManager.Instance.ChangeLocalization(Language.RU);
             host.RunSeconds(0.2f);
@@ -36,7 +37,7 @@ public class MainMenuVisualTests
             host.RunSeconds(0.8f);
             var fly = host.Screenshot();
             host.RunSeconds(3f);
-            var result = (en, ru, fly, PlayerProfile.Money.Value);
+            var result = (en, ru, fly, PlayerProfile.Money.Value, page);
             StaticState.ResetAll();
             AppPaths.DataFolderOverride = null;
             return result;
@@ -47,6 +48,7 @@ public class MainMenuVisualTests
         Assert.True(russian!.Save(WindowHost.ArtifactPath("main-menu-ru.png")));
         Assert.True(flight!.Save(WindowHost.ArtifactPath("main-menu-flight.png")));
         Assert.True(menu.DistinctColours() > 200, "the menu looks blank");
+        band.Check(menu, "main-menu.png");
         Assert.Equal(1287, money);
     }
 }

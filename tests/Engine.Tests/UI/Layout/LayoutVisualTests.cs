@@ -94,7 +94,7 @@ public class LayoutVisualTests
                 if (Raylib.GetScreenWidth() != 600 || Raylib.GetScreenHeight() != 958)
                 {
                     Raylib.SetWindowSize(600, 958);
-                    for (int i = 0; i < 10 && (Raylib.GetScreenWidth() != 600 || Raylib.GetScreenHeight() != 958); i++) host.Step();
+                    Assert.True(WindowHost.WaitForSize(host, 600, 958), "the window did not take the size 600 × 958");
                 }
                 host.Step(3);
                 var img = host.Screenshot() ?? throw new InvalidOperationException("no screenshot");
