@@ -97,14 +97,23 @@ public class UI_SafeArea_Ignore : UI_SafeArea
     }
 }
 
-/// <summary>Moves an element up by a fraction of the top inset, following changes within a frame.</summary>
-public class UI_SafeAreaTopCorrect : Component
+/// <summary>
+/// Moves an element vertically by a fraction of one inset of the safe area, following changes within a
+/// frame: the base of the top and bottom correctors, which differ only in the inset and the direction.
+/// </summary>
+public abstract class UI_SafeAreaEdgeCorrect : Component
 {
     public float safeAreaKoef;
     private RectTransform? _rectTransform;
     private float _startYAnchoredPosition;
     private float _startAreaKoef;
-    private float _startTopSafeArea;
+    private float _startSafeArea;
+
+    /// <summary>The inset now applied, in reference units.</summary>
+    protected abstract float SafeArea { get; }
+
+    /// <summary>+1 moves the element up by the inset, -1 down.</summary>
+    protected abstract float Direction { get; }
 
     protected override void Awake()
     {
@@ -115,48 +124,31 @@ public class UI_SafeAreaTopCorrect : Component
 
     protected override void Update()
     {
-        if (MathF.Abs(_startAreaKoef - safeAreaKoef) > 0.01f || MathF.Abs(_startTopSafeArea - UI_SafeArea.TOP_SAFE_AREA_IN_PIXEL) > 0.1f)
+        if (MathF.Abs(_startAreaKoef - safeAreaKoef) > 0.01f || MathF.Abs(_startSafeArea - SafeArea) > 0.1f)
             ChangeArea();
     }
 
     private void ChangeArea()
     {
         _startAreaKoef = safeAreaKoef;
-        _startTopSafeArea = UI_SafeArea.TOP_SAFE_AREA_IN_PIXEL;
+        _startSafeArea = SafeArea;
         if (_rectTransform is null) return;
-        _rectTransform.AnchoredPosition = _rectTransform.AnchoredPosition with { Y = _startYAnchoredPosition + _startTopSafeArea * safeAreaKoef };
+        _rectTransform.AnchoredPosition = _rectTransform.AnchoredPosition with { Y = _startYAnchoredPosition + Direction * _startSafeArea * safeAreaKoef };
     }
 }
 
-/// <summary>Moves an element down by a fraction of the bottom inset, following changes within a frame.</summary>
-public class UI_SafeAreaBottomCorrect : Component
+/// <summary>Moves an element up by a fraction of the top inset, following changes within a frame.</summary>
+public class UI_SafeAreaTopCorrect : UI_SafeAreaEdgeCorrect
 {
-    public float safeAreaKoef;
-    private RectTransform? _rectTransform;
-    private float _startYAnchoredPosition;
-    private float _startAreaKoef;
-    private float _startBottomSafeArea;
+    protected override float SafeArea => UI_SafeArea.TOP_SAFE_AREA_IN_PIXEL;
+    protected override float Direction => 1f;
+}
 
-    protected override void Awake()
-    {
-        _rectTransform = RectTransform;
-        _startYAnchoredPosition = _rectTransform?.AnchoredPosition.Y ?? 0f;
-        ChangeArea();
-    }
-
-    protected override void Update()
-    {
-        if (MathF.Abs(_startAreaKoef - safeAreaKoef) > 0.01f || MathF.Abs(_startBottomSafeArea - UI_SafeArea.BOTTOM_SAFE_AREA_IN_PIXEL) > 0.1f)
-            ChangeArea();
-    }
-
-    private void ChangeArea()
-    {
-        _startAreaKoef = safeAreaKoef;
-        _startBottomSafeArea = UI_SafeArea.BOTTOM_SAFE_AREA_IN_PIXEL;
-        if (_rectTransform is null) return;
-        _rectTransform.AnchoredPosition = _rectTransform.AnchoredPosition with { Y = _startYAnchoredPosition - _startBottomSafeArea * safeAreaKoef };
-    }
+/// <summary>Moves an element down by a fraction of the bottom inset, following changes within a frame.</summary>
+public class UI_SafeAreaBottomCorrect : UI_SafeAreaEdgeCorrect
+{
+    protected override float SafeArea => UI_SafeArea.BOTTOM_SAFE_AREA_IN_PIXEL;
+    protected override float Direction => -1f;
 }
 
 /// <summary>Stretches a panel into the insets: by default three quarters into the bottom one and a quarter into the top one.</summary>
