@@ -2,11 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Hexaria.Engine;
 using Hexaria.Game.Art;
-using P = PlayerProfile.Property;
 using ID = UIManager.UIID;
 
 /// <summary>Lives (keys) are short: vote on designs for free ones, refill all for diamonds, or visit the shop.</summary>
-public class WindowOutOfKeys : WindowBase
+public class WindowOutOfKeys : LivesShortWindow<WindowOutOfKeys.CloseAction>
 {
     public enum CloseAction { SimpleClose = 0, OpenVotingScreen = 1, OpenPremiumShop = 2, OpenStartGame = 3 }
 
@@ -17,32 +16,17 @@ public class WindowOutOfKeys : WindowBase
         StaticState.Register("WindowOutOfKeys", () => OpenVotingFromAnotherScene = false);
     }
 
-    public CloseAction closeAction = CloseAction.SimpleClose;
-    public Text? _textKeys, _textInfo, _textButtonVote, _textButtonBuy, _textDiamonds;
-    public Button? _buttonVote, _buttonBuy, _buttonDiamonds;
+    public WindowOutOfKeys() : base(CloseAction.OpenPremiumShop, CloseAction.OpenStartGame) { }
 
-    public override bool IsBackdropButtonEnable => !LevelFlow.InBoardScene;
+    public Text? _textKeys, _textInfo, _textButtonVote, _textButtonBuy;
+    public Button? _buttonVote, _buttonBuy;
 
     public override void Init(ID uiID, UIParams? input)
     {
         base.Init(uiID, input);
         _buttonVote?.OnClick.AddListener(OnVoteClick);
         _buttonBuy?.OnClick.AddListener(OnBuyClick);
-        _buttonDiamonds?.OnClick.AddListener(OpenPremiumShop);
-        OnValueDiamondsChanged(PlayerProfile.Diamonds.Value);
-        OnClosedEvent += _ => AfterClose();
-    }
-
-    protected override void OnEnable()
-    {
-        PlayerProfile.Lives.ValueChanged += OnValueLivesChanged;
-        PlayerProfile.Diamonds.ValueChanged += OnValueDiamondsChanged;
-    }
-
-    protected override void OnDisable()
-    {
-        PlayerProfile.Lives.ValueChanged -= OnValueLivesChanged;
-        PlayerProfile.Diamonds.ValueChanged -= OnValueDiamondsChanged;
+        InitLivesWindow();
     }
 
     public override void UpdateLocalizations()
@@ -58,14 +42,9 @@ public class WindowOutOfKeys : WindowBase
         OnValueLivesChanged(PlayerProfile.Lives.Value);
     }
 
-    public void OnValueLivesChanged(int lives)
+    public override void OnValueLivesChanged(int lives)
     {
         if (_textKeys is not null) _textKeys.Value = lives + "/" + LevelFlow.GetMaxLivesAmount();
-    }
-
-    public void OnValueDiamondsChanged(int diamonds)
-    {
-        if (_textDiamonds is not null) _textDiamonds.Value = LevelWindowLook.DiamondsText(diamonds);
     }
 
     public void OnVoteClick()
@@ -74,24 +53,7 @@ public class WindowOutOfKeys : WindowBase
         CloseWindow();
     }
 
-    public void OnBuyClick()
-    {
-        if (!UIManager.Instance.Queue.Contains(this)) return;
-        if (!LevelFlow.TryBuyFullLives())
-        {
-            closeAction = CloseAction.OpenPremiumShop;
-            CloseWindow(false);
-            return;
-        }
-        closeAction = CloseAction.OpenStartGame;
-        CloseWindow();
-    }
-
-    public void OpenPremiumShop()
-    {
-        closeAction = CloseAction.OpenPremiumShop;
-        CloseWindow(false);
-    }
+    public void OnBuyClick() => BuyFullLives();
 
     public override void OnAndroidBackButton()
     {
@@ -99,33 +61,22 @@ public class WindowOutOfKeys : WindowBase
         CloseWindow();
     }
 
-    private void AfterClose()
+    protected override void AfterOtherClose()
     {
-        switch (closeAction)
+        if (closeAction == CloseAction.SimpleClose)
         {
-            case CloseAction.SimpleClose:
-                // Out of the board through the level's own exit.
-                if (LevelFlow.InBoardScene) LevelFlow.LoadExitScene();
-                break;
-            case CloseAction.OpenVotingScreen:
-                if (SceneTransitionManager.GetCurrentSceneID() == SceneID.MainMenu) MainMenuController.Instance?.ScrollTo(MainMenuItemID.Voting);
-                else
-                {
-                    OpenVotingFromAnotherScene = true;
-                    // A one-shot that outlives this window on purpose: it runs once the menu is up, and removes itself.
-                    Action<SceneID>? once = null;
-                    once = _ => { SceneTransitionManager.ActionOnShutterHided -= once; MainMenuController.Instance?.ScrollTo(MainMenuItemID.Voting); };
-                    SceneTransitionManager.ActionOnShutterHided += once;
-                    SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu, SceneTransitionManager.ShutterID.Panels, true);
-                }
-                break;
-            case CloseAction.OpenPremiumShop:
-                UIManager.Instance.Open(ID.WindowPremiumShop, new UIParams(UIParam.MAIN_BTTN,
-                    (Action<UIParams?>)(bag => UIManager.Instance.Open(ID.WindowOutOfKeys, bag))));
-                break;
-            case CloseAction.OpenStartGame:
-                UIManager.Instance.Open(ID.WindowLevelStart);
-                break;
+            // Out of the board through the level's own exit.
+            if (LevelFlow.InBoardScene) LevelFlow.LoadExitScene();
+        }
+        else if (SceneTransitionManager.GetCurrentSceneID() == SceneID.MainMenu) MainMenuController.Instance?.ScrollTo(MainMenuItemID.Voting);
+        else
+        {
+            OpenVotingFromAnotherScene = true;
+            // A one-shot that outlives this window on purpose: it runs once the menu is up, and removes itself.
+            Action<SceneID>? once = null;
+            once = _ => { SceneTransitionManager.ActionOnShutterHided -= once; MainMenuController.Instance?.ScrollTo(MainMenuItemID.Voting); };
+            SceneTransitionManager.ActionOnShutterHided += once;
+            SceneTransitionManager.Instance.LoadScene(SceneID.MainMenu, SceneTransitionManager.ShutterID.Panels, true);
         }
     }
 

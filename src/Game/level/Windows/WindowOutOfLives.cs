@@ -2,42 +2,29 @@ using System.Collections;
 using System.Numerics;
 using Hexaria.Engine;
 using Hexaria.Game.Art;
-using P = PlayerProfile.Property;
-using ID = UIManager.UIID;
 
 /// <summary>Shows the lives and the countdown to the next one, and refills all lives for diamonds.</summary>
-public class WindowOutOfLives : WindowBase
+public class WindowOutOfLives : LivesShortWindow<WindowOutOfLives.CloseAction>
 {
     public enum CloseAction { SimpleClose = 0, OpenPremiumShop = 1, OpenStartGame = 2 }
 
-    public CloseAction closeAction = CloseAction.SimpleClose;
-    public Text? _textLives, _textInfo, _textTimer, _textDiamonds;
-    public Button? _buttonDiamonds;
+    public Text? _textLives, _textInfo, _textTimer;
     private bool _created;
 
-    public override bool IsBackdropButtonEnable => !LevelFlow.InBoardScene;
+    public WindowOutOfLives() : base(CloseAction.OpenPremiumShop, CloseAction.OpenStartGame) { }
 
-    public override void Init(ID uiID, UIParams? input)
+    public override void Init(UIManager.UIID uiID, UIParams? input)
     {
         base.Init(uiID, input);
         if (_created) return;
         _created = true;
-        _buttonDiamonds?.OnClick.AddListener(OnDiamondsButton);
-        OnValueDiamondsChanged(PlayerProfile.Diamonds.Value);
-        OnClosedEvent += _ => AfterClose();
+        InitLivesWindow();
     }
 
     protected override void OnEnable()
     {
-        PlayerProfile.Lives.ValueChanged += OnValueLivesChanged;
-        PlayerProfile.Diamonds.ValueChanged += OnValueDiamondsChanged;
+        base.OnEnable();
         StartRoutine(Countdown());
-    }
-
-    protected override void OnDisable()
-    {
-        PlayerProfile.Lives.ValueChanged -= OnValueLivesChanged;
-        PlayerProfile.Diamonds.ValueChanged -= OnValueDiamondsChanged;
     }
 
     private IEnumerator Countdown()
@@ -62,55 +49,20 @@ public class WindowOutOfLives : WindowBase
         OnValueLivesChanged(PlayerProfile.Lives.Value);
     }
 
-    public void OnValueLivesChanged(int lives)
+    public override void OnValueLivesChanged(int lives)
     {
         if (_textLives is not null) _textLives.Value = lives.ToString();
         if (LevelFlow.IsMaxLives()) CloseWindow();
     }
 
-    public void OnValueDiamondsChanged(int diamonds)
-    {
-        if (_textDiamonds is not null) _textDiamonds.Value = LevelWindowLook.DiamondsText(diamonds);
-    }
-
-    public override void MainButtonListener()
-    {
-        // A window already closing takes no second purchase.
-        if (!UIManager.Instance.Queue.Contains(this)) return;
-        if (!LevelFlow.TryBuyFullLives())
-        {
-            closeAction = CloseAction.OpenPremiumShop;
-            CloseWindow(false);
-            return;
-        }
-        closeAction = CloseAction.OpenStartGame;
-        CloseWindow();
-    }
-
-    private void OnDiamondsButton()
-    {
-        closeAction = CloseAction.OpenPremiumShop;
-        CloseWindow(false);
-    }
+    public override void MainButtonListener() => BuyFullLives();
 
     public override void OnAndroidBackButton() => CloseButtonListener();
 
-    private void AfterClose()
+    // Leaving the board from here goes through the level's own exit, not to whatever scene came before.
+    protected override void AfterOtherClose()
     {
-        switch (closeAction)
-        {
-            case CloseAction.OpenStartGame:
-                UIManager.Instance.Open(ID.WindowLevelStart);
-                break;
-            case CloseAction.OpenPremiumShop:
-                UIManager.Instance.Open(ID.WindowPremiumShop, new UIParams(UIParam.MAIN_BTTN,
-                    (Action<UIParams?>)(bag => UIManager.Instance.Open(ID.WindowOutOfLives, bag))));
-                break;
-            default:
-                // Leaving the board from here goes through the level's own exit, not to whatever scene came before.
-                if (LevelFlow.InBoardScene) LevelFlow.LoadExitScene();
-                break;
-        }
+        if (LevelFlow.InBoardScene) LevelFlow.LoadExitScene();
     }
 
     public static GameObject BuildTemplate()
