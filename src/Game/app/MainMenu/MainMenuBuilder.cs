@@ -65,7 +65,7 @@ public static class MainMenuBuilder
         face.GameObject.AddComponent<RawImage>().Texture = PlayerAvatarImage.Silhouette;
         face.GameObject.AddComponent<PlayerAvatarImage>();
         avatar.GameObject.AddComponent<Button>();
-        AchievementsScreenBuilder.AddCounter(avatar);
+        GuidanceLook.AddCounter<AchievementsCounter>(avatar);
         var toProfile = avatar.GameObject.AddComponent<MenuSwitchButton>();
         toProfile.menuSwitcher = switcher;
         toProfile.menuId = MenuSwitcher.Menues.PROFILE;
@@ -157,7 +157,7 @@ public static class MainMenuBuilder
             var (id, title, icon) = Screens[i];
             var screen = BuildScreen(content, id.ToString(), title, icon, id == MainMenuItemID.Home);
             var button = BuildBottomButton(buttons, id.ToString(), icon);
-            if (id == MainMenuItemID.Inbox) InboxScreenBuilder.AddCounter(button.RectTransform!);
+            if (id == MainMenuItemID.Inbox) GuidanceLook.AddCounter<InboxCounter>(button.RectTransform!);
             controller.screensData.Add(new ScreenData { id = id, item = screen.GameObject, screen = screen, button = button, nx = i * pager.nxStep });
         }
         return controller;
@@ -310,7 +310,7 @@ public static class MainMenuBuilder
             var (id, title, icon) = pages[i];
             var page = BuildScreen(content, id.ToString(), title, icon, false);
             var button = BuildBottomButton(buttons, id.ToString(), icon);
-            if (id == ProfileMenuController.MainMenuItemID.Achivements) AchievementsScreenBuilder.AddCounter(button.RectTransform!);
+            if (id == ProfileMenuController.MainMenuItemID.Achivements) GuidanceLook.AddCounter<AchievementsCounter>(button.RectTransform!);
             profile._screensData.Add(new ProfileMenuController.ScreenData { id = id, button = button, nx = i * pager.nxStep, layoutElement = page.GetComponent<LayoutElement>() });
         }
 

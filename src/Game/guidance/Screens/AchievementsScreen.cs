@@ -4,12 +4,9 @@ using Hexaria.Engine;
 using Color = Hexaria.Engine.Color;
 
 /// <summary>The achievements page of the profile menu: one row per achievement, rebuilt each time the page is shown.</summary>
-public class AchievementsScreen : MainMenuScreen
+public class AchievementsScreen : GuidanceListScreen<AchievementViewer>
 {
     public Text? _textAchievements;
-    public Func<Transform, AchievementViewer>? _achievementViewerTemplate;
-    public RectTransform? _content;
-    public ScrollRect? _scroll;
     public List<AchievementViewer> _achievementViewer = new();
 
     protected override void OnEnable() => Rebuild();
@@ -30,18 +27,8 @@ public class AchievementsScreen : MainMenuScreen
     public void Rebuild()
     {
         SetTitle();
-        foreach (var row in _achievementViewer)
-            if (IsAlive(row)) DestroyImmediate(row.GameObject);
-        _achievementViewer.Clear();
-        if (_content is null || _achievementViewerTemplate is null) return;
-        foreach (var data in AchievementsManager.GetAllAchievementOrderedByProgress())
-        {
-            var row = _achievementViewerTemplate(_content);
-            row.Init(data);
-            _achievementViewer.Add(row);
-        }
-        LayoutRebuilder.ForceRebuildLayoutImmediate(_content);
-        if (_scroll is not null) _scroll.VerticalNormalizedPosition = 1f;
+        if (RemakeRows(_achievementViewer, AchievementsManager.GetAllAchievementOrderedByProgress, (row, data) => row.Init(data)) && _scroll is not null)
+            _scroll.VerticalNormalizedPosition = 1f;
     }
 }
 
@@ -243,19 +230,9 @@ public class AchievementViewer : Component
 }
 
 /// <summary>The badge of achievements that wait for a claim; hidden at 0.</summary>
-public class AchievementsCounter : Component
+public class AchievementsCounter : GuidanceCounter
 {
-    public Text? _textCounter;
-
-    protected override void Awake() => UpdateInboxHandler();
-
-    protected override void Start()
-    {
-        UpdateInboxHandler();
-        Own<Action>(h => InboxManager.OnInboxUpdateEvent += h, h => InboxManager.OnInboxUpdateEvent -= h, UpdateInboxHandler);
-    }
-
-    public void UpdateInboxHandler() => Badge.Show(_textCounter, AchievementsManager.GetAmountCompletedAchievements());
+    protected override int Count() => AchievementsManager.GetAmountCompletedAchievements();
 }
 
 /// <summary>A count badge: the text's parent object is shown only for a count above 0.</summary>

@@ -17,31 +17,16 @@ public static class AchievementsScreenBuilder
     /// <summary>Adds the page's component to the page object and its list to the page's body.</summary>
     public static AchievementsScreen Build(RectTransform page, RectTransform body, Text title)
     {
-        var screen = page.GameObject.AddComponent<AchievementsScreen>();
+        var screen = GuidanceLook.ListScreen<AchievementsScreen, AchievementViewer>(page, body, BuildRow);
         screen._textAchievements = title;
-        var (scroll, content) = GuidanceLook.ScrollList(body);
-        screen._scroll = scroll;
-        screen._content = content;
-        screen._achievementViewerTemplate = BuildRow;
         return screen;
-    }
-
-    /// <summary>Puts the badge of claimable achievements on a button.</summary>
-    public static AchievementsCounter AddCounter(RectTransform button)
-    {
-        var text = GuidanceLook.CountBadge(button, new Vector2(1, 1));
-        var counter = button.GameObject.AddComponent<AchievementsCounter>();
-        counter._textCounter = text;
-        counter.UpdateInboxHandler();
-        return counter;
     }
 
     /// <summary>One row: picture and stars on the left, description and bar in the middle, reward on the right.</summary>
     public static AchievementViewer BuildRow(Transform parent)
     {
-        GuidanceLook.RegisterInlineSprites();
-        var row = GuidanceLook.Row(parent, "Achievement", ROW_HEIGHT);
-        var viewer = row.GameObject.AddComponent<AchievementViewer>();
+        var viewer = GuidanceLook.Row<AchievementViewer>(parent, "Achievement", ROW_HEIGHT);
+        var row = viewer.RectTransform!;
         viewer._rowGroup = row.GameObject.AddComponent<CanvasGroup>();
 
         // Picture on its disc, stars of the claimed goals under it.

@@ -31,6 +31,18 @@ public static class GuidanceLook
         return (scroll, content);
     }
 
+    /// <summary>Adds a list page's component to the page object and its scrolling list, with rows from <paramref name="rowTemplate"/>, to the page's body.</summary>
+    public static TScreen ListScreen<TScreen, TRow>(RectTransform page, RectTransform body, Func<Transform, TRow> rowTemplate)
+        where TScreen : GuidanceListScreen<TRow>, new() where TRow : Component
+    {
+        var screen = page.GameObject.AddComponent<TScreen>();
+        var (scroll, content) = ScrollList(body);
+        screen._scroll = scroll;
+        screen._content = content;
+        screen._rowTemplate = rowTemplate;
+        return screen;
+    }
+
     /// <summary>A row of the list: a light rounded panel of a fixed height.</summary>
     public static RectTransform Row(Transform parent, string name, float height)
     {
@@ -38,6 +50,13 @@ public static class GuidanceLook
         rt.GameObject.AddComponent<LayoutElement>().PreferredHeight = height;
         UIFactory.Image(rt, ArtBook.Get(ArtNames.Panel), Palette.White);
         return rt;
+    }
+
+    /// <summary>A row of the list with its view component, the pictures of the message texts made known first.</summary>
+    public static TView Row<TView>(Transform parent, string name, float height) where TView : Component, new()
+    {
+        RegisterInlineSprites();
+        return Row(parent, name, height).GameObject.AddComponent<TView>();
     }
 
     /// <summary>A text in a box, bold or not, shrinking to fit down to the small-label size and wrapping.</summary>
@@ -60,6 +79,16 @@ public static class GuidanceLook
         text.AutoSize = true; text.MinSize = 28; text.MaxSize = size * 0.55f;
         badge.GameObject.SetActive(false);
         return text;
+    }
+
+    /// <summary>Puts a count badge with its counting component on a button; it counts at once.</summary>
+    public static TCounter AddCounter<TCounter>(RectTransform button) where TCounter : GuidanceCounter, new()
+    {
+        var text = CountBadge(button, new Vector2(1, 1));
+        var counter = button.GameObject.AddComponent<TCounter>();
+        counter._textCounter = text;
+        counter.UpdateInboxHandler();
+        return counter;
     }
 
     /// <summary>Makes the pictures of the message texts known to the text renderer (Diamond, Coin, BoxGift).</summary>

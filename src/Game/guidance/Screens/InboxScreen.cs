@@ -2,11 +2,8 @@ using System.Globalization;
 using Hexaria.Engine;
 
 /// <summary>The main menu's inbox page: the messages as rows, earliest first, or a line saying there are none.</summary>
-public class InboxScreen : MainMenuScreen
+public class InboxScreen : GuidanceListScreen<InboxView>
 {
-    public Func<Transform, InboxView>? _inboxViewTemplate;
-    public RectTransform? _container;
-    public ScrollRect? _scroll;
     public Text? _textTitle;
     public Text? _textNoMessage;
     public List<InboxView> _inboxViewer = new();
@@ -37,19 +34,7 @@ public class InboxScreen : MainMenuScreen
             _textNoMessage.Value = loc.GetString(LocalizationKey.HX_UI_NO_NEW_MESSAGES);
             _textNoMessage.GameObject.SetActive(InboxManager.GetCountAllInboxData() == 0);
         }
-        foreach (var row in _inboxViewer)
-            if (IsAlive(row)) DestroyImmediate(row.GameObject);
-        _inboxViewer.Clear();
-        if (_container is not null && _inboxViewTemplate is not null)
-        {
-            foreach (var message in InboxManager.GetAllInboxDataOrderedByDate())
-            {
-                var row = _inboxViewTemplate(_container);
-                row.Init(message);
-                _inboxViewer.Add(row);
-            }
-            LayoutRebuilder.ForceRebuildLayoutImmediate(_container);
-        }
+        RemakeRows(_inboxViewer, InboxManager.GetAllInboxDataOrderedByDate, (row, message) => row.Init(message));
         if (InboxManager.GetCountAllInboxData() > 0) OnInboxHasUnreadMessages?.Invoke();
     }
 }
@@ -127,17 +112,7 @@ public class InboxView : Component
 }
 
 /// <summary>The badge of the inbox button: the number of messages, hidden at 0.</summary>
-public class InboxCounter : Component
+public class InboxCounter : GuidanceCounter
 {
-    public Text? _textCounter;
-
-    protected override void Awake() => UpdateInboxHandler();
-
-    protected override void Start()
-    {
-        UpdateInboxHandler();
-        Own<Action>(h => InboxManager.OnInboxUpdateEvent += h, h => InboxManager.OnInboxUpdateEvent -= h, UpdateInboxHandler);
-    }
-
-    public void UpdateInboxHandler() => Badge.Show(_textCounter, InboxManager.GetCountAllInboxData());
+    protected override int Count() => InboxManager.GetCountAllInboxData();
 }

@@ -3,7 +3,7 @@ using Hexaria.Engine;
 using Hexaria.Game.Art;
 using Color = Hexaria.Engine.Color;
 
-/// <summary>Builds the inbox page inside a main-menu page frame, its row template and the badge of the inbox button.</summary>
+/// <summary>Builds the inbox page inside a main-menu page frame, and its row template.</summary>
 public static class InboxScreenBuilder
 {
     public const float ROW_HEIGHT = 380f;
@@ -13,33 +13,18 @@ public static class InboxScreenBuilder
     /// <summary>Adds the page's component to the page object and its list and empty-inbox line to the page's body.</summary>
     public static InboxScreen Build(RectTransform page, RectTransform body, Text title)
     {
-        var screen = page.GameObject.AddComponent<InboxScreen>();
+        var screen = GuidanceLook.ListScreen<InboxScreen, InboxView>(page, body, BuildRow);
         screen._textTitle = title;
-        var (scroll, content) = GuidanceLook.ScrollList(body);
-        screen._scroll = scroll;
-        screen._container = content;
-        screen._inboxViewTemplate = BuildRow;
         var empty = GuidanceLook.Label(body, "NoMessages", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 80), new Vector2(-80, 200),
             72, Palette.SoftInk, TextAnchor.MiddleCenter, bold: true);
         screen._textNoMessage = empty;
         return screen;
     }
 
-    /// <summary>Puts the message count badge on the inbox button.</summary>
-    public static InboxCounter AddCounter(RectTransform button)
-    {
-        var text = GuidanceLook.CountBadge(button, new Vector2(1, 1));
-        var counter = button.GameObject.AddComponent<InboxCounter>();
-        counter._textCounter = text;
-        counter.UpdateInboxHandler();
-        return counter;
-    }
-
     public static InboxView BuildRow(Transform parent)
     {
-        GuidanceLook.RegisterInlineSprites();
-        var row = GuidanceLook.Row(parent, "Message", ROW_HEIGHT);
-        var view = row.GameObject.AddComponent<InboxView>();
+        var view = GuidanceLook.Row<InboxView>(parent, "Message", ROW_HEIGHT);
+        var row = view.RectTransform!;
 
         var disc = UIFactory.Rect("Picture", row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40 + PICTURE / 2, 0), new Vector2(PICTURE));
         UIFactory.Image(disc, ArtBook.Get(ArtNames.Circle), Palette.VioletTop.WithAlpha(0.18f));

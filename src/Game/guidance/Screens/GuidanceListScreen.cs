@@ -1,0 +1,51 @@
+using Hexaria.Engine;
+
+/// <summary>
+/// A menu page of the guidance pages (achievements, inbox): a scrolling list whose rows are made from a
+/// template under its content, all made afresh on every rebuild.
+/// </summary>
+public abstract class GuidanceListScreen<TRow> : MainMenuScreen where TRow : Component
+{
+    public Func<Transform, TRow>? _rowTemplate;
+    public RectTransform? _content;
+    public ScrollRect? _scroll;
+
+    /// <summary>
+    /// Destroys the rows made before and makes one per item, in order, each set up by <paramref name="init"/>;
+    /// false, with no rows, when the page has no content or no row template.
+    /// </summary>
+    protected bool RemakeRows<TItem>(List<TRow> rows, Func<IEnumerable<TItem>> items, Action<TRow, TItem> init)
+    {
+        foreach (var row in rows)
+            if (IsAlive(row)) DestroyImmediate(row.GameObject);
+        rows.Clear();
+        if (_content is null || _rowTemplate is null) return false;
+        foreach (var item in items())
+        {
+            var row = _rowTemplate(_content);
+            init(row, item);
+            rows.Add(row);
+        }
+        LayoutRebuilder.ForceRebuildLayoutImmediate(_content);
+        return true;
+    }
+}
+
+/// <summary>A count badge on a menu button, recounted on every inbox update; the badge is hidden at 0.</summary>
+public abstract class GuidanceCounter : Component
+{
+    public Text? _textCounter;
+
+    protected override void Awake() => UpdateInboxHandler();
+
+    protected override void Start()
+    {
+        UpdateInboxHandler();
+        Own<Action>(h => InboxManager.OnInboxUpdateEvent += h, h => InboxManager.OnInboxUpdateEvent -= h, UpdateInboxHandler);
+    }
+
+    public void UpdateInboxHandler() => Badge.Show(_textCounter, Count());
+
+    /// <summary>What the badge counts.</summary>
+    protected abstract int Count();
+}
