@@ -18,27 +18,10 @@ namespace TrvnM23SDK.M2
         protected override void OnStateChanged(int previousState)
         {
             base.OnStateChanged(previousState);
-            View?.SetSuitByIndex(StateIndex);
-            var suits = GameBoard.Settings?.suits;
-            if (suits is not null && StateIndex < suits.Count) suit = suits[StateIndex];
+            ShowSuitOfState(View);
         }
 
-        public override ItemStateBase GetStateData(int index)
-        {
-            var states = (ViewPrefab as ChameleonView)?.states;
-            if (states is not null && index >= 0 && index < states.Length) return states[index];
-            return base.GetStateData(index);
-        }
-
-        public override int GetStatesCount() => (ViewPrefab as ChameleonView)?.states.Length ?? 1;
-
-        protected override void SetupBehaviours()
-        {
-            _ = new FallDownThroughEmptyCellsBehaviour(this);
-            _ = new HitCoversOrDestroyItemOnHitBehaviour(this, true, source => source is null || source.suit is null || ReferenceEquals(source.suit, suit));
-            _ = new BounceOnFallBehaviour(this, 0.1f, null);
-            _ = new DownscaleOnPointBehaviour(this, 0.1f);
-        }
+        protected override void SetupBehaviours() => AddChipBehaviours(throughPortals: false);
 
         public override void OnInstantiate()
         {
@@ -119,7 +102,7 @@ namespace TrvnM23SDK.M2
 /// The chameleon's look: a chip body of its colour with the lizard curled on it. Two body and two icon
 /// renderers take turns, so a change of colour cross-fades.
 /// </summary>
-public class ChameleonView : ItemBaseView
+public class ChameleonView : ItemBaseView, ISuitView
 {
     public const float FadeTime = 0.3f;
 
@@ -131,6 +114,8 @@ public class ChameleonView : ItemBaseView
     }
 
     public ItemBase.ItemStateBase[] states = Array.Empty<ItemBase.ItemStateBase>();
+
+    public IReadOnlyList<ItemBase.ItemStateBase> States => states;
     public Template?[] destroyVfxPrefabs = Array.Empty<Template?>();
     public SpriteRenderer[] blockRenderer = Array.Empty<SpriteRenderer>();
     public SpriteRenderer[] iconRenderer = Array.Empty<SpriteRenderer>();

@@ -199,7 +199,7 @@ public class Safe : BoardItem
 /// A coloured key that falls like a chip. A blast of its colour beside it, or a hit without a colour,
 /// takes it: it flies on a curve into the keyhole of a safe that still needs keys. Never a goal.
 /// </summary>
-public class SafeKey : BoardItem
+public class SafeKey : ColouredBoardItem
 {
     public const float FlySpeed = 8f;
 
@@ -218,27 +218,10 @@ public class SafeKey : BoardItem
     protected override void OnStateChanged(int previousState)
     {
         base.OnStateChanged(previousState);
-        View?.SetSuitByIndex(StateIndex);
-        var suits = GameBoard.Settings?.suits;
-        if (suits is not null && StateIndex < suits.Count) suit = suits[StateIndex];
+        ShowSuitOfState(View);
     }
 
-    public override ItemStateBase GetStateData(int index)
-    {
-        var states = (ViewPrefab as SafeKeyView)?.states;
-        if (states is not null && index >= 0 && index < states.Length) return states[index];
-        return base.GetStateData(index);
-    }
-
-    public override int GetStatesCount() => (ViewPrefab as SafeKeyView)?.states.Length ?? 1;
-
-    protected override void SetupBehaviours()
-    {
-        _ = new FallDownThroughEmptyCellsBehaviour(this);
-        _ = new HitCoversOrDestroyItemOnHitBehaviour(this, true, source => source is null || source.suit is null || ReferenceEquals(source.suit, suit));
-        _ = new BounceOnFallBehaviour(this, 0.1f, null);
-        _ = new DownscaleOnPointBehaviour(this, 0.1f);
-    }
+    protected override void SetupBehaviours() => AddChipBehaviours(throughPortals: false);
 
     protected override void OnInit(Cell cell)
     {
@@ -462,7 +445,7 @@ public class SafeView : ItemBaseView
 }
 
 /// <summary>The key's look: a golden key on a coloured tag, with a trail in its colour while it flies.</summary>
-public class SafeKeyView : ItemBaseView
+public class SafeKeyView : ItemBaseView, ISuitView
 {
     [Serializable]
     public class SafeKeyState : ItemBase.ItemStateBase
@@ -473,6 +456,8 @@ public class SafeKeyView : ItemBaseView
     public SpriteRenderer? keySpriteRenderer;
     public TrailRenderer? trail, childTrail;
     public SafeKeyState[] states = Array.Empty<SafeKeyState>();
+
+    public IReadOnlyList<ItemBase.ItemStateBase> States => states;
     public AudioClip? tapSound, useSound;
     public AudioClip[] destroySounds = Array.Empty<AudioClip>();
 

@@ -102,8 +102,15 @@ public abstract class ItemBase : Component
 
     protected virtual void OnStateChanged(int previousState) => OnStateChangedEvent?.Invoke();
 
-    public virtual ItemStateBase GetStateData(int index) => new() { name = "Default", icon = ViewPrefab?.editorSprite };
-    public virtual int GetStatesCount() => 1;
+    /// <summary>The state's data from a view with states (<see cref="IItemStatesView"/>); else, and out of range, one default state.</summary>
+    public virtual ItemStateBase GetStateData(int index)
+    {
+        var states = (ViewPrefab as IItemStatesView)?.States;
+        if (states is not null && index >= 0 && index < states.Count) return states[index];
+        return new() { name = "Default", icon = ViewPrefab?.editorSprite };
+    }
+
+    public virtual int GetStatesCount() => (ViewPrefab as IItemStatesView)?.States.Count ?? 1;
     public virtual SuitBase? GetSuitByState(int stateIndex) => suit;
     protected abstract void SetupBehaviours();
     public abstract void SetOpacity(float opacity);

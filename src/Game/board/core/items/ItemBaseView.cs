@@ -1,6 +1,12 @@
 using Hexaria.Engine;
 using TrvnM23SDK;
 
+/// <summary>A view with one look per state of its item; the editor and the goal display list the states from it.</summary>
+public interface IItemStatesView
+{
+    IReadOnlyList<ItemBase.ItemStateBase> States { get; }
+}
+
 /// <summary>The component on the root of an item's view; item kinds subclass it to drive their looks.</summary>
 public class ItemBaseView : Component
 {

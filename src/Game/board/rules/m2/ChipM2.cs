@@ -6,7 +6,7 @@ namespace TrvnM23SDK;
 /// A piece that joins groups of touching pieces of its suit. Only chips on the board, unfrozen,
 /// interactable and stable start or join a group.
 /// </summary>
-public abstract class ChipM2Base : BoardItem
+public abstract class ChipM2Base : ColouredBoardItem
 {
     public bool HasPreCombo { get; protected set; }
 
@@ -57,14 +57,7 @@ public class ChipM2 : ChipM2Base
 
     public override bool CanBeSpawned => true;
 
-    protected override void SetupBehaviours()
-    {
-        _ = new FallDownThroughEmptyCellsBehaviour(this);
-        _ = new FallDownThroughPortalBehaviour(this);
-        _ = new HitCoversOrDestroyItemOnHitBehaviour(this, true, source => source is null || source.suit is null || ReferenceEquals(source.suit, suit));
-        _ = new BounceOnFallBehaviour(this, 0.1f, null);
-        _ = new DownscaleOnPointBehaviour(this, 0.1f);
-    }
+    protected override void SetupBehaviours() => AddChipBehaviours(throughPortals: true);
 
     public override void OnInstantiate()
     {
