@@ -334,7 +334,7 @@ public partial class TutorialManager : ManagerSingleton<TutorialManager>
         TakeUpStoredList();
         if (_completedTutorialsData.Contains(tutorialName)) return;
         if (!KnownIds.Contains(tutorialName)) return;
-        // A script not built yet would complete at once and be recorded for good: start nothing.
+        // An id with no registered script would complete at once and be recorded for good: start nothing.
         if (!_scripts.TryGetValue(tutorialName, out var generator)) return;
 
         var controller = generator();
