@@ -102,15 +102,11 @@ public partial class LevelEditor : Component
     public IReadOnlyList<PopupBase> Popups => _popups;
     public IReadOnlyList<ItemBaseTool> ItemBaseTools => _itemBaseTools;
     public IReadOnlyList<Toggle> CameraPointToggles => _cameraPointToggles;
-    public int ActiveCameraPointIndex => _activeCameraPointIndex;
     public GameBoard.ItemLayer SelectedLayer => _selectedLayer;
     public RectTransform? CanvasRect => _canvas;
     internal DefaultButton? SaveButton => _saveButton;
-    internal DefaultButton? FastLoadButton => _fastLoadButton;
-    internal DefaultButton? PlayPauseButton => _playPauseButton;
     internal DefaultButton? HitCellBoosterButton => _hitCellBoosterButton;
     internal DefaultButton? HitRowBoosterButton => _hitRowBoosterButton;
-    internal DefaultButton? HitColumnBoosterButton => _hitColumnBoosterButton;
     internal readonly Dictionary<string, ToolButton> ToolsByCaption = new();
     internal readonly Dictionary<string, DefaultButton> ButtonsByCaption = new();
 

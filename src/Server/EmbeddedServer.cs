@@ -62,8 +62,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
     public string TimeUrl1 => AssetHost1Url + "server-time/";
     public string TimeUrl2 => AssetHost2Url + "server-time/";
 
-    /// <summary>Content-delivery base address, as the maps list it.</summary>
-    public string CdnUrl => BaseUrl + "cdn/";
 
     /// <summary>Analytics base address (its path ends in events/).</summary>
     public string AnalyticsUrl => BaseUrl + "events/";

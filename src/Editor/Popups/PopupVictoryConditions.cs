@@ -201,7 +201,6 @@ public class PotentialVictoryConditionViewer : Component
     private Action? _onItemToggleChanged;
     private bool _canToggle;
 
-    internal bool CanToggle => _canToggle;
 
     protected override void Start() => itemToggle?.OnValueChanged.AddListener(OnItemToggleChanged);
 

@@ -35,7 +35,6 @@ public sealed class AnimationTrack
     public TrackProperty Property { get; }
     /// <summary>For <see cref="TrackProperty.Float"/> tracks: what the value is written to.</summary>
     public Action<GameObject, float>? Setter { get; }
-    public int KeyCount => _times.Length;
 
     private static float[] Sorted<T>((float t, T v)[] keys, out T[] values)
     {

@@ -24,8 +24,6 @@ public sealed class SkeletonData
 
     public string Name { get; }
     public IReadOnlyList<SkeletonPart> Parts => _parts;
-    public IReadOnlyCollection<string> AnimationNames => _animations.Keys;
-    public IReadOnlyCollection<string> SkinNames => _skins.Keys;
 
     /// <summary>Adds a part; a parent must be added before its children.</summary>
     public SkeletonData AddPart(SkeletonPart part)

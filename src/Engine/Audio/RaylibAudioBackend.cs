@@ -46,7 +46,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return _ready;
     }
 
-    public static bool DeviceReady => _initTried && _ready;
 
     /// <summary>Raylib sounds kept for clips, for checking that uploads are dropped.</summary>
     public int LoadedClips => _clips.Count;

@@ -70,7 +70,6 @@ public static class SceneManager
 
     public static void Register(string name, Action<Scene> builder) => _builders[name] = builder;
     public static bool IsRegistered(string name) => _builders.ContainsKey(name);
-    public static IEnumerable<string> RegisteredScenes => _builders.Keys;
 
     public static Scene? GetSceneByName(string name) => _loaded.FirstOrDefault(s => s.Name == name);
 

@@ -13,9 +13,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Blue = new(0, 0, 1);
     public static readonly Color Yellow = new(1, 0.92f, 0.016f);
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
-    public static readonly Color Gray = Grey;
     public static readonly Color Cyan = new(0, 1, 1);
-    public static readonly Color Magenta = new(1, 0, 1);
 
     public Color WithAlpha(float a) => this with { A = a };
 

@@ -180,8 +180,6 @@ public static class Renderer3D
     /// <summary>When the current frame began (a <see cref="System.Diagnostics.Stopwatch"/> timestamp; 0 outside the host loop).</summary>
     internal static long FrameStarted { get; set; }
 
-    /// <summary>True when a window can draw 3D.</summary>
-    public static bool Available => Backend is not null;
 
     /// <summary>Draw calls of the last frame's 3D cameras (shadow pass included).</summary>
     public static int DrawCalls { get; internal set; }

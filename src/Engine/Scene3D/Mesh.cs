@@ -26,7 +26,6 @@ public sealed class Mesh
     public Vector4[]? Tangents { get; }
     public int[] Indices { get; }
     public Bounds Bounds { get; }
-    public int TriangleCount => Indices.Length / 3;
 
     /// <summary>The back end's handle for the uploaded copy (opaque to everything else).</summary>
     internal object? GpuHandle { get; set; }

@@ -27,7 +27,6 @@ public static class Palette
     public static readonly Color BandRedTop = Color.Hex("#FF6B6B");
     public static readonly Color BandRedBottom = Color.Hex("#E0414B");
     public static readonly Color BandVioletTop = VioletTop;
-    public static readonly Color BandVioletBottom = VioletBottom;
 
     // Resources
     public static readonly Color CoinGold = Color.Hex("#FFD23F");

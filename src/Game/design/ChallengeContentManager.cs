@@ -24,7 +24,6 @@ public class ChallengeContentManager : ManagerSingleton<ChallengeContentManager>
     }
 
     public static ContentBundle? CurrentRoomBundle => _currentRoomBundle;
-    public static Scene? LoadedScene => _loadedScene;
 
     /// <summary>"rooms-room" and the lower-case challenge name, as a file name (no folder, no extension).</summary>
     public static string RoomBundleName(string roomName) => Path.GetFileNameWithoutExtension(Path.GetFileName("rooms-room" + roomName.ToLowerInvariant()));

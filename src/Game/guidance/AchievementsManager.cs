@@ -89,7 +89,6 @@ public class AchievementsManager : ManagerSingleton<AchievementsManager>
 
         public string GetName() => _info.name ?? "";
 
-        public int GoalsCount => _info.goals.Count;
 
         public string GetLocalizedName() => LocalizationManager.Instance.GetString(GetName());
 

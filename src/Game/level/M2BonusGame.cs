@@ -31,8 +31,6 @@ public static class M2BonusGame
         });
     }
 
-    /// <summary>The progress value of the current level: the prize boosters blown.</summary>
-    public static int CurrentBonusGameValue => _currentBonusGameValue;
 
     // ---------------------------------------------------------------- data
 

@@ -48,8 +48,6 @@ public class ProfileMenuController : Component, IShowHide
         }
     }
 
-    public static UIImage? DiamondsViewer => IsAlive(_instance) ? _instance!._diamondsViewer : null;
-    public static RectTransform? DiamondTemplate => IsAlive(_instance) ? _instance!._diamondTemplate : null;
 
     /// <summary>The current page, or null before the menu was first shown.</summary>
     public MainMenuItemID? CurrentPage => _currentScreenData?.id;

@@ -49,8 +49,6 @@ public class ScrollScreens : Component
         scrollRect.OnEndDragEvent += OnEndDrag;
     }
 
-    /// <summary>The width every screen has now: the view's.</summary>
-    public float PageWidth => _pageWidth;
 
     protected override void LateUpdate() => FitPages();
 

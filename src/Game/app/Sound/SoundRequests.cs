@@ -172,7 +172,6 @@ public class PlayMusicRequest
 
     public AudioSource Source { get; }
     public string ClipName => _clipName;
-    internal bool IsFadingOut => _fadingOut;
 
     public void Play(float fadeInTime, float fadeOutTime)
     {

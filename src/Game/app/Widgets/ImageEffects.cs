@@ -133,6 +133,4 @@ public class CustomRendering : Component
         if (overlayCamera is not null) overlayCamera.Enabled = false;
     }
 
-    /// <summary>Whether the next picture gets the overlay.</summary>
-    public bool DrawsOverlay => drawOverlay && overlayCamera is not null;
 }

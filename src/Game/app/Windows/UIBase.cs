@@ -37,7 +37,6 @@ public abstract class UIBase : Component
     public bool IsClosing => _closing;
     public UIManager.UIID ID => id;
     public UIParams? UIParams => uiParams;
-    public UIAnimationStrategyBase? AnimationStrategy => animator;
 
     /// <summary>Called by the window manager right after it created the window.</summary>
     public virtual void Init(UIManager.UIID uiID, UIParams? input)

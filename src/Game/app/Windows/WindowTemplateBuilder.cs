@@ -35,8 +35,6 @@ public static class WindowTemplateBuilder
     public const float BUTTON_WIDTH = 560f;
     public const float BUTTON_LABEL_SIZE = 76f;
     public const float CLOSE_BUTTON_SIZE = 132f;
-    /// <summary>The widest body that keeps clear of the edges of the 1710-wide reference.</summary>
-    public const float MAX_BODY_WIDTH = 1500f;
 
     /// <summary>
     /// The root of a dialog window of class <typeparamref name="T"/>: a stretched root holding

@@ -140,7 +140,6 @@ public abstract partial class GameBoard
     protected virtual void OnPointUp(int x, int y) { }
     protected virtual void HandleOnPointerEnter(int x, int y) { }
 
-    internal bool IsPointing => _isPointing;
 }
 
 /// <summary>

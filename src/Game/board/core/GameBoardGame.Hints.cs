@@ -103,7 +103,6 @@ public abstract partial class GameBoardGame
         board._blockShowHelpCounter--;
     }
 
-    internal static bool IsShowHelpRoutineStored => _showHelpRoutineHandle is not null;
     internal int BlockShowHelpCounter => _blockShowHelpCounter;
 
     // ---------------------------------------------------------------- reshuffle

@@ -65,7 +65,6 @@ public abstract partial class GameBoardGame
             return null;
         }
 
-        internal int QueueCount => _spawnQueue.Count;
     }
 
     // Spawn entries whose table yielded nothing, warned about once per level.
@@ -115,7 +114,6 @@ public abstract partial class GameBoardGame
         });
     }
 
-    internal IReadOnlyList<SpawnData> SpawnCache => _cachedSpawnCells;
 
     /// <summary>One pass over the spawn cells; at most one queued request is served per frame on the whole board.</summary>
     public void SpawnItems()

@@ -19,7 +19,6 @@ public abstract class BambooCoverBase : CoverItem
     public Int2 RoadDirection { get; set; }
     public bool FlowerEnabled { get; private set; }
     public bool IsFilledWithWater => _isFilledWithWater;
-    public bool IsHided => _isHided;
     public abstract bool IsVertical { get; }
 
     public override int X => _x;

@@ -319,7 +319,6 @@ public class PaintCanView : ItemBaseView
 public class PaintBucket : Component
 {
     public SpriteRenderer? bodyRenderer;
-    public SpriteRenderer? paintRenderer;
     public SpriteRenderer? capRenderer;
     public SpriteRenderer? blobRenderer;
     public Vector3 capPosition;

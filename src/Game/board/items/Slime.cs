@@ -252,7 +252,6 @@ namespace TrvnM23SDK.M2
             foreach (var r in spriteRenderers) if (r) r.MaskInteraction = value ? SpriteMaskInteraction.VisibleInsideMask : SpriteMaskInteraction.None;
         }
 
-        public bool IsVisibleInsideMask => spriteRenderers.Length > 0 && spriteRenderers[0].MaskInteraction == SpriteMaskInteraction.VisibleInsideMask;
 
         public void ShineAnimation()
         {

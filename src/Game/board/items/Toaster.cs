@@ -191,7 +191,6 @@ public class ToasterView : ItemBaseView
     private ToasterBread? _toasterBread;
 
     public string? LastTrigger { get; private set; }
-    public ToasterBread? ShownBread => _toasterBread;
 
     public void Init()
     {

@@ -41,7 +41,6 @@ public partial class ConfigManager
         ChallengesLoaded = true;
     }
 
-    public ChallengesObject ChallengesData => _challenges;
 
     public List<ChallengeInfo> Challenges => _challenges.challenges;
     public List<RoomItemInfo> RoomItems => _challenges.room_items;

@@ -76,7 +76,6 @@ public sealed class RemoteSource
     internal IReadOnlyList<ResourceInfo>? HeldRecords => _downloadedResourcesInfos;
     internal RemoteResourceRequest? CurrentRequest => _currentRequest;
     internal int PendingCount => _pendingRequestsQueue.Count;
-    internal bool AllowUpdate => _allowUpdate;
     internal int CurrentServerMapIndex => _currentServerMapIndex;
     internal bool IsFetchingMap => _mapFetch is not null;
 

@@ -45,7 +45,6 @@ public class LocalSaveImplementation : ISaveImplementation
     /// <summary>The save file's path under the current data folder.</summary>
     public static string DefaultPath => Path.Combine(AppPaths.DataFolder, SAVE_DIRECTORY_NAME, SAVE_FILE_NAME);
 
-    public string SaveFilePath => _saveFilePath;
 
     /// <summary>
     /// The key text: both cipher key and check word. A setting of the build, read from the built-in

@@ -27,7 +27,6 @@ public class SaveConflictWindowModel
 
     public SaveManager.ConflictedData ConflictedData => _conflictedData;
     public Pane CurrentPane { get; private set; } = Pane.Choose;
-    public bool UseServerSave => _useServerSave;
     public bool IsResolving { get; private set; }
     public bool ContinueInteractable { get; private set; }
     public string InputText { get; private set; } = "";

@@ -18,7 +18,6 @@ public class CatalogScreen : MainMenuScreen
     private bool _hiddenTabs;
     private bool _wired;
 
-    public bool ShowsOwned => _showOwnedTab;
     public bool AreCategoriesShown => catalogCategoriesList is not null && catalogCategoriesList.GameObject.ActiveSelf;
 
     protected override void Awake()
@@ -312,7 +311,6 @@ public class CatalogCategoryItem : Component
 
     public string Category => _categoryKey;
     public int Count { get; private set; }
-    public bool IsTappable => button?.Interactable ?? false;
 
     public void Init(string category, RoomItemInfo? pictureItem, Action<string> onClick, int itemsCount)
     {

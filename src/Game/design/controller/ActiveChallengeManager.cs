@@ -81,9 +81,7 @@ public partial class ActiveChallengeManager : ChallengeBaseManager
 
     public RoomIcon? SelectedIcon => _selectedIcon;
     public CatalogItemInfo? SelectedCatalogItem => _selectedCatalogItem;
-    public string? SelectedFilter => _selectedFilter;
     public IReadOnlyList<ItemAndIcon> ItemsAndIcons => _itemsAndIcons;
-    public IReadOnlyList<RoomIconsGroup> RoomIconsGroups => _roomIconsGroup;
 
     public override ChallengeInfo? GetChallengeInfo() => _lastChallengeInfo;
 

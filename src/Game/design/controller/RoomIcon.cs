@@ -98,7 +98,6 @@ public class RoomIcon : Component
     /// <summary>Whether the icon takes taps (off while the room's items load or a group is revealed).</summary>
     public bool Interactable => button?.Interactable ?? true;
 
-    public bool IsSpinnerShown => loadingRoller is not null && loadingRoller.GameObject.ActiveSelf;
 
     /// <summary>A tap on the icon: the camera turns to the slot, then the slot is selected.</summary>
     public void OnClick()

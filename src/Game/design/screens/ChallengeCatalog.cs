@@ -34,8 +34,6 @@ public class ChallengeCatalog : Component, IRecyclingListDataSource
     private bool _built;
     private bool _subscribedLanguage;
 
-    public IReadOnlyList<CatalogItemInfo> OwnedData => _currentOwnedData;
-    public IReadOnlyList<CatalogItemInfo> ShopData => _currentShopData;
     public IReadOnlyList<CatalogItemInfo> DisplayOwned => _displayOwnedData;
     public IReadOnlyList<CatalogItemInfo> DisplayShop => _displayShopData;
 
@@ -373,7 +371,6 @@ public class CatalogItem : Component
     public CatalogItemInfo? Info { get; private set; }
     public RoomItemInfo? Item => Info?.roomItem;
     public bool IsActive { get; private set; }
-    public bool IsFingerShown => buyPanel.finger?.ActiveSelf == true;
 
     public static int GetDesignsCountToUnlockItem(RoomItemInfo item) => (item.ItemPack?.unlock_step ?? 0) - DesignRoomInfo.FinishedDesignsAmount();
 

@@ -403,7 +403,6 @@ public class ChallengeStatusButton : Component
         StaticState.Register("ChallengeStatusButton", () => OnChallengeFinished = null);
     }
 
-    public bool FinishAnimationPlayed => _finishAnimationPlayed;
     public bool IsFinishedShown => finishedIcon?.ActiveSelf == true;
 
     protected override void Awake()

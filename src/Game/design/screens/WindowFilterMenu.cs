@@ -17,8 +17,6 @@ public class WindowFilterMenu : WindowBase
     private readonly List<KeyButtonController> _selectedButtons = new();
     private Action<Filter>? _onFilterClickAction;
 
-    /// <summary>The node whose members are listed now.</summary>
-    public Filter? CurrentFilter => _currentFilter;
 
     /// <summary>The key buttons listed now, in order.</summary>
     public IEnumerable<KeyButtonController> KeyButtons =>

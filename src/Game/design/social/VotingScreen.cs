@@ -82,7 +82,6 @@ public class VotingScreen : MainMenuScreen
     public int PairIndex => _pairIndex;
     public int PairsInVoting => _pairsInVoting;
     public IReadOnlyList<VotingDataModel>? Designs => _designs;
-    public bool IsRequestRunning => _requestRunning;
     public bool IsFailureShown => failurePanel is not null && failurePanel.ActiveSelf;
 
     protected override void Awake()

@@ -30,7 +30,6 @@ public class WindowGiftBox : ViewBase
     private bool _claimed;
 
     public IReadOnlyList<PackageReward> Rewards => _rewards;
-    public int PrizeIndex => _prizeIndex;
     public bool IsClaimShown => _started && claimButton is not null && claimButton.GameObject.ActiveSelf;
     public bool IsOpenShown => _started && openButton is not null && openButton.GameObject.ActiveSelf;
 

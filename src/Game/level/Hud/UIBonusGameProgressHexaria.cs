@@ -95,7 +95,6 @@ public class UIBonusGameProgressHexaria : Component
         }
     }
 
-    public int TotalPrize => _totalPrize;
     public static UIBonusGameProgressHexaria? Current => _instance;
 
     protected override void Awake()

@@ -120,7 +120,6 @@ public class UIGameBoardHexaria : UIGameBoardGame
         UIManager.Instance.Open(ID.WindowLevelExit);
     }
 
-    public bool IsSettingsOpen => settingsContainer is not null && settingsContainer.ActiveSelf;
 
     public void OpenSettings()
     {

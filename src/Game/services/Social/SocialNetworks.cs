@@ -15,7 +15,6 @@ public class FacebookSocialNetwork : SocialNetworkBase
     public override string SocialIdPrefix => "fb_";
 
     public HexariaSignIn Kit => _kit;
-    public bool IsLoggingIn => _isLoggingIn;
 
     /// <summary>The service needs no start-up of its own: ready at once.</summary>
     public override void Initialize() => InvokeOnInitialized();

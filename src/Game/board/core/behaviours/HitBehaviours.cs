@@ -160,7 +160,6 @@ public class FreezeItemsWhileOnBoardBehaviour : BehaviourBase
         };
     }
 
-    internal IReadOnlyList<BoardItem> PushedItems => _pushedItems;
 }
 
 /// <summary>Applies an action to randomly picked base-layer items of kind T.</summary>

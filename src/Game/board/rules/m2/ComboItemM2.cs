@@ -48,8 +48,6 @@ namespace TrvnM23SDK
         protected abstract void OnCombo();
 
         internal int Priority => ComboPriority;
-        internal bool CanStillFire => _allowExecuteCombo;
-        internal bool CountsMove => _calcPlayerMove;
 
         protected override bool IsPlayerInteractable => true;
 

@@ -126,9 +126,6 @@ public partial class GameBoardM3
 
         public bool IsCellInSwappingPair(Cell? cell) => cell is not null && (ReferenceEquals(cell, _cell1) || ReferenceEquals(cell, _cell2));
 
-        /// <summary>The first and the second cell, for views and tests.</summary>
-        public Cell Cell1 => _cell1;
-        public Cell Cell2 => _cell2;
     }
 
     // ---------------------------------------------------------------- input

@@ -140,7 +140,6 @@ public abstract class ComboItemM3 : M3SwappableItem, ISingleHitItem
 
     /// <summary>The cell the piece stood on when its effect started.</summary>
     protected Cell? ComboCell => _itemCell;
-    internal bool IsFiring => _itemCell is not null;
 
     protected override void OnInit(Cell cell)
     {
