@@ -280,7 +280,7 @@ public partial class LevelEditor
         var marks = MarksAt(cell.X, cell.Y);
         if (marks is null || _debugInfoRoot is null) return;
         float px = CellPixels;
-        var holder = UIFactory.Rect(string.Format("DebugCell({0}, {1})", cell.X, cell.Y), _debugInfoRoot, new Vector2(0.5f), new Vector2(0.5f), MarkPosition(cell.X, cell.Y), new Vector2(px, px));
+        var holder = UIFactory.Rect(string.Format(CultureInfo.InvariantCulture, "DebugCell({0}, {1})", cell.X, cell.Y), _debugInfoRoot, new Vector2(0.5f), new Vector2(0.5f), MarkPosition(cell.X, cell.Y), new Vector2(px, px));
         if (cellDebugInfo is not null)
         {
             var go = cellDebugInfo.Instantiate(holder);

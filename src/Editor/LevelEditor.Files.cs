@@ -195,7 +195,7 @@ public partial class LevelEditor
         int index = last >= MAX_BACKUP_INDEX ? 0 : last + 1;
         Preferences.SetInt(LAST_BACKUP_INDEX_KEY, index);
         Preferences.Save();
-        SaveLavel(Path.Combine(BackupFolder, string.Format(BACKUP_FILE_NAME, index)), true);
+        SaveLavel(Path.Combine(BackupFolder, string.Format(CultureInfo.InvariantCulture, BACKUP_FILE_NAME, index)), true);
     }
 
     public void CreateNewLevel(string levelName, int width, int height)

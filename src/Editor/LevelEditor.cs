@@ -596,7 +596,7 @@ public partial class LevelEditor : Component
         _cameraPointToggles.Add(toggle);
         go.Name = "P" + (index + 1);
         var label = go.GetComponentInChildren<Text>(true);
-        if (label is not null) label.Value = string.Format("P{0}", index + 1);
+        if (label is not null) label.Value = string.Format(CultureInfo.CurrentCulture, "P{0}", index + 1);
         toggle.SetIsOnWithoutNotify(false);
         toggle.Group = cameraPointsToggleGroup;
         toggle.OnValueChanged.AddListener(on => { if (on) SetActiveCameraPoint(index); });

@@ -122,21 +122,21 @@ namespace TrvnM23SDK
             return name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
         }
 
-        public void Init(ItemBase inspectedItem)
+        public void Init(ItemBase item)
         {
-            _inspectedItem = inspectedItem;
-            _isBoardItem = inspectedItem is BoardItem;
-            if (itemPreviewImage is not null) { itemPreviewImage.Sprite = inspectedItem.GetStateData(inspectedItem.StateIndex).icon; itemPreviewImage.PreserveAspect = true; }
-            if (stateText is not null) stateText.Value = string.Format("State: {0}", inspectedItem.StateIndex);
-            if (layerText is not null) layerText.Value = string.Format("Layer: {0}", inspectedItem.Layer);
-            if (typeText is not null) typeText.Value = string.Format("Type: {0} ({1})", inspectedItem.GetType().FullName, _isBoardItem ? "Board Item" : "Cover Item");
-            if (anchorText is not null) anchorText.Value = string.Format("Anchor: x - {0}, y - {1}", inspectedItem.X, inspectedItem.Y);
+            _inspectedItem = item;
+            _isBoardItem = item is BoardItem;
+            if (itemPreviewImage is not null) { itemPreviewImage.Sprite = item.GetStateData(item.StateIndex).icon; itemPreviewImage.PreserveAspect = true; }
+            if (stateText is not null) stateText.Value = string.Format(CultureInfo.CurrentCulture, "State: {0}", item.StateIndex);
+            if (layerText is not null) layerText.Value = string.Format(CultureInfo.CurrentCulture, "Layer: {0}", item.Layer);
+            if (typeText is not null) typeText.Value = string.Format(CultureInfo.CurrentCulture, "Type: {0} ({1})", item.GetType().FullName, _isBoardItem ? "Board Item" : "Cover Item");
+            if (anchorText is not null) anchorText.Value = string.Format(CultureInfo.CurrentCulture, "Anchor: x - {0}, y - {1}", item.X, item.Y);
             if (fieldsContainer is null) return;
-            foreach (var p in EditableProperties(inspectedItem.GetType()))
+            foreach (var p in EditableProperties(item.GetType()))
             {
                 var marker = p.GetCustomAttribute<ItemBaseAttribute>(true);
                 var name = DisplayName(p.Name);
-                var value = p.GetValue(inspectedItem)!;
+                var value = p.GetValue(item)!;
                 PropertyEditorBase editor;
                 if (p.PropertyType == typeof(float))
                 {
@@ -160,7 +160,7 @@ namespace TrvnM23SDK
                 }
                 _fieldsValues.Add((p, editor));
             }
-            if (inspectedItem is not BoardItem board) return;
+            if (item is not BoardItem board) return;
             foreach (var cover in board.EnumCovers())
                 if (EditableProperties(cover.GetType()).Any()) CoverItemFieldViewer.Build(fieldsContainer).Init(this, cover);
         }

@@ -175,7 +175,7 @@ public class PopupCellCustomSpawnData : PopupBase, ICellSpawnPopup
         _editedCell = cell;
         _layer = layer;
         cell.SetCellColor(new Color(0f, 0.65f, 0.82f, 1f));
-        if (headerText is not null) headerText.Value = string.Format("Edit cell ({0}, {1}) custom spawn data", cell.X, cell.Y);
+        if (headerText is not null) headerText.Value = string.Format(CultureInfo.CurrentCulture, "Edit cell ({0}, {1}) custom spawn data", cell.X, cell.Y);
         saveDataButton?.OnClick.AddListener(Save);
         deleteDataButton?.OnClick.AddListener(Delete);
         _currentCustomSpawnData = cell.customSpawnData.GetValueOrDefault(layer) ?? new List<CustomSpawnData>();

@@ -14,12 +14,12 @@ public static class UIInputWrapper
     public static void WrapTextInput<T>(object inspected, string fieldName, InputField? inputField)
     {
         if (inputField is null) { Log.Error("[[ GUITools: cant create TextInput property - inputField is null! ]]"); return; }
-        if (!CheckTextInputType(typeof(T))) { Log.Error(string.Format("[[ GUITools: cant create TextInput for type {0} ]]", typeof(T))); return; }
+        if (!CheckTextInputType(typeof(T))) { Log.Error(string.Format(CultureInfo.InvariantCulture, "[[ GUITools: cant create TextInput for type {0} ]]", typeof(T))); return; }
         var field = inspected.GetType().GetField(fieldName, BindingFlags.Instance | BindingFlags.Public);
-        if (field is null) { Log.Error(string.Format("[[ GUITools: cant find field {0} for object {1} ]]", fieldName, inspected.GetType())); return; }
+        if (field is null) { Log.Error(string.Format(CultureInfo.InvariantCulture, "[[ GUITools: cant find field {0} for object {1} ]]", fieldName, inspected.GetType())); return; }
         if (!CheckTextInputType(field.FieldType) || field.IsInitOnly)
         {
-            Log.Error(string.Format("[[ GUITools: cant create TextInput for property {0} ]]", field.FieldType));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[[ GUITools: cant create TextInput for property {0} ]]", field.FieldType));
             return;
         }
         inputField.OnValueChanged.RemoveAllListeners();

@@ -243,13 +243,13 @@ public class SettingInput : Component
             var members = Enum.GetValues(type).Cast<object>().OrderBy(Convert.ToInt64).ToList();
             dropdown.ClearOptions();
             dropdown.AddOptions(members.Select(m => m.ToString()!).ToList());
-            dropdown.SetValueWithoutNotify(Convert.ToInt32(value));
+            dropdown.SetValueWithoutNotify(Convert.ToInt32(value, CultureInfo.InvariantCulture));
             dropdown.OnValueChanged.AddListener(index =>
             {
-                var member = members.FirstOrDefault(m => Convert.ToInt64(m) == index);
+                var member = members.FirstOrDefault(m => Convert.ToInt64(m, CultureInfo.InvariantCulture) == index);
                 if (member is not null) callback((T)member);
             });
         }
-        else Log.Error(string.Format("[ SettingInput.Init ] Cannot initialize the type = {0}", type));
+        else Log.Error(string.Format(CultureInfo.InvariantCulture, "[ SettingInput.Init ] Cannot initialize the type = {0}", type));
     }
 }
