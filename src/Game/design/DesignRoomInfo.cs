@@ -106,7 +106,7 @@ public class DesignRoomInfo
     {
         if (state != State.VOTING)
         {
-            Log.Warning(string.Format("Warning: challenge {0} is not on voting state! Current state: {1}", challengeName, state));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Warning: challenge {0} is not on voting state! Current state: {1}", challengeName, state));
             return false;
         }
         likesCount = resultLikesAmount;

@@ -62,7 +62,7 @@ public static class M2BonusGame
             GainResourcesManager.GainResource(property, amount, eAnalyticsResorcesPlace.BONUS_GAME, false, TopPanelViewer.FlyType.Path);
 
         public override string ToString() =>
-            string.Format("{0}, DefaultPrize, property: {1}, weight: {2}, amount: {3}", GetType().Name, property, weight, amount);
+            string.Format(CultureInfo.InvariantCulture, "{0}, DefaultPrize, property: {1}, weight: {2}, amount: {3}", GetType().Name, property, weight, amount);
     }
 
     /// <summary>A piece of furniture for the player's stock, one useful for the designs under way.</summary>
@@ -119,7 +119,7 @@ public static class M2BonusGame
                 sum += candidate.weight;
                 if (x < sum) return candidate;
             }
-            Log.Warning(string.Format("Warning! Can't get default prize value ;( randomWeight: {0}, totalWeight: {1}", x, total));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Warning! Can't get default prize value ;( randomWeight: {0}, totalWeight: {1}", x, total));
             return null;
         }
     }

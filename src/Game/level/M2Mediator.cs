@@ -22,7 +22,7 @@ public partial class M2Mediator : ManagerSingleton<M2Mediator>
         public Sprite? victoryItemSprite;
         public int victoryItemAmount;
 
-        public override string ToString() => string.Format("Sprite: {0}, amount: {1}", victoryItemSprite?.Name, victoryItemAmount);
+        public override string ToString() => string.Format(CultureInfo.InvariantCulture, "Sprite: {0}, amount: {1}", victoryItemSprite?.Name, victoryItemAmount);
     }
 
     private const float _SPAWN_BOOSTERS_DELAY = 0.5f;
@@ -158,7 +158,7 @@ public partial class M2Mediator : ManagerSingleton<M2Mediator>
 
     public static string GetCurrentLevelDataPath()
     {
-        var name = string.Format("Level_{0:D4}.lvl", GetCurrentLevelNumber);
+        var name = string.Format(CultureInfo.InvariantCulture, "Level_{0:D4}.lvl", GetCurrentLevelNumber);
         return Path.Combine(RemoteResourceController.CommonResourcesPath ?? "", "M2", "Levels", name);
     }
 
@@ -298,7 +298,7 @@ public partial class M2Mediator : ManagerSingleton<M2Mediator>
         {
             yield return new WaitSeconds(0.5f);
             point--;
-            Log.Info(string.Format("ScrollToCameraPoint: {0}", point));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "ScrollToCameraPoint: {0}", point));
             bool scrolled = false;
             GameBoard.ScrollToCameraPoint(point, () => scrolled = true);
             while (!scrolled) yield return new WaitSeconds(0.1f);

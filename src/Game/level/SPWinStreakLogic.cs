@@ -125,7 +125,7 @@ public static class SPWinStreakLogic
 
     [ConsoleCommand("winStreakGetStreakInfo", "Get streak info for current state")]
     public static void GetStreakInfo() =>
-        Log.Info(string.Format("Streak unlocked: {0}\nStreak active: {1}\nStreakvalue:{2}", IsWinStreakUnlocked(), IsWinStreakActive(), GetCurrentStreakValue()));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Streak unlocked: {0}\nStreak active: {1}\nStreakvalue:{2}", IsWinStreakUnlocked(), IsWinStreakActive(), GetCurrentStreakValue()));
 
     // ---------------------------------------------------------------- level events
 

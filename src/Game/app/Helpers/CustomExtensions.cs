@@ -40,7 +40,7 @@ public static class CustomExtensions
 
     /// <summary>Logs the text in a colour tag, the colour spelled as "#RRGGBBAA".</summary>
     public static void LogColored(this string text, Color color) =>
-        Log.Info(string.Format("<color={0}>{1}</color>", color.ToHex(withAlpha: true), text));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>", color.ToHex(withAlpha: true), text));
 
     public static IEnumerable<T> ForEach<T>(this IEnumerable<T> sequence, Action<T> action)
     {

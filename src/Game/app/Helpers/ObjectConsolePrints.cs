@@ -10,7 +10,7 @@ public static class ObjectConsolePrints
         if (table is null) { Log.Info("Cant print hashtable info - hashtable is null"); return; }
         if (table.Count == 0) { Log.Info("Cant print hashtable info - hashtable is empty"); return; }
         var sb = new StringBuilder();
-        foreach (DictionaryEntry e in table) sb.Append("\n").Append(Text(e.Key)).Append(" -> ").Append(Text(e.Value));
+        foreach (DictionaryEntry e in table) sb.Append('\n').Append(Text(e.Key)).Append(" -> ").Append(Text(e.Value));
         Log.Info("Hashtable " + TypeName(table.GetType()) + " data:" + sb);
     }
 
@@ -19,7 +19,7 @@ public static class ObjectConsolePrints
         if (dictionary is null) { Log.Info("Cant print dictionary info - dictionary is null"); return; }
         if (dictionary.Count == 0) { Log.Info("Cant print dictionary info - dictionary is empty"); return; }
         var sb = new StringBuilder();
-        foreach (var (key, value) in dictionary) sb.Append("\n").Append(Text(key)).Append(" -> ").Append(Text(value));
+        foreach (var (key, value) in dictionary) sb.Append('\n').Append(Text(key)).Append(" -> ").Append(Text(value));
         Log.Info("Dictionary " + TypeName(dictionary.GetType()) + " data:" + sb);
     }
 

@@ -83,7 +83,7 @@ public class LocalizationManager : ManagerSingleton<LocalizationManager>
     public string GetLanguageName(Language language)
     {
         if (languageNames.TryGetValue(language, out var name)) return name;
-        Log.Info(string.Format("Key does not exist: {0}", language));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Key does not exist: {0}", language));
         return language.ToString();
     }
 

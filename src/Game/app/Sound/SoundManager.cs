@@ -418,7 +418,7 @@ public class SoundManager : Component
         foreach (var r in _activeSoundsList) sb.Append("-> ").Append(r.Clip?.Name).Append('\n');
         sb.Append('\n');
         sb.Append("Active loops:\n");
-        foreach (var (name, loop) in _audioSoundLoops) sb.Append(string.Format("-> {0} ({1}) ", name, loop.LoopRequestsAmount)).Append('\n');
+        foreach (var (name, loop) in _audioSoundLoops) sb.Append(string.Format(CultureInfo.InvariantCulture, "-> {0} ({1}) ", name, loop.LoopRequestsAmount)).Append('\n');
         sb.Append('\n');
         sb.Append("Current music: ").Append(_lastPlayMusicRequest?.Source.Clip?.Name ?? "none");
         Log.Info(sb.ToString());

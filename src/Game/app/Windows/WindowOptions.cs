@@ -85,7 +85,7 @@ public class WindowOptions : WindowBase
     public static void OpenPage(string url)
     {
         if (AppInfo.UrlOpenerAvailable && AppInfo.OpenUrl(url)) return;
-        var text = string.Format(LocalizationManager.Instance.GetString(LocalizationKey.HX_UI_PAGE_AT), url);
+        var text = string.Format(CultureInfo.CurrentCulture, LocalizationManager.Instance.GetString(LocalizationKey.HX_UI_PAGE_AT), url);
         UIManager.Instance.Open(UIManager.UIID.WindowToast, new UIParams(UIParam.HEADER, text).Add(UIParam.SHOW_BACKDROP, false), openOver: true);
     }
 

@@ -204,11 +204,11 @@ public partial class LevelData
         if (itemsSpawnData is null) return sb.ToString();
         foreach (var e in itemsSpawnData)
         {
-            sb.AppendFormat("\n\n{0} spawan data. Cached state weight sum: {1}. \n", e.uid, e.cachedStateWeightsSum);
+            sb.AppendFormat(CultureInfo.InvariantCulture, "\n\n{0} spawan data. Cached state weight sum: {1}. \n", e.uid, e.cachedStateWeightsSum);
             sb.Append("== > Item base spawn data: ").Append(Line(e.spawnData));
             if (e.statesSpawnData is null) continue;
             for (int i = 0; i < e.statesSpawnData.Length; i++)
-                sb.AppendFormat("\n==== > State {0} info spawn data:", i).Append(Line(e.statesSpawnData[i]));
+                sb.AppendFormat(CultureInfo.InvariantCulture, "\n==== > State {0} info spawn data:", i).Append(Line(e.statesSpawnData[i]));
         }
         return sb.ToString();
 

@@ -117,7 +117,7 @@ public class Bamboo : FillLayerBoardItem
         var road = _bambooRoads.FirstOrDefault(r => r.roadParts.Contains(bamboo));
         if (road is null)
         {
-            Log.Error(string.Format("Bamboo error: can't find bamboo road for {0}", bamboo));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Bamboo error: can't find bamboo road for {0}", bamboo));
             return false;
         }
         foreach (var part in road.roadParts)
@@ -288,7 +288,7 @@ public class Bamboo : FillLayerBoardItem
                     var (n, e) = next[0];
                     if (road.roadParts.Contains(n))
                     {
-                        Log.Error(string.Format("Error: Bamboo road cycle detected at {0}. Roads construction cancelled!", n));
+                        Log.Error(string.Format(CultureInfo.InvariantCulture, "Error: Bamboo road cycle detected at {0}. Roads construction cancelled!", n));
                         road.DisposeWaterfall();
                         break;
                     }

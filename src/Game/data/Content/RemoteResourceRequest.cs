@@ -22,6 +22,7 @@ public sealed class RemoteResourceRequest
     [JsonProperty(Required = Required.Always)] public List<string> ignoreResourcesList = new();
 
     /// <summary>Written as its number; a request read back starts as New.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Maintainability", "CA1507", Justification = "The stored name stays State whatever the property is called.")]
     [JsonProperty("State")] private int StateNumber { get => (int)State; set { } }
 
     public RequestState State { get; internal set; } = RequestState.New;
@@ -216,6 +217,6 @@ public sealed class RemoteResourceRequest
     }
 
     public override string ToString() =>
-        $"State: {State}, downloadResources count: {!_prepared} {(_prepared ? _downloadResources.Length.ToString() : "")}, " +
-        $"delete resource count: {!_prepared} {(_prepared ? _deleteResources.Length.ToString() : "")}";
+        $"State: {State}, downloadResources count: {!_prepared} {(_prepared ? _downloadResources.Length.ToString(CultureInfo.InvariantCulture) : "")}, " +
+        $"delete resource count: {!_prepared} {(_prepared ? _deleteResources.Length.ToString(CultureInfo.InvariantCulture) : "")}";
 }

@@ -26,6 +26,8 @@ public static class CryptoUtils
     public static string Decrypt(string base64, string keyText) =>
         Encoding.UTF8.GetString(Cipher(keyText).DecryptEcb(Convert.FromBase64String(base64), PaddingMode.PKCS7));
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5350", Justification = "The save file's own format: stored saves are enciphered so; it obscures a save, it does not protect it.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "The save file's own format: its key is the digest of the key text.")]
     private static TripleDES Cipher(string keyText)
     {
         _cipher ??= TripleDES.Create();

@@ -193,7 +193,7 @@ public class LocalSaveImplementation : ISaveImplementation
 
     private static void SetAside(string path, string reason, string then)
     {
-        var aside = path + SET_ASIDE_MARK + DeviceClock.UtcNow.ToString("yyyyMMdd-HHmmss") + "-" + Guid.NewGuid().ToString("N")[..6];
+        var aside = path + SET_ASIDE_MARK + DeviceClock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..6];
         try
         {
             File.Move(path, aside);

@@ -25,6 +25,7 @@ public partial class SaveManager : ManagerSingleton<SaveManager>
     private Dictionary<string, object?> _saveData = new();
     private bool isLocalDirty;
     private bool _wasPaused;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859", Justification = "The local and the server save share one interface.")]
     private ISaveImplementation localSaveImplementation = null!;
     private ISaveImplementation serverSaveImplementation = null!;
 

@@ -128,8 +128,8 @@ public class ServerTimeManager : ManagerSingleton<ServerTimeManager>
                 _serverTimeReceivedTime = Monotonic;
                 _receiveTimeErrorsCount = 0;
                 SetState(State.Idle);
-                Log.Info(string.Format("Server time received. UTC Time is {0}, time source {1}",
-                    _serverTime.ToString("T"), _receiveTimeSources[_currentReceiveTimeActionIndex]));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "Server time received. UTC Time is {0}, time source {1}",
+                    _serverTime.ToString("T", CultureInfo.InvariantCulture), _receiveTimeSources[_currentReceiveTimeActionIndex]));
                 _onReceived?.Invoke();
                 return;
             case State.RequestFailed:

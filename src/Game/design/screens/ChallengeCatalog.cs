@@ -481,16 +481,16 @@ public class CatalogItem : Component
         var loc = LocalizationManager.Instance;
         if (textName is not null) textName.Value = DesignLook.DataText(item.name);
         if (lockedText is not null && !item.IsUnlocked())
-            lockedText.Value = string.Format(loc.GetString(K.K_COMPLETE_DESIGNS_UNLOCK_ITEMS_SHORT), GetDesignsCountToUnlockItem(item));
+            lockedText.Value = string.Format(CultureInfo.CurrentCulture, loc.GetString(K.K_COMPLETE_DESIGNS_UNLOCK_ITEMS_SHORT), GetDesignsCountToUnlockItem(item));
         if (textBrand is not null) textBrand.Value = item.Brand ?? "";
-        if (textPrice is not null) textPrice.Value = item.price.ToString();
-        if (buyPanel.price is not null) buyPanel.price.Value = item.price.ToString();
+        if (textPrice is not null) textPrice.Value = item.price.ToString(CultureInfo.CurrentCulture);
+        if (buyPanel.price is not null) buyPanel.price.Value = item.price.ToString(CultureInfo.CurrentCulture);
     }
 
     public void RefreshData()
     {
         if (Info is not { } info) return;
-        if (textAmount is not null) textAmount.Value = info.GetAmount().ToString();
+        if (textAmount is not null) textAmount.Value = info.GetAmount().ToString(CultureInfo.CurrentCulture);
         amount?.SetActive(info.showAmount && info.IsOwnedOrPlacedByPlayer());
         infoButton?.GameObject.SetActive(info.showInfo && _onInfo is not null && ItemInfoAvailable);
         highlight?.SetActive(info.isHighlighted);

@@ -305,7 +305,7 @@ public class ChallengeStartScreen : Component
 
         int cost = design?.GetRoomTotalPrice() ?? 0, required = challenge.RequiredCost;
         WrapperAnalytics.DesignProgressCost(name, cost, required);
-        summaryCostTask?.UpdateTask(string.Format("{0}: {1}/{2}", loc.GetString(K.HX_UI_MINIMAL_DESIG_COST), cost, required), cost, required, true, true, false, null);
+        summaryCostTask?.UpdateTask(string.Format(CultureInfo.CurrentCulture, "{0}: {1}/{2}", loc.GetString(K.HX_UI_MINIMAL_DESIG_COST), cost, required), cost, required, true, true, false, null);
 
         int placed = ActiveChallengeManager.MandatoryRoomItemsPlacedCount(), total = ActiveChallengeManager.MandatoryRoomItemsTotalCount();
         if (furnitureFilledTask is not null) furnitureFilledTask.UpdateTask(loc.GetString(K.K_FILL_ORANGE_BUBBLES), placed, total, true, true, animate, onComplete);
@@ -457,7 +457,7 @@ public class ChallengeStatusButton : Component
         _finishSequence.Append(Shake(rt));
     }
 
-    private static Tween Shake(RectTransform rt) =>
+    private static ShakeTween Shake(RectTransform rt) =>
         Tween.Shake(() => new Vector3(rt.AnchoredPosition, 0), v => rt.AnchoredPosition = new Vector2(v.X, v.Y), 0.4f, new Vector3(4), 15, 90f).SetDelay(0.2f);
 
     public void HideAvatar(UIManager.UIID id)

@@ -141,7 +141,7 @@ public class ChallengeView : RecyclingListCell
     {
         if (span < TimeSpan.Zero) span = TimeSpan.Zero;
         var loc = LocalizationManager.Instance;
-        string F(K key, int n) => StringsHelper.Format(loc.GetString(key), n.ToString(), n);
+        string F(K key, int n) => StringsHelper.Format(loc.GetString(key), n.ToString(CultureInfo.CurrentCulture), n);
         return span.TotalDays >= 1
             ? (F(K.HX_UI_D, (int)span.TotalDays), F(K.HX_UI_H, span.Hours))
             : (F(K.HX_UI_H, span.Hours), F(K.HX_UI_M, span.Minutes));

@@ -41,7 +41,7 @@ public class ClientChatTaskMessage : Component
     }
 
     /// <summary>The percentage text: the share × 100 rounded to the nearest whole number, halves to even.</summary>
-    public static string PercentText(float value) => Math.Round(value * 100f, MidpointRounding.ToEven).ToString("0") + "%";
+    public static string PercentText(float value) => Math.Round(value * 100f, MidpointRounding.ToEven).ToString("0", CultureInfo.CurrentCulture) + "%";
 
     public void Init(string text, int current, int max, bool showState, bool showProgress, Action? onTap)
     {

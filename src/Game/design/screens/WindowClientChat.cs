@@ -157,7 +157,7 @@ public class WindowClientChat : WindowBase
         int total = design.GetRoomTotalPrice();
         // A brief without a minimal cost (the first one) has no such task: "0/0" at 0 % would read as unmet.
         if (challenge.RequiredCost > 0)
-            messageBuilder?.BuildCustomerTask(string.Format("{0} (<b>{1}/{2}</b>)", loc.GetString(K.HX_UI_MINIMAL_DESIG_COST), total, challenge.RequiredCost),
+            messageBuilder?.BuildCustomerTask(string.Format(CultureInfo.CurrentCulture, "{0} (<b>{1}/{2}</b>)", loc.GetString(K.HX_UI_MINIMAL_DESIG_COST), total, challenge.RequiredCost),
                 total, challenge.RequiredCost, showState, true, null);
         messageBuilder?.BuildCustomerTask(loc.GetString(K.CHALLENGE_MUST),
             ActiveChallengeManager.MandatoryRoomItemsPlacedCount(), ActiveChallengeManager.MandatoryRoomItemsTotalCount(), showState, false, null);
@@ -188,7 +188,7 @@ public class WindowClientChat : WindowBase
     {
         var format = LocalizationManager.Instance.GetString(goal.description ?? "");
         string text = StringsHelper.Format(format, format, goal.Brand ?? "");
-        if (goal.amount >= 2) text += " " + string.Format("(<b>{0}/{1}</b>)", progress, goal.amount);
+        if (goal.amount >= 2) text += " " + string.Format(CultureInfo.CurrentCulture, "(<b>{0}/{1}</b>)", progress, goal.amount);
         return text;
     }
 

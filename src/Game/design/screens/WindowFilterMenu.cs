@@ -173,7 +173,7 @@ public class KeyButtonController : Component
         button?.OnClick.RemoveAllListeners();
         button?.OnClick.AddListener(() => onClick(this));
         selectedChildCountBlock?.SetActive(selectedChildren != 0);
-        if (childCountText is not null) childCountText.Value = selectedChildren.ToString();
+        if (childCountText is not null) childCountText.Value = selectedChildren.ToString(CultureInfo.CurrentCulture);
     }
 
     public void Select(bool selected)

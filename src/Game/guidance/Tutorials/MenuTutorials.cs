@@ -35,7 +35,7 @@ public partial class TutorialManager
         seq.AddStep(Show(st, p =>
         {
             var card = ChallengesScreen.GetFirstChallengeView();
-            Log.Info(string.Format("Challenge view rect {0} position {1}", card?.WorldRect, card?.Position));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Challenge view rect {0} position {1}", card?.WorldRect, card?.Position));
             p.ShowMask(card, P.MaskType.Square, 1f);
             if (card is null) return;
             ShowPersonage(p, P.PersonageAnimation.Presentation, card.Position, new Vector2(-400, -PersonageHeight(p) / 2 - 100));

@@ -43,7 +43,7 @@ public abstract class BoosterButton : Component
 
     protected override void Update()
     {
-        if (stockText is not null && !_locked) stockText.Value = (LevelWindowLook.Stock(Booster.BoosterProperty)?.Value ?? 0).ToString();
+        if (stockText is not null && !_locked) stockText.Value = (LevelWindowLook.Stock(Booster.BoosterProperty)?.Value ?? 0).ToString(CultureInfo.CurrentCulture);
     }
 
     protected override void OnDestroy()

@@ -196,7 +196,7 @@ public class UIGameBoardHexaria : UIGameBoardGame
         var bottom = BackgroundSprite(_backgroundIndex, false);
         if (top is null || bottom is null)
         {
-            Log.Warning(string.Format("Can't load sprite with index {0}", _backgroundIndex));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Can't load sprite with index {0}", _backgroundIndex));
             GenerateNewBackground();
             return;
         }

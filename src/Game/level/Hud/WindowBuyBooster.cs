@@ -177,7 +177,7 @@ public class BuyPackBlock : Component
     {
         _windowBuyBooster = windowBuyBooster;
         _configPackageInfo = pack;
-        if (_textPrice is not null) _textPrice.Value = string.Format(LevelFlow.DIAMOND_PRICE, WindowBuyBooster.PriceOf(pack));
+        if (_textPrice is not null) _textPrice.Value = string.Format(CultureInfo.CurrentCulture, LevelFlow.DIAMOND_PRICE, WindowBuyBooster.PriceOf(pack));
         if (_textAmount is not null) _textAmount.Value = "x" + (int)pack.Content[0].Amount;
         if (_image is not null) _image.Sprite = sprite;
         _button?.OnClick.AddListener(OnButtonBuy);

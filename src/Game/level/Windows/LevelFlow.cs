@@ -118,7 +118,7 @@ public static class LevelFlow
     public static string MinutesSeconds(TimeSpan span)
     {
         if (span < TimeSpan.Zero) span = TimeSpan.Zero;
-        return span.Minutes.ToString("D2") + ":" + span.Seconds.ToString("D2");
+        return span.Minutes.ToString("D2", CultureInfo.CurrentCulture) + ":" + span.Seconds.ToString("D2", CultureInfo.CurrentCulture);
     }
 
     public static string Text(LocalizationKey key) => LocalizationManager.Instance.GetString(key);

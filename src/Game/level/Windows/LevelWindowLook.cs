@@ -121,7 +121,7 @@ public static class LevelWindowLook
     }
 
     public static string DiamondsText(int diamonds) =>
-        LevelFlow.Text(LocalizationKey.HX_UI_YOU_HAVE) + string.Format(LevelFlow.DIAMOND_LINE, diamonds);
+        LevelFlow.Text(LocalizationKey.HX_UI_YOU_HAVE) + string.Format(CultureInfo.CurrentCulture, LevelFlow.DIAMOND_LINE, diamonds);
 
     /// <summary>The art of a pre-game booster (tubes, balloon, spray) or of an in-level booster.</summary>
     public static Sprite BoosterSprite(P property) => property switch

@@ -19,7 +19,7 @@ public class MenuLivesPanel : Component
             if (amountText is not null)
             {
                 amountText.GameObject.SetActive(!unlimited);
-                amountText.Value = PlayerProfile.Lives.Value.ToString();
+                amountText.Value = PlayerProfile.Lives.Value.ToString(CultureInfo.CurrentCulture);
             }
             yield return new WaitSeconds(0.25f);
         }

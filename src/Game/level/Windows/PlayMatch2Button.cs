@@ -28,7 +28,7 @@ public class PlayMatch2Button : Component
         _localization = LocalizationManager.Instance;
         _localization.OnLanguageChange += SetLabel;
         GetComponent<Button>()?.OnClick.AddListener(() => LevelFlow.TryStartGame());
-        if (textLevelNumber is not null) textLevelNumber.Value = (PlayerProfile.Level.Value + 1).ToString();
+        if (textLevelNumber is not null) textLevelNumber.Value = (PlayerProfile.Level.Value + 1).ToString(CultureInfo.CurrentCulture);
         if (playButtonImage is not null)
             playButtonImage.Sprite = _type switch
             {

@@ -196,7 +196,7 @@ public class WindowLevelStreakOutOfMoves : WindowBase
         base.Init(uiID, input);
         var package = LevelFlow.GetCurrentOutOfMovesPackage();
         _price = package?.price ?? 0;
-        if (m_MainButton_Text is not null) m_MainButton_Text.Value = string.Format(LevelFlow.DIAMOND_PRICE, _price);
+        if (m_MainButton_Text is not null) m_MainButton_Text.Value = string.Format(CultureInfo.CurrentCulture, LevelFlow.DIAMOND_PRICE, _price);
         StreakChests.Show(_streak, LevelFlow.GetCurrentStreakValue());
         _buttonDiamonds?.OnClick.AddListener(ShowWindowPremiumShop);
         OnValueDiamondsChanged(PlayerProfile.Diamonds.Value);

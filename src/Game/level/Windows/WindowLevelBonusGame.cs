@@ -42,7 +42,7 @@ public class WindowLevelBonusGame : WindowBase
         set
         {
             _openAttemptsLeft = value;
-            if (openAttemptsAmountLeftText is not null) openAttemptsAmountLeftText.Value = string.Format("x{0}", value);
+            if (openAttemptsAmountLeftText is not null) openAttemptsAmountLeftText.Value = string.Format(CultureInfo.CurrentCulture, "x{0}", value);
         }
     }
 

@@ -65,7 +65,7 @@ public class WindowLevelOutOfMoves : WindowBase
     {
         var offer = LevelFlow.GetCurrentOutOfMovesPackage();
         _price = offer?.price ?? 0;
-        if (_textPrice is not null) _textPrice.Value = string.Format(LevelFlow.DIAMOND_PRICE, _price);
+        if (_textPrice is not null) _textPrice.Value = string.Format(CultureInfo.CurrentCulture, LevelFlow.DIAMOND_PRICE, _price);
         if (_textBoosterMoveAmount is not null) _textBoosterMoveAmount.Value = "+" + (offer?.movesAmount ?? 0);
         foreach (var slot in _boosterGO) slot.SetActive(false);
         if (offer is not null)

@@ -330,7 +330,7 @@ public class GoalBoosterItem : Component
             _locked = PlayerProfile.Level.Value + 1 < ConfigManager.Instance.GetGameSettingInt(key.Value);
         }
         int stock = LevelWindowLook.Stock(type)?.Value ?? 0;
-        if (_textCount is not null) _textCount.Value = stock.ToString();
+        if (_textCount is not null) _textCount.Value = stock.ToString(CultureInfo.CurrentCulture);
         BoosterState = _locked ? GoalBoosterItemState.Locked
             : LevelFlow.IsInfiniteBoosterActive(type) ? GoalBoosterItemState.Infinite
             : stock <= 0 ? GoalBoosterItemState.Plus
@@ -385,7 +385,7 @@ public class GoalBoosterItem : Component
                 yield break;
             }
             var left = LevelFlow.GetInfiniteBoosterTimeLeft(_type);
-            if (_infiniteTimer is not null) _infiniteTimer.Value = string.Format(" {0:D2}:{1:D2}", (int)left.TotalMinutes, left.Seconds);
+            if (_infiniteTimer is not null) _infiniteTimer.Value = string.Format(CultureInfo.CurrentCulture, " {0:D2}:{1:D2}", (int)left.TotalMinutes, left.Seconds);
             yield return new WaitSeconds(0.5f);
         }
     }

@@ -37,7 +37,7 @@ public class WindowOutOfKeys : LivesShortWindow<WindowOutOfKeys.CloseAction>
         if (_textButtonBuy is not null)
         {
             _textButtonBuy.RichText = true;
-            _textButtonBuy.Value = LevelFlow.Text(LocalizationKey.HX_UI_BUY_ALL_FOR_CRYSTALLS) + string.Format(" <sprite=\"Diamond\" index=1> {0}", LevelFlow.GetFillLivesPrice());
+            _textButtonBuy.Value = LevelFlow.Text(LocalizationKey.HX_UI_BUY_ALL_FOR_CRYSTALLS) + string.Format(CultureInfo.CurrentCulture, " <sprite=\"Diamond\" index=1> {0}", LevelFlow.GetFillLivesPrice());
         }
         OnValueLivesChanged(PlayerProfile.Lives.Value);
     }

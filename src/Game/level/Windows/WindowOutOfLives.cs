@@ -43,7 +43,7 @@ public class WindowOutOfLives : LivesShortWindow<WindowOutOfLives.CloseAction>
         if (m_MainButton_Text is not null)
         {
             m_MainButton_Text.RichText = true;
-            m_MainButton_Text.Value = LevelFlow.Text(LocalizationKey.K_REFILL) + " " + string.Format(LevelFlow.DIAMOND_PRICE, LevelFlow.GetFillLivesPrice());
+            m_MainButton_Text.Value = LevelFlow.Text(LocalizationKey.K_REFILL) + " " + string.Format(CultureInfo.CurrentCulture, LevelFlow.DIAMOND_PRICE, LevelFlow.GetFillLivesPrice());
         }
         if (_textInfo is not null) _textInfo.Value = LevelFlow.Text(LocalizationKey.K_A_NEW_LIFE_IN);
         OnValueLivesChanged(PlayerProfile.Lives.Value);
@@ -51,7 +51,7 @@ public class WindowOutOfLives : LivesShortWindow<WindowOutOfLives.CloseAction>
 
     public override void OnValueLivesChanged(int lives)
     {
-        if (_textLives is not null) _textLives.Value = lives.ToString();
+        if (_textLives is not null) _textLives.Value = lives.ToString(CultureInfo.CurrentCulture);
         if (LevelFlow.IsMaxLives()) CloseWindow();
     }
 

@@ -114,7 +114,7 @@ public class SocialNetworkManager : ManagerSingleton<SocialNetworkManager>
     {
         if (_facebook is null || !_facebook.IsSelfProfileDataLoaded())
         {
-            Log.Info(string.Format("GetFacebookSelfUserAvatar. _facebook == null {0}, _facebook.IsSelfProfileDataLoaded(): {1} ",
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "GetFacebookSelfUserAvatar. _facebook == null {0}, _facebook.IsSelfProfileDataLoaded(): {1} ",
                 _facebook is null, _facebook is null ? "" : _facebook.IsSelfProfileDataLoaded().ToString()));
             onAvatarLoaded(null);
             return;

@@ -70,7 +70,7 @@ public class FacebookSocialNetwork : SocialNetworkBase
         {
             _isGettingAppFriends = false;
             if (list is null) return;
-            Log.Info(string.Format("[[ Application friends data loaded. Found {0} application friends ]]", list.Count));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[[ Application friends data loaded. Found {0} application friends ]]", list.Count));
             if (forceUpdate) _applicationFriendsProfiles.Clear();
             foreach (var item in list.OfType<JObject>()) AddApplicationFriend(SocialNetworkUserProfileData.CreateUserProfile(item));
             IsAppFriendsLoaded = true;

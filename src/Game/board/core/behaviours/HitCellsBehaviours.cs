@@ -159,7 +159,7 @@ public class HitCellsInDirectionBehaviour : HitCellsBehaviour
     {
         int x = startCell.X, y = startCell.Y;
         var waves = new List<List<Cell>> { new() { startCell } };
-        Log.Info(string.Format("GetCellsToHit. Direction: {0}", _direction));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "GetCellsToHit. Direction: {0}", _direction));
         void Wave(int cx, int cy)
         {
             var wave = new List<Cell>();
@@ -171,7 +171,7 @@ public class HitCellsInDirectionBehaviour : HitCellsBehaviour
             case (1, 0):
                 for (int i = x + 1; i <= GameBoard.Width - 1; i++)
                 {
-                    Log.Info(string.Format("Try hit: {0}, {1}", i, y));
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "Try hit: {0}, {1}", i, y));
                     Wave(i, y);
                 }
                 break;

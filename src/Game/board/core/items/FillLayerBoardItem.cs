@@ -43,7 +43,7 @@ public abstract class FillLayerBoardItem : BoardItem
             {
                 var cell = GameBoard.GetCell(j, i, false);
                 if (cell is null || !cell.HasItem(Layer) || ReferenceEquals(cell.GetItem(Layer), this)) continue;
-                Log.Info(string.Format("Found item for cell {0}", cell));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "Found item for cell {0}", cell));
                 return false;
             }
         return true;

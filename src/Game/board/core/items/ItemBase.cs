@@ -287,7 +287,7 @@ public abstract class ItemBase : Component
     {
         if (!TryGetPosition(out var x, out var y)) x = y = -1;
         var suitText = suit is null ? "" : suit.ToString();
-        return string.Format("{0} - UID: {1}, suit: {2}, state: {3}, position: ({4}, {5}), instance: {6}",
+        return string.Format(CultureInfo.InvariantCulture, "{0} - UID: {1}, suit: {2}, state: {3}, position: ({4}, {5}), instance: {6}",
             GetType().Name, uid, suitText, StateIndex, x, y, InstanceId);
     }
 }

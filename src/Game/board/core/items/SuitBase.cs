@@ -3,6 +3,7 @@ using Hexaria.Engine;
 namespace TrvnM23SDK;
 
 /// <summary>A suit marker (a colour or kind used for matching).</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1036", Justification = "The order only sorts suits; equality stays a component's identity.")]
 public class SuitBase : Component, IComparable<SuitBase>
 {
     public virtual int CompareTo(SuitBase? other)

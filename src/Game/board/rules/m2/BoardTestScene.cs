@@ -120,7 +120,7 @@ public class BoardTestLevel : Component
         {
             var folder = BoardTestScene.LevelsFolder ?? BoardTestScene.FindLevelsFolder();
             if (folder is null) { Log.Error("Error: no level folder found for the board scene"); return; }
-            path = Path.Combine(folder, string.Format("Level_{0:D4}.lvl", BoardTestScene.LevelNumber));
+            path = Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "Level_{0:D4}.lvl", BoardTestScene.LevelNumber));
         }
         GameBoard.LoadLevel(path);
         if (GameBoard.LevelData is not null) GameBoardGame.Play();

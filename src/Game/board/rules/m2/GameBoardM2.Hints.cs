@@ -105,7 +105,7 @@ public partial class GameBoardM2
             for (int k = 0; k < items.Length; k++) Place(items[k], cells[k]);
             if (!CanPlayerMoveCheckAfterReshuffle(items)) continue;
             for (int k = 0; k < items.Length; k++) items[k].SetAnchorCell(cells[k], -1, false, false, false);
-            Log.Info(string.Format(" [[ Board reshuffle completed on {0} attempt ]]", attempt));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, " [[ Board reshuffle completed on {0} attempt ]]", attempt));
             return true;
         }
         foreach (var (item, cell) in before) Place(item, cell);
@@ -147,7 +147,7 @@ public partial class GameBoardM2
                         Log.Warning("[[ Field generation error - max field generation attempts reached. ]]");
                         OnBoardGenerationFailed?.Invoke();
                     }
-                    else Log.Info(string.Format("[[ Field generated with {0} attempt ]]", n + 1));
+                    else Log.Info(string.Format(CultureInfo.InvariantCulture, "[[ Field generated with {0} attempt ]]", n + 1));
                     break;
                 }
                 DiscardField(levelData, available);

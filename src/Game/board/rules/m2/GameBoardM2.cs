@@ -354,7 +354,7 @@ public partial class GameBoardM2 : GameBoardGame
     }
 
     /// <summary>The flight of a group member into the tapped cell.</summary>
-    private Tween AnimatePreComboMatch(ChipM2Base item, Vector3 pointPosition)
+    private Vector3Tweener AnimatePreComboMatch(ChipM2Base item, Vector3 pointPosition)
     {
         var cell = item.AnchorCell!;
         cell.Lock(ItemLayer.L0);

@@ -27,8 +27,8 @@ public partial class GameBoardM3
 
         public override string ToString()
         {
-            var text = string.Format("CellFrom: {0}, CellTo: {1}, cellsInMatch:", cellFrom, cellTo);
-            foreach (var cell in cellsInMatch) text += string.Format(" ({0})", cell);
+            var text = string.Format(CultureInfo.InvariantCulture, "CellFrom: {0}, CellTo: {1}, cellsInMatch:", cellFrom, cellTo);
+            foreach (var cell in cellsInMatch) text += string.Format(CultureInfo.InvariantCulture, " ({0})", cell);
             return text;
         }
     }
@@ -316,13 +316,13 @@ public partial class GameBoardM3
             }
             if (!success)
             {
-                Log.Warning(string.Format(" [[ Reshuffle failed in {0} attempts. ]]", MAX_RESHUFFLE_ATTEMPTS));
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, " [[ Reshuffle failed in {0} attempts. ]]", MAX_RESHUFFLE_ATTEMPTS));
                 PutItemsInCells(start, pieces);
                 return false;
             }
             foreach (var (c, piece) in placed) piece.AssignAnchorCell(c);
             if (CanPlayerMoveCheck()) break;
-            Log.Info(string.Format("Reshuffle complete - but no potential match found. Setup again. SetupAttempts: {0}", setup));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Reshuffle complete - but no potential match found. Setup again. SetupAttempts: {0}", setup));
             if (setup == 9)
             {
                 Log.Warning(" [[ Board reshuffle fail - no potential matchs found ]]");
@@ -330,7 +330,7 @@ public partial class GameBoardM3
                 return false;
             }
         }
-        Log.Info(string.Format("Reshuffle complete. SetupAttempts: {0}, current shuffleAttempts {1}", setup, attempt));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Reshuffle complete. SetupAttempts: {0}, current shuffleAttempts {1}", setup, attempt));
         foreach (var (c, piece) in placed) piece.SetAnchorCell(c, -1, false, false, false);
         return true;
     }
@@ -375,7 +375,7 @@ public partial class GameBoardM3
                         c.RemoveItem(piece);
                         piece.Init(c, -1);
                     }
-                    Log.Info(string.Format("[[ Field generated with {0} attempt ]]", attempt));
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "[[ Field generated with {0} attempt ]]", attempt));
                     break;
                 }
                 Log.Info(" >>> Board geration failed!");

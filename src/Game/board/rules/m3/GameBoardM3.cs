@@ -46,7 +46,7 @@ public partial class GameBoardM3 : GameBoardGame
         }
 
         public override string ToString() =>
-            string.Format("-- Combination data: --\n Combo items: \n{0}\nCreator : {1}\nType:{2}",
+            string.Format(CultureInfo.InvariantCulture, "-- Combination data: --\n Combo items: \n{0}\nCreator : {1}\nType:{2}",
                 ObjectConsolePrints.PrintString(items), combinationCreator, type);
     }
 

@@ -37,9 +37,9 @@ public static class M3Content
     public static bool IsMatch3Level(LevelData level)
     {
         if (level.boardItemsData is not null)
-            foreach (var item in level.boardItemsData) if (item?.uid?.StartsWith("m3_") == true) return true;
+            foreach (var item in level.boardItemsData) if (item?.uid?.StartsWith("m3_", StringComparison.Ordinal) == true) return true;
         if (level.itemsSpawnData is not null)
-            foreach (var entry in level.itemsSpawnData) if (entry?.uid?.StartsWith("m3_") == true) return true;
+            foreach (var entry in level.itemsSpawnData) if (entry?.uid?.StartsWith("m3_", StringComparison.Ordinal) == true) return true;
         return false;
     }
 
