@@ -28,7 +28,6 @@ public sealed record WebFile(string FieldName, string FileName, byte[] Data, str
 /// the main thread, but every public property changes only while the host drains
 /// <see cref="MainThreadQueue"/> at the start of a frame, and <see cref="Completed"/> runs there too.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The time-out's source is disposed when the transfer ends (DisposeCts); a request has no owner to dispose it.")]
 public sealed class WebRequest : IYield
 {
     public const float DefaultTimeoutSeconds = 30f;
