@@ -41,7 +41,7 @@ public sealed class DesktopOptions
     /// and the embedded server all read, so that a test can move the whole world forward. While it is set
     /// no outside time server is asked.
     /// </summary>
-    public Hexaria.Engine.IClock? Clock { get; set; }
+    public Hexaria.Engine.Core.IClock? Clock { get; set; }
 
     /// <summary>Reads the arguments; an unknown or malformed one is an error with a message for the console.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)

@@ -1,5 +1,18 @@
 using System.Net;
-using Hexaria.Engine;
+using Hexaria.Game.App.Console;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Startup;
+using Hexaria.Game.Art;
+using Hexaria.Game.Art.Sounds;
+using Hexaria.Game.Board.Rules.M2;
+using Hexaria.Game.Data;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Server;
+using Hexaria.Game.Data.Time;
+using Hexaria.Game.Design;
 using Hexaria.Server;
 
 namespace Hexaria.Desktop;
@@ -115,7 +128,7 @@ public sealed class HexariaApp : IDisposable
         bool game = !options.OpensBoard && options.RoomName is null;
         Task.Run(() =>
         {
-            if (game) Hexaria.Game.Art.SoundBook.Prepare(SoundController.StartClips);
+            if (game) Hexaria.Game.Art.Sounds.SoundBook.Prepare(SoundController.StartClips);
             Json.WarmUp(StartupSteps.JsonTypes);
         });
         Task.Run(Hexaria.Game.Art.ArtBook.WarmUp);
@@ -172,11 +185,11 @@ public sealed class HexariaApp : IDisposable
         }
         if (options.OpensBoard)
         {
-            Hexaria.Game.Board.BoardTestScene.Register();
-            Hexaria.Game.Board.BoardTestScene.AfterBuild = _ => DeveloperViewPanels.AddBoardMeter();
-            Hexaria.Game.Board.BoardTestScene.LevelNumber = options.BoardLevel ?? 1;
-            Hexaria.Game.Board.BoardTestScene.LevelPath = options.BoardFile;
-            SceneManager.LoadScene(Hexaria.Game.Board.BoardTestScene.Name);
+            Hexaria.Game.Board.Rules.M2.BoardTestScene.Register();
+            Hexaria.Game.Board.Rules.M2.BoardTestScene.AfterBuild = _ => DeveloperViewPanels.AddBoardMeter();
+            Hexaria.Game.Board.Rules.M2.BoardTestScene.LevelNumber = options.BoardLevel ?? 1;
+            Hexaria.Game.Board.Rules.M2.BoardTestScene.LevelPath = options.BoardFile;
+            SceneManager.LoadScene(Hexaria.Game.Board.Rules.M2.BoardTestScene.Name);
             return;
         }
         GameScenes.Register();

@@ -1,4 +1,7 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Content;
+using Hexaria.Game.Services.Agreement;
 
 namespace Hexaria.Desktop;
 

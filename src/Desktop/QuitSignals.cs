@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Hexaria.Engine;
 
 namespace Hexaria.Desktop;
 

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
-using EngineLog = Hexaria.Engine.Log;
-using EngineLevel = Hexaria.Engine.LogLevel;
+using EngineLog = Hexaria.Engine.Core.Log;
+using EngineLevel = Hexaria.Engine.Core.LogLevel;
+using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 
 namespace Hexaria.Desktop;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexaria.Editor.UI;
-using Hexaria.Engine;
 using TrvnM23SDK;
 
 namespace Hexaria.Editor;

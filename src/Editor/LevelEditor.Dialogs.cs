@@ -1,5 +1,6 @@
 using Hexaria.Editor.UI;
-using Hexaria.Engine;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.Design.Screens;
 using TrvnM23SDK;
 
 namespace Hexaria.Editor;

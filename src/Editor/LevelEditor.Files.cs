@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Hexaria.Engine;
+using Hexaria.Game.App.Scenes;
 using TrvnM23SDK;
 
 namespace Hexaria.Editor;

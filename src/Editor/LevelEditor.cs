@@ -1,7 +1,12 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Editor.UI;
+using Hexaria.Editor.Widgets;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Widgets;
+using Hexaria.Game.Level.Hud;
 using Newtonsoft.Json;
 using TrvnM23SDK;
+using ToggleGroup = Hexaria.Game.App.Widgets.ToggleGroup;
 
 namespace Hexaria.Editor;
 

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Scenes;
 
 namespace Hexaria.Editor;
 

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Scenes;
 using TrvnM23SDK;
 
 namespace Hexaria.Editor;

@@ -1,4 +1,5 @@
 using Hexaria.Server;
+using Hexaria.Server.Storage;
 
 // Standalone server: dotnet run --project src/Server -- --urls http://127.0.0.1:5080
 // Settings come from the "Server" section (appsettings.json, --Server:DataFolder=..., --Server:ContentFolder=..., --Server:Store=...).

@@ -169,10 +169,10 @@ public class EditorJourneyVisualTests
             if (LevelEditor.Instance!.LevelName != "Level_0100") return "came back as " + LevelEditor.Instance.LevelName;
 
             // The game plays the saved level the way "--board FILE" opens it.
-            Hexaria.Game.Board.BoardTestScene.Register();
-            Hexaria.Game.Board.BoardTestScene.LevelPath = file;
-            SceneManager.LoadScene(Hexaria.Game.Board.BoardTestScene.Name);
-            if (!host.RunUntil(() => SceneManager.ActiveScene.Name == Hexaria.Game.Board.BoardTestScene.Name && GameBoardGame.IsGameMode() && GameBoardGame.IsStable, 8f)) return "the game did not open the saved level";
+            Hexaria.Game.Board.Rules.M2.BoardTestScene.Register();
+            Hexaria.Game.Board.Rules.M2.BoardTestScene.LevelPath = file;
+            SceneManager.LoadScene(Hexaria.Game.Board.Rules.M2.BoardTestScene.Name);
+            if (!host.RunUntil(() => SceneManager.ActiveScene.Name == Hexaria.Game.Board.Rules.M2.BoardTestScene.Name && GameBoardGame.IsGameMode() && GameBoardGame.IsStable, 8f)) return "the game did not open the saved level";
             if (GameBoard.GetCell(0, 8, false) is not null || GameBoard.LevelData!.movesAmount != 20) return "the game's level is not the saved one";
             Shot(host, "level-in-game");
             Raylib.SetWindowSize(600, 958);

@@ -1,5 +1,6 @@
 using Hexaria.Tests.Shared;
 using Raylib_cs;
+using Color = Hexaria.Engine.Rendering.Color;
 
 namespace Hexaria.Engine.Tests;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Hexaria.Bots;
 using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
-using ID = UIManager.UIID;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Journey.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexaria.Engine;
-using ID = UIManager.UIID;
+using Hexaria.Game.App.Windows;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Journey.Tests;
 
@@ -45,13 +46,13 @@ public class CatalogJourneyTests
         j.Step("item-3d", ("the 3D view shows the model", () => info.Mode == ItemInfoScreen.ViewMode.MODEL_3D && stage.IsOn));
         // A drag across the picture turns the model.
         var centre = stage.RectTransform!.WorldRect.Center;
-        Engine.Input.Inject(InputEvent.PointerPress(centre));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerPress(centre));
         for (int i = 1; i <= 10; i++)
         {
-            Engine.Input.InjectPointerMove(centre + new Vector2(i * 12, 0));
+            Hexaria.Engine.Core.Input.InjectPointerMove(centre + new Vector2(i * 12, 0));
             j.RunFrames(1);
         }
-        Engine.Input.Inject(InputEvent.PointerRelease(centre + new Vector2(120, 0)));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerRelease(centre + new Vector2(120, 0)));
         j.RunFrames(3);
         j.Step("item-3d-turned", ("the drag turned the camera", () => MathF.Abs(stage.cameraController!.rotation.Y - before.Y) > 30));
         j.Wait(2f);

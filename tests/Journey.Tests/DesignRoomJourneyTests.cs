@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexaria.Engine;
-using ID = UIManager.UIID;
+using Hexaria.Game.App.Windows;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Journey.Tests;
 
@@ -50,14 +51,14 @@ public class DesignRoomJourneyTests
         // A long drag to the side: the camera pans, and stops at the box's face or in front of the wall.
         var start = camera.Transform.Position;
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        Engine.Input.Inject(InputEvent.PointerPress(centre));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerPress(centre));
         j.RunFrames(2);
         for (int i = 1; i <= 12; i++)
         {
-            Engine.Input.InjectPointerMove(centre + new Vector2(-60 * i, 0));
+            Hexaria.Engine.Core.Input.InjectPointerMove(centre + new Vector2(-60 * i, 0));
             j.RunFrames(1);
         }
-        Engine.Input.Inject(InputEvent.PointerRelease(centre + new Vector2(-720, 0)));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerRelease(centre + new Vector2(-720, 0)));
         j.RunFrames(3);
         j.Step("panned",
             ("the camera moved", () => Vector3.Distance(start, camera.Transform.Position) > 0.3f),

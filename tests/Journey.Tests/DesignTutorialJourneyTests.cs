@@ -1,10 +1,14 @@
 using System.Numerics;
 using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Guidance;
+using Hexaria.Game.Guidance.Tutorials;
 using TrvnM23SDK;
-using ID = UIManager.UIID;
-using P = TutorialPopup;
-using TM = TutorialManager;
-using K = LocalizationKey;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+using P = Hexaria.Game.Guidance.Tutorials.TutorialPopup;
+using TM = Hexaria.Game.Guidance.TutorialManager;
+using K = Hexaria.Game.App.Localization.LocalizationKey;
 using D = Hexaria.Journey.Tests.DesignJourneyTests;
 
 namespace Hexaria.Journey.Tests;

@@ -176,17 +176,17 @@ public sealed class Journey : IDisposable
     /// <summary>A click of one frame at a screen point: press and release reach the engine together.</summary>
     public void ClickAt(Vector2 screenPoint)
     {
-        Engine.Input.Inject(InputEvent.PointerPress(screenPoint));
-        Engine.Input.Inject(InputEvent.PointerRelease(screenPoint));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerPress(screenPoint));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerRelease(screenPoint));
         RunFrames(3);
     }
 
     /// <summary>A press held for <paramref name="frames"/> frames, then a release, at a screen point.</summary>
     public void HoldAt(Vector2 screenPoint, int frames)
     {
-        Engine.Input.Inject(InputEvent.PointerPress(screenPoint));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerPress(screenPoint));
         RunFrames(frames);
-        Engine.Input.Inject(InputEvent.PointerRelease(screenPoint));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerRelease(screenPoint));
         RunFrames(3);
     }
 
@@ -207,8 +207,8 @@ public sealed class Journey : IDisposable
     /// <summary>Presses and releases a key within one frame.</summary>
     public void PressKey(Key key)
     {
-        Engine.Input.Inject(InputEvent.KeyPress(key));
-        Engine.Input.Inject(InputEvent.KeyRelease(key));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.KeyPress(key));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.KeyRelease(key));
         RunFrames(3);
     }
 

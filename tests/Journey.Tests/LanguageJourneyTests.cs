@@ -1,7 +1,8 @@
 using System.Text.RegularExpressions;
 using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
 using Newtonsoft.Json.Linq;
-using ID = UIManager.UIID;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Journey.Tests;
 

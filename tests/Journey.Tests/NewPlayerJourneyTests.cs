@@ -1,7 +1,8 @@
 using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
 using TrvnM23;
 using TrvnM23SDK;
-using ID = UIManager.UIID;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Journey.Tests;
 

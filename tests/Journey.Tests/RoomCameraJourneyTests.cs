@@ -50,14 +50,14 @@ public class RoomCameraJourneyTests
     private static void Drag(Journey j, Vector2 by)
     {
         var from = FreeRoomPoint();
-        Engine.Input.Inject(InputEvent.PointerPress(from));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerPress(from));
         j.RunFrames(2);
         for (int i = 1; i <= 12; i++)
         {
-            Engine.Input.InjectPointerMove(from + by * (i / 12f));
+            Hexaria.Engine.Core.Input.InjectPointerMove(from + by * (i / 12f));
             j.RunFrames(1);
         }
-        Engine.Input.Inject(InputEvent.PointerRelease(from + by));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerRelease(from + by));
         j.RunFrames(3);
     }
 

@@ -17,11 +17,11 @@ public class RoomViewerJourneyTests
 
         var before = viewer!.Camera.Transform.Position;
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        Engine.Input.Inject(InputEvent.PointerPress(centre));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerPress(centre));
         j.RunFrames(2);
-        Engine.Input.InjectPointerMove(centre + new Vector2(120, 0));
+        Hexaria.Engine.Core.Input.InjectPointerMove(centre + new Vector2(120, 0));
         j.RunFrames(3);
-        Engine.Input.Inject(InputEvent.PointerRelease(centre + new Vector2(120, 0)));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerRelease(centre + new Vector2(120, 0)));
         j.RunFrames(2);
         j.Step("turned", ("the camera moved round the room", () => Vector3.Distance(before, viewer.Camera.Transform.Position) > 0.2f));
 

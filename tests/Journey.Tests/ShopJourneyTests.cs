@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hexaria.Bots;
 using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
 using TrvnM23SDK;
-using ID = UIManager.UIID;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Journey.Tests;
 

@@ -16,12 +16,12 @@ public class SwapBoardJourneyTests
     /// <summary>Presses on one cell and drags onto the other; the release comes after <paramref name="framesHeld"/> frames.</summary>
     private static void Drag(Journey j, Cell from, Cell to, string? frame, int framesHeld = 2)
     {
-        Engine.Input.Inject(InputEvent.PointerPress(ScreenOf(from)));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerPress(ScreenOf(from)));
         j.RunFrames(2);
-        Engine.Input.InjectPointerMove(ScreenOf(to));
+        Hexaria.Engine.Core.Input.InjectPointerMove(ScreenOf(to));
         j.RunFrames(framesHeld);
         if (frame is not null) j.Step(frame, ("a swap is under way", () => GameBoardM3.CurrentSwappingPair is not null));
-        Engine.Input.Inject(InputEvent.PointerRelease(ScreenOf(to)));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerRelease(ScreenOf(to)));
         j.RunFrames(1);
     }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hexaria.Engine;
-using ID = UIManager.UIID;
-using P = TutorialPopup;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Guidance.Tutorials;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+using P = Hexaria.Game.Guidance.Tutorials.TutorialPopup;
 
 namespace Hexaria.Journey.Tests;
 

@@ -2,8 +2,9 @@ using System.Net.Http;
 using System.Numerics;
 using System.Text.Json;
 using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
 using TrvnM23SDK;
-using ID = UIManager.UIID;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 using D = Hexaria.Journey.Tests.DesignJourneyTests;
 
 namespace Hexaria.Journey.Tests;

@@ -1,7 +1,9 @@
 using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Profile;
 using TrvnM23SDK;
-using P = PlayerProfile.Property;
-using ID = UIManager.UIID;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Journey.Tests;
 

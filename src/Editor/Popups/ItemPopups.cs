@@ -3,8 +3,9 @@ using System.Numerics;
 using System.Reflection;
 using Hexaria.Editor;
 using Hexaria.Editor.UI;
-using Hexaria.Engine;
+using Hexaria.Editor.Widgets;
 using Hexaria.Game.Art;
+using TrvnM23SDK;
 
 namespace TrvnM23SDK
 {

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Editor;
 using Hexaria.Editor.UI;
-using Hexaria.Engine;
 using Hexaria.Game.Art;
 using TrvnM23SDK;
+
+namespace Hexaria.Editor.Popups;
 
 /// <summary>Creates a new empty level of a size stepped between 5 and the settings' maximum.</summary>
 public class PopupNewLevel : PopupBase

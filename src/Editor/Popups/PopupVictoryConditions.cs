@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Hexaria.Editor.UI;
-using Hexaria.Engine;
+using Hexaria.Editor.Widgets;
 using Hexaria.Game.Art;
+using Hexaria.Game.Guidance.Screens;
 using TrvnM23SDK;
+
+namespace Hexaria.Editor.Popups;
 
 /// <summary>The level's moves and its four goal slots, with a toggle for every item that may be chosen as a goal.</summary>
 public class PopupVictoryConditions : PopupBase

@@ -1,9 +1,11 @@
 using System.Numerics;
-using Hexaria.Editor;
 using Hexaria.Editor.UI;
-using Hexaria.Engine;
+using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
 using TrvnM23SDK;
+using ToggleGroup = Hexaria.Game.App.Widgets.ToggleGroup;
+
+namespace Hexaria.Editor.Popups;
 
 /// <summary>Chooses the layer the layer tools work on.</summary>
 public class PopupSelectLayer : PopupBase

@@ -1,9 +1,11 @@
 using System.Numerics;
-using Hexaria.Editor;
 using Hexaria.Editor.UI;
-using Hexaria.Engine;
+using Hexaria.Editor.Widgets;
 using Hexaria.Game.Art;
+using Hexaria.Game.Guidance.Screens;
 using TrvnM23SDK;
+
+namespace Hexaria.Editor.Popups;
 
 /// <summary>One row of a spawn list: an item (or one of its states) with its weight and, in the level's table, its limit.</summary>
 public class SpawnSettings : Component

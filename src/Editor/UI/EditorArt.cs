@@ -1,4 +1,3 @@
-using Hexaria.Engine;
 using Hexaria.Game.Art;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Editor.Popups;
+using Hexaria.Editor.Widgets;
 using Hexaria.Game.Art;
 using TrvnM23SDK;
 
@@ -28,7 +29,7 @@ public static class EditorTemplates
         EditorArt.Register();
         Templates.Register<global::DefaultButton>(DefaultButton, () => Button(false));
         Templates.Register<global::DefaultButton>(OptionsButton, () => Button(true));
-        Templates.Register<global::ToolButton>(ToolButton, () => Tool<global::ToolButton>("Tool"));
+        Templates.Register<Hexaria.Editor.Widgets.ToolButton>(ToolButton, () => Tool<Hexaria.Editor.Widgets.ToolButton>("Tool"));
         Templates.Register<SetCameraPointToolButton>(CameraPointTool, () =>
         {
             var go = Tool<SetCameraPointToolButton>("Set Point");
@@ -89,7 +90,7 @@ public static class EditorTemplates
         return rt.GameObject;
     }
 
-    private static GameObject Tool<T>(string caption) where T : global::ToolButton, new()
+    private static GameObject Tool<T>(string caption) where T : Hexaria.Editor.Widgets.ToolButton, new()
     {
         var rt = GameObject.CreateUI("ToolButton").RectTransform!;
         rt.SizeDelta = new Vector2(170, 132);
@@ -110,7 +111,7 @@ public static class EditorTemplates
         var icon = UIFactory.Image(UIFactory.Stretch("Icon", rt, 18), null, Color.White, ImageType.Simple);
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
-        rt.GameObject.AddComponent<global::ToolButton>();
+        rt.GameObject.AddComponent<Hexaria.Editor.Widgets.ToolButton>();
         var entry = rt.GameObject.AddComponent<ItemBaseTool>();
         entry.itemImage = icon;
         return rt.GameObject;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
+using TrvnM23SDK;
+using ToggleGroup = Hexaria.Game.App.Widgets.ToggleGroup;
 
 namespace Hexaria.Editor.UI;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Hexaria.Engine;
 using Hexaria.Game.Art;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Guidance.Screens;
+using TrvnM23SDK;
 
 namespace Hexaria.Editor.UI;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Engine;
 using Hexaria.Game.Art;
 using TrvnM23SDK;
 

@@ -1,6 +1,6 @@
-using Hexaria.Editor;
-using Hexaria.Engine;
 using TrvnM23SDK;
+
+namespace Hexaria.Editor.Widgets;
 
 /// <summary>A tool of the editor: active while chosen (tinted yellow), it takes the clicks on board positions.</summary>
 public class ToolButton : ButtonBase

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
-using Hexaria.Engine;
+
+namespace Hexaria.Editor.Widgets;
 
 /// <summary>
 /// Binds an input field to a public int, float or text field of a data object (found by name), or to a

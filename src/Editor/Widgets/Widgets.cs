@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hexaria.Editor;
-using Hexaria.Engine;
+using Hexaria.Editor.Widgets;
 
 /// <summary>The base of every editor popup: a header, an optional close button, and closing through the editor.</summary>
 public class PopupBase : Component

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Animation;
 
 /// <summary>What a keyframe track drives on its target object.</summary>
 public enum TrackProperty { LocalPosition, LocalScale, RotationZ, Alpha, Sprite, Active, Float }

@@ -1,4 +1,6 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+namespace Hexaria.Engine.Animation;
 
 /// <summary>The state an animator plays: normalised time counts passes (1.5 is half way through the second loop).</summary>
 public readonly record struct AnimatorStateInfo(string Name, int NameHash, float NormalizedTime, float Length, bool Loop, float Speed)

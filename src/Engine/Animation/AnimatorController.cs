@@ -1,4 +1,6 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Tweening;
+namespace Hexaria.Engine.Animation;
 
 public enum AnimatorParameterType { Trigger, Bool, Float, Int }
 

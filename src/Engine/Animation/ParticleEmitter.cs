@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Animation;
 
 /// <summary>
 /// Simple sprite particles: bursts and a steady rate, random lifetime, speed, size and direction (all drawn

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Tweening;
+using Hexaria.Engine.UI;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Animation;
 
 /// <summary>
 /// One animation playing on a track of a <see cref="SkeletalAnimator"/>. Start is raised on the entry's first

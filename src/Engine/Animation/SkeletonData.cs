@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Animation;
 
 /// <summary>One part of a figure in its setup pose; <see cref="Parent"/> names the part it hangs from.</summary>
 public sealed record SkeletonPart(string Name, Sprite? Sprite, Vector3 Position, string? Parent = null, int Order = 0, float Rotation = 0f)

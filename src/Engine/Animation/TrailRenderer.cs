@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Animation;
 
 /// <summary>
 /// A ribbon that follows the object in world space: a point is dropped whenever the object has moved

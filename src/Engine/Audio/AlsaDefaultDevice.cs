@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Audio;
 
 /// <summary>
 /// Asks ALSA what its default playback device is. A null device has no clock: the audio thread feeding it

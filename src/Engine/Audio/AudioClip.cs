@@ -1,6 +1,8 @@
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Hosting;
 using Raylib_cs;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Audio;
 
 /// <summary>
 /// A sound held in memory as interleaved float PCM (mono or stereo). Loaded from a WAV/OGG/MP3 file or

@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Audio;
 
 /// <summary>
 /// A mixer of named groups, each with a level in decibels (-80 is silent, up to +20). A group may expose

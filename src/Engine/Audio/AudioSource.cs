@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+namespace Hexaria.Engine.Audio;
 
 /// <summary>
 /// Plays a clip through a mixer group. Gain = 10^(group dB / 20) × volume (0 when muted) × the master volume.

@@ -1,4 +1,6 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Hosting;
+namespace Hexaria.Engine.Audio;
 
 /// <summary>
 /// Owns every playing voice: advances play heads once a frame (real time, scaled by pitch), ends

@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+namespace Hexaria.Engine.Audio;
 
 /// <summary>
 /// One playing sound: a clip with its own play head. The audio system advances the head on the frame

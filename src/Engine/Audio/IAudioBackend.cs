@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Audio;
 
 /// <summary>Where voices become sound. The audio system owns play state and timing; a back end only follows it.</summary>
 public interface IAudioBackend

@@ -1,6 +1,8 @@
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Hosting;
 using Raylib_cs;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Audio;
 
 /// <summary>
 /// Plays voices through Raylib's audio device. Each clip is uploaded once as a Sound; voices that overlap

@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Audio;
 
 public enum Waveform { Sine, Square, Triangle, Saw, Noise }
 

@@ -1,6 +1,7 @@
 using System.Collections;
+using Hexaria.Engine.UI;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Core;
 
 /// <summary>
 /// A piece of behaviour on a <see cref="GameObject"/>. Lifecycle: Awake once when first active,

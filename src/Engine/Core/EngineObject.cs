@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Core;
 
 /// <summary>
 /// Base of everything that lives in the world. A destroyed object compares equal to null,

@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.UI;
+namespace Hexaria.Engine.Core;
 
 public sealed class GameObject : EngineObject
 {

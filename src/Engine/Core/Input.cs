@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Scene3D;
+using Hexaria.Engine.UI;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Core;
 
 /// <summary>Keys the game reads. Escape is the back key.</summary>
 public enum Key

@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Core;
 
 /// <summary>The one random service behind every random draw of the game, seeded by the host.</summary>
 public static class Rng

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Core;
 
 /// <summary>Something a routine can wait on: it resumes once <see cref="KeepWaiting"/> is false.</summary>
 public interface IYield

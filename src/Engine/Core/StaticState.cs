@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Core;
 
 /// <summary>
 /// One hub that knows how to clear every piece of class-wide state, the engine's and the game's. Each class with static

@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Core;
 
 /// <summary>
 /// Subscriptions to class-wide events held by one owner and removed together when the owner ends.

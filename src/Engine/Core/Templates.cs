@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Core;
 
 /// <summary>A registered builder of an object tree. Answers "is a T" without building.</summary>
 public sealed class Template

@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Core;
 
 /// <summary>Frame time as the loop sees it. Set by the host each frame; never reads the wall clock itself.</summary>
 public static class Time

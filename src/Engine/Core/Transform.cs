@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Core;
 
 /// <summary>Position, rotation and scale relative to the parent, with world values derived on demand.</summary>
 public class Transform : Component

@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Core;
 
 /// <summary>
 /// Running counts of the frame's work that is meant to happen only when something changed: layouts

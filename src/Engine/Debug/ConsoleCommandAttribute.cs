@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Debug;
 
 /// <summary>
 /// Marks a public static operation as a command of the developer console: its name is what the

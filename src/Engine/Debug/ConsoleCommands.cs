@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Platform;
+using Hexaria.Engine.UI;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Debug;
 
 /// <summary>One command of the developer console: its name, its description and the static operation it runs.</summary>
 public sealed class ConsoleCommand

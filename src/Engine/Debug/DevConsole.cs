@@ -1,7 +1,15 @@
 using System.Globalization;
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Scene3D;
+using Hexaria.Engine.Text;
+using Hexaria.Engine.UI;
+using Hexaria.Engine.UI.Widgets;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Debug;
+
+using Text = Hexaria.Engine.UI.Text;
 
 /// <summary>The lines typed into the console, oldest first, with a cursor for stepping back and forth through them.</summary>
 public sealed class ConsoleHistory

@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Hosting;
 
 /// <summary>
 /// Whether the display named by DISPLAY (or WAYLAND_DISPLAY) answers, asked before a window is opened: opening

@@ -1,6 +1,13 @@
 using System.Diagnostics;
+using Hexaria.Engine.Audio;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Platform;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Scene3D;
+using Hexaria.Engine.Tweening;
+using Hexaria.Engine.UI;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Hosting;
 
 /// <summary>
 /// Runs the loop over a back end in the fixed frame order: scene loads, input, Update, LateUpdate,

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.UI;
 using Raylib_cs;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Hosting;
 
 /// <summary>
 /// Hears the window's mouse-button events as they arrive, in order. Raylib keeps only the state of

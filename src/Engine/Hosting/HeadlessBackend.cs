@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Scene3D;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Hosting;
 
 /// <summary>No window: a fixed step, scripted pointer and keys (read as events), and a counting drawing target.</summary>
 public sealed class HeadlessBackend : IBackend

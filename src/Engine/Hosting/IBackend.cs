@@ -1,4 +1,6 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+namespace Hexaria.Engine.Hosting;
 
 public sealed class HostOptions
 {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Hosting;
 
 /// <summary>
 /// Once a second of real time, writes a line to the standard output: frames per second (and how many of them were

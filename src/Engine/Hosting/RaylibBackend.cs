@@ -1,11 +1,22 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Hexaria.Engine.Audio;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Scene3D;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
+using Image = Hexaria.Engine.Rendering.Image;
+using Texture2D = Hexaria.Engine.Rendering.Texture2D;
+using BlendMode = Hexaria.Engine.Rendering.BlendMode;
+using Color = Hexaria.Engine.Rendering.Color;
+using Shader = Hexaria.Engine.Scene3D.Shader;
+using Material = Hexaria.Engine.Scene3D.Material;
+using TextureFilter = Hexaria.Engine.Rendering.TextureFilter;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Hosting;
 
 /// <summary>A real window through Raylib: drawing, input and frame timing. Every call stays on the opening thread.</summary>
 public sealed unsafe partial class RaylibBackend : IBackend

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Hosting;
 
 /// <summary>
 /// .NET puts a terminal into keypad mode when the program first writes to its console and never takes it out

@@ -1,7 +1,20 @@
+using System.Reflection;
+using Hexaria.Engine.Core;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Json;
+
+/// <summary>
+/// The name a record class is written under in type-named JSON when it differs from its full name: files
+/// written before the class moved into a namespace name it this way, and are written this way on.
+/// A nested class of a class with a stored name is written under that name, a plus sign and its own name.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Enum, Inherited = false)]
+public sealed class StoredTypeNameAttribute(string name) : Attribute
+{
+    public string Name { get; } = name;
+}
 
 /// <summary>
 /// The allow-list of our own record types that may appear by name in type-named JSON (save file,
@@ -35,7 +48,18 @@ public static class JsonTypes
     public static void Register(params Type[] types) { foreach (var t in types) Register(t); }
     public static bool IsRegistered(Type t) => _byName.TryGetValue(Key(t), out var r) && r == t;
 
-    private static string Key(Type t) => t.FullName ?? t.Name;
+    private static string Key(Type t) => StoredName(t);
+
+    /// <summary>The name a class is written under: its <see cref="StoredTypeNameAttribute"/>, else its full name.</summary>
+    public static string StoredName(Type t)
+    {
+        if (t.GetCustomAttribute<StoredTypeNameAttribute>() is { } stored) return stored.Name;
+        if (t.DeclaringType is { } outer && !t.IsGenericParameter && HasStoredName(outer)) return StoredName(outer) + "+" + t.Name;
+        return t.FullName ?? t.Name;
+    }
+
+    private static bool HasStoredName(Type t) =>
+        t.GetCustomAttribute<StoredTypeNameAttribute>() is not null || (t.DeclaringType is { } outer && HasStoredName(outer));
 
     /// <summary>Resolves a written type name (the part before the first top-level comma) or returns null.</summary>
     public static Type? Resolve(string typeName)
@@ -99,7 +123,7 @@ public static class JsonTypes
             var args = string.Join(",", t.GetGenericArguments().Select(a => "[" + FullWithModule(a) + "]"));
             return def + "[" + args + "]";
         }
-        return t.FullName ?? t.Name;
+        return StoredName(t);
     }
 
     internal static string FullWithModule(Type t) => NameOf(t) + ", " + ModuleFor(t);

@@ -1,4 +1,6 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Platform;
+namespace Hexaria.Engine.Kits;
 
 /// <summary>
 /// The three outside analytics services the game reports to are not available on the desktop: each is a

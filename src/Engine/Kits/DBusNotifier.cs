@@ -1,6 +1,8 @@
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Platform;
 using Tmds.DBus.Protocol;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Kits;
 
 /// <summary>
 /// Shows notifications through the desktop's freedesktop notification service on the session bus. The

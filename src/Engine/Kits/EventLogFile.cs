@@ -1,7 +1,10 @@
 using System.Text;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Json;
+using Hexaria.Engine.UI;
 using Newtonsoft.Json;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Kits;
 
 /// <summary>
 /// An append-only log of JSON lines in the data folder, bounded in size: when the file would grow past

@@ -1,6 +1,9 @@
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Json;
+using Hexaria.Engine.Platform;
 using Newtonsoft.Json;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Kits;
 
 /// <summary>A notification channel as the game registers it.</summary>
 public sealed class NotificationChannel

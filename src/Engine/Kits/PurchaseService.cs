@@ -1,6 +1,9 @@
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Json;
+using Hexaria.Engine.Platform;
 using Newtonsoft.Json;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Kits;
 
 public enum ProductType { Consumable = 0, NonConsumable = 1, Subscription = 2 }
 public enum InitializationFailureReason { PurchasingUnavailable = 0, NoProductsAvailable = 1, AppNotKnown = 2 }

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Hosting;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Platform;
 
 /// <summary>How the device reaches the internet, as far as the game is told.</summary>
 public enum InternetReachability { NotReachable, ViaCarrierData, ViaLocalArea }

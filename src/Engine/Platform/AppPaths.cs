@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+namespace Hexaria.Engine.Platform;
 
 /// <summary>
 /// Where the game keeps its files: the per-user private data folder, a cache folder and the

@@ -1,4 +1,7 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Hosting;
+using Hexaria.Engine.UI;
+namespace Hexaria.Engine.Platform;
 
 /// <summary>The system clipboard's text while a window is open; an in-memory clipboard without one.</summary>
 public static class Clipboard

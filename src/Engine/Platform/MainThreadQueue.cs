@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Hexaria.Engine.Core;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Platform;
 
 /// <summary>
 /// Hands work from other threads to the main thread. Any thread may <see cref="Post"/>; the host

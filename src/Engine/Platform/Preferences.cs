@@ -1,7 +1,10 @@
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Json;
+using Hexaria.Engine.UI;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Platform;
 
 /// <summary>
 /// A small key/value store of strings, whole numbers and floats, kept as a JSON file in the data

@@ -1,8 +1,11 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.UI;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Platform;
 
 /// <summary>How a web request ended.</summary>
 public enum WebRequestResult

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Rendering;
 
 /// <summary>A colour with float channels in [0, 1].</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

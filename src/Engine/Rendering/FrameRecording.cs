@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Scene3D;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Rendering;
 
 /// <summary>
 /// Asks the host loop to show the next frame even when its drawing is the same as the last one shown (for a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexaria.Engine.Scene3D;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Rendering;
 
 /// <summary>
 /// One vertex of a 2D triangle. Position is in target pixels with origin bottom-left and y up (the

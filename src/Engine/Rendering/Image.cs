@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.UI;
 using Raylib_cs;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Rendering;
 
 /// <summary>RGBA8 pixels in rows from the top. Decoding and encoding run on the CPU, with or without a window.</summary>
 public sealed class Image

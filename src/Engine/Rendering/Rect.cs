@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Rendering;
 
 /// <summary>An axis-aligned rectangle; X, Y is the minimum corner (bottom-left in y-up spaces).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

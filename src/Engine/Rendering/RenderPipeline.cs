@@ -1,4 +1,6 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Scene3D;
+namespace Hexaria.Engine.Rendering;
 
 /// <summary>Something drawn over the world in screen space, ordered by <see cref="SortOrder"/> (canvases).</summary>
 public interface IScreenLayer

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Scene3D;
+using Hexaria.Engine.Tweening;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Rendering;
 
 public enum SpriteDrawMode { Simple, Sliced, Tiled }
 

@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Scene3D;
+namespace Hexaria.Engine.Rendering;
 
 public enum TextureFilter { Bilinear, Point }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Scene3D;
 
 /// <summary>
 /// A perspective camera on its object's transform, looking along the transform's forward (-z). It draws

@@ -1,4 +1,6 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+namespace Hexaria.Engine.Scene3D;
 
 /// <summary>
 /// Colour grading of a camera's picture: exposure in stops (0 unchanged), contrast (0 unchanged, 1 doubles

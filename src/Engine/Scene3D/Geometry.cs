@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Scene3D;
 
 /// <summary>An axis-aligned box in 3D.</summary>
 public struct Bounds

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Scene3D;
 
 /// <summary>How the scene's ambient light is given: one flat colour, or sky, equator and ground colours blended by the surface's facing.</summary>
 public enum AmbientMode { Flat, Trilight }

@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Rendering;
+namespace Hexaria.Engine.Scene3D;
 
 /// <summary>The six surface kinds of the lit shader.</summary>
 public enum MaterialKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Scene3D;
 
 /// <summary>
 /// Triangles on the CPU: positions, normals, texture coordinates (origin top-left of the image, as

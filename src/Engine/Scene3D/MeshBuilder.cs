@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Scene3D;
 
 /// <summary>
 /// Builds meshes from parametric parts: boxes with rounded edges, cylinders, lathed profiles, extruded

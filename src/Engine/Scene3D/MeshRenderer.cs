@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Scene3D;
 
 /// <summary>Whether a renderer is drawn, casts into the shadow map, or only casts.</summary>
 public enum ShadowCasting { On, Off, ShadowsOnly }

@@ -1,12 +1,19 @@
 using System.Diagnostics;
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Hosting;
+using Hexaria.Engine.Rendering;
 using Raylib_cs;
 using RlShader = Raylib_cs.Shader;
 using RlTexture = Raylib_cs.Texture2D;
 using RlImage = Raylib_cs.Image;
 using RlRenderTexture = Raylib_cs.RenderTexture2D;
+using Texture2D = Hexaria.Engine.Rendering.Texture2D;
+using Image = Hexaria.Engine.Rendering.Image;
+using Color = Hexaria.Engine.Rendering.Color;
+using TextureFilter = Hexaria.Engine.Rendering.TextureFilter;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Scene3D;
 
 /// <summary>
 /// The window's 3D renderer on rlgl: a depth-only shadow pass from the sun fitted to the shadowed layer,

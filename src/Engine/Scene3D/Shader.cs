@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Rendering;
+namespace Hexaria.Engine.Scene3D;
 
 /// <summary>A shader failed to compile or link; the message names it and carries the driver's log.</summary>
 public sealed class ShaderCompileException : Exception

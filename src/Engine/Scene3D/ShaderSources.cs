@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Scene3D;
 
 /// <summary>The GLSL 330 sources of the built-in 3D shaders (they run under software GL too).</summary>
 internal static class ShaderSources

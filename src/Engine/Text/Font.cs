@@ -1,8 +1,12 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
 using Raylib_cs;
+using Image = Hexaria.Engine.Rendering.Image;
+using Texture2D = Hexaria.Engine.Rendering.Texture2D;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Text;
 
 /// <summary>One glyph of a font at the font's base size: pen offsets and bitmap size in pixels, atlas rect in [0, 1].</summary>
 public sealed class Glyph

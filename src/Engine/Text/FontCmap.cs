@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Text;
 
 /// <summary>
 /// Which characters a TrueType file maps to a glyph, read from its 'cmap' table (format 12 for the full

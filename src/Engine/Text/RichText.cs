@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Text;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.UI;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Text;
 
 internal enum SizeKind : byte { Base, Absolute, Percent, Delta }
 

@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Tweening;
 
 /// <summary>Calls an action once its seconds have passed on its clock. Killing it with completion calls the action at once.</summary>
 public sealed class DelayedCall : Tween

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Tweening;
 
 /// <summary>Base of the effects that move a Vector3 around the value it had when it started.</summary>
 public abstract class Vector3Effect : Tween

@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Rendering;
+namespace Hexaria.Engine.Tweening;
 
 /// <summary>Something drawn in a colour (sprites, UI graphics); colour and alpha tweens work on it.</summary>
 public interface IHasColor

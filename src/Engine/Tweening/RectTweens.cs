@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexaria.Engine.UI;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Tweening;
 
 /// <summary>Tweens of a rectangle's layout values.</summary>
 public static class RectTweens

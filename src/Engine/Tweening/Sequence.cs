@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+namespace Hexaria.Engine.Tweening;
 
 /// <summary>
 /// Tweens, intervals and callbacks laid out on one timeline. Playing forward, what happens is done in

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Tweening;
 
 /// <summary>Tweens of the usual targets. Each tween has its object as target, so Tween.Kill(object) stops it and it ends with the object.</summary>
 public static class TransformTweens

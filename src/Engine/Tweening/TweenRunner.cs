@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+namespace Hexaria.Engine.Tweening;
 
 /// <summary>
 /// Runs tweens and delayed calls; the loop calls the scaled pass, then the unscaled pass. Each pass

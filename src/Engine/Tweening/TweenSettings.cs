@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+namespace Hexaria.Engine.Tweening;
 
 /// <summary>Chained settings of a tween; each returns the tween with its own type. Set them up before the tween starts.</summary>
 public static class TweenSettings

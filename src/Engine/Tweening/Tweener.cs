@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Tweening;
 
 /// <summary>A tween of one value reached through a getter and a setter.</summary>
 public abstract class Tweener<T> : Tween where T : struct

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Tweening;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI;
 
 /// <summary>A list of listeners without arguments, invoked in the order added.</summary>
 public sealed class UIEvent

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Scene3D;
+using Hexaria.Engine.UI.Layout;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI;
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
 public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }

@@ -1,7 +1,13 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Scene3D;
+using Hexaria.Engine.Text;
+using Hexaria.Engine.Tweening;
+using Hexaria.Engine.UI.Masks;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI;
 
 /// <summary>How a graphic's pixels are treated when drawn (what materials are to other renderers).</summary>
 public sealed class UIMaterial

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI;
 
 /// <summary>A 2D shape in the world that takes pointer hits (board cells, world buttons).</summary>
 public abstract class Collider2D : Component

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Scene3D;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI;
 
 public enum RectAxis { Horizontal, Vertical }
 public enum RectEdge { Left, Right, Top, Bottom }

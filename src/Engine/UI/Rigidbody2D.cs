@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Scene3D;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI;
 
 /// <summary>
 /// A small 2D body: its velocity moves its object each frame, gravity pulls it down, and it bounces

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Text;
+using Hexaria.Engine.UI.Layout;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI;
 
 /// <summary>
 /// A text in its rectangle: font and size in canvas units, alignment, wrapping, overflow, auto-size and
@@ -127,7 +131,7 @@ public class Text : Graphic, ILayoutElement
     private void EnsureParsed()
     {
         if (!_parseDirty) return;
-        Hexaria.Engine.RichText.Parse(_value, _rich, _parsed);
+        Hexaria.Engine.Text.RichText.Parse(_value, _rich, _parsed);
         _parseDirty = false;
         _parseVersion++;
     }

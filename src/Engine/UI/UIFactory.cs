@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Text;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI;
 
 /// <summary>Short hands for building UI trees in code: rectangles by anchors, stretched panels, images, texts, buttons.</summary>
 public static class UIFactory
@@ -58,7 +61,7 @@ public static class UIFactory
         t.FontSize = size;
         t.Color = color;
         t.Alignment = alignment;
-        if (bold) t.Font = Engine.Font.Bold;
+        if (bold) t.Font = Hexaria.Engine.Text.Font.Bold;
         return t;
     }
 

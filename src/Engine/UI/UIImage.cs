@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Scene3D;
+using Hexaria.Engine.UI.Layout;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI;
 
 public enum ImageType { Simple, Sliced, Filled }
 public enum FillMethod { Horizontal, Vertical, Radial360 }

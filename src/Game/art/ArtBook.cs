@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Engine;
 using SkiaSharp;
 
 namespace Hexaria.Game.Art;

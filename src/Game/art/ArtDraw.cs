@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+using Hexaria.Game.Design.Data;
 using SkiaSharp;
 
 namespace Hexaria.Game.Art;

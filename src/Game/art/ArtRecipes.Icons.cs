@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+using Hexaria.Game.Guidance.Screens;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;
 

@@ -1,4 +1,3 @@
-using Hexaria.Engine;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;
 

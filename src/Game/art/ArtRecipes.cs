@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.Guidance.Screens;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;
 

@@ -1,4 +1,5 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.Art.Sounds;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;
 

@@ -1,5 +1,3 @@
-using Hexaria.Engine;
-
 namespace Hexaria.Game.Art;
 
 /// <summary>The one palette of the game. Every colour a screen or a recipe uses comes from here.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexaria.Game.Design.Data;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;
 

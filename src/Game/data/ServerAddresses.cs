@@ -1,3 +1,5 @@
+namespace Hexaria.Game.Data;
+
 /// <summary>
 /// Where the game's servers are: set by the program that hosts the game before the game starts
 /// (the desktop program points it at its embedded server). The game reads no command line and no

@@ -1,3 +1,12 @@
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Level;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.Design;
+
 /// <summary>Paying a challenge's rewards by their property.</summary>
 public abstract partial class ChallengeBaseManager
 {

@@ -1,5 +1,17 @@
 using System.Collections;
-using Hexaria.Engine;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Widgets;
+using Hexaria.Game.Data.Content;
+using Hexaria.Game.Data.Content.Windows;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Design.Camera;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Design.Room;
+using ColorGrading = Hexaria.Engine.Scene3D.ColorGrading;
+
+namespace Hexaria.Game.Design;
 
 /// <summary>
 /// The scene component of the two room scenes: it finds the player's design record, loads the room, sets up the

@@ -1,6 +1,12 @@
 using System.Collections;
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.Data.Content;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Design.Room;
 using RemoteResourcesDownloader;
+
+namespace Hexaria.Game.Design;
 
 /// <summary>
 /// Fetches and loads a challenge's room (a scene packed in a bundle of the per-store content) beside the running

@@ -1,4 +1,9 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.Design.Camera;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Design.Data;
+
+namespace Hexaria.Game.Design;
 
 /// <summary>The two room scenes: the design scene and the read-only viewer, each a canvas over the room and its scene component.</summary>
 public static class ChallengeScenes

@@ -1,4 +1,9 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+
+namespace Hexaria.Game.Design;
 
 /// <summary>
 /// The read-only viewer of a finished design: the room with the design's items and no slot icons, seen in the upper

@@ -1,8 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Design.Catalogue;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Social;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design;
 
 /// <summary>
 /// The lower half of the read-only viewer: what the design is (room type, place and author), its cost,

@@ -1,4 +1,14 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Data.Server;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Guidance;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.Design;
 
 /// <summary>
 /// The player's design of one challenge: the items placed in the room's slots, the design's state from the
@@ -6,6 +16,7 @@ using Hexaria.Engine;
 /// challenge name to record in the profile's RoomInfos; a change is made on the record in the table and
 /// saved by handing the table to the save store again.
 /// </summary>
+[StoredTypeName("DesignRoomInfo")]
 public class DesignRoomInfo
 {
     public enum State
@@ -284,6 +295,7 @@ public class DesignRoomInfo
 }
 
 /// <summary>One item placed in one slot of a design.</summary>
+[StoredTypeName("RoomItemState")]
 public class RoomItemState
 {
     public string? itemName;

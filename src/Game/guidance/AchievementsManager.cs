@@ -1,7 +1,20 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Design;
+using Hexaria.Game.Design.Catalogue;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Social;
+using Hexaria.Game.Guidance.Screens;
+using Hexaria.Game.Level;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
+
+namespace Hexaria.Game.Guidance;
 
 /// <summary>
 /// The achievements: long-running counters of the player's deeds, each with a ladder of goals read
@@ -30,6 +43,7 @@ public class AchievementsManager : ManagerSingleton<AchievementsManager>
     public const string CREATE_BOOSTER_LL = "HX_GOALS_CREATEBOOSTERLL";
 
     /// <summary>The saved progress of one achievement.</summary>
+    [StoredTypeName("AchievementsManager+AchievementsSaveData")]
     public class AchievementsSaveData
     {
         public string? achievementModelName;

@@ -1,6 +1,21 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Design;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Level;
+using Hexaria.Game.Services;
+using Hexaria.Game.Services.Analytics;
 using Newtonsoft.Json;
+
+namespace Hexaria.Game.Guidance;
 
 /// <summary>
 /// The local inbox: messages the game writes to the player when something waits for them (an
@@ -36,6 +51,7 @@ public class InboxManager : ManagerSingleton<InboxManager>
     }
 
     /// <summary>One message. The first five fields are saved; the display fields are rebuilt each time it is shown.</summary>
+    [StoredTypeName("InboxManager+InboxSaveData")]
     public class InboxSaveData
     {
         public InboxType type;

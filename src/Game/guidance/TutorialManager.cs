@@ -1,5 +1,22 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Design;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Design.Social;
+using Hexaria.Game.Guidance.Screens;
+using Hexaria.Game.Guidance.Tutorials;
+using Hexaria.Game.Level;
+using Hexaria.Game.Level.Windows;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.Guidance;
 
 /// <summary>
 /// The tutorial runner. It hears the game's events, maps each to the tutorials it may start, runs at

@@ -1,5 +1,20 @@
 using System.Collections;
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Data.Server;
+using Hexaria.Game.Data.Time;
+using Hexaria.Game.Data.Timers;
+using Hexaria.Game.Design;
+using Hexaria.Game.Guidance;
+using Hexaria.Game.Services.Analytics;
+using Hexaria.Game.Services.Social;
+
+namespace Hexaria.Game.Level;
 
 /// <summary>
 /// The persistent game manager: start values for a new player, the login times, the run start times

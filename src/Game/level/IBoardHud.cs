@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Hexaria.Game.Level;
+
 /// <summary>
 /// What the level mediator asks of the board screen's HUD during a win. The HUD registers itself in
 /// <see cref="M2Mediator.Hud"/>; without one these steps are skipped.

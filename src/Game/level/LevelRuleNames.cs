@@ -1,5 +1,7 @@
 using TrvnM23SDK;
 
+namespace Hexaria.Game.Level;
+
 /// <summary>
 /// Tells the rules that mark a level's type apart by their class names, which are part of the level
 /// file format. A rule counts as a kind when its class, or a class it derives from, has that name.

@@ -1,5 +1,6 @@
-using Hexaria.Engine;
 using TrvnM23SDK;
+
+namespace Hexaria.Game.Level;
 
 /// <summary>The board HUD's frame in the colours of the level type, set when a level has loaded.</summary>
 public class UISkinM2 : Component

@@ -1,6 +1,19 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Console;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Design;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Level.Windows;
+using Hexaria.Game.Services.Analytics;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
+
+namespace Hexaria.Game.Level;
 
 /// <summary>
 /// The bonus game after a won level: one to three prizes, as many as the prize boosters blown at the

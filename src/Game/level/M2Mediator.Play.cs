@@ -1,8 +1,17 @@
 using System.Collections;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Level.Windows;
+using Hexaria.Game.Services.Analytics;
 using Newtonsoft.Json;
 using TrvnM23;
 using TrvnM23SDK;
+
+namespace Hexaria.Game.Level;
 
 /// <summary>The level's play and end: the first move, the win routine and its payment, the loss and the extra-moves offer.</summary>
 public partial class M2Mediator

@@ -1,8 +1,22 @@
 using System.Collections;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Board.Items;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Content;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Data.Timers;
+using Hexaria.Game.Level.Windows;
+using Hexaria.Game.Services.Analytics;
 using TrvnM23;
 using TrvnM23SDK;
+
+namespace Hexaria.Game.Level;
 
 /// <summary>
 /// The match-2 level mediator: the bridge between the board, which knows nothing of lives, coins or

@@ -1,5 +1,9 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Save;
 using TrvnM23SDK;
+
+namespace Hexaria.Game.Level;
 
 /// <summary>
 /// The win streak: from the unlock level on, every level won in a row adds one, a loss or an exit

@@ -1,4 +1,8 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.Services;
 
 /// <summary>
 /// Counts the minutes the player has spent in the game over its whole life, on the game clock (it stands

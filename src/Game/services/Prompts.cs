@@ -1,5 +1,16 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Art;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Guidance;
+using Hexaria.Game.Services.Analytics;
+using Hexaria.Game.Services.Notifications;
+
+namespace Hexaria.Game.Services;
 
 /// <summary>
 /// Asks for a store rating at levels 8, 19 and 40 (the level to play next), at most once per level and

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Hexaria.Server.Storage;
 
 namespace Hexaria.Server.Game;
 

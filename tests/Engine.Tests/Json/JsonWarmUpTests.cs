@@ -1,5 +1,7 @@
 namespace Hexaria.Engine.Tests.JsonFormat;
 
+using Json = Hexaria.Engine.Json.Json;
+
 public class WarmNode
 {
     public static int Constructed, SetterRuns;

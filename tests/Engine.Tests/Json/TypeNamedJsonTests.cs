@@ -4,6 +4,8 @@ using Newtonsoft.Json.Linq;
 
 namespace Hexaria.Engine.Tests.JsonFormat;
 
+using Json = Hexaria.Engine.Json.Json;
+
 public class Shape { public string Id = ""; }
 public class Circle : Shape { public float Radius; }
 public class Square : Shape { public int Side; }

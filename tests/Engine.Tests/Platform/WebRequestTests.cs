@@ -3,6 +3,7 @@ using System.Collections;
 using System.Diagnostics;
 using System.Net;
 using System.Text;
+using WebRequest = Hexaria.Engine.Platform.WebRequest;
 
 namespace Hexaria.Engine.Tests.Platform;
 

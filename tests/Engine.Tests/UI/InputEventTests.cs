@@ -18,11 +18,11 @@ public class InputEventTests : UITest
         {
             Host.Step();
             var parts = new List<string>();
-            if (Engine.Input.PointerDown) parts.Add("down");
-            if (Engine.Input.PointerUp) parts.Add("up");
-            if (Engine.Input.GetKeyDown(Key.Escape)) parts.Add("esc-down");
-            if (Engine.Input.GetKeyUp(Key.Escape)) parts.Add("esc-up");
-            if (Engine.Input.GetKeyDown(Key.Enter)) parts.Add("enter-down");
+            if (Hexaria.Engine.Core.Input.PointerDown) parts.Add("down");
+            if (Hexaria.Engine.Core.Input.PointerUp) parts.Add("up");
+            if (Hexaria.Engine.Core.Input.GetKeyDown(Key.Escape)) parts.Add("esc-down");
+            if (Hexaria.Engine.Core.Input.GetKeyUp(Key.Escape)) parts.Add("esc-up");
+            if (Hexaria.Engine.Core.Input.GetKeyDown(Key.Enter)) parts.Add("enter-down");
             seen.Add(string.Join("+", parts));
         }
         return (seen, button);
@@ -48,14 +48,14 @@ public class InputEventTests : UITest
             switch (how)
             {
                 case "injected-one-frame":
-                    Engine.Input.Inject(InputEvent.PointerPress(Centre));
-                    Engine.Input.Inject(InputEvent.PointerRelease(Centre));
+                    Hexaria.Engine.Core.Input.Inject(InputEvent.PointerPress(Centre));
+                    Hexaria.Engine.Core.Input.Inject(InputEvent.PointerRelease(Centre));
                     break;
                 case "injected-two-clicks":
                     for (int i = 0; i < 2; i++)
                     {
-                        Engine.Input.Inject(InputEvent.PointerPress(Centre));
-                        Engine.Input.Inject(InputEvent.PointerRelease(Centre));
+                        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerPress(Centre));
+                        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerRelease(Centre));
                     }
                     break;
                 case "backend-one-frame":
@@ -69,26 +69,26 @@ public class InputEventTests : UITest
         });
         Assert.Equal(expected, frames);
         Assert.Equal(clicks, _clicks.Count);
-        Assert.Equal(0, Engine.Input.PendingEvents);
+        Assert.Equal(0, Hexaria.Engine.Core.Input.PendingEvents);
     }
 
     [Fact]
     public void AHeldInjectedClick_StaysWhereItWasPressed_AndReleasesWhereTheDragEnded()
     {
-        var (frames, button) = Run(() => Engine.Input.Inject(InputEvent.PointerPress(Centre)), frames: 3);
+        var (frames, button) = Run(() => Hexaria.Engine.Core.Input.Inject(InputEvent.PointerPress(Centre)), frames: 3);
         Assert.Equal(new[] { "down", "", "" }, frames);
-        Assert.True(Engine.Input.PointerHeld);
+        Assert.True(Hexaria.Engine.Core.Input.PointerHeld);
         Assert.True(button.IsPressed);
-        Assert.Equal(Centre, Engine.Input.PointerPosition);
-        Engine.Input.Inject(InputEvent.PointerRelease(Centre));
+        Assert.Equal(Centre, Hexaria.Engine.Core.Input.PointerPosition);
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerRelease(Centre));
         Host.Step();
-        Assert.True(Engine.Input.PointerUp);
+        Assert.True(Hexaria.Engine.Core.Input.PointerUp);
         Assert.Single(_clicks);
 
         // A real pointer move takes over from the injected position.
         Input.MovePointer(new Vector2(5, 5));
         Host.Step();
-        Assert.Equal(new Vector2(5, 5), Engine.Input.PointerPosition);
+        Assert.Equal(new Vector2(5, 5), Hexaria.Engine.Core.Input.PointerPosition);
     }
 
     [Fact]
@@ -96,29 +96,29 @@ public class InputEventTests : UITest
     {
         var (frames, _) = Run(() =>
         {
-            Engine.Input.Inject(InputEvent.KeyPress(Key.Escape));
-            Engine.Input.Inject(InputEvent.KeyRelease(Key.Escape));
-            Engine.Input.Inject(InputEvent.KeyPress(Key.Enter));
+            Hexaria.Engine.Core.Input.Inject(InputEvent.KeyPress(Key.Escape));
+            Hexaria.Engine.Core.Input.Inject(InputEvent.KeyRelease(Key.Escape));
+            Hexaria.Engine.Core.Input.Inject(InputEvent.KeyPress(Key.Enter));
         }, frames: 3);
         // The Escape release waits a frame, and the Enter press that came after it waits with it.
         Assert.Equal(new[] { "esc-down", "esc-up+enter-down", "" }, frames);
-        Assert.True(Engine.Input.GetKey(Key.Enter));
+        Assert.True(Hexaria.Engine.Core.Input.GetKey(Key.Enter));
     }
 
     [Fact]
     public void DisabledInput_LetsGoOfTheHeldPointer_AndTakesNoPress()
     {
-        var (_, button) = Run(() => Engine.Input.Inject(InputEvent.PointerPress(Centre)), frames: 1);
-        Assert.True(Engine.Input.PointerHeld);
-        Engine.Input.Enabled = false;
+        var (_, button) = Run(() => Hexaria.Engine.Core.Input.Inject(InputEvent.PointerPress(Centre)), frames: 1);
+        Assert.True(Hexaria.Engine.Core.Input.PointerHeld);
+        Hexaria.Engine.Core.Input.Enabled = false;
         Host.Step();
-        Assert.False(Engine.Input.PointerHeld);
-        Assert.True(Engine.Input.PointerUp);
+        Assert.False(Hexaria.Engine.Core.Input.PointerHeld);
+        Assert.True(Hexaria.Engine.Core.Input.PointerUp);
         int clicks = _clicks.Count;
-        Engine.Input.Inject(InputEvent.PointerPress(Centre));
-        Engine.Input.Inject(InputEvent.PointerRelease(Centre));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerPress(Centre));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerRelease(Centre));
         Host.Step(2);
-        Assert.False(Engine.Input.PointerDown);
+        Assert.False(Hexaria.Engine.Core.Input.PointerDown);
         Assert.False(button.IsPressed);
         Assert.Equal(clicks, _clicks.Count);
     }
@@ -159,8 +159,8 @@ public class WindowInputEventTests
             for (int i = 0; i < 3; i++)
             {
                 host.Step();
-                frames.Add($"{(Engine.Input.PointerDown ? "down" : "")}{(Engine.Input.PointerUp ? "up" : "")}"
-                    + $"|{(Engine.Input.GetKeyDown(Key.Escape) ? "esc-down" : "")}{(Engine.Input.GetKeyUp(Key.Escape) ? "esc-up" : "")}");
+                frames.Add($"{(Hexaria.Engine.Core.Input.PointerDown ? "down" : "")}{(Hexaria.Engine.Core.Input.PointerUp ? "up" : "")}"
+                    + $"|{(Hexaria.Engine.Core.Input.GetKeyDown(Key.Escape) ? "esc-down" : "")}{(Hexaria.Engine.Core.Input.GetKeyUp(Key.Escape) ? "esc-up" : "")}");
             }
             return frames;
         });

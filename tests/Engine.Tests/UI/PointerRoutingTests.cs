@@ -3,6 +3,8 @@ using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI;
 
+using Text = Hexaria.Engine.UI.Text;
+
 /// <summary>Records the drag events it receives, like a scroll view would.</summary>
 public sealed class DragRecorder : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {

@@ -3,6 +3,8 @@ using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI;
 
+using Text = Hexaria.Engine.UI.Text;
+
 public class TextTests : UITest
 {
     private Text MakeText(string value, float width, float height, float size = 60)

@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI;
 
+using Text = Hexaria.Engine.UI.Text;
+
 /// <summary>A small scene of UI parts for looking at: panel, header, texts in two languages, buttons, fills.</summary>
 public static class UIGallery
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI;
 
+using Text = Hexaria.Engine.UI.Text;
+
 public class UIPerformanceTests : UITest
 {
     private readonly Xunit.Abstractions.ITestOutputHelper _out;

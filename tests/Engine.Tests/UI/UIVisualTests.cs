@@ -2,6 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 
 using Hexaria.Tests.Shared;
+using Image = Hexaria.Engine.Rendering.Image;
+using Color = Hexaria.Engine.Rendering.Color;
 
 namespace Hexaria.Engine.Tests.UI;
 

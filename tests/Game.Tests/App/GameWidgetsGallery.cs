@@ -63,15 +63,15 @@ public static class GameWidgetsGallery
     private static void Effects(RectTransform grid)
     {
         var demo = Cell(grid, "ColorGrading");
-        var grading = new GameObject("GradedCamera").AddComponent<Hexaria.Game.Effects.ColorGrading>();
+        var grading = new GameObject("GradedCamera").AddComponent<Hexaria.Game.App.Widgets.ColorGrading>();
         grading.Saturation = 0.6f; grading.Contrast = 0.3f; grading.Hue = 20;
         grading.UpdateInputs();
-        var pass = new Hexaria.Engine.ColorGrading { Saturation = grading.material.GetFloat("_Saturation") / 2, Contrast = grading.material.GetFloat("_Contrast") - 1 };
+        var pass = new Hexaria.Engine.Scene3D.ColorGrading { Saturation = grading.material.GetFloat("_Saturation") / 2, Contrast = grading.material.GetFloat("_Contrast") - 1 };
         Swatch(demo, Palette.ChipBlue, 60); Swatch(demo, pass.Apply(Palette.ChipBlue), 180);
         Swatch(demo, Palette.ChipOrange, 300); Swatch(demo, pass.Apply(Palette.ChipOrange), 420);
 
         demo = Cell(grid, "EdgeRenderer");
-        var edge = new GameObject("EdgeCamera").AddComponent<Hexaria.Game.Effects.EdgeRenderer>();
+        var edge = new GameObject("EdgeCamera").AddComponent<Hexaria.Game.App.Widgets.EdgeRenderer>();
         edge._edgesColor = Palette.Ink;
         edge.UpdateInputs();
         UIFactory.Image(UIFactory.At("Edges", demo, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 110)), ArtBook.Get(ArtNames.ChipPurple), Palette.Ink);
@@ -79,7 +79,7 @@ public static class GameWidgetsGallery
         Caption(demo, "edges " + edge.material.GetVector("_Sensitivity").X.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " / " + edge.material.GetVector("_Sensitivity").Y.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
 
         demo = Cell(grid, "CustomRendering");
-        var custom = new GameObject("OverlayHost").AddComponent<Hexaria.Game.Effects.CustomRendering>();
+        var custom = new GameObject("OverlayHost").AddComponent<Hexaria.Game.App.Widgets.CustomRendering>();
         custom.drawOverlay = true;
         Icon(demo, ArtNames.IconStar, 60); Icon(demo, ArtNames.IconStar, 100).Color = Color.White.WithAlpha(0.5f);
         Caption(demo, "overlay blended");

@@ -1,6 +1,7 @@
 using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
 using Hexaria.Tests.Shared;
-using UIID = UIManager.UIID;
+using UIID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Tests.App;
 

@@ -209,6 +209,6 @@ public class ConfigErrorWindowTests : Hexaria.Game.Tests.Shell.ShellTestBase
         Host.RunSeconds(0.5f);
         Assert.Contains(UIManager.Instance.Queue, w => w is WindowServerError e
             && e._errorDescription!.Value.Contains("gamesettings.json is missing", StringComparison.Ordinal));
-        Assert.Equal(1, CountLog(Hexaria.Engine.LogLevel.Error, "gamesettings.json is missing or empty"));
+        Assert.Equal(1, CountLog(Hexaria.Engine.Core.LogLevel.Error, "gamesettings.json is missing or empty"));
     }
 }

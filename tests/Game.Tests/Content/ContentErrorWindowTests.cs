@@ -1,6 +1,7 @@
 using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Tests.Shell;
-using ID = UIManager.UIID;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Tests.Content;
 

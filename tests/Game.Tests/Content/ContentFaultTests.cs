@@ -109,7 +109,7 @@ public class ContentFaultTests : ContentTestBase
         RemoteResourceController.ErrorPresenter = new LoggingContentErrorPresenter { RetryDelaySeconds = 0.5f };
         Route(CommonMap, "not json");
         RemoteResourceController.Init();
-        Assert.True(Pump(() => CountLog(Hexaria.Engine.LogLevel.Warning, "[ Content ] WindowServerError: ParsintException") == 1));
+        Assert.True(Pump(() => CountLog(Hexaria.Engine.Core.LogLevel.Warning, "[ Content ] WindowServerError: ParsintException") == 1));
         Route(CommonMap, Map(Array.Empty<(string, int)>()));
         Assert.True(Pump(() => RemoteResourcesManager.GetSource("Common")!.Map is not null));
     }

@@ -30,9 +30,9 @@ public class ManagerSingletonTests : GameTestBase
 
         Assert.Same(m, ProbeManager.Init());
         Assert.Same(m, ProbeManager.Instance);
-        Assert.Equal("Hexaria.Game.Tests.Data.ProbeManager", m.GameObject.Name);
+        Assert.Equal("ProbeManager", m.GameObject.Name);
         Assert.Same(SceneManager.PersistentScene, m.GameObject.Scene);
-        Assert.Equal(new[] { "DoAwake Hexaria.Game.Tests.Data.ProbeManager" }, ProbeManager.Journal);
+        Assert.Equal(new[] { "DoAwake ProbeManager" }, ProbeManager.Journal);
         Assert.Single(World.FindAll<ProbeManager>());
     }
 
@@ -88,7 +88,7 @@ public class ManagerSingletonTests : GameTestBase
         Host.Step();
 
         Assert.False(ProbeManager.InstanceExists);
-        Assert.Equal("DoDestroy Hexaria.Game.Tests.Data.ProbeManager", ProbeManager.Journal[^1]);
+        Assert.Equal("DoDestroy ProbeManager", ProbeManager.Journal[^1]);
     }
 
     [Fact]

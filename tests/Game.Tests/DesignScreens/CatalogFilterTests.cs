@@ -1,6 +1,7 @@
 using Hexaria.Engine;
+using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Tests.Level;
-using FT = CatalogFilterBar.FilterType;
+using FT = Hexaria.Game.Design.Screens.CatalogFilterBar.FilterType;
 
 namespace Hexaria.Game.Tests.DesignScreens;
 

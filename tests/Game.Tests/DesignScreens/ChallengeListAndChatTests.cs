@@ -1,6 +1,7 @@
 using Hexaria.Engine;
+using Hexaria.Game.Design;
 using Hexaria.Game.Tests.Guidance;
-using S = DesignRoomInfo.State;
+using S = Hexaria.Game.Design.DesignRoomInfo.State;
 
 namespace Hexaria.Game.Tests.DesignScreens;
 

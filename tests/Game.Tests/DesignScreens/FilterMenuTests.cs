@@ -1,6 +1,7 @@
 using Hexaria.Engine;
+using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Tests.Guidance;
-using FT = CatalogFilterBar.FilterType;
+using FT = Hexaria.Game.Design.Screens.CatalogFilterBar.FilterType;
 
 namespace Hexaria.Game.Tests.DesignScreens;
 

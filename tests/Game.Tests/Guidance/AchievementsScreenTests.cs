@@ -1,5 +1,6 @@
 using Hexaria.Engine;
-using A = AchievementsManager;
+using Hexaria.Game.Guidance;
+using A = Hexaria.Game.Guidance.AchievementsManager;
 
 namespace Hexaria.Game.Tests.Guidance;
 

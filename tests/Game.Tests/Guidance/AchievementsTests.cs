@@ -1,8 +1,9 @@
 using Hexaria.Engine;
+using Hexaria.Game.Guidance;
 using Newtonsoft.Json.Linq;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
-using A = AchievementsManager;
+using A = Hexaria.Game.Guidance.AchievementsManager;
 
 namespace Hexaria.Game.Tests.Guidance;
 

@@ -1,4 +1,5 @@
-using TM = TutorialManager;
+using Hexaria.Game.Guidance;
+using TM = Hexaria.Game.Guidance.TutorialManager;
 
 namespace Hexaria.Game.Tests.Guidance;
 

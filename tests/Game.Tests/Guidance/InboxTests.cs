@@ -1,6 +1,7 @@
 using Hexaria.Engine;
-using A = AchievementsManager;
-using Kind = InboxManager.InboxType;
+using Hexaria.Game.Guidance;
+using A = Hexaria.Game.Guidance.AchievementsManager;
+using Kind = Hexaria.Game.Guidance.InboxManager.InboxType;
 
 namespace Hexaria.Game.Tests.Guidance;
 

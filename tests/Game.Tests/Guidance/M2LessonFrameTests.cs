@@ -1,10 +1,11 @@
 using System.Numerics;
 using Hexaria.Engine;
+using Hexaria.Game.Guidance.Tutorials;
 using Hexaria.Game.Tests.Level;
 using Hexaria.Game.Tests.M2;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
-using C = M2LessonCells;
+using C = Hexaria.Game.Guidance.Tutorials.M2LessonCells;
 
 namespace Hexaria.Game.Tests.Guidance;
 
@@ -37,8 +38,8 @@ public class M2LessonFrameTests : LevelFlowTestBase
         if (whenPlayable)
             Assert.True(Host.RunUntil(() => GameBoard.IsInputEnabled && GameBoardGame.AllItemsStableAndNotAnimating, 20f), "the board did not come to take a tap");
         var at = ScreenOf(x, y);
-        Hexaria.Engine.Input.Inject(InputEvent.PointerPress(at));
-        Hexaria.Engine.Input.Inject(InputEvent.PointerRelease(at));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerPress(at));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerRelease(at));
         Host.Step(3);
         // A second tap on the same cell sooner would be a double tap.
         if (thenWait) Host.RunSeconds(GameBoard.DOUBLE_POINT_TIME + 0.1f);
@@ -46,8 +47,8 @@ public class M2LessonFrameTests : LevelFlowTestBase
 
     private void TapScreen(Vector2 at)
     {
-        Hexaria.Engine.Input.Inject(InputEvent.PointerPress(at));
-        Hexaria.Engine.Input.Inject(InputEvent.PointerRelease(at));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerPress(at));
+        Hexaria.Engine.Core.Input.Inject(InputEvent.PointerRelease(at));
         Host.Step(3);
     }
 

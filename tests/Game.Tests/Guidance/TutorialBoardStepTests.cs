@@ -1,8 +1,9 @@
 using Hexaria.Engine;
+using Hexaria.Game.Guidance;
 using Hexaria.Game.Tests.Level;
 using Hexaria.Game.Tests.M2;
 using TrvnM23SDK;
-using TM = TutorialManager;
+using TM = Hexaria.Game.Guidance.TutorialManager;
 
 namespace Hexaria.Game.Tests.Guidance;
 

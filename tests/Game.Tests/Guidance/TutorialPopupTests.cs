@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hexaria.Engine;
 using Hexaria.Game.Art;
-using P = TutorialPopup;
+using Hexaria.Game.Guidance.Tutorials;
+using P = Hexaria.Game.Guidance.Tutorials.TutorialPopup;
 
 namespace Hexaria.Game.Tests.Guidance;
 

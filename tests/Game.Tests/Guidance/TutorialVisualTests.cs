@@ -1,9 +1,10 @@
 using System.Numerics;
 using Hexaria.Engine;
 using Hexaria.Game.Art;
+using Hexaria.Game.Guidance.Tutorials;
 using Hexaria.Game.Tests.Level;
 using Hexaria.Tests.Shared;
-using P = TutorialPopup;
+using P = Hexaria.Game.Guidance.Tutorials.TutorialPopup;
 
 namespace Hexaria.Game.Tests.Guidance;
 

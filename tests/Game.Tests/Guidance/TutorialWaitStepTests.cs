@@ -1,6 +1,7 @@
 using Hexaria.Engine;
+using Hexaria.Game.Guidance;
 using Hexaria.Game.Tests.Level;
-using TM = TutorialManager;
+using TM = Hexaria.Game.Guidance.TutorialManager;
 
 namespace Hexaria.Game.Tests.Guidance;
 

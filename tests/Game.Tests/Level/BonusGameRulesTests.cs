@@ -1,6 +1,7 @@
 using Hexaria.Engine;
+using Hexaria.Game.Data.Profile;
 using Hexaria.Tests.Shared;
-using P = PlayerProfile.Property;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
 
 namespace Hexaria.Game.Tests.Level;
 

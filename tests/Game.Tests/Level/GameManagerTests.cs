@@ -1,5 +1,6 @@
 using Hexaria.Engine;
-using P = PlayerProfile.Property;
+using Hexaria.Game.Data.Profile;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
 
 namespace Hexaria.Game.Tests.Level;
 

@@ -1,6 +1,7 @@
 using Hexaria.Engine;
+using Hexaria.Game.Level;
 using TrvnM23SDK;
-using LT = M2Mediator.LevelType;
+using LT = Hexaria.Game.Level.M2Mediator.LevelType;
 
 namespace Hexaria.Game.Tests.Level;
 

@@ -1,10 +1,12 @@
 using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
 using Hexaria.Game.Board;
+using Hexaria.Game.Data.Profile;
 using Newtonsoft.Json.Linq;
 using TrvnM23SDK;
-using P = PlayerProfile.Property;
-using ID = UIManager.UIID;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Tests.LevelWindows;
 

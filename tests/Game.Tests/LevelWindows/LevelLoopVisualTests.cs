@@ -1,8 +1,9 @@
 using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Board;
 using Hexaria.Tests.Shared;
 using TrvnM23SDK;
-using ID = UIManager.UIID;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Tests.LevelWindows;
 

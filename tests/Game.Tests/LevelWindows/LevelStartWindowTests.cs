@@ -1,8 +1,11 @@
 using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using State = GoalBoosterItem.GoalBoosterItemState;
-using P = PlayerProfile.Property;
-using ID = UIManager.UIID;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Level.Windows;
+using State = Hexaria.Game.Level.Windows.GoalBoosterItem.GoalBoosterItemState;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Tests.LevelWindows;
 

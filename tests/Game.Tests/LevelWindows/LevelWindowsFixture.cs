@@ -1,7 +1,8 @@
+using Hexaria.Game.App.Windows;
 using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using Hexaria.Game.Tests.Shell;
-using ID = UIManager.UIID;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Tests.LevelWindows;
 

@@ -1,7 +1,9 @@
 using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Profile;
 using Hexaria.Tests.Shared;
-using P = PlayerProfile.Property;
-using ID = UIManager.UIID;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Tests.LevelWindows;
 

@@ -1,8 +1,11 @@
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Level;
 using Hexaria.Tests.Shared;
 using Hexaria.Engine;
-using P = PlayerProfile.Property;
-using Prize = M2BonusGame.BonusGamePrize;
-using ID = UIManager.UIID;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+using Prize = Hexaria.Game.Level.M2BonusGame.BonusGamePrize;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Tests.LevelWindows;
 

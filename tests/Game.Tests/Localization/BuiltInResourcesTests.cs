@@ -29,7 +29,7 @@ public class BuiltInResourcesTests : GameTestBase
         var folder = Path.Combine(DataFolder, "res");
         Directory.CreateDirectory(Path.Combine(folder, "Localization"));
         File.WriteAllText(Path.Combine(folder, "Localization", "EN.txt"), "\uFEFFhello");
-        Hexaria.Engine.AppPaths.ResourcesFolderOverride = folder;
+        Hexaria.Engine.Platform.AppPaths.ResourcesFolderOverride = folder;
 
         Assert.Equal("hello", BuiltInResources.ReadText("Localization/EN"));
         Assert.Null(BuiltInResources.ReadText("Settings/LocalSave"));

@@ -2,6 +2,7 @@ using Hexaria.Tests.Shared;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
 using static Hexaria.Game.Tests.M2.ObstacleVisualTests;
+using Scene = Hexaria.Game.Tests.M2.ObstacleVisualTests.Scene;
 
 namespace Hexaria.Game.Tests.M2;
 

@@ -1,7 +1,9 @@
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
 using Hexaria.Tests.Shared;
 using Hexaria.Engine;
-using P = PlayerProfile.Property;
-using Package = GainResourcesManager.StoragePackage;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+using Package = Hexaria.Game.Data.Gain.GainResourcesManager.StoragePackage;
 
 namespace Hexaria.Game.Tests.MainMenu;
 

@@ -37,7 +37,7 @@ public abstract class ServerClientTestBase : GameTestBase
 public static class Loopback
 {
     /// <summary>Steps frames until the condition holds or the real-time limit passes.</summary>
-    public static bool Pump(Hexaria.Engine.GameHost host, Func<bool> until, double realSeconds = 10)
+    public static bool Pump(Hexaria.Engine.Hosting.GameHost host, Func<bool> until, double realSeconds = 10)
     {
         var sw = Stopwatch.StartNew();
         while (!until())
@@ -50,7 +50,7 @@ public static class Loopback
     }
 
     /// <summary>Lets requests in flight finish for a while, whatever they do.</summary>
-    public static void PumpFor(Hexaria.Engine.GameHost host, double realSeconds)
+    public static void PumpFor(Hexaria.Engine.Hosting.GameHost host, double realSeconds)
     {
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < realSeconds) { host.Step(); Thread.Sleep(2); }

@@ -1,5 +1,6 @@
 using Hexaria.Engine;
-using ID = UIManager.UIID;
+using Hexaria.Game.App.Windows;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Tests.Shell;
 

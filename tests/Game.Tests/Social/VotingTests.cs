@@ -1,8 +1,9 @@
 using Hexaria.Engine;
+using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Tests.ServerClient;
 using Hexaria.Game.Tests.Shell;
 using Hexaria.Tests.Shared;
-using P = PlayerProfile.Property;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
 
 namespace Hexaria.Game.Tests.Social;
 

@@ -1,7 +1,8 @@
 using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Tests.Shell;
 using TrvnM23SDK.M2;
-using UIID = UIManager.UIID;
+using UIID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Tests.Sound;
 

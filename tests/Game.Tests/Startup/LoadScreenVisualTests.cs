@@ -1,7 +1,8 @@
 using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Tests.Content;
 using Hexaria.Tests.Shared;
-using ID = UIManager.UIID;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Tests.Startup;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexaria.Engine;
-using P = PlayerProfile.Property;
+using Hexaria.Game.Data.Profile;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
 
 namespace Hexaria.Game.Tests.Widgets;
 

@@ -5,7 +5,7 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using Hexaria.Engine;
 using Hexaria.Game.Art;
-using WebRequest = Hexaria.Engine.WebRequest;
+using WebRequest = Hexaria.Engine.Platform.WebRequest;
 
 // The times the tests no longer hold to a limit (they check behaviour): making every sound clip, a web request's
 // time-out, a silent time server given up, and the desktop program's exit after SIGTERM (under a display, once

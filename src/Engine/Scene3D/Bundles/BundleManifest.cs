@@ -1,8 +1,10 @@
 using System.Numerics;
+using Hexaria.Engine.Json;
+using Hexaria.Engine.Rendering;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Scene3D.Bundles;
 
 /// <summary>
 /// The JSON manifest of a content bundle. A room bundle describes its room (camera target, bounds,

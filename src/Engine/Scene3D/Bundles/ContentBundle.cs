@@ -1,8 +1,11 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.UI;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Scene3D.Bundles;
 
 /// <summary>A bundle file that is missing or cannot be read; the message names the file.</summary>
 public sealed class BundleException : Exception

@@ -1,9 +1,12 @@
 using System.Numerics;
 using System.Text;
+using Hexaria.Engine.Json;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.UI;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Scene3D.Bundles;
 
 /// <summary>
 /// Writes and reads the glTF 2.0 binary form (GLB) of a <see cref="GlbModel"/>: positions, normals,

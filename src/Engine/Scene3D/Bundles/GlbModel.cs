@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexaria.Engine.Rendering;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Scene3D.Bundles;
 
 /// <summary>One object of a bundle's model: its place, its mesh, its render and physics layer, how it casts shadows and what collider it has.</summary>
 public sealed class GlbNode

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Scene3D.Bundles;
 
 /// <summary>Places items into a room's slots the way a room shows them: each under its slot, prepared for the room, child slots moved onto their parent's item.</summary>
 public static class RoomFurnisher

@@ -1,6 +1,12 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Text;
+using Hexaria.Engine.UI;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.Scene3D.Bundles;
+
+using Text = Hexaria.Engine.UI.Text;
 
 /// <summary>
 /// A scene that shows one room furnished with its default items, to look around with the mouse: drag to

@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Rendering;
+namespace Hexaria.Engine.UI.Layout;
 
 /// <summary>
 /// Sizes its own rectangle, per axis, to the minimum or preferred size that the components on its object

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI.Layout;
 
 /// <summary>
 /// Places its children in cells of <see cref="CellSize"/>, row by row from <see cref="StartCorner"/>. The

@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Scene3D;
+namespace Hexaria.Engine.UI.Layout;
 
 /// <summary>
 /// What a rectangle asks of the layout group above it. Sizes are canvas units; a negative value means

@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+namespace Hexaria.Engine.UI.Layout;
 
 /// <summary>
 /// Base of the components that size rectangles: layout groups (they place their children) and

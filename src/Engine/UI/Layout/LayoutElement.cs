@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+namespace Hexaria.Engine.UI.Layout;
 
 /// <summary>
 /// Sets the sizes a layout group uses for its rectangle, over what its text or image would report

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Text;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI.Layout;
 
 /// <summary>
 /// Base of the groups that place their active child rectangles (those without

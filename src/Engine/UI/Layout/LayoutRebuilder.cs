@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+namespace Hexaria.Engine.UI.Layout;
 
 /// <summary>
 /// Runs the layout of rectangles. A layout root is a rectangle with a layout controller that is not

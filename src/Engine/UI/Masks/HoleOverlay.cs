@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI.Masks;
 
 /// <summary>The outline of a hole in a <see cref="HoleOverlay"/>, fitted to the target's rectangle.</summary>
 public enum HoleShape

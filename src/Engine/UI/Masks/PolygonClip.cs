@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Rendering;
+namespace Hexaria.Engine.UI.Masks;
 
 /// <summary>Cuts convex polygons of vertices by axis-aligned lines, interpolating position, uv and colour.</summary>
 internal static class PolygonClip

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI.Masks;
 
 /// <summary>
 /// Clips drawing and pointer hits of its subtree (itself included) to its rectangle, like

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Scene3D;
+using Hexaria.Engine.Tweening;
+using Hexaria.Engine.UI.Layout;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI.Scroll;
 
 /// <summary>What a <see cref="RecyclingList"/> asks of the code that owns the data.</summary>
 public interface IRecyclingListDataSource

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Tweening;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI.Scroll;
 
 /// <summary>How a scroll view treats content dragged past its edges.</summary>
 public enum ScrollMovementType

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Text;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI.Widgets;
 
 /// <summary>One choice of a <see cref="Dropdown"/>: a text and an optional picture.</summary>
 public sealed class DropdownOption

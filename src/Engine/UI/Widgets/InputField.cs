@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
+using Hexaria.Engine.Scene3D;
+using Hexaria.Engine.Text;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI.Widgets;
 
 /// <summary>What an input field accepts.</summary>
 public enum InputContentType

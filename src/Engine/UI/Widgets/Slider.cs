@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hexaria.Engine.Core;
+using Hexaria.Engine.Rendering;
 
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI.Widgets;
 
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 

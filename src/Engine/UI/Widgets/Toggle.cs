@@ -1,4 +1,5 @@
-namespace Hexaria.Engine;
+using Hexaria.Engine.Core;
+namespace Hexaria.Engine.UI.Widgets;
 
 /// <summary>
 /// An on/off switch flipped by a tap. <see cref="Graphic"/> (a check mark) is shown only while on. In a

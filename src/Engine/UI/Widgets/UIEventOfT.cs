@@ -1,4 +1,4 @@
-namespace Hexaria.Engine;
+namespace Hexaria.Engine.UI.Widgets;
 
 /// <summary>A list of listeners taking one value, invoked in the order added.</summary>
 public sealed class UIEvent<T>

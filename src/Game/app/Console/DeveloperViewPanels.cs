@@ -1,6 +1,9 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
+using ColorGrading = Hexaria.Engine.Scene3D.ColorGrading;
+
+namespace Hexaria.Game.App.Console;
 
 /// <summary>
 /// The meters and switches of the desktop program's developer views: the board view shows the board
@@ -27,7 +30,7 @@ public static class DeveloperViewPanels
     public static DebugGraphicsToggler AddGraphicsPanel(RoomViewer viewer)
     {
         var camera = viewer.Camera.GameObject;
-        camera.GetOrAddComponent<Hexaria.Engine.ColorGrading>();
+        camera.GetOrAddComponent<Hexaria.Engine.Scene3D.ColorGrading>();
         var grading = camera.GetOrAddComponent<ColorGrading>();
         grading.Contrast = 0.15f;
         grading.Saturation = 0.25f;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Widgets;
+using ColorGrading = Hexaria.Engine.Scene3D.ColorGrading;
 
 /// <summary>
 /// The game-wide frame-rate meter: one instance kept across scenes, hidden until the developer

@@ -1,4 +1,19 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Content.Windows;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Data.Server;
+using Hexaria.Game.Design;
+using Hexaria.Game.Guidance;
+using Hexaria.Game.Level;
+using Hexaria.Game.Services;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.App.Console;
 
 /// <summary>Settings of the developer console: whether every player gets it, and the fixed ids its server queries send.</summary>
 public static class DevConsoleSettings

@@ -1,4 +1,7 @@
-using Hexaria.Engine;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Data.Server;
+
+namespace Hexaria.Game.App.Console;
 
 /// <summary>
 /// Creates the developer console for players whom the game server marks as testers: after each

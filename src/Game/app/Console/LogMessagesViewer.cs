@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexaria.Engine;
+
+namespace Hexaria.Game.App.Console;
 
 /// <summary>
 /// A popup that shows each warning and error line of the log on screen: it rises 70 units while

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexaria.Engine;
+
+namespace Hexaria.Game.App.Helpers;
 
 /// <summary>
 /// Speed-based flights of an object's world position along Catmull-Rom paths; each returns the

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Engine;
+
+namespace Hexaria.Game.App.Helpers;
 
 /// <summary>Small conversions and sequence walks used across the game.</summary>
 public static class CustomExtensions

@@ -1,5 +1,6 @@
 using System.Text;
-using Hexaria.Engine;
+
+namespace Hexaria.Game.App.Helpers;
 
 /// <summary>List operations. Elements are compared by identity (the same object), values by value.</summary>
 public static class ListsExtensions

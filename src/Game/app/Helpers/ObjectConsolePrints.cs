@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text;
-using Hexaria.Engine;
+
+namespace Hexaria.Game.App.Helpers;
 
 /// <summary>Writes hash tables, dictionaries, lists and arrays into the log in one fixed layout, for debug prints.</summary>
 public static class ObjectConsolePrints

@@ -1,5 +1,6 @@
-using Hexaria.Engine;
 using Newtonsoft.Json;
+
+namespace Hexaria.Game.App.Helpers;
 
 /// <summary>Uniform random picks and shuffles; every draw comes from the one seeded random service.</summary>
 public static class Randomizer

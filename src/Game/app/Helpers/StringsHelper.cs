@@ -1,5 +1,7 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+
+namespace Hexaria.Game.App.Helpers;
 
 /// <summary>The texts several screens show for numbers: a count of likes and a remaining time.</summary>
 public static class StringsHelper

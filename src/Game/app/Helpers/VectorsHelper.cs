@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Hexaria.Game.App.Helpers;
+
 /// <summary>Component edits and arithmetic on float vectors. Every operation returns a new vector; division by zero follows IEEE rules.</summary>
 public static class VectorsHelper
 {

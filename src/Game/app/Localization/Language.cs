@@ -1,3 +1,5 @@
+namespace Hexaria.Game.App.Localization;
+
 /// <summary>The game's languages; a member's name is the name of its localisation files.</summary>
 public enum Language
 {

@@ -1,5 +1,9 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.App.Resources;
+using Hexaria.Game.Data.Content;
 using Newtonsoft.Json;
+
+namespace Hexaria.Game.App.Localization;
 
 /// <summary>
 /// Gives every text in the current language from one table of keys to texts. A language's table is

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Hexaria.Engine;
+
+namespace Hexaria.Game.App.Localization;
 
 /// <summary>Shows a keyed text, with its arguments looked up as keys too, and follows language changes.</summary>
 public class LocalizedText : Component

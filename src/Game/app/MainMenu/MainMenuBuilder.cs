@@ -1,6 +1,19 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.PropertyIcons;
+using Hexaria.Game.App.Widgets;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Design.Catalogue;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Design.Social;
+using Hexaria.Game.Guidance.Screens;
+using Hexaria.Game.Level.Windows;
+using Hexaria.Game.Services.Purchases;
+using Hexaria.Game.Services.Social;
+
+namespace Hexaria.Game.App.MainMenu;
 
 /// <summary>
 /// Builds the main menu scene's content inside its safe area: the top panel with the avatar, the

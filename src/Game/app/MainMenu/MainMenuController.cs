@@ -1,5 +1,14 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Server;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Level.Windows;
+using Hexaria.Game.Services;
+using Hexaria.Game.Services.Notifications;
+
+namespace Hexaria.Game.App.MainMenu;
 
 /// <summary>The ids of the main menu's screens; the menu opens on <see cref="Home"/>.</summary>
 public enum MainMenuItemID

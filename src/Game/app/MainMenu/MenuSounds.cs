@@ -1,4 +1,7 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.Data.Profile;
+
+namespace Hexaria.Game.App.MainMenu;
 
 /// <summary>The menu's sounds (tabs, pages, rewards appearing and landing in the top panel), played by clip name through the sound manager.</summary>
 public static class MenuSounds

@@ -1,4 +1,6 @@
-using Hexaria.Engine;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.App.MainMenu;
 
 /// <summary>A whole menu of a scene that the menu switcher shows or hides.</summary>
 public interface IShowHide

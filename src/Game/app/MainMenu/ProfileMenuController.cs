@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.App.MainMenu;
 
 /// <summary>
 /// The profile menu: a small pager of the player's information page and the achievements page, one

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.Data.Profile;
+
+namespace Hexaria.Game.App.MainMenu;
 
 /// <summary>A text that shows a whole-number property of the profile and follows its changes.</summary>
 public class PlayerPropertyIndicator : Component

@@ -1,5 +1,6 @@
 using System.Collections;
-using Hexaria.Engine;
+
+namespace Hexaria.Game.App.MainMenu;
 
 /// <summary>
 /// Turns a horizontal scroll view into a row of full-width screens that snaps to one screen at a

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+
+namespace Hexaria.Game.App.MainMenu;
 
 /// <summary>Hears which tab of a strip was selected.</summary>
 public interface ITabsListener

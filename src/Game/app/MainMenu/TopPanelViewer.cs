@@ -1,7 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.PropertyIcons;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
+
+namespace Hexaria.Game.App.MainMenu;
 
 /// <summary>
 /// The resource bar at the top of a menu scene: one counter per shown property, each with a spot

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.App.Managers;
 
 /// <summary>
 /// Base of the game's long-lived managers: one live component per class, on an object of its own
@@ -31,7 +31,7 @@ public abstract class ManagerSingleton<T> : Component where T : ManagerSingleton
     public static T Init()
     {
         if (IsAlive(_instance)) return _instance!;
-        var go = new GameObject(typeof(T).FullName ?? typeof(T).Name);
+        var go = new GameObject(typeof(T).Name);
         var created = go.AddComponent<T>();
         // Registration normally ran in the component's Awake; while a scene is being built Awake waits.
         _instance ??= created;

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Sprites;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Profile;
+
+namespace Hexaria.Game.App.PickUps;
 
 /// <summary>
 /// A reward view in which the granted resources burst out as pieces: each is thrown up, falls and

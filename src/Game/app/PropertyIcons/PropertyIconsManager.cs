@@ -1,5 +1,8 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Profile;
+
+namespace Hexaria.Game.App.PropertyIcons;
 
 /// <summary>
 /// One table of pictures per player property in five sizes, so that any screen showing a reward, a

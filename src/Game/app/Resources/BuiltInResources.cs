@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Text;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+
+namespace Hexaria.Game.App.Resources;
 
 /// <summary>
 /// Reads the resources built into the game (the files under the game's Resources folder, embedded in

@@ -1,9 +1,13 @@
 using System.Numerics;
-using Hexaria.Engine;
 using Hexaria.Game.Art;
-using Hexaria.Game.Board;
+using Hexaria.Game.Board.Rules.M2;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Level;
+using Hexaria.Game.Level.Hud;
 using TrvnM23;
 using TrvnM23SDK;
+
+namespace Hexaria.Game.App.Scenes;
 
 /// <summary>
 /// The board scene: the deep backdrop and the framed board of the board pieces, the match-2 settings
@@ -21,11 +25,11 @@ public static class GameM2Scene
         var root = new GameObject("BoardScene");
 
         // The HUD brings the backdrop's pictures itself; the level editor's test play has none but the stage's.
-        Hexaria.Game.Board.BoardTestScene.BuildStage(root, 0, withBackdrop: UIGameBoardBase.EditorMode);
+        Hexaria.Game.Board.Rules.M2.BoardTestScene.BuildStage(root, 0, withBackdrop: UIGameBoardBase.EditorMode);
 
         var settings = M2Mediator.GameSettings();
         settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("ViewportMask", bottom);
-        settings.viewportMaskBackdrop = Hexaria.Game.Board.BoardTestScene.BackdropGradient(0);
+        settings.viewportMaskBackdrop = Hexaria.Game.Board.Rules.M2.BoardTestScene.BackdropGradient(0);
 
         var canvas = UIFactory.Canvas(GameScenes.UI_CANVAS);
         var safe = UIFactory.Stretch(GameScenes.SAFE_AREA, canvas.RectTransform!);

@@ -1,5 +1,19 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Content.Windows;
+using Hexaria.Game.Data.Server.Windows;
+using Hexaria.Game.Design;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Design.Social;
+using Hexaria.Game.Guidance.Tutorials;
+using Hexaria.Game.Level.Windows;
+using Hexaria.Game.Services;
+using Hexaria.Game.Services.Agreement;
+using Hexaria.Game.Services.Purchases;
+using Hexaria.Game.Services.Social;
+
+namespace Hexaria.Game.App.Scenes;
 
 /// <summary>
 /// The builders of the game's five scenes. Each scene holds the canvas "UICanvas" with its safe

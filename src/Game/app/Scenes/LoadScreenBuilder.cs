@@ -1,6 +1,10 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Console;
+using Hexaria.Game.App.Startup;
 using Hexaria.Game.Art;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.App.Scenes;
 
 /// <summary>
 /// The loading screen: a bright violet backdrop with soft light spots and the game's chips, the

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
 using Hexaria.Game.Art;
+
+namespace Hexaria.Game.App.Scenes;
 
 /// <summary>
 /// The panels shutter: two panels close over the screen with a loading caption. One animation does

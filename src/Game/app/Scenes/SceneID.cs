@@ -1,3 +1,5 @@
+namespace Hexaria.Game.App.Scenes;
+
 /// <summary>The game's scenes; a member's name is the name under which the engine knows the scene.</summary>
 public enum SceneID
 {

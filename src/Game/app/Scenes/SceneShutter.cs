@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.App.Scenes;
 
 /// <summary>A cover over the whole screen that calls back once it covers, and again once it has opened enough.</summary>
 public abstract class SceneShutter : Component

@@ -1,4 +1,6 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
+
+namespace Hexaria.Game.App.Scenes;
 
 /// <summary>
 /// The one way the game changes scenes: covers the screen with a shutter, has the engine load the new

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexaria.Engine;
+
+namespace Hexaria.Game.App.Scenes;
 
 /// <summary>
 /// Keeps its panel inside the part of the screen the device declares safe and grows the canvas

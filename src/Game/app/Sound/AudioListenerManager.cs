@@ -1,4 +1,6 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
+
+namespace Hexaria.Game.App.Sound;
 
 /// <summary>
 /// Keeps the one place that hears the game's audio alive across scenes, and lets a room camera carry

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.App.Sound;
 
 /// <summary>Added to a button, plays the ordinary click sound whenever the button is clicked.</summary>
 public class SoundButton : Component

@@ -1,4 +1,8 @@
+using Hexaria.Game.App.MainMenu;
 using Hexaria.Game.Art;
+using Hexaria.Game.Services.Purchases;
+
+namespace Hexaria.Game.App.Sound;
 
 // The game's sound vocabulary: clip names relative to the sound folder. A clip that a lower layer plays
 // (an obstacle's, a button's, the menu's) is named there and the vocabulary takes that name.

@@ -1,5 +1,7 @@
 using Hexaria.Game.Art;
 
+namespace Hexaria.Game.App.Sound;
+
 // The clips of the paint can, the measuring tape and the bamboo roads, played by their views.
 public partial class SoundController
 {

@@ -1,5 +1,22 @@
-using Hexaria.Engine;
-using UIID = UIManager.UIID;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Design;
+using Hexaria.Game.Design.Catalogue;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Design.Social;
+using Hexaria.Game.Level;
+using Hexaria.Game.Level.Windows;
+using TrvnM23;
+using TrvnM23SDK;
+using UIID = Hexaria.Game.App.Windows.UIManager.UIID;
+
+namespace Hexaria.Game.App.Sound;
 
 /// <summary>
 /// The sound director: listens to the game's class-wide events and asks the sound manager for the

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Text;
-using Hexaria.Engine;
 using Hexaria.Game.Art;
+using Hexaria.Game.Art.Sounds;
+
+namespace Hexaria.Game.App.Sound;
 
 /// <summary>
 /// The game's sound engine. Clips are looked up by name in the sound folder and cached; one-shots play

@@ -1,5 +1,7 @@
 using System.Collections;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+
+namespace Hexaria.Game.App.Sound;
 
 /// <summary>One one-shot sound on a pooled source; it stops itself after the clip's nominal length of game time.</summary>
 public class PlaySoundRequest

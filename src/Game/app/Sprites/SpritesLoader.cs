@@ -1,5 +1,9 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.App.Resources;
 using Hexaria.Game.Art;
+
+namespace Hexaria.Game.App.Sprites;
 
 /// <summary>
 /// Loads sprites from the game's built-in resources by path, one load at a time, each in a frame of its own, and keeps the 50 most recently used so that a second request for a path is answered at

@@ -1,6 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Content;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Design;
+using Hexaria.Game.Services.Agreement;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.App.Startup;
 
 /// <summary>
 /// The loading screen's component. When it starts it announces the run, creates the remote-content

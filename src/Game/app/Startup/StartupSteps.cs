@@ -1,4 +1,23 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Data.Server;
+using Hexaria.Game.Data.Time;
+using Hexaria.Game.Data.Timers;
+using Hexaria.Game.Design;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Guidance;
+using Hexaria.Game.Level;
+using Hexaria.Game.Services;
+using Hexaria.Game.Services.Analytics;
+using Hexaria.Game.Services.Notifications;
+using RemoteResourcesDownloader;
+using RemoteResourcesDownloader.DataJSONStructure;
+
+namespace Hexaria.Game.App.Startup;
 
 /// <summary>One named thing the loading screen does once the content is up to date.</summary>
 public sealed record StartupStep(string Name, Action Run);

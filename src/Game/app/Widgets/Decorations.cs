@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexaria.Engine;
+
+namespace Hexaria.Game.App.Widgets;
 
 /// <summary>Two-dimensional Perlin noise with values in about [0, 1].</summary>
 public static class PerlinNoise

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
 
-namespace Hexaria.Game.Effects;
+namespace Hexaria.Game.App.Widgets;
 
 /// <summary>The inputs an image effect hands its shader: named values (one to four numbers) and switched-on keywords.</summary>
 public sealed class ShaderInputs
@@ -78,7 +78,7 @@ public class ColorGrading : Component
     protected override void LateUpdate()
     {
         UpdateInputs();
-        var pass = GameObject.GetComponent<Hexaria.Engine.ColorGrading>();
+        var pass = GameObject.GetComponent<Hexaria.Engine.Scene3D.ColorGrading>();
         if (pass is null) return;
         pass.On = true;
         var c = material.GetVector("_Color");
@@ -90,7 +90,7 @@ public class ColorGrading : Component
 
     protected override void OnDisable()
     {
-        if (GameObject.GetComponent<Hexaria.Engine.ColorGrading>() is { } pass) pass.On = false;
+        if (GameObject.GetComponent<Hexaria.Engine.Scene3D.ColorGrading>() is { } pass) pass.On = false;
     }
 }
 

@@ -1,12 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.Data.Profile;
+
+namespace Hexaria.Game.App.Widgets;
 
 /// <summary>
 /// The engine's toggle group that also reports the position (among its siblings) of the toggle that
 /// was switched on, and switches its default toggle on when the last one goes off.
 /// </summary>
-public class ToggleGroup : Hexaria.Engine.ToggleGroup
+public class ToggleGroup : Hexaria.Engine.UI.Widgets.ToggleGroup
 {
     public readonly UIEvent<int> onToggleChanged = new();
     public Toggle? defaultToggle;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+
+namespace Hexaria.Game.App.Widgets;
 
 /// <summary>
 /// Bends the text on its object along a curve across the text's width, with a slant: each visible

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+
+namespace Hexaria.Game.App.Widgets;
 
 /// <summary>Shows a raw image cropped to fill its rectangle without distortion, for a picture of the given aspect.</summary>
 public class RawImageCropByAspect : Component

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.App.Windows;
 
 /// <summary>
 /// The persistent canvas above every scene's canvas. Windows opened on it outlive scene changes.

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.App.Windows;
 
 /// <summary>
 /// Class-wide facts that the flows above the window manager tell it, for it and the layers below to read:

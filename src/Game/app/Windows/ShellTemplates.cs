@@ -1,4 +1,6 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Scenes;
+
+namespace Hexaria.Game.App.Windows;
 
 /// <summary>The templates of the shell: the window root, the panels shutter, and the quit and toast windows.</summary>
 public static class ShellTemplates

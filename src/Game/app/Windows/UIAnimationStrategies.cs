@@ -1,4 +1,6 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+
+namespace Hexaria.Game.App.Windows;
 
 /// <summary>How a window opens and closes. Each start operation calls its completion exactly once.</summary>
 public abstract class UIAnimationStrategyBase

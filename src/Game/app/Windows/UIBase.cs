@@ -1,4 +1,6 @@
-using Hexaria.Engine;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.App.Windows;
 
 /// <summary>
 /// Base of every window and view: keeps its id and parameters, opens and closes through its

@@ -1,4 +1,18 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.Data.Content.Windows;
+using Hexaria.Game.Data.Server.Windows;
+using Hexaria.Game.Design.Catalogue;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Design.Social;
+using Hexaria.Game.Level.Hud;
+using Hexaria.Game.Level.Windows;
+using Hexaria.Game.Services;
+using Hexaria.Game.Services.Agreement;
+using Hexaria.Game.Services.Purchases;
+using Hexaria.Game.Services.Social;
+
+namespace Hexaria.Game.App.Windows;
 
 /// <summary>
 /// Opens every window and view of the game by its id, from the template "UI/" + the id's name, into

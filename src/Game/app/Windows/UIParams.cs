@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.App.Windows;
 
 /// <summary>The keys of a window's parameter bag.</summary>
 public enum UIParam

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.App.Windows;
 
 /// <summary>
 /// Base of the dialog windows: wires the main, close and backdrop buttons when the window starts,

@@ -1,6 +1,14 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Services.Notifications;
+using Hexaria.Game.Services.Social;
+
+namespace Hexaria.Game.App.Windows;
 
 /// <summary>
 /// The settings window: music and sound switches kept in the profile's options, the language tab,

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+
+namespace Hexaria.Game.App.Windows;
 
 /// <summary>Asks whether to leave the game. Its main button quits at once; Stay, the close button, the backdrop and the back key close it.</summary>
 public class WindowQuit : WindowBase

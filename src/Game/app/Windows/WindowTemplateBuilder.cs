@@ -1,6 +1,9 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Sound;
 using Hexaria.Game.Art;
+
+namespace Hexaria.Game.App.Windows;
 
 /// <summary>What <see cref="WindowTemplateBuilder.Dialog{T}"/> built, for the window's own additions.</summary>
 public sealed class DialogParts<T> where T : WindowBase

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Scenes;
 using Hexaria.Game.Art;
+
+namespace Hexaria.Game.App.Windows;
 
 /// <summary>
 /// A short message in a box sized to its text that closes itself after four seconds. A message

@@ -1,6 +1,6 @@
-using Hexaria.Engine;
+using Hexaria.Game.Design.Screens;
 
-namespace Hexaria.Game.Art;
+namespace Hexaria.Game.Art.Sounds;
 
 /// <summary>
 /// Named sounds made by code, the sound folder of the built-in resources. A clip is synthesised on its

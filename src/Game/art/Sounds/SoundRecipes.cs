@@ -1,6 +1,4 @@
-using Hexaria.Engine;
-
-namespace Hexaria.Game.Art;
+namespace Hexaria.Game.Art.Sounds;
 
 /// <summary>
 /// The built-in sound recipes, by clip name. The families: taps and clicks are short soft blips, rewards

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
 
 namespace TrvnM23SDK;
 

@@ -1,4 +1,5 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Scenes;
 
 namespace TrvnM23SDK;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Engine;
 
 namespace TrvnM23SDK;
 

@@ -1,4 +1,5 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Windows;
 
 namespace TrvnM23SDK;
 

@@ -1,5 +1,3 @@
-using Hexaria.Engine;
-
 namespace TrvnM23SDK;
 
 /// <summary>

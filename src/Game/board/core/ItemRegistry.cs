@@ -1,3 +1,4 @@
+using Hexaria.Game.App.Helpers;
 namespace TrvnM23SDK;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Text;
-using Hexaria.Engine;
 
 namespace TrvnM23SDK;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -344,7 +344,7 @@ public static class LevelFile
             var args = string.Join(",", t.GetGenericArguments().Select(a => "[" + QualifiedName(a) + "]"));
             return t.GetGenericTypeDefinition().FullName + "[" + args + "]";
         }
-        return t.FullName ?? t.Name;
+        return JsonTypes.StoredName(t);
     }
 
     private static string ModuleOf(Type t)

@@ -1,5 +1,3 @@
-using Hexaria.Engine;
-
 namespace TrvnM23SDK;
 
 /// <summary>A rule that changes how one level plays, or only marks it, while that level is on the board.</summary>

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
 using TrvnM23SDK;
 
 /// <summary>The portal kind of the board settings: its view comes from a built-in template.</summary>

@@ -1,4 +1,5 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.Board.Core.Items;
 
 namespace TrvnM23SDK;
 

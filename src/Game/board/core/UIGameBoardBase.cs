@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
 
 namespace TrvnM23SDK;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Sound;
 using Hexaria.Game.Art;
+using Hexaria.Game.Board.Core.Items;
 using TrvnM23;
 using TrvnM23SDK;
+
+namespace Hexaria.Game.Board.Items;
 
 /// <summary>
 /// The coin-like piece of the bonus levels: it falls like a chip, bounces when it lands, stays put in

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Engine;
 using TrvnM23SDK;
 
 namespace TrvnM23;

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.Board.Core.Items;
+using TrvnM23SDK;
+using TrvnM23SDK.M2;
 
 /// <summary>
 /// The pieces of one corner of a cell's outline: the renderers of its surface and its thickness, and

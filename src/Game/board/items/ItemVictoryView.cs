@@ -1,6 +1,7 @@
 using System.Numerics;
-using Hexaria.Engine;
 using TrvnM23SDK;
+
+namespace Hexaria.Game.Board.Items;
 
 /// <summary>The view of one kind of goal item that flies into its goal slot in place of a plain sprite.</summary>
 public abstract class ItemVictoryView : Component

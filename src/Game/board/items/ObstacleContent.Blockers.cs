@@ -1,8 +1,11 @@
 using System.Numerics;
-using Hexaria.Engine;
 using Hexaria.Game.Art;
+using Hexaria.Game.Art.Sounds;
+using Hexaria.Game.Board.Core.Items;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
+
+namespace Hexaria.Game.Board.Items;
 
 /// <summary>The templates of the brick, the spark, the chains, the candle and the potted plant.</summary>
 public static partial class ObstacleContent

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Hexaria.Engine;
 using Hexaria.Game.Art;
+using Hexaria.Game.Art.Sounds;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
+
+namespace Hexaria.Game.Board.Items;
 
 /// <summary>
 /// The templates of the slime with its growth, the butterfly with its four wings and its goal flight,

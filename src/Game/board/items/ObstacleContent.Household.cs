@@ -1,8 +1,10 @@
 using System.Numerics;
-using Hexaria.Engine;
 using Hexaria.Game.Art;
+using Hexaria.Game.Art.Sounds;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
+
+namespace Hexaria.Game.Board.Items;
 
 /// <summary>The templates of the chameleon, the safe with its keys, and the toaster with its bread.</summary>
 public static partial class ObstacleContent

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Hexaria.Engine;
 using Hexaria.Game.Art;
+using Hexaria.Game.Art.Sounds;
+using Hexaria.Game.Board.Rules.M2;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
+
+namespace Hexaria.Game.Board.Items;
 
 /// <summary>The templates of the paint can, the measuring tape and the bamboo roads.</summary>
 public static partial class ObstacleContent

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hexaria.Engine;
 using TrvnM23;
 using TrvnM23SDK;
+
+namespace Hexaria.Game.Board.Items;
 
 /// <summary>The mug's flight: it swells, then swings on the Bézier curve into its slot while it shrinks to the icon.</summary>
 public class CupVictoryView : ItemVictoryView

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.Board.Core.Items;
 using TrvnM23SDK;
 
 /// <summary>

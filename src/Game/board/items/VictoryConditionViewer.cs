@@ -1,6 +1,7 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
 using Hexaria.Game.Art;
+using Hexaria.Game.Board.Items;
 using TrvnM23SDK;
 
 namespace TrvnM23;

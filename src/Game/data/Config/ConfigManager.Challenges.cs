@@ -1,4 +1,6 @@
-using Hexaria.Engine;
+using Hexaria.Game.Design.Data;
+
+namespace Hexaria.Game.Data.Config;
 
 /// <summary>The challenge and catalogue rows of challenges.json, read once after the game settings.</summary>
 public partial class ConfigManager

@@ -1,5 +1,10 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.Data.Content;
+using Hexaria.Game.Data.Content.Windows;
+using Hexaria.Game.Data.Profile;
+
+namespace Hexaria.Game.Data.Config;
 
 /// <summary>
 /// The downloaded configuration: game settings, player properties with their start values,

@@ -1,3 +1,7 @@
+using Hexaria.Game.Data.Profile;
+
+namespace Hexaria.Game.Data.Config;
+
 /// <summary>
 /// The whole of gamesettings.json: tables of rows that refer to each other by id. Filled member by
 /// member by name; missing tables read as empty, and <see cref="Link"/> joins the rows afterwards.

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.Data.Config;
 
 /// <summary>The store the build runs in: Google Play, Amazon or Huawei from the build's store setting, or the desktop program.</summary>
 public enum StorePlatform

@@ -1,3 +1,5 @@
+namespace Hexaria.Game.Services.Purchases;
+
 /// <summary>The twelve store packs: pack key, store product id and default price in US dollars.</summary>
 public partial class IAPManager
 {

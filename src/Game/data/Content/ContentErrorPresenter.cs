@@ -1,5 +1,7 @@
 using System.Collections;
-using Hexaria.Engine;
+using Hexaria.Game.Data.Content.Windows;
+
+namespace Hexaria.Game.Data.Content;
 
 /// <summary>The windows that tell the player why the content cannot be brought up to date (their window ids).</summary>
 public enum ContentErrorWindow

@@ -1,6 +1,10 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.Data.Content.Windows;
 using RemoteResourcesDownloader;
 using static RemoteResourcesDownloader.RemoteResourcesManager;
+
+namespace Hexaria.Game.Data.Content;
 
 /// <summary>
 /// The game's front to its downloadable content: names the common and the per-store source with their

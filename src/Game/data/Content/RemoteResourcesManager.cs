@@ -1,4 +1,3 @@
-using Hexaria.Engine;
 using RemoteResourcesDownloader.DataJSONStructure;
 
 namespace RemoteResourcesDownloader;

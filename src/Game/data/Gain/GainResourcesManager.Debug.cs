@@ -1,4 +1,8 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.Data.Gain;
 
 public static partial class GainResourcesManager
 {

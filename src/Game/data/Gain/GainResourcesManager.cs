@@ -1,5 +1,12 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.Data.Gain;
 
 /// <summary>
 /// Resource gain through the temporary storage. A gain is not credited at once: it waits as packets
@@ -9,6 +16,7 @@ using Hexaria.Engine;
 public static partial class GainResourcesManager
 {
     /// <summary>A waiting amount of one property. Packets are compared by identity.</summary>
+    [StoredTypeName("GainResourcesManager+StoragePackage")]
     public class StoragePackage
     {
         public PlayerProfile.Property property;

@@ -1,4 +1,7 @@
+namespace Hexaria.Game.Data.Profile;
+
 /// <summary>The player's music and sound switches, kept in the save store under OPTIONS.</summary>
+[StoredTypeName("Options")]
 public class Options
 {
     private bool music = true;

@@ -1,4 +1,9 @@
-using Hexaria.Engine;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Design;
+using Hexaria.Game.Level;
+
+namespace Hexaria.Game.Data.Profile;
 
 /// <summary>
 /// Typed access to the player's main properties on top of the save store. Every read goes to the

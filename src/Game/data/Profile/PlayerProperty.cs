@@ -1,3 +1,5 @@
+namespace Hexaria.Game.Data.Profile;
+
 /// <summary>A configuration row that names a profile property.</summary>
 public class PlayerProperty
 {

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
-using Hexaria.Engine;
+
+namespace Hexaria.Game.Data.Save;
 
 /// <summary>
 /// Enciphers the save file's texts: Triple DES with two keys taken from the MD5 digest of the key

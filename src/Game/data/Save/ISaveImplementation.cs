@@ -1,3 +1,5 @@
+namespace Hexaria.Game.Data.Save;
+
 /// <summary>A place where the save store's table is kept: the local file or the server save.</summary>
 public interface ISaveImplementation
 {

@@ -1,5 +1,7 @@
 using System.Text;
 
+namespace Hexaria.Game.Data.Save;
+
 /// <summary>
 /// A string as the save file stores it: the byte count of its UTF-8 form as an unsigned integer in
 /// 7-bit groups (lowest first, top bit set while more follow), then the UTF-8 bytes.

@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
-using Hexaria.Engine;
+using Hexaria.Game.App.Resources;
 using Newtonsoft.Json;
+
+namespace Hexaria.Game.Data.Save;
 
 /// <summary>
 /// The save table in one enciphered file, "SaveData/save.dat" in the private data folder: a check

@@ -1,3 +1,5 @@
+namespace Hexaria.Game.Data.Save;
+
 /// <summary>
 /// The names under which the save store keeps its values. The member names, spelled exactly,
 /// are the keys of the save file's table and of the server save; the numbers never change.

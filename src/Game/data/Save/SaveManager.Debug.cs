@@ -1,4 +1,6 @@
-using Hexaria.Engine;
+using Hexaria.Game.Data.Server;
+
+namespace Hexaria.Game.Data.Save;
 
 public partial class SaveManager
 {

@@ -1,5 +1,10 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.Data.Server;
+using Hexaria.Game.Services.Social;
+
+namespace Hexaria.Game.Data.Save;
 
 /// <summary>
 /// The process-wide key/value store of the player's state. It reads the local save file once when

@@ -1,4 +1,10 @@
-using Hexaria.Engine;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Design;
+using Hexaria.Game.Design.Social;
+using Hexaria.Game.Guidance;
+
+namespace Hexaria.Game.Data.Save;
 
 /// <summary>
 /// The record classes that the save table may hold. Only these (and the runtime's lists and

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Hexaria.Game.Data.Save;
+
 /// <summary>
 /// Converts what the save table holds to the kind a reader asks for. After a file load whole numbers
 /// are 64-bit, so every typed read goes through here.

@@ -1,5 +1,13 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Data.Server.Windows;
+using Hexaria.Game.Guidance;
+
+namespace Hexaria.Game.Data.Server;
 
 /// <summary>
 /// What the save-conflict window shows and does, apart from its drawing: the choose pane (keep this

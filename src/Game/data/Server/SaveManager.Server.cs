@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Server;
+
+namespace Hexaria.Game.Data.Save;
 
 /// <summary>
 /// The save store's server side: the server save of the twenty server keys, the sync reply's

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.Data.Server;
 
 /// <summary>
 /// Settings of the game-server client and the trusted clock that are not addresses of our own hosts

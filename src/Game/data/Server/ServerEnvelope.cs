@@ -1,7 +1,9 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+
+namespace Hexaria.Game.Data.Server;
 
 /// <summary>
 /// The game server's reply: <c>status</c> above 0 with <c>data</c> (an object, or a string holding

@@ -1,13 +1,15 @@
 using System.Globalization;
 
+namespace Hexaria.Game.Data.Server;
+
 /// <summary>A form for the game server: text fields in order, and files that make it multipart.</summary>
 public sealed class ServerForm
 {
     private readonly List<KeyValuePair<string, string>> _fields = new();
-    private readonly List<Hexaria.Engine.WebFile> _files = new();
+    private readonly List<Hexaria.Engine.Platform.WebFile> _files = new();
 
     public IReadOnlyList<KeyValuePair<string, string>> Fields => _fields;
-    public IReadOnlyList<Hexaria.Engine.WebFile> Files => _files;
+    public IReadOnlyList<Hexaria.Engine.Platform.WebFile> Files => _files;
 
     public void AddField(string name, string? value) => _fields.Add(new(name, value ?? ""));
 
@@ -24,7 +26,7 @@ public sealed class ServerForm
     }
 
     public void AddBinaryData(string name, byte[] data, string fileName, string mimeType) =>
-        _files.Add(new Hexaria.Engine.WebFile(name, fileName, data, mimeType));
+        _files.Add(new Hexaria.Engine.Platform.WebFile(name, fileName, data, mimeType));
 
     /// <summary>The value of the first field with this name, or null.</summary>
     public string? Get(string name) => _fields.FirstOrDefault(f => f.Key == name).Value;

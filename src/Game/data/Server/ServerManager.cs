@@ -1,5 +1,9 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
 using Newtonsoft.Json.Linq;
+
+namespace Hexaria.Game.Data.Server;
 
 /// <summary>
 /// The game-server client: every call posts a form to the server's base address followed by the path

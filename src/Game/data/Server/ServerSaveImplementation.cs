@@ -1,5 +1,8 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+
+namespace Hexaria.Game.Data.Server;
 
 /// <summary>
 /// The server save: the table of server keys as type-named JSON in a save-data form, and its load

@@ -1,3 +1,5 @@
+namespace Hexaria.Game.Data.Time;
+
 /// <summary>
 /// The stored 64-bit date-time form: the low 62 bits count 100 ns ticks since 0001-01-01, the top two
 /// bits hold the kind (1 UTC, 0 unspecified); 0 stands for no date.

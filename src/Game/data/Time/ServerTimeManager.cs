@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
+
+namespace Hexaria.Game.Data.Time;
 
 /// <summary>
 /// A trusted clock that the device's clock cannot move: the time sources are asked one after another

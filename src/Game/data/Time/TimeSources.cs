@@ -2,9 +2,11 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using Hexaria.Engine;
+using Hexaria.Game.Data.Server;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+
+namespace Hexaria.Game.Data.Time;
 
 /// <summary>The 48-byte SNTP client request and the reading of a server's transmit timestamp.</summary>
 public static class SntpPacket
@@ -96,7 +98,7 @@ public abstract class TorvaneTime : ServerTimeManager.IGetTime
 
     public void GetTime(Action<DateTime>? onSuccess, Action<string>? onError)
     {
-        var request = Hexaria.Engine.WebRequest.Get(GetRequestURL());
+        var request = Hexaria.Engine.Platform.WebRequest.Get(GetRequestURL());
         request.Timeout = TimeoutSeconds;
         request.Completed += r =>
         {

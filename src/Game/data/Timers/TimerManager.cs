@@ -1,5 +1,9 @@
 using System.Collections;
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Data.Time;
+
+namespace Hexaria.Game.Data.Timers;
 
 /// <summary>
 /// Countdowns that survive restarts: each timer keeps its end time under a save key, and a check once

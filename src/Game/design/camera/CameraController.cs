@@ -1,5 +1,10 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.Design.Controller;
+
+namespace Hexaria.Game.Design.Camera;
 
 /// <summary>
 /// The room camera rig: it looks at the room's target, moves only while the finger drags, stays inside its

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.Design.Items;
+
+namespace Hexaria.Game.Design.Camera;
 
 /// <summary>
 /// The input area over the room: a drag moves the camera (the room follows the finger), a tap on a placed item

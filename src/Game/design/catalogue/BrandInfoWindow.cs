@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+
+namespace Hexaria.Game.Design.Catalogue;
 
 /// <summary>A sliding panel with a brand's name and its description (a text named by the brand).</summary>
 public class BrandInfoWindow : Component

@@ -1,5 +1,13 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Design.Social;
+
+namespace Hexaria.Game.Design.Catalogue;
 
 /// <summary>
 /// The main menu's catalogue: a grid of categories; a category chosen puts its chip on the bar and lists its

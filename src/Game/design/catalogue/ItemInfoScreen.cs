@@ -1,5 +1,14 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Level.Windows;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.Design.Catalogue;
 
 /// <summary>
 /// The details panel of one catalogue item: its large preview or, on the view switch, its turning 3D

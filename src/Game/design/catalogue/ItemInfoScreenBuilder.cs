@@ -1,7 +1,12 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Design.Social;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Catalogue;
 
 /// <summary>
 /// Builds the item info panel over a screen's area (off-screen to the left until shown), and its 3D

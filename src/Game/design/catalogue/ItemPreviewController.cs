@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+
+namespace Hexaria.Game.Design.Catalogue;
 
 /// <summary>
 /// The 3D stage of the item info screen: far from any room, it loads an item's model, centres and frames it

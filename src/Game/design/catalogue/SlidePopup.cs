@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexaria.Engine;
+
+namespace Hexaria.Game.Design.Catalogue;
 
 /// <summary>
 /// A panel that slides in from the left and out again: 0.5 s each way, and a horizontal drag to the left

@@ -1,9 +1,16 @@
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Design.Data;
 using SkiaSharp;
-using Color = Hexaria.Engine.Color;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Catalogue;
 
 /// <summary>
 /// The catalogue's packs: opened with a locked item, it tells how many more finished designs open the

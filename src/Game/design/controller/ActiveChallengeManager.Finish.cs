@@ -1,6 +1,21 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Data.Server;
+using Hexaria.Game.Design.Camera;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Design.Room;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Design.Social;
+using Hexaria.Game.Services;
+using Hexaria.Game.Services.Analytics;
 using Newtonsoft.Json;
+
+namespace Hexaria.Game.Design.Controller;
 
 /// <summary>
 /// The end of a design: the test of the brief, the counts of mandatory slots, the slot a tapped goal selects,

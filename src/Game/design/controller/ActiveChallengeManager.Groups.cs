@@ -1,5 +1,10 @@
 using System.Collections;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.Design.Camera;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Design.Room;
+
+namespace Hexaria.Game.Design.Controller;
 
 /// <summary>
 /// Groups of slots: the groups up to the first incomplete one are open when the room stands (and later ones

@@ -1,4 +1,12 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Design.Room;
+using Hexaria.Game.Level.Windows;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.Design.Controller;
 
 /// <summary>
 /// Placing and buying: the selected catalogue entry stands in the selected slot as an unbought preview, or

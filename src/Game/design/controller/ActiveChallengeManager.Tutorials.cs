@@ -1,5 +1,10 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.Design.Camera;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Design.Room;
+
+namespace Hexaria.Game.Design.Controller;
 
 /// <summary>
 /// What the design tutorials ask of the open design scene: rectangles to point at, input locks, pieces of

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
+using Hexaria.Game.Design.Screens;
+
+namespace Hexaria.Game.Design.Controller;
 
 /// <summary>
 /// What the design scene "Challenge" holds over its room: the design interface, the waiting overlay of the

@@ -1,4 +1,7 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Content.Windows;
+
+namespace Hexaria.Game.Design.Controller;
 
 /// <summary>
 /// The design scene's errors: each is logged and shown in the server-error window with its reason; the

@@ -1,4 +1,7 @@
-using Hexaria.Engine;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+
+namespace Hexaria.Game.Design.Controller;
 
 /// <summary>
 /// What the design scene's controller asks of the room's interface: the task panel or the catalogue, the

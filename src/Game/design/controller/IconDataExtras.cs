@@ -1,4 +1,6 @@
-using Hexaria.Engine;
+using Hexaria.Game.Design.Room;
+
+namespace Hexaria.Game.Design.Controller;
 
 /// <summary>What the slot icons and the design controller read of a slot beyond its content.</summary>
 public static class IconDataExtras

@@ -1,5 +1,12 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Design.Camera;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Design.Room;
+
+namespace Hexaria.Game.Design.Controller;
 
 /// <summary>
 /// A show reel of the room being furnished, for the makers of rooms: the furniture in the room drops away,

@@ -1,5 +1,12 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Design.Camera;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Design.Room;
+
+namespace Hexaria.Game.Design.Controller;
 
 /// <summary>
 /// The round icon that floats over a slot of the room. Tapping it turns the camera to the slot and selects

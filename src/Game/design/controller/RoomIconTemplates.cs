@@ -1,6 +1,9 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Config;
+
+namespace Hexaria.Game.Design.Controller;
 
 /// <summary>
 /// The slot icon templates "RoomIcons/" + category, one for every category of the catalogue: a round badge

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.Design.Camera;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Design.Room;
+
+namespace Hexaria.Game.Design.Controller;
 
 /// <summary>
 /// The layer of slot icons over the room view: one icon per slot, placed every frame the camera moved at

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.Design.Room;
+
+namespace Hexaria.Game.Design.Controller;
 
 /// <summary>
 /// A group of slots of a room. Groups form a chain from the base group; a group opens when the mandatory

@@ -1,3 +1,9 @@
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Design.Room;
+
+namespace Hexaria.Game.Design.Controller;
+
 /// <summary>An item placed in the room with the slot icon it stands on.</summary>
 public class ItemAndIcon
 {

@@ -1,3 +1,7 @@
+using Hexaria.Game.Data.Profile;
+
+namespace Hexaria.Game.Design.Data;
+
 /// <summary>The view model of one catalogue cell, made for one furniture item.</summary>
 public class CatalogItemInfo
 {

@@ -1,5 +1,8 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.Data.Profile;
 using Newtonsoft.Json;
+
+namespace Hexaria.Game.Design.Data;
 
 /// <summary>The kind of a furniture item: decoration or furniture proper.</summary>
 public enum RoomItemType

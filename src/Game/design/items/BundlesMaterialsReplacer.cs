@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.Design.Items;
 
 /// <summary>
 /// Binds the materials of downloaded content to the app's own shaders: a material of the lit "Standard" shader

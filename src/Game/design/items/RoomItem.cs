@@ -1,4 +1,8 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Screens;
+
+namespace Hexaria.Game.Design.Items;
 
 /// <summary>
 /// The component on the root of a furniture item's object: its category, the point for the child slot on it and

@@ -1,6 +1,13 @@
 using System.Collections;
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.Data.Content;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Screens;
 using RemoteResourcesDownloader;
+
+namespace Hexaria.Game.Design.Items;
 
 /// <summary>
 /// Loads furniture bundles with a count of uses (a bundle stays while any placed copy uses it) and the catalogue's

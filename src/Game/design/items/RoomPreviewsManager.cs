@@ -1,6 +1,10 @@
 using System.Collections;
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Server;
 using Newtonsoft.Json.Linq;
+
+namespace Hexaria.Game.Design.Items;
 
 /// <summary>
 /// The screenshots of finished designs: stored as JPEG in the app's data folder under the challenge id and the

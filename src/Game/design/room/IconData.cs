@@ -1,4 +1,7 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.Design.Data;
+
+namespace Hexaria.Game.Design.Room;
 
 /// <summary>
 /// One slot of a room, on the slot's point under the room's slot container: its name, its category, its parent

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.Design.Room;
 
 /// <summary>
 /// The component on the root of every room scene: the camera's target, box, start point and screenshot points,

@@ -1,4 +1,10 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Design.Data;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>
 /// A node of the catalogue's filters: a tag filter holds one tag (its name), a group holds member

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Guidance.Screens;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>The look of the catalogue: its tabs and list, section headers, rows of three cells and the cells with their buy panels.</summary>
 public static class CatalogTemplates

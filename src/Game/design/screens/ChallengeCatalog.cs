@@ -1,6 +1,14 @@
 using System.Numerics;
-using Hexaria.Engine;
-using K = LocalizationKey;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Design.Catalogue;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+using K = Hexaria.Game.App.Localization.LocalizationKey;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>
 /// The room's furniture catalogue: an owned section (items in storage or bought in this design) and a

@@ -1,5 +1,15 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Social;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>
 /// The mandatory-items task of the room's task panel, with a gift box on its bar at every progress

@@ -1,7 +1,16 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Design.Catalogue;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Level.Windows;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>
 /// Builds the room scene's HUD inside its safe area: the return button and the client's avatar at the

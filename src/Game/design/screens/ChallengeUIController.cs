@@ -1,6 +1,17 @@
 using System.Numerics;
-using Hexaria.Engine;
-using K = LocalizationKey;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Design.Camera;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Services.Analytics;
+using K = Hexaria.Game.App.Localization.LocalizationKey;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>What the room HUD asks of the item details panel that slides over the catalogue.</summary>
 public interface IItemInfoPanel

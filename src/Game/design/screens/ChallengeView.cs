@@ -1,7 +1,13 @@
 using System.Numerics;
-using Hexaria.Engine;
-using K = LocalizationKey;
-using S = DesignRoomInfo.State;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.Design.Data;
+using K = Hexaria.Game.App.Localization.LocalizationKey;
+using S = Hexaria.Game.Design.DesignRoomInfo.State;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>
 /// One card of the challenge list: the challenge's picture, the client's portrait, name and place, the

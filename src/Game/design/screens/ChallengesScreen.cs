@@ -1,6 +1,19 @@
 using System.Collections;
-using Hexaria.Engine;
-using S = DesignRoomInfo.State;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Design.Catalogue;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Social;
+using Hexaria.Game.Guidance;
+using Hexaria.Game.Level;
+using Hexaria.Game.Services.Analytics;
+using S = Hexaria.Game.Design.DesignRoomInfo.State;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>
 /// The main menu's challenge list: a card for every challenge whose design is not closed yet, ordered

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Sound;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Guidance.Screens;
+using TrvnM23SDK.M2;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>Builds the challenge list inside the main menu's home page: the recycling list over the body above the Play button, its cards, header and footer.</summary>
 public static class ChallengesScreenBuilder

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>
 /// One task line of the client chat and of the room's task panel: its text, a finished or unfinished

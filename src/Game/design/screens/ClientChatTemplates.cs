@@ -1,7 +1,10 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Guidance.Screens;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>The look of the client chat: the client's header, the message list with its blocks, the typing indicator and the answer buttons.</summary>
 public static class ClientChatTemplates

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Guidance.Screens;
+using TrvnM23SDK.M2;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>The pieces the design screens share: wrapped texts in layouts, progress bars, task lines and round pictures.</summary>
 public static class DesignLook

@@ -1,4 +1,6 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>Registers the window templates of the design screens.</summary>
 public static class DesignScreens

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Guidance.Screens;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>The look of the filter bar, its chips, the filter menu window and its key buttons.</summary>
 public static class FilterTemplates

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Hexaria.Engine;
-using K = LocalizationKey;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.PropertyIcons;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.Design.Data;
+using K = Hexaria.Game.App.Localization.LocalizationKey;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>
 /// Creates the client chat's message blocks in its list, in creation order, and slides each into view

@@ -1,7 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
-using K = LocalizationKey;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Services.Analytics;
+using K = Hexaria.Game.App.Localization.LocalizationKey;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>
 /// The client chat: the client of a challenge states the brief and its requirements, and the player

@@ -1,5 +1,13 @@
-using Hexaria.Engine;
-using FT = CatalogFilterBar.FilterType;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Guidance.Screens;
+using FT = Hexaria.Game.Design.Screens.CatalogFilterBar.FilterType;
+
+namespace Hexaria.Game.Design.Screens;
 
 /// <summary>
 /// The filter menu: a two-level list of the filter kinds (style, brand, colour, material, pattern, each

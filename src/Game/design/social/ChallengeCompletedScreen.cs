@@ -1,5 +1,10 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.Design.Data;
+
+namespace Hexaria.Game.Design.Social;
 
 /// <summary>
 /// The grid of the player's finished designs, a page of the profile menu: rows of places, each with the

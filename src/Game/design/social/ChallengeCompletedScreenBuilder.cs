@@ -1,7 +1,11 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Sound;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Design.Screens;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Social;
 
 /// <summary>Builds the profile menu's Designs page: the count, the scrolling grid of finished designs and the pop-in notice.</summary>
 public static class ChallengeCompletedScreenBuilder

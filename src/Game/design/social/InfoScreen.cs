@@ -1,5 +1,12 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Design.Items;
+using Hexaria.Game.Level;
+
+namespace Hexaria.Game.Design.Social;
 
 /// <summary>
 /// The profile menu's first page: the player's name, likes and level, and the portfolio of designs whose

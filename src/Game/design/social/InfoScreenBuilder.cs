@@ -1,7 +1,11 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Services.Social;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Social;
 
 /// <summary>Builds the profile page: the player's card (name, likes, level), the count line and the portfolio grid of design tiles.</summary>
 public static class InfoScreenBuilder

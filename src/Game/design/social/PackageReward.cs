@@ -1,5 +1,8 @@
+using Hexaria.Game.Data.Profile;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
+
+namespace Hexaria.Game.Design.Social;
 
 /// <summary>
 /// One reward of a package: what is given and how much (seconds for infinite lives and the unlimited

@@ -1,9 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Server;
+using Hexaria.Game.Services.Social;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+
+namespace Hexaria.Game.Design.Social;
 
 /// <summary>
 /// The main menu's leaderboards: the players with the most likes across the game, or among the player's

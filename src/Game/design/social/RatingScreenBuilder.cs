@@ -1,7 +1,10 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Services.Social;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Social;
 
 /// <summary>Builds the leaderboards page: the world and friends tabs, the recycling list with its row template, the spinner and the sign-in notice.</summary>
 public static class RatingScreenBuilder

@@ -1,8 +1,15 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
+using Hexaria.Game.Design.Catalogue;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Items;
 using SkiaSharp;
-using Color = Hexaria.Engine.Color;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Social;
 
 /// <summary>A row of page dots under a cycling picture: as many as there are pictures, the shown one lit.</summary>
 public class ScreenshotDots : Component

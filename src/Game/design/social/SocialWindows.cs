@@ -1,3 +1,7 @@
+using Hexaria.Game.Design.Catalogue;
+
+namespace Hexaria.Game.Design.Social;
+
 /// <summary>Registers the templates of the social windows under "UI/" + their id.</summary>
 public static class SocialWindows
 {

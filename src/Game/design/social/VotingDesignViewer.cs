@@ -1,6 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Widgets;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Content.Windows;
+using Hexaria.Game.Data.Server;
+using Hexaria.Game.Level;
+
+namespace Hexaria.Game.Design.Social;
 
 /// <summary>
 /// One half of the voting page: a design's screenshots, downloaded all at once and cross-faded in turn,

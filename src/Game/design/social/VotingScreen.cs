@@ -1,8 +1,22 @@
 using System.Collections;
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Data.Server;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Level;
+using Hexaria.Game.Services.Analytics;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+
+namespace Hexaria.Game.Design.Social;
 
 /// <summary>
 /// The main menu's voting page: five pairs of other players' designs for one challenge from the game
@@ -40,6 +54,7 @@ public class VotingScreen : MainMenuScreen
     }
 
     /// <summary>The results of a voting the server has not acknowledged yet; kept in the save until it has.</summary>
+    [StoredTypeName("VotingScreen+PendingVote")]
     public class PendingVote
     {
         public int cid;

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Social;
 
 /// <summary>Builds the voting page inside a main-menu page frame: the two design views, the progress and cooldown lines, the overlay and the failure panel.</summary>
 public static class VotingScreenBuilder

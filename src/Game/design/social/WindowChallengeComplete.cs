@@ -1,8 +1,16 @@
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.PropertyIcons;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Design.Data;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Social;
 
 /// <summary>
 /// Closes the design of a room once its upload was accepted: congratulations, the rewards paid at once

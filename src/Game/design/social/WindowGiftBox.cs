@@ -1,8 +1,18 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.PropertyIcons;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
-using P = PlayerProfile.Property;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Services.Analytics;
+using Color = Hexaria.Engine.Rendering.Color;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+
+namespace Hexaria.Game.Design.Social;
 
 /// <summary>
 /// Pays a package of rewards with a show: the box flies in from a picture on the calling screen, lands,

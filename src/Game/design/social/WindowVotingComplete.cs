@@ -1,9 +1,18 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.PropertyIcons;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Services.Analytics;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Design.Social;
 
 /// <summary>
 /// The end of one design's voting: its likes count up from 0 along a bar whose reward markers light as

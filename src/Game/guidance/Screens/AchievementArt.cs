@@ -1,5 +1,6 @@
-using Hexaria.Engine;
 using Hexaria.Game.Art;
+
+namespace Hexaria.Game.Guidance.Screens;
 
 /// <summary>
 /// The achievements' pictures: each achievement shows the drawing of what it counts (a booster, a coin,

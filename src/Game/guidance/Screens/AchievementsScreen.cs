@@ -1,7 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Engine;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Services.Analytics;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Guidance.Screens;
 
 /// <summary>The achievements page of the profile menu: one row per achievement, rebuilt each time the page is shown.</summary>
 public class AchievementsScreen : GuidanceListScreen<AchievementViewer>

@@ -1,4 +1,6 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.MainMenu;
+
+namespace Hexaria.Game.Guidance.Screens;
 
 /// <summary>
 /// A menu page of the guidance pages (achievements, inbox): a scrolling list whose rows are made from a

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Hexaria.Engine;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Level.Windows;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Guidance.Screens;
 
 /// <summary>
 /// The pieces the achievements and inbox pages share: a vertical scroll list filling a page's body,

@@ -1,5 +1,8 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+
+namespace Hexaria.Game.Guidance.Screens;
 
 /// <summary>The main menu's inbox page: the messages as rows, earliest first, or a line saying there are none.</summary>
 public class InboxScreen : GuidanceListScreen<InboxView>

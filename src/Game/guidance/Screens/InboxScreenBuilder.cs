@@ -1,7 +1,9 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Sound;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Guidance.Screens;
 
 /// <summary>Builds the inbox page inside a main-menu page frame, and its row template.</summary>
 public static class InboxScreenBuilder

@@ -1,7 +1,20 @@
 using System.Numerics;
-using Hexaria.Engine;
-using P = TutorialPopup;
-using ID = UIManager.UIID;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Design;
+using Hexaria.Game.Design.Camera;
+using Hexaria.Game.Design.Controller;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Guidance.Tutorials;
+using Hexaria.Game.Level.Windows;
+using P = Hexaria.Game.Guidance.Tutorials.TutorialPopup;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+
+namespace Hexaria.Game.Guidance;
 
 /// <summary>
 /// The scripts that teach the design mode: the welcome tour from the first menu into the first room and its

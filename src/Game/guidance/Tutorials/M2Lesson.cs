@@ -1,7 +1,15 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Widgets;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Level;
+using Hexaria.Game.Level.Hud;
+using Hexaria.Game.Level.Windows;
 using TrvnM23SDK;
-using P = TutorialPopup;
+using P = Hexaria.Game.Guidance.Tutorials.TutorialPopup;
+
+namespace Hexaria.Game.Guidance.Tutorials;
 
 /// <summary>
 /// One match-2 lesson while it is built and run: its lesson cells and current overlay, and the building blocks

@@ -1,3 +1,5 @@
+namespace Hexaria.Game.Guidance.Tutorials;
+
 /// <summary>
 /// Every board cell the match-2 lessons name, by lesson, in the order the lessons use them. The scripts read
 /// their cells from here, and a test reads each lesson's shipped level and checks that these cells hold what

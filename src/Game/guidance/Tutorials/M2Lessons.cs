@@ -1,11 +1,17 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Guidance.Tutorials;
+using Hexaria.Game.Level.Hud;
+using Hexaria.Game.Level.Windows;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
-using C = M2LessonCells;
-using K = LocalizationKey;
-using L = M2Lesson;
-using P = TutorialPopup;
+using C = Hexaria.Game.Guidance.Tutorials.M2LessonCells;
+using K = Hexaria.Game.App.Localization.LocalizationKey;
+using L = Hexaria.Game.Guidance.Tutorials.M2Lesson;
+using P = Hexaria.Game.Guidance.Tutorials.TutorialPopup;
+
+namespace Hexaria.Game.Guidance;
 
 /// <summary>
 /// The 28 match-2 lessons: one generator each, registered with the runner under its id. The cells come from

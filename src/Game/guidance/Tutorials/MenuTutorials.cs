@@ -1,7 +1,15 @@
 using System.Numerics;
-using Hexaria.Engine;
-using P = TutorialPopup;
-using ID = UIManager.UIID;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Design.Social;
+using Hexaria.Game.Guidance.Tutorials;
+using Hexaria.Game.Level.Windows;
+using P = Hexaria.Game.Guidance.Tutorials.TutorialPopup;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+
+namespace Hexaria.Game.Guidance;
 
 /// <summary>
 /// The scripts that explain what lies outside the room: a design on the vote, the end of a voting and the

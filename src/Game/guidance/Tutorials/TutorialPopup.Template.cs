@@ -1,6 +1,8 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+
+namespace Hexaria.Game.Guidance.Tutorials;
 
 // The built-in overlay template: its parts in drawing order (dim, character, text box, pointers, close
 // button, locker). Only the dim outside the hole, the close button and the locker take taps; the

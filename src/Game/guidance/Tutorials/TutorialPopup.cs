@@ -1,7 +1,11 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Level.Windows;
 using TrvnM23SDK;
+
+namespace Hexaria.Game.Guidance.Tutorials;
 
 /// <summary>
 /// The overlay of one tutorial step: a dim layer with a soft-edged hole, the designer girl, a text box

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Design.Controller;
+
+namespace Hexaria.Game.Guidance.Tutorials;
 
 /// <summary>An extra template placed inside a tutorial overlay; <see cref="Popup"/> is the overlay that holds it.</summary>
 public abstract class TutorialPopupResource : Component

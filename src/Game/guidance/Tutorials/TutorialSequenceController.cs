@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.Guidance.Tutorials;
 
 /// <summary>
 /// One tutorial's ordered list of substeps, run one after the other: each step ends by its own

@@ -1,6 +1,10 @@
 using System.Collections;
-using Hexaria.Engine;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Level;
 using TrvnM23SDK;
+
+namespace Hexaria.Game.Guidance.Tutorials;
 
 // The wait steps tutorial scripts are built from. Each begins when its sequence reaches it and finishes
 // when something happens in the game; its subscription lives only between the two. An event raised while

@@ -1,8 +1,14 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Level.Windows;
 using TrvnM23SDK;
-using P = PlayerProfile.Property;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+
+namespace Hexaria.Game.Level.Hud;
 
 /// <summary>
 /// Builds the board scene's HUD into a scene's safe panel: the top panel (goals area, moves), the bottom

@@ -1,9 +1,15 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Widgets;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Level.Windows;
 using TrvnM23SDK;
-using P = PlayerProfile.Property;
-using ID = UIManager.UIID;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+
+namespace Hexaria.Game.Level.Hud;
 
 /// <summary>
 /// One in-level booster button of the board's bottom panel. It unlocks by the stored level, activates its

@@ -1,4 +1,7 @@
-using P = PlayerProfile.Property;
+using Hexaria.Game.Data.Profile;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+
+namespace Hexaria.Game.Level.Hud;
 
 /// <summary>
 /// What an in-level booster button drives: the booster's property, its tap handling (switch the

@@ -1,5 +1,8 @@
 using Hexaria.Game.Art;
+using Hexaria.Game.Design.Data;
 using SkiaSharp;
+
+namespace Hexaria.Game.Level.Hud;
 
 /// <summary>The art of the four in-level boosters: hammer, row sweep, column sweep and reshuffle, in the art book's style.</summary>
 public static class LevelArt
@@ -23,7 +26,7 @@ public static class LevelArt
 
     private static SKPaint Fill(SKColor colour) => new() { IsAntialias = true, Color = colour, Style = SKPaintStyle.Fill };
     private static SKPaint Stroke(SKColor colour, float width) => new() { IsAntialias = true, Color = colour, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round };
-    private static SKColor C(Hexaria.Engine.Color c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
+    private static SKColor C(Hexaria.Engine.Rendering.Color c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
 
     private static void Shadow(SKCanvas c, SKPath path)
     {

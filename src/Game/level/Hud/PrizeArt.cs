@@ -1,7 +1,8 @@
-using Hexaria.Engine;
 using Hexaria.Game.Art;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;
+
+namespace Hexaria.Game.Level.Hud;
 
 /// <summary>
 /// The art of the win streak and the bonus game: the streak chests of the four tiers (closed and open),

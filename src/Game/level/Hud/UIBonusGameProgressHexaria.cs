@@ -1,7 +1,12 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Level.Windows;
 using TrvnM23;
+
+namespace Hexaria.Game.Level.Hud;
 
 /// <summary>
 /// The bonus-game bar that takes the top panel's place at a win: it fills as the win routine blows

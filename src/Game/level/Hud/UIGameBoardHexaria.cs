@@ -1,9 +1,17 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Board.Rules.M2;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Guidance;
+using Hexaria.Game.Level.Windows;
 using TrvnM23;
 using TrvnM23SDK;
-using ID = UIManager.UIID;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+
+namespace Hexaria.Game.Level.Hud;
 
 /// <summary>
 /// The screen of the board scene around the board: the top panel with goals and moves, the bottom panel
@@ -87,7 +95,7 @@ public class UIGameBoardHexaria : UIGameBoardGame
         if (settings is not null && _backgroundIndex >= 1 && _backgroundIndex <= Palette.BoardBackdrops.Count)
         {
             settings.viewportMaskMaterial = ShaderLibrary.SpriteMaterial("ViewportMask", Palette.BoardBackdrops[_backgroundIndex - 1].Bottom);
-            settings.viewportMaskBackdrop = Hexaria.Game.Board.BoardTestScene.BackdropGradient(_backgroundIndex - 1);
+            settings.viewportMaskBackdrop = Hexaria.Game.Board.Rules.M2.BoardTestScene.BackdropGradient(_backgroundIndex - 1);
         }
         if (settings is not null) base.Awake();
     }

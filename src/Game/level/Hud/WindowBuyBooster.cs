@@ -1,8 +1,18 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using P = PlayerProfile.Property;
-using ID = UIManager.UIID;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Level.Windows;
+using Hexaria.Game.Services.Analytics;
+using Hexaria.Game.Services.Purchases;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+
+namespace Hexaria.Game.Level.Hud;
 
 /// <summary>Sells packs of one booster for diamonds, for the in-level buttons and the start window's boosters.</summary>
 public class WindowBuyBooster : WindowBase

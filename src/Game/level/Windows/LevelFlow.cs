@@ -1,7 +1,16 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Timers;
+using Hexaria.Game.Design;
+using Hexaria.Game.Services.Analytics;
 using Newtonsoft.Json;
 using TrvnM23SDK;
-using P = PlayerProfile.Property;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>
 /// What the level windows and the board HUD ask of the level mediator, the game manager and the win

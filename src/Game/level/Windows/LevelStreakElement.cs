@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
 using Hexaria.Game.Art;
+using Hexaria.Game.Level.Hud;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>
 /// The streak widget of the level start and win windows: the chest of the current tier and a bar

@@ -1,4 +1,7 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Windows;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>Closing a level window with a follow-up that runs once the window has gone.</summary>
 public static class LevelWindowClose

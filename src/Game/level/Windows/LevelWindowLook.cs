@@ -1,7 +1,14 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.PropertyIcons;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using P = PlayerProfile.Property;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Level.Hud;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>
 /// The pieces the level windows share on top of <see cref="WindowTemplateBuilder"/>: the frame skins of

@@ -1,6 +1,10 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using ID = UIManager.UIID;
+using Hexaria.Game.Level.Hud;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>Registers the templates of the level windows under "UI/" + their id.</summary>
 public static class LevelWindows

@@ -1,6 +1,12 @@
 using System.Collections;
-using Hexaria.Engine;
-using P = PlayerProfile.Property;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.PropertyIcons;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Profile;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>The lives panel of the menus: the heart and the number, or the unlimited-lives icon alone.</summary>
 public class MenuLivesPanel : Component

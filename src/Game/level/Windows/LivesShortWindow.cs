@@ -1,5 +1,10 @@
-using Hexaria.Engine;
-using ID = UIManager.UIID;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Services.Purchases;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>
 /// The base of the two windows shown when lives run short: both show the lives and the diamonds held,

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Profile;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>
 /// The Play button of the main menu and the room: it starts the next level, shows its number, and takes

@@ -1,10 +1,19 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Level.Hud;
+using Hexaria.Game.Services.Analytics;
+using Hexaria.Game.Services.Purchases;
 using TrvnM23SDK;
-using P = PlayerProfile.Property;
-using ID = UIManager.UIID;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>
 /// At the start of a level with an active streak: the chest of the streak's tier flies in, opens, and

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using ID = UIManager.UIID;
+using Hexaria.Game.Level.Hud;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>The base of the two short board windows that close by themselves after four seconds and then run their opener's action.</summary>
 public abstract class TimedLevelWindow : UIBase

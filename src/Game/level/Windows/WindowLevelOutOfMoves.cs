@@ -1,10 +1,17 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Services.Analytics;
+using Hexaria.Game.Services.Purchases;
 using TrvnM23SDK;
-using P = PlayerProfile.Property;
-using ID = UIManager.UIID;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>Offers extra moves and boosters for diamonds when the moves ran out; closing it loses the level or opens the streak offer.</summary>
 public class WindowLevelOutOfMoves : WindowBase

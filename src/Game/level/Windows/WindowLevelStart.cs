@@ -1,9 +1,17 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using P = PlayerProfile.Property;
-using ID = UIManager.UIID;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Level.Hud;
+using Hexaria.Game.Services.Analytics;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>
 /// The window before every level: number, goals, the three pre-game boosters, Play. Opened in the board

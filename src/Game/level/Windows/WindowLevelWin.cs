@@ -1,8 +1,16 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using P = PlayerProfile.Property;
-using ID = UIManager.UIID;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Level.Hud;
+using Hexaria.Game.Services.Analytics;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>
 /// Closes a won level: the title, the rewards already credited (coins, a hard level's diamonds, the

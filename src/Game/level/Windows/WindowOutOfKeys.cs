@@ -1,8 +1,17 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using ID = UIManager.UIID;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
+using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>Lives (keys) are short: vote on designs for free ones, refill all for diamonds, or visit the shop.</summary>
 public class WindowOutOfKeys : LivesShortWindow<WindowOutOfKeys.CloseAction>

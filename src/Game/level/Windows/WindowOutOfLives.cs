@@ -1,7 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Profile;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>Shows the lives and the countdown to the next one, and refills all lives for diamonds.</summary>
 public class WindowOutOfLives : LivesShortWindow<WindowOutOfLives.CloseAction>

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Config;
+
+namespace Hexaria.Game.Services.Agreement;
 
 /// <summary>
 /// Asks a new player to accept the terms of use and the privacy policy before the game loads for the

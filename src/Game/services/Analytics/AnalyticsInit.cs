@@ -1,4 +1,6 @@
-using Hexaria.Engine;
+using Hexaria.Game.Data.Config;
+
+namespace Hexaria.Game.Services.Analytics;
 
 /// <summary>Starts the maker's analytics client with the token of the build's store, once, when created.</summary>
 public sealed class AnalyticsInitTorvane : Component

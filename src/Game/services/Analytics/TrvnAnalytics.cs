@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.Data;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+
+namespace Hexaria.Game.Services.Analytics;
 
 /// <summary>The analytics server's settings: which kinds of event to record and how often to ask and deliver.</summary>
 public sealed class TrvnAnalyticsSettings

@@ -1,6 +1,14 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Design.Social;
+using Hexaria.Game.Services.Agreement;
+using Hexaria.Game.Services.Purchases;
 using Newtonsoft.Json.Linq;
+
+namespace Hexaria.Game.Services.Analytics;
 
 /// <summary>Where a resource change happened, as the analytics events name it.</summary>
 public enum eAnalyticsResorcesPlace

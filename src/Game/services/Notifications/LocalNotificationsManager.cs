@@ -1,6 +1,12 @@
 using System.Globalization;
 using System.Text;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data.Profile;
+
+namespace Hexaria.Game.Services.Notifications;
 
 /// <summary>
 /// Decides which device notifications call the player back: four return reminders (one, three, five and

@@ -1,7 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Data.Server;
+
+namespace Hexaria.Game.Services.Purchases;
 
 /// <summary>
 /// The store of the desktop game: it sells the packs at their list prices in US dollars, asks the

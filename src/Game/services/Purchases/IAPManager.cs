@@ -1,5 +1,18 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Data;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Gain;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Data.Server;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.Services.Purchases;
 
 /// <summary>What the purchase manager needs of the store adapter.</summary>
 public interface IStorePurchasing

@@ -1,8 +1,17 @@
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using P = PlayerProfile.Property;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Guidance.Screens;
+using Hexaria.Game.Level.Windows;
+using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+
+namespace Hexaria.Game.Services.Purchases;
 
 /// <summary>
 /// The premium shop: one card per store pack, a small card for a pack of diamonds alone and a larger

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.Services.Social;
 
 /// <summary>
 /// A scrolling grid of the signed-in player's friends who play, rows of <see cref="cellsPerRow"/> cells with an

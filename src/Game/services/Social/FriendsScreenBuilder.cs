@@ -1,7 +1,11 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.MainMenu;
 using Hexaria.Game.Art;
-using Color = Hexaria.Engine.Color;
+using Hexaria.Game.Guidance.Screens;
+using Color = Hexaria.Engine.Rendering.Color;
+
+namespace Hexaria.Game.Services.Social;
 
 /// <summary>Builds the friends page of the profile menu (the sign-in panel and the friends grid) and its row, cell and invite templates.</summary>
 public static class FriendsScreenBuilder

@@ -1,6 +1,9 @@
 using System.Globalization;
-using Hexaria.Engine;
+using Hexaria.Game.Data;
+using Hexaria.Game.Data.Save;
 using Newtonsoft.Json.Linq;
+
+namespace Hexaria.Game.Services.Social;
 
 /// <summary>
 /// The client of the game server's sign-in service for one network ("facebook" or "apple"): makes an

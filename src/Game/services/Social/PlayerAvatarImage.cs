@@ -1,5 +1,7 @@
-using Hexaria.Engine;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Save;
+
+namespace Hexaria.Game.Services.Social;
 
 /// <summary>
 /// Shows the player's own picture: the signed-in profile's picture, else the player's default avatar,

@@ -1,5 +1,7 @@
 using System.Collections;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+
+namespace Hexaria.Game.Services.Social;
 
 /// <summary>
 /// Downloads users' pictures for the social networks: one cache per network, requests for one user

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+namespace Hexaria.Game.Services.Social;
 
 /// <summary>What every social network shares: the own profile, the two friend lists and picture requests through the one downloader.</summary>
 public abstract class SocialNetworkBase

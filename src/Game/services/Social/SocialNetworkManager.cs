@@ -1,4 +1,9 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Managers;
+using Hexaria.Game.App.Scenes;
+using Hexaria.Game.Data.Save;
+using Hexaria.Game.Data.Server;
+
+namespace Hexaria.Game.Services.Social;
 
 /// <summary>
 /// The game's single entry to social sign-in: owns the two networks, keeps the signed-in identity in

@@ -1,5 +1,6 @@
-using Hexaria.Engine;
 using Newtonsoft.Json.Linq;
+
+namespace Hexaria.Game.Services.Social;
 
 /// <summary>A user of a social network as the network reported them.</summary>
 public class SocialNetworkUserProfileData

@@ -1,5 +1,8 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
 using Newtonsoft.Json.Linq;
+
+namespace Hexaria.Game.Services.Social;
 
 /// <summary>
 /// The main social network: sign-in through the game server's sign-in service with the in-game

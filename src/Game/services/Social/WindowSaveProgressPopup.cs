@@ -1,5 +1,8 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
+
+namespace Hexaria.Game.Services.Social;
 
 /// <summary>
 /// Ties the progress to a social account: one button signs in to or out of the main network, the

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
 using Newtonsoft.Json.Linq;
+
+namespace Hexaria.Game.Services.Social;
 
 /// <summary>
 /// The in-game sign-in form of the game server's sign-in service: a name and a password (shown as

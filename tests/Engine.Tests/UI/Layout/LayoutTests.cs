@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI.Layout;
 
+using Text = Hexaria.Engine.UI.Text;
+
 public class LayoutTests : UITest
 {
     /// <summary>A child's rectangle as (left, top, width, height) measured from its parent's top-left corner.</summary>

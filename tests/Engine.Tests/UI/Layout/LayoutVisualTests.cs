@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Hexaria.Tests.Shared;
+using Color = Hexaria.Engine.Rendering.Color;
 
 namespace Hexaria.Engine.Tests.UI.Layout;
 

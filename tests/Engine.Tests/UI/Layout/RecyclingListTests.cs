@@ -3,6 +3,8 @@ using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI.Layout;
 
+using Text = Hexaria.Engine.UI.Text;
+
 /// <summary>A row that shows one text.</summary>
 public sealed class RowView : RecyclingListCell
 {

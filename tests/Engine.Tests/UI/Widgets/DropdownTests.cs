@@ -3,6 +3,8 @@ using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI.Widgets;
 
+using Text = Hexaria.Engine.UI.Text;
+
 public class DropdownTests : UITest
 {
     private readonly List<int> _values = new();

@@ -3,6 +3,8 @@ using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI.Widgets;
 
+using Text = Hexaria.Engine.UI.Text;
+
 public class InlineSpriteTests : UITest
 {
     private static readonly Sprite Wide = new(new Texture2D(new Image(200, 100), "wide"), name: "wide");

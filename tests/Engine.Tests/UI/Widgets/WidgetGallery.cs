@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Hexaria.Engine.Tests.UI.Widgets;
 
+using Text = Hexaria.Engine.UI.Text;
+
 /// <summary>A scene of the form widgets, inline sprites and masks, for looking at.</summary>
 public static class WidgetGallery
 {

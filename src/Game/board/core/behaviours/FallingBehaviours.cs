@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.Board.Core.Items;
 
 namespace TrvnM23SDK;
 

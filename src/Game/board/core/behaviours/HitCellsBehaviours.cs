@@ -1,5 +1,5 @@
 using System.Collections;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
 
 namespace TrvnM23SDK;
 

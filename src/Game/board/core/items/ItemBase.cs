@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.Board.Core.Items;
 
 namespace TrvnM23SDK;
 

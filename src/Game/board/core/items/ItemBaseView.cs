@@ -1,5 +1,6 @@
-using Hexaria.Engine;
 using TrvnM23SDK;
+
+namespace Hexaria.Game.Board.Core.Items;
 
 /// <summary>A view with one look per state of its item; the editor and the goal display list the states from it.</summary>
 public interface IItemStatesView

@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+using Hexaria.Game.Board.Core.Items;
 
 namespace TrvnM23SDK;
 

@@ -1,5 +1,3 @@
-using Hexaria.Engine;
-
 namespace TrvnM23SDK;
 
 /// <summary>A suit marker (a colour or kind used for matching).</summary>

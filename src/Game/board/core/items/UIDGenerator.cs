@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Hexaria.Engine;
 
 namespace TrvnM23SDK;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Scenes;
 using Hexaria.Game.Art;
+using Hexaria.Game.Board.Items;
 using TrvnM23SDK;
+using TrvnM23SDK.M3;
 
-namespace Hexaria.Game.Board;
+namespace Hexaria.Game.Board.Rules.M2;
 
 /// <summary>
 /// A scene that shows one level playable with the pointer: a deep backdrop, the framed and masked

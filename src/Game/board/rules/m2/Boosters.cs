@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Sound;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.Board.Core.Items;
 using TrvnM23SDK;
-using Hexaria.Engine;
 using TrvnM23SDK.M2;
 
 namespace TrvnM23SDK

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Engine;
+
+namespace Hexaria.Game.Board.Rules.M2;
 
 /// <summary>
 /// Flies its object from a start point to a target along curves: one for progress along the straight

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
+using Hexaria.Game.Board.Core.Items;
+using Hexaria.Game.Board.Items;
+using Hexaria.Game.Board.Rules.M2;
 using TrvnM23SDK.M2;
 
 namespace TrvnM23SDK;

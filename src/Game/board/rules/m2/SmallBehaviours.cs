@@ -1,3 +1,4 @@
+using Hexaria.Game.Board.Core.Items;
 using TrvnM23SDK;
 
 // Ready-made item behaviours for kinds that need them.

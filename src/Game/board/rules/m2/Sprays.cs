@@ -1,5 +1,8 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.Board.Core.Items;
+using Hexaria.Game.Board.Rules.M2;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
 

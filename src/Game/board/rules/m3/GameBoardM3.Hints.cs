@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
 
 namespace TrvnM23SDK;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
 
 namespace TrvnM23SDK;
 

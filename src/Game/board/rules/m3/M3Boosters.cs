@@ -1,6 +1,8 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Helpers;
+using Hexaria.Game.App.Sound;
 using Hexaria.Game.Art;
+using Hexaria.Game.Board.Core.Items;
 
 namespace TrvnM23SDK.M3;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
+using TrvnM23SDK.M2;
 
 namespace TrvnM23SDK.M3;
 

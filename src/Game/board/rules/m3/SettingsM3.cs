@@ -1,6 +1,5 @@
 using TrvnM23SDK;
 using System.Numerics;
-using Hexaria.Engine;
 
 namespace TrvnM23SDK
 {

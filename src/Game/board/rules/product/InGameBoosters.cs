@@ -1,5 +1,8 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Sound;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Level.Hud;
+using Hexaria.Game.Services.Analytics;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
 

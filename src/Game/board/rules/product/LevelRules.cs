@@ -1,4 +1,4 @@
-using Hexaria.Engine;
+using Hexaria.Game.Board.Items;
 using TrvnM23SDK;
 
 // The game's level rules. Their class names are written into level files.

@@ -1,4 +1,6 @@
-using Hexaria.Engine;
+using Hexaria.Game.App.Windows;
+
+namespace Hexaria.Game.Data.Content.Windows;
 
 /// <summary>The templates of the content error windows, and the presenter that opens them.</summary>
 public static class ContentErrorWindows

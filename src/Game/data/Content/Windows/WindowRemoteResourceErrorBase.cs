@@ -1,5 +1,9 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
+using Hexaria.Game.Services.Analytics;
+
+namespace Hexaria.Game.Data.Content.Windows;
 
 /// <summary>
 /// Base of the content error windows: shows the error's technical description under the message and

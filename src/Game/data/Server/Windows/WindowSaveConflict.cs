@@ -1,6 +1,11 @@
 using System.Numerics;
-using Hexaria.Engine;
+using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+
+namespace Hexaria.Game.Data.Server.Windows;
+
+using Time = Hexaria.Engine.Core.Time;
 
 /// <summary>
 /// The save-conflict window: the server save and this installation's save side by side, the choice

@@ -1,0 +1,19 @@
+// The engine is the layer under everything here: its namespaces are open in every file.
+global using Hexaria.Engine.Animation;
+global using Hexaria.Engine.Audio;
+global using Hexaria.Engine.Core;
+global using Hexaria.Engine.Debug;
+global using Hexaria.Engine.Hosting;
+global using Hexaria.Engine.Json;
+global using Hexaria.Engine.Kits;
+global using Hexaria.Engine.Platform;
+global using Hexaria.Engine.Rendering;
+global using Hexaria.Engine.Scene3D;
+global using Hexaria.Engine.Scene3D.Bundles;
+global using Hexaria.Engine.Text;
+global using Hexaria.Engine.Tweening;
+global using Hexaria.Engine.UI;
+global using Hexaria.Engine.UI.Layout;
+global using Hexaria.Engine.UI.Masks;
+global using Hexaria.Engine.UI.Scroll;
+global using Hexaria.Engine.UI.Widgets;
