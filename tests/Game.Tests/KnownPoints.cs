@@ -45,19 +45,23 @@ internal static class KnownPoints
     }
 
     /// <summary>
-    /// The middle of a match-2 chip at rest, read at its cell's centre on the screen: the chip's own colour. Only the
-    /// heart, the drop and the star are flat there (the leaf has its vein, the gem its facets).
+    /// The middle of a chip at rest (of the match-2 board, or of the swap board with its uids), read at its cell's
+    /// centre on the screen: the chip's own colour. Only the heart, the drop and the star are flat there (the leaf has
+    /// its vein, the gem its facets).
     /// </summary>
-    public static KnownPoint ChipCentre()
+    public static KnownPoint ChipCentre(Func<int, string>? uidOf = null)
     {
+        uidOf ??= M2Content.ChipUid;
         int[] flat = { 0, 1, 3 };
-        var chip = GameBoard.GetAllBoardItems().OfType<ChipM2Base>()
-            .Where(c => c.IsOnBoard && c.IsStable && !c.HasCovers() && flat.Any(k => c.uid == M2Content.ChipUid(k)))
-            .OrderByDescending(c => c.Y).ThenBy(c => c.X).FirstOrDefault();
+        var chip = GameBoard.GetAllBoardItems()
+            .Where(c => c.IsOnBoard && c.IsStable && !c.HasCovers() && flat.Any(k => c.uid == uidOf(k)))
+            .OrderByDescending(c => c.AnchorCell!.Y).ThenBy(c => c.AnchorCell!.X).FirstOrDefault();
         Assert.True(chip is not null, "no red, blue or yellow chip at rest on the board");
-        int colour = flat.First(k => chip!.uid == M2Content.ChipUid(k));
+        int colour = flat.First(k => chip!.uid == uidOf(k));
+        var cell = chip!.AnchorCell!;
         // The glossy chips are a little lighter than their base tone in the middle.
-        return KnownPoint.At(CellOnScreen(chip!.X, chip.Y), CellPixels() * 0.16f, Palette.Chips[colour], $"the {M2Content.ColourNames[colour].ToLowerInvariant()} chip at {chip.X},{chip.Y}", 0.12f);
+        return KnownPoint.At(CellOnScreen(cell.X, cell.Y), CellPixels() * 0.16f, Palette.Chips[colour],
+            $"the {M2Content.ColourNames[colour].ToLowerInvariant()} chip at {cell.X},{cell.Y}", 0.12f);
     }
 
     /// <summary>A board cell's centre on the screen (pixels, y up).</summary>

@@ -10,6 +10,8 @@ public static class UIGallery
     private static readonly Color Cream = Color.Hex("#FFF6E8");
     private static readonly Color Ink = Color.Hex("#3A2E4A");
     private static readonly Color SoftInk = Color.Hex("#7A6A8A");
+    /// <summary>The window's header band.</summary>
+    public static readonly Color Band = Color.Hex("#7B5CF0");
 
     /// <summary>A white rounded rectangle with a soft edge, sliced by its corner radius.</summary>
     public static Sprite Rounded(int radius = 40)
@@ -54,7 +56,7 @@ public static class UIGallery
         var header = Rect("Header", window, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 0), new Vector2(0, 260));
         header.Pivot = new Vector2(0.5f, 1);
         var band = header.GameObject.AddComponent<UIImage>();
-        band.Sprite = rounded; band.Type = ImageType.Sliced; band.Color = Color.Hex("#7B5CF0");
+        band.Sprite = rounded; band.Type = ImageType.Sliced; band.Color = Band;
         var title = Fill("Title", header, 64).GameObject.AddComponent<Text>();
         title.Value = "Hexaria UI";
         title.Font = Font.Bold; title.FontSize = 96; title.Color = Color.White;

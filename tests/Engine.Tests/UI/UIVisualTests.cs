@@ -20,11 +20,15 @@ public class UIVisualTests
             var gallery = UIGallery.Build();
             try
             {
+                // The header band left of its title, at its middle height (clear of its rounded corners).
+                var header = (RectTransform)gallery.Transform.Find("Window")!.Find("Header")!;
+                KnownPoint Band() => KnownPoint.InUnits(header, 16, 100, 56, 160, UIGallery.Band, "the window's header band");
                 var tall = Shoot(host, 600, 958, "ui-core.png");
+                var tallBand = Band();
                 // Small text and a button label at three times the size, to judge sharpness.
                 Zoom(tall, 100, 520, 400, 280, 3).Save(WindowHost.ArtifactPath("ui-core-zoom.png"));
                 var wide = Shoot(host, 1260, 810, "ui-core-wide.png");
-                return (tall, wide, Log.Captured.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList());
+                return (tall, wide, Log.Captured.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList(), tallBand, wideBand: Band());
             }
             finally { EngineObject.DestroyImmediate(gallery); }
         });
@@ -33,6 +37,8 @@ public class UIVisualTests
         {
             Assert.True(shot.DistinctColours(64) > 32, "the picture is (nearly) flat");
         }
+        errors.tallBand.Check(errors.tall, "ui-core.png");
+        errors.wideBand.Check(errors.wide, "ui-core-wide.png");
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ public class ContentWindowVisualTests
     public void ConnectionErrorWindow_ShowsMessageDescriptionAndButton()
     {
         Display.Require();
-        var (image, texts) = WindowHost.Run(host =>
+        var (image, texts, band) = WindowHost.Run(host =>
         {
             GameScenes.Register();
             ContentErrorWindows.Register();
@@ -28,14 +28,16 @@ public class ContentWindowVisualTests
             var window = (WindowRemoteResourceErrorBase)UIManager.Instance.Queue[0];
             var shown = new[] { window.m_Header_Text!.Value, window._textLabel!.Value, window._errorDescription!.Value, window.m_MainButton_Text!.Value };
             var shot = host.Screenshot();
+            var point = KnownPoints.WindowBand(window);
             // The window is shared with other visual tests: leave no window behind.
             UIManager.Instance.Close(window, animatedly: false);
             host.Step(2);
-            return (shot, shown);
+            return (shot, shown, point);
         });
         Assert.NotNull(image);
         Assert.True(image!.Save(WindowHost.ArtifactPath("content-connection-error.png")));
         Assert.All(texts, t => Assert.False(string.IsNullOrEmpty(t)));
         Assert.True(image.DistinctColours() > 100, "the window looks blank");
+        band.Check(image, "content-connection-error.png");
     }
 }

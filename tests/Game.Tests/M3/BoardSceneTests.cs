@@ -80,6 +80,7 @@ public class M3BoardSceneVisualTests
             float half = GameBoard.CellSizeUnits.X * GameBoard.ScaleFactor * 0.3f;
             host.RunUntil(() => Vector3.Distance(mover.GameObject.Transform.Position, good.cellFrom.GameObject.Transform.Position) > half, 2f);
             result.Add(("m3-swap.png", host.Screenshot()));
+            var known = KnownPoints.ChipCentre(TrvnM23SDK.M3.M3Content.ChipUid);
             host.RunUntil(() => GameBoardM3.CurrentSwappingPair is null, 2f);
             host.RunUntil(() => GameBoard.GetAllBoardItems().Count(i => !i.IsStable) > 3, 2f);
             host.Step(2);
@@ -119,15 +120,16 @@ public class M3BoardSceneVisualTests
             SceneManager.LoadScene(BoardTestScene.Name);
             BoardTestScene.LevelPath = null;
             host.Step(1);
-            return result;
+            return (result, known);
         });
-        Assert.Equal(4, shots.Count);
-        foreach (var (name, image) in shots)
+        Assert.Equal(4, shots.result.Count);
+        foreach (var (name, image) in shots.result)
         {
             Assert.NotNull(image);
             Assert.True(image!.Save(WindowHost.ArtifactPath(name)));
             Assert.True(image.DistinctColours() > 500, name + " looks blank");
         }
+        shots.known.Check(shots.result[0].Item2!, "m3-swap.png");
         Assert.Contains("back True", Notes);
     }
 }

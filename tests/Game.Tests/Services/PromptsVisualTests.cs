@@ -17,7 +17,7 @@ public class PromptsVisualTests
         Display.Require();
         foreach (var language in new[] { Language.EN, Language.RU })
         {
-            var image = WindowHost.Run(host =>
+            var (image, band) = WindowHost.Run(host =>
             {
                 GameScenes.Register();
                 UIManager.Init();
@@ -33,14 +33,16 @@ public class PromptsVisualTests
                 host.RunSeconds(0.8f);
                 Assert.True(UIManager.Instance.IsOpened(id), id + " is not open: " + string.Join(" | ", Log.Captured.TakeLast(15).Select(e => e.Message)));
                 var shot = host.Screenshot();
+                var point = KnownPoints.WindowBand(UIManager.Instance.GetOpenedWindowInstance(id)!);
                 foreach (var open in UIManager.Instance.Queue.ToList()) UIManager.Instance.Close(open, false);
                 host.RunSeconds(0.2f);
                 LocalizationManager.Instance.ChangeLocalization(Language.EN);
-                return shot;
+                return (shot, point);
             });
             Assert.NotNull(image);
             Assert.True(image!.Save(WindowHost.ArtifactPath($"{name}-{language.ToString().ToLowerInvariant()}.png")));
             Assert.True(image.DistinctColours() > 100, name + " looks blank");
+            band.Check(image, $"{name}-{language.ToString().ToLowerInvariant()}.png");
         }
     }
 }

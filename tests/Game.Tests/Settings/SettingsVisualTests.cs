@@ -32,7 +32,7 @@ public class SettingsVisualTests
             foreach (var tab in new[] { "settings", "settings-language", "signin" })
             {
                 bool languageTab = tab == "settings-language";
-                var image = WindowHost.Run(host =>
+                var (image, band) = WindowHost.Run(host =>
                 {
                     GameScenes.Register();
                     // A sign-in service is known, so the sign-in button shows; nothing is sent before a tap.
@@ -53,16 +53,18 @@ public class SettingsVisualTests
                     host.RunSeconds(0.2f);
                     Assert.True(window.IsFullyOpened);
                     var shot = host.Screenshot();
+                    var point = KnownPoints.WindowBand(tab == "signin" ? UIManager.Instance.GetOpenedWindowInstance(ID.WindowSignIn)! : window);
                     foreach (var open in UIManager.Instance.Queue.ToList()) UIManager.Instance.Close(open, false);
                     host.RunSeconds(0.2f);
                     ServerAddresses.Clear();
                     LocalizationManager.Instance.ChangeLocalization(Language.EN);
-                    return shot;
+                    return (shot, point);
                 });
                 Assert.NotNull(image);
                 var name = tab + "-" + language.ToString().ToLowerInvariant() + ".png";
                 Assert.True(image!.Save(WindowHost.ArtifactPath(name)));
                 Assert.True(image.DistinctColours() > 100, name + " looks blank");
+                band.Check(image, name);
             }
         }
     }

@@ -131,7 +131,8 @@ public class LoadScreenVisualTests
             return (barHidden: !loader._loadingGame!.ActiveInHierarchy,
                 translated: texts.All(t => t.Value.Length > 0 && !t.Value.StartsWith('[')),
                 fit: texts.All(Fits),
-                inside: buttons.All(b => Inside(b.RectTransform!, frame)));
+                inside: buttons.All(b => Inside(b.RectTransform!, frame)),
+                band: KnownPoints.WindowBand(window));
         });
         Assert.NotNull(image);
         Assert.True(image!.Save(WindowHost.ArtifactPath(file)));
@@ -140,5 +141,6 @@ public class LoadScreenVisualTests
         Assert.True(seen.fit, "a text does not fit its box");
         Assert.True(seen.inside, "a button stands outside the window");
         Assert.True(image.DistinctColours() > 200, "the window looks blank");
+        seen.band.Check(image, file);
     }
 }
