@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Globalization;
 using System.Text;
 using Npgsql;
 
@@ -65,6 +67,79 @@ public sealed class PostgresGameStore : SqlGameStore
     ];
 
     protected override async Task<DbConnection> OpenReaderAsync() => await _source.OpenConnectionAsync().ConfigureAwait(false);
+
+    /// <summary>One statement of a read with its parameters numbered: the names in the order of $1, $2, ...</summary>
+    private sealed record Positional(string Sql, string[] Names);
+
+    private static readonly ConcurrentDictionary<string, Positional[]> PositionalReads = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A read's statements go as one batch with numbered parameters, split and numbered once per text: Npgsql
+    /// would otherwise parse the whole text, rewrite its named parameters and copy it at every request.
+    /// </summary>
+    protected override async Task<T> ReadOnAsync<T>(DbConnection c, string sql, (string Name, object? Value)[] ps, Func<DbDataReader, Task<T>> read)
+    {
+        await using var batch = ((NpgsqlConnection)c).CreateBatch();
+        foreach (var statement in PositionalReads.GetOrAdd(sql, Number))
+        {
+            var cmd = new NpgsqlBatchCommand(statement.Sql);
+            foreach (var name in statement.Names) cmd.Parameters.Add(new NpgsqlParameter { Value = ValueOf(ps, name) ?? DBNull.Value });
+            batch.BatchCommands.Add(cmd);
+        }
+        await using var r = await batch.ExecuteReaderAsync().ConfigureAwait(false);
+        return await read(r).ConfigureAwait(false);
+    }
+
+    private static object? ValueOf((string Name, object? Value)[] ps, string name)
+    {
+        foreach (var (n, v) in ps)
+            if (n == name) return v;
+        throw new InvalidOperationException($"The read names {name}, which has no value.");
+    }
+
+    /// <summary>The statements of a text (split at semicolons outside quotes), each with its @names made $1, $2, ...</summary>
+    private static Positional[] Number(string sql)
+    {
+        var list = new List<Positional>();
+        var text = new StringBuilder();
+        var names = new List<string>();
+        var quoted = false;
+        for (var i = 0; i < sql.Length; i++)
+        {
+            var ch = sql[i];
+            if (ch == '\'') quoted = !quoted;
+            if (!quoted && ch == ';')
+            {
+                Flush();
+                continue;
+            }
+            if (!quoted && ch == '@' && i + 1 < sql.Length && (char.IsAsciiLetter(sql[i + 1]) || sql[i + 1] == '_'))
+            {
+                var end = i + 1;
+                while (end < sql.Length && (char.IsAsciiLetterOrDigit(sql[end]) || sql[end] == '_')) end++;
+                var name = sql[i..end];
+                var n = names.IndexOf(name);
+                if (n < 0)
+                {
+                    names.Add(name);
+                    n = names.Count - 1;
+                }
+                text.Append('$').Append((n + 1).ToString(CultureInfo.InvariantCulture));
+                i = end - 1;
+                continue;
+            }
+            text.Append(ch);
+        }
+        Flush();
+        return list.ToArray();
+
+        void Flush()
+        {
+            if (text.ToString().Trim().Length > 0) list.Add(new Positional(text.ToString().Trim(), names.ToArray()));
+            text.Clear();
+            names.Clear();
+        }
+    }
 
     protected override DbConnection OpenWriter() => _source.OpenConnection();
 

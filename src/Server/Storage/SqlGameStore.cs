@@ -120,14 +120,20 @@ public abstract partial class SqlGameStore : IGameStore
         var c = await OpenReaderAsync().ConfigureAwait(false);
         try
         {
-            await using var cmd = Cmd(c, null, sql, ps);
-            await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
-            return await read(r).ConfigureAwait(false);
+            return await ReadOnAsync(c, sql, ps, read).ConfigureAwait(false);
         }
         finally
         {
             ReleaseReader(c);
         }
+    }
+
+    /// <summary>Runs a read's statements on a reader connection and hands their results to <paramref name="read"/>.</summary>
+    protected virtual async Task<T> ReadOnAsync<T>(DbConnection c, string sql, (string Name, object? Value)[] ps, Func<DbDataReader, Task<T>> read)
+    {
+        await using var cmd = Cmd(c, null, sql, ps);
+        await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
+        return await read(r).ConfigureAwait(false);
     }
 
     private Task<T> Write<T>(Func<DbConnection, DbTransaction, T> work) => _game.WriteAsync(work);
