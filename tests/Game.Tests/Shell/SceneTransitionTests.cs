@@ -166,4 +166,45 @@ public class SceneTransitionTests : ShellTestBase
         var shutter = World.FindFirst<PanelsShutter>(includeInactive: true)!;
         Assert.Equal("Loading...", shutter.loadingText!.Value);
     }
+
+    /// <summary>
+    /// Menu, board and back, twice: no class-wide event or delegate of the game or the engine is left holding a
+    /// handler of a component the scene changes destroyed (directly or through a lambda's captured object).
+    /// </summary>
+    [Fact]
+    public void SceneChanges_LeaveNoClassWideHandlerOfADestroyedComponent()
+    {
+        foreach (var id in new[] { SceneID.MainMenu, SceneID.GameM2, SceneID.MainMenu, SceneID.GameM2, SceneID.MainMenu })
+            ChangeScene(id);
+        Host.Step(3);
+        Assert.Empty(HandlersOfDestroyedComponents());
+    }
+
+    private static List<string> HandlersOfDestroyedComponents()
+    {
+        const System.Reflection.BindingFlags Statics = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        const System.Reflection.BindingFlags Fields = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        static bool Dead(object? o) => o is Component { IsDestroyed: true };
+        var stale = new List<string>();
+        foreach (var type in new[] { typeof(SceneTransitionManager).Assembly, typeof(Component).Assembly }.SelectMany(a => a.GetTypes()))
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var field in type.GetFields(Statics))
+            {
+                if (!typeof(Delegate).IsAssignableFrom(field.FieldType)) continue;
+                Delegate? value;
+                try { value = field.GetValue(null) as Delegate; } catch (TypeInitializationException) { continue; }
+                if (value is null) continue;
+                foreach (var handler in value.GetInvocationList())
+                {
+                    var target = handler.Target;
+                    bool dead = Dead(target) || (target is not null && target.GetType().IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)
+                        && target.GetType().GetFields(Fields).Any(f => Dead(f.GetValue(target))));
+                    if (dead) stale.Add($"{type.Name}.{field.Name}: {handler.Method.DeclaringType?.Name}.{handler.Method.Name}");
+                }
+            }
+        }
+        return stale;
+    }
 }
