@@ -27,7 +27,6 @@ public class CompletedChallengeUIController : Component
     public Func<RectTransform, ItemInfoScreen>? itemInfoTemplate;
 
     private DesignRoomInfo? _design;
-    private bool _subscribed;
     private readonly List<ItemInfoScreen> _openInfos = new();
 
     public IReadOnlyList<MenuCatalogCell> Cells => itemsContainer?.Children.Select(c => c.GameObject.GetComponent<MenuCatalogCell>()).Where(c => c is not null).Select(c => c!).ToList() ?? new List<MenuCatalogCell>();
@@ -36,16 +35,7 @@ public class CompletedChallengeUIController : Component
 
     protected override void Awake()
     {
-        if (LocalizationManager.InstanceExists)
-        {
-            LocalizationManager.Instance.OnLanguageChange += UpdateLocalization;
-            _subscribed = true;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && LocalizationManager.InstanceExists) LocalizationManager.Instance.OnLanguageChange -= UpdateLocalization;
+        if (LocalizationManager.TryGetInstance(out var localization)) Own<Action>(h => localization.OnLanguageChange += h, h => localization.OnLanguageChange -= h, UpdateLocalization);
     }
 
     public void UpdateLocalization() { if (_design is not null) ShowInfo(_design); }

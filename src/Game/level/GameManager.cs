@@ -71,7 +71,8 @@ public class GameManager : ManagerSingleton<GameManager>
         Own<Action<Dictionary<string, object?>>>(h => ServerManager.OnNonConflictSyncEvent += h, h => ServerManager.OnNonConflictSyncEvent -= h, UpdateVotingChallenges);
         Own<Action<GainResourcesManager.StoragePackage>>(h => GainResourcesManager.OnStoragePackageGained += h, h => GainResourcesManager.OnStoragePackageGained -= h, OnStoragePackageGained);
         GainResourcesManager.LivesGainLimiter = ClampLivesIncome;
-        SocialNetworkManager.Instance.OnFacebookLogin += OnFacebookLoginHandler;
+        var social = SocialNetworkManager.Instance;
+        Own<Action>(h => social.OnFacebookLogin += h, h => social.OnFacebookLogin -= h, OnFacebookLoginHandler);
 
         RefillLivesTimer = TimerManager.AddTimer(SaveKey.TIMER_LIVES_REFILL);
         RefillLivesTimer.OnTimerFinished += OnLivesRefillTimer;
@@ -84,7 +85,6 @@ public class GameManager : ManagerSingleton<GameManager>
 
     protected override void DoDestroy()
     {
-        if (SocialNetworkManager.TryGetInstance(out var social)) social.OnFacebookLogin -= OnFacebookLoginHandler;
         if (GainResourcesManager.LivesGainLimiter == ClampLivesIncome) GainResourcesManager.LivesGainLimiter = null;
         if (RefillLivesTimer is not null) RefillLivesTimer.OnTimerFinished -= OnLivesRefillTimer;
     }

@@ -7,7 +7,6 @@ public class LocalizedText : Component
 {
     private string _key = "";
     private string[]? args;
-    private bool _subscribed;
 
     /// <summary>The label written to; taken from this object when not set.</summary>
     public Text? label;
@@ -27,13 +26,8 @@ public class LocalizedText : Component
     protected override void Start()
     {
         Refresh();
-        LocalizationManager.Instance.OnLanguageChange += Refresh;
-        _subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && LocalizationManager.InstanceExists) LocalizationManager.Instance.OnLanguageChange -= Refresh;
+        var localization = LocalizationManager.Instance;
+        Own<Action>(h => localization.OnLanguageChange += h, h => localization.OnLanguageChange -= h, Refresh);
     }
 
     private void Refresh()

@@ -231,18 +231,12 @@ public class MainMenuScreen : Component
     public Tabs? tabs;
     public BottomSubPanel? bottomSubPanel;
 
-    private bool _subscribed;
 
     protected override void Start()
     {
         UpdateLocalization();
-        LocalizationManager.Instance.OnLanguageChange += UpdateLocalization;
-        _subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && LocalizationManager.InstanceExists) LocalizationManager.Instance.OnLanguageChange -= UpdateLocalization;
+        var localization = LocalizationManager.Instance;
+        Own<Action>(h => localization.OnLanguageChange += h, h => localization.OnLanguageChange -= h, UpdateLocalization);
     }
 
     public virtual void UpdateLocalization() { }

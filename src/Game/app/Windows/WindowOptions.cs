@@ -48,20 +48,17 @@ public class WindowOptions : WindowBase
     public GameObject? mainTab;
     public GameObject? languageTab;
 
-    private bool _subscribedLanguage;
-    private bool _subscribedSocial;
 
     /// <summary>Whether the language tab is the one shown.</summary>
     public bool IsLanguageTabShown => languageTab is not null && languageTab.ActiveSelf;
 
     protected override void Awake()
     {
-        LocalizationManager.Instance.OnLanguageChange += UpdateLocalizations;
-        _subscribedLanguage = true;
+        var localization = LocalizationManager.Instance;
+        Own<Action>(h => localization.OnLanguageChange += h, h => localization.OnLanguageChange -= h, UpdateLocalizations);
         var social = SocialNetworkManager.Instance;
-        social.OnFacebookLogin += UpdateLocalizations;
-        social.OnFacebookLogOut += UpdateLocalizations;
-        _subscribedSocial = true;
+        Own<Action>(h => social.OnFacebookLogin += h, h => social.OnFacebookLogin -= h, UpdateLocalizations);
+        Own<Action>(h => social.OnFacebookLogOut += h, h => social.OnFacebookLogOut -= h, UpdateLocalizations);
 
         ShowToggles();
         ShowMainTab();
@@ -124,17 +121,6 @@ public class WindowOptions : WindowBase
             var userId = PlayerProfile.ID.Value;
             _textUserID.Value = t.GetString(LocalizationKey.HX_UI_USER_ID) + ": " +
                 (string.IsNullOrEmpty(userId) ? t.GetString(LocalizationKey.HX_UI_ID_UNDEFINED) : userId);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_subscribedLanguage && LocalizationManager.InstanceExists) LocalizationManager.Instance.OnLanguageChange -= UpdateLocalizations;
-        if (_subscribedSocial && SocialNetworkManager.TryGetInstance(out var social))
-        {
-            social.OnFacebookLogin -= UpdateLocalizations;
-            social.OnFacebookLogOut -= UpdateLocalizations;
         }
     }
 

@@ -329,17 +329,12 @@ public class CatalogCategoryItem : Component
         _pictureItem = pictureItem;
         if (icon is not null) icon.Enabled = false;
         Relabel();
-        if (!_subscribed && LocalizationManager.InstanceExists)
+        if (!_subscribed && LocalizationManager.TryGetInstance(out var localization))
         {
-            LocalizationManager.Instance.OnLanguageChange += Relabel;
+            Own<Action>(h => localization.OnLanguageChange += h, h => localization.OnLanguageChange -= h, Relabel);
             _subscribed = true;
         }
         button?.OnClick.AddListener(() => onClick(_categoryKey));
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && LocalizationManager.InstanceExists) LocalizationManager.Instance.OnLanguageChange -= Relabel;
     }
 
     private RoomItemInfo? _pictureItem;

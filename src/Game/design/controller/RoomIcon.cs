@@ -187,17 +187,11 @@ public class RoomIconBuyButton : Component
     public Text? buyText;
     public Text? priseValue;
     public Button? button;
-    private bool _subscribed;
 
     protected override void Awake()
     {
-        if (LocalizationManager.TryGetInstance(out var loc)) { loc.OnLanguageChange += Localize; _subscribed = true; }
+        if (LocalizationManager.TryGetInstance(out var loc)) Own<Action>(h => loc.OnLanguageChange += h, h => loc.OnLanguageChange -= h, Localize);
         Localize();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && LocalizationManager.TryGetInstance(out var loc)) loc.OnLanguageChange -= Localize;
     }
 
     public void Init(RoomIcon buttonOwner)

@@ -286,9 +286,9 @@ public class FilterFieldItem : Component
         UpdateText();
         m_Button_Delete?.OnClick.RemoveAllListeners();
         m_Button_Delete?.OnClick.AddListener(() => onDelete(this));
-        if (!_subscribed && LocalizationManager.InstanceExists)
+        if (!_subscribed && LocalizationManager.TryGetInstance(out var localization))
         {
-            LocalizationManager.Instance.OnLanguageChange += UpdateText;
+            Own<Action>(h => localization.OnLanguageChange += h, h => localization.OnLanguageChange -= h, UpdateText);
             _subscribed = true;
         }
     }
@@ -296,10 +296,5 @@ public class FilterFieldItem : Component
     private void UpdateText()
     {
         if (m_Text_FilterText is not null && Filter is not null) m_Text_FilterText.Value = DesignLook.TagText(Filter.name);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && LocalizationManager.InstanceExists) LocalizationManager.Instance.OnLanguageChange -= UpdateText;
     }
 }

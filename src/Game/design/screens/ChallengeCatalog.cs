@@ -40,7 +40,6 @@ public class ChallengeCatalog : Component, IRecyclingListDataSource
     private readonly List<CatalogItemInfo> _displayOwnedData = new(), _displayShopData = new();
     private int _currentTab;
     private bool _built;
-    private bool _subscribedLanguage;
 
     public IReadOnlyList<CatalogItemInfo> DisplayOwned => _displayOwnedData;
     public IReadOnlyList<CatalogItemInfo> DisplayShop => _displayShopData;
@@ -68,11 +67,7 @@ public class ChallengeCatalog : Component, IRecyclingListDataSource
         }
         Own<Action<List<string>>>(h => CatalogFilterBar.OnFiltersChanged += h, h => CatalogFilterBar.OnFiltersChanged -= h, ApplyFilters);
         Own<Action<RoomItemInfo?, ActiveChallengeManager.ItemUpdateType>>(h => ActiveChallengeManager.OnItemUpdated += h, h => ActiveChallengeManager.OnItemUpdated -= h, UpdateItemsData);
-        if (LocalizationManager.InstanceExists)
-        {
-            LocalizationManager.Instance.OnLanguageChange += UpdateLocalization;
-            _subscribedLanguage = true;
-        }
+        if (LocalizationManager.TryGetInstance(out var localization)) Own<Action>(h => localization.OnLanguageChange += h, h => localization.OnLanguageChange -= h, UpdateLocalization);
         itemsNotFound?.SetActive(false);
     }
 
@@ -80,11 +75,6 @@ public class ChallengeCatalog : Component, IRecyclingListDataSource
     protected override void OnEnable()
     {
         if (_built) scroller?.ReloadData(keepPosition: true);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribedLanguage && LocalizationManager.InstanceExists) LocalizationManager.Instance.OnLanguageChange -= UpdateLocalization;
     }
 
     public void InitCatalog()
@@ -364,7 +354,6 @@ public class CatalogItem : Component
 
     private Action<CatalogItemInfo>? _onClick, _onBuy, _onInfo;
     private Routine? _finger;
-    private bool _subscribed;
 
     /// <summary>The buy panel: its fading container, buy and close buttons, price and purchased mark, and the finger.</summary>
     public class BuyPanel
@@ -389,16 +378,11 @@ public class CatalogItem : Component
         buyPanel.purchasedIcon?.SetActive(false);
         buyPanel.container?.SetActive(false);
         buyPanel.finger?.SetActive(false);
-        if (LocalizationManager.InstanceExists)
-        {
-            LocalizationManager.Instance.OnLanguageChange += Relabel;
-            _subscribed = true;
-        }
+        if (LocalizationManager.TryGetInstance(out var localization)) Own<Action>(h => localization.OnLanguageChange += h, h => localization.OnLanguageChange -= h, Relabel);
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribed && LocalizationManager.InstanceExists) LocalizationManager.Instance.OnLanguageChange -= Relabel;
         Tween.Kill(this);
         Info = null;
     }

@@ -271,24 +271,14 @@ public class ChallengeStartScreen : Component
 
     private readonly Dictionary<int, ClientChatTaskMessage> _tasks = new();
     private ChallengeInfo? challengeInfo;
-    private bool _subscribed;
 
     public IReadOnlyDictionary<int, ClientChatTaskMessage> GoalLines => _tasks;
 
     protected override void Start()
     {
         challengeInfo = ActiveChallengeManager.ChallengeInfo;
-        if (LocalizationManager.InstanceExists)
-        {
-            LocalizationManager.Instance.OnLanguageChange += UpdateHeaderAndTasks;
-            _subscribed = true;
-        }
+        if (LocalizationManager.TryGetInstance(out var localization)) Own<Action>(h => localization.OnLanguageChange += h, h => localization.OnLanguageChange -= h, UpdateHeaderAndTasks);
         furnitureFilledTask?.goalButton?.OnClick.AddListener(ActiveChallengeManager.OnMandatoryItemGoalClick);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && LocalizationManager.InstanceExists) LocalizationManager.Instance.OnLanguageChange -= UpdateHeaderAndTasks;
     }
 
     public void InitTasks()

@@ -328,22 +328,12 @@ public class ChallengeFooterView : RecyclingListCell
     public Button? facebookButton;
     public Text? titleText, facebookText;
 
-    private bool _subscribed;
 
     protected override void Awake()
     {
         UpdateText();
         facebookButton?.OnClick.AddListener(() => AppInfo.OpenUrl(Constants.LINK_TO_BE_CONTINUED_FACEBOOK));
-        if (LocalizationManager.InstanceExists)
-        {
-            LocalizationManager.Instance.OnLanguageChange += UpdateText;
-            _subscribed = true;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && LocalizationManager.InstanceExists) LocalizationManager.Instance.OnLanguageChange -= UpdateText;
+        if (LocalizationManager.TryGetInstance(out var localization)) Own<Action>(h => localization.OnLanguageChange += h, h => localization.OnLanguageChange -= h, UpdateText);
     }
 
     private void UpdateText()

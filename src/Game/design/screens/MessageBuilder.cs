@@ -135,21 +135,11 @@ public class ClientChatBlock : Component
     public RectOffset paddingLayoutGroup;
     public Text? titleText;
 
-    private bool _subscribed;
 
     protected override void Start()
     {
         UpdateText();
-        if (LocalizationManager.InstanceExists)
-        {
-            LocalizationManager.Instance.OnLanguageChange += UpdateText;
-            _subscribed = true;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && LocalizationManager.InstanceExists) LocalizationManager.Instance.OnLanguageChange -= UpdateText;
+        if (LocalizationManager.TryGetInstance(out var localization)) Own<Action>(h => localization.OnLanguageChange += h, h => localization.OnLanguageChange -= h, UpdateText);
     }
 
     public virtual void UpdateText() { }

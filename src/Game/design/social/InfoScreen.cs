@@ -22,7 +22,6 @@ public class InfoScreen : MainMenuScreen
 
     private readonly List<DesignRoomInfo> _roomInfos = new();
     private readonly List<DesignItem> _designItems = new();
-    private bool _listening;
 
     /// <summary>True from a tile's tap until the read-only viewer has used it.</summary>
     public static bool OpenCompletedChallengeFromProfile;
@@ -39,20 +38,10 @@ public class InfoScreen : MainMenuScreen
     {
         FillData();
         base.Start();
-        PlayerProfile.Name.ValueChanged += OnName;
-        PlayerProfile.Likes.ValueChanged += OnNumber;
-        PlayerProfile.Level.ValueChanged += OnNumber;
+        Own<Action<string>>(h => PlayerProfile.Name.ValueChanged += h, h => PlayerProfile.Name.ValueChanged -= h, OnName);
+        Own<Action<int>>(h => PlayerProfile.Likes.ValueChanged += h, h => PlayerProfile.Likes.ValueChanged -= h, OnNumber);
+        Own<Action<int>>(h => PlayerProfile.Level.ValueChanged += h, h => PlayerProfile.Level.ValueChanged -= h, OnNumber);
         Own<Action>(h => GameManager.OnAnyChallengeVotingComplete += h, h => GameManager.OnAnyChallengeVotingComplete -= h, UpdateData);
-        _listening = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (!_listening) return;
-        PlayerProfile.Name.ValueChanged -= OnName;
-        PlayerProfile.Likes.ValueChanged -= OnNumber;
-        PlayerProfile.Level.ValueChanged -= OnNumber;
     }
 
     private void OnName(string? _) => UpdateText();

@@ -81,8 +81,7 @@ public class WindowBuyBooster : WindowBase
         OnValueDiamondsChanged(PlayerProfile.Diamonds.Value);
     }
 
-    protected override void OnEnable() => PlayerProfile.Diamonds.ValueChanged += OnValueDiamondsChanged;
-    protected override void OnDisable() => PlayerProfile.Diamonds.ValueChanged -= OnValueDiamondsChanged;
+    protected override void OnEnable() => OwnWhileEnabled<Action<int>>(h => PlayerProfile.Diamonds.ValueChanged += h, h => PlayerProfile.Diamonds.ValueChanged -= h, OnValueDiamondsChanged);
 
     public void OnValueDiamondsChanged(int diamonds)
     {

@@ -40,16 +40,10 @@ public class LifeRefillTimerIndicator : Component
     protected override void OnEnable()
     {
         _timerText ??= GetComponent<Text>();
-        if (LocalizationManager.TryGetInstance(out var loc)) loc.OnLanguageChange += OnLanguageChange;
-        PlayerProfile.Lives.ValueChanged += OnLivesChanged;
+        if (LocalizationManager.TryGetInstance(out var loc)) OwnWhileEnabled<Action>(h => loc.OnLanguageChange += h, h => loc.OnLanguageChange -= h, OnLanguageChange);
+        OwnWhileEnabled<Action<int>>(h => PlayerProfile.Lives.ValueChanged += h, h => PlayerProfile.Lives.ValueChanged -= h, OnLivesChanged);
         _full = null;
         StartRoutine(Refresh());
-    }
-
-    protected override void OnDisable()
-    {
-        if (LocalizationManager.TryGetInstance(out var loc)) loc.OnLanguageChange -= OnLanguageChange;
-        PlayerProfile.Lives.ValueChanged -= OnLivesChanged;
     }
 
     // Whether the lives are full, asked again only when they change: reading the store every step allocates.

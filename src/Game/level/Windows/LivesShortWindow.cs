@@ -38,14 +38,8 @@ public abstract class LivesShortWindow<TAction> : WindowBase where TAction : str
 
     protected override void OnEnable()
     {
-        PlayerProfile.Lives.ValueChanged += OnValueLivesChanged;
-        PlayerProfile.Diamonds.ValueChanged += OnValueDiamondsChanged;
-    }
-
-    protected override void OnDisable()
-    {
-        PlayerProfile.Lives.ValueChanged -= OnValueLivesChanged;
-        PlayerProfile.Diamonds.ValueChanged -= OnValueDiamondsChanged;
+        OwnWhileEnabled<Action<int>>(h => PlayerProfile.Lives.ValueChanged += h, h => PlayerProfile.Lives.ValueChanged -= h, OnValueLivesChanged);
+        OwnWhileEnabled<Action<int>>(h => PlayerProfile.Diamonds.ValueChanged += h, h => PlayerProfile.Diamonds.ValueChanged -= h, OnValueDiamondsChanged);
     }
 
     public abstract void OnValueLivesChanged(int lives);

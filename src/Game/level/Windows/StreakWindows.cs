@@ -212,8 +212,7 @@ public class WindowLevelStreakOutOfMoves : WindowBase
         LevelWindowLook.ApplySkin(this, LevelFlow.GetSkinForLevelType(LevelFlow.GetCurrentLevelType(true)));
     }
 
-    protected override void OnEnable() => PlayerProfile.Diamonds.ValueChanged += OnValueDiamondsChanged;
-    protected override void OnDisable() => PlayerProfile.Diamonds.ValueChanged -= OnValueDiamondsChanged;
+    protected override void OnEnable() => OwnWhileEnabled<Action<int>>(h => PlayerProfile.Diamonds.ValueChanged += h, h => PlayerProfile.Diamonds.ValueChanged -= h, OnValueDiamondsChanged);
 
     private void OnValueDiamondsChanged(int diamonds)
     {

@@ -51,8 +51,7 @@ public class WindowLevelOutOfMoves : WindowBase
         if (_buttonDiamonds is not null) _buttonDiamonds.Interactable = !locked;
     }
 
-    protected override void OnEnable() => PlayerProfile.Diamonds.ValueChanged += OnValueDiamondsChanged;
-    protected override void OnDisable() => PlayerProfile.Diamonds.ValueChanged -= OnValueDiamondsChanged;
+    protected override void OnEnable() => OwnWhileEnabled<Action<int>>(h => PlayerProfile.Diamonds.ValueChanged += h, h => PlayerProfile.Diamonds.ValueChanged -= h, OnValueDiamondsChanged);
 
     public override void Init(ID uiID, UIParams? input)
     {

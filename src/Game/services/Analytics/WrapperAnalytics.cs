@@ -85,7 +85,7 @@ public static class WrapperAnalytics
     {
         if (isInitialized) return;
         isInitialized = true;
-        PlayerProfile.Money.ValueChangedTo += DesignSpendCumulative;
+        _subscriptions.Add<Action<int, int>>(h => PlayerProfile.Money.ValueChangedTo += h, h => PlayerProfile.Money.ValueChangedTo -= h, DesignSpendCumulative);
     }
 
     public static void OpenWindow(UIManager.UIID id)

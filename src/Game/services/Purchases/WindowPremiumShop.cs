@@ -64,12 +64,8 @@ public class WindowPremiumShop : WindowBase
 
     protected override void OnEnable()
     {
-        IAPManager.Instance.OnUpdatePriceLocalization += OnUpdatePriceLocalization;
-    }
-
-    protected override void OnDisable()
-    {
-        if (IAPManager.InstanceExists) IAPManager.Instance.OnUpdatePriceLocalization -= OnUpdatePriceLocalization;
+        var purchases = IAPManager.Instance;
+        OwnWhileEnabled<Action>(h => purchases.OnUpdatePriceLocalization += h, h => purchases.OnUpdatePriceLocalization -= h, OnUpdatePriceLocalization);
     }
 
     public void OnUpdatePriceLocalization()

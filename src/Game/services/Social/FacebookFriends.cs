@@ -19,7 +19,6 @@ public class FacebookFriends : Component, IRecyclingListDataSource
 
     public event Action<SocialNetworkUserProfileData> FriendClick = delegate { };
 
-    private bool _subscribed;
 
     protected override void Awake()
     {
@@ -30,20 +29,9 @@ public class FacebookFriends : Component, IRecyclingListDataSource
     {
         CheckLoggedIn();
         var social = SocialNetworkManager.Instance;
-        social.OnFacebookLogin += CheckLoggedIn;
-        social.OnFacebookLogOut += CheckLoggedIn;
-        social.OnFacebookAppFriendsLoaded += OnFriendsLoaded;
-        _subscribed = true;
-    }
-
-    protected override void OnDisable()
-    {
-        if (!_subscribed) return;
-        _subscribed = false;
-        if (!SocialNetworkManager.TryGetInstance(out var social)) return;
-        social.OnFacebookLogin -= CheckLoggedIn;
-        social.OnFacebookLogOut -= CheckLoggedIn;
-        social.OnFacebookAppFriendsLoaded -= OnFriendsLoaded;
+        OwnWhileEnabled<Action>(h => social.OnFacebookLogin += h, h => social.OnFacebookLogin -= h, CheckLoggedIn);
+        OwnWhileEnabled<Action>(h => social.OnFacebookLogOut += h, h => social.OnFacebookLogOut -= h, CheckLoggedIn);
+        OwnWhileEnabled<Action>(h => social.OnFacebookAppFriendsLoaded += h, h => social.OnFacebookAppFriendsLoaded -= h, OnFriendsLoaded);
     }
 
     public void CheckLoggedIn()

@@ -24,7 +24,6 @@ public class PlayerAvatarImage : Component
     }
 
     public RawImage? _avatarImage;
-    private bool _subscribed;
 
     /// <summary>The player's default avatar; its number is drawn once from the avatars that exist and kept in the save.</summary>
     public static Texture2D PlayerAvatarDefaultTexture
@@ -70,13 +69,8 @@ public class PlayerAvatarImage : Component
     protected override void Start()
     {
         Refresh();
-        SocialNetworkManager.Instance.OnFacebookLogin += Refresh;
-        _subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && SocialNetworkManager.TryGetInstance(out var social)) social.OnFacebookLogin -= Refresh;
+        var social = SocialNetworkManager.Instance;
+        Own<Action>(h => social.OnFacebookLogin += h, h => social.OnFacebookLogin -= h, Refresh);
     }
 
     public void Refresh() => SocialNetworkManager.Instance.GetFacebookSelfUserAvatar(picture =>

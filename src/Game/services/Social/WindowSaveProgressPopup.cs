@@ -16,7 +16,6 @@ public class WindowSaveProgressPopup : WindowBase
     public Text? _textFacebook;
     public Text? _textSignInWithApple;
 
-    private bool _subscribed;
 
     public override void Init(UIManager.UIID uiID, UIParams? input)
     {
@@ -34,21 +33,10 @@ public class WindowSaveProgressPopup : WindowBase
     protected override void OnEnable()
     {
         var social = SocialNetworkManager.Instance;
-        social.OnFacebookLogin += UpdateView;
-        social.OnFacebookLogOut += UpdateView;
-        social.OnSignInWithAppleLogin += UpdateView;
-        social.OnSignInWithAppleLogOut += UpdateView;
-        _subscribed = true;
-    }
-
-    protected override void OnDisable()
-    {
-        if (!_subscribed || !SocialNetworkManager.TryGetInstance(out var social)) return;
-        _subscribed = false;
-        social.OnFacebookLogin -= UpdateView;
-        social.OnFacebookLogOut -= UpdateView;
-        social.OnSignInWithAppleLogin -= UpdateView;
-        social.OnSignInWithAppleLogOut -= UpdateView;
+        OwnWhileEnabled<Action>(h => social.OnFacebookLogin += h, h => social.OnFacebookLogin -= h, UpdateView);
+        OwnWhileEnabled<Action>(h => social.OnFacebookLogOut += h, h => social.OnFacebookLogOut -= h, UpdateView);
+        OwnWhileEnabled<Action>(h => social.OnSignInWithAppleLogin += h, h => social.OnSignInWithAppleLogin -= h, UpdateView);
+        OwnWhileEnabled<Action>(h => social.OnSignInWithAppleLogOut += h, h => social.OnSignInWithAppleLogOut -= h, UpdateView);
     }
 
     public void UpdateView()
