@@ -20,16 +20,14 @@ public class PlayMatch2Button : Component
     public Text? textLevelNumber;
 
     private M2Mediator.LevelType _type;
-    private LocalizationManager? _localization;
-
     public M2Mediator.LevelType LevelType => _type;
 
     protected override void Start()
     {
         // Without a level file the level counts as a default one.
         _type = M2Mediator.CanPlayLevel() ? M2Mediator.GetCurrentLevelType(false) : M2Mediator.LevelType.Default;
-        _localization = LocalizationManager.Instance;
-        _localization.OnLanguageChange += SetLabel;
+        var localization = LocalizationManager.Instance;
+        Own<Action>(h => localization.OnLanguageChange += h, h => localization.OnLanguageChange -= h, SetLabel);
         GetComponent<Button>()?.OnClick.AddListener(() => LevelFlow.TryStartGame());
         if (textLevelNumber is not null) textLevelNumber.Value = (PlayerProfile.Level.Value + 1).ToString(CultureInfo.CurrentCulture);
         if (playButtonImage is not null)
@@ -49,11 +47,6 @@ public class PlayMatch2Button : Component
     {
         if (textHardAndVeryHardLevel is not null)
             textHardAndVeryHardLevel.Value = LevelFlow.Text(_type == M2Mediator.LevelType.Hard ? LocalizationKey.HX_UI_HARD : LocalizationKey.HX_UI_VERY_HARD);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_localization is not null && _localization) _localization.OnLanguageChange -= SetLabel;
     }
 
     /// <summary>Makes a button a Play button: the level number in a badge above its label and the hard-level ribbon under it.</summary>
