@@ -302,7 +302,9 @@ public sealed class Journey : IDisposable
     public void ResizeWindow(int width, int height)
     {
         Raylib_cs.Raylib.SetWindowSize(width, height);
-        WaitUntil(() => Screen.Width == width && Screen.Height == height, $"the window to be {width} x {height}", 5f);
+        // The drawing buffer takes its size after the window reports it: a frame saved before shows the old layout.
+        WaitUntil(() => Screen.Width == width && Screen.Height == height
+            && Raylib_cs.Raylib.GetRenderWidth() == width && Raylib_cs.Raylib.GetRenderHeight() == height, $"the window to be {width} x {height}", 5f);
         RunFrames(3);
     }
 
