@@ -29,10 +29,10 @@ public class CatalogJourneyTests
         var list = screen.catalogItemList!;
         j.Step("catalogue-items", ("the category's items are listed", () => list.Shown.Count > 0 && list.Shown.All(e => e.roomItem.Category == sofas.Category)));
 
-        var row = Journey.Find<MenuCatalogRow>(r => r.Entries.Any())!;
-        var cell = row.cells[0];
-        var item = cell.Entry!.roomItem;
-        j.Tap(cell.button);
+        var row = Journey.Find<CatalogGridItem>(r => r._items.Any(c => c.IsActive))!;
+        var cell = row._items[0];
+        var item = cell.Item!;
+        j.Tap(cell.button!);
         var info = screen.itemInfoScreen!;
         j.WaitUntil(() => info.IsInPlace, "the item info screen", 5f);
         j.WaitUntil(() => !info.imageLoadingRoller!.ActiveSelf, "the item's large preview", 20f);

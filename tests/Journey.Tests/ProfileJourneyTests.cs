@@ -81,7 +81,7 @@ public class ProfileJourneyTests
         var panel = Journey.Find<CompletedChallengeUIController>()!;
         j.Step("viewer", ("each item is listed once", () => panel.Cells.Count == items.Count), ("the likes stay hidden until collected", () => !panel.AreLikesShown));
 
-        j.Tap(panel.Cells[0].button);
+        j.Tap(panel.Cells[0].button!);
         j.WaitUntil(() => panel.OpenInfos.Count == 1 && panel.OpenInfos[0].IsInPlace, "the item's info", 5f);
         var info = panel.OpenInfos[0];
         j.Tap(info.changeViewButton!);

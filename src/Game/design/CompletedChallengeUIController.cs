@@ -6,6 +6,7 @@ using Hexaria.Game.Art;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Design.Catalogue;
 using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Design.Social;
 using Color = Hexaria.Engine.Rendering.Color;
 
@@ -22,14 +23,14 @@ public class CompletedChallengeUIController : Component
     public GameObject? likesIcon, likesDelimiter;
     public Button? returnButton;
     public RectTransform? itemsContainer;
-    public Func<Transform, MenuCatalogCell>? itemTemplate;
+    public Func<Transform, CatalogItem>? itemTemplate;
     public RectTransform? itemInfoContainer;
     public Func<RectTransform, ItemInfoScreen>? itemInfoTemplate;
 
     private DesignRoomInfo? _design;
     private readonly List<ItemInfoScreen> _openInfos = new();
 
-    public IReadOnlyList<MenuCatalogCell> Cells => itemsContainer?.Children.Select(c => c.GameObject.GetComponent<MenuCatalogCell>()).Where(c => c is not null).Select(c => c!).ToList() ?? new List<MenuCatalogCell>();
+    public IReadOnlyList<CatalogItem> Cells => itemsContainer?.Children.Select(c => c.GameObject.GetComponent<CatalogItem>()).Where(c => c is not null).Select(c => c!).ToList() ?? new List<CatalogItem>();
     public IReadOnlyList<ItemInfoScreen> OpenInfos => _openInfos;
     public bool AreLikesShown => likesAmount?.GameObject.ActiveSelf ?? false;
 
@@ -74,7 +75,8 @@ public class CompletedChallengeUIController : Component
                 var item = state.GetItemInfo();
                 if (item is null || !seen.Add(item)) continue;
                 var cell = itemTemplate(itemsContainer);
-                cell.Init(new CatalogItemInfo(item) { showAmount = false, showInfo = false }, OnItemClick);
+                cell.InitButtons(OnItemClick, _ => { }, OnItemClick);
+                cell.Init(new CatalogItemInfo(item) { showAmount = false, showInfo = false }, true);
             }
         }
         // Shown as the panel is built while the rewards are collected; hidden before.
@@ -128,7 +130,7 @@ public class CompletedChallengeUIController : Component
         ui.itemsContainer = content;
         ui.itemTemplate = parent =>
         {
-            var cell = MenuCatalogCell.Build(parent);
+            var cell = CatalogScreenBuilder.BuildCell(parent);
             var le = cell.GameObject.AddComponent<LayoutElement>();
             le.PreferredWidth = 420; le.PreferredHeight = 540;
             cell.RectTransform!.SizeDelta = new Vector2(420, 540);

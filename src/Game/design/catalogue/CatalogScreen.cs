@@ -5,6 +5,7 @@ using Hexaria.Game.Data.Config;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
+using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Design.Social;
 
 namespace Hexaria.Game.Design.Catalogue;
@@ -20,7 +21,7 @@ public class CatalogScreen : MainMenuScreen
     public CatalogItemList? catalogItemList;
     public CatalogCategoriesList? catalogCategoriesList;
     public Text? selectTypeText;
-    public CatalogCategoryChip? filterBar;
+    public CatalogFilterBar? filterBar;
 
     private bool _showOwnedTab;
     private bool _hiddenTabs;
@@ -35,7 +36,7 @@ public class CatalogScreen : MainMenuScreen
         if (catalogItemList is not null) catalogItemList.OnItemClick += OnItemClick;
         if (itemInfoScreen is not null) itemInfoScreen.ScreenHide += OnItemScreenHide;
         if (catalogCategoriesList is not null) catalogCategoriesList.CategoryClick += OnCategoryClick;
-        Own<Action<List<string>>>(h => CatalogCategoryChip.OnFiltersChanged += h, h => CatalogCategoryChip.OnFiltersChanged -= h, OnFiltersChanged);
+        Own<Action<List<string>>>(h => CatalogFilterBar.OnFiltersChanged += h, h => CatalogFilterBar.OnFiltersChanged -= h, OnFiltersChanged);
         if (tabs is SimpleTabs t) t.OnSelected += i => { if (i == 0) ShowShop(); else ShowOwned(); };
         catalogCategoriesList?.Init();
         // Moving to another page of the menu closes an open info screen.
@@ -82,14 +83,14 @@ public class CatalogScreen : MainMenuScreen
     public void ShowShop()
     {
         _showOwnedTab = false;
-        if (!CatalogCategoryChip.HasFilters()) { ShowCategories(true); return; }
+        if (!CatalogFilterBar.HasFilters()) { ShowCategories(true); return; }
         catalogItemList?.SetItems(Entries(owned: false));
     }
 
     public void ShowOwned()
     {
         _showOwnedTab = true;
-        if (!CatalogCategoryChip.HasFilters()) { ShowCategories(true); return; }
+        if (!CatalogFilterBar.HasFilters()) { ShowCategories(true); return; }
         catalogItemList?.SetItems(Entries(owned: true));
     }
 
@@ -108,7 +109,7 @@ public class CatalogScreen : MainMenuScreen
     public void OnCategoryClick(string name)
     {
         ShowCategories(false);
-        CatalogCategoryChip.AddFilter(name, true);
+        CatalogFilterBar.AddFilter(name, true);
         if (_showOwnedTab) ShowOwned(); else ShowShop();
     }
 
@@ -131,66 +132,6 @@ public class CatalogScreen : MainMenuScreen
     }
 }
 
-/// <summary>
-/// The chosen category on the catalogue's bar, with its remove button; the one bar of the main menu's
-/// catalogue. Removing the chip empties the bar and tells every listener.
-/// </summary>
-public class CatalogCategoryChip : Component
-{
-    public Text? label;
-    public Button? removeButton;
-
-    private static readonly List<string> _names = new();
-    private static CatalogCategoryChip? _instance;
-
-    public static event Action<List<string>>? OnFiltersChanged;
-
-    static CatalogCategoryChip()
-    {
-        StaticState.Register("CatalogCategoryChip", () => { _names.Clear(); _instance = null; OnFiltersChanged = null; });
-    }
-
-    protected override void Awake()
-    {
-        _instance = this;
-        removeButton?.OnClick.AddListener(() => RemoveAll(true));
-        Refresh();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) { _instance = null; _names.Clear(); }
-    }
-
-    public static bool HasFilters() => _names.Count > 0;
-    public static List<string> GetFiltersStrings() => new(_names);
-
-    /// <summary>Puts a category on the bar in place of the one there.</summary>
-    public static void AddFilter(string name, bool invokeEvent)
-    {
-        _names.Clear();
-        _names.Add(name);
-        _instance?.Refresh();
-        if (invokeEvent) OnFiltersChanged?.Invoke(GetFiltersStrings());
-    }
-
-    public static void RemoveAll(bool invokeEvent)
-    {
-        _names.Clear();
-        _instance?.Refresh();
-        if (invokeEvent) OnFiltersChanged?.Invoke(GetFiltersStrings());
-    }
-
-    /// <summary>Whether an item has every category on the bar.</summary>
-    public static bool Matches(RoomItemInfo item, IReadOnlyCollection<string> names) => names.All(n => string.Equals(item.Category, n, StringComparison.Ordinal));
-
-    private void Refresh()
-    {
-        GameObject.SetActive(_names.Count > 0);
-        if (label is not null) label.Value = _names.Count > 0 ? LocalizationManager.Instance.GetString(_names[0]) : "";
-    }
-}
-
 /// <summary>The catalogue's item list: the entries of the tab, filtered by the bar, three to a row in a recycling list.</summary>
 public class CatalogItemList : Component, IRecyclingListDataSource
 {
@@ -198,7 +139,8 @@ public class CatalogItemList : Component, IRecyclingListDataSource
     public const float ROW_HEIGHT = 600f;
 
     public RecyclingList? scroller;
-    public Func<MenuCatalogRow>? rowTemplate;
+    public Func<Transform, CatalogGridItem>? rowTemplate;
+    public Func<Transform, CatalogItem>? cellTemplate;
     public bool showOnlyOwned;
 
     private List<CatalogItemInfo>? _currentData;
@@ -212,7 +154,7 @@ public class CatalogItemList : Component, IRecyclingListDataSource
     protected override void Awake()
     {
         if (scroller is not null) scroller.DataSource = this;
-        Own<Action<List<string>>>(h => CatalogCategoryChip.OnFiltersChanged += h, h => CatalogCategoryChip.OnFiltersChanged -= h, ApplyFilters);
+        Own<Action<List<string>>>(h => CatalogFilterBar.OnFiltersChanged += h, h => CatalogFilterBar.OnFiltersChanged -= h, ApplyFilters);
     }
 
     public void SetItems(List<CatalogItemInfo> entries)
@@ -221,7 +163,7 @@ public class CatalogItemList : Component, IRecyclingListDataSource
         ApplyFilters();
     }
 
-    public void ApplyFilters() => ApplyFilters(CatalogCategoryChip.GetFiltersStrings());
+    public void ApplyFilters() => ApplyFilters(CatalogFilterBar.GetFiltersStrings());
 
     public void ApplyFilters(List<string> names)
     {
@@ -231,7 +173,7 @@ public class CatalogItemList : Component, IRecyclingListDataSource
             var stored = PlayerProfile.RoomItems.Value;
             foreach (var entry in _currentData)
             {
-                if (names.Count > 0 && !CatalogCategoryChip.Matches(entry.roomItem, names)) continue;
+                if (names.Count > 0 && !CatalogFilterBar.Matches(entry.roomItem, names)) continue;
                 if (showOnlyOwned && !(entry.roomItem.name is { } n && stored.ContainsKey(n))) continue;
                 _displayData.Add(entry);
             }
@@ -242,7 +184,7 @@ public class CatalogItemList : Component, IRecyclingListDataSource
     public void RefreshItems()
     {
         if (scroller is null) return;
-        foreach (var cell in scroller.VisibleCells) if (cell is MenuCatalogRow row) row.Refresh();
+        foreach (var cell in scroller.VisibleCells) if (cell is CatalogGridItem row) row.RefreshCellView();
     }
 
     public int GetNumberOfCells(RecyclingList list) => (_displayData.Count + CELLS_IN_ROW - 1) / CELLS_IN_ROW;
@@ -251,9 +193,10 @@ public class CatalogItemList : Component, IRecyclingListDataSource
 
     public RecyclingListCell GetCellView(RecyclingList list, int index)
     {
-        var row = list.DequeueReusableCell(nameof(MenuCatalogRow), () => rowTemplate!());
+        var row = list.DequeueReusableCell(nameof(CatalogGridItem), () => rowTemplate!.Make(list.Transform));
         var entries = _displayData.Skip(index * CELLS_IN_ROW).Take(CELLS_IN_ROW).ToList();
-        row.Init(entries, e => OnItemClick?.Invoke(e), e => OnItemBuy?.Invoke(e));
+        // The entries show no info button, so a tap and an info tap are the same click.
+        row.Init(cellTemplate!, entries, e => OnItemClick?.Invoke(e), e => OnItemBuy?.Invoke(e), e => OnItemClick?.Invoke(e));
         return row;
     }
 }

@@ -7,6 +7,7 @@ using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
+using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Design.Social;
 using Color = Hexaria.Engine.Rendering.Color;
 
@@ -51,16 +52,12 @@ public static class CatalogScreenBuilder
 
         // The item list under the chosen category's chip.
         var items = UIFactory.Stretch("Items", area);
-        var chipRect = UIFactory.Rect("CategoryChip", items, new Vector2(0, 1), new Vector2(0, 1), new Vector2(300, -CHIP_HEIGHT / 2), new Vector2(600, CHIP_HEIGHT));
-        UIFactory.Image(chipRect, ArtBook.Get(ArtNames.Pill), Palette.VioletTop);
-        var chip = chipRect.GameObject.AddComponent<CatalogCategoryChip>();
-        chip.label = UIFactory.Text(UIFactory.Stretch("Label", chipRect, new Vector4(40, 8, 130, 8)), "", 58, Palette.White, TextAnchor.MiddleLeft, bold: true);
-        chip.label.AutoSize = true; chip.label.MinSize = 44; chip.label.MaxSize = 58;
-        var remove = UIFactory.At("RemoveButton", chipRect, new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(96));
-        UIFactory.Image(remove, ArtBook.Get(ArtNames.IconClose));
-        chip.removeButton = remove.GameObject.AddComponent<Button>();
-        remove.GameObject.AddComponent<SoundButton>();
-        screen.filterBar = chip;
+        // The filter bar holds the one category chip, in place of the strip and buttons it has in the room.
+        var barRect = UIFactory.Rect("CategoryBar", items, new Vector2(0, 1), new Vector2(0, 1), new Vector2(300, -CHIP_HEIGHT / 2), new Vector2(600, CHIP_HEIGHT));
+        var bar = barRect.GameObject.AddComponent<CatalogFilterBar>();
+        bar.filterContainer = barRect;
+        bar.chipTemplate = BuildCategoryChip;
+        screen.filterBar = bar;
 
         var listRect = UIFactory.Stretch("List", items, new Vector4(0, 0, 0, CHIP_HEIGHT + 24));
         UIFactory.Image(listRect, null, Color.White.WithAlpha(0f));
@@ -72,7 +69,9 @@ public static class CatalogScreenBuilder
         recycler.Spacing = 0;
         var list = items.GameObject.AddComponent<CatalogItemList>();
         list.scroller = recycler;
-        list.rowTemplate = MenuCatalogRow.Build;
+        // A row short of three entries widens the cells it shows (an empty cell is hidden).
+        list.rowTemplate = parent => CatalogTemplates.BuildRow(parent, 28, new RectOffset(0, 0, 14, 14));
+        list.cellTemplate = BuildCell;
         screen.catalogItemList = list;
         items.GameObject.SetActive(false);
 
@@ -103,121 +102,54 @@ public static class CatalogScreenBuilder
         rt.GameObject.AddComponent<SoundButton>();
         return tile;
     }
-}
 
-/// <summary>A row of the menu catalogue: up to three item cells.</summary>
-public class MenuCatalogRow : RecyclingListCell
-{
-    public readonly MenuCatalogCell[] cells = new MenuCatalogCell[CatalogItemList.CELLS_IN_ROW];
-
-    public IEnumerable<CatalogItemInfo> Entries => cells.Where(c => c.Entry is not null).Select(c => c.Entry!);
-
-    public void Init(IReadOnlyList<CatalogItemInfo> entries, Action<CatalogItemInfo> onClick, Action<CatalogItemInfo> onBuy)
+    /// <summary>The category chip: a violet pill with the category's name and its remove button, over the whole bar.</summary>
+    private static FilterFieldItem BuildCategoryChip(Transform parent)
     {
-        for (int i = 0; i < cells.Length; i++)
-        {
-            var entry = i < entries.Count ? entries[i] : null;
-            cells[i].GameObject.SetActive(entry is not null);
-            if (entry is not null) cells[i].Init(entry, onClick);
-        }
+        var rt = UIFactory.Stretch("CategoryChip", parent);
+        UIFactory.Image(rt, ArtBook.Get(ArtNames.Pill), Palette.VioletTop);
+        var chip = rt.GameObject.AddComponent<FilterFieldItem>();
+        var label = UIFactory.Text(UIFactory.Stretch("Label", rt, new Vector4(40, 8, 130, 8)), "", 58, Palette.White, TextAnchor.MiddleLeft, bold: true);
+        label.AutoSize = true; label.MinSize = 44; label.MaxSize = 58;
+        chip.m_Text_FilterText = label;
+        var remove = UIFactory.At("RemoveButton", rt, new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(96));
+        UIFactory.Image(remove, ArtBook.Get(ArtNames.IconClose));
+        chip.m_Button_Delete = remove.GameObject.AddComponent<Button>();
+        remove.GameObject.AddComponent<SoundButton>();
+        return chip;
     }
 
-    public void Refresh() { foreach (var c in cells) if (c.Entry is not null) c.Refresh(); }
-
-    public static MenuCatalogRow Build()
+    /// <summary>
+    /// A cell of the menu catalogue and of a finished design's item list: the item's preview, name and price,
+    /// the stored amount, and over a closed pack's picture (drawn grey) a lock with the designs still to finish.
+    /// The whole cell is its content: a cell without an entry is hidden.
+    /// </summary>
+    public static CatalogItem BuildCell(Transform parent)
     {
-        var go = GameObject.CreateUI("CatalogRow");
-        var row = go.AddComponent<MenuCatalogRow>();
-        var layout = go.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 28; layout.Padding = new RectOffset(0, 0, 14, 14);
-        layout.ChildControlWidth = true; layout.ChildControlHeight = true;
-        layout.ChildForceExpandWidth = true; layout.ChildForceExpandHeight = true;
-        for (int i = 0; i < row.cells.Length; i++) row.cells[i] = MenuCatalogCell.Build(go.Transform, "Cell" + i);
-        return row;
-    }
-}
-
-/// <summary>
-/// One catalogue cell: the item's preview, name and price, the stored amount, and a lock with the designs
-/// still to finish while its pack is closed; a tap on a locked cell opens the locked-pack window.
-/// </summary>
-public class MenuCatalogCell : Component
-{
-    public RawImage picture = null!;
-    public GameObject spinner = null!;
-    public Text itemName = null!, price = null!, lockText = null!;
-    public GameObject locked = null!, amount = null!;
-    public Text amountText = null!;
-    public Button button = null!;
-
-    private Action<CatalogItemInfo>? _onClick;
-
-    public CatalogItemInfo? Entry { get; private set; }
-
-    public void Init(CatalogItemInfo entry, Action<CatalogItemInfo> onClick)
-    {
-        Entry = entry;
-        _onClick = onClick;
-        var item = entry.roomItem;
-        itemName.Value = LocalizationManager.Instance.GetString(item.name ?? "");
-        price.Value = item.price.ToString(CultureInfo.InvariantCulture);
-        spinner.SetActive(true);
-        picture.Texture = SocialLook.PlaceholderTexture;
-        RoomItemsManager.LoadItemPreview(item, false, (texture, _) =>
-        {
-            if (IsDestroyed || !ReferenceEquals(Entry, entry)) return;
-            spinner.SetActive(false);
-            picture.Texture = texture ?? SocialLook.PlaceholderTexture;
-        });
-        Refresh();
-    }
-
-    public void Refresh()
-    {
-        if (Entry is null) return;
-        var item = Entry.roomItem;
-        bool isLocked = !item.IsUnlocked();
-        locked.SetActive(isLocked);
-        picture.Material = isLocked ? UIMaterial.Grey : null;
-        if (isLocked) lockText.Value = ((item.ItemPack?.unlock_step ?? 0) - DesignRoomInfo.FinishedDesignsAmount()).ToString(CultureInfo.InvariantCulture);
-        int n = item.name is { } name ? RoomItemsManager.GetAmount(name) : 0;
-        amount.SetActive(n > 0 && Entry.showAmount);
-        amountText.Value = n.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private void OnTap()
-    {
-        if (Entry is null) return;
-        if (!Entry.roomItem.IsUnlocked())
-        {
-            UIManager.Instance.Open(UIManager.UIID.WindowUnlockItems, new UIParams(UIParam.CONTENT, Entry.roomItem));
-            return;
-        }
-        _onClick?.Invoke(Entry);
-    }
-
-    public static MenuCatalogCell Build(Transform parent, string name = "CatalogCell")
-    {
-        var rt = GameObject.CreateUI(name, parent).RectTransform!;
+        var rt = GameObject.CreateUI("CatalogCell", parent).RectTransform!;
         UIFactory.Image(rt, ArtBook.Get(ArtNames.Panel), Color.White);
-        var cell = rt.GameObject.AddComponent<MenuCatalogCell>();
+        var cell = rt.GameObject.AddComponent<CatalogItem>();
+        cell.content = rt.GameObject;
         var pic = UIFactory.Stretch("Picture", rt, new Vector4(24, 170, 24, 24));
         cell.picture = pic.GameObject.AddComponent<RawImage>();
         pic.GameObject.AddComponent<RawImageCropByAspect>().aspect = new Vector2(1, 1);
-        cell.spinner = SocialLook.AddSpinner(pic, 110);
-        cell.itemName = SocialLook.Label(rt, "Name", new Vector2(0.5f, 0), new Vector2(0, 125), new Vector2(420, 70), 46, Palette.Ink, bold: true);
-        cell.price = SocialLook.IconAmount(rt, "Price", ArtNames.IconCoin, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(260, 70), 52);
+        cell.defaultTexture = SocialLook.PlaceholderTexture;
+        cell.loadingSpinner = SocialLook.AddSpinner(pic, 110);
+        cell.textName = SocialLook.Label(rt, "Name", new Vector2(0.5f, 0), new Vector2(0, 125), new Vector2(420, 70), 46, Palette.Ink, bold: true);
+        cell.textPrice = SocialLook.IconAmount(rt, "Price", ArtNames.IconCoin, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(260, 70), 52);
         var lockRect = UIFactory.At("Locked", pic, new Vector2(0.5f), Vector2.Zero, new Vector2(200));
         UIFactory.Image(lockRect, ArtBook.Get(ArtNames.Circle), Palette.Ink.WithAlpha(0.65f));
         UIFactory.Image(UIFactory.Rect("Padlock", lockRect, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 20), new Vector2(100)), ArtBook.Get(ArtNames.IconPadlock)).PreserveAspect = true;
-        cell.lockText = UIFactory.Text(UIFactory.Rect("Designs", lockRect, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(160, 60)), "", 48, Palette.White, TextAnchor.MiddleCenter, bold: true);
-        cell.locked = lockRect.GameObject;
+        cell.lockedText = UIFactory.Text(UIFactory.Rect("Designs", lockRect, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(160, 60)), "", 48, Palette.White, TextAnchor.MiddleCenter, bold: true);
+        cell.lockedContent = lockRect.GameObject;
+        cell.lockedTextKey = null;
+        cell.lockedTint = Color.White;
+        cell.lockedMaterial = UIMaterial.Grey;
         var count = UIFactory.At("Amount", rt, new Vector2(1, 1), new Vector2(-56, -56), new Vector2(88));
         UIFactory.Image(count, ArtBook.Get(ArtNames.Circle), Palette.GreenTop);
-        cell.amountText = UIFactory.Text(UIFactory.Stretch("Count", count, 12), "0", 46, Palette.White, TextAnchor.MiddleCenter, bold: true);
+        cell.textAmount = UIFactory.Text(UIFactory.Stretch("Count", count, 12), "0", 46, Palette.White, TextAnchor.MiddleCenter, bold: true);
         cell.amount = count.GameObject;
         cell.button = rt.GameObject.AddComponent<Button>();
-        cell.button.OnClick.AddListener(cell.OnTap);
         return cell;
     }
 }

@@ -277,15 +277,17 @@ public class FilterFieldItem : Component
     public Button? m_Button_Delete;
 
     private bool _subscribed;
+    private Action<FilterFieldItem>? _onDelete;
 
     public Filter? Filter { get; private set; }
 
+    /// <summary>Shows the filter; the delete button calls <paramref name="onDelete"/> (its other listeners, such as its click sound, stay).</summary>
     public void Init(Filter filter, Action<FilterFieldItem> onDelete)
     {
         Filter = filter;
         UpdateText();
-        m_Button_Delete?.OnClick.RemoveAllListeners();
-        m_Button_Delete?.OnClick.AddListener(() => onDelete(this));
+        if (_onDelete is null) m_Button_Delete?.OnClick.AddListener(() => _onDelete?.Invoke(this));
+        _onDelete = onDelete;
         if (!_subscribed && LocalizationManager.TryGetInstance(out var localization))
         {
             Own<Action>(h => localization.OnLanguageChange += h, h => localization.OnLanguageChange -= h, UpdateText);

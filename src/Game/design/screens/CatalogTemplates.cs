@@ -80,12 +80,15 @@ public static class CatalogTemplates
         return view;
     }
 
-    public static CatalogGridItem BuildRow(Transform parent)
+    public static CatalogGridItem BuildRow(Transform parent) => BuildRow(parent, 24, new RectOffset(8, 8, 12, 12));
+
+    /// <summary>A row of catalogue cells side by side, sharing the row's width.</summary>
+    public static CatalogGridItem BuildRow(Transform parent, float spacing, RectOffset padding)
     {
         var rt = GameObject.CreateUI("CatalogRow", parent).RectTransform!;
         var row = rt.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 24;
-        row.Padding = new RectOffset(8, 8, 12, 12);
+        row.Spacing = spacing;
+        row.Padding = padding;
         row.ChildControlWidth = true; row.ChildControlHeight = true;
         row.ChildForceExpandWidth = true; row.ChildForceExpandHeight = true;
         var grid = rt.GameObject.AddComponent<CatalogGridItem>();

@@ -349,7 +349,11 @@ public class CatalogItem : Component
     public Button? infoButton;
     public GameObject? unlockedContent, lockedContent;
     public Text? lockedText;
+    /// <summary>The lock's text, formatted with the designs still to finish; none shows the number alone.</summary>
+    public K? lockedTextKey = K.K_COMPLETE_DESIGNS_UNLOCK_ITEMS_SHORT;
     public Color lockedTint = new(0.55f, 0.55f, 0.6f, 1f);
+    /// <summary>The picture's material while locked (none keeps the plain one, tinted).</summary>
+    public UIMaterial? lockedMaterial;
     public BuyPanel buyPanel = new();
 
     private Action<CatalogItemInfo>? _onClick, _onBuy, _onInfo;
@@ -449,7 +453,11 @@ public class CatalogItem : Component
         bool locked = !item.IsUnlocked();
         lockedContent?.SetActive(locked);
         unlockedContent?.SetActive(!locked);
-        if (picture is not null) picture.Color = locked ? lockedTint : Color.White;
+        if (picture is not null)
+        {
+            picture.Color = locked ? lockedTint : Color.White;
+            picture.Material = locked ? lockedMaterial : null;
+        }
         Relabel();
         prize?.SetActive(false);
         RefreshData();
@@ -473,7 +481,11 @@ public class CatalogItem : Component
         var loc = LocalizationManager.Instance;
         if (textName is not null) textName.Value = DesignLook.DataText(item.name);
         if (lockedText is not null && !item.IsUnlocked())
-            lockedText.Value = string.Format(CultureInfo.CurrentCulture, loc.GetString(K.K_COMPLETE_DESIGNS_UNLOCK_ITEMS_SHORT), GetDesignsCountToUnlockItem(item));
+        {
+            int designs = GetDesignsCountToUnlockItem(item);
+            lockedText.Value = lockedTextKey is { } key ? string.Format(CultureInfo.CurrentCulture, loc.GetString(key), designs)
+                : designs.ToString(CultureInfo.InvariantCulture);
+        }
         if (textBrand is not null) textBrand.Value = item.Brand ?? "";
         if (textPrice is not null) textPrice.Value = item.price.ToString(CultureInfo.CurrentCulture);
         if (buyPanel.price is not null) buyPanel.price.Value = item.price.ToString(CultureInfo.CurrentCulture);
