@@ -11,6 +11,7 @@ namespace Hexaria.Editor;
 public static class TestPlay
 {
     private static string? _editorScene;
+    /// <summary>The board and scene events a test play listens to, from its start to its end.</summary>
     private static readonly Subscriptions _subscriptions = new();
 
     public static bool Running => _editorScene is not null;

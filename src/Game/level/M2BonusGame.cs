@@ -30,6 +30,7 @@ public static class M2BonusGame
 
     private static int _currentBonusGameValue;
     private static bool _initialized;
+    /// <summary>Held for the whole run on purpose, from the first init; the reset lets go of them.</summary>
     private static readonly Subscriptions _subscriptions = new();
 
     static M2BonusGame()

@@ -33,6 +33,7 @@ public static class SPWinStreakLogic
     private static int _winStreakUnlockLevel = -1;
     private static List<WinStreakRewards>? _allWinStreakRewards;
     private static bool _initialized;
+    /// <summary>Held for the whole run on purpose, from the first init; the reset lets go of them.</summary>
     private static readonly Subscriptions _subscriptions = new();
 
     static SPWinStreakLogic()

@@ -42,6 +42,7 @@ public static partial class GainResourcesManager
 
     private static List<StoragePackage>? _temporaryStorage;
     private static bool _initialized;
+    /// <summary>Held for the whole run on purpose, from the first init; the reset lets go of them.</summary>
     private static readonly Subscriptions _subscriptions = new();
     // The storage changed since the last pause write: pausing writes the file at once then.
     private static bool _unsavedStorage;

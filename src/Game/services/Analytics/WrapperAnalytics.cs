@@ -43,6 +43,7 @@ public enum eAnalyticsResorcesPlace
 public static class WrapperAnalytics
 {
     private static bool isInitialized;
+    /// <summary>Held for the whole run on purpose, from the first init; the reset lets go of them.</summary>
     private static readonly Subscriptions _subscriptions = new();
 
     static WrapperAnalytics()
