@@ -1,11 +1,9 @@
 using System.Numerics;
 using Hexaria.Editor.UI;
 using Hexaria.Editor.Widgets;
-using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
 using Hexaria.Game.Board.Rules.M2;
 using TrvnM23SDK;
-using TrvnM23SDK.M3;
 using ToggleGroup = Hexaria.Game.App.Widgets.ToggleGroup;
 
 namespace Hexaria.Editor;

@@ -1,5 +1,4 @@
 using Hexaria.Editor.UI;
-using Hexaria.Game.App.Scenes;
 using Hexaria.Game.Design.Screens;
 using TrvnM23SDK;
 

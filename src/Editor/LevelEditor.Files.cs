@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Hexaria.Game.App.Scenes;
 using TrvnM23SDK;
 
 namespace Hexaria.Editor;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Hexaria.Editor.UI;
 using Hexaria.Editor.Widgets;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Level.Hud;
 using Newtonsoft.Json;

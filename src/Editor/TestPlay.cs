@@ -1,4 +1,3 @@
-using Hexaria.Game.App.Scenes;
 using TrvnM23SDK;
 
 namespace Hexaria.Editor;

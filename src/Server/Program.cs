@@ -1,5 +1,4 @@
 using Hexaria.Server;
-using Hexaria.Server.Storage;
 
 // Standalone server: dotnet run --project src/Server -- --urls http://127.0.0.1:5080
 // Settings come from the "Server" section (appsettings.json, --Server:DataFolder=..., --Server:ContentFolder=..., --Server:Store=...).

@@ -5,7 +5,6 @@ using Hexaria.Server.Game;
 using Hexaria.Server.Http;
 using Hexaria.Server.Storage;
 using System.Net;
-using Hexaria.Server.Store;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http.Features;

@@ -3,7 +3,6 @@ using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Profile;
 using TrvnM23SDK;
 using ID = Hexaria.Game.App.Windows.UIManager.UIID;
-using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
 
 namespace Hexaria.Journey.Tests;
 

@@ -5,7 +5,6 @@ using Hexaria.Editor;
 using Hexaria.Editor.UI;
 using Hexaria.Editor.Widgets;
 using Hexaria.Game.Art;
-using TrvnM23SDK;
 
 namespace TrvnM23SDK
 {

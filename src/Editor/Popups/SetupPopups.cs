@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexaria.Editor.UI;
-using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
 using TrvnM23SDK;
 using ToggleGroup = Hexaria.Game.App.Widgets.ToggleGroup;

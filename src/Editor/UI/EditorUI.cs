@@ -1,7 +1,5 @@
 using System.Numerics;
-using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
-using TrvnM23SDK;
 using ToggleGroup = Hexaria.Game.App.Widgets.ToggleGroup;
 
 namespace Hexaria.Editor.UI;

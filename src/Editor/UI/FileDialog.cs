@@ -1,8 +1,6 @@
 using System.Numerics;
 using Hexaria.Game.Art;
-using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Guidance.Screens;
-using TrvnM23SDK;
 
 namespace Hexaria.Editor.UI;
 

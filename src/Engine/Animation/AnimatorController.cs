@@ -1,5 +1,4 @@
 using Hexaria.Engine.Core;
-using Hexaria.Engine.Tweening;
 namespace Hexaria.Engine.Animation;
 
 public enum AnimatorParameterType { Trigger, Bool, Float, Int }

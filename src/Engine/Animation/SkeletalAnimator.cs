@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hexaria.Engine.Core;
 using Hexaria.Engine.Rendering;
-using Hexaria.Engine.Tweening;
 using Hexaria.Engine.UI;
 
 namespace Hexaria.Engine.Animation;

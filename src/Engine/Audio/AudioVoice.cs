@@ -1,4 +1,3 @@
-using Hexaria.Engine.Core;
 namespace Hexaria.Engine.Audio;
 
 /// <summary>

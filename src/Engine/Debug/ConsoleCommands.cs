@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Text;
 using Hexaria.Engine.Core;
 using Hexaria.Engine.Platform;
-using Hexaria.Engine.UI;
 
 namespace Hexaria.Engine.Debug;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Hexaria.Engine.Core;
 using Hexaria.Engine.Rendering;
-using Hexaria.Engine.Scene3D;
 using Hexaria.Engine.Text;
 using Hexaria.Engine.UI;
 using Hexaria.Engine.UI.Widgets;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Hexaria.Engine.Core;
-using Hexaria.Engine.UI;
 using Raylib_cs;
 
 namespace Hexaria.Engine.Hosting;

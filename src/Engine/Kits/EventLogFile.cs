@@ -1,6 +1,5 @@
 using System.Text;
 using Hexaria.Engine.Core;
-using Hexaria.Engine.Json;
 using Hexaria.Engine.UI;
 using Newtonsoft.Json;
 

@@ -1,6 +1,5 @@
 using Hexaria.Engine.Core;
 using Hexaria.Engine.Hosting;
-using Hexaria.Engine.UI;
 namespace Hexaria.Engine.Platform;
 
 /// <summary>The system clipboard's text while a window is open; an in-memory clipboard without one.</summary>

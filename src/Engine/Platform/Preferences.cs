@@ -1,5 +1,4 @@
 using Hexaria.Engine.Core;
-using Hexaria.Engine.Json;
 using Hexaria.Engine.UI;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;

@@ -3,7 +3,6 @@ using System.Net.Http.Headers;
 using System.Text;
 using Hexaria.Engine.Core;
 using Hexaria.Engine.Rendering;
-using Hexaria.Engine.UI;
 
 namespace Hexaria.Engine.Platform;
 

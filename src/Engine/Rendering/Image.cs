@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Hexaria.Engine.Core;
-using Hexaria.Engine.UI;
 using Raylib_cs;
 
 namespace Hexaria.Engine.Rendering;

@@ -1,4 +1,3 @@
-using Hexaria.Engine.Scene3D;
 namespace Hexaria.Engine.Rendering;
 
 public enum TextureFilter { Bilinear, Point }

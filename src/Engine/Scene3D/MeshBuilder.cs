@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Engine.Core;
 
 namespace Hexaria.Engine.Scene3D;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Hexaria.Engine.Core;
 using Hexaria.Engine.Rendering;
-using Hexaria.Engine.UI;
 
 namespace Hexaria.Engine.Text;
 

@@ -1,4 +1,3 @@
-using Hexaria.Engine.Core;
 namespace Hexaria.Engine.Tweening;
 
 /// <summary>One key of a curve: a value at a time, with the slopes going in and coming out.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Hexaria.Engine.Core;
 using Hexaria.Engine.Rendering;
-using Hexaria.Engine.Scene3D;
 using Hexaria.Engine.Text;
 using Hexaria.Engine.Tweening;
 using Hexaria.Engine.UI.Masks;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexaria.Engine.Rendering;
-using Hexaria.Engine.Scene3D;
 using Hexaria.Engine.UI.Layout;
 
 namespace Hexaria.Engine.UI;

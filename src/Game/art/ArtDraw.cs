@@ -1,4 +1,3 @@
-using Hexaria.Game.Design.Data;
 using SkiaSharp;
 
 namespace Hexaria.Game.Art;

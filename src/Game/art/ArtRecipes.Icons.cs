@@ -1,4 +1,3 @@
-using Hexaria.Game.Guidance.Screens;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Game.Guidance.Screens;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;
 

@@ -1,8 +1,6 @@
-using Hexaria.Game.Design.Data;
 using Hexaria.Game.Guidance.Screens;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;
-using TrvnM23SDK;
 using TrvnM23SDK.M2;
 
 namespace Hexaria.Game.Art;

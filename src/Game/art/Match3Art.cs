@@ -1,4 +1,3 @@
-using Hexaria.Game.Design.Data;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;
 

@@ -1,8 +1,6 @@
-using Hexaria.Game.App.Sound;
 using Hexaria.Game.Art.Sounds;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;
-using TrvnM23SDK.M2;
 
 namespace Hexaria.Game.Art;
 

@@ -1,4 +1,3 @@
-using Hexaria.Game.App.Sound;
 using Hexaria.Game.Art.Sounds;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Hexaria.Game.App.Sound;
 using Hexaria.Game.Art.Sounds;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;
-using TrvnM23SDK.M2;
 
 namespace Hexaria.Game.Art;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Game.Design.Data;
 using SkiaSharp;
 using static Hexaria.Game.Art.ArtDraw;
 

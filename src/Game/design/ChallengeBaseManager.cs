@@ -1,8 +1,6 @@
 using System.Collections;
 using Hexaria.Game.App.Scenes;
-using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Data.Content;
-using Hexaria.Game.Data.Content.Windows;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Design.Camera;
 using Hexaria.Game.Design.Controller;

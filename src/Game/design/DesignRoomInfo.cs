@@ -1,4 +1,3 @@
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.Data.Config;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Data.Save;

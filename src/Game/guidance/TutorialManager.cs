@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Managers;
 using Hexaria.Game.App.Scenes;
 using Hexaria.Game.App.Windows;
@@ -7,13 +6,11 @@ using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Data.Save;
 using Hexaria.Game.Design;
 using Hexaria.Game.Design.Controller;
-using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Design.Social;
 using Hexaria.Game.Guidance.Screens;
 using Hexaria.Game.Guidance.Tutorials;
 using Hexaria.Game.Level;
-using Hexaria.Game.Level.Windows;
 using Hexaria.Game.Services.Analytics;
 
 namespace Hexaria.Game.Guidance;

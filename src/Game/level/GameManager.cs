@@ -10,7 +10,6 @@ using Hexaria.Game.Data.Server;
 using Hexaria.Game.Data.Time;
 using Hexaria.Game.Data.Timers;
 using Hexaria.Game.Design;
-using Hexaria.Game.Guidance;
 using Hexaria.Game.Services.Analytics;
 using Hexaria.Game.Services.Social;
 

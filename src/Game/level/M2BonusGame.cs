@@ -8,7 +8,6 @@ using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Data.Save;
 using Hexaria.Game.Design;
 using Hexaria.Game.Design.Data;
-using Hexaria.Game.Level.Windows;
 using Hexaria.Game.Services.Analytics;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;

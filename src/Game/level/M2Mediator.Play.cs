@@ -5,7 +5,6 @@ using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Config;
 using Hexaria.Game.Data.Gain;
 using Hexaria.Game.Data.Profile;
-using Hexaria.Game.Level.Windows;
 using Hexaria.Game.Services.Analytics;
 using Newtonsoft.Json;
 using TrvnM23;

@@ -11,7 +11,6 @@ using Hexaria.Game.Data.Content;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Data.Save;
 using Hexaria.Game.Data.Timers;
-using Hexaria.Game.Level.Windows;
 using Hexaria.Game.Services.Analytics;
 using TrvnM23;
 using TrvnM23SDK;

@@ -1,12 +1,9 @@
 using System.Numerics;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.Windows;
-using Hexaria.Game.Art;
 using Hexaria.Game.Data.Config;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Data.Save;
-using Hexaria.Game.Guidance;
 using Hexaria.Game.Services.Analytics;
 using Hexaria.Game.Services.Notifications;
 

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Hexaria.Server.Storage;
 
 namespace Hexaria.Server.Game;
 

@@ -1,7 +1,6 @@
 using Hexaria.Engine;
 using Hexaria.Game.App.Windows;
 using Hexaria.Tests.Shared;
-using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Tests.Content;
 

@@ -1,4 +1,3 @@
-using Hexaria.Game.Guidance;
 using TM = Hexaria.Game.Guidance.TutorialManager;
 
 namespace Hexaria.Game.Tests.Guidance;

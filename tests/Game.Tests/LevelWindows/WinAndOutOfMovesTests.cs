@@ -1,4 +1,3 @@
-using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Level;
 using Hexaria.Tests.Shared;

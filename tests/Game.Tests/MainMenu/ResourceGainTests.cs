@@ -1,4 +1,3 @@
-using Hexaria.Game.Data.Gain;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Tests.Shared;
 using Hexaria.Engine;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Hexaria.Engine;
 using Hexaria.Game.App.Windows;
 using Hexaria.Tests.Shared;
-using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Tests.ServerClient;
 

@@ -1,4 +1,3 @@
-using Hexaria.Game.App.Windows;
 using Hexaria.Tests.Shared;
 using Hexaria.Engine;
 using Hexaria.Game.Tests.Services;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Engine.Json;
 using Hexaria.Engine.Rendering;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;

@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text;
 using Hexaria.Engine.Core;
 using Hexaria.Engine.Rendering;
-using Hexaria.Engine.UI;
 
 namespace Hexaria.Engine.Scene3D.Bundles;
 

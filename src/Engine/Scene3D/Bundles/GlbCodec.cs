@@ -1,8 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Hexaria.Engine.Json;
 using Hexaria.Engine.Rendering;
-using Hexaria.Engine.UI;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

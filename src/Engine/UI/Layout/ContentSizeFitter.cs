@@ -1,4 +1,3 @@
-using Hexaria.Engine.Rendering;
 namespace Hexaria.Engine.UI.Layout;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Hexaria.Engine.Scene3D;
 namespace Hexaria.Engine.UI.Layout;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexaria.Engine.Core;
-using Hexaria.Engine.Rendering;
 using Hexaria.Engine.Text;
 
 namespace Hexaria.Engine.UI.Layout;

@@ -1,4 +1,3 @@
-using Hexaria.Engine.Core;
 namespace Hexaria.Engine.UI.Layout;
 
 /// <summary>Reads the layout sizes of a rectangle from the enabled <see cref="ILayoutElement"/> components on its object.</summary>

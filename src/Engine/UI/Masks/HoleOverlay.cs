@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Engine.Core;
 using Hexaria.Engine.Rendering;
 
 namespace Hexaria.Engine.UI.Masks;

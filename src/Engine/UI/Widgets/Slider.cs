@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexaria.Engine.Core;
-using Hexaria.Engine.Rendering;
 
 namespace Hexaria.Engine.UI.Widgets;
 

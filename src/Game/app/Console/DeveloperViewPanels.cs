@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
 using ColorGrading = Hexaria.Engine.Scene3D.ColorGrading;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Game.App.Widgets;
 using ColorGrading = Hexaria.Engine.Scene3D.ColorGrading;
 
 /// <summary>

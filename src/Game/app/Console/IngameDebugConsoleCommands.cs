@@ -2,7 +2,6 @@ using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Scenes;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Config;
-using Hexaria.Game.Data.Content.Windows;
 using Hexaria.Game.Data.Gain;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Data.Save;
@@ -10,7 +9,6 @@ using Hexaria.Game.Data.Server;
 using Hexaria.Game.Design;
 using Hexaria.Game.Guidance;
 using Hexaria.Game.Level;
-using Hexaria.Game.Services;
 using Hexaria.Game.Services.Analytics;
 
 namespace Hexaria.Game.App.Console;

@@ -1,6 +1,5 @@
 using Hexaria.Game.App.Managers;
 using Hexaria.Game.App.Resources;
-using Hexaria.Game.Data.Content;
 using Newtonsoft.Json;
 
 namespace Hexaria.Game.App.Localization;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.PropertyIcons;
-using Hexaria.Game.App.Widgets;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
 using Hexaria.Game.Data.Profile;
@@ -10,7 +9,6 @@ using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Design.Social;
 using Hexaria.Game.Guidance.Screens;
 using Hexaria.Game.Level.Windows;
-using Hexaria.Game.Services.Purchases;
 using Hexaria.Game.Services.Social;
 
 namespace Hexaria.Game.App.MainMenu;

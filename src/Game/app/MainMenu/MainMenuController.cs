@@ -3,7 +3,6 @@ using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Data.Server;
-using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Level.Windows;
 using Hexaria.Game.Services;
 using Hexaria.Game.Services.Notifications;

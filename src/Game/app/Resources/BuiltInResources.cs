@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text;
-using Hexaria.Game.App.Helpers;
 
 namespace Hexaria.Game.App.Resources;
 

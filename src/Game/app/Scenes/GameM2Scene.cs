@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexaria.Game.Art;
-using Hexaria.Game.Board.Rules.M2;
 using Hexaria.Game.Data.Config;
 using Hexaria.Game.Level;
 using Hexaria.Game.Level.Hud;

@@ -5,14 +5,11 @@ using Hexaria.Game.App.Scenes;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Design;
-using Hexaria.Game.Design.Catalogue;
 using Hexaria.Game.Design.Controller;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Screens;
-using Hexaria.Game.Design.Social;
 using Hexaria.Game.Level;
 using Hexaria.Game.Level.Windows;
-using TrvnM23;
 using TrvnM23SDK;
 using UIID = Hexaria.Game.App.Windows.UIManager.UIID;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Hexaria.Game.App.Helpers;
 
 namespace Hexaria.Game.App.Sound;
 

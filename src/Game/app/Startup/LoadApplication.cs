@@ -6,7 +6,6 @@ using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Content;
 using Hexaria.Game.Data.Save;
 using Hexaria.Game.Design;
-using Hexaria.Game.Services.Agreement;
 using Hexaria.Game.Services.Analytics;
 
 namespace Hexaria.Game.App.Startup;

@@ -14,7 +14,6 @@ using Hexaria.Game.Level;
 using Hexaria.Game.Services;
 using Hexaria.Game.Services.Analytics;
 using Hexaria.Game.Services.Notifications;
-using RemoteResourcesDownloader;
 using RemoteResourcesDownloader.DataJSONStructure;
 
 namespace Hexaria.Game.App.Startup;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Game.App.Helpers;
 
 namespace Hexaria.Game.App.Widgets;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.App.Widgets;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexaria.Game.App.Localization;
-using Hexaria.Game.App.MainMenu;
 
 namespace Hexaria.Game.App.Widgets;
 

@@ -1,5 +1,3 @@
-using Hexaria.Game.App.Helpers;
-
 namespace Hexaria.Game.App.Windows;
 
 /// <summary>How a window opens and closes. Each start operation calls its completion exactly once.</summary>

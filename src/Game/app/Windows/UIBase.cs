@@ -1,5 +1,3 @@
-using Hexaria.Game.Services.Analytics;
-
 namespace Hexaria.Game.App.Windows;
 
 /// <summary>

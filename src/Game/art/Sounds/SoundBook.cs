@@ -1,5 +1,3 @@
-using Hexaria.Game.Design.Screens;
-
 namespace Hexaria.Game.Art.Sounds;
 
 /// <summary>

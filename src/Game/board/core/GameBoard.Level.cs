@@ -1,4 +1,3 @@
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Scenes;
 
 namespace TrvnM23SDK;

@@ -1,4 +1,3 @@
-using Hexaria.Game.App.Helpers;
 namespace TrvnM23SDK;
 
 /// <summary>

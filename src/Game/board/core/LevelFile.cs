@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
-using Hexaria.Game.App.Helpers;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

@@ -1,4 +1,3 @@
-using Hexaria.Game.App.Helpers;
 using TrvnM23SDK;
 
 /// <summary>

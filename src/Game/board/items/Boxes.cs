@@ -1,6 +1,5 @@
 using System.Numerics;
 using TrvnM23SDK;
-using TrvnM23SDK.M2;
 
 /// <summary>
 /// A fixed box wrapped in layers: each hit (near hits included) takes one layer off, the last opens its

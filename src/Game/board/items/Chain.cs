@@ -3,7 +3,6 @@ using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.Board.Core.Items;
 using TrvnM23SDK;
-using TrvnM23SDK.M2;
 
 namespace TrvnM23SDK.M2
 {

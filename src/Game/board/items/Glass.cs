@@ -2,7 +2,6 @@ using System.Numerics;
 using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.Board.Core.Items;
-using TrvnM23SDK;
 using TrvnM23SDK.M2;
 
 /// <summary>

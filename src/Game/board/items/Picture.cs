@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.Board.Core.Items;
 using TrvnM23SDK;

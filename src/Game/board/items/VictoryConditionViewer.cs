@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.Art;
 using Hexaria.Game.Board.Items;
 using TrvnM23SDK;

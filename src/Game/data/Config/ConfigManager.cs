@@ -1,7 +1,6 @@
 using System.Globalization;
 using Hexaria.Game.App.Managers;
 using Hexaria.Game.Data.Content;
-using Hexaria.Game.Data.Content.Windows;
 using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.Data.Config;

@@ -1,5 +1,3 @@
-using Hexaria.Game.App.Helpers;
-
 namespace RemoteResourcesDownloader;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Hexaria.Game.App.Helpers;
 using Newtonsoft.Json;
 using RemoteResourcesDownloader.DataJSONStructure;
 

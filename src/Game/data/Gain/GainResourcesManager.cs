@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.MainMenu;
 using Hexaria.Game.App.Scenes;
 using Hexaria.Game.Data.Profile;

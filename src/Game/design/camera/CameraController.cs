@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Scenes;
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.Design.Controller;

@@ -5,7 +5,6 @@ using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
 using Hexaria.Game.Design.Screens;
-using Hexaria.Game.Level.Windows;
 using Hexaria.Game.Services.Analytics;
 
 namespace Hexaria.Game.Design.Catalogue;

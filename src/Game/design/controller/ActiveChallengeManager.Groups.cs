@@ -1,7 +1,5 @@
 using System.Collections;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.Design.Camera;
-using Hexaria.Game.Design.Items;
 using Hexaria.Game.Design.Room;
 
 namespace Hexaria.Game.Design.Controller;

@@ -3,7 +3,6 @@ using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
 using Hexaria.Game.Design.Room;
-using Hexaria.Game.Level.Windows;
 using Hexaria.Game.Services.Analytics;
 
 namespace Hexaria.Game.Design.Controller;

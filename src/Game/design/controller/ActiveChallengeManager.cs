@@ -1,11 +1,9 @@
 using Hexaria.Game.App.Console;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.MainMenu;
 using Hexaria.Game.Data.Save;
 using Hexaria.Game.Design.Camera;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
-using Hexaria.Game.Design.Room;
 using Hexaria.Game.Services.Analytics;
 
 namespace Hexaria.Game.Design.Controller;

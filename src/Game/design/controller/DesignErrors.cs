@@ -1,5 +1,4 @@
 using Hexaria.Game.App.Windows;
-using Hexaria.Game.Data.Content.Windows;
 
 namespace Hexaria.Game.Design.Controller;
 

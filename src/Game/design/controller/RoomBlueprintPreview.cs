@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.Data.Config;
 using Hexaria.Game.Design.Camera;
 using Hexaria.Game.Design.Data;

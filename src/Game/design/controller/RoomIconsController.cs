@@ -1,8 +1,6 @@
 using System.Numerics;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.Design.Camera;
-using Hexaria.Game.Design.Items;
 using Hexaria.Game.Design.Room;
 
 namespace Hexaria.Game.Design.Controller;

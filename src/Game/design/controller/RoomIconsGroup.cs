@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.Design.Room;
 
 namespace Hexaria.Game.Design.Controller;

@@ -1,6 +1,5 @@
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
-using Hexaria.Game.Design.Room;
 
 namespace Hexaria.Game.Design.Controller;
 

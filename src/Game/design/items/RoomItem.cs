@@ -1,6 +1,5 @@
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.Design.Data;
-using Hexaria.Game.Design.Screens;
 
 namespace Hexaria.Game.Design.Items;
 

@@ -4,7 +4,6 @@ using Hexaria.Game.App.Scenes;
 using Hexaria.Game.Data.Content;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Design.Data;
-using Hexaria.Game.Design.Screens;
 using RemoteResourcesDownloader;
 
 namespace Hexaria.Game.Design.Items;

@@ -1,4 +1,3 @@
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.Design.Data;
 
 namespace Hexaria.Game.Design.Room;

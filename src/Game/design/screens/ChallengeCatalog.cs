@@ -2,7 +2,6 @@ using System.Numerics;
 using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Config;
-using Hexaria.Game.Design.Catalogue;
 using Hexaria.Game.Design.Controller;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;

@@ -1,13 +1,10 @@
 using System.Numerics;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Windows;
-using Hexaria.Game.Data.Gain;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Data.Save;
 using Hexaria.Game.Design.Controller;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Social;
-using Hexaria.Game.Services.Analytics;
 
 namespace Hexaria.Game.Design.Screens;
 

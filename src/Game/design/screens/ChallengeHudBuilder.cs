@@ -7,7 +7,6 @@ using Hexaria.Game.Art;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Design.Catalogue;
 using Hexaria.Game.Design.Controller;
-using Hexaria.Game.Level.Windows;
 using Color = Hexaria.Engine.Rendering.Color;
 
 namespace Hexaria.Game.Design.Screens;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.Art;
 using Hexaria.Game.Guidance.Screens;
-using TrvnM23SDK.M2;
 using Color = Hexaria.Engine.Rendering.Color;
 
 namespace Hexaria.Game.Design.Screens;

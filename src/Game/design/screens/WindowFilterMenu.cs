@@ -1,9 +1,7 @@
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Config;
 using Hexaria.Game.Design.Controller;
-using Hexaria.Game.Design.Data;
 using Hexaria.Game.Guidance.Screens;
 using FT = Hexaria.Game.Design.Screens.CatalogFilterBar.FilterType;
 

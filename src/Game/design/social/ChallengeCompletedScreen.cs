@@ -2,7 +2,6 @@ using System.Globalization;
 using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.MainMenu;
 using Hexaria.Game.App.Scenes;
-using Hexaria.Game.Design.Data;
 
 namespace Hexaria.Game.Design.Social;
 

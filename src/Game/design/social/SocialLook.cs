@@ -4,7 +4,6 @@ using Hexaria.Game.App.MainMenu;
 using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
 using Hexaria.Game.Design.Catalogue;
-using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
 using SkiaSharp;
 using Color = Hexaria.Engine.Rendering.Color;

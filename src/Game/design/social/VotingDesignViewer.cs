@@ -4,7 +4,6 @@ using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.Widgets;
 using Hexaria.Game.App.Windows;
-using Hexaria.Game.Data.Content.Windows;
 using Hexaria.Game.Data.Server;
 using Hexaria.Game.Level;
 

@@ -7,7 +7,6 @@ using Hexaria.Game.App.Sound;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
 using Hexaria.Game.Data.Gain;
-using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Services.Analytics;
 using Color = Hexaria.Engine.Rendering.Color;
 using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;

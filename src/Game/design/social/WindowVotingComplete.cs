@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.PropertyIcons;
 using Hexaria.Game.App.Sound;
@@ -10,7 +9,6 @@ using Hexaria.Game.Art;
 using Hexaria.Game.Data.Gain;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Services.Analytics;
-using Color = Hexaria.Engine.Rendering.Color;
 
 namespace Hexaria.Game.Design.Social;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.MainMenu;
 using Hexaria.Game.App.Scenes;
-using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Design;
 using Hexaria.Game.Design.Camera;

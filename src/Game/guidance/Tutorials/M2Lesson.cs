@@ -1,7 +1,5 @@
 using System.Numerics;
-using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Localization;
-using Hexaria.Game.App.Widgets;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Level;
 using Hexaria.Game.Level.Hud;

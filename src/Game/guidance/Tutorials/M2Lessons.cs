@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Guidance.Tutorials;
 using Hexaria.Game.Level.Hud;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.MainMenu;
-using Hexaria.Game.App.Windows;
 using Hexaria.Game.Design.Screens;
-using Hexaria.Game.Design.Social;
 using Hexaria.Game.Guidance.Tutorials;
 using Hexaria.Game.Level.Windows;
 using P = Hexaria.Game.Guidance.Tutorials.TutorialPopup;

@@ -3,7 +3,6 @@ using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Level.Windows;
 using TrvnM23SDK;
 using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexaria.Game.App.Sound;
-using Hexaria.Game.App.Widgets;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
 using Hexaria.Game.Data.Profile;

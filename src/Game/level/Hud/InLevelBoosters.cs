@@ -1,4 +1,3 @@
-using Hexaria.Game.Data.Profile;
 using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
 
 namespace Hexaria.Game.Level.Hud;

@@ -1,5 +1,4 @@
 using Hexaria.Game.Art;
-using Hexaria.Game.Design.Data;
 using SkiaSharp;
 
 namespace Hexaria.Game.Level.Hud;

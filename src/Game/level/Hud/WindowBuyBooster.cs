@@ -8,7 +8,6 @@ using Hexaria.Game.Data.Config;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Level.Windows;
 using Hexaria.Game.Services.Analytics;
-using Hexaria.Game.Services.Purchases;
 using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
 using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 

@@ -1,7 +1,6 @@
 using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Profile;
-using Hexaria.Game.Services.Purchases;
 using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Level.Windows;

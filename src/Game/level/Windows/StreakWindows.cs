@@ -8,9 +8,7 @@ using Hexaria.Game.Art;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Level.Hud;
 using Hexaria.Game.Services.Analytics;
-using Hexaria.Game.Services.Purchases;
 using TrvnM23SDK;
-using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
 using ID = Hexaria.Game.App.Windows.UIManager.UIID;
 
 namespace Hexaria.Game.Level.Windows;

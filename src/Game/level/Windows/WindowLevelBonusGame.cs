@@ -6,7 +6,6 @@ using Hexaria.Game.App.Sound;
 using Hexaria.Game.App.Widgets;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
-using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
 using Hexaria.Game.Level.Hud;

@@ -6,7 +6,6 @@ using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Services.Analytics;
-using Hexaria.Game.Services.Purchases;
 using TrvnM23SDK;
 using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
 using ID = Hexaria.Game.App.Windows.UIManager.UIID;

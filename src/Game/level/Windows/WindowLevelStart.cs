@@ -6,7 +6,6 @@ using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
 using Hexaria.Game.Data.Config;
 using Hexaria.Game.Data.Profile;
-using Hexaria.Game.Level.Hud;
 using Hexaria.Game.Services.Analytics;
 using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
 using ID = Hexaria.Game.App.Windows.UIManager.UIID;

@@ -3,7 +3,6 @@ using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Config;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Data.Save;
-using Hexaria.Game.Design.Social;
 using Hexaria.Game.Services.Agreement;
 using Hexaria.Game.Services.Purchases;
 using Newtonsoft.Json.Linq;

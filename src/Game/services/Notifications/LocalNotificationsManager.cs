@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Hexaria.Game.App.Localization;
-using Hexaria.Game.App.MainMenu;
 using Hexaria.Game.App.Managers;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Profile;

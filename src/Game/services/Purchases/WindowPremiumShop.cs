@@ -5,7 +5,6 @@ using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
 using Hexaria.Game.Data.Config;
-using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Data.Save;
 using Hexaria.Game.Guidance.Screens;
 using Hexaria.Game.Level.Windows;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Hexaria.Game.App.Scenes;
 using Hexaria.Game.Art;
 using Hexaria.Game.Board.Items;
 using TrvnM23SDK;
-using TrvnM23SDK.M3;
 
 namespace Hexaria.Game.Board.Rules.M2;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
 using Hexaria.Game.Board.Core.Items;
 using Hexaria.Game.Board.Items;

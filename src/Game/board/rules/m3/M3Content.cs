@@ -1,8 +1,6 @@
 using System.Numerics;
 using Hexaria.Game.App.Sound;
-using Hexaria.Game.App.Widgets;
 using Hexaria.Game.Art;
-using TrvnM23SDK.M2;
 
 namespace TrvnM23SDK.M3;
 
