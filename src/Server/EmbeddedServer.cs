@@ -62,7 +62,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
     public string TimeUrl1 => AssetHost1Url + "server-time/";
     public string TimeUrl2 => AssetHost2Url + "server-time/";
 
-
     /// <summary>Analytics base address (its path ends in events/).</summary>
     public string AnalyticsUrl => BaseUrl + "events/";
 

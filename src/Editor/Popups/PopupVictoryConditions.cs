@@ -204,7 +204,6 @@ public class PotentialVictoryConditionViewer : Component
     private Action? _onItemToggleChanged;
     private bool _canToggle;
 
-
     protected override void Start() => itemToggle?.OnValueChanged.AddListener(OnItemToggleChanged);
 
     public void Init(ItemBase item, Action? onItemToggleChanged)

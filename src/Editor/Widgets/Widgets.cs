@@ -164,7 +164,6 @@ public class DropdownList : Component
     private readonly List<GameObject> _itemStates = new();
     private bool _isShowingList;
 
-
     protected override void Start() => showListButton?.OnClick.AddListener(OnShowListClick);
 
     public void Init(int statesCount)

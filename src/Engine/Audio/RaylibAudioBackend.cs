@@ -48,7 +48,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return _ready;
     }
 
-
     /// <summary>Raylib sounds kept for clips, for checking that uploads are dropped.</summary>
     public int LoadedClips => _clips.Count;
 

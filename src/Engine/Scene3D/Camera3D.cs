@@ -182,7 +182,6 @@ public static class Renderer3D
     /// <summary>When the current frame began (a <see cref="System.Diagnostics.Stopwatch"/> timestamp; 0 outside the host loop).</summary>
     internal static long FrameStarted { get; set; }
 
-
     /// <summary>Draw calls of the last frame's 3D cameras (shadow pass included).</summary>
     public static int DrawCalls { get; internal set; }
 

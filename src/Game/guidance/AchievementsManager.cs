@@ -103,7 +103,6 @@ public class AchievementsManager : ManagerSingleton<AchievementsManager>
 
         public string GetName() => _info.name ?? "";
 
-
         public string GetLocalizedName() => LocalizationManager.Instance.GetString(GetName());
 
         /// <summary>The description text with the current goal's value, or the last goal's once fully completed.</summary>

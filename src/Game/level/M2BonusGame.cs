@@ -44,7 +44,6 @@ public static class M2BonusGame
         });
     }
 
-
     // ---------------------------------------------------------------- data
 
     public class LevelInterval

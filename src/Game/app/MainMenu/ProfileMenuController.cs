@@ -48,6 +48,9 @@ public class ProfileMenuController : Component, IShowHide
         }
     }
 
+    /// <summary>The profile's diamonds icon and the diamond template of the registered menu, or null without one.</summary>
+    public static UIImage? DiamondsViewer => IsAlive(_instance) ? _instance!._diamondsViewer : null;
+    public static RectTransform? DiamondTemplate => IsAlive(_instance) ? _instance!._diamondTemplate : null;
 
     /// <summary>The current page, or null before the menu was first shown.</summary>
     public MainMenuItemID? CurrentPage => _currentScreenData?.id;

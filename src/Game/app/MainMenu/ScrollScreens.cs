@@ -50,7 +50,6 @@ public class ScrollScreens : Component
         scrollRect.OnEndDragEvent += OnEndDrag;
     }
 
-
     protected override void LateUpdate() => FitPages();
 
     /// <summary>Gives every screen (a child of the content with a layout element) the view's width when that changed.</summary>

@@ -113,7 +113,6 @@ public abstract partial class GameBoardGame
         });
     }
 
-
     /// <summary>One pass over the spawn cells; at most one queued request is served per frame on the whole board.</summary>
     public void SpawnItems()
     {

@@ -254,7 +254,6 @@ namespace TrvnM23SDK.M2
             foreach (var r in spriteRenderers) if (r) r.MaskInteraction = value ? SpriteMaskInteraction.VisibleInsideMask : SpriteMaskInteraction.None;
         }
 
-
         public void ShineAnimation()
         {
             if (shineVfxPrefab is null) return;

@@ -43,7 +43,6 @@ public partial class ConfigManager
         ChallengesLoaded = true;
     }
 
-
     public List<ChallengeInfo> Challenges => _challenges.challenges;
     public List<RoomItemInfo> RoomItems => _challenges.room_items;
     public List<RoomItemCategory> RoomItemCategories => _challenges.room_item_categories;

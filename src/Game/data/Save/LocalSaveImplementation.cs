@@ -47,7 +47,6 @@ public class LocalSaveImplementation : ISaveImplementation
     /// <summary>The save file's path under the current data folder.</summary>
     public static string DefaultPath => Path.Combine(AppPaths.DataFolder, SAVE_DIRECTORY_NAME, SAVE_FILE_NAME);
 
-
     /// <summary>
     /// The key text: both cipher key and check word. A setting of the build, read from the built-in
     /// settings file; setting it here replaces that for this run.

@@ -105,7 +105,6 @@ public class RoomIcon : Component
     /// <summary>Whether the icon takes taps (off while the room's items load or a group is revealed).</summary>
     public bool Interactable => button?.Interactable ?? true;
 
-
     /// <summary>A tap on the icon: the camera turns to the slot, then the slot is selected.</summary>
     public void OnClick()
     {

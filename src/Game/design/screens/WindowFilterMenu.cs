@@ -23,7 +23,6 @@ public class WindowFilterMenu : WindowBase
     private readonly List<KeyButtonController> _selectedButtons = new();
     private Action<Filter>? _onFilterClickAction;
 
-
     /// <summary>The key buttons listed now, in order.</summary>
     public IEnumerable<KeyButtonController> KeyButtons =>
         buttonFilterContainer?.GetComponentsInChildren<KeyButtonController>(includeInactive: true) ?? Array.Empty<KeyButtonController>();

@@ -52,7 +52,6 @@ public sealed class M2Lesson
     /// <summary>The overlay of the last step that showed something.</summary>
     public P? Overlay { get; private set; }
 
-
     /// <summary>Closes the script: a last step checks that everything taken is given back.</summary>
     public TutorialSequenceController Build()
     {

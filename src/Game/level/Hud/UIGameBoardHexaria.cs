@@ -126,7 +126,6 @@ public class UIGameBoardHexaria : UIGameBoardGame
         UIManager.Instance.Open(ID.WindowLevelExit);
     }
 
-
     public void OpenSettings()
     {
         if (ScreenGates.IsSequenceActive || _contentSettingsPanel is null) return;
