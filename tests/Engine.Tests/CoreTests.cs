@@ -299,7 +299,7 @@ public class TransformTests : HostTest
         var root = new GameObject("root");
         var x = new GameObject("x", root.Transform);
         var y = new GameObject("y", root.Transform);
-        new GameObject("deep", y.Transform);
+        _ = new GameObject("deep", y.Transform);
         Assert.Same(y.Transform.Find("deep"), root.Transform.Find("y/deep"));
         Assert.Null(root.Transform.Find("x/deep"));
         y.Transform.SetAsFirstSibling();
@@ -337,8 +337,8 @@ public class SceneTests : HostTest
     [Fact]
     public void AdditiveSceneKeepsActiveScene_AndUnloads()
     {
-        SceneManager.Register("Main", _ => new GameObject("m"));
-        SceneManager.Register("Room", _ => new GameObject("r"));
+        SceneManager.Register("Main", scene => _ = new GameObject("m"));
+        SceneManager.Register("Room", scene => _ = new GameObject("r"));
         SceneManager.LoadScene("Main"); Host.Step();
         var op = SceneManager.LoadScene("Room", LoadSceneMode.Additive); Host.Step();
         Assert.True(op.IsDone);

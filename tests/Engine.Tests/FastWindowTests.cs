@@ -130,7 +130,9 @@ public class FastWindowTests
         var (done, simulated) = WindowHost.Run(host =>
         {
             var flag = false;
+#pragma warning disable RS0030 // the work on the other thread is one that takes real time: what the wait must give it
             var worker = new Thread(() => { Thread.Sleep(200); Volatile.Write(ref flag, true); }) { IsBackground = true };
+#pragma warning restore RS0030
             worker.Start();
             var start = Time.UnscaledTimePrecise;
             bool done = host.RunUntil(() => Volatile.Read(ref flag), 1f);

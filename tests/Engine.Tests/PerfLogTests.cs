@@ -23,10 +23,10 @@ public class PerfLogTests
         var m = System.Text.RegularExpressions.Regex.Match(log.LastLine!, @"(?<main>[\d.]+) ms on the main thread, (?<all>\d+) B allocated per frame \((?<mainB>\d+) B on the main thread");
         // The main thread's own clock saw its work; the megabytes it allocated show whole, counted exactly.
         if (OperatingSystem.IsLinux()) Assert.True(double.Parse(m.Groups["main"].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, log.LastLine);
-        Assert.InRange(long.Parse(m.Groups["mainB"].Value), 800_000, 900_000);
+        Assert.InRange(long.Parse(m.Groups["mainB"].Value, CultureInfo.InvariantCulture), 800_000, 900_000);
         // All threads' count is at least the main thread's, give or take the unused rest of an allocation context,
         // which the per-thread counter already counts and the precise total does not.
-        Assert.True(long.Parse(m.Groups["all"].Value) >= long.Parse(m.Groups["mainB"].Value) - 8192, log.LastLine);
+        Assert.True(long.Parse(m.Groups["all"].Value, CultureInfo.InvariantCulture) >= long.Parse(m.Groups["mainB"].Value, CultureInfo.InvariantCulture) - 8192, log.LastLine);
         GC.KeepAlive(keep);
         var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(3, lines.Length);

@@ -60,7 +60,7 @@ public static class BoardMoves
     public static string Describe()
     {
         var sb = new System.Text.StringBuilder();
-        sb.Append($"moves {GameBoardGame.MovesLeft}, state {GameBoardGame.State}, viewport {GameBoard.ViewportX},{GameBoard.ViewportY} {GameBoard.ViewportWidth}x{GameBoard.ViewportHeight}\n");
+        sb.Append(CultureInfo.InvariantCulture, $"moves {GameBoardGame.MovesLeft}, state {GameBoardGame.State}, viewport {GameBoard.ViewportX},{GameBoard.ViewportY} {GameBoard.ViewportWidth}x{GameBoard.ViewportHeight}\n");
         for (int y = GameBoard.ViewportY; y < GameBoard.ViewportY + GameBoard.ViewportHeight; y++)
         {
             for (int x = GameBoard.ViewportX; x < GameBoard.ViewportX + GameBoard.ViewportWidth; x++)
@@ -81,10 +81,10 @@ public static class BoardMoves
         for (int x = GameBoard.ViewportX; x < GameBoard.ViewportX + GameBoard.ViewportWidth; x++)
         {
             var c = GameBoard.GetCell(x, 1, true);
-            if (c is not null) sb.Append($"cell {x},1 locks L0={c.GetLockCounter(GameBoard.ItemLayer.L0)} top={c.GetTopItem()?.GetType().Name}\n");
+            if (c is not null) sb.Append(CultureInfo.InvariantCulture, $"cell {x},1 locks L0={c.GetLockCounter(GameBoard.ItemLayer.L0)} top={c.GetTopItem()?.GetType().Name}\n");
         }
         foreach (var i in GameBoard.GetAllBoardItems(i => i.AnchorCell is null || i.AnchorCell.Y <= 1))
-            sb.Append($"item {i.GetType().Name} {i.uid} at {i.AnchorCell?.X},{i.AnchorCell?.Y} onBoard={i.IsOnBoard}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"item {i.GetType().Name} {i.uid} at {i.AnchorCell?.X},{i.AnchorCell?.Y} onBoard={i.IsOnBoard}\n");
         sb.Append(string.Join(" ", LastSizes.Select(t => $"{t.x},{t.y}:{t.size}"))).Append('\n');
         return sb.ToString();
     }

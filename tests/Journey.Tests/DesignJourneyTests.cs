@@ -114,7 +114,7 @@ public class DesignJourneyTests
         j.Tap(chat.messageBuilder!.FinishBlock!._yesButton!);
         var record = m.RoomInfo!;
         var done = j.WaitForWindow<WindowChallengeComplete>(ID.WindowChallengeComplete, 30f);
-        j.Step("upload-reply", ("the voting has an end", () => record.completeVotingTime > DateTime.UtcNow),
+        j.Step("upload-reply", ("the voting has an end", () => record.completeVotingTime > DeviceClock.UtcNow),
             ("the design is in voting", () => record.IsOnVoting), ("its screenshots are shown", () => ActiveChallengeManager.CurrentRoomScreenshots.Contains(done.screenshotA!.Texture!)),
             ("the sent design counts for its achievement", () => Progress(AchievementsManager.FINISH_CHALLENGE) == 1));
         j.WaitUntil(() => done.IsMainButtonShown, "the window's button", 10f);

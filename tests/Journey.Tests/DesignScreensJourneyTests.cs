@@ -104,7 +104,7 @@ public class DesignScreensJourneyTests
             int coins = PlayerProfile.Money.Value, price = cell.Item!.price;
             j.Tap(cell.button!);
             j.WaitUntil(() => icon.RoomItem is not null && cell.buyPanel.container!.ActiveInHierarchy, "the preview and its buy panel");
-            if (bought == 0) j.Step("preview", ("the buy panel shows the price", () => cell.buyPanel.price!.Value == price.ToString()),
+            if (bought == 0) j.Step("preview", ("the buy panel shows the price", () => cell.buyPanel.price!.Value == price.ToString(CultureInfo.InvariantCulture)),
                 ("no coins were taken yet", () => PlayerProfile.Money.Value == coins));
             j.Tap(cell.buyPanel.buy!);
             j.WaitUntil(() => icon.RoomItem?.ItemState is { isPurchased: true }, "the purchase");

@@ -362,7 +362,7 @@ public sealed class Journey : IDisposable
         if (UIManager.TryGetInstance(out var m))
             sb.Append("windows: ").Append(string.Join(", ", m.Queue.Select(w => w.ID + (w.IsFullyOpened ? "" : " (opening)")))).Append('\n');
         foreach (var b in World.FindAll<Button>().Where(b => b.GameObject.ActiveInHierarchy))
-            sb.Append("  button ").Append(b.GameObject.Name).Append(" \"").Append(ShownText(b.GameObject)).Append("\"")
+            sb.Append("  button ").Append(b.GameObject.Name).Append(" \"").Append(ShownText(b.GameObject)).Append('"')
                 .Append(b.IsInteractable() ? "" : " (off)").Append(" at ").Append(b.RectTransform?.WorldRect.Center).Append('\n');
         return sb.ToString();
     }

@@ -7,7 +7,9 @@ public sealed class JumpingClock : IClock
 {
     private long _shiftTicks;
 
+#pragma warning disable RS0030 // the journeys' device clock: the system's clock, moved ahead
     public DateTime UtcNow => DateTime.UtcNow + Shift;
+#pragma warning restore RS0030
 
     public TimeSpan Shift => TimeSpan.FromTicks(Interlocked.Read(ref _shiftTicks));
 
@@ -24,9 +26,11 @@ public class JumpingClockTests
     // The clock reads the system time plus its shift: bracketed by two system readings, however long the thread waits between them.
     private static void AssertReads(JumpingClock clock, TimeSpan shift)
     {
+#pragma warning disable RS0030 // the clock's own test: its reading lies between two of the system's clock
         var before = DateTime.UtcNow;
         var read = clock.UtcNow;
         var after = DateTime.UtcNow;
+#pragma warning restore RS0030
         Assert.InRange(read, before + shift, after + shift);
     }
 

@@ -35,15 +35,15 @@ public class NewPlayerJourneyTests
         j.WaitForBoardPlayable();
         j.Step("level-1-board",
             ("the HUD is up", () => UIGameBoardHexaria.Current is not null),
-            ("the moves counter shows the moves", () => MovesShown() == GameBoardGame.MovesLeft.ToString()),
+            ("the moves counter shows the moves", () => MovesShown() == GameBoardGame.MovesLeft.ToString(CultureInfo.InvariantCulture)),
             ("the booster bar has four buttons", () => Journey.Find<UIGameBoardHexaria>()!.GetComponentsInChildren<BoosterButton>().Length == 4),
-            ("the goal slots show their icons", () => World.FindAll<VictoryConditionViewer>().Count(v => v.itemImage?.Sprite is not null && v.GameObject.ActiveInHierarchy) > 0));
+            ("the goal slots show their icons", () => World.FindAll<VictoryConditionViewer>().Any(v => v.itemImage?.Sprite is not null && v.GameObject.ActiveInHierarchy)));
         // The first level's lesson: the finger on the pair, then the goals card, closed by a tap.
         j.FinishLesson(frames: true);
         j.Step("level-1-lesson-done", ("the match lesson is recorded", () => TutorialManager.IsTutorialCompleted(TutorialManager._M2_MATCH_TUTORIAL)),
-            ("a move was spent", () => MovesShown() == GameBoardGame.MovesLeft.ToString()));
+            ("a move was spent", () => MovesShown() == GameBoardGame.MovesLeft.ToString(CultureInfo.InvariantCulture)));
         j.PlayMove();
-        j.Step("level-1-first-move", ("a move was spent", () => MovesShown() == GameBoardGame.MovesLeft.ToString()));
+        j.Step("level-1-first-move", ("a move was spent", () => MovesShown() == GameBoardGame.MovesLeft.ToString(CultureInfo.InvariantCulture)));
 
         Assert.Equal(GameBoardGame.GameBoardState.WIN, j.PlayUntilEnd());
         // The win routine: the player skips it when the skip button shows.
@@ -66,8 +66,8 @@ public class NewPlayerJourneyTests
         j.Wait(1.5f);
         j.Step("menu-after-win",
             ("the level is counted", () => PlayerProfile.Level.Value == 1),
-            ("the top panel shows the diamonds", () => Journey.TextShown(PlayerProfile.Diamonds.Value.ToString())),
-            ("the top panel shows the coins", () => Journey.TextShown(PlayerProfile.Money.Value.ToString())));
+            ("the top panel shows the diamonds", () => Journey.TextShown(PlayerProfile.Diamonds.Value.ToString(CultureInfo.InvariantCulture))),
+            ("the top panel shows the coins", () => Journey.TextShown(PlayerProfile.Money.Value.ToString(CultureInfo.InvariantCulture))));
         Assert.True(PlayerProfile.Diamonds.Value >= diamondsWon);
 
         // A wider window shows one screen, exactly as wide as the pager; a tab switch and a resize keep it so.
@@ -128,7 +128,7 @@ public class NewPlayerJourneyTests
         j.WaitForScene(SceneID.MainMenu);
         j.WaitForNoWindow();
         j.Wait(1f);
-        j.Step("menu-after-loss", ("the top panel shows the lives", () => Journey.TextShown(PlayerProfile.Lives.Value.ToString())),
+        j.Step("menu-after-loss", ("the top panel shows the lives", () => Journey.TextShown(PlayerProfile.Lives.Value.ToString(CultureInfo.InvariantCulture))),
             ("the lives pill counts down to the next life", () => System.Text.RegularExpressions.Regex.IsMatch(RefillShown() ?? "", @"^\d\d:\d\d$")));
 
         // A tap on the lives pill opens the lives window while lives are short.
@@ -159,7 +159,7 @@ public class NewPlayerJourneyTests
         diamonds = PlayerProfile.Diamonds.Value;
         j.Tap("BuyButton", offer, holdFrames: 4);
         j.WaitForBoardPlayable();
-        j.Step("level-2-moves-bought", ("the moves were added", () => GameBoardGame.MovesLeft > 0 && MovesShown() == GameBoardGame.MovesLeft.ToString()),
+        j.Step("level-2-moves-bought", ("the moves were added", () => GameBoardGame.MovesLeft > 0 && MovesShown() == GameBoardGame.MovesLeft.ToString(CultureInfo.InvariantCulture)),
             ("diamonds were paid", () => PlayerProfile.Diamonds.Value < diamonds));
     }
 

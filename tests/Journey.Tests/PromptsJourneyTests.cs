@@ -51,7 +51,7 @@ public class PromptsJourneyTests
             j.WaitForNoWindow();
             j.WaitUntil(() => File.Exists(opened) && File.ReadAllText(opened).Length > 0, "the store page to open", 10f);
             j.Step("after-rate", ("the rating is recorded", () => SaveManager.Instance.GetKeyValue(SaveKey.IS_RATE_US_COMPLETED, false)),
-                ("the desktop's store page opened", () => File.ReadAllText(opened) == Constants.DESKTOP_STORE_PAGE && Constants.DESKTOP_STORE_PAGE.StartsWith("https://")));
+                ("the desktop's store page opened", () => File.ReadAllText(opened) == Constants.DESKTOP_STORE_PAGE && Constants.DESKTOP_STORE_PAGE.StartsWith("https://", StringComparison.Ordinal)));
         }
         finally { AppInfo.UrlOpener = oldOpener; }
 

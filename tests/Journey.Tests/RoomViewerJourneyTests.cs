@@ -33,7 +33,7 @@ public class RoomViewerJourneyTests
         // The graphics panel: the frame rate, and switches for the room's sun and its colour grading.
         var sun = World.FindFirst<DirectionalLight>(includeInactive: true);
         var grading = World.FindFirst<ColorGrading>()!;
-        j.Step("graphics-panel", ("the frame rate shows", () => World.FindFirst<FPSIndicator>()?.indicator?.Value.StartsWith("FPS: ") == true
+        j.Step("graphics-panel", ("the frame rate shows", () => World.FindFirst<FPSIndicator>()?.indicator?.Value.StartsWith("FPS: ", StringComparison.Ordinal) == true
                 && World.FindFirst<FPSIndicator>()!.indicator!.Value != "FPS: --"),
             ("the room has a sun", () => sun is { Enabled: true }), ("the grading is on", () => grading.Enabled));
         j.Tap("SunButton");

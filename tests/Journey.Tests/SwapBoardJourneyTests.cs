@@ -37,7 +37,7 @@ public class SwapBoardJourneyTests
         using var j = new Journey("swap-board", configure: o => o.BoardFile = file);
         j.WaitUntil(() => World.FindFirst<GameBoardM3>() is not null && GameBoardGame.IsStable, "the swap board to settle", 40f);
         j.Step("board", ("the board is a swap board", () => GameBoard.Settings is SettingsM3),
-            ("the board's frame-rate meter counts", () => World.FindFirst<TrvnM23SDK.FPSMeter>()?.fpsText?.Value.StartsWith("FPS: ") == true
+            ("the board's frame-rate meter counts", () => World.FindFirst<TrvnM23SDK.FPSMeter>()?.fpsText?.Value.StartsWith("FPS: ", StringComparison.Ordinal) == true
                 && World.FindFirst<TrvnM23SDK.FPSMeter>()!.fpsText!.Value != "FPS: --"));
         var board = World.FindFirst<GameBoardM3>()!;
 

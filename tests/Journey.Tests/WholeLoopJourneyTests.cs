@@ -410,13 +410,13 @@ public class WholeLoopJourneyTests
         int likes = 0;
         for (int n = 0; n < OtherPlayers; n++)
         {
-            var pairs = Post(j, http, "start-vote", ("cid", challengeId.ToString()), ("pairs", "5"), ("uid", ""));
+            var pairs = Post(j, http, "start-vote", ("cid", challengeId.ToString(CultureInfo.InvariantCulture)), ("pairs", "5"), ("uid", ""));
             string uid = pairs.GetProperty("uid").GetString()!, secret = pairs.GetProperty("secret").GetString()!;
             var rows = pairs.GetProperty("challenges").EnumerateArray().ToList();
             var mine = rows.FirstOrDefault(r => r.GetProperty("uid").ToString() == ownerUid);
             if (mine.ValueKind != JsonValueKind.Object) throw j.Fail("another player's voting did not show the design");
             var other = rows.First(r => r.GetProperty("uid").ToString() != ownerUid);
-            Post(j, http, "end-vote", ("cid", challengeId.ToString()), ("results1", mine.GetProperty("id").ToString()),
+            Post(j, http, "end-vote", ("cid", challengeId.ToString(CultureInfo.InvariantCulture)), ("results1", mine.GetProperty("id").ToString()),
                 ("results2", other.GetProperty("id").ToString()), ("uid", uid), ("secret", secret));
             likes++;
         }
@@ -449,6 +449,6 @@ public class WholeLoopJourneyTests
     private static int Row(string achievement)
     {
         var row = Journey.Find<AchievementViewer>(v => v.Data!.GetName() == achievement) ?? throw new JourneyException("no row for " + achievement);
-        return int.Parse(row._textProgress!.Value.Split('/')[0]);
+        return int.Parse(row._textProgress!.Value.Split('/')[0], CultureInfo.InvariantCulture);
     }
 }

@@ -144,7 +144,7 @@ public class AccountTests(ServerFixture f) : IClassFixture<ServerFixture>, IDisp
     {
         var (id, _) = await NewAccount(Name());
         ServerFixture.Ok(await new Install(f, id).Save("{\"coins\":1}"));
-        var now = DateTimeOffset.UtcNow;
+        var now = f.Now;
         var later = SocialProof.Issue(ServerFixture.ProofKey, SocialProof.Facebook, id, now.AddDays(2), 0, now.AddDays(1));
         var started = SocialProof.Issue(ServerFixture.ProofKey, SocialProof.Facebook, id, now.AddDays(2), 0, now.AddMinutes(-1));
         Assert.False(await GameServerTakes(id, later));
@@ -158,7 +158,7 @@ public class AccountTests(ServerFixture f) : IClassFixture<ServerFixture>, IDisp
         var (id, proof) = await NewAccount(Name());
         var owner = new Install(f, id);
         ServerFixture.Ok(await owner.Save("{\"coins\":1}"));
-        var uid = long.Parse(owner.Uid);
+        var uid = long.Parse(owner.Uid, CultureInfo.InvariantCulture);
         var secrets = new HashSet<string>();
         for (var i = 0; i < 15; i++)
         {
@@ -168,7 +168,7 @@ public class AccountTests(ServerFixture f) : IClassFixture<ServerFixture>, IDisp
         var one = Assert.Single(secrets);
         Assert.Equal(Hexaria.Server.Storage.Auth.Ok, await f.Server.Store.AuthenticateAsync(uid, one));
         // Another sign-in (another proof) takes over with a secret of its own.
-        var again = SocialProof.Issue(ServerFixture.ProofKey, SocialProof.Facebook, id, DateTimeOffset.UtcNow.AddDays(1), 0, DateTimeOffset.UtcNow.AddMinutes(-1));
+        var again = SocialProof.Issue(ServerFixture.ProofKey, SocialProof.Facebook, id, f.Now.AddDays(1), 0, f.Now.AddMinutes(-1));
         var other = await f.Post("load-data", ("facebook_id", id), ("apple_id", ""), ("uid", ""), ("facebook_proof", again));
         Assert.NotEqual(one, other.GetProperty("secret").GetString());
     }

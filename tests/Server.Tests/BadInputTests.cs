@@ -95,7 +95,7 @@ public abstract class BadInputTests<TFixture> : StoreTests<TFixture> where TFixt
         var p = new Install(_f, evil);
         ServerFixture.Ok(await p.Save("{\"n\":\"" + "Robert'); DROP TABLE designs;--" + "\"}"));
         var sync = ServerFixture.Ok(await new Install(_f, evil).Sync());
-        Assert.Equal(p.Uid, sync.GetProperty("uid").GetInt64().ToString());
+        Assert.Equal(p.Uid, sync.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture));
         var friends = ServerFixture.Ok(await _f.Post("get-top-friends", ("friends_fb_ids", evil.Replace(' ', '_') + " ' OR 1=1 --"), ("uid", "")));
         Assert.Empty(friends.GetProperty("players").EnumerateArray());
         Assert.Equal(JsonValueKind.Array, ServerFixture.Ok(await _f.Post("get-top-players", ("uid", ""))).GetProperty("players").ValueKind);

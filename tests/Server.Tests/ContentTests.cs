@@ -85,11 +85,11 @@ public class ContentTests : IClassFixture<ContentFixture>, IDisposable
         // Same bytes written again: same version. New bytes: new version; the other file keeps its version.
         var v1 = files["/M2/Levels/Level_0001.lvl"].GetProperty("version").GetInt32();
         File.WriteAllText(level, "level one");
-        File.SetLastWriteTimeUtc(level, DateTime.UtcNow.AddMinutes(1));
+        File.SetLastWriteTimeUtc(level, File.GetLastWriteTimeUtc(level).AddMinutes(1));
         var same = ByPath(await Map("host1", "tok_a", "v4", "0.4"));
         Assert.Equal(v1, same["/M2/Levels/Level_0001.lvl"].GetProperty("version").GetInt32());
         File.WriteAllText(level, "level ONE");
-        File.SetLastWriteTimeUtc(level, DateTime.UtcNow.AddMinutes(2));
+        File.SetLastWriteTimeUtc(level, File.GetLastWriteTimeUtc(level).AddMinutes(2));
         var changed = ByPath(await Map("host1", "tok_a", "v4", "0.4"));
         Assert.NotEqual(v1, changed["/M2/Levels/Level_0001.lvl"].GetProperty("version").GetInt32());
         Assert.Equal(files["/JsonDatas/gamesettings.json"].GetProperty("version").GetInt32(),
@@ -192,7 +192,7 @@ public class ContentTests : IClassFixture<ContentFixture>, IDisposable
         await stream.WriteAsync(Encoding.ASCII.GetBytes($"GET {rawPath} HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n\r\n"));
         using var reader = new StreamReader(stream, Encoding.UTF8);
         var text = await reader.ReadToEndAsync();
-        var status = int.Parse(text.Split(' ')[1]);
+        var status = int.Parse(text.Split(' ')[1], CultureInfo.InvariantCulture);
         var body = text[(text.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..];
         return (status, body);
     }
@@ -202,10 +202,11 @@ public class ContentTests : IClassFixture<ContentFixture>, IDisposable
     {
         foreach (var url in new[] { _f.Server.TimeUrl1, _f.Server.TimeUrl2 })
         {
+            var before = _f.Now.ToUnixTimeSeconds();
             using var doc = JsonDocument.Parse(await _f.Http.GetStringAsync(url));
+            var after = _f.Now.ToUnixTimeSeconds();
             Assert.Equal(1, doc.RootElement.GetProperty("status").GetInt32());
-            var t = doc.RootElement.GetProperty("data").GetInt64();
-            Assert.InRange(t - DateTimeOffset.UtcNow.ToUnixTimeSeconds(), -5, 5);
+            Assert.InRange(doc.RootElement.GetProperty("data").GetInt64(), before, after);
         }
     }
 }

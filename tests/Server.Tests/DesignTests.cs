@@ -16,7 +16,7 @@ public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixtur
     private Task<JsonElement> Upload(Install who, int cid, params (string, byte[], string)[] shots) =>
         _f.PostMultipart("to-vote", new[]
         {
-            ("cid", cid.ToString()), ("avatar", "4"), ("cost", "1500"), ("required_cost", "1000"), ("level", "9"),
+            ("cid", cid.ToString(CultureInfo.InvariantCulture)), ("avatar", "4"), ("cost", "1500"), ("required_cost", "1000"), ("level", "9"),
             ("reg_datetime", "1700000000"), ("data", Items), ("uid", who.Uid), ("secret", who.Secret),
         }, shots.Length > 0 ? shots : new[] { ("screenshot1", Jpeg, "image/jpeg"), ("screenshot2", Jpeg, "image/jpeg") });
 
@@ -101,14 +101,14 @@ public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixtur
             others.Add(o);
         }
 
-        var data = ServerFixture.Ok(await me.Post("start-vote", ("cid", cid.ToString()), ("pairs", "5")));
+        var data = ServerFixture.Ok(await me.Post("start-vote", ("cid", cid.ToString(CultureInfo.InvariantCulture)), ("pairs", "5")));
         var rows = data.GetProperty("challenges").EnumerateArray().ToList();
         Assert.True(rows.Count >= 10);
         Assert.All(rows, r => Assert.Equal(cid, r.GetProperty("cid").GetInt32()));
-        Assert.All(rows, r => Assert.NotEqual(me.Uid, r.GetProperty("uid").GetInt64().ToString()));
+        Assert.All(rows, r => Assert.NotEqual(me.Uid, r.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture)));
         Assert.All(rows, r => Assert.NotEmpty(r.GetProperty("urls").EnumerateArray()));
         Assert.Equal(rows.Count, rows.Select(r => r.GetProperty("id").GetInt64()).Distinct().Count());
-        var owners = rows.Select(r => r.GetProperty("uid").GetInt64().ToString()).ToHashSet();
+        var owners = rows.Select(r => r.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture)).ToHashSet();
         Assert.All(others, o => Assert.Contains(o.Uid, owners));
 
         // A lone player of an untouched challenge still gets a full voting of sample designs: pictures of a furnished
@@ -172,7 +172,7 @@ public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixtur
         Assert.Equal(3, pair[1].GetInt32());
 
         var top = ServerFixture.Ok(await _f.Post("get-top-players", ("uid", "")));
-        var row = top.GetProperty("players").EnumerateArray().Single(r => r[0].GetInt64().ToString() == owner.Uid);
+        var row = top.GetProperty("players").EnumerateArray().Single(r => r[0].GetInt64().ToString(CultureInfo.InvariantCulture) == owner.Uid);
         Assert.Equal(7, row.GetArrayLength());
         Assert.Equal("", row[1].GetString()); // no social ids on leaderboards
         Assert.Equal("Player fb-owner-33", row[2].GetString());
@@ -180,7 +180,7 @@ public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixtur
 
         var friends = ServerFixture.Ok(await _f.Post("get-top-friends", ("friends_fb_ids", "fb-unknown fb-owner-33"), ("uid", "")));
         var friend = Assert.Single(friends.GetProperty("players").EnumerateArray());
-        Assert.Equal(owner.Uid, friend[0].GetInt64().ToString());
+        Assert.Equal(owner.Uid, friend[0].GetInt64().ToString(CultureInfo.InvariantCulture));
     }
 
     [SkippableFact]
@@ -195,18 +195,18 @@ public abstract class DesignTests<TFixture> : StoreTests<TFixture> where TFixtur
 
         var cases = new[]
         {
-            (ids[0].ToString(), $"{ids[1]} {ids[2]}"),          // lengths differ
+            (ids[0].ToString(CultureInfo.InvariantCulture), $"{ids[1]} {ids[2]}"),          // lengths differ
             ($"{ids[0]}", $"{ids[0]}"),                          // same design on both sides
-            ("999999", ids[1].ToString()),                       // unknown design
-            ($"{mine}", ids[1].ToString()),                      // own design
-            ("1 OR 1=1", ids[1].ToString()),                     // not ids
+            ("999999", ids[1].ToString(CultureInfo.InvariantCulture)),                       // unknown design
+            ($"{mine}", ids[1].ToString(CultureInfo.InvariantCulture)),                      // own design
+            ("1 OR 1=1", ids[1].ToString(CultureInfo.InvariantCulture)),                     // not ids
             ("", ""),
         };
         foreach (var (won, lost) in cases)
             ServerFixture.Failure(await me.Post("end-vote", ("cid", "41"), ("results1", won), ("results2", lost)));
 
         var again = ServerFixture.Ok(await me.Post("start-vote", ("cid", "41"), ("pairs", "5"))).GetProperty("challenges");
-        var otherRow = again.EnumerateArray().Single(r => r.GetProperty("uid").GetInt64().ToString() == other.Uid);
+        var otherRow = again.EnumerateArray().Single(r => r.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture) == other.Uid);
         Assert.Equal(0, otherRow.GetProperty("likes").GetInt64());
         Assert.Equal(0, otherRow.GetProperty("impressions").GetInt64());
     }

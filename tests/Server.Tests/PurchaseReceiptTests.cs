@@ -100,7 +100,7 @@ public class PurchaseReceiptTests(ServerFixture f) : IClassFixture<ServerFixture
         switch (forgery)
         {
             case "another product": payload["json"] = payload["json"].Replace("pack_3", "pack_12"); break;
-            case "another buyer": payload["json"] = payload["json"].Replace("\"uid\":\"" + buyer.Uid + "\"", "\"uid\":\"" + (long.Parse(buyer.Uid) + 1000) + "\""); break;
+            case "another buyer": payload["json"] = payload["json"].Replace("\"uid\":\"" + buyer.Uid + "\"", "\"uid\":\"" + (long.Parse(buyer.Uid, CultureInfo.InvariantCulture) + 1000) + "\""); break;
             case "another signature": payload["signature"] = Convert.ToBase64String(new byte[32]); break;
             case "another store": outer["Store"] = "SomeStore"; break;
         }

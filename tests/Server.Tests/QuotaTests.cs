@@ -13,7 +13,7 @@ public abstract class QuotaTests<TFixture> : StoreTests<TFixture> where TFixture
     protected QuotaTests(TFixture f) : base(f) { }
 
     private Task<JsonElement> Upload(Install who, int cid, byte[] png) =>
-        _f.PostMultipart("to-vote", [("cid", cid.ToString()), ("cost", "10"), ("data", "{}"), ("uid", who.Uid), ("secret", who.Secret)],
+        _f.PostMultipart("to-vote", [("cid", cid.ToString(CultureInfo.InvariantCulture)), ("cost", "10"), ("data", "{}"), ("uid", who.Uid), ("secret", who.Secret)],
             ("screenshot1", png, "image/png"));
 
     [SkippableFact]

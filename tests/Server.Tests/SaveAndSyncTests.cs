@@ -70,7 +70,7 @@ public abstract class SaveAndSyncTests<TFixture> : StoreTests<TFixture> where TF
         var b = new Install(_f, "fb-conflict");
         var sync = ServerFixture.Ok(await b.Sync());
         Assert.Equal(a.AppInstanceId, sync.GetProperty("app_instance_id").GetString());
-        Assert.Equal(a.Uid, sync.GetProperty("uid").GetInt64().ToString());
+        Assert.Equal(a.Uid, sync.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture));
         Assert.Equal(12, sync.GetProperty("level").GetInt32());
         Assert.Equal(0, sync.GetProperty("challenges").GetInt32());
         Assert.Equal(0, sync.GetProperty("likes").GetInt64());
@@ -101,12 +101,12 @@ public abstract class SaveAndSyncTests<TFixture> : StoreTests<TFixture> where TF
         ServerFixture.Ok(await b.Save(SaveText("b"), uidToDisable: a.Uid));
         Assert.NotEqual(a.Uid, b.Uid);
         var afterKeep = ServerFixture.Ok(await new Install(_f, "fb-keep").Sync());
-        Assert.Equal(b.Uid, afterKeep.GetProperty("uid").GetInt64().ToString());
+        Assert.Equal(b.Uid, afterKeep.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture));
 
         // An identity with another social id is left alone.
         ServerFixture.Ok(await b.Save(SaveText("b2"), uidToDisable: stranger.Uid));
         var strangerSync = ServerFixture.Ok(await new Install(_f, "fb-stranger").Sync());
-        Assert.Equal(stranger.Uid, strangerSync.GetProperty("uid").GetInt64().ToString());
+        Assert.Equal(stranger.Uid, strangerSync.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture));
         Assert.Equal(SaveText("s"), ServerFixture.Ok(await stranger.Load()).GetString());
     }
 
@@ -115,8 +115,8 @@ public abstract class SaveAndSyncTests<TFixture> : StoreTests<TFixture> where TF
     {
         var a = new Install(_f, "fb-tester");
         await a.Save(SaveText("t"));
-        await _f.Server.Store.SetTesterAsync(long.Parse(a.Uid), true);
-        await _f.Server.Store.SetCommandAsync(long.Parse(a.Uid), "give_coins 100", "1700000123");
+        await _f.Server.Store.SetTesterAsync(long.Parse(a.Uid, CultureInfo.InvariantCulture), true);
+        await _f.Server.Store.SetCommandAsync(long.Parse(a.Uid, CultureInfo.InvariantCulture), "give_coins 100", "1700000123");
         var sync = ServerFixture.Ok(await a.Sync());
         Assert.True(sync.GetProperty("is_tester").GetBoolean());
         Assert.Equal("give_coins 100", sync.GetProperty("cmd").GetString());
@@ -138,6 +138,6 @@ public abstract class SaveAndSyncTests<TFixture> : StoreTests<TFixture> where TF
         Assert.Equal("{\"who\":2}", ServerFixture.Ok(await new Install(_f, fb).Load()).GetString());
         var friends = ServerFixture.Ok(await _f.Post("get-top-friends", ("friends_fb_ids", fb), ("uid", "")));
         var row = Assert.Single(friends.GetProperty("players").EnumerateArray());
-        Assert.Equal(second.Uid, row[0].GetInt64().ToString());
+        Assert.Equal(second.Uid, row[0].GetInt64().ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -35,10 +35,10 @@ public abstract class SecurityTests<TFixture> : StoreTests<TFixture> where TFixt
 
         // A proof made with another key, or for another id, is no proof.
         var forged = await _f.Post("load-data", ("facebook_id", fb), ("apple_id", ""), ("uid", ""),
-            ("facebook_proof", Hexaria.Server.Game.SocialProof.Issue("guessed-key", "facebook", fb, DateTimeOffset.UtcNow.AddHours(1))));
+            ("facebook_proof", Hexaria.Server.Game.SocialProof.Issue("guessed-key", "facebook", fb, _f.Now.AddHours(1))));
         ServerFixture.Failure(forged);
         var otherId = await _f.Post("load-data", ("facebook_id", fb), ("apple_id", ""), ("uid", ""),
-            ("facebook_proof", ServerFixture.FacebookProof("fb-someone-else")));
+            ("facebook_proof", _f.FacebookProof("fb-someone-else")));
         ServerFixture.Failure(otherId);
 
         // Its save under the claimed id makes a new identity and leaves the victim's alone.
@@ -46,7 +46,7 @@ public abstract class SecurityTests<TFixture> : StoreTests<TFixture> where TFixt
         Assert.NotEqual(victim.Uid, stranger.Uid);
         Assert.Equal("{\"coins\":900}", ServerFixture.Ok(await victim.Load()).GetString());
         var sync = ServerFixture.Ok(await new Install(_f, fb).Sync());
-        Assert.Equal(victim.Uid, sync.GetProperty("uid").GetInt64().ToString());
+        Assert.Equal(victim.Uid, sync.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture));
         Assert.Equal(victim.AppInstanceId, sync.GetProperty("app_instance_id").GetString());
     }
 
@@ -81,7 +81,7 @@ public abstract class SecurityTests<TFixture> : StoreTests<TFixture> where TFixt
         ServerFixture.Ok(await stranger.Save("{\"s\":2}", uidToDisable: victim.Uid));
 
         var sync = ServerFixture.Ok(await new Install(_f, fb).Sync());
-        Assert.Equal(victim.Uid, sync.GetProperty("uid").GetInt64().ToString());
+        Assert.Equal(victim.Uid, sync.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture));
     }
 
     [SkippableFact]
@@ -92,21 +92,21 @@ public abstract class SecurityTests<TFixture> : StoreTests<TFixture> where TFixt
 
         // Anonymous votes count nothing.
         for (var i = 0; i < 5; i++)
-            ServerFixture.Failure(await _f.Post("end-vote", ("cid", cid.ToString()), ("results1", a.ToString()), ("results2", b.ToString()), ("uid", "")));
+            ServerFixture.Failure(await _f.Post("end-vote", ("cid", cid.ToString(CultureInfo.InvariantCulture)), ("results1", a.ToString(CultureInfo.InvariantCulture)), ("results2", b.ToString(CultureInfo.InvariantCulture)), ("uid", "")));
         var voter = new Install(_f, "");
         voter.Adopt(await Upload(voter, cid + 1));
         // A wrong secret is refused.
-        ServerFixture.Failure(await _f.Post("end-vote", ("cid", cid.ToString()), ("results1", a.ToString()), ("results2", b.ToString()),
+        ServerFixture.Failure(await _f.Post("end-vote", ("cid", cid.ToString(CultureInfo.InvariantCulture)), ("results1", a.ToString(CultureInfo.InvariantCulture)), ("results2", b.ToString(CultureInfo.InvariantCulture)),
             ("uid", voter.Uid), ("secret", "nope")));
         // A pair that no start-vote showed this voter counts nothing.
-        ServerFixture.Ok(await voter.Post("end-vote", ("cid", cid.ToString()), ("results1", a.ToString()), ("results2", b.ToString())));
+        ServerFixture.Ok(await voter.Post("end-vote", ("cid", cid.ToString(CultureInfo.InvariantCulture)), ("results1", a.ToString(CultureInfo.InvariantCulture)), ("results2", b.ToString(CultureInfo.InvariantCulture))));
         Assert.Equal((0L, 0L), (await Rows(cid))[a]);
         // Shown, the same pair judged again by the same voter, either way round, counts once.
-        ServerFixture.Ok(await voter.Post("start-vote", ("cid", cid.ToString()), ("pairs", "5")));
+        ServerFixture.Ok(await voter.Post("start-vote", ("cid", cid.ToString(CultureInfo.InvariantCulture)), ("pairs", "5")));
         for (var i = 0; i < 3; i++)
         {
-            ServerFixture.Ok(await voter.Post("end-vote", ("cid", cid.ToString()), ("results1", a.ToString()), ("results2", b.ToString())));
-            ServerFixture.Ok(await voter.Post("end-vote", ("cid", cid.ToString()), ("results1", b.ToString()), ("results2", a.ToString())));
+            ServerFixture.Ok(await voter.Post("end-vote", ("cid", cid.ToString(CultureInfo.InvariantCulture)), ("results1", a.ToString(CultureInfo.InvariantCulture)), ("results2", b.ToString(CultureInfo.InvariantCulture))));
+            ServerFixture.Ok(await voter.Post("end-vote", ("cid", cid.ToString(CultureInfo.InvariantCulture)), ("results1", b.ToString(CultureInfo.InvariantCulture)), ("results2", a.ToString(CultureInfo.InvariantCulture))));
         }
         var rows = await Rows(cid);
         Assert.Equal((1L, 1L), rows[a]);
@@ -115,9 +115,9 @@ public abstract class SecurityTests<TFixture> : StoreTests<TFixture> where TFixt
         // Picks sent after the designs' voting has ended count nothing.
         var late = new Install(_f, "");
         late.Adopt(await Upload(late, cid + 2));
-        ServerFixture.Ok(await late.Post("start-vote", ("cid", cid.ToString()), ("pairs", "5")));
+        ServerFixture.Ok(await late.Post("start-vote", ("cid", cid.ToString(CultureInfo.InvariantCulture)), ("pairs", "5")));
         _f.Ahead.Advance(TimeSpan.FromSeconds(_f.StartSettings.VotingSeconds + 1));
-        ServerFixture.Ok(await late.Post("end-vote", ("cid", cid.ToString()), ("results1", b.ToString()), ("results2", a.ToString())));
+        ServerFixture.Ok(await late.Post("end-vote", ("cid", cid.ToString(CultureInfo.InvariantCulture)), ("results1", b.ToString(CultureInfo.InvariantCulture)), ("results2", a.ToString(CultureInfo.InvariantCulture))));
         Assert.Equal(rows, await Rows(cid));
     }
 
@@ -128,7 +128,7 @@ public abstract class SecurityTests<TFixture> : StoreTests<TFixture> where TFixt
         for (var i = 0; i < 20; i++)
         {
             var cid = Random.Shared.Next(2_000_000, int.MaxValue);
-            var rows = ServerFixture.Ok(await _f.Post("start-vote", ("cid", cid.ToString()), ("pairs", "5"), ("uid", ""))).GetProperty("challenges");
+            var rows = ServerFixture.Ok(await _f.Post("start-vote", ("cid", cid.ToString(CultureInfo.InvariantCulture)), ("pairs", "5"), ("uid", ""))).GetProperty("challenges");
             Assert.All(rows.EnumerateArray(), r => Assert.Equal(cid, r.GetProperty("cid").GetInt32()));
             sampleIds.UnionWith(rows.EnumerateArray().Select(r => r.GetProperty("id").GetInt64()));
         }
@@ -157,7 +157,7 @@ public abstract class SecurityTests<TFixture> : StoreTests<TFixture> where TFixt
 
     private async Task<Dictionary<long, (long Likes, long Impressions)>> Rows(int cid)
     {
-        var data = ServerFixture.Ok(await _f.Post("start-vote", ("cid", cid.ToString()), ("pairs", "5"), ("uid", "")));
+        var data = ServerFixture.Ok(await _f.Post("start-vote", ("cid", cid.ToString(CultureInfo.InvariantCulture)), ("pairs", "5"), ("uid", "")));
         return data.GetProperty("challenges").EnumerateArray()
             .Where(r => r.GetProperty("uid").GetInt64() != 0)
             .ToDictionary(r => r.GetProperty("id").GetInt64(), r => (r.GetProperty("likes").GetInt64(), r.GetProperty("impressions").GetInt64()));
@@ -166,7 +166,7 @@ public abstract class SecurityTests<TFixture> : StoreTests<TFixture> where TFixt
     private Task<JsonElement> Upload(Install who, int cid) =>
         _f.PostMultipart("to-vote", new[]
         {
-            ("cid", cid.ToString()), ("cost", "10"), ("data", "{}"), ("uid", who.Uid), ("secret", who.Secret),
+            ("cid", cid.ToString(CultureInfo.InvariantCulture)), ("cost", "10"), ("data", "{}"), ("uid", who.Uid), ("secret", who.Secret),
         }, ("screenshot1", DesignTests<TFixture>.Jpeg, "image/jpeg"));
 
     [SkippableFact]
@@ -177,7 +177,7 @@ public abstract class SecurityTests<TFixture> : StoreTests<TFixture> where TFixt
         var top = ServerFixture.Ok(await _f.Post("get-top-players", ("uid", "")));
         var friends = ServerFixture.Ok(await _f.Post("get-top-friends", ("friends_fb_ids", fb), ("uid", "")));
         var row = Assert.Single(friends.GetProperty("players").EnumerateArray());
-        Assert.Equal(p.Uid, row[0].GetInt64().ToString());
+        Assert.Equal(p.Uid, row[0].GetInt64().ToString(CultureInfo.InvariantCulture));
         Assert.Equal("Player " + fb, row[2].GetString());
         Assert.Equal(3, row[6].GetInt32());
         Assert.DoesNotContain(fb, top.ToString().Replace("Player " + fb, ""));
@@ -187,6 +187,6 @@ public abstract class SecurityTests<TFixture> : StoreTests<TFixture> where TFixt
         var claimant = new Install(_f, fb, proven: false);
         await claimant.Save("{}");
         var again = ServerFixture.Ok(await _f.Post("get-top-friends", ("friends_fb_ids", fb), ("uid", "")));
-        Assert.Equal(p.Uid, Assert.Single(again.GetProperty("players").EnumerateArray())[0].GetInt64().ToString());
+        Assert.Equal(p.Uid, Assert.Single(again.GetProperty("players").EnumerateArray())[0].GetInt64().ToString(CultureInfo.InvariantCulture));
     }
 }

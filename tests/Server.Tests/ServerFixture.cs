@@ -43,6 +43,9 @@ public class ServerFixture : IAsyncLifetime
 
     protected virtual TimeProvider? Clock => Ahead;
 
+    /// <summary>Now on the test server's clock.</summary>
+    public DateTimeOffset Now => (Clock ?? Ahead).GetUtcNow();
+
     /// <summary>Chooses the store; SQLite in the data folder unless overridden.</summary>
     protected virtual Task ConfigureStoreAsync(ServerSettings settings) => Task.CompletedTask;
 
@@ -81,8 +84,8 @@ public class ServerFixture : IAsyncLifetime
     }
 
     /// <summary>A proof that the sign-in service would hand the owner of this Facebook id.</summary>
-    public static string FacebookProof(string facebookId) =>
-        SocialProof.Issue(ProofKey, SocialProof.Facebook, facebookId, DateTimeOffset.UtcNow.AddHours(1));
+    public string FacebookProof(string facebookId) =>
+        SocialProof.Issue(ProofKey, SocialProof.Facebook, facebookId, Now.AddHours(1));
 
     public string Url(string path) => Server.BaseUrl + path;
 
@@ -171,7 +174,7 @@ public sealed class Install
 
     /// <summary>The social fields of the game's requests.</summary>
     public (string, string)[] Social => Proven && FacebookId.Length > 0
-        ? new[] { ("facebook_id", FacebookId), ("apple_id", ""), ("facebook_proof", ServerFixture.FacebookProof(FacebookId)) }
+        ? new[] { ("facebook_id", FacebookId), ("apple_id", ""), ("facebook_proof", _f.FacebookProof(FacebookId)) }
         : new[] { ("facebook_id", FacebookId), ("apple_id", "") };
 
     public Task<JsonElement> Post(string path, params (string, string)[] fields) => _f.Post(path, fields.Concat(Id).ToArray());
@@ -183,7 +186,7 @@ public sealed class Install
     {
         var fields = new List<(string, string)>(Social)
         {
-            ("data", data), ("level", level.ToString()),
+            ("data", data), ("level", level.ToString(CultureInfo.InvariantCulture)),
             ("app_instance_id", AppInstanceId), ("name", "Player " + FacebookId), ("reg_datetime", "1700000000"), ("avatar", "3"),
         };
         if (uidToDisable is not null) fields.Add(("uid_to_disable", uidToDisable));
@@ -210,7 +213,9 @@ public sealed class Install
 /// <summary>A clock that stands still until a test moves it.</summary>
 public sealed class TestClock : TimeProvider
 {
+#pragma warning disable RS0030 // it starts where the system's clock is, so that the file times the server meets agree with it
     private DateTimeOffset _now = DateTimeOffset.UtcNow;
+#pragma warning restore RS0030
 
     public override DateTimeOffset GetUtcNow() => _now;
 

@@ -18,7 +18,7 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
         var id = first.GetProperty("id").GetString()!;
         var proof = first.GetProperty("proof").GetString()!;
         Assert.Equal("Ann", first.GetProperty("first_name").GetString());
-        Assert.True(SocialProof.Check(ServerFixture.ProofKey, SocialProof.Facebook, id, proof, DateTimeOffset.UtcNow));
+        Assert.True(SocialProof.Check(ServerFixture.ProofKey, SocialProof.Facebook, id, proof, f.Now));
         // A JSON Web Token signed with HS256 whose claims name the id, the network, the service and the expiry.
         var parts = proof.Split('.');
         Assert.Equal(3, parts.Length);
@@ -29,7 +29,7 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
         Assert.Equal(SocialProof.Issuer, claims.GetProperty("iss").GetString());
         Assert.Equal(first.GetProperty("expires").GetInt64(), claims.GetProperty("exp").GetInt64());
         var expires = DateTimeOffset.FromUnixTimeSeconds(first.GetProperty("expires").GetInt64());
-        Assert.InRange(expires - DateTimeOffset.UtcNow, SignInEndpoints.ProofLifetime - TimeSpan.FromMinutes(1), SignInEndpoints.ProofLifetime);
+        Assert.InRange(expires - f.Now, SignInEndpoints.ProofLifetime - TimeSpan.FromMinutes(1), SignInEndpoints.ProofLifetime);
 
         // The same name and password (the name in any case) give the same account; a wrong password nothing.
         var again = ServerFixture.Ok(await SignIn("login", ("name", name.ToUpperInvariant()), ("password", "secret-1")));
@@ -71,9 +71,9 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
         });
         Assert.Equal(id, ServerFixture.Ok(await SignIn("me", ("id", id), ("proof", proof))).GetProperty("id").GetString());
 
-        var forged = SocialProof.Issue("guessed-key", SocialProof.Facebook, id, DateTimeOffset.UtcNow.AddDays(1));
-        var expired = SocialProof.Issue(ServerFixture.ProofKey, SocialProof.Facebook, id, DateTimeOffset.UtcNow.AddSeconds(-1));
-        var otherNetwork = SocialProof.Issue(ServerFixture.ProofKey, SocialProof.Apple, id, DateTimeOffset.UtcNow.AddDays(1));
+        var forged = SocialProof.Issue("guessed-key", SocialProof.Facebook, id, f.Now.AddDays(1));
+        var expired = SocialProof.Issue(ServerFixture.ProofKey, SocialProof.Facebook, id, f.Now.AddSeconds(-1));
+        var otherNetwork = SocialProof.Issue(ServerFixture.ProofKey, SocialProof.Apple, id, f.Now.AddDays(1));
         foreach (var bad in new[] { forged, expired, otherNetwork, "", proof + "x" })
         {
             ServerFixture.Failure(await SignIn("friends", ("id", id), ("proof", bad)));
@@ -89,10 +89,10 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
         var owner = new Install(f, id);
         ServerFixture.Ok(await owner.Save("{\"mine\":1}"));
 
-        var expired = SocialProof.Issue(ServerFixture.ProofKey, SocialProof.Facebook, id, DateTimeOffset.UtcNow.AddSeconds(-1));
-        var forged = SocialProof.Issue("guessed-key", SocialProof.Facebook, id, DateTimeOffset.UtcNow.AddDays(1));
+        var expired = SocialProof.Issue(ServerFixture.ProofKey, SocialProof.Facebook, id, f.Now.AddSeconds(-1));
+        var forged = SocialProof.Issue("guessed-key", SocialProof.Facebook, id, f.Now.AddDays(1));
         var claims = "{\"sub\":\"" + id + "\",\"net\":\"facebook\",\"iss\":\"" + SocialProof.Issuer + "\",\"exp\":"
-                     + DateTimeOffset.UtcNow.AddDays(1).ToUnixTimeSeconds() + "}";
+                     + f.Now.AddDays(1).ToUnixTimeSeconds() + "}";
         var unsigned = B64("{\"alg\":\"none\",\"typ\":\"JWT\"}") + "." + B64(claims) + ".";
         // Another account's valid token with its claims swapped for this id under the same signature.
         var other = ServerFixture.Ok(await SignIn("signup", ("name", Name()), ("password", "secret-1"))).GetProperty("proof").GetString()!.Split('.');
@@ -156,7 +156,7 @@ public class SignInTests(ServerFixture f) : IClassFixture<ServerFixture>
             using var content = new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = "Kit", ["password"] = "secret-1" });
             using var reply = await f.Http.PostAsync(server.BaseUrl + "api/signin/signup/", content);
             var me = ServerFixture.Ok(await ServerFixture.Envelope(reply));
-            Assert.True(SocialProof.Check(key, SocialProof.Facebook, me.GetProperty("id").GetString()!, me.GetProperty("proof").GetString()!, DateTimeOffset.UtcNow));
+            Assert.True(SocialProof.Check(key, SocialProof.Facebook, me.GetProperty("id").GetString()!, me.GetProperty("proof").GetString()!, f.Now));
         }
         finally
         {

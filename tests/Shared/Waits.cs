@@ -22,9 +22,20 @@ public static class Waits
         while (!condition())
         {
             if (watch.Elapsed > HangLimit) return false;
-            if (between is null) Thread.Sleep(5);
+            if (between is null) Pause(5);
             else between();
         }
         return true;
+    }
+
+    /// <summary>
+    /// Gives the other threads a moment between two checks of a condition wait. The one pause of the tests: a test
+    /// waits on a condition, never for a fixed time.
+    /// </summary>
+    public static void Pause(int milliseconds = 1)
+    {
+#pragma warning disable RS0030 // the poll of a condition wait, bounded by the hang limit
+        Thread.Sleep(milliseconds);
+#pragma warning restore RS0030
     }
 }

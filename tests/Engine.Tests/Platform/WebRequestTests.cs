@@ -35,7 +35,7 @@ public class WebRequestTests : HostTest
         {
             if (sw.Elapsed > Waits.Limit(realSeconds)) return false;
             Host.Step();
-            Thread.Sleep(1);
+            Waits.Pause();
         }
         return true;
     }
@@ -196,8 +196,8 @@ public class WebRequestTests : HostTest
         var r = WebRequest.Get(server.Url("q"));
         r.Completed += _ => completed++;
         r.Send();
+        // The transfer is over; its outcome waits for the main thread.
         Assert.True(Waits.Until(() => MainThreadQueue.Pending > 0 && server.Requests.Count > 0));
-        Thread.Sleep(200); // the transfer is over; its outcome waits for the main thread
         Assert.False(r.IsDone);
         Assert.Equal(WebRequestResult.InProgress, r.Result);
         Assert.Equal((0, 0L, 0), (r.StatusCode, r.BytesReceived, completed));
@@ -306,7 +306,8 @@ public class WebRequestTests : HostTest
         Host.Step();
         r.Abort();
         Assert.Equal((true, WebRequestResult.Aborted, 1), (r.IsDone, r.Result, completed));
-        Thread.Sleep(100);
+        // The cancelled transfer posts its own outcome as it unwinds; it changes nothing.
+        Assert.True(Waits.Until(() => MainThreadQueue.Pending > 0));
         Host.Step(5);
         Assert.Equal((WebRequestResult.Aborted, 1, 0), (r.Result, completed, WebRequest.ActiveCount));
     }

@@ -214,8 +214,8 @@ public class BundleTests : HostTest
         ItemRendering.PrepareForRoom(caster, receiveShadow: false);
         var rs = caster.GetComponentsInChildren<MeshRenderer>(true);
         Assert.Equal(new[] { "a", "a Shadow Caster", "b", "b Shadow Caster" }, rs.Select(r => r.Name).OrderBy(n => n, StringComparer.Ordinal));
-        Assert.All(rs.Where(r => r.Name.EndsWith(" Shadow Caster")), r => Assert.Equal((9, ShadowCasting.ShadowsOnly), (r.GameObject.Layer, r.ShadowCasting)));
-        Assert.All(rs.Where(r => !r.Name.EndsWith(" Shadow Caster")), r => Assert.Equal((0, ShadowCasting.On), (r.GameObject.Layer, r.ShadowCasting)));
+        Assert.All(rs.Where(r => r.Name.EndsWith(" Shadow Caster", StringComparison.Ordinal)), r => Assert.Equal((9, ShadowCasting.ShadowsOnly), (r.GameObject.Layer, r.ShadowCasting)));
+        Assert.All(rs.Where(r => !r.Name.EndsWith(" Shadow Caster", StringComparison.Ordinal)), r => Assert.Equal((0, ShadowCasting.On), (r.GameObject.Layer, r.ShadowCasting)));
 
         var receiver = Item();
         ItemRendering.PrepareForRoom(receiver, receiveShadow: true);

@@ -40,7 +40,7 @@ public class RoomContentTests : HostTest
         {
             var m = i.Manifest.Item!;
             if (!File.Exists(Path.Combine(Common, m.PreviewSmall)) || !File.Exists(Path.Combine(Common, m.PreviewLarge))) problems.Add($"{i.Manifest.Name}: previews missing");
-            if (Path.GetFileName(i.Path) != i.Manifest.Name.ToLowerInvariant()) problems.Add($"{i.Path} holds {i.Manifest.Name}");
+            if (!string.Equals(Path.GetFileName(i.Path), i.Manifest.Name.ToLowerInvariant(), StringComparison.Ordinal)) problems.Add($"{i.Path} holds {i.Manifest.Name}");
         }
         Assert.Empty(problems);
     }

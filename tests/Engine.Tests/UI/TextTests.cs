@@ -85,10 +85,10 @@ public class TextTests : UITest
         Assert.Equal(Color.White, G(vis.IndexOf('o')).Color);
         Assert.Same(Font.Bold, G(vis.IndexOf('o')).Font);
         Assert.Same(Font.Regular, G(vis.IndexOf('R')).Font);
-        Assert.Equal(Color.Hex("#0000FF"), G(vis.IndexOf("lue")).Color);
+        Assert.Equal(Color.Hex("#0000FF"), G(vis.IndexOf("lue", StringComparison.Ordinal)).Color);
         // 'l' of "small" at 30 is half the height of 'l' of "blue" at 60.
-        var small = G(vis.IndexOf("ll"));
-        var normal = G(vis.IndexOf("lue"));
+        var small = G(vis.IndexOf("ll", StringComparison.Ordinal));
+        var normal = G(vis.IndexOf("lue", StringComparison.Ordinal));
         Assert.Equal(normal.Rect.Height / 2, small.Rect.Height, 0);
         Assert.Equal(normal.Rect.Y, small.Rect.Y, 0); // same baseline, both 'l' sit on it
         Assert.Equal(Color.White, G(vis.LastIndexOf('b')).Color);

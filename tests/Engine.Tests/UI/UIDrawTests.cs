@@ -11,7 +11,7 @@ public sealed class RecordingGraphics : IGraphics
     public int Width { get; }
     public int Height { get; }
     public void Clear(Color color) { }
-    public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> v, BlendMode blend = BlendMode.Alpha) => Calls.Add((v[0].Color, v.Length, CurrentClip, texture));
+    public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> vertices, BlendMode blend = BlendMode.Alpha) => Calls.Add((vertices[0].Color, vertices.Length, CurrentClip, texture));
     public void PushClip(Rect rect) => _clips.Push(_clips.Count == 0 ? rect : rect.Intersect(_clips.Peek()));
     public void PopClip() => _clips.Pop();
     public Rect CurrentClip => _clips.Count == 0 ? new Rect(0, 0, Width, Height) : _clips.Peek();

@@ -271,16 +271,16 @@ public class ArtSheetTests
     }
 
     private static int Order(string name) =>
-        name.StartsWith("panel") ? 0 : name.StartsWith("window") ? 1 : name.StartsWith("button") ? 2 :
-        name.StartsWith("chip") ? 4 : name.StartsWith("cell") || name.StartsWith("board") ? 5 :
-        name.StartsWith("icon") ? 7 : IsWidget(name) ? 6 : 3;
+        name.StartsWith("panel", StringComparison.Ordinal) ? 0 : name.StartsWith("window", StringComparison.Ordinal) ? 1 : name.StartsWith("button", StringComparison.Ordinal) ? 2 :
+        name.StartsWith("chip", StringComparison.Ordinal) ? 4 : name.StartsWith("cell", StringComparison.Ordinal) || name.StartsWith("board", StringComparison.Ordinal) ? 5 :
+        name.StartsWith("icon", StringComparison.Ordinal) ? 7 : IsWidget(name) ? 6 : 3;
 
     private static bool IsWidget(string name) =>
         new[] { "checkbox", "switch", "radio", "slider", "scroll", "tab", "bottom" }.Any(name.StartsWith);
 
     private static (float W, float H) StretchedSize(string name, float w, float h) =>
-        name.StartsWith("button") ? (520, 200) :
-        name.StartsWith("window") ? (560, 640) :
+        name.StartsWith("button", StringComparison.Ordinal) ? (520, 200) :
+        name.StartsWith("window", StringComparison.Ordinal) ? (560, 640) :
         name == ArtNames.Pill ? (340, 100) :
         name == ArtNames.CellTile ? (200, 90) :
         (w * 2.2f, h * 1.3f);

@@ -30,8 +30,8 @@ public class InputViewportTests : PlayTest
             RunSeconds(gap);
             GameBoard.OnPointerDown(2, 2);
         }
-        Assert.Equal(expected, string.Join(",", _taps.Where(t => !t.StartsWith("pointed")).Select(t => t.Split(' ')[0])));
-        Assert.Equal(gaps.Length + 1, _taps.Count(t => t.StartsWith("pointed")));
+        Assert.Equal(expected, string.Join(",", _taps.Where(t => !t.StartsWith("pointed", StringComparison.Ordinal)).Select(t => t.Split(' ')[0])));
+        Assert.Equal(gaps.Length + 1, _taps.Count(t => t.StartsWith("pointed", StringComparison.Ordinal)));
     }
 
     [Fact]

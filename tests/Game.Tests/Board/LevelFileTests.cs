@@ -220,7 +220,7 @@ public class LevelFileTests : BoardTest
     {
         LogSink.Expect("can't read level data");
         Assert.Null(LevelFile.Read(text, "test"));
-        Assert.True(Log.Captured.Any(e => e.Level == LogLevel.Error && e.Message.StartsWith("Error: can't read level data (test)") && e.Message.Contains(reason)),
+        Assert.True(Log.Captured.Any(e => e.Level == LogLevel.Error && e.Message.StartsWith("Error: can't read level data (test)", StringComparison.Ordinal) && e.Message.Contains(reason)),
             string.Join("\n", Log.Captured.Select(e => e.Message)));
     }
 

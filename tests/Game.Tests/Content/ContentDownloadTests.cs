@@ -213,14 +213,23 @@ public class ContentDownloadTests : ContentTestBase, IClassFixture<ContentServer
         RemoteResourceController.Init();
         Assert.True(Queue(true, "RoomItemsPreviews/"));
         Assert.True(Queue(false, "Assets/"));
-        // Creation times decide; make item050 and bundle07 the oldest by writing everything else again.
+        // Creation times decide; make item050 and bundle07 the oldest by writing everything else again, once the
+        // file system's clock (coarse: a few milliseconds) has moved past theirs.
+        var kept = new[] { Path.Combine(Common, "RoomItemsPreviews", "item050.png"), Path.Combine(Platform, "Assets", "bundle07") }.Max(File.GetCreationTimeUtc);
+        var probe = Path.Combine(DataFolder, "clock-probe");
+        Assert.True(Hexaria.Tests.Shared.Waits.Until(() =>
+        {
+            File.WriteAllBytes(probe, []);
+            var made = File.GetCreationTimeUtc(probe);
+            File.Delete(probe);
+            return made > kept;
+        }));
         foreach (var folder in new[] { Path.Combine(Common, "RoomItemsPreviews"), Path.Combine(Platform, "Assets") })
             foreach (var f in Directory.GetFiles(folder).OrderBy(f => f))
             {
-                if (f.EndsWith("item050.png") || f.EndsWith("bundle07")) continue;
+                if (f.EndsWith("item050.png", StringComparison.Ordinal) || f.EndsWith("bundle07", StringComparison.Ordinal)) continue;
                 var bytes = File.ReadAllBytes(f);
                 File.Delete(f);
-                Thread.Sleep(1);
                 File.WriteAllBytes(f, bytes);
             }
 
@@ -231,7 +240,7 @@ public class ContentDownloadTests : ContentTestBase, IClassFixture<ContentServer
         var previews = Directory.GetFiles(Path.Combine(Common, "RoomItemsPreviews")).Select(Path.GetFileName).ToList();
         Assert.Equal(100, previews.Count);
         Assert.DoesNotContain("item050.png", previews);
-        Assert.DoesNotContain(previews, p => p!.EndsWith("_L.png"));
+        Assert.DoesNotContain(previews, p => p!.EndsWith("_L.png", StringComparison.Ordinal));
         Assert.Equal(100, Source("Common").HeldRecords!.Count);
         var bundles = Directory.GetFiles(Path.Combine(Platform, "Assets")).Select(Path.GetFileName).ToList();
         Assert.Equal(15, bundles.Count);

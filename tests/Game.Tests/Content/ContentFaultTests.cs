@@ -16,7 +16,7 @@ public class ContentFaultTests : ContentTestBase
     public ContentFaultTests()
     {
         ServerAddresses.MapUrl1 = _host.Url("host1/assets/map/");
-        Route(PlatformMap, Map(new (string, int)[0]));
+        Route(PlatformMap, Map(Array.Empty<(string, int)>()));
     }
 
     private void Route(string path, string text, int status = 200) => Route(path, Encoding.UTF8.GetBytes(text), status);
@@ -135,7 +135,7 @@ public class ContentFaultTests : ContentTestBase
         {
             Route("/cdn1/tarn_generals/v4" + p, p[^7..^5]);
             // Two files arrive at once; the others wait behind a host that does not answer them yet.
-            if (!p.EndsWith("f00.json") && !p.EndsWith("f01.json")) lock (_host.Routes) _host.Gated.Add("/cdn1/tarn_generals/v4" + p);
+            if (!p.EndsWith("f00.json", StringComparison.Ordinal) && !p.EndsWith("f01.json", StringComparison.Ordinal)) lock (_host.Routes) _host.Gated.Add("/cdn1/tarn_generals/v4" + p);
         }
         RemoteResourceController.Init();
         var source = RemoteResourcesManager.GetSource("Common")!;
@@ -159,7 +159,7 @@ public class ContentFaultTests : ContentTestBase
         Assert.True(Pump(() => done));
         Assert.Equal(12, source.HeldRecords!.Count);
         Assert.Empty(Errors.Opened);
-        lock (_host.Routes) Assert.DoesNotContain(_host.Requested, p => p.EndsWith("f00.json") || p.EndsWith("f01.json"));
+        lock (_host.Routes) Assert.DoesNotContain(_host.Requested, p => p.EndsWith("f00.json", StringComparison.Ordinal) || p.EndsWith("f01.json", StringComparison.Ordinal));
     }
 
     [Fact]

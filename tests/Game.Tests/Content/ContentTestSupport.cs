@@ -143,7 +143,7 @@ public abstract class ContentTestBase : GameTestBase
         {
             if (sw.Elapsed > Waits.Limit(realSeconds)) return false;
             Host.Step();
-            Thread.Sleep(1);
+            Waits.Pause();
         }
         return true;
     }
@@ -159,7 +159,7 @@ public abstract class ContentTestBase : GameTestBase
         // Expected to complete, the wait ends when it does; expected not to, it lasts the time given.
         bool finished;
         if (expectCompletion) finished = Pump(() => done, realSeconds);
-        else for (var watch = Stopwatch.StartNew(); !(finished = done) && watch.Elapsed.TotalSeconds < realSeconds; Thread.Sleep(1)) Host.Step();
+        else for (var watch = Stopwatch.StartNew(); !(finished = done) && watch.Elapsed.TotalSeconds < realSeconds; Waits.Pause()) Host.Step();
         if (expectCompletion) Assert.True(finished, "the start-up update did not complete; errors: " + string.Join("; ", Errors.Opened.Select(e => e.Window + " " + e.Description)));
         return progress;
     }

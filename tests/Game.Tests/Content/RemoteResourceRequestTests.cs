@@ -12,7 +12,7 @@ public class RemoteResourceRequestTests : GameTestBase
         list.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(s =>
         {
             var at = s.LastIndexOf('@');
-            return new ResourceInfo(s[..at], int.Parse(s[(at + 1)..].TrimEnd('!')), 1, s.EndsWith('!') ? "missing" : null);
+            return new ResourceInfo(s[..at], int.Parse(s[(at + 1)..].TrimEnd('!'), CultureInfo.InvariantCulture), 1, s.EndsWith('!') ? "missing" : null);
         }).ToList();
 
     public static TheoryData<string, string?, string, bool, string, string, string> Cases => new()

@@ -18,6 +18,8 @@ internal static class SaveFileFormat
 
     public static string DecryptedJson(byte[] file) => Decipher(ReadStrings(file).Data, Key);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5350", Justification = "The save file's own format, read as the game writes it.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "The save file's own format, read as the game writes it.")]
     public static string Decipher(string base64, string keyText)
     {
         using var des = TripleDES.Create();

@@ -291,7 +291,7 @@ public class DesignControllerTests : ContentTestBase, IClassFixture<ShippedConte
         m.TryCompleteChallengeAndSendScreenshot();
         Assert.True(Pump(() => record.state == DesignRoomInfo.State.VOTING, 20), "the upload was not accepted");
         Assert.Equal(afterFirst, Coins());
-        Assert.True(record.completeVotingTime > DateTime.UtcNow);
+        Assert.True(record.completeVotingTime > DeviceClock.UtcNow);
         Assert.True(ChallengesScreen.HasCompletedChallenge);
         Assert.False(string.IsNullOrEmpty(PlayerProfile.ID.Value));
         m.TryCompleteChallengeAndSendScreenshot();
@@ -410,9 +410,9 @@ public class DesignControllerTests : ContentTestBase, IClassFixture<ShippedConte
         PlayerProfile.Level.Value = 12;
         var form = ActiveChallengeManager.BuildUploadForm(challenge, record, new[] { new byte[] { 1 }, new byte[] { 2 }, new byte[] { 3 } });
         Assert.Equal(new[] { "cid", "avatar", "cost", "required_cost", "level", "reg_datetime", "data" }, form.Fields.Select(f => f.Key));
-        Assert.Equal(challenge.id.ToString(), form.Get("cid"));
+        Assert.Equal(challenge.id.ToString(CultureInfo.InvariantCulture), form.Get("cid"));
         Assert.Equal("7", form.Get("avatar"));
-        Assert.Equal(record.GetRoomTotalPrice().ToString(), form.Get("cost"));
+        Assert.Equal(record.GetRoomTotalPrice().ToString(CultureInfo.InvariantCulture), form.Get("cost"));
         Assert.Equal("12", form.Get("level"));
         Assert.Equal("{\"roomItems\":[{\"itemName\":\"dreamer_bed_navy\",\"place\":\"beds_3\",\"parent\":\"\",\"isPurchased\":true,\"ownerId\":\"\"},"
             + "{\"itemName\":\"mushroom_lamp_brass\",\"place\":\"table_lamps_on_1\",\"parent\":\"side_tables_4\",\"isPurchased\":true,\"ownerId\":\"\"}]}", form.Get("data"));

@@ -18,8 +18,8 @@ public class RoomItemTests : GameTestBase
         sofa.PrepareForRoomSpawn();
         var after = sofa.GetComponentsInChildren<MeshRenderer>(true);
         Assert.Equal(before * 2, after.Length);
-        Assert.Equal(before, after.Count(r => r.GameObject.Name.EndsWith(" Shadow Caster") && r.GameObject.Layer == RenderLayers.Shadowed && r.ShadowCasting == ShadowCasting.ShadowsOnly));
-        Assert.All(after.Where(r => !r.GameObject.Name.EndsWith(" Shadow Caster")), r => Assert.Equal(RenderLayers.Default, r.GameObject.Layer));
+        Assert.Equal(before, after.Count(r => r.GameObject.Name.EndsWith(" Shadow Caster", StringComparison.Ordinal) && r.GameObject.Layer == RenderLayers.Shadowed && r.ShadowCasting == ShadowCasting.ShadowsOnly));
+        Assert.All(after.Where(r => !r.GameObject.Name.EndsWith(" Shadow Caster", StringComparison.Ordinal)), r => Assert.Equal(RenderLayers.Default, r.GameObject.Layer));
 
         var bundle = Shipped("floor_oak_parquet");
         var floor = RoomItem.Make(bundle, null);

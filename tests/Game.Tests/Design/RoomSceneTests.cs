@@ -87,7 +87,7 @@ public class RoomSceneTests : ContentTestBase, IClassFixture<ShippedContentServe
         Assert.Same(room.Descriptor.cameraMainPoint, ChallengeBaseManager.CameraMainPoint);
         Assert.NotEmpty(ChallengeBaseManager.CameraScreenshotPoints);
         // The placed copies are the room's: items on their layers with shadow casters beside them.
-        Assert.Contains(sofa.GetComponentsInChildren<MeshRenderer>(true), r => r.GameObject.Name.EndsWith(ItemRendering.ShadowCasterSuffix));
+        Assert.Contains(sofa.GetComponentsInChildren<MeshRenderer>(true), r => r.GameObject.Name.EndsWith(ItemRendering.ShadowCasterSuffix, StringComparison.Ordinal));
 
         // Leaving: the room scene and its bundle go, the camera points are cleared, the menu comes.
         room.UnloadScene();

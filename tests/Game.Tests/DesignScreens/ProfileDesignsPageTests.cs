@@ -56,10 +56,10 @@ public class ProfileDesignsPageTests : GuidanceTestBase
         Assert.Equal(chosen, Shown(page).Select(v => v.ChallengeName));
         Assert.Equal(finished == 0, page.infoText!.GameObject.ActiveSelf);
         if (finished == 5) Assert.Equal(2, Enumerable.Range(0, 3).Count(page.Lines[1].IsChallengeShow));
-        Assert.Equal(finished.ToString(), page.countLabel!.m_Text_Value!.Value);
+        Assert.Equal(finished.ToString(CultureInfo.InvariantCulture), page.countLabel!.m_Text_Value!.Value);
         // Only a design in voting has no way into the viewer.
         Assert.All(Shown(page), v => Assert.Equal(v.Design!.state != S.VOTING, v.IsButtonShown));
-        Assert.All(Shown(page), v => Assert.InRange(int.Parse(v.rateManager!.text!.Value), 0, ChallengeCompletedScreen.RATE_LIMIT - 1));
+        Assert.All(Shown(page), v => Assert.InRange(int.Parse(v.rateManager!.text!.Value, CultureInfo.InvariantCulture), 0, ChallengeCompletedScreen.RATE_LIMIT - 1));
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public class ProfileDesignsPageTests : GuidanceTestBase
         var view = ChallengeCompletedScreenBuilder.BuildLine(UIFactory.Canvas("TestCanvas").Transform).GetChallenge(0)!;
         view.SetRate(rate);
         Assert.Equal(lit, view.rateManager!.toggles.Count(t => t.ActiveSelf));
-        Assert.Equal(rate.ToString(), view.rateManager.text!.Value);
+        Assert.Equal(rate.ToString(CultureInfo.InvariantCulture), view.rateManager.text!.Value);
         Assert.Equal(Math.Min(1f, rate / 1000f), view.rateManager.slider!.Value, 3);
     }
 

@@ -29,7 +29,10 @@ public class QuitTests
             // The game is up once it has written its first save (or, on the board, opened its database).
             Assert.True(Waits.Until(() => board ? Directory.Exists(serverFolder) && Directory.GetFiles(serverFolder, "*.db").Length > 0
                                                : File.Exists(Path.Combine(saveFolder, "save.dat"))), "the program did not come up: " + program.Output);
-            var sent = DateTime.UtcNow;
+            // When the signal is sent, on the file system's own clock.
+            var probe = Path.Combine(data, "signal-sent");
+            File.WriteAllBytes(probe, []);
+            var sent = File.GetLastWriteTimeUtc(probe);
 
             Assert.Equal(0, kill(program.Process.Id, signal));
             // How soon it ends is measured by tests/bench/SpeedBench.
@@ -38,7 +41,7 @@ public class QuitTests
             if (!board)
             {
                 // The forced save on quit rewrote the file after the signal and kept the previous one as backup.
-                Assert.True(File.GetLastWriteTimeUtc(Path.Combine(saveFolder, "save.dat")) >= sent.AddMilliseconds(-10), "no save on quit");
+                Assert.True(File.GetLastWriteTimeUtc(Path.Combine(saveFolder, "save.dat")) >= sent, "no save on quit");
                 Assert.True(File.Exists(Path.Combine(saveFolder, "save.dat.bak")));
             }
             // The server closed its database: nothing of an open one is left beside it.

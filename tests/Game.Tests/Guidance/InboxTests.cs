@@ -158,8 +158,8 @@ public class InboxTests : GuidanceTestBase
     public void TheDate_ReadsAgainstTheDevicesLocalDay(string now, string stamp, string text)
     {
         StartGuidance();
-        Clock.UtcNow = DateTime.Parse(now).AddHours(-3);
-        Assert.Equal(text, InboxView.GetLocalizedDate(DateTime.Parse(stamp)));
+        Clock.UtcNow = DateTime.Parse(now, CultureInfo.InvariantCulture).AddHours(-3);
+        Assert.Equal(text, InboxView.GetLocalizedDate(DateTime.Parse(stamp, CultureInfo.InvariantCulture)));
     }
 
     [Fact]

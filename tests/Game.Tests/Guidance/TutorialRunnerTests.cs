@@ -47,7 +47,7 @@ public class TutorialRunnerTests : TutorialTestBase
                 Raise(typeof(UIManager), "OnWindowOpenStarted", UIManager.UIID.WindowLevelStart);
                 break;
             default:
-                int level = int.Parse(trigger.Split(' ')[^1]);
+                int level = int.Parse(trigger.Split(' ')[^1], CultureInfo.InvariantCulture);
                 Raise(typeof(M2Mediator), "OnM2LevelLoaded", level);
                 break;
         }

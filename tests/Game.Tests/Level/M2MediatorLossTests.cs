@@ -23,8 +23,7 @@ public class M2MediatorLossTests : LevelFlowTestBase
     {
         var path = Path.Combine(DataFolder, "Content", "Common", "JsonDatas", "gamesettings.json");
         var text = File.ReadAllText(path);
-        int start = text.IndexOf("\"M2_OUT_OF_MOVES_PACKAGES\"", StringComparison.Ordinal);
-        Assert.True(start >= 0);
+        Assert.Contains("\"M2_OUT_OF_MOVES_PACKAGES\"", text, StringComparison.Ordinal);
         var root = Newtonsoft.Json.Linq.JObject.Parse(text);
         foreach (var row in root["game_settings"]!)
             if ((string?)row["key"] == "M2_OUT_OF_MOVES_PACKAGES") row["value"] = json;

@@ -79,7 +79,7 @@ public class M2MediatorStartTests : LevelFlowTestBase
         StartLevel();
 
         var logged = Log.Captured.Where(e => e.Message.StartsWith("ScrollToCameraPoint: ", StringComparison.Ordinal))
-            .Select(e => int.Parse(e.Message["ScrollToCameraPoint: ".Length..])).ToArray();
+            .Select(e => int.Parse(e.Message["ScrollToCameraPoint: ".Length..], CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal(scrolls, logged);
         // Loaded at point 0, then (with three points) at once on point 2, scrolled to 1 and back to 0.
         Assert.Equal(points switch { 3 => new[] { 4, 0, 2, 4 }, 1 => new[] { 4 }, _ => Array.Empty<int>() }, views.ToArray());
@@ -103,7 +103,7 @@ public class M2MediatorStartTests : LevelFlowTestBase
         Assert.All(M2Mediator.PreGameBooster3Candidates(), b => Assert.Equal(9, b.amount));
         Assert.Equal(2, M2Mediator.PreGameBooster1Candidates().Count);
         Assert.All(placed, p => Assert.True(p.IsOnBoard && p.IsInViewport));
-        Assert.Equal(3, Log.Captured.Count(e => e.Message.Contains("ChangeResourceAmount: BOOSTER_PRE_GAME_") && e.Message.EndsWith("-1 LEVEL_M2")));
+        Assert.Equal(3, Log.Captured.Count(e => e.Message.Contains("ChangeResourceAmount: BOOSTER_PRE_GAME_") && e.Message.EndsWith("-1 LEVEL_M2", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -143,9 +143,9 @@ public class BoardHudTests : LevelWindowsTestBase
         var hud = EnterBoard(3);
         var label = hud.movesContainer!.Transform.Find("Count")!.GameObject.GetComponent<Text>()!;
         int moves = GameBoardGame.MovesLeft;
-        Assert.Equal(moves.ToString(), label.Value);
+        Assert.Equal(moves.ToString(CultureInfo.InvariantCulture), label.Value);
         GameBoardGame.AddMoves(5);
-        Assert.Equal((moves + 5).ToString(), label.Value);
+        Assert.Equal((moves + 5).ToString(CultureInfo.InvariantCulture), label.Value);
 
         bool firstMove = true;
         LevelFlow.IsFirstMoveDone = () => firstMove;

@@ -90,7 +90,7 @@ public class LevelWindowsVisualTests
         { "bonus-game", ID.WindowLevelBonusGame, SceneID.GameM2 },
     };
 
-    private static M2BonusGame.BonusGamePrize Prize(P property, int amount) => new M2BonusGame.BonusGameDefaultPrize { property = property, amount = amount };
+    private static M2BonusGame.BonusGameDefaultPrize Prize(P property, int amount) => new M2BonusGame.BonusGameDefaultPrize { property = property, amount = amount };
 
     [SkippableTheory]
     [MemberData(nameof(Windows))]

@@ -10,7 +10,7 @@ namespace Hexaria.Game.Tests.LevelWindows;
 
 public class WinWindowTests : LevelWindowsTestBase
 {
-    private static Prize Def(P property, int amount) => new M2BonusGame.BonusGameDefaultPrize { property = property, amount = amount };
+    private static M2BonusGame.BonusGameDefaultPrize Def(P property, int amount) => new M2BonusGame.BonusGameDefaultPrize { property = property, amount = amount };
 
     /// <summary>A prize that is no resource, as a room item is.</summary>
     private sealed class ItemPrize : Prize { public override void ConsumePrize() { } }
@@ -20,7 +20,7 @@ public class WinWindowTests : LevelWindowsTestBase
         { 0, Array.Empty<Prize>(), new[] { (P.MONEY, 50) } },
         { 2, Array.Empty<Prize>(), new[] { (P.MONEY, 50), (P.DIAMONDS, 2) } },
         // Coins and diamonds of the bonus game join their cells; lives open a third; a room item gets none.
-        { 0, new[] { Def(P.MONEY, 100), Def(P.DIAMONDS, 5), Def(P.LIVES, 1), new ItemPrize { amount = 1 }, Def(P.MONEY, 50) },
+        { 0, new Prize[] { Def(P.MONEY, 100), Def(P.DIAMONDS, 5), Def(P.LIVES, 1), new ItemPrize { amount = 1 }, Def(P.MONEY, 50) },
             new[] { (P.MONEY, 200), (P.DIAMONDS, 5), (P.LIVES, 1) } },
     };
 
@@ -50,7 +50,7 @@ public class WinWindowTests : LevelWindowsTestBase
         var w = OpenWin(prizes);
         var coins = w.Rewards[0];
         Host.RunSeconds(0.5f);
-        int half = int.Parse(coins._textAmount!.Value[1..]);
+        int half = int.Parse(coins._textAmount!.Value[1..], CultureInfo.InvariantCulture);
         Assert.InRange(half, 20, 30);
         Host.RunSeconds(0.6f);
         Assert.Equal(new[] { "x50", "x2", "x1", "60m", "x2" }, w.Rewards.Select(r => r._textAmount!.Value));

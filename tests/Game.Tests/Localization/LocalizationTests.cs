@@ -126,7 +126,7 @@ public class TextLookupTests : LocalizationTestBase
         var manager = LocalizationManager.Instance;
 
         Assert.Equal("Settings", manager.GetString(" SETTINGS \t"));
-        Assert.Equal("3 of 10", string.Format(manager.GetString("FORMAT"), manager.GetString("3"), manager.GetString(" 10")));
+        Assert.Equal("3 of 10", string.Format(CultureInfo.InvariantCulture, manager.GetString("FORMAT"), manager.GetString("3"), manager.GetString(" 10")));
         Assert.True(Log.Contains(LogLevel.Warning, "[ Localization.GetString(string) ]: Key does not exist: 3"));
         Assert.True(Log.Contains(LogLevel.Warning, "[ Localization.GetString(string) ]: Key does not exist: 10"));
     }

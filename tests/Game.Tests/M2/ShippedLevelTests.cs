@@ -10,7 +10,7 @@ public class ShippedLevelTests : M2Test
 {
     /// <summary>The numbers of every level file in the content pack.</summary>
     public static int[] Shipped => Directory.GetFiles(Path.GetDirectoryName(LevelPath(1))!, "Level_*.lvl")
-        .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)[6..])).OrderBy(n => n).ToArray();
+        .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)[6..], CultureInfo.InvariantCulture)).OrderBy(n => n).ToArray();
 
     public static string LevelPath(int number) =>
         Path.Combine(WindowHost.RepositoryRoot(), "content", "tarn_generals", "v4", "M2", "Levels", $"Level_{number:D4}.lvl");

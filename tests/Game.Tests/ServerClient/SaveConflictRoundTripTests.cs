@@ -10,11 +10,14 @@ public sealed class EmbeddedServerFixture : IAsyncLifetime
     /// <summary>The key the server checks sign-in proofs with, standing in for the sign-in service's.</summary>
     public const string SocialProofKey = "game-tests-social-proof-key";
 
+    /// <summary>Now on the embedded server's clock: it runs on the system's, as the game's own server does.</summary>
+    public static DateTimeOffset ServerNow => TimeProvider.System.GetUtcNow();
+
     /// <summary>Signs the player in with Facebook as the sign-in would: the id and its proof.</summary>
     public static void SignIn(string facebookId)
     {
         SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, facebookId);
-        SaveManager.Instance.FacebookProof = SocialProof.Issue(SocialProofKey, SocialProof.Facebook, facebookId, DateTimeOffset.UtcNow.AddHours(1));
+        SaveManager.Instance.FacebookProof = SocialProof.Issue(SocialProofKey, SocialProof.Facebook, facebookId, EmbeddedServerFixture.ServerNow.AddHours(1));
     }
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "hexaria-server-" + Guid.NewGuid().ToString("N"));
@@ -157,7 +160,7 @@ public class SaveConflictRoundTripTests : ServerClientTestBase, IClassFixture<Em
         var secretA = SaveManager.Instance.ServerSecret;
 
         var window = SyncOnInstallationB(out var appInstanceB);
-        Assert.Equal(uidA, window.ConflictedData.userId.ToString());
+        Assert.Equal(uidA, window.ConflictedData.userId.ToString(CultureInfo.InvariantCulture));
         Assert.Equal("8", window.ServerLevelNumber);
         Assert.Equal("1", window.CurrentLevelNumber);
         int restarts = 0;

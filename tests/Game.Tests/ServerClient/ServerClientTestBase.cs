@@ -44,7 +44,7 @@ public static class Loopback
         {
             if (sw.Elapsed > Waits.Limit(realSeconds)) return false;
             host.Step();
-            Thread.Sleep(2);
+            Waits.Pause(2);
         }
         return true;
     }
@@ -53,6 +53,6 @@ public static class Loopback
     public static void PumpFor(Hexaria.Engine.Hosting.GameHost host, double realSeconds)
     {
         var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < realSeconds) { host.Step(); Thread.Sleep(2); }
+        while (sw.Elapsed.TotalSeconds < realSeconds) { host.Step(); Waits.Pause(2); }
     }
 }

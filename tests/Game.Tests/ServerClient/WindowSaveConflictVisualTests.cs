@@ -39,7 +39,7 @@ public class WindowSaveConflictVisualTests : IClassFixture<EmbeddedServerFixture
         {
             if (sw.Elapsed > Waits.Limit(seconds)) return false;
             host.Step();
-            Thread.Sleep(2);
+            Waits.Pause(2);
         }
         return true;
     };

@@ -19,7 +19,7 @@ public static class NetSteps
         {
             if (counted >= gameSeconds || wall.Elapsed > Hexaria.Tests.Shared.Waits.HangLimit) return false;
             bool waiting = WebRequest.ActiveCount > 0;
-            if (waiting) Thread.Sleep(1);
+            if (waiting) Hexaria.Tests.Shared.Waits.Pause();
             double before = Time.UnscaledTimePrecise;
             host.Step();
             if (!waiting) counted += Time.UnscaledTimePrecise - before;
@@ -75,8 +75,8 @@ public class AnalyticsTests : GameTestBase
         Assert.Equal(("Fail", "Level", "0012"), ((string?)progression["status"], (string?)progression["p1"], (string?)progression["p2"]));
         var sinks = ga.Where(r => (string?)r["kind"] == "resource").ToList();
         Assert.Equal(2, sinks.Count);
-        Assert.Equal(("Sink", "DIAMONDS", 5.0, "KEYS"), ((string?)sinks[0]["flow"], (string?)sinks[0]["currency"], Convert.ToDouble(sinks[0]["amount"]), (string?)sinks[0]["itemType"]));
-        Assert.Equal(("HUMMER", 0.0), ((string?)sinks[1]["currency"], Convert.ToDouble(sinks[1]["amount"])));
+        Assert.Equal(("Sink", "DIAMONDS", 5.0, "KEYS"), ((string?)sinks[0]["flow"], (string?)sinks[0]["currency"], Convert.ToDouble(sinks[0]["amount"], CultureInfo.InvariantCulture), (string?)sinks[0]["itemType"]));
+        Assert.Equal(("HUMMER", 0.0), ((string?)sinks[1]["currency"], Convert.ToDouble(sinks[1]["amount"], CultureInfo.InvariantCulture)));
 
         var pa = Records(ProductAnalyticsKit.Instance).Where(r => (string?)r["kind"] == "event").Select(r => r["name"]).ToList();
         Assert.Equal(new object?[] { "LEVEL_FAIL", "HARD_SPEND" }, pa);
@@ -121,11 +121,11 @@ public class AnalyticsTests : GameTestBase
         WrapperAnalytics.DesignProgressCost("room1", 450, 1000);
         WrapperAnalytics.DesignProgressCost("room1", 1200, 1000);
         WrapperAnalytics.DesignProgressCost("room1", 1500, 1000);
-        var steps = Names(GameAnalyticsKit.Instance, "design").Where(n => n.StartsWith("Design_Progress")).Select(n => int.Parse(n.Split('_')[^1])).ToList();
+        var steps = Names(GameAnalyticsKit.Instance, "design").Where(n => n.StartsWith("Design_Progress", StringComparison.Ordinal)).Select(n => int.Parse(n.Split('_')[^1], CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(Enumerable.Range(1, 10).Select(i => i * 10), steps);
 
         for (int i = 0; i < 11; i++) WrapperAnalytics.VotingForOtherProgress();
-        Assert.Equal(new[] { "Voting_For_Others_Progress_5", "Voting_For_Others_Progress_10" }, Names(GameAnalyticsKit.Instance, "design").Where(n => n.StartsWith("Voting")));
+        Assert.Equal(new[] { "Voting_For_Others_Progress_5", "Voting_For_Others_Progress_10" }, Names(GameAnalyticsKit.Instance, "design").Where(n => n.StartsWith("Voting", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -54,8 +54,8 @@ public sealed class FakeAnalyticsIntake : IDisposable
         var form = HttpUtility.ParseQueryString(reader.ReadToEnd());
         string body;
         int status = 200;
-        if (path.EndsWith("/reg/")) body = $"{{\"status\":1,\"data\":{{\"uid\":\"UID42\",\"settings\":{Settings}}}}}";
-        else if (path.EndsWith("/get-settings/")) body = $"{{\"status\":1,\"data\":{Settings}}}";
+        if (path.EndsWith("/reg/", StringComparison.Ordinal)) body = $"{{\"status\":1,\"data\":{{\"uid\":\"UID42\",\"settings\":{Settings}}}}}";
+        else if (path.EndsWith("/get-settings/", StringComparison.Ordinal)) body = $"{{\"status\":1,\"data\":{Settings}}}";
         else if (Down) { status = 503; body = "down"; }
         else
         {

@@ -17,7 +17,7 @@ public class NotificationAndPromptTests : GameTestBase
     [InlineData("2026-12-28 09:15", "2026-12-29 18:00", "2026-12-31 18:00", "2027-01-02 18:00", "2027-01-04 18:00")]
     public void ReturnReminders_FallOnTheirDaysAt18(string left, string d1, string d3, string d5, string d7)
     {
-        var now = DateTime.Parse(left);
+        var now = DateTime.Parse(left, CultureInfo.InvariantCulture);
         var expected = new[] { d1, d3, d5, d7 }.Select(DateTime.Parse);
         Assert.Equal(expected, new[] { 1, 3, 5, 7 }.Select(d => LocalNotificationsManager.ReturnTime(now, d)));
     }

@@ -11,7 +11,7 @@ public class SceneTransitionTests : ShellTestBase
         SceneTransitionManager.OnSceneShutterShown += s => Journal.Add("ShutterShown " + s);
         SceneTransitionManager.OnSceneShutterStartHide += s => Journal.Add("ShutterStartHide " + s);
         SceneTransitionManager.OnSceneLoadedEvent += s => Journal.Add("Loaded " + s);
-        SceneTransitionManager.OnSceneShutterHided += s => Journal.Add("ShutterHided " + s + " at " + Time.TimeSinceStart.ToString("0.00"));
+        SceneTransitionManager.OnSceneShutterHided += s => Journal.Add("ShutterHided " + s + " at " + Time.TimeSinceStart.ToString("0.00", CultureInfo.InvariantCulture));
     }
 
     [Fact]
@@ -30,7 +30,7 @@ public class SceneTransitionTests : ShellTestBase
         Assert.Equal(new[]
         {
             "StartLoad GameM2", "ShutterStartShown MainMenu", "ShutterShown MainMenu", "ShutterStartHide MainMenu",
-            "Loaded GameM2", "ActionOnSceneLoaded GameM2", "ShutterHided GameM2 at " + (hideStart + 0.3f).ToString("0.00"), "ActionOnShutterHided GameM2",
+            "Loaded GameM2", "ActionOnSceneLoaded GameM2", "ShutterHided GameM2 at " + (hideStart + 0.3f).ToString("0.00", CultureInfo.InvariantCulture), "ActionOnShutterHided GameM2",
         }, Journal);
         Assert.Equal(SceneID.MainMenu, SceneTransitionManager.GetPreviousSceneID());
         Assert.NotNull(SceneManager.ActiveScene.FindRoot(GameScenes.UI_CANVAS)?.Transform.Find(GameScenes.SAFE_AREA)?.GameObject.GetComponent<UI_SafeArea>());
@@ -75,7 +75,7 @@ public class SceneTransitionTests : ShellTestBase
         Assert.True(shutter.GameObject.ActiveSelf);
         Transitions.CutToScene(SceneID.GameM2);
         Assert.True(Host.RunUntil(() => !Transitions.IsShutterShown, 2f));
-        Assert.Contains(Journal, e => e.StartsWith("ShutterHided GameM2"));
+        Assert.Contains(Journal, e => e.StartsWith("ShutterHided GameM2", StringComparison.Ordinal));
         Assert.True(shutter.GameObject.ActiveSelf, "the covering shutter opens as usual");
     }
 
@@ -91,7 +91,7 @@ public class SceneTransitionTests : ShellTestBase
         ChangeScene(SceneID.MainMenu);
 
         Assert.True(canvasBefore == null, "the scene was built anew");
-        Assert.DoesNotContain(Journal, e => e.StartsWith("Loaded"));
+        Assert.DoesNotContain(Journal, e => e.StartsWith("Loaded", StringComparison.Ordinal));
         Assert.Contains("ShutterStartHide MainMenu", Journal);
         Assert.Equal(0, loadedOnce);
         ChangeScene(SceneID.Challenge);
@@ -112,12 +112,12 @@ public class SceneTransitionTests : ShellTestBase
         Transitions.LoadScene(SceneID.MainMenu, autohide: false);
         Host.Step(2);
         Assert.Equal(SceneID.MainMenu, SceneTransitionManager.GetCurrentSceneID());
-        Assert.Single(Journal, e => e.StartsWith("ShutterStartShown"));
+        Assert.Single(Journal, e => e.StartsWith("ShutterStartShown", StringComparison.Ordinal));
 
         Transitions.HideShutter();
         Assert.True(Host.RunUntil(() => !Transitions.IsShutterShown, 2f));
         Assert.Contains("ShutterStartHide MainMenu", Journal);
-        Assert.Contains(Journal, e => e.StartsWith("ShutterHided MainMenu"));
+        Assert.Contains(Journal, e => e.StartsWith("ShutterHided MainMenu", StringComparison.Ordinal));
         // A second hide, with no show started, raises nothing.
         int count = Journal.Count;
         Transitions.HideShutter();
@@ -146,12 +146,12 @@ public class SceneTransitionTests : ShellTestBase
         Transitions.LoadScene(SceneID.GameM2);
         Host.Step(3);
         Transitions.LoadScene(SceneID.Challenge);
-        Assert.True(Host.RunUntil(() => Journal.Any(e => e.StartsWith("ShutterHided")), 5f));
+        Assert.True(Host.RunUntil(() => Journal.Any(e => e.StartsWith("ShutterHided", StringComparison.Ordinal)), 5f));
         Host.RunSeconds(1f);
 
         Assert.Equal(1, engineLoads);
         Assert.Equal(SceneID.GameM2, SceneTransitionManager.GetCurrentSceneID());
-        Assert.Single(Journal, e => e.StartsWith("StartLoad"));
+        Assert.Single(Journal, e => e.StartsWith("StartLoad", StringComparison.Ordinal));
         Assert.True(Log.Contains(LogLevel.Warning, "request for Challenge refused"));
 
         // Once the change is over, the next request goes through.

@@ -172,7 +172,7 @@ public class AvatarTests : ServerClientTestBase, IClassFixture<EmbeddedServerFix
         var t = PlayerAvatarImage.GetFriendAvatarImage(asked);
         if (expected == 0) { Assert.Null(t); return; }
         Assert.NotNull(t);
-        var number = int.Parse(t!.Name[PlayerAvatarImage._AVATARS_PATH.Length..]);
+        var number = int.Parse(t!.Name[PlayerAvatarImage._AVATARS_PATH.Length..], CultureInfo.InvariantCulture);
         if (expected > 0) Assert.Equal(expected, number); else Assert.InRange(number, 1, 17);
     }
 }

@@ -105,7 +105,7 @@ public class DesignResultWindowsTests : ShellTestBase
         Assert.Equal("0", coins.Value);
         Assert.NotEqual("0", lives.Value);
         Host.RunSeconds(0.5f);
-        Assert.InRange(int.Parse(coins.Value), 1, 99);
+        Assert.InRange(int.Parse(coins.Value, CultureInfo.InvariantCulture), 1, 99);
         PressBack();
         Host.RunSeconds(0.5f);
         Assert.Equal("100", coins.Value);

@@ -157,8 +157,8 @@ public class SocialSignInTests : ServerClientTestBase, IClassFixture<EmbeddedSer
         var uidA = PlayerProfile.ID.Value;
 
         // A stranger who only knows the id, without a proof or with a forged or expired one: the server answers as for a new player.
-        var forged = Hexaria.Server.Game.SocialProof.Issue("guessed-key", "facebook", id, DateTimeOffset.UtcNow.AddDays(1));
-        var expired = Hexaria.Server.Game.SocialProof.Issue(EmbeddedServerFixture.SocialProofKey, "facebook", id, DateTimeOffset.UtcNow.AddSeconds(-1));
+        var forged = Hexaria.Server.Game.SocialProof.Issue("guessed-key", "facebook", id, EmbeddedServerFixture.ServerNow.AddDays(1));
+        var expired = Hexaria.Server.Game.SocialProof.Issue(EmbeddedServerFixture.SocialProofKey, "facebook", id, EmbeddedServerFixture.ServerNow.AddSeconds(-1));
         foreach (var proof in new[] { null, forged, expired })
         {
             var strangerFolder = Path.Combine(Path.GetTempPath(), "hexaria-game-c-" + Guid.NewGuid().ToString("N"));
@@ -190,7 +190,7 @@ public class SocialSignInTests : ServerClientTestBase, IClassFixture<EmbeddedSer
         SignIn("shared-pass");
         Assert.True(Pump(() => conflict is not null), "no conflict window");
         Assert.Equal(id, SocialNetworkManager.GetPersonalFacebookId());
-        Assert.Equal(uidA, conflict!.ConflictedData.userId.ToString());
+        Assert.Equal(uidA, conflict!.ConflictedData.userId.ToString(CultureInfo.InvariantCulture));
 
         conflict.ChooseLoadServerSave();
         conflict.SetInput("agree");

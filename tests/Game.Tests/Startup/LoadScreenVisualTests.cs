@@ -101,7 +101,7 @@ public class LoadScreenVisualTests
             for (int frame = 0; frame < 2000 && !partWay; frame++)
             {
                 host.Step();
-                Thread.Sleep(1);
+                Waits.Pause();
                 partWay = text.Value.EndsWith('%') && loader._loadingMask!.Rect.Width > 0 && RemoteResourceController.LoadingProgress is > 0.05f and < 0.55f;
             }
             return (connecting, connectingFits, partWay, percent: text.Value, active: loader._loadingGame!.ActiveInHierarchy);

@@ -78,11 +78,11 @@ static void QuitTime()
             while (!File.Exists(save) && !p.HasExited && up.Elapsed.TotalMinutes < 2) Thread.Sleep(50);
             Thread.Sleep(1000);
             var sw = Stopwatch.StartNew();
-            kill(p.Id, 15);
+            _ = kill(p.Id, 15);
             p.WaitForExit();
             times.Add(sw.Elapsed.TotalSeconds);
         }
-        Console.WriteLine($"exit after SIGTERM: {string.Join(", ", times.Select(t => t.ToString("F2")))} s (was held under 2 s)");
+        Console.WriteLine($"exit after SIGTERM: {string.Join(", ", times.Select(t => t.ToString("F2", CultureInfo.InvariantCulture)))} s (was held under 2 s)");
     }
     finally
     {

@@ -65,7 +65,7 @@ public class LayoutVisualTests
         {
             var tile = GameObject.CreateUI($"Tile{i}", panel).RectTransform!;
             UIFactory.Image(tile, rounded, Swatches[i % Swatches.Length]);
-            UIFactory.Text(UIFactory.Stretch("N", tile), (i + 1).ToString(), 90, Color.White, bold: true);
+            UIFactory.Text(UIFactory.Stretch("N", tile), (i + 1).ToString(CultureInfo.InvariantCulture), 90, Color.White, bold: true);
         }
 
         // A message box sized to its text, then given a fixed width so that the text wraps.
