@@ -45,9 +45,10 @@ public partial class DurabilityTests
         p.BeginErrorReadLine();
         _ = p.WaitForExitAsync().ContinueWith(_ => url.TrySetException(new InvalidOperationException("the server ended before it listened")));
         // Generous: a loaded machine may take long to start a process; a hang still ends the test.
-        var done = await Task.WhenAny(url.Task, Task.Delay(TimeSpan.FromMinutes(2)));
-        Assert.True(done == url.Task, "the server did not say where it listens");
-        return new Server { Process = p, BaseUrl = await url.Task };
+        string baseUrl;
+        try { baseUrl = await url.Task.WaitAsync(TimeSpan.FromMinutes(2)); }
+        catch (TimeoutException) { throw new Xunit.Sdk.XunitException("the server did not say where it listens"); }
+        return new Server { Process = p, BaseUrl = baseUrl };
     }
 
     /// <summary>A fixture that only points installations at a server started elsewhere, and follows it to its next start.</summary>
@@ -111,9 +112,13 @@ public partial class DurabilityTests
                 var stopwatch = Stopwatch.StartNew();
                 while ((savers.Select((_, i) => i).Any(i => acked.GetValueOrDefault(i) == ackedBefore.GetValueOrDefault(i)) || made.Count == madeBefore)
                        && stopwatch.Elapsed < TimeSpan.FromMinutes(2))
+#pragma warning disable RS0030 // the poll of a condition wait, bounded at two minutes
                     await Task.Delay(20);
+#pragma warning restore RS0030
                 Assert.True(made.Count > madeBefore, $"round {round}: no identity was made within two minutes");
-                await Task.Delay(Random.Shared.Next(50, 400)); // the kill lands anywhere in the stream of writes
+#pragma warning disable RS0030 // the kill lands anywhere in the stream of writes: a random moment is the point
+                await Task.Delay(Random.Shared.Next(50, 400));
+#pragma warning restore RS0030
                 server.Process.Kill();
                 await server.Process.WaitForExitAsync();
                 Volatile.Write(ref killed, true);
@@ -158,7 +163,9 @@ public partial class DurabilityTests
         {
             // An HTTP error answer (not a connection that ended) while the server is up is a fault; any other failure is transient.
             if (e is Xunit.Sdk.XunitException && !killed()) errors.Enqueue(e.Message);
+#pragma warning disable RS0030 // a moment before the saver tries again
             await Task.Delay(10);
+#pragma warning restore RS0030
             return null;
         }
     }

@@ -125,7 +125,9 @@ internal static class ServerProcess
             }
             catch (HttpRequestException)
             {
+#pragma warning disable RS0030 // the poll of a condition wait (the server answers), bounded at 480 tries
                 await Task.Delay(250);
+#pragma warning restore RS0030
             }
         }
         return false;

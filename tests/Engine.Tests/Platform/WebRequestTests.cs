@@ -153,7 +153,9 @@ public class WebRequestTests : HostTest
     public void ServerThatNeverAnswers_TimesOut()
     {
         // How close to the set time it ends is measured by tests/bench/SpeedBench.
+#pragma warning disable RS0030 // the server that does not answer within the request's time-out
         var server = Serve(async ctx => await Task.Delay(TimeSpan.FromMinutes(5)));
+#pragma warning restore RS0030
         var r = WebRequest.Get(server.Url("hang"));
         r.Timeout = 1;
         Run(r);
@@ -164,7 +166,8 @@ public class WebRequestTests : HostTest
     [Fact]
     public void RoutineWaitingOnARequest_ResumesAfterItCompletes_AndCompletedRunsOnceOnTheMainThread()
     {
-        var server = Serve(async ctx => { await Task.Delay(50); await LocalHttpServer.Reply(ctx, 200, "done"); });
+        var reply = new TaskCompletionSource();
+        var server = Serve(async ctx => { await reply.Task; await LocalHttpServer.Reply(ctx, 200, "done"); });
         var mainThread = Environment.CurrentManagedThreadId;
         var completedOn = new List<int>();
         string? seen = null;
@@ -178,6 +181,7 @@ public class WebRequestTests : HostTest
         Routines.Run(Body());
         Host.Step();
         Assert.Null(seen);
+        reply.SetResult();
         Assert.True(Pump(() => seen is not null));
         Assert.Equal("True:done", seen);
         Assert.Equal(new[] { mainThread }, completedOn);
@@ -297,7 +301,9 @@ public class WebRequestTests : HostTest
     [Fact]
     public void Abort_EndsTheRequestAtOnce_AndNothingChangesAfterwards()
     {
+#pragma warning disable RS0030 // the server that has not answered when the request is aborted
         var server = Serve(async ctx => await Task.Delay(TimeSpan.FromSeconds(5)));
+#pragma warning restore RS0030
         int completed = 0;
         var r = WebRequest.Get(server.Url("hang"));
         r.Completed += _ => completed++;

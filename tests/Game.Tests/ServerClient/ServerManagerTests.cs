@@ -99,7 +99,9 @@ public class ServerManagerTests : ServerClientTestBase
     public void SilentServer_FailsAfterTheTimeOut()
     {
         ServerClientSettings.RequestTimeoutSeconds = 0.3f;
+#pragma warning disable RS0030 // the server that does not answer within the client's time-out
         Serve(async ctx => { await Task.Delay(TimeSpan.FromMinutes(5)); await LocalHttpServer.Reply(ctx, 200, """{"status":1}"""); });
+#pragma warning restore RS0030
 
         var (data, failure) = Post();
 
