@@ -49,7 +49,7 @@ public class WindowSaveConflictVisualTests : IClassFixture<EmbeddedServerFixture
     {
         Display.Require();
         var facebookId = "fb-" + Guid.NewGuid().ToString("N");
-        var (choose, apply) = WindowHost.Run(host =>
+        var (choose, apply, band) = WindowHost.Run(host =>
         {
             try
             {
@@ -60,6 +60,7 @@ public class WindowSaveConflictVisualTests : IClassFixture<EmbeddedServerFixture
                 Install(host, _folderB);
                 var window = ConflictWindowFlow.EnterMainMenuOnSecondInstallation(facebookId, Pump(host));
                 var first = host.Screenshot();
+                var point = KnownPoints.WindowBand(window);
                 window._loadServerSaveButton!.OnClick.Invoke();
                 window._inputField!.Text = "agree";
                 host.RunSeconds(0.2f);
@@ -67,7 +68,7 @@ public class WindowSaveConflictVisualTests : IClassFixture<EmbeddedServerFixture
                 window.OnAndroidBackButton();
                 window.OnAndroidBackButton();
                 host.RunSeconds(0.5f);
-                return (first, second);
+                return (first, second, point);
             }
             finally
             {
@@ -81,5 +82,6 @@ public class WindowSaveConflictVisualTests : IClassFixture<EmbeddedServerFixture
         Assert.True(apply!.Save(WindowHost.ArtifactPath("save-conflict-apply.png")));
         Assert.True(choose.DistinctColours() > 200, "the conflict window looks blank");
         Assert.True(apply.DistinctColours() > 200, "the confirmation looks blank");
+        band.Check(choose, "save-conflict-choose.png");
     }
 }

@@ -19,6 +19,7 @@ public class SocialVisualTests
         var shots = WindowHost.Run(host =>
         {
             var result = new List<(string File, Image? Shot)>();
+            var points = new List<(string File, KnownPoint Point)>();
             var errors = new List<string>();
             try
             {
@@ -71,6 +72,7 @@ public class SocialVisualTests
                         var unlock = UIManager.Instance.Open(UIManager.UIID.WindowUnlockItems, new UIParams(UIParam.CONTENT, locked))!;
                         host.RunSeconds(1f);
                         result.Add(($"locked-pack-{lang.ToString().ToLowerInvariant()}{suffix}.png", host.Screenshot()));
+                        points.Add((result[^1].File, KnownPoints.WindowBand(unlock)));
                         UIManager.Instance.Close(unlock, false);
                         // The box's picture flies in from where it stood, as the voting screen's gift does.
                         var picture = UIFactory.At("GiftPicture", OverlayCanvas.GetCanvasRoot()!, new System.Numerics.Vector2(0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(130));
@@ -91,6 +93,7 @@ public class SocialVisualTests
                         var shop = UIManager.Instance.Open(UIManager.UIID.WindowPremiumShop)!;
                         host.RunSeconds(1f);
                         result.Add(($"premium-shop-{lang.ToString().ToLowerInvariant()}{suffix}.png", host.Screenshot()));
+                        points.Add((result[^1].File, KnownPoints.WindowBand(shop)));
                         UIManager.Instance.Close(shop, false);
                         host.RunSeconds(0.3f);
                     }
@@ -103,8 +106,8 @@ public class SocialVisualTests
                 StaticState.ResetAll();
                 AppPaths.DataFolderOverride = null;
             }
-            return (result, errors);
+            return (result, errors, points);
         });
-        GuidanceVisualTests.SaveShots(folder, shots.result, shots.errors);
+        GuidanceVisualTests.SaveShots(folder, shots.result, shots.errors, shots.points);
     }
 }
