@@ -286,11 +286,4 @@ public static class M2BonusGame
     [ConsoleCommand("bonusGameOpenLevelWinWindow", "Open bonus game window")]
     public static void OpenLevelWinWindow() =>
         UIManager.Instance.Open(UIManager.UIID.WindowLevelWin, new UIParams(UIParam.CONTENT, GenerateBonusPrizesList(4)));
-
-    [ConsoleCommand("bonusGameSetSuperPrizeLevel", "Set super prize level")]
-    public static void SetSuperPrizeLevel(int level)
-    {
-        SaveManager.Instance.SetKeyValue(SaveKey.BONUS_GAME_NEXT_SUPER_PRIZE_LEVEL, level);
-        IngameDebugConsoleCommands.SetLevel(level - 1);
-    }
 }
