@@ -52,7 +52,7 @@ public static class ChallengeHudBuilder
         var bar = UIFactory.Rect("TopPanel", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(250 + 250, -40 - 90), new Vector2(500, 180));
         var viewer = bar.GameObject.AddComponent<TopPanelViewer>();
         bar.GameObject.AddComponent<KeepClearOfRoomIcons>();
-        MainMenuBuilder.AddPill(bar, viewer, PlayerProfile.Property.MONEY, ArtNames.IconCoin, 0, 480, plus: false);
+        ResourcePill.Add(bar, viewer, PlayerProfile.Property.MONEY, ArtNames.IconCoin, 0, 480, plus: false);
 
         // The room view's own buttons: the slot icons on and off, and the selection's undo and redo.
         var viewButtons = UIFactory.Rect("RoomViewButtons", root, new Vector2(0, 0), new Vector2(0, 0), new Vector2(110, BOTTOM_PANEL + CATALOG_HEIGHT + 100), new Vector2(160, 160));
