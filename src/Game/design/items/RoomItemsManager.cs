@@ -204,6 +204,12 @@ public class RoomItemsManager : ManagerSingleton<RoomItemsManager>
         }
     }
 
+    // The level's windows show room items as prizes; they load the pictures through this manager.
+#pragma warning disable CA2255 // the game assembly is the application's code; the call only sets the level windows' loader
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void LendPreviewsOnLoad() => RoomItemPreview.Loader = LoadItemPreview;
+#pragma warning restore CA2255
+
     public static void LoadItemPreview(RoomItemInfo item, bool isLargePreview, Action<Texture2D?, RoomItemInfo> onComplete)
     {
         var cache = isLargePreview ? _largeCachedTextures : _smallCachedTextures;

@@ -329,8 +329,15 @@ public class BonusGameOpenPrizeButton : Component
 /// <summary>The small catalogue picture of a room item, as a sprite of the whole picture with its pivot in the middle at 100 pixels per unit.</summary>
 public static class RoomItemPreview
 {
+    /// <summary>Loads a room item's picture (the large one or the small one) and calls back with it or with none;
+    /// the room items' manager puts its loader here when the game's code loads.</summary>
+    public static Action<RoomItemInfo, bool, Action<Texture2D?, RoomItemInfo>>? Loader { get; set; }
+
     /// <summary>Calls back with the picture, or with none when it cannot be had.</summary>
-    public static void Load(RoomItemInfo item, Action<Sprite?> done) =>
-        RoomItemsManager.LoadItemPreview(item, false, (texture, of) =>
+    public static void Load(RoomItemInfo item, Action<Sprite?> done)
+    {
+        if (Loader is null) { done(null); return; }
+        Loader(item, false, (texture, of) =>
             done(texture is null ? null : new Sprite(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f), 100f, name: of.name)));
+    }
 }
