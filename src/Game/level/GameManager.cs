@@ -292,6 +292,23 @@ public class GameManager : ManagerSingleton<GameManager>
         UpdateRefillLivesTimer();
     }
 
+    // The profile credits timed grants through the level flow's countdowns.
+#pragma warning disable CA2255 // the game assembly is the application's code; the call only sets the profile's hook
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void TakeTimedGrantsOnLoad() => PlayerProfile.TimedGrant = CreditTimedGrant;
+#pragma warning restore CA2255
+
+    private static void CreditTimedGrant(PlayerProfile.Property property, int amount)
+    {
+        switch (property)
+        {
+            case PlayerProfile.Property.INFINITY_LIVES: Instance.OnInfinityLivesGained(amount); break;
+            case PlayerProfile.Property.BOOSTER_UNLIM_PRE_GAME_1: M2Mediator.Instance.UpdateInfinitePreGameBooster1Timer(amount); break;
+            case PlayerProfile.Property.BOOSTER_UNLIM_PRE_GAME_2: M2Mediator.Instance.UpdateInfinitePreGameBooster2Timer(amount); break;
+            case PlayerProfile.Property.BOOSTER_UNLIM_PRE_GAME_3: M2Mediator.Instance.UpdateInfinitePreGameBooster3Timer(amount); break;
+        }
+    }
+
     /// <summary>Unlimited lives granted for a number of seconds: lives fill up, the countdown grows by the seconds.</summary>
     public void OnInfinityLivesGained(float seconds)
     {

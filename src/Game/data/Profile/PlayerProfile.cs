@@ -182,6 +182,10 @@ public static class PlayerProfile
         return null;
     }
 
+    /// <summary>Takes a timed grant (infinite lives, an unlimited pre-game booster) to its countdown in the level
+    /// flow, which sets it when the game's code loads.</summary>
+    public static Action<Property, int>? TimedGrant { get; set; }
+
     /// <summary>Credits one storage packet: timed grants go to their countdowns, whole-number properties grow by the amount.</summary>
     public static void ChangeResourceAmount(GainResourcesManager.StoragePackage? package)
     {
@@ -189,16 +193,11 @@ public static class PlayerProfile
         switch (package.property)
         {
             case Property.INFINITY_LIVES:
-                GameManager.Instance.OnInfinityLivesGained(package.amount);
-                break;
             case Property.BOOSTER_UNLIM_PRE_GAME_1:
-                M2Mediator.Instance.UpdateInfinitePreGameBooster1Timer(package.amount);
-                break;
             case Property.BOOSTER_UNLIM_PRE_GAME_2:
-                M2Mediator.Instance.UpdateInfinitePreGameBooster2Timer(package.amount);
-                break;
             case Property.BOOSTER_UNLIM_PRE_GAME_3:
-                M2Mediator.Instance.UpdateInfinitePreGameBooster3Timer(package.amount);
+                if (TimedGrant is null) Log.Error($"Error: [ PlayerProfile ] ChangeResourceAmount: no countdown takes {package.property}");
+                else TimedGrant(package.property, package.amount);
                 break;
             default:
                 var data = M.Table.TryGetValue(package.property, out var d) ? d as PropertyData<int> : null;
