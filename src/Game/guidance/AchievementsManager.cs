@@ -157,6 +157,12 @@ public class AchievementsManager : ManagerSingleton<AchievementsManager>
     public static event Action<AchievementData>? OnAchievementCompletedEvent;
     public static event Action<AchievementData>? OnAchievementClaimedEvent;
 
+    // Its saved records are restored by name from the save.
+#pragma warning disable CA2255 // the game assembly is the application's code; the call only fills the save's allow-list
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void AllowSavedRecordOnLoad() => SaveTypes.Add(typeof(AchievementsSaveData));
+#pragma warning restore CA2255
+
     static AchievementsManager()
     {
         StaticState.Register("AchievementsManager", () =>

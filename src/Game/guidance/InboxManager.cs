@@ -142,6 +142,12 @@ public class InboxManager : ManagerSingleton<InboxManager>
     /// <summary>Raised after the list was loaded or changed.</summary>
     public static event Action? OnInboxUpdateEvent;
 
+    // Its saved records are restored by name from the save.
+#pragma warning disable CA2255 // the game assembly is the application's code; the call only fills the save's allow-list
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void AllowSavedRecordOnLoad() => SaveTypes.Add(typeof(InboxSaveData));
+#pragma warning restore CA2255
+
     static InboxManager()
     {
         StaticState.Register("InboxManager", () =>

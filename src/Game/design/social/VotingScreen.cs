@@ -87,6 +87,12 @@ public class VotingScreen : MainMenuScreen
     public static event Action? OnVotingScreenInited;
     public static event Action? OnVoteGiven;
 
+    // Its saved records are restored by name from the save.
+#pragma warning disable CA2255 // the game assembly is the application's code; the call only fills the save's allow-list
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void AllowSavedRecordOnLoad() => SaveTypes.Add(typeof(PendingVote));
+#pragma warning restore CA2255
+
     static VotingScreen()
     {
         StaticState.Register("VotingScreen", () => { _packages = null; OnVotingScreenInited = null; OnVoteGiven = null; });
