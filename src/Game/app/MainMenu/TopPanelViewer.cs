@@ -39,6 +39,18 @@ public class TopPanelViewer : Component
     private readonly List<CollectableFlyObject> _instantiatedViewers = new();
     private float _spawnDelay = _DEFAULT_SPAWN_DELAY;
 
+    // The gain service flies its packets into the registered panel.
+#pragma warning disable CA2255 // the game assembly is the application's code; the call only sets the gain service's target
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void TakeFlightsOnLoad() => GainResourcesManager.FlightTarget = new Flights();
+#pragma warning restore CA2255
+
+    private sealed class Flights : GainResourcesManager.IFlightTarget
+    {
+        public bool IsShown => InstanceExists;
+        public void Fly(List<GainResourcesManager.StoragePackage> packages, Vector3 startPoint, FlyType flyType) => FlyResources(packages, startPoint, flyType);
+    }
+
     static TopPanelViewer()
     {
         StaticState.Register("TopPanelViewer", () => _instance = null);

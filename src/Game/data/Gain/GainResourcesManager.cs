@@ -14,6 +14,17 @@ namespace Hexaria.Game.Data.Gain;
 /// </summary>
 public static partial class GainResourcesManager
 {
+    /// <summary>Where gained packets fly in and are credited on landing: the top panel.</summary>
+    public interface IFlightTarget
+    {
+        /// <summary>Whether a panel is up to take them.</summary>
+        bool IsShown { get; }
+        void Fly(List<StoragePackage> packages, Vector3 startPoint, TopPanelViewer.FlyType flyType);
+    }
+
+    /// <summary>The top panel's flights; the panel sets it when the game's code loads. None: packets keep waiting.</summary>
+    public static IFlightTarget? FlightTarget { get; set; }
+
     /// <summary>A waiting amount of one property. Packets are compared by identity.</summary>
     [StoredTypeName("GainResourcesManager+StoragePackage")]
     public class StoragePackage
@@ -221,7 +232,7 @@ public static partial class GainResourcesManager
     public static void TryGetResourcesFromStorage()
     {
         if (!CanGetTemporaryStoragePackages()) return;
-        TopPanelViewer.FlyResources(GetAllPackagesFromTempStorage(), Vector3.Zero, TopPanelViewer.FlyType.Path);
+        FlightTarget?.Fly(GetAllPackagesFromTempStorage(), Vector3.Zero, TopPanelViewer.FlyType.Path);
     }
 
     public static void TryGetResourcesFromStorage(PlayerProfile.Property property, Vector3 startPosition) =>
@@ -236,7 +247,7 @@ public static partial class GainResourcesManager
     private static void TryGetResourcesOfTypeFromStorage(PlayerProfile.Property property, Vector3 startPosition, TopPanelViewer.FlyType flyType)
     {
         if (!CanGetTemporaryStoragePackages()) return;
-        TopPanelViewer.FlyResources(GetPackagesFromTempStorageByType(property), startPosition, flyType);
+        FlightTarget?.Fly(GetPackagesFromTempStorageByType(property), startPosition, flyType);
     }
 
     /// <summary>The shutter-hidden handler: flies everything that waits, whatever the scene.</summary>
@@ -244,7 +255,7 @@ public static partial class GainResourcesManager
 
     public static bool HasTemporaryStoragePackages() => Storage.Count > 0;
 
-    public static bool CanGetTemporaryStoragePackages() => HasTemporaryStoragePackages() && TopPanelViewer.InstanceExists;
+    public static bool CanGetTemporaryStoragePackages() => HasTemporaryStoragePackages() && FlightTarget?.IsShown == true;
 
     public static List<StoragePackage> GetPackagesFromTempStorageByType(PlayerProfile.Property property) =>
         Storage.Where(p => p.property == property).ToList();
