@@ -79,4 +79,17 @@ public class PropertyIconsManager : ManagerSingleton<PropertyIconsManager>
     public static Sprite? GetPropertyLargeIcon(PlayerProfile.Property property) => Row(property)?.largeIcon;
     public static Sprite? GetPropertyTrimIcon(PlayerProfile.Property property) => Row(property)?.trimIcon;
     public static Sprite? GetPropertyWinIcon(PlayerProfile.Property property) => Row(property)?.winIcon;
+
+    /// <summary>The art of a pre-game booster (tubes, balloon, spray) or of an in-level booster; a gift for others.</summary>
+    public static Sprite BoosterSprite(PlayerProfile.Property property) => property switch
+    {
+        PlayerProfile.Property.BOOSTER_PRE_GAME_1 => ArtBook.Get(BoardArt.TubesCross),
+        PlayerProfile.Property.BOOSTER_PRE_GAME_2 => ArtBook.Get(BoardArt.Balloon),
+        PlayerProfile.Property.BOOSTER_PRE_GAME_3 => ArtBook.Get(BoardArt.Spray(0)),
+        PlayerProfile.Property.BOOSTER_IN_GAME_1 => ArtBook.Get(LevelArt.Hammer),
+        PlayerProfile.Property.BOOSTER_IN_GAME_2 => ArtBook.Get(LevelArt.RemoveRow),
+        PlayerProfile.Property.BOOSTER_IN_GAME_3 => ArtBook.Get(LevelArt.RemoveColumn),
+        PlayerProfile.Property.BOOSTER_IN_GAME_4 => ArtBook.Get(LevelArt.Reshuffle),
+        _ => ArtBook.Get(ArtNames.IconGift),
+    };
 }

@@ -93,12 +93,27 @@ public static class GuidanceLook
         return counter;
     }
 
-    /// <summary>Makes the pictures of the message texts known to the text renderer (Diamond, Coin, BoxGift).</summary>
+    public const string DIAMOND = "Diamond";
+
+    /// <summary>Makes the inline pictures of the game's texts known to the text renderer: Diamond, Coin, Heart,
+    /// Facebook (the game's page) and BoxGift.</summary>
     public static void RegisterInlineSprites()
     {
-        LevelWindowLook.RegisterInlineSprites();
         var previous = RichText.SpriteResolver;
-        if (previous is not null && previous("BoxGift", 0) is not null) return;
-        RichText.SpriteResolver = (name, index) => name == "BoxGift" ? ArtBook.Get(ArtNames.IconGift) : previous?.Invoke(name, index);
+        if (previous is null || previous(DIAMOND, 0) is null)
+        {
+            var before = previous;
+            RichText.SpriteResolver = previous = (name, index) => name switch
+            {
+                DIAMOND => ArtBook.Get(ArtNames.IconDiamond),
+                "Coin" => ArtBook.Get(ArtNames.IconCoin),
+                "Heart" => ArtBook.Get(ArtNames.IconHeart),
+                "Facebook" => ArtBook.Get(ArtNames.IconOpenPage),
+                _ => before?.Invoke(name, index),
+            };
+        }
+        if (previous("BoxGift", 0) is not null) return;
+        var withoutGift = previous;
+        RichText.SpriteResolver = (name, index) => name == "BoxGift" ? ArtBook.Get(ArtNames.IconGift) : withoutGift(name, index);
     }
 }

@@ -118,7 +118,7 @@ public abstract class BoosterButton : Component
         var rt = UIFactory.At(name, parent, new Vector2(0.5f), Vector2.Zero, new Vector2(280));
         var b = rt.GameObject.AddComponent<T>();
         b.backImage = UIFactory.Image(UIFactory.Stretch("Back", rt), ArtBook.Get(ArtNames.Circle), Palette.Cream);
-        b.iconImage = UIFactory.Image(UIFactory.Stretch("Icon", rt, 50), LevelWindowLook.BoosterSprite(property));
+        b.iconImage = UIFactory.Image(UIFactory.Stretch("Icon", rt, 50), PropertyIconsManager.BoosterSprite(property));
         b.iconImage.PreserveAspect = true;
         b.boosterButton = rt.GameObject.AddComponent<Button>();
         rt.GameObject.AddComponent<SoundButton>();

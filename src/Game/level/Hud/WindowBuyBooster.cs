@@ -57,7 +57,7 @@ public class WindowBuyBooster : WindowBase
         };
         if (texts is { } t)
         {
-            if (_contentImage is not null) _contentImage.Sprite = LevelWindowLook.BoosterSprite(_type);
+            if (_contentImage is not null) _contentImage.Sprite = PropertyIconsManager.BoosterSprite(_type);
             if (m_Header_Text is not null) m_Header_Text.Value = LevelFlow.Text(t.header);
             if (_textDescription is not null) _textDescription.Value = LevelFlow.Text(t.description);
         }

@@ -29,22 +29,10 @@ public static class LevelWindowLook
         frame.Sprite = ArtBook.Get(FrameOfSkin(skin));
     }
 
-    /// <summary>Makes the inline sprites of the level texts known to the text renderer (Diamond, Coin, Heart, and Facebook: the game's page).</summary>
-    public static void RegisterInlineSprites()
-    {
-        var previous = RichText.SpriteResolver;
-        if (previous is not null && previous(DIAMOND, 0) is not null) return;
-        RichText.SpriteResolver = (name, index) => name switch
-        {
-            DIAMOND => ArtBook.Get(ArtNames.IconDiamond),
-            "Coin" => ArtBook.Get(ArtNames.IconCoin),
-            "Heart" => ArtBook.Get(ArtNames.IconHeart),
-            "Facebook" => ArtBook.Get(ArtNames.IconOpenPage),
-            _ => previous?.Invoke(name, index),
-        };
-    }
+    /// <summary>Makes the inline sprites of the level texts known to the text renderer.</summary>
+    public static void RegisterInlineSprites() => GuidanceLook.RegisterInlineSprites();
 
-    public const string DIAMOND = "Diamond";
+    public const string DIAMOND = GuidanceLook.DIAMOND;
 
     /// <summary>World units of the board camera per screen pixel, with which board distances become distances on the canvas.</summary>
     public static float UnitsPerPixel => Camera.Main?.UnitsPerPixel is { } upp && upp > 0 ? upp : 0.01f;
@@ -130,18 +118,6 @@ public static class LevelWindowLook
     public static string DiamondsText(int diamonds) =>
         LevelFlow.Text(LocalizationKey.HX_UI_YOU_HAVE) + string.Format(CultureInfo.CurrentCulture, LevelFlow.DIAMOND_LINE, diamonds);
 
-    /// <summary>The art of a pre-game booster (tubes, balloon, spray) or of an in-level booster.</summary>
-    public static Sprite BoosterSprite(P property) => property switch
-    {
-        P.BOOSTER_PRE_GAME_1 => ArtBook.Get(BoardArt.TubesCross),
-        P.BOOSTER_PRE_GAME_2 => ArtBook.Get(BoardArt.Balloon),
-        P.BOOSTER_PRE_GAME_3 => ArtBook.Get(BoardArt.Spray(0)),
-        P.BOOSTER_IN_GAME_1 => ArtBook.Get(LevelArt.Hammer),
-        P.BOOSTER_IN_GAME_2 => ArtBook.Get(LevelArt.RemoveRow),
-        P.BOOSTER_IN_GAME_3 => ArtBook.Get(LevelArt.RemoveColumn),
-        P.BOOSTER_IN_GAME_4 => ArtBook.Get(LevelArt.Reshuffle),
-        _ => ArtBook.Get(ArtNames.IconGift),
-    };
 
     /// <summary>The icon of a reward: the booster art for boosters, else the property's win icon.</summary>
     public static Sprite RewardSprite(P property)
@@ -150,10 +126,10 @@ public static class LevelWindowLook
         {
             case P.BOOSTER_IN_GAME_1: case P.BOOSTER_IN_GAME_2: case P.BOOSTER_IN_GAME_3: case P.BOOSTER_IN_GAME_4:
             case P.BOOSTER_PRE_GAME_1: case P.BOOSTER_PRE_GAME_2: case P.BOOSTER_PRE_GAME_3:
-                return BoosterSprite(property);
-            case P.BOOSTER_UNLIM_PRE_GAME_1: return BoosterSprite(P.BOOSTER_PRE_GAME_1);
-            case P.BOOSTER_UNLIM_PRE_GAME_2: return BoosterSprite(P.BOOSTER_PRE_GAME_2);
-            case P.BOOSTER_UNLIM_PRE_GAME_3: return BoosterSprite(P.BOOSTER_PRE_GAME_3);
+                return PropertyIconsManager.BoosterSprite(property);
+            case P.BOOSTER_UNLIM_PRE_GAME_1: return PropertyIconsManager.BoosterSprite(P.BOOSTER_PRE_GAME_1);
+            case P.BOOSTER_UNLIM_PRE_GAME_2: return PropertyIconsManager.BoosterSprite(P.BOOSTER_PRE_GAME_2);
+            case P.BOOSTER_UNLIM_PRE_GAME_3: return PropertyIconsManager.BoosterSprite(P.BOOSTER_PRE_GAME_3);
         }
         PropertyIconsManager.EnsurePlaced();
         return PropertyIconsManager.GetPropertyWinIcon(property) ?? ArtBook.Get(ArtNames.IconGift);

@@ -181,9 +181,9 @@ public class WindowLevelOutOfMoves : WindowBase
         // The three icons the slots take, kept on the template out of sight.
         var icons = UIFactory.At("Icons", c, new Vector2(0, 0), Vector2.Zero, Vector2.Zero);
         icons.GameObject.SetActive(false);
-        w._preGameBooster_1 = UIFactory.Image(UIFactory.At("Tubes", icons, Vector2.Zero, Vector2.Zero, Vector2.One), LevelWindowLook.BoosterSprite(P.BOOSTER_PRE_GAME_1));
-        w._preGameBooster_2 = UIFactory.Image(UIFactory.At("Balloon", icons, Vector2.Zero, Vector2.Zero, Vector2.One), LevelWindowLook.BoosterSprite(P.BOOSTER_PRE_GAME_2));
-        w._preGameBooster_3 = UIFactory.Image(UIFactory.At("Spray", icons, Vector2.Zero, Vector2.Zero, Vector2.One), LevelWindowLook.BoosterSprite(P.BOOSTER_PRE_GAME_3));
+        w._preGameBooster_1 = UIFactory.Image(UIFactory.At("Tubes", icons, Vector2.Zero, Vector2.Zero, Vector2.One), PropertyIconsManager.BoosterSprite(P.BOOSTER_PRE_GAME_1));
+        w._preGameBooster_2 = UIFactory.Image(UIFactory.At("Balloon", icons, Vector2.Zero, Vector2.Zero, Vector2.One), PropertyIconsManager.BoosterSprite(P.BOOSTER_PRE_GAME_2));
+        w._preGameBooster_3 = UIFactory.Image(UIFactory.At("Spray", icons, Vector2.Zero, Vector2.Zero, Vector2.One), PropertyIconsManager.BoosterSprite(P.BOOSTER_PRE_GAME_3));
 
         var (text, button) = LevelWindowLook.DiamondsLine(c, 880);
         w._textDiamonds = text; w._buttonDiamonds = button;

@@ -333,7 +333,7 @@ public class GoalBoosterItem : Component
         }
         else
         {
-            if (_iconBooster is not null) _iconBooster.Sprite = LevelWindowLook.BoosterSprite(type);
+            if (_iconBooster is not null) _iconBooster.Sprite = PropertyIconsManager.BoosterSprite(type);
             _locked = PlayerProfile.Level.Value + 1 < ConfigManager.Instance.GetGameSettingInt(key.Value);
         }
         int stock = LevelWindowLook.Stock(type)?.Value ?? 0;

@@ -200,7 +200,7 @@ public class PremiumShopItemPackageContent : Component
         {
             case P.BOOSTER_IN_GAME_1 or P.BOOSTER_IN_GAME_2 or P.BOOSTER_IN_GAME_3 or P.BOOSTER_IN_GAME_4
                 or P.BOOSTER_PRE_GAME_1 or P.BOOSTER_PRE_GAME_2 or P.BOOSTER_PRE_GAME_3:
-                if (_imageContent is not null) _imageContent.Sprite = LevelWindowLook.BoosterSprite(property);
+                if (_imageContent is not null) _imageContent.Sprite = PropertyIconsManager.BoosterSprite(property);
                 break;
             // Coins and unlimited lives are in the packs too: they show as what they are, not as a gift.
             case P.MONEY:
