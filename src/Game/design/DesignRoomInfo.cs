@@ -186,30 +186,7 @@ public class DesignRoomInfo
     public static void InitAllChallenges()
     {
         foreach (var challenge in GetAllChallengesInfos().ToList()) GetOrInitRoomInfo(challenge);
-        InboxManager.Designs = InboxDesigns.Instance;
         SaveConflictWindowModel.CompletedDesignsCounter = () => GatAllDesignRoomInfosByState(State.COMPLETED).Count();
-    }
-
-    /// <summary>The designs as the inbox sees them: those in progress, a challenge's client and finishing diamonds, the way in.</summary>
-    private sealed class InboxDesigns : InboxManager.IDesigns
-    {
-        public static readonly InboxDesigns Instance = new();
-
-        public IReadOnlyList<int> ChallengesInProgress() =>
-            GetAllDesignRoomInfosFiltered(r => r.IsActive).Select(r => r.GetChallengeInfo()?.id).OfType<int>().ToList();
-
-        public (string CustomerKey, int FinishDiamonds)? GetChallenge(int challengeId)
-        {
-            if (GetChallengesInfoById(challengeId) is not { } challenge) return null;
-            // The diamonds of the rewards paid when the design is finished (those not tied to likes).
-            int diamonds = challenge.Rewards.FirstOrDefault(r => r.likes == -1 && r.Property == PlayerProfile.Property.DIAMONDS)?.amount ?? 0;
-            return (challenge.Customer ?? "", diamonds);
-        }
-
-        public void OpenChallenge(int challengeId)
-        {
-            if (GetDesignRoomInfoByChallengeId(challengeId) is { } design) ChallengesScreen.ClickChallengeInfo(design);
-        }
     }
 
     public static DesignRoomInfo? TryGetDesignRoomInfoForChallenge(ChallengeInfo? challenge) =>

@@ -139,6 +139,29 @@ public class InboxManager : ManagerSingleton<InboxManager>
     /// <summary>The design challenges as the inbox sees them; none until the designs are there.</summary>
     public static IDesigns? Designs;
 
+    /// <summary>The player's designs as the inbox sees them: those in progress, a challenge's client and finishing
+    /// diamonds, the way in; the start-up sets them once the designs are there.</summary>
+    public sealed class PlayerDesigns : IDesigns
+    {
+        public static readonly PlayerDesigns Instance = new();
+
+        public IReadOnlyList<int> ChallengesInProgress() =>
+            DesignRoomInfo.GetAllDesignRoomInfosFiltered(r => r.IsActive).Select(r => r.GetChallengeInfo()?.id).OfType<int>().ToList();
+
+        public (string CustomerKey, int FinishDiamonds)? GetChallenge(int challengeId)
+        {
+            if (DesignRoomInfo.GetChallengesInfoById(challengeId) is not { } challenge) return null;
+            // The diamonds of the rewards paid when the design is finished (those not tied to likes).
+            int diamonds = challenge.Rewards.FirstOrDefault(r => r.likes == -1 && r.Property == PlayerProfile.Property.DIAMONDS)?.amount ?? 0;
+            return (challenge.Customer ?? "", diamonds);
+        }
+
+        public void OpenChallenge(int challengeId)
+        {
+            if (DesignRoomInfo.GetDesignRoomInfoByChallengeId(challengeId) is { } design) ChallengesScreen.ClickChallengeInfo(design);
+        }
+    }
+
     /// <summary>Raised after the list was loaded or changed.</summary>
     public static event Action? OnInboxUpdateEvent;
 

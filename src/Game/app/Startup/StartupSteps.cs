@@ -67,7 +67,11 @@ public static class StartupSteps
         new("GainResourcesManager.TryInit", GainResourcesManager.TryInit),
         new("SPWinStreakLogic.TryInit", SPWinStreakLogic.TryInit),
         new("LocalNotificationsManager", () => LocalNotificationsManager.Init()),
-        new("DesignRoomInfo.InitAllChallenges", DesignRoomInfo.InitAllChallenges),
+        new("DesignRoomInfo.InitAllChallenges", () =>
+        {
+            DesignRoomInfo.InitAllChallenges();
+            InboxManager.Designs = InboxManager.PlayerDesigns.Instance;
+        }),
         new("PlayTimeTrackHelper", () => PlayTimeTrackHelper.Init()),
     };
 }
