@@ -149,6 +149,10 @@ public static class SaveConflictWindowGate
     public static Action<SaveConflictWindowModel>? OpenWindow { get => _openWindow; set => _openWindow = value; }
     public static Action? RestartAtLoadScreenAction { get => _restartAtLoadScreen; set => _restartAtLoadScreen = value; }
 
+    /// <summary>The save-conflict window's own way to open, which the window sets when the game's code loads;
+    /// <see cref="OpenWindow"/> replaces it.</summary>
+    public static Action<SaveConflictWindowModel>? WindowOpener { get; set; }
+
     /// <summary>Opens the window when a conflict is pending, outside the loading screen, not open yet and no tutorial runs.</summary>
     public static bool TryOpen()
     {
@@ -160,7 +164,8 @@ public static class SaveConflictWindowGate
         if (loadScreen || open || tutorial) return false;
         var model = new SaveConflictWindowModel(record);
         if (_openWindow is not null) _openWindow(model);
-        else WindowSaveConflict.Open(model);
+        else if (WindowOpener is not null) WindowOpener(model);
+        else Log.Error("Error: [ SaveConflictWindowGate ] no save-conflict window to open");
         return true;
     }
 

@@ -43,6 +43,12 @@ public class WindowSaveConflict : WindowBase
     /// <summary>The model shown, or none before the window was given one.</summary>
     public SaveConflictWindowModel? Model => _model;
 
+    // The save-conflict gate opens the window through this class.
+#pragma warning disable CA2255 // the game assembly is the application's code; the call only sets the gate's opener
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void LendOpenerOnLoad() => SaveConflictWindowGate.WindowOpener = Open;
+#pragma warning restore CA2255
+
     public static void RegisterTemplate()
     {
         var path = UIManager.UI_PATH + UIManager.UIID.WindowSaveConflict;
