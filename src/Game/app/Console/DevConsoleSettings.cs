@@ -1,5 +1,7 @@
 using Hexaria.Engine;
 
+namespace Hexaria.Game.App.Console;
+
 /// <summary>Settings of the developer console: whether every player gets it, and the fixed ids its server queries send.</summary>
 public static class DevConsoleSettings
 {

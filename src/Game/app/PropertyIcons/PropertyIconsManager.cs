@@ -1,6 +1,7 @@
 using Hexaria.Game.App.Managers;
 using Hexaria.Game.Art;
 using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Level.Hud;
 
 namespace Hexaria.Game.App.PropertyIcons;
 

@@ -4,6 +4,8 @@ using Hexaria.Game.App.Scenes;
 using Hexaria.Game.Data.Content;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Level.Windows;
 using RemoteResourcesDownloader;
 
 namespace Hexaria.Game.Design.Items;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexaria.Game.App.PropertyIcons;
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;

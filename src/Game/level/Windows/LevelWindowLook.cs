@@ -5,6 +5,7 @@ using Hexaria.Game.App.Sound;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
 using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Guidance.Screens;
 using Hexaria.Game.Level.Hud;
 using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Hexaria.Engine;
+using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Profile;
+
+namespace Hexaria.Game.Level.Windows;
 
 /// <summary>
 /// A resource's pill in a top panel (lives, coins, diamonds): the counter, the icon that flying resources land

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.PropertyIcons;
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;

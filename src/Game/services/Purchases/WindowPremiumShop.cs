@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hexaria.Game.App.Helpers;
 using Hexaria.Game.App.Localization;
+using Hexaria.Game.App.PropertyIcons;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
 using Hexaria.Game.Data.Config;
