@@ -173,7 +173,7 @@ public class InboxTests : GuidanceTestBase
         var title = page.AddComponent<Text>();
         var screen = InboxScreenBuilder.Build(page.RectTransform!, body, title);
         var button = GameObject.CreateUI("InboxButton").RectTransform!;
-        var counter = GuidanceLook.AddCounter<InboxCounter>(button);
+        var counter = GuidanceCounter.AddTo<InboxCounter>(button);
         ReachTrustedTime();
         InboxManager.DeleteDailyBonusMessage();
         unread = 0;

@@ -76,7 +76,7 @@ public static class MainMenuBuilder
         face.GameObject.AddComponent<RawImage>().Texture = PlayerAvatarImage.Silhouette;
         face.GameObject.AddComponent<PlayerAvatarImage>();
         avatar.GameObject.AddComponent<Button>();
-        GuidanceLook.AddCounter<AchievementsCounter>(avatar);
+        GuidanceCounter.AddTo<AchievementsCounter>(avatar);
         var toProfile = avatar.GameObject.AddComponent<MenuSwitchButton>();
         toProfile.menuSwitcher = switcher;
         toProfile.menuId = MenuSwitcher.Menues.PROFILE;
@@ -112,7 +112,7 @@ public static class MainMenuBuilder
             var (id, title, icon) = Screens[i];
             var screen = BuildScreen(content, id.ToString(), title, icon, id == MainMenuItemID.Home);
             var button = BuildBottomButton(buttons, id.ToString(), icon);
-            if (id == MainMenuItemID.Inbox) GuidanceLook.AddCounter<InboxCounter>(button.RectTransform!);
+            if (id == MainMenuItemID.Inbox) GuidanceCounter.AddTo<InboxCounter>(button.RectTransform!);
             controller.screensData.Add(new ScreenData { id = id, item = screen.GameObject, screen = screen, button = button, nx = i * pager.nxStep });
         }
         return controller;
@@ -265,7 +265,7 @@ public static class MainMenuBuilder
             var (id, title, icon) = pages[i];
             var page = BuildScreen(content, id.ToString(), title, icon, false);
             var button = BuildBottomButton(buttons, id.ToString(), icon);
-            if (id == ProfileMenuController.MainMenuItemID.Achivements) GuidanceLook.AddCounter<AchievementsCounter>(button.RectTransform!);
+            if (id == ProfileMenuController.MainMenuItemID.Achivements) GuidanceCounter.AddTo<AchievementsCounter>(button.RectTransform!);
             profile._screensData.Add(new ProfileMenuController.ScreenData { id = id, button = button, nx = i * pager.nxStep, layoutElement = page.GetComponent<LayoutElement>() });
         }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hexaria.Game.App.MainMenu;
 
 namespace Hexaria.Game.Guidance.Screens;
@@ -37,6 +38,16 @@ public abstract class GuidanceListScreen<TRow> : MainMenuScreen where TRow : Com
 public abstract class GuidanceCounter : Component
 {
     public Text? _textCounter;
+
+    /// <summary>Puts a count badge with its counting component on a button; it counts at once.</summary>
+    public static TCounter AddTo<TCounter>(RectTransform button) where TCounter : GuidanceCounter, new()
+    {
+        var text = GuidanceLook.CountBadge(button, new Vector2(1, 1));
+        var counter = button.GameObject.AddComponent<TCounter>();
+        counter._textCounter = text;
+        counter.UpdateInboxHandler();
+        return counter;
+    }
 
     protected override void Awake() => UpdateInboxHandler();
 

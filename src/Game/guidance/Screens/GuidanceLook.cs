@@ -83,16 +83,6 @@ public static class GuidanceLook
         return text;
     }
 
-    /// <summary>Puts a count badge with its counting component on a button; it counts at once.</summary>
-    public static TCounter AddCounter<TCounter>(RectTransform button) where TCounter : GuidanceCounter, new()
-    {
-        var text = CountBadge(button, new Vector2(1, 1));
-        var counter = button.GameObject.AddComponent<TCounter>();
-        counter._textCounter = text;
-        counter.UpdateInboxHandler();
-        return counter;
-    }
-
     public const string DIAMOND = "Diamond";
 
     /// <summary>Makes the inline pictures of the game's texts known to the text renderer: Diamond, Coin, Heart,
