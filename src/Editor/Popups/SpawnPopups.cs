@@ -4,6 +4,7 @@ using Hexaria.Editor.Widgets;
 using Hexaria.Game.Art;
 using Hexaria.Game.Guidance.Screens;
 using TrvnM23SDK;
+using Hexaria.Game.App.Widgets;
 
 namespace Hexaria.Editor.Popups;
 

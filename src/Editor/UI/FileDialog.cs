@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hexaria.Game.Art;
 using Hexaria.Game.Guidance.Screens;
+using TrvnM23SDK;
+using Hexaria.Game.App.Widgets;
 
 namespace Hexaria.Editor.UI;
 

@@ -4,6 +4,7 @@ using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Level;
 using Hexaria.Game.Services.Analytics;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Design;
 

@@ -8,6 +8,7 @@ using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
 using Hexaria.Game.Design.Room;
 using ColorGrading = Hexaria.Engine.Scene3D.ColorGrading;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Design;
 

@@ -5,6 +5,7 @@ using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
 using Hexaria.Game.Design.Room;
 using RemoteResourcesDownloader;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Design;
 

@@ -2,6 +2,8 @@ using Hexaria.Game.App.MainMenu;
 using Hexaria.Game.App.Scenes;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.Design;
 

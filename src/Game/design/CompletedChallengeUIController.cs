@@ -9,6 +9,7 @@ using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Design.Social;
 using Color = Hexaria.Engine.Rendering.Color;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Design;
 

@@ -13,6 +13,7 @@ using Hexaria.Game.Guidance.Screens;
 using Hexaria.Game.Level;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
+using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.Guidance;
 

@@ -1,7 +1,7 @@
 using Hexaria.Engine;
 using Hexaria.Game.Design;
 using Hexaria.Game.Tests.Guidance;
-using S = Hexaria.Game.Design.DesignRoomInfo.State;
+using S = Hexaria.Game.Data.Profile.DesignRoomInfo.State;
 
 namespace Hexaria.Game.Tests.DesignScreens;
 

@@ -2,7 +2,6 @@ using Hexaria.Game.App.MainMenu;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
 using Hexaria.Game.Data.Content.Windows;
-using Hexaria.Game.Data.Server.Windows;
 using Hexaria.Game.Design;
 using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Design.Social;

@@ -12,6 +12,7 @@ using Hexaria.Game.Level;
 using Hexaria.Game.Level.Windows;
 using TrvnM23SDK;
 using UIID = Hexaria.Game.App.Windows.UIManager.UIID;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.App.Sound;
 

@@ -15,6 +15,7 @@ using Hexaria.Game.Services;
 using Hexaria.Game.Services.Analytics;
 using Hexaria.Game.Services.Notifications;
 using RemoteResourcesDownloader.DataJSONStructure;
+using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.App.Startup;
 

@@ -1,6 +1,7 @@
 using Hexaria.Game.App.Managers;
 using Hexaria.Game.App.Scenes;
 using Hexaria.Game.Data.Server.Windows;
+using Hexaria.Game.Data.Content.Windows;
 using Hexaria.Game.Design.Catalogue;
 using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Design.Social;

@@ -5,6 +5,7 @@ using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Data.Save;
 using Hexaria.Game.Data.Server.Windows;
+using Hexaria.Game.Guidance;
 
 namespace Hexaria.Game.Data.Server;
 

@@ -10,6 +10,7 @@ using Hexaria.Game.Design.Items;
 using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Design.Social;
 using Color = Hexaria.Engine.Rendering.Color;
+using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.Design.Catalogue;
 

@@ -6,6 +6,7 @@ using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
 using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Services.Analytics;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Design.Catalogue;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Design.Catalogue;
 

@@ -9,6 +9,7 @@ using Hexaria.Game.Data.Config;
 using Hexaria.Game.Design.Data;
 using SkiaSharp;
 using Color = Hexaria.Engine.Rendering.Color;
+using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.Design.Catalogue;
 

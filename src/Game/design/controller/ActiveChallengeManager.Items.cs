@@ -4,6 +4,7 @@ using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
 using Hexaria.Game.Design.Room;
 using Hexaria.Game.Services.Analytics;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Design.Controller;
 

@@ -5,6 +5,8 @@ using Hexaria.Game.Design.Camera;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
 using Hexaria.Game.Services.Analytics;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.Design.Controller;
 

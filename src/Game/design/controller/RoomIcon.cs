@@ -5,6 +5,7 @@ using Hexaria.Game.Design.Camera;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
 using Hexaria.Game.Design.Room;
+using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.Design.Controller;
 

@@ -1,4 +1,5 @@
 using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Design.Data;
 

@@ -1,5 +1,8 @@
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.Design.Data;
+using Hexaria.Game.Design.Screens;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.Design.Items;
 

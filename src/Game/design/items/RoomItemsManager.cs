@@ -7,6 +7,7 @@ using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Level.Windows;
 using RemoteResourcesDownloader;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Design.Items;
 

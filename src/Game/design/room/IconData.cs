@@ -1,4 +1,5 @@
 using Hexaria.Game.Design.Data;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Design.Room;
 

@@ -5,6 +5,7 @@ using Hexaria.Game.Art;
 using Hexaria.Game.Design.Controller;
 using Hexaria.Game.Guidance.Screens;
 using Color = Hexaria.Engine.Rendering.Color;
+using Hexaria.Game.App.Widgets;
 
 namespace Hexaria.Game.Design.Screens;
 

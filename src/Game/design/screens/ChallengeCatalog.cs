@@ -6,6 +6,7 @@ using Hexaria.Game.Design.Controller;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
 using K = Hexaria.Game.App.Localization.LocalizationKey;
+using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.Design.Screens;
 

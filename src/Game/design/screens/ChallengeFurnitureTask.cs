@@ -5,6 +5,8 @@ using Hexaria.Game.Data.Save;
 using Hexaria.Game.Design.Controller;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Social;
+using Hexaria.Game.Services.Analytics;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Design.Screens;
 

@@ -10,6 +10,8 @@ using Hexaria.Game.Design.Data;
 using Hexaria.Game.Design.Items;
 using Hexaria.Game.Services.Analytics;
 using K = Hexaria.Game.App.Localization.LocalizationKey;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.Design.Screens;
 

@@ -5,7 +5,9 @@ using Hexaria.Game.App.MainMenu;
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.Design.Data;
 using K = Hexaria.Game.App.Localization.LocalizationKey;
-using S = Hexaria.Game.Design.DesignRoomInfo.State;
+using S = Hexaria.Game.Data.Profile.DesignRoomInfo.State;
+using Hexaria.Game.Data.Profile;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Design.Screens;
 

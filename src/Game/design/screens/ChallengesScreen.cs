@@ -9,7 +9,8 @@ using Hexaria.Game.Design.Data;
 using Hexaria.Game.Guidance;
 using Hexaria.Game.Level;
 using Hexaria.Game.Services.Analytics;
-using S = Hexaria.Game.Design.DesignRoomInfo.State;
+using S = Hexaria.Game.Data.Profile.DesignRoomInfo.State;
+using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.Design.Screens;
 

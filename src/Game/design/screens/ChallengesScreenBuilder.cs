@@ -3,6 +3,7 @@ using Hexaria.Game.App.Sound;
 using Hexaria.Game.Art;
 using Hexaria.Game.Guidance.Screens;
 using Color = Hexaria.Engine.Rendering.Color;
+using Hexaria.Game.App.Widgets;
 
 namespace Hexaria.Game.Design.Screens;
 

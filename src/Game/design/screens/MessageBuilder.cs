@@ -4,6 +4,7 @@ using Hexaria.Game.App.PropertyIcons;
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.Design.Data;
 using K = Hexaria.Game.App.Localization.LocalizationKey;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Design.Screens;
 

@@ -4,6 +4,7 @@ using Hexaria.Game.Data.Config;
 using Hexaria.Game.Design.Controller;
 using Hexaria.Game.Guidance.Screens;
 using FT = Hexaria.Game.Design.Screens.CatalogFilterBar.FilterType;
+using Hexaria.Game.App.Widgets;
 
 namespace Hexaria.Game.Design.Screens;
 

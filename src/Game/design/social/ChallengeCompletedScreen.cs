@@ -2,6 +2,8 @@ using System.Globalization;
 using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.MainMenu;
 using Hexaria.Game.App.Scenes;
+using Hexaria.Game.Design.Data;
+using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.Design.Social;
 

@@ -9,6 +9,8 @@ using Hexaria.Game.Art;
 using Hexaria.Game.Design.Controller;
 using Hexaria.Game.Design.Data;
 using Color = Hexaria.Engine.Rendering.Color;
+using Hexaria.Game.Data.Config;
+using Hexaria.Game.Data.Profile;
 
 namespace Hexaria.Game.Design.Social;
 

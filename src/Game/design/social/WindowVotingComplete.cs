@@ -9,6 +9,8 @@ using Hexaria.Game.Art;
 using Hexaria.Game.Data.Gain;
 using Hexaria.Game.Design.Data;
 using Hexaria.Game.Services.Analytics;
+using Color = Hexaria.Engine.Rendering.Color;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Design.Social;
 

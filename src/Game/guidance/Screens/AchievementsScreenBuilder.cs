@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.Art;
 using Color = Hexaria.Engine.Rendering.Color;
+using Hexaria.Game.App.Widgets;
 
 namespace Hexaria.Game.Guidance.Screens;
 
@@ -19,7 +20,7 @@ public static class AchievementsScreenBuilder
     /// <summary>Adds the page's component to the page object and its list to the page's body.</summary>
     public static AchievementsScreen Build(RectTransform page, RectTransform body, Text title)
     {
-        var screen = GuidanceLook.ListScreen<AchievementsScreen, AchievementViewer>(page, body, BuildRow);
+        var screen = GuidanceListScreens.ListScreen<AchievementsScreen, AchievementViewer>(page, body, BuildRow);
         screen._textAchievements = title;
         return screen;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexaria.Game.App.MainMenu;
+using Hexaria.Game.App.Widgets;
 
 namespace Hexaria.Game.Guidance.Screens;
 
@@ -61,4 +62,20 @@ public abstract class GuidanceCounter : Component
 
     /// <summary>What the badge counts.</summary>
     protected abstract int Count();
+}
+
+/// <summary>Builds the guidance's list pages (inbox, achievements) in the guidance look.</summary>
+public static class GuidanceListScreens
+{
+    /// <summary>Adds a list page's component to the page object and its scrolling list, with rows from <paramref name="rowTemplate"/>, to the page's body.</summary>
+    public static TScreen ListScreen<TScreen, TRow>(RectTransform page, RectTransform body, Func<Transform, TRow> rowTemplate)
+        where TScreen : GuidanceListScreen<TRow>, new() where TRow : Component
+    {
+        var screen = page.GameObject.AddComponent<TScreen>();
+        var (scroll, content) = GuidanceLook.ScrollList(body);
+        screen._scroll = scroll;
+        screen._content = content;
+        screen._rowTemplate = rowTemplate;
+        return screen;
+    }
 }

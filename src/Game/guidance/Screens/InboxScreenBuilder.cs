@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexaria.Game.App.Sound;
 using Hexaria.Game.Art;
 using Color = Hexaria.Engine.Rendering.Color;
+using Hexaria.Game.App.Widgets;
 
 namespace Hexaria.Game.Guidance.Screens;
 
@@ -15,7 +16,7 @@ public static class InboxScreenBuilder
     /// <summary>Adds the page's component to the page object and its list and empty-inbox line to the page's body.</summary>
     public static InboxScreen Build(RectTransform page, RectTransform body, Text title)
     {
-        var screen = GuidanceLook.ListScreen<InboxScreen, InboxView>(page, body, BuildRow);
+        var screen = GuidanceListScreens.ListScreen<InboxScreen, InboxView>(page, body, BuildRow);
         screen._textTitle = title;
         var empty = GuidanceLook.Label(body, "NoMessages", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 80), new Vector2(-80, 200),
             72, Palette.SoftInk, TextAnchor.MiddleCenter, bold: true);

@@ -12,6 +12,7 @@ using Hexaria.Game.Guidance.Tutorials;
 using Hexaria.Game.Level.Windows;
 using P = Hexaria.Game.Guidance.Tutorials.TutorialPopup;
 using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Guidance;
 

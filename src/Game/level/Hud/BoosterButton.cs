@@ -8,6 +8,7 @@ using Hexaria.Game.Level.Windows;
 using TrvnM23SDK;
 using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
 using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+using Hexaria.Game.Board.Rules.Product;
 
 namespace Hexaria.Game.Level.Hud;
 

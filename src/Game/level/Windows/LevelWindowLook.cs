@@ -8,6 +8,7 @@ using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Guidance.Screens;
 using Hexaria.Game.Level.Hud;
 using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+using Hexaria.Game.App.Widgets;
 
 namespace Hexaria.Game.Level.Windows;
 

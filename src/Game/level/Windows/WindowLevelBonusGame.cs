@@ -11,6 +11,7 @@ using Hexaria.Game.Design.Items;
 using Hexaria.Game.Level.Hud;
 using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
 using ID = Hexaria.Game.App.Windows.UIManager.UIID;
+using Hexaria.Game.Data.Config;
 
 namespace Hexaria.Game.Level.Windows;
 

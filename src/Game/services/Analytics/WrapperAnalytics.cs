@@ -191,7 +191,7 @@ public static class WrapperAnalytics
             }
         }
         if (MakerClientOn) TrvnAnalytics.SendPurchase(productId, price.ToString(CultureInfo.CurrentCulture), currency, "", "");
-        PA.LogRevenue(productId, 1, (double)IAPManager.GetDefaultPriceForAnalytics(productId));
+        PA.LogRevenue(productId, 1, (double)StorePrices.DefaultPrice(productId));
     }
 
     private static (string json, string signature)? GooglePlayPayload(string receipt)

@@ -10,6 +10,7 @@ using Hexaria.Game.Data.Save;
 using Hexaria.Game.Guidance.Screens;
 using Hexaria.Game.Level.Windows;
 using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
+using Hexaria.Game.App.Widgets;
 
 namespace Hexaria.Game.Services.Purchases;
 

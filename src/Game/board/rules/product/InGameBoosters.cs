@@ -5,6 +5,7 @@ using Hexaria.Game.Level.Hud;
 using Hexaria.Game.Services.Analytics;
 using TrvnM23SDK;
 using TrvnM23SDK.M2;
+using Hexaria.Game.Board.Rules.Product;
 
 // The game's four in-game boosters: each use takes one from the player's stock (not in a test play from
 // the editor) and plays its effect with timed hits.

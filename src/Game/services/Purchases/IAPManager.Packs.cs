@@ -1,6 +1,8 @@
+using Hexaria.Game.Data.Config;
+
 namespace Hexaria.Game.Services.Purchases;
 
-/// <summary>The twelve store packs: pack key, store product id and default price in US dollars.</summary>
+/// <summary>The twelve store packs: pack key and store product id; their default prices are StorePrices'.</summary>
 public partial class IAPManager
 {
     /// <summary>Pack key to store product id, in the order every walk over the packs follows.</summary>
@@ -20,25 +22,8 @@ public partial class IAPManager
         new("IAP_PACK_12", "com.torvane.hexaria.pack_12"),
     };
 
-    private static readonly Dictionary<string, decimal> DefaultPrices = new(StringComparer.Ordinal)
-    {
-        ["com.torvane.hexaria.pack_1"] = 1.99m,
-        ["com.torvane.hexaria.pack_2"] = 4.99m,
-        ["com.torvane.hexaria.pack_3"] = 9.99m,
-        ["com.torvane.hexaria.pack_4"] = 19.99m,
-        ["com.torvane.hexaria.pack_5"] = 39.99m,
-        ["com.torvane.hexaria.pack_6"] = 79.99m,
-        ["com.torvane.hexaria.pack_7"] = 3.99m,
-        ["com.torvane.hexaria.pack_8"] = 6.99m,
-        ["com.torvane.hexaria.pack_9"] = 12.99m,
-        ["com.torvane.hexaria.pack_10"] = 24.99m,
-        ["com.torvane.hexaria.pack_11"] = 49.99m,
-        ["com.torvane.hexaria.pack_12"] = 99.99m,
-    };
-
     /// <summary>The fixed price of a store product id; 0 for any other text (a pack key too).</summary>
-    public static decimal GetDefaultPriceForAnalytics(string? productId) =>
-        productId is not null && DefaultPrices.TryGetValue(productId, out var price) ? price : 0m;
+    public static decimal GetDefaultPriceForAnalytics(string? productId) => StorePrices.DefaultPrice(productId);
 }
 
 /// <summary>A purchase receipt as the store hands it over.</summary>

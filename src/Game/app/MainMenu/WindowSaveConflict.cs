@@ -2,8 +2,9 @@ using System.Numerics;
 using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Art;
+using Hexaria.Game.Data.Server;
 
-namespace Hexaria.Game.Data.Server.Windows;
+namespace Hexaria.Game.App.MainMenu;
 
 using Time = Hexaria.Engine.Core.Time;
 

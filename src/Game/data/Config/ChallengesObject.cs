@@ -2,7 +2,7 @@ using Hexaria.Game.App.Helpers;
 using Hexaria.Game.Data.Profile;
 using Newtonsoft.Json;
 
-namespace Hexaria.Game.Design.Data;
+namespace Hexaria.Game.Data.Config;
 
 /// <summary>The kind of a furniture item: decoration or furniture proper.</summary>
 public enum RoomItemType

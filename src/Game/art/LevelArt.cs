@@ -1,7 +1,7 @@
 using Hexaria.Game.Art;
 using SkiaSharp;
 
-namespace Hexaria.Game.Level.Hud;
+namespace Hexaria.Game.Art;
 
 /// <summary>The art of the four in-level boosters: hammer, row sweep, column sweep and reshuffle, in the art book's style.</summary>
 public static class LevelArt

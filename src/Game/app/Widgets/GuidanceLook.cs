@@ -3,7 +3,7 @@ using Hexaria.Game.Art;
 using Hexaria.Game.Level.Windows;
 using Color = Hexaria.Engine.Rendering.Color;
 
-namespace Hexaria.Game.Guidance.Screens;
+namespace Hexaria.Game.App.Widgets;
 
 /// <summary>
 /// The pieces the achievements and inbox pages share: a vertical scroll list filling a page's body,
@@ -31,18 +31,6 @@ public static class GuidanceLook
         scroll.Horizontal = false;
         scroll.Vertical = true;
         return (scroll, content);
-    }
-
-    /// <summary>Adds a list page's component to the page object and its scrolling list, with rows from <paramref name="rowTemplate"/>, to the page's body.</summary>
-    public static TScreen ListScreen<TScreen, TRow>(RectTransform page, RectTransform body, Func<Transform, TRow> rowTemplate)
-        where TScreen : GuidanceListScreen<TRow>, new() where TRow : Component
-    {
-        var screen = page.GameObject.AddComponent<TScreen>();
-        var (scroll, content) = ScrollList(body);
-        screen._scroll = scroll;
-        screen._content = content;
-        screen._rowTemplate = rowTemplate;
-        return screen;
     }
 
     /// <summary>A row of the list: a light rounded panel of a fixed height.</summary>

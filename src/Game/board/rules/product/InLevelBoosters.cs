@@ -1,6 +1,6 @@
 using P = Hexaria.Game.Data.Profile.PlayerProfile.Property;
 
-namespace Hexaria.Game.Level.Hud;
+namespace Hexaria.Game.Board.Rules.Product;
 
 /// <summary>
 /// What an in-level booster button drives: the booster's property, its tap handling (switch the

@@ -7,8 +7,9 @@ using Hexaria.Game.Data.Config;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Services.Notifications;
 using Hexaria.Game.Services.Social;
+using Hexaria.Game.App.Windows;
 
-namespace Hexaria.Game.App.Windows;
+namespace Hexaria.Game.App.MainMenu;
 
 /// <summary>
 /// The settings window: music and sound switches kept in the profile's options, the language tab,

@@ -4,8 +4,10 @@ using Hexaria.Game.App.MainMenu;
 using Hexaria.Game.Art;
 using Hexaria.Game.Guidance.Screens;
 using Color = Hexaria.Engine.Rendering.Color;
+using Hexaria.Game.App.Widgets;
+using Hexaria.Game.Services.Social;
 
-namespace Hexaria.Game.Services.Social;
+namespace Hexaria.Game.App.MainMenu;
 
 /// <summary>Builds the friends page of the profile menu (the sign-in panel and the friends grid) and its row, cell and invite templates.</summary>
 public static class FriendsScreenBuilder

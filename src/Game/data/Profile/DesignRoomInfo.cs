@@ -7,7 +7,7 @@ using Hexaria.Game.Design.Screens;
 using Hexaria.Game.Guidance;
 using Hexaria.Game.Services.Analytics;
 
-namespace Hexaria.Game.Design;
+namespace Hexaria.Game.Data.Profile;
 
 /// <summary>
 /// The player's design of one challenge: the items placed in the room's slots, the design's state from the
