@@ -1,6 +1,5 @@
 using Hexaria.Game.App.Managers;
 using Hexaria.Game.App.Scenes;
-using Hexaria.Game.Data.Server.Windows;
 using Hexaria.Game.Data.Content.Windows;
 using Hexaria.Game.Design.Catalogue;
 using Hexaria.Game.Design.Screens;

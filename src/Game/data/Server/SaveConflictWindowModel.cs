@@ -4,7 +4,6 @@ using Hexaria.Game.App.Scenes;
 using Hexaria.Game.App.Windows;
 using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Data.Save;
-using Hexaria.Game.Data.Server.Windows;
 using Hexaria.Game.Guidance;
 
 namespace Hexaria.Game.Data.Server;

@@ -8,6 +8,7 @@ using Hexaria.Game.Data.Profile;
 using Hexaria.Game.Design.Catalogue;
 using Hexaria.Game.Design.Controller;
 using Color = Hexaria.Engine.Rendering.Color;
+using Hexaria.Game.Level.Windows;
 
 namespace Hexaria.Game.Design.Screens;
 
