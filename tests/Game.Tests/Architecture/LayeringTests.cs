@@ -16,7 +16,7 @@ public class LayeringTests
     public static readonly (string Layer, string[] Paths, string[] Uses)[] Layers =
     {
         ("base", new[] { "art/", "app/Helpers/", "app/Managers/", "app/Resources/", "app/Localization/", "app/Sprites/",
-            "app/Console/DevConsoleSettings" }, new string[0]),
+            "app/Console/DevConsoleSettings" }, Array.Empty<string>()),
         ("shell", new[] { "app/Windows/", "app/Widgets/", "app/Sound/", "app/Scenes/SceneID", "app/Scenes/SceneTransitionManager",
             "app/Scenes/SceneShutter", "app/Scenes/PanelsShutter", "app/Scenes/UI_SafeArea" }, new[] { "base" }),
         ("data", new[] { "data/", "services/Analytics/" }, new[] { "shell" }),
