@@ -151,6 +151,26 @@ public class VotingTests : ShellTestBase, IClassFixture<EmbeddedServerFixture>
     }
 
     [Fact]
+    public void AScreenshotThatFails_StopsItsDesignsOtherDownloads_AsOneFailure()
+    {
+        var screen = OpenVoting();
+        var d = screen.design0!.CurrentVotingData!;
+        // A listener that takes the connection and never answers keeps the second picture in flight.
+        var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        try
+        {
+            var hanging = $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/designs/slow.png";
+            screen.design0.SetVotingData(new(d.id, d.uid, d.cid, d.impressions, d.likes, d.cost, new List<string> { "http://127.0.0.1:9/designs/none.png", hanging }));
+            Assert.True(Pump(() => CountLog(LogLevel.Warning, "screenshot download failed") >= 1));
+            Host.Step(3);
+            Assert.Equal(1, CountLog(LogLevel.Warning, "screenshot download failed"));
+            Assert.Single(UIManager.Instance.Queue, w => w.ID == UIManager.UIID.WindowConnectionError);
+        }
+        finally { silent.Stop(); }
+    }
+
+    [Fact]
     public void TheLeaderboard_ShowsTheWholeGamesTable_AndDropsAReplyForATabNoLongerShown()
     {
         ChangeScene(SceneID.MainMenu);

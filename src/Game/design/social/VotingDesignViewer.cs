@@ -184,8 +184,11 @@ public class VotingDesignViewer : Component
 
     private void StopLoadScreenshots()
     {
-        foreach (var r in _downloads) r.Abort();
+        // An abort completes its request at once: the list is emptied first, so that the stopped downloads are
+        // not taken for failures (which would stop the loading again from inside this loop).
+        var downloads = _downloads.ToArray();
         _downloads.Clear();
+        foreach (var r in downloads) r.Abort();
     }
 
     private void ClearLoadedScreenshotTextures() => _pictures = Array.Empty<Texture2D?>();
