@@ -24,8 +24,13 @@ public partial class DurabilityTests
         public required Process Process { get; init; }
         public required string BaseUrl { get; init; }
 
+        private bool _disposed;
+
+        /// <summary>Ends the process once; the test's own clean-up may call it again after a failed restart.</summary>
         public async ValueTask DisposeAsync()
         {
+            if (_disposed) return;
+            _disposed = true;
             if (!Process.HasExited) Process.Kill();
             await Process.WaitForExitAsync();
             Process.Dispose();
