@@ -35,6 +35,15 @@ public static partial class AlsaDefaultDevice
     /// </summary>
     public static bool IsNull(string? configFile)
     {
+        // ALSA's configuration is global and not safe to read from two threads at once: a probe on a worker and
+        // a check of a file would race inside the library.
+        lock (Gate) return IsNullUnlocked(configFile);
+    }
+
+    private static readonly object Gate = new();
+
+    private static bool IsNullUnlocked(string? configFile)
+    {
         nint config = 0, input = 0, pcm = 0;
         try
         {
