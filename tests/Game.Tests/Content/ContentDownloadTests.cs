@@ -194,7 +194,7 @@ public class ContentDownloadTests : ContentTestBase, IClassFixture<ContentServer
         using var old = new ServerHandle(ContentServerFixture.Start(_server.ContentFolder, Path.Combine(DataFolder, "srv"), settings));
         PointAt(old.Server);
         ServerAddresses.UpdateAppLink = "";
-        var progress = RunStartupUpdate(expectCompletion: false, realSeconds: 1.5);
+        var progress = RunStartupUpdate(expectCompletion: false);
         var e = Assert.Single(Errors.Opened);
         Assert.Equal(ContentErrorWindow.WindowUpdate, e.Window);
         Assert.NotNull(e.Action);

@@ -156,10 +156,10 @@ public abstract class ContentTestBase : GameTestBase
         RemoteResourceController.OnProgressLoadingEvent += progress.Add;
         RemoteResourceController.OnRemoteResourcesDownloadCompletedEvent += () => done = true;
         RemoteResourceController.Instance.UpdateRemoteCommonFiles();
-        // Expected to complete, the wait ends when it does; expected not to, it lasts the time given.
-        bool finished;
-        if (expectCompletion) finished = Pump(() => done, realSeconds);
-        else for (var watch = Stopwatch.StartNew(); !(finished = done) && watch.Elapsed.TotalSeconds < realSeconds; Waits.Pause()) Host.Step();
+        // Expected to complete, the wait ends when it does; expected not to, it ends when an error window opens
+        // instead, and a few more frames let anything the error still causes show.
+        bool finished = Pump(() => done || (!expectCompletion && Errors.Opened.Count > 0), realSeconds);
+        if (!expectCompletion) Host.Step(5);
         if (expectCompletion) Assert.True(finished, "the start-up update did not complete; errors: " + string.Join("; ", Errors.Opened.Select(e => e.Window + " " + e.Description)));
         return progress;
     }

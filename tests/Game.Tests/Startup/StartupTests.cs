@@ -88,7 +88,7 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
         Assert.True(UIManager.Instance.IsOpened(ID.WindowAgreement));
         Assert.False(loader._loadingGame!.ActiveSelf);
         // Waiting: nothing is downloaded and the game goes nowhere, however long the player reads.
-        for (var watch = System.Diagnostics.Stopwatch.StartNew(); watch.Elapsed.TotalSeconds < 1; Waits.Pause())
+        for (int frame = 0; frame < 60; frame++, Waits.Pause())
         {
             Host.Step();
             Assert.False(InMainMenu);
