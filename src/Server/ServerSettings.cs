@@ -147,6 +147,9 @@ public sealed class SignInSettings
     public double FirstWaitSeconds { get; set; } = 1;
     public double MaxWaitSeconds { get; set; } = 300;
 
+    /// <summary>Longest pause before a try that must wait is refused (the pause is the wait, when shorter).</summary>
+    public double RefusedPauseSeconds { get; set; } = 1;
+
     /// <summary>The wait earned by the given number of failures when the first <paramref name="free"/> cost none.</summary>
     public long WaitMs(int failures, int free) => failures <= free
         ? 0

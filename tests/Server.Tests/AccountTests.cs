@@ -223,10 +223,31 @@ public class AccountTests(ServerFixture f) : IClassFixture<ServerFixture>, IDisp
     }
 }
 
-/// <summary>Failed log-ins make the account and the address wait, on the server's own clock.</summary>
+/// <summary>Failed log-ins make the account and the address wait, on the server's own clock; a try that must wait is held before its refusal.</summary>
 public class LoginLimitTests(ClockedFixture f) : IClassFixture<ClockedFixture>
 {
     private static (string, string)[] Form(string name, string password) => [("name", name), ("password", password)];
+
+    /// <summary>The reply to a try, and how long the server held it on its clock first (zero when it answered at once).</summary>
+    private async Task<(JsonElement Reply, TimeSpan Held)> Held(Task<JsonElement> request)
+    {
+        // Only a held try sets a timer on the server's clock.
+        Assert.True(Hexaria.Tests.Shared.Waits.Until(() => request.IsCompleted || f.TestClock.NextTimer is not null));
+        var held = TimeSpan.Zero;
+        if (!request.IsCompleted && f.TestClock.NextTimer is { } wait)
+        {
+            f.TestClock.Advance(wait);
+            held = wait;
+        }
+        return (await request, held);
+    }
+
+    private async Task<string> Refused(string name, string password, TimeSpan held)
+    {
+        var (reply, took) = await Held(f.SignIn("login", Form(name, password)));
+        Assert.Equal(held, took);
+        return ServerFixture.Failure(reply);
+    }
 
     [Fact]
     public async Task Failed_log_ins_make_the_account_wait_longer_each_time_and_a_good_one_clears_the_count()
@@ -234,14 +255,14 @@ public class LoginLimitTests(ClockedFixture f) : IClassFixture<ClockedFixture>
         var name = "Guess " + Guid.NewGuid().ToString("N")[..8];
         ServerFixture.Ok(await f.SignIn("signup", Form(name, "right-one")));
         for (var i = 0; i < 3; i++) Assert.Equal("Wrong name or password.", ServerFixture.Failure(await f.SignIn("login", Form(name, "wrong-" + i))));
-        // The fourth failure earns a wait of a second: until it passes not even the right password is checked.
+        // The fourth failure earns a wait of a second: until it passes not even the right password is checked, and
+        // the refusal comes when the wait is over.
         Assert.Equal("Wrong name or password.", ServerFixture.Failure(await f.SignIn("login", Form(name, "wrong-3"))));
-        Assert.StartsWith("Too many failed sign-ins", ServerFixture.Failure(await f.SignIn("login", Form(name, "right-one"))));
-        f.TestClock.Advance(TimeSpan.FromSeconds(1.1));
+        f.TestClock.Advance(TimeSpan.FromSeconds(0.4));
+        Assert.StartsWith("Too many failed sign-ins", await Refused(name, "right-one", TimeSpan.FromSeconds(0.6)));
         Assert.Equal("Wrong name or password.", ServerFixture.Failure(await f.SignIn("login", Form(name, "wrong-4"))));
-        // The fifth doubles the wait.
-        f.TestClock.Advance(TimeSpan.FromSeconds(1.1));
-        Assert.StartsWith("Too many failed sign-ins; try again in 1 s", ServerFixture.Failure(await f.SignIn("login", Form(name, "right-one"))));
+        // The fifth doubles the wait; a refusal is held for a second at most.
+        Assert.Equal("Too many failed sign-ins; try again in 1 s.", await Refused(name, "right-one", TimeSpan.FromSeconds(1)));
         f.TestClock.Advance(TimeSpan.FromSeconds(1));
         ServerFixture.Ok(await f.SignIn("login", Form(name, "right-one")));
         // The count starts again after a good log-in.
@@ -258,9 +279,33 @@ public class LoginLimitTests(ClockedFixture f) : IClassFixture<ClockedFixture>
         for (var i = 0; i < 10; i++)
             Assert.Equal("Wrong name or password.", ServerFixture.Failure(await f.SignIn("login", Form("Nobody " + i + Guid.NewGuid().ToString("N")[..6], "secret-1"))));
         Assert.Equal("Wrong name or password.", ServerFixture.Failure(await f.SignIn("login", Form("Nobody else", "secret-1"))));
-        Assert.StartsWith("Too many failed sign-ins", ServerFixture.Failure(await f.SignIn("login", Form(name, "right-one"))));
-        f.TestClock.Advance(TimeSpan.FromSeconds(1.1));
+        Assert.StartsWith("Too many failed sign-ins", await Refused(name, "right-one", TimeSpan.FromSeconds(1)));
         ServerFixture.Ok(await f.SignIn("login", Form(name, "right-one")));
         f.TestClock.Advance(TimeSpan.FromHours(2));
+    }
+
+    [Fact]
+    public void Password_checks_at_once_are_bounded_per_account_address_and_network()
+    {
+        var guard = new LoginGuard(new SignInSettings());
+        var slots = new List<IDisposable?>
+        {
+            guard.Enter("10.1.0.1/32", "10.1.0.0/24", "hxa"),
+            guard.Enter("10.1.0.1/32", "10.1.0.0/24", "hxb"),
+        };
+        Assert.All(slots, Assert.NotNull);
+        // A third check from the address, a second for an account, a fifth from the network: refused.
+        Assert.Null(guard.Enter("10.1.0.1/32", "10.1.0.0/24", "hxc"));
+        Assert.Null(guard.Enter("10.1.0.2/32", "10.1.0.0/24", "hxa"));
+        slots.Add(guard.Enter("10.1.0.2/32", "10.1.0.0/24", null));
+        slots.Add(guard.Enter("10.1.0.3/32", "10.1.0.0/24", "hxd"));
+        Assert.All(slots, Assert.NotNull);
+        Assert.Null(guard.Enter("10.1.0.4/32", "10.1.0.0/24", "hxe"));
+        // Another network goes on meanwhile, and a check that ends frees its slots.
+        using (var other = guard.Enter("10.2.0.1/32", "10.2.0.0/24", "hxe")) Assert.NotNull(other);
+        slots[0]!.Dispose();
+        slots[0]!.Dispose();
+        Assert.NotNull(guard.Enter("10.1.0.4/32", "10.1.0.0/24", "hxa"));
+        Assert.Null(guard.Enter("10.1.0.5/32", "10.1.0.0/24", "hxf"));
     }
 }

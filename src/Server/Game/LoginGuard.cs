@@ -2,12 +2,14 @@ namespace Hexaria.Server.Game;
 
 /// <summary>
 /// This instance's watch over password checks: failed log-ins per client address, with the wait they earn, and
-/// the checks running now, at most one per account and two per address, so that a flood of guesses from one
-/// place takes at most that much of the processor while everyone else's log-ins go on.
+/// the checks running now, at most one per account, two per address and four per network (an IPv4 /24, an IPv6
+/// /64), so that a flood of guesses from one place takes at most that much of the processor while everyone else's
+/// log-ins go on.
 /// </summary>
 internal sealed class LoginGuard(SignInSettings settings)
 {
     private const int ChecksPerAddress = 2;
+    private const int ChecksPerNetwork = 4;
     private static readonly long ForgetAfterMs = (long)TimeSpan.FromHours(1).TotalMilliseconds;
     private const int PruneAbove = 50_000;
 
@@ -34,14 +36,18 @@ internal sealed class LoginGuard(SignInSettings settings)
         }
     }
 
-    /// <summary>A slot for one password check, or null when the address or the account has as many running as allowed.</summary>
-    public IDisposable? Enter(string address, string? accountId)
+    /// <summary>
+    /// A slot for one password check, or null when the address, its network or the account has as many running as
+    /// allowed.
+    /// </summary>
+    public IDisposable? Enter(string address, string network, string? accountId)
     {
-        var keys = accountId is null ? new[] { "a:" + address } : new[] { "a:" + address, "u:" + accountId };
+        var keys = accountId is null ? new[] { "a:" + address, "n:" + network } : new[] { "a:" + address, "n:" + network, "u:" + accountId };
         lock (_gate)
         {
             if (_running.GetValueOrDefault(keys[0]) >= ChecksPerAddress) return null;
-            if (keys.Length > 1 && _running.ContainsKey(keys[1])) return null;
+            if (_running.GetValueOrDefault(keys[1]) >= ChecksPerNetwork) return null;
+            if (keys.Length > 2 && _running.ContainsKey(keys[2])) return null;
             foreach (var k in keys) _running[k] = _running.GetValueOrDefault(k) + 1;
         }
         return new Slot(this, keys);

@@ -97,7 +97,7 @@ internal sealed partial class SignInEndpoints
         if (error is not null) return Envelope.Fail(error);
         if (await _store.AccountByLoginAsync(login) is not null) return Envelope.Fail("That name is taken.");
         var salt = RandomNumberGenerator.GetBytes(16);
-        var hash = await Task.Run(() => Hash(password, salt, _settings.HashIterations));
+        var hash = await HashAsync(password, salt, _settings.HashIterations);
         var parts = name.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var account = new SignInAccount(NewId(), login, parts.Length > 0 ? parts[0] : name, parts.Length > 1 ? parts[1] : "",
             salt, hash, _settings.HashIterations, 0, 0, 0);
@@ -120,21 +120,22 @@ internal sealed partial class SignInEndpoints
 
     /// <summary>
     /// Checks a password against the account of the login, within the limits on failed log-ins: an address or an
-    /// account that must wait gets no check at all, and a check runs outside any lock. A good check clears the
-    /// account's failures and re-hashes a hash of fewer iterations than the settings ask.
+    /// account that must wait gets no check at all, only a refusal after a pause, and a check runs outside any lock,
+    /// on a thread of its own. A good check clears the account's failures and re-hashes a hash of fewer iterations
+    /// than the settings ask.
     /// </summary>
     private async Task<(SignInAccount? Account, string? Refusal)> CheckPasswordAsync(string login, string password, HttpContext ctx)
     {
         var address = RequestLimits.AddressKey(ctx);
         var now = NowMs;
-        if (_guard.AddressWait(address, now) is { } addressWait) return (null, TryLater(addressWait));
+        if (_guard.AddressWait(address, now) is { } addressWait) return await RefusedAsync(addressWait, ctx);
         var account = await _store.AccountByLoginAsync(login);
-        if (account is not null && account.WaitUntilMs > now) return (null, TryLater(account.WaitUntilMs - now));
-        using var slot = _guard.Enter(address, account?.Id);
-        if (slot is null) return (null, TryLater(1000));
+        if (account is not null && account.WaitUntilMs > now) return await RefusedAsync(account.WaitUntilMs - now, ctx);
+        using var slot = _guard.Enter(address, RequestLimits.NetworkKey(ctx), account?.Id);
+        if (slot is null) return await RefusedAsync(1000, ctx);
 
-        var good = account is not null && await Task.Run(() =>
-            CryptographicOperations.FixedTimeEquals(account.Hash, Hash(password, account.Salt, account.Iterations)));
+        var good = account is not null && await HashAsync(password, account.Salt, account.Iterations) is var hash
+                   && CryptographicOperations.FixedTimeEquals(account.Hash, hash);
         now = NowMs;
         if (!good)
         {
@@ -147,14 +148,42 @@ internal sealed partial class SignInEndpoints
         if (account!.Iterations < _settings.HashIterations)
         {
             var salt = RandomNumberGenerator.GetBytes(16);
-            rehash = (salt, await Task.Run(() => Hash(password, salt, _settings.HashIterations)), _settings.HashIterations);
+            rehash = (salt, await HashAsync(password, salt, _settings.HashIterations), _settings.HashIterations);
         }
         if (rehash is not null || account.Failures > 0 || account.WaitUntilMs > 0) await _store.RecordGoodLoginAsync(account.Id, rehash);
         return (account, null);
     }
 
+    /// <summary>
+    /// A try that must wait is answered only after a pause of the wait, up to <see cref="SignInSettings.RefusedPauseSeconds"/>:
+    /// a client that keeps trying then ties up its own connection rather than the server's processors.
+    /// </summary>
+    private async Task<(SignInAccount?, string?)> RefusedAsync(long waitMs, HttpContext ctx)
+    {
+        var pause = Math.Min(waitMs, (long)(_settings.RefusedPauseSeconds * 1000));
+        if (pause > 0)
+        {
+            try
+            {
+                await Task.Delay(TimeSpan.FromMilliseconds(pause), _clock, ctx.RequestAborted);
+            }
+            catch (OperationCanceledException)
+            {
+                // The client went away; nobody reads the answer.
+            }
+        }
+        return (null, TryLater(waitMs - pause));
+    }
+
     private static string TryLater(long waitMs) =>
         $"Too many failed sign-ins; try again in {Math.Max(1, (waitMs + 999) / 1000).ToString(CultureInfo.InvariantCulture)} s.";
+
+    /// <summary>
+    /// A password's hash, worked out on a thread of its own: the hash takes a core for a long moment, which the
+    /// thread pool's request threads keep for everyone's requests.
+    /// </summary>
+    private static Task<byte[]> HashAsync(string password, byte[] salt, int iterations) =>
+        Task.Factory.StartNew(() => Hash(password, salt, iterations), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Ends every sign-in of the account: its proofs, this one and all older ones, are refused from now on.</summary>
     private async Task<IResult> Logout(FormInput f, HttpContext ctx)
@@ -176,7 +205,7 @@ internal sealed partial class SignInEndpoints
         var (account, refusal) = await CheckPasswordAsync(login, password, ctx);
         if (account is null) return Envelope.Fail(refusal!);
         var salt = RandomNumberGenerator.GetBytes(16);
-        var hash = await Task.Run(() => Hash(fresh, salt, _settings.HashIterations));
+        var hash = await HashAsync(fresh, salt, _settings.HashIterations);
         var version = await _store.RaiseProofVersionAsync(account.Id, (salt, hash, _settings.HashIterations));
         return Envelope.Ok(SignedIn(account, network, version));
     }

@@ -276,16 +276,19 @@ static async Task<string> SignInFlood(BenchServer server, int seconds)
     }
     var alone = await GoodLogins(10);
     using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(5, seconds)));
-    long wrong = 0;
+    long wrong = 0, refused = 0;
     // The flood guesses another account's password from 32 addresses of its own.
+    var floodCpu = server.Cpu();
+    var floodClock = Stopwatch.StartNew();
     var flood = Enumerable.Range(0, 32).Select(async c =>
     {
         while (!stop.IsCancellationRequested)
         {
             try
             {
-                await SignIn("login", "10.66.0." + (c + 1), ("name", victim), ("password", "wrong-password-" + c));
-                Interlocked.Increment(ref wrong);
+                var r = await SignIn("login", "10.66.0." + (c + 1), ("name", victim), ("password", "wrong-password-" + c));
+                var msg = r.TryGetProperty("msg", out var m) ? m.GetString() ?? "" : "";
+                Interlocked.Increment(ref msg.StartsWith("Too many", StringComparison.Ordinal) ? ref refused : ref wrong);
             }
             catch (HttpRequestException)
             {
@@ -295,8 +298,10 @@ static async Task<string> SignInFlood(BenchServer server, int seconds)
     await Task.Delay(500);
     var during = await GoodLogins(10);
     await Task.WhenAll(flood);
-    return $"good log-in median {alone[alone.Length / 2]:F0} ms alone, {during[during.Length / 2]:F0} ms (max {during[^1]:F0}) during a flood " +
-           $"of {wrong} wrong passwords for another account from 32 other addresses";
+    var cores = (server.Cpu() - floodCpu).TotalSeconds / floodClock.Elapsed.TotalSeconds;
+    return $"good log-in median {alone[alone.Length / 2]:F0} ms (max {alone[^1]:F0}) alone, {during[during.Length / 2]:F0} ms (max {during[^1]:F0}) during a flood " +
+           $"that kept {cores:F2} cores of the server busy, " +
+           $"of {wrong + refused} wrong passwords ({refused} refused unchecked) for another account from 32 other addresses";
 }
 
 int Arg(string name, int fallback)
