@@ -92,6 +92,11 @@ public static class ServerApp
         });
 
         clock ??= TimeProvider.System;
+        if (gameStore is SqlGameStore sql)
+        {
+            sql.Clock = clock;
+            sql.UsedSecretsPerIdentity = settings.UsedSecretsPerIdentity;
+        }
         var log = app.Logger;
         foreach (var tester in settings.Testers)
             gameStore.SetTesterAsync(tester, true).GetAwaiter().GetResult();

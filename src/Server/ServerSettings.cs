@@ -48,6 +48,12 @@ public sealed class ServerSettings
         ["com.torvane.hexaria.pack_12"] = 99.99m,
     };
 
+    /// <summary>
+    /// Used secrets a server identity keeps, the most recently used: each installation that takes the identity over
+    /// uses one of its own, and one whose installation has not used it since this many others were used is deleted.
+    /// </summary>
+    public int UsedSecretsPerIdentity { get; set; } = 32;
+
     /// <summary>Request limits per address and per identity.</summary>
     public RateLimitSettings RateLimits { get; set; } = new();
 

@@ -64,6 +64,8 @@ public sealed class PostgresGameStore : SqlGameStore
             NULL;
         END $$;
         """,
+        // The last use of each used secret.
+        StoreSchema.SecretUse(D),
     ];
 
     protected override async Task<DbConnection> OpenReaderAsync() => await _source.OpenConnectionAsync().ConfigureAwait(false);

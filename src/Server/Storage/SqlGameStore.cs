@@ -146,7 +146,7 @@ public abstract partial class SqlGameStore : IGameStore
 
     // ---- statements (named, so that a test can ask the planner about each) ----
 
-    private const string SecretsOf = "SELECT hash, used FROM secrets WHERE uid = @u";
+    private const string SecretsOf = "SELECT hash, used, last_used_ms FROM secrets WHERE uid = @u";
 
     private const string SummarySelect = """
         SELECT p.uid, p.level, p.app_instance_id, p.name, p.is_tester, p.cmd, p.cmd_timestamp, p.last_save_ms, p.likes,
@@ -292,26 +292,41 @@ public abstract partial class SqlGameStore : IGameStore
 
     // ---- identities ----
 
+    /// <summary>The clock of the secrets' last uses: the server's own.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>
-    /// Secrets found in use, by identity and hash. A used secret is never deleted (only unused ones are pruned), so one
-    /// that checked out once stays good on every instance, and later requests need not read the identity's secrets.
-    /// Bounded: emptied when full.
+    /// Used secrets an identity keeps: the most recently used ones. When a secret is used for the first time, the
+    /// identity's used secrets beyond this many are deleted, least recently used first.
     /// </summary>
-    private readonly ConcurrentDictionary<(long Uid, UInt128 Low, UInt128 High), bool> _usedSecrets = new();
+    public int UsedSecretsPerIdentity { get; set; } = 32;
+
+    /// <summary>How stale a secret's recorded last use may get before a use records it again.</summary>
+    private const long SecretUseRecordedEveryMs = 3_600_000;
+
+    private long NowMs => Clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>
+    /// Secrets found in use, by identity and hash, with the last use the store holds for each: a request with one
+    /// whose last use is recent need not read the identity's secrets. Bounded: emptied when full.
+    /// </summary>
+    private readonly ConcurrentDictionary<(long Uid, UInt128 Low, UInt128 High), long> _usedSecrets = new();
     private const int UsedSecretsMax = 100_000;
 
     private static (long, UInt128, UInt128) SecretKey(long uid, ReadOnlySpan<byte> hash) =>
         (uid, MemoryMarshal.Read<UInt128>(hash), MemoryMarshal.Read<UInt128>(hash[16..]));
 
-    /// <summary>Whether the secret is known to be one the identity uses (then its secrets need no reading).</summary>
+    /// <summary>Whether the secret is known to be one the identity uses, with a recent last use (then its secrets need no reading).</summary>
     private bool KnownUsed(long? uid, string secret) =>
-        uid is long u && secret.Length > 0 && _usedSecrets.ContainsKey(SecretKey(u, Secrets.Hash(secret)));
+        uid is long u && secret.Length > 0 && _usedSecrets.TryGetValue(SecretKey(u, Secrets.Hash(secret)), out var lastUse)
+        && NowMs - lastUse < SecretUseRecordedEveryMs;
 
     private async Task<Auth> CheckSecretsAsync(long? uid, string secret, DbDataReader r)
     {
         var given = Secrets.Hash(secret);
         var matched = (byte[]?)null;
         var used = true;
+        var lastUse = 0L;
         while (await r.ReadAsync().ConfigureAwait(false))
         {
             var hash = (byte[])r.GetValue(0);
@@ -319,22 +334,42 @@ public abstract partial class SqlGameStore : IGameStore
             {
                 matched = hash;
                 used = L(r, 1) != 0;
+                lastUse = L(r, 2);
             }
         }
         if (uid is null) return Auth.Anonymous;
         if (secret.Length == 0 || matched is null) return Auth.Refused;
-        if (!used)
+        var now = NowMs;
+        if (!used || now - lastUse >= SecretUseRecordedEveryMs)
         {
-            // From its first use on, a secret is an installation's working secret and is never pruned.
-            await Write((c, tx) =>
+            var keep = Math.Max(1, UsedSecretsPerIdentity);
+            var dropped = await Write((c, tx) =>
             {
-                Exec(c, tx, "UPDATE secrets SET used = 1 WHERE uid = @u AND hash = @h", ("@u", uid.Value), ("@h", matched));
-                return 0;
+                Exec(c, tx, "UPDATE secrets SET used = 1, last_used_ms = @now WHERE uid = @u AND hash = @h",
+                    ("@now", now), ("@u", uid.Value), ("@h", matched));
+                // A secret used for the first time is one more working secret: the identity keeps its most recently used few.
+                return used ? [] : DropLeastRecentlyUsed(c, tx, uid.Value, keep);
             }).ConfigureAwait(false);
+            foreach (var hash in dropped) _usedSecrets.TryRemove(SecretKey(uid.Value, hash), out _);
+            lastUse = now;
         }
         if (_usedSecrets.Count >= UsedSecretsMax) _usedSecrets.Clear();
-        _usedSecrets[SecretKey(uid.Value, matched)] = true;
+        _usedSecrets[SecretKey(uid.Value, matched)] = lastUse;
         return Auth.Ok;
+    }
+
+    /// <summary>Deletes the identity's used secrets beyond the <paramref name="keep"/> most recently used; answers their hashes.</summary>
+    private static List<byte[]> DropLeastRecentlyUsed(DbConnection c, DbTransaction tx, long uid, int keep)
+    {
+        using var del = Cmd(c, tx, """
+            DELETE FROM secrets WHERE uid = @u AND used <> 0 AND hash NOT IN
+                (SELECT hash FROM secrets WHERE uid = @u AND used <> 0 ORDER BY last_used_ms DESC, created_ms DESC LIMIT @keep)
+            RETURNING hash
+            """, ("@u", uid), ("@keep", keep));
+        using var r = del.ExecuteReader();
+        var hashes = new List<byte[]>();
+        while (r.Read()) hashes.Add((byte[])r.GetValue(0));
+        return hashes;
     }
 
     public Task<Auth> AuthenticateAsync(long? uid, string secret) => KnownUsed(uid, secret)
@@ -409,10 +444,10 @@ public abstract partial class SqlGameStore : IGameStore
     private static string AddSecret(DbConnection c, DbTransaction tx, long uid, long nowMs, bool used, string? given = null)
     {
         var secret = given ?? Secrets.NewSecret();
-        Exec(c, tx, "INSERT INTO secrets(uid, hash, created_ms, used) VALUES(@u, @h, @now, @used) ON CONFLICT DO NOTHING",
-            ("@u", uid), ("@h", Secrets.Hash(secret)), ("@now", nowMs), ("@used", used ? 1 : 0));
-        // Secrets handed out but never used are kept to the newest few; used ones stay, so that no
-        // number of takeovers can push out the secret an installation works with.
+        Exec(c, tx, "INSERT INTO secrets(uid, hash, created_ms, used, last_used_ms) VALUES(@u, @h, @now, @used, @last) ON CONFLICT DO NOTHING",
+            ("@u", uid), ("@h", Secrets.Hash(secret)), ("@now", nowMs), ("@used", used ? 1 : 0), ("@last", used ? nowMs : 0L));
+        // Secrets handed out but never used are kept to the newest few; used ones are pruned only when another one
+        // is used, so that takeovers nobody goes on with never push out the secret an installation works with.
         Exec(c, tx, """
             DELETE FROM secrets WHERE uid = @u AND used = 0 AND created_ms <
                 (SELECT MIN(created_ms) FROM (SELECT created_ms FROM secrets WHERE uid = @u AND used = 0 ORDER BY created_ms DESC LIMIT @keep) k)

@@ -87,6 +87,8 @@ public sealed class SqliteGameStore : SqlGameStore
         StoreSchema.Saves(D),
         // Sign-in accounts, credited receipts, the designs a voter was shown, the bytes of a design's pictures.
         StoreSchema.Accounts(D),
+        // The last use of each used secret.
+        StoreSchema.SecretUse(D),
     ];
 
     // Readers stay open between requests and keep their statements compiled.

@@ -125,6 +125,13 @@ internal static class StoreSchema
 
         """;
 
+    /// <summary>A step: when each used secret was last used, so that an identity keeps the most recently used ones.</summary>
+    public static string SecretUse(SqlDialect d) => $"""
+        ALTER TABLE secrets ADD COLUMN last_used_ms {d.Int64} NOT NULL DEFAULT 0;
+        UPDATE secrets SET last_used_ms = created_ms WHERE used <> 0;
+
+        """;
+
     /// <summary>A step: sign-in accounts, credited receipts, the designs a voter was shown, the bytes of a design's pictures.</summary>
     public static string Accounts(SqlDialect d) => $"""
         CREATE TABLE signin_accounts(
