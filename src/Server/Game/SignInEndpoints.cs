@@ -73,6 +73,7 @@ internal sealed partial class SignInEndpoints
     private const string Unavailable = "Sign-in is not available on this server.";
     private const string WrongLogin = "Wrong name or password.";
     private const string Refused = "The sign-in is not valid.";
+    private const string Busy = "Too many sign-ins at once; try again in a moment.";
 
     /// <summary>The name, password and network of a sign-up or log-in; an error text when one is not acceptable.</summary>
     private static (string Name, string Login, string Password, string Network, string? Error) Credentials(FormInput f, string passwordField = "password")
@@ -97,7 +98,12 @@ internal sealed partial class SignInEndpoints
         if (error is not null) return Envelope.Fail(error);
         if (await _store.AccountByLoginAsync(login) is not null) return Envelope.Fail("That name is taken.");
         var salt = RandomNumberGenerator.GetBytes(16);
-        var hash = await HashAsync(password, salt, _settings.HashIterations);
+        byte[] hash;
+        using (var slot = _guard.Enter(RequestLimits.AddressKey(ctx), RequestLimits.NetworkKey(ctx), null))
+        {
+            if (slot is null) return Envelope.Fail(await BusyAsync(ctx));
+            hash = await HashAsync(password, salt, _settings.HashIterations);
+        }
         var parts = name.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var account = new SignInAccount(NewId(), login, parts.Length > 0 ? parts[0] : name, parts.Length > 1 ? parts[1] : "",
             salt, hash, _settings.HashIterations, 0, 0, 0);
@@ -132,7 +138,7 @@ internal sealed partial class SignInEndpoints
         var account = await _store.AccountByLoginAsync(login);
         if (account is not null && account.WaitUntilMs > now) return await RefusedAsync(account.WaitUntilMs - now, ctx);
         using var slot = _guard.Enter(address, RequestLimits.NetworkKey(ctx), account?.Id);
-        if (slot is null) return await RefusedAsync(1000, ctx);
+        if (slot is null) return (null, await BusyAsync(ctx));
 
         var good = account is not null && await HashAsync(password, account.Salt, account.Iterations) is var hash
                    && CryptographicOperations.FixedTimeEquals(account.Hash, hash);
@@ -158,21 +164,30 @@ internal sealed partial class SignInEndpoints
     /// A try that must wait is answered only after a pause of the wait, up to <see cref="SignInSettings.RefusedPauseSeconds"/>:
     /// a client that keeps trying then ties up its own connection rather than the server's processors.
     /// </summary>
-    private async Task<(SignInAccount?, string?)> RefusedAsync(long waitMs, HttpContext ctx)
+    private async Task<(SignInAccount?, string?)> RefusedAsync(long waitMs, HttpContext ctx) =>
+        (null, TryLater(waitMs - await PauseAsync(waitMs, ctx)));
+
+    /// <summary>A try that finds as many checks running as its address, network or account may have: refused after a pause.</summary>
+    private async Task<string> BusyAsync(HttpContext ctx)
+    {
+        await PauseAsync(1000, ctx);
+        return Busy;
+    }
+
+    /// <summary>Pauses for the wait, up to the longest pause; answers how long it paused.</summary>
+    private async Task<long> PauseAsync(long waitMs, HttpContext ctx)
     {
         var pause = Math.Min(waitMs, (long)(_settings.RefusedPauseSeconds * 1000));
-        if (pause > 0)
+        if (pause <= 0) return 0;
+        try
         {
-            try
-            {
-                await Task.Delay(TimeSpan.FromMilliseconds(pause), _clock, ctx.RequestAborted);
-            }
-            catch (OperationCanceledException)
-            {
-                // The client went away; nobody reads the answer.
-            }
+            await Task.Delay(TimeSpan.FromMilliseconds(pause), _clock, ctx.RequestAborted);
         }
-        return (null, TryLater(waitMs - pause));
+        catch (OperationCanceledException)
+        {
+            // The client went away; nobody reads the answer.
+        }
+        return pause;
     }
 
     private static string TryLater(long waitMs) =>
