@@ -118,7 +118,7 @@ public sealed class HexariaApp : IDisposable
 
     /// <summary>
     /// On workers, so that the window opens at once: the UI fonts, the JSON reader's descriptions of what the
-    /// start reads, the drawing library, and for the game the clips that leaving the loading screen plays.
+    /// start reads, the built-in sprites, and for the game the clips that leaving the loading screen plays.
     /// </summary>
     private static void WarmUp(DesktopOptions options)
     {
@@ -129,7 +129,9 @@ public sealed class HexariaApp : IDisposable
             if (game) Hexaria.Game.Art.Sounds.SoundBook.Prepare(SoundController.StartClips);
             Json.WarmUp(StartupSteps.JsonTypes);
         });
-        Task.Run(Hexaria.Game.Art.ArtBook.WarmUp);
+        // The built-in sprites (the loading screen's, the windows', the menu's, the board's) are drawn on workers
+        // while the window opens and the loading screen runs; their first use on the main thread only uploads them.
+        Hexaria.Game.Art.ArtBook.PrepareBuiltIn();
     }
 
     /// <summary>

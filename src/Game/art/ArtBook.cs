@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using SkiaSharp;
 
@@ -14,6 +15,8 @@ public static class ArtBook
     private static readonly Dictionary<string, SpriteRecipe> _recipes = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Sprite> _cache = new(StringComparer.Ordinal);
     private static readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    // Pictures drawn ahead on workers (see Prepare), each with the recipe it was drawn from; taken by Get.
+    private static readonly ConcurrentDictionary<string, (SpriteRecipe Recipe, Lazy<Image> Pixels)> _prepared = new(StringComparer.Ordinal);
     private static Sprite? _placeholder;
 
     static ArtBook()
@@ -25,11 +28,37 @@ public static class ArtBook
     public static IReadOnlyCollection<string> Names => _recipes.Keys;
 
     /// <summary>
-    /// Loads the drawing library (its first use sets up its font manager) and the recipe table on the
-    /// calling thread, a worker at start-up, so that the first sprite drawn on the main thread does not
-    /// wait for them. Caches nothing.
+    /// Draws the pictures of these sprites on worker threads, so that their first <see cref="Get"/> on the main
+    /// thread only makes the texture. Called on the main thread (it reads the recipe table); names that are
+    /// unknown, already made or already under way are skipped. A <see cref="Get"/> of a picture a worker has
+    /// not started draws it itself, and one a worker is drawing waits for it: each picture is drawn once.
     /// </summary>
-    public static void WarmUp() => Rasterise(ArtRecipes.Placeholder);
+    public static void Prepare(IEnumerable<string> names, int workers = 4)
+    {
+        var queue = new List<Lazy<Image>>();
+        foreach (var name in names)
+        {
+            if (string.IsNullOrEmpty(name) || _cache.ContainsKey(name) || _prepared.ContainsKey(name) || !_recipes.TryGetValue(name, out var recipe)) continue;
+            var pixels = new Lazy<Image>(() => Rasterise(recipe), LazyThreadSafetyMode.ExecutionAndPublication);
+            _prepared[name] = (recipe, pixels);
+            queue.Add(pixels);
+        }
+        if (queue.Count == 0) return;
+        // Workers take the pictures in the order given, so the ones needed first are drawn first.
+        int next = -1;
+        for (int i = 0; i < Math.Clamp(workers, 1, queue.Count); i++)
+            Task.Run(() =>
+            {
+                for (int k; (k = Interlocked.Increment(ref next)) < queue.Count;)
+                {
+                    try { _ = queue[k].Value; }
+                    catch (Exception e) { Log.Exception(e, "[ ArtBook ] Prepare"); }
+                }
+            });
+    }
+
+    /// <summary>Every built-in sprite, drawn ahead on workers (see <see cref="Prepare"/>).</summary>
+    public static void PrepareBuiltIn() => Prepare(ArtRecipes.BuiltIn().Select(r => r.Name).ToList());
 
     public static bool Has(string name) => !string.IsNullOrEmpty(name) && _recipes.ContainsKey(name);
 
@@ -44,6 +73,7 @@ public static class ArtBook
         }
         _recipes[name] = recipe;
         _cache.Remove(name);
+        _prepared.TryRemove(name, out _);
     }
 
     /// <summary>The sprite of that name; an unknown name logs an error and gives the placeholder.</summary>
@@ -56,7 +86,9 @@ public static class ArtBook
             if (_reportedMissing.Add(key)) Log.Error($"Error: [ ArtBook ] no sprite named '{key}'");
             return Placeholder;
         }
-        var sprite = Build(name, recipe);
+        var sprite = _prepared.TryRemove(name, out var ahead) && ReferenceEquals(ahead.Recipe, recipe)
+            ? Build(name, recipe, ahead.Pixels.Value)
+            : Build(name, recipe);
         _cache[name] = sprite;
         return sprite;
     }
@@ -70,9 +102,9 @@ public static class ArtBook
     /// <summary>The magenta checker shown in place of a missing sprite.</summary>
     public static Sprite Placeholder => _placeholder ??= Build(ArtNames.Missing, ArtRecipes.Placeholder);
 
-    private static Sprite Build(string name, SpriteRecipe recipe)
+    private static Sprite Build(string name, SpriteRecipe recipe, Image? pixels = null)
     {
-        var texture = new Texture2D(Rasterise(recipe), name);
+        var texture = new Texture2D(pixels ?? Rasterise(recipe), name);
         return new Sprite(texture, null, recipe.Pivot, recipe.PixelsPerUnit, recipe.Border, name);
     }
 

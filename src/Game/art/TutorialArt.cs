@@ -45,6 +45,16 @@ public static class TutorialArt
         ArtBook.Register(Arrow, new SpriteRecipe(170, 230, DrawArrow) { Pivot = new Vector2(0.5f, 1f) });
     }
 
+    /// <summary>
+    /// Draws the tutorial's pictures on workers ahead of the first tutorial (the girl's poses take several
+    /// milliseconds each); called on the main thread.
+    /// </summary>
+    public static void Prepare()
+    {
+        EnsureRegistered();
+        ArtBook.Prepare(new[] { GirlIdle, GirlClap, GirlPresentation, GirlPortrait, Finger, FingerArrows, Arrow, GirlIdleBlink, GirlClapOpen });
+    }
+
     private enum Pose { Idle, Clap, ClapOpen, Presentation }
 
     private static readonly SKColor Skin = Sk("#F7CDB0"), SkinShade = Sk("#E9AE8E"), Hair = Sk("#6B3F2E"), HairLight = Sk("#8A5640");

@@ -208,6 +208,34 @@ public class ArtBookTests
     }
 
     [Fact]
+    public void Prepared_sprites_are_drawn_once_equal_the_main_threads_and_a_replaced_recipe_is_drawn_anew()
+    {
+        int drawsA = 0, drawsOld = 0, drawsNew = 0;
+        static void Disc(SKCanvas c, int w, int h)
+        {
+            using var paint = new SKPaint { Color = SKColors.Orange, IsAntialias = true };
+            c.DrawCircle(w / 2f, h / 2f, w / 3f, paint);
+        }
+        ArtBook.Register("test_prepared_a", new SpriteRecipe(64, 64, (c, w, h) => { Interlocked.Increment(ref drawsA); Disc(c, w, h); }));
+        ArtBook.Register("test_prepared_b", new SpriteRecipe(32, 32, (c, _, _) => { Interlocked.Increment(ref drawsOld); c.Clear(SKColors.Red); }));
+        ArtBook.Register("test_direct", new SpriteRecipe(64, 64, Disc));
+
+        ArtBook.Prepare(new[] { "test_prepared_a", "test_prepared_b", "no_such_sprite" });
+        ArtBook.Register("test_prepared_b", new SpriteRecipe(16, 16, (c, _, _) => { Interlocked.Increment(ref drawsNew); c.Clear(SKColors.Blue); }));
+
+        var a = ArtBook.Get("test_prepared_a");
+        Assert.Equal(ArtBook.Get("test_direct").Texture.Image.Pixels, a.Texture.Image.Pixels);
+        Assert.Same(a, ArtBook.Get("test_prepared_a"));
+        Assert.Equal(1, drawsA);
+
+        var b = ArtBook.Get("test_prepared_b");
+        Assert.Equal(Color.Blue, b.Texture.Image.GetPixel(0, 0));
+        Assert.Equal(1, drawsNew);
+        Assert.InRange(drawsOld, 0, 1);
+        Assert.False(Log.Contains(LogLevel.Error, "no_such_sprite"));
+    }
+
+    [Fact]
     public void Pixels_are_straight_alpha_with_colour_bled_into_clear_edges()
     {
         // The cell tile's middle is white at low alpha: premultiplied it would come out grey.

@@ -3,9 +3,11 @@ using System.Globalization;
 using Hexaria.Game.App.Localization;
 using Hexaria.Game.App.Scenes;
 using Hexaria.Game.App.Windows;
+using Hexaria.Game.Art;
 using Hexaria.Game.Data.Content;
 using Hexaria.Game.Data.Save;
 using Hexaria.Game.Design;
+using Hexaria.Game.Guidance;
 using Hexaria.Game.Services.Analytics;
 
 namespace Hexaria.Game.App.Startup;
@@ -103,6 +105,8 @@ public class LoadApplication : Component
         }
         perf?.Note("start-up steps of 2 ms or more: " + string.Join(", ", slow));
         perf?.Milestone("managers made");
+        // A player who has not seen the menu's welcome meets the tutorial's girl as soon as the menu shows.
+        if (!TutorialManager.IsTutorialCompleted(TutorialManager._MAINMENU_INTRO_TUTORIAL)) TutorialArt.Prepare();
         SetProgress(1f);
         if (ChallengeScenes.TryOpenStartChallenge()) return;
         // The loading screen stays up while the menu is built: no shutter to close over it.
