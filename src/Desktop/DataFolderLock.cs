@@ -26,8 +26,10 @@ public sealed class DataFolderLock : IDisposable
             var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}.tmp");
             using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.DeleteOnClose))
             {
+                // The file systems' own space check at write time finds a full disk as the save's and the database's
+                // writes would meet it; no sync to the disk, which on a busy machine holds the start for tens of ms.
                 fs.Write(new byte[ProbeBytes]);
-                fs.Flush(flushToDisk: true);
+                fs.Flush(flushToDisk: false);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
