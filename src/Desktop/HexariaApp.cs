@@ -29,17 +29,29 @@ public sealed class HexariaApp : IDisposable
     private bool _disposed;
     private readonly DataFolderLock _folder;
 
-    private HexariaApp(DesktopOptions options, EmbeddedServer server, GameHost host, DataFolderLock folder)
+    private readonly Task<EmbeddedServer> _serverStart;
+    private readonly Task _addressesSet;
+
+    private HexariaApp(DesktopOptions options, Task<EmbeddedServer> serverStart, Task addressesSet, GameHost host, DataFolderLock folder)
     {
         Options = options;
-        Server = server;
+        _serverStart = serverStart;
+        _addressesSet = addressesSet;
         Host = host;
         _folder = folder;
     }
 
     public DesktopOptions Options { get; }
-    public EmbeddedServer Server { get; }
     public GameHost Host { get; }
+
+    /// <summary>The embedded server; waits for its start, and throws <see cref="StartupException"/> when it failed.</summary>
+    public EmbeddedServer Server => ServerStarted(_serverStart);
+
+    /// <summary>Throws <see cref="StartupException"/> when the server has failed to start (the host was told to quit).</summary>
+    public void ThrowIfServerFailed()
+    {
+        if (_serverStart.IsFaulted || _serverStart.IsCanceled) ServerStarted(_serverStart);
+    }
 
     /// <summary>The host's options the program runs with: a titled, resizable window at the engine's default size, the frame log when asked.</summary>
     public static HostOptions DefaultHostOptions(DesktopOptions options) =>
@@ -87,33 +99,35 @@ public sealed class HexariaApp : IDisposable
             serverStart.ContinueWith(t => t.Result.DisposeAsync().AsTask().Wait(), TaskContinuationOptions.OnlyOnRanToCompletion);
             throw;
         }
-        EmbeddedServer server;
-        try
+        // The first frames do not wait for the server (a first start makes its database): the game's first read of
+        // an address does. A server that fails to start ends the run with its error (see ThrowIfServerFailed).
+        var addressesSet = serverStart.ContinueWith(t =>
         {
-            server = serverStart.GetAwaiter().GetResult();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Data.Common.DbException)
-        {
-            // A database that cannot be opened or written (a full disk, a read-only file) is named with its folder.
-            host.Dispose();
-            throw new StartupException($"Hexaria could not start its local server on {Path.Combine(AppPaths.DataFolderPath, "server")}: {e.Message}");
-        }
-        catch
-        {
-            host.Dispose();
-            throw;
-        }
-        ServerAddresses.GameServerUrl = server.GameServerUrl;
-        ServerAddresses.MapUrl1 = server.MapUrl1;
-        ServerAddresses.MapUrl2 = server.MapUrl2;
-        ServerAddresses.TimeUrl1 = server.TimeUrl1;
-        ServerAddresses.TimeUrl2 = server.TimeUrl2;
-        ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
+            if (!t.IsCompletedSuccessfully) { host.Quit(); return; }
+            var server = t.Result;
+            ServerAddresses.GameServerUrl = server.GameServerUrl;
+            ServerAddresses.MapUrl1 = server.MapUrl1;
+            ServerAddresses.MapUrl2 = server.MapUrl2;
+            ServerAddresses.TimeUrl1 = server.TimeUrl1;
+            ServerAddresses.TimeUrl2 = server.TimeUrl2;
+            ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
+        }, TaskContinuationOptions.ExecuteSynchronously);
+        ServerAddresses.SetPending(addressesSet);
         DevConsoleSettings.EnabledForEveryone = options.Console || DevConsoleSettings.EnvironmentEnables();
         Constants.PurchaseStore = Constants.STORE_NAME_DESKTOP;
         if (options.Clock is { } testClock) UseClock(testClock);
         EnterFirstScene(options, content);
-        return new HexariaApp(options, server, host, folder);
+        return new HexariaApp(options, serverStart, addressesSet, host, folder);
+    }
+
+    private static EmbeddedServer ServerStarted(Task<EmbeddedServer> serverStart)
+    {
+        try { return serverStart.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Data.Common.DbException)
+        {
+            // A database that cannot be opened or written (a full disk, a read-only file) is named with its folder.
+            throw new StartupException($"Hexaria could not start its local server on {Path.Combine(AppPaths.DataFolderPath, "server")}: {e.Message}");
+        }
     }
 
     /// <summary>
@@ -197,8 +211,12 @@ public sealed class HexariaApp : IDisposable
         SceneManager.LoadScene(nameof(SceneID.LoadScreen));
     }
 
-    /// <summary>Runs the loop until the window closes or the host is asked to quit.</summary>
-    public void Run() => Host.Run();
+    /// <summary>Runs the loop until the window closes or the host is asked to quit; throws <see cref="StartupException"/> when the server failed to start.</summary>
+    public void Run()
+    {
+        Host.Run();
+        ThrowIfServerFailed();
+    }
 
     /// <summary>Closes the host and then stops serving.</summary>
     public void Dispose()
@@ -208,7 +226,12 @@ public sealed class HexariaApp : IDisposable
         try { Host.Dispose(); }
         finally
         {
-            try { StopServer(Server); }
+            try
+            {
+                // Once the server's start has ended and its addresses are set; one that failed has nothing to stop.
+                _addressesSet.Wait();
+                if (_serverStart.IsCompletedSuccessfully) StopServer(_serverStart.Result);
+            }
             finally
             {
                 ServerAddresses.Clear();

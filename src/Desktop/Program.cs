@@ -67,8 +67,20 @@ public static class Program
         {
             signals.Attach(app.Host);
             var captures = Environment.GetEnvironmentVariable(CAPTURE_VARIABLE);
-            if (string.IsNullOrEmpty(captures) || options.OpensBoard || options.RoomName is not null) app.Run();
-            else RunCapturing(app.Host, captures);
+            try
+            {
+                if (string.IsNullOrEmpty(captures) || options.OpensBoard || options.RoomName is not null) app.Run();
+                else
+                {
+                    RunCapturing(app.Host, captures);
+                    app.ThrowIfServerFailed();
+                }
+            }
+            catch (StartupException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 1;
+            }
         }
         return 0;
     }

@@ -471,6 +471,8 @@ public sealed class TrvnAnalytics : Component
 
         public IEnumerator Run(TrvnAnalytics owner)
         {
+            // The first call may come while the local server still starts: wait for its address without blocking a frame.
+            while (!ServerAddresses.AreKnown) yield return null;
             var url = BaseUrl + _path;
             var request = WebRequest.PostForm(url, _form).Send();
             yield return request;
