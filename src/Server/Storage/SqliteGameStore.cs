@@ -15,6 +15,15 @@ public sealed class SqliteGameStore : SqlGameStore
     private readonly string _connectionString;
     private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _idleReaders = new();
 
+    // SQLite counts every allocation of every connection under one process-wide mutex unless told not to; with many
+    // readers at once that mutex is where their threads queue. The setting is taken only before SQLite starts, so a
+    // process that used SQLite before its first store keeps the counting.
+    static SqliteGameStore()
+    {
+        SQLitePCL.Batteries_V2.Init();
+        SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
+
     public SqliteGameStore(string databasePath)
     {
         OwnerOnly(databasePath);
