@@ -56,4 +56,27 @@ public abstract class ConcurrencyTests<TFixture> : StoreTests<TFixture> where TF
             Assert.Equal(lastAcked[c], ServerFixture.Ok(await installs[c].Load()).GetString());
         }
     }
+
+    [SkippableFact]
+    public async Task An_identitys_saves_queued_together_are_stored_in_the_order_they_came()
+    {
+        // Saves are spread over several writers on PostgreSQL: each identity must keep to one, or a later save
+        // could commit before an earlier one and be overwritten by it.
+        var store = _f.Server.Store;
+        var now = _f.Now.ToUnixTimeMilliseconds();
+        var identities = new List<(long Uid, string Secret)>();
+        for (var i = 0; i < 5; i++) identities.Add(await store.CreateIdentityAsync(now));
+        const int saves = 200;
+        var pending = new List<Task<Storage.SaveOutcome>>();
+        for (var n = 0; n < saves; n++)
+            foreach (var (uid, _) in identities)
+                pending.Add(store.SaveAsync(new Storage.SaveRequest(uid, "", "", Storage.ProvenSocial.None, $"{{\"n\":{n}}}", n, "app", "",
+                    0, 0, null), now));
+        await Task.WhenAll(pending);
+        foreach (var (uid, secret) in identities)
+        {
+            var read = await store.ReadLoadAsync(uid, secret, Storage.ProvenSocial.None);
+            Assert.Equal($"{{\"n\":{saves - 1}}}", read.Data);
+        }
+    }
 }

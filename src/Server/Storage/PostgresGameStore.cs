@@ -15,7 +15,11 @@ public sealed class PostgresGameStore : SqlGameStore
     private const long MigrationLock = 0x4865786172696131; // any fixed number; all instances agree on it
     private readonly NpgsqlDataSource _source;
 
-    public PostgresGameStore(string connectionString)
+    // Saves are spread over this many writers: one writer's connection runs its batch in one backend, whose CPU
+    // bounds the saves a second that one writer commits.
+    private const int SaveWriters = 4;
+
+    public PostgresGameStore(string connectionString) : base(SaveWriters)
     {
         // Statements the server sends again and again are prepared on the server once per connection. The store
         // leaves no session state behind on a connection (no settings, temporary tables, listens or session locks),

@@ -18,12 +18,23 @@ public abstract partial class SqlGameStore : IGameStore
     private const int MaxUnusedSecretsPerIdentity = 10;
     private readonly GroupCommitWriter _game;
     private readonly GroupCommitWriter _analytics;
+    private readonly GroupCommitWriter[] _saves;
 
-    protected SqlGameStore()
+    /// <param name="saveWriters">
+    /// Writers that a known identity's saves are spread over, each on a connection of its own with its own group
+    /// commits (the first is the one every other write goes through). An identity's saves always take the same
+    /// writer, so they are committed in the order they came. A database with one writer at a time takes 1.
+    /// </param>
+    protected SqlGameStore(int saveWriters = 1)
     {
         _game = new GroupCommitWriter("store writer", OpenWriter);
         _analytics = new GroupCommitWriter("analytics writer", OpenWriter);
+        _saves = new GroupCommitWriter[Math.Max(1, saveWriters)];
+        _saves[0] = _game;
+        for (var i = 1; i < _saves.Length; i++) _saves[i] = new GroupCommitWriter("save writer " + i, OpenWriter);
     }
+
+    private GroupCommitWriter SaveWriter(long uid) => _saves[(int)((ulong)uid % (ulong)_saves.Length)];
 
     public abstract string Kind { get; }
 
@@ -457,10 +468,12 @@ public abstract partial class SqlGameStore : IGameStore
 
     public Task<SaveOutcome> SaveAsync(SaveRequest request, long nowMs)
     {
-        if (request.Uid is not long uid || request.UidToDisable is not null) return Write((c, tx) => Save(c, tx, request, nowMs));
+        if (request.Uid is not long uid) return Write((c, tx) => Save(c, tx, request, nowMs));
+        var writer = SaveWriter(uid);
+        if (request.UidToDisable is not null) return writer.WriteAsync((c, tx) => Save(c, tx, request, nowMs));
         // The common save of a known identity: its statements may share one round trip with the saves queued beside it.
         var row = SaveRow(request, uid, nowMs);
-        return _game.WriteAsync((c, tx) => Save(c, tx, request, nowMs),
+        return writer.WriteAsync((c, tx) => Save(c, tx, request, nowMs),
             [new BatchStatement(SaveUpdate, row), new BatchStatement(SaveText + " RETURNING uid", row)],
             values => values[0] is string name
                 ? new SaveOutcome(uid, name, null, false)
@@ -852,7 +865,7 @@ public abstract partial class SqlGameStore : IGameStore
 
     public virtual void Dispose()
     {
-        _game.Dispose();
+        foreach (var w in _saves) w.Dispose();
         _analytics.Dispose();
         GC.SuppressFinalize(this);
     }
