@@ -47,7 +47,7 @@ public static partial class DisplayCheck
             return ($"the display {display} does not answer", 0, 0);
         try
         {
-            var connection = X11.XOpenDisplay(display);
+            var connection = Connect(display);
             if (connection == IntPtr.Zero) return ($"the display {display} does not answer", 0, 0);
             try
             {
@@ -61,6 +61,47 @@ public static partial class DisplayCheck
             return (null, 0, 0); // without the X library here, the window library finds out by itself
         }
     }
+
+    private static IntPtr _kept;
+
+    /// <summary>
+    /// Keeps a connection to the X display open for the rest of the process (done before the first window opens);
+    /// false when the display does not answer. An X server resets when its last client leaves and turns clients
+    /// away for a moment: a window closed and opened again could meet that moment, and the window library then goes
+    /// on to draw through the closed window's GL functions, which ends the process. With a client of its own kept,
+    /// the server never sees its last client leave while the process runs.
+    /// </summary>
+    public static bool KeepConnected()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return true;
+        lock (Gate)
+        {
+            if (_kept != IntPtr.Zero) return true;
+            if (Problem is not null) return false;
+            try { _kept = Connect(display); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return true; }
+            return _kept != IntPtr.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Connects to the X display, trying again for about a second: a server resetting after its last client left
+    /// (another program's window just closed) turns connections away meanwhile. Zero when it does not answer.
+    /// </summary>
+    private static IntPtr Connect(string display)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var connection = X11.XOpenDisplay(display);
+            if (connection != IntPtr.Zero || attempt == ConnectAttempts) return connection;
+#pragma warning disable RS0030 // the pause between two tries of a display that is resetting, a few at most
+            Thread.Sleep(ConnectPauseMilliseconds);
+#pragma warning restore RS0030
+        }
+    }
+
+    private const int ConnectAttempts = 40, ConnectPauseMilliseconds = 25;
 
     private static bool Reaches(string host, int port)
     {

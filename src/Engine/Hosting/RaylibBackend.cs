@@ -68,6 +68,9 @@ public sealed unsafe partial class RaylibBackend : IBackend
             _graphics = _sharedGraphics;
             return;
         }
+        // Raylib goes on after a window that could not reach the display, into GL calls that end the process: the
+        // display is reached first, and the connection kept keeps its server from resetting between two windows.
+        if (!DisplayCheck.KeepConnected()) throw new InvalidOperationException("The window could not be opened: " + (DisplayCheck.Problem ?? "the display does not answer"));
         RaylibLog.Install();
         AlsaDefaultDevice.Probe();
         SoftwareRasteriserThreads();
