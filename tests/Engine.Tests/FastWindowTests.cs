@@ -73,11 +73,14 @@ public class FastWindowTests
         Assert.Equal(0, shownAtRest);
     }
 
-    [SkippableFact]
-    public void A_partially_redrawn_frame_equals_a_fully_drawn_one()
+    // A second sprite moving in the far corner is drawn again in a box of its own, not with all between the two.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_partially_redrawn_frame_equals_a_fully_drawn_one(bool farMover)
     {
         Display.Require();
-        var (damage, partial, whole) = WindowHost.Run(host =>
+        var (damage, boxes, inPlace, before, partial, whole) = WindowHost.Run(host =>
         {
             var backend = (RaylibBackend)host.Backend;
             Skip.IfNot(RaylibBackend.IsSoftwareRenderer(RaylibBackend.GlRenderer), "the partial redraw is for software rasterisers");
@@ -88,22 +91,28 @@ public class FastWindowTests
                 for (int x = 0; x < 16; x++) image.SetPixel(x, y, new Color(x / 15f, y / 15f, 0.5f, 0.3f + 0.7f * ((x + y) % 2)));
             var sprite = new Sprite(new Texture2D(image), pixelsPerUnit: 16);
             // Translucent sprites overlapping the one that moves, so that what is under it must be drawn again too.
-            var moving = new GameObject("moving");
-            for (int i = 0; i < 6; i++)
+            var moving = new List<GameObject>();
+            for (int i = 0; i < 7; i++)
             {
-                var go = i == 3 ? moving : new GameObject("s" + i);
+                if (i == 6 && !farMover) break;
+                var go = new GameObject("s" + i);
+                if (i is 3 or 6) moving.Add(go);
                 var r = go.AddComponent<SpriteRenderer>();
                 r.Sprite = sprite;
                 r.Color = new Color(1f, 1f - i * 0.1f, 0.6f + i * 0.05f, 0.6f);
                 r.SortingOrder = i;
-                go.Transform.Position = new System.Numerics.Vector3(i * 0.3f - 0.75f, i * 0.1f, 0);
+                go.Transform.Position = i == 6 ? new System.Numerics.Vector3(2f, -3.5f, 0) : new System.Numerics.Vector3(i * 0.3f - 0.75f, i * 0.1f, 0);
             }
             backend.PartialRedraw = true;
-            host.Screenshot();
-            moving.Transform.Position += new System.Numerics.Vector3(0.13f, 0.07f, 0);
+            var before = host.Screenshot()!;
+            foreach (var go in moving) go.Transform.Position += new System.Numerics.Vector3(0.13f, 0.07f, 0);
             var partial = host.Screenshot()!;
             var damage = backend.LastDamage;
-            // The same frame drawn whole on the canvas: a frame drawn straight to the window forgets what the canvas holds.
+            var boxes = backend.LastDamageBoxes.ToList();
+            bool inPlace = backend.LastShownInPlace;
+            // Where GLX can show part of the back buffer, the frame is drawn in place.
+            Assert.Equal(GlxSubBuffer.Available, inPlace);
+            // The same frame drawn whole: a frame drawn straight to the window forgets what the canvas holds.
             backend.PartialRedraw = false;
             host.Screenshot();
             backend.PartialRedraw = true;
@@ -111,16 +120,25 @@ public class FastWindowTests
             var whole = host.Screenshot()!;
             Assert.Null(backend.LastDamage);
             backend.PartialRedraw = false;
-            return (damage, partial, whole);
+            return (damage, boxes, inPlace, before, partial, whole);
         });
         Assert.NotNull(damage);
-        Assert.InRange(damage!.Value.Width * damage.Value.Height, 1, 0.25f * whole.Width * whole.Height);
+        Assert.InRange(damage!.Value.Width * damage.Value.Height, 1, (farMover ? 0.5f : 0.25f) * whole.Width * whole.Height);
         Assert.Equal(whole.Width, partial.Width);
         var differing = new List<string>();
+        var unshown = new List<string>();
         for (int y = 0; y < whole.Height; y++)
             for (int x = 0; x < whole.Width; x++)
+            {
                 if (whole.GetPixel(x, y) != partial.GetPixel(x, y)) differing.Add($"({x}, {y}) {partial.GetPixel(x, y)} against {whole.GetPixel(x, y)}");
+                // Drawn in place, the window gets only the boxes: every pixel that changed must lie in one (rows counted from the bottom).
+                if (inPlace && before.GetPixel(x, y) != whole.GetPixel(x, y) && !boxes.Any(b => b.Contains(new System.Numerics.Vector2(x + 0.5f, whole.Height - y - 0.5f))))
+                    unshown.Add($"({x}, {y})");
+            }
         Assert.True(differing.Count == 0, $"{differing.Count} pixels differ inside or outside {damage}: " + string.Join("; ", differing.Take(5)));
+        if (!inPlace) return;
+        Assert.Equal(farMover ? 2 : 1, boxes.Count);
+        Assert.True(unshown.Count == 0, $"{unshown.Count} changed pixels lie outside the boxes shown ({string.Join(", ", boxes)}): " + string.Join("; ", unshown.Take(5)));
     }
 
     [SkippableFact]

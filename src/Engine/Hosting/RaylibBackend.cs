@@ -238,10 +238,12 @@ public sealed unsafe partial class RaylibBackend : IBackend
     private readonly HashSet<Key> _keysHeld = new();
 
     /// <summary>
-    /// Under a software rasteriser a frame is drawn into a canvas the window's size and copied to the window; only
-    /// the box where the drawing changed since the canvas was last drawn is drawn again (everything when more than
-    /// half the window changed, or a 3D camera draws). Off: every frame is drawn whole. On by default for the
-    /// game's own loop; a run on a fixed step (a scripted window) draws whole frames unless it asks.
+    /// Under a software rasteriser only the box where the drawing changed since the last drawn frame is drawn again
+    /// (everything when more than half the window changed, or a 3D camera draws). Where GLX can show part of the
+    /// back buffer, the box is drawn into the back buffer, which keeps the rest, and only it is shown; elsewhere the
+    /// frame is drawn into a canvas the window's size that is copied to the window whole. Off: every frame is drawn
+    /// whole. On by default for the game's own loop; a run on a fixed step (a scripted window) draws whole frames
+    /// unless it asks.
     /// </summary>
     public bool PartialRedraw { get; set; }
 
@@ -251,12 +253,85 @@ public sealed unsafe partial class RaylibBackend : IBackend
     private RenderTexture2D _canvas;
     private readonly FrameRecording _canvasFrame = new();
     private bool _canvasValid, _onCanvas;
+    // Drawing in the back buffer, shown by copying _showBox of it; _exposed: the window lost its picture.
+    private bool _inPlace, _exposed, _drawnInPlace;
+    private readonly List<Rect> _boxes = new();
+    private readonly Sink _sink = new();
+
+    /// <summary>The boxes the last frame drawn in place was drawn again in (see <see cref="LastShownInPlace"/>); empty when it was drawn whole.</summary>
+    public IReadOnlyList<Rect> LastDamageBoxes => _boxes;
+
+    /// <summary>
+    /// Draws into the back buffer, which holds the last frame drawn this way (nothing but a swap, for a new size,
+    /// loses it): the boxes where the drawing changed, each by itself and with only the draws that reach into it,
+    /// or everything. The caller's own replay then goes to a target that keeps nothing.
+    /// </summary>
+    private IGraphics BeginInPlace(FrameRecording frame, int w, int h)
+    {
+        bool partial = _canvasValid && frame.ChangedAreas(_canvasFrame, _boxes);
+        float area = 0;
+        foreach (var b in _boxes) area += b.Width * b.Height;
+        bool whole = !partial || area > 0.5f * w * h;
+        _canvasFrame.CopyFrom(frame);
+        _canvasValid = true;
+        _inPlace = LastShownInPlace = true;
+        _showWhole = whole || _exposed;
+        _exposed = false;
+        if (whole)
+        {
+            _boxes.Clear();
+            return _graphics!;
+        }
+        var union = new Rect(0, 0, 0, 0);
+        int calls = 0;
+        double covered = 0;
+        foreach (var box in _boxes)
+        {
+            union = union.Width > 0 ? union.Union(box) : box;
+            _graphics!.Begin(w, h, box);
+            frame.Replay(_graphics, box);
+            _graphics.End();
+            calls += _graphics.DrawCalls;
+            covered += _graphics.CoveredPixels;
+        }
+        if (_boxes.Count == 0) _graphics!.End();
+        LastDamage = union;
+        _drawnInPlace = true;
+        _sink.DrawCalls = calls;
+        _sink.CoveredPixels = covered;
+        _sink.Size(w, h);
+        return _sink;
+    }
+
+    private bool _showWhole;
+
+    /// <summary>A target that keeps nothing, for a replay of what was drawn already.</summary>
+    private sealed class Sink : IGraphics
+    {
+        private int _clips;
+        public int Width { get; private set; }
+        public int Height { get; private set; }
+        public int DrawCalls { get; set; }
+        public double CoveredPixels { get; set; }
+        public void Size(int w, int h) { Width = w; Height = h; _clips = 0; }
+        public void Clear(Color color) { }
+        public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> vertices, BlendMode blend = BlendMode.Alpha) { }
+        public void PushClip(Rect rect) => _clips++;
+        public void PopClip() { if (_clips > 0) _clips--; }
+        public Rect CurrentClip => new(0, 0, Width, Height);
+        public void BeginMaterial(Material material) { }
+        public void EndMaterial() { }
+        public void Render3D() { }
+    }
+
+    /// <summary>True when the last drawn frame was drawn into the back buffer and shown by the box (see <see cref="PartialRedraw"/>).</summary>
+    public bool LastShownInPlace { get; private set; }
 
     public IGraphics BeginFrame(FrameRecording frame)
     {
         var g = BeginFrame();
         LastDamage = null;
-        _onCanvas = false;
+        _onCanvas = _inPlace = LastShownInPlace = false;
         if (!_drawnThisFrame) return g;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (!PartialRedraw || !IsSoftwareRenderer(RaylibLog.GlRenderer) || PerspectiveCamera.All.Count > 0
@@ -265,6 +340,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
             _canvasValid = false;
             return g;
         }
+        if (!Multisampled && GlxSubBuffer.Available) return BeginInPlace(frame, w, h);
         if (_canvas.Id == 0 || _canvas.Texture.Width != w || _canvas.Texture.Height != h)
         {
             if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
@@ -306,7 +382,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
         // last one (or since it opened) would draw into its old-sized buffer and show the rest black. An extra swap
         // first shows the last frame again and gives this one a buffer of the window's size.
         var size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        if (_swappedSize is { } last && last != size) Raylib.SwapScreenBuffer();
+        if (_swappedSize is { } last && last != size) { Raylib.SwapScreenBuffer(); _canvasValid = false; }
         _swappedSize = size;
         Raylib.BeginDrawing();
         _graphics!.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -316,10 +392,12 @@ public sealed unsafe partial class RaylibBackend : IBackend
     /// <summary>The window's buffer size at the last swap (or when it opened).</summary>
     private static (int, int)? _swappedSize;
 
-    public int DrawCalls => _drawnThisFrame ? _graphics?.DrawCalls ?? 0 : _undrawn?.DrawCalls ?? 0;
+    public int DrawCalls => !_drawnThisFrame ? _undrawn?.DrawCalls ?? 0 : PartlyDrawnInPlace ? _sink.DrawCalls : _graphics?.DrawCalls ?? 0;
     /// <summary>Counts the pixels each frame covers (for the frame log's overdraw figure).</summary>
     public bool CountCoverage { get => _graphics?.CountCoverage ?? false; set { if (_graphics is not null) _graphics.CountCoverage = value; } }
-    public double Overdraw => _graphics is { Width: > 0, Height: > 0 } g ? g.CoveredPixels / ((double)g.Width * g.Height) : 0;
+    public double Overdraw => _graphics is { Width: > 0, Height: > 0 } g ? (PartlyDrawnInPlace ? _sink.CoveredPixels : g.CoveredPixels) / ((double)g.Width * g.Height) : 0;
+
+    private bool PartlyDrawnInPlace => LastShownInPlace && LastDamage is not null;
 
     public void EndFrame()
     {
@@ -329,7 +407,18 @@ public sealed unsafe partial class RaylibBackend : IBackend
             Raylib.PollInputEvents();
             return;
         }
-        _graphics!.End();
+        if (!_drawnInPlace) _graphics!.End();
+        if (_inPlace)
+        {
+            // Shown without a swap, which would leave the back buffer undefined; what a swap does besides, done here.
+            _inPlace = _drawnInPlace = false;
+            Rlgl.DrawRenderBatchActive();
+            TakeCapture();
+            if (_showWhole) GlxSubBuffer.Show(new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            else foreach (var box in _boxes) GlxSubBuffer.Show(box);
+            Raylib.PollInputEvents();
+            return;
+        }
         if (_onCanvas)
         {
             // The canvas to the window as it is: its alpha is what blending left, not to be blended again.
@@ -342,15 +431,19 @@ public sealed unsafe partial class RaylibBackend : IBackend
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
-        if (CaptureNext)
-        {
-            CaptureNext = false;
-            Rlgl.DrawRenderBatchActive();
-            var img = Raylib.LoadImageFromScreen();
-            try { _lastCapture = Image.FromRaylib(img); }
-            finally { Raylib.UnloadImage(img); }
-        }
+        TakeCapture();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Reads the drawn frame back when its picture is asked for.</summary>
+    private void TakeCapture()
+    {
+        if (!CaptureNext) return;
+        CaptureNext = false;
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try { _lastCapture = Image.FromRaylib(img); }
+        finally { Raylib.UnloadImage(img); }
     }
 
     public void SkipFrame()
@@ -360,7 +453,12 @@ public sealed unsafe partial class RaylibBackend : IBackend
         Raylib.PollInputEvents();
     }
 
-    public bool TakeExposed() => GlfwEventHook.TakeRefresh();
+    public bool TakeExposed()
+    {
+        if (!GlfwEventHook.TakeRefresh()) return false;
+        _exposed = true;
+        return true;
+    }
 
     public Image? CaptureFrame() => _lastCapture;
 

@@ -38,6 +38,8 @@ public sealed class FrameRecording : IGraphics
     private int _opCount;
     private Vertex2D[] _vertices = new Vertex2D[4096];
     private int _vertexCount;
+    // Each draw's box (x0, y0, x1, y1), in the order of the draws.
+    private float[] _bounds = new float[1024];
     private readonly List<object?> _refs = new();
     private readonly Stack<Rect> _clips = new();
 
@@ -72,6 +74,11 @@ public sealed class FrameRecording : IGraphics
         DrawCalls++;
         if (_vertexCount + vertices.Length > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertices.Length));
         vertices.CopyTo(_vertices.AsSpan(_vertexCount));
+        if (DrawCalls * 4 > _bounds.Length) Array.Resize(ref _bounds, _bounds.Length * 2);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var v in vertices) { x0 = MathF.Min(x0, v.Position.X); y0 = MathF.Min(y0, v.Position.Y); x1 = MathF.Max(x1, v.Position.X); y1 = MathF.Max(y1, v.Position.Y); }
+        int b = (DrawCalls - 1) * 4;
+        _bounds[b] = x0; _bounds[b + 1] = y0; _bounds[b + 2] = x1; _bounds[b + 3] = y1;
         _refs.Add(texture);
         Add(Op.Draw, texture?.Revision ?? 0, (int)blend, _vertexCount, vertices.Length);
         _vertexCount += vertices.Length;
@@ -117,8 +124,10 @@ public sealed class FrameRecording : IGraphics
         Width = other.Width; Height = other.Height; DrawCalls = other.DrawCalls;
         if (_ops.Length < other._opCount) _ops = new int[other._ops.Length];
         if (_vertices.Length < other._vertexCount) _vertices = new Vertex2D[other._vertices.Length];
+        if (_bounds.Length < other.DrawCalls * 4) _bounds = new float[other._bounds.Length];
         other._ops.AsSpan(0, other._opCount).CopyTo(_ops);
         other._vertices.AsSpan(0, other._vertexCount).CopyTo(_vertices);
+        other._bounds.AsSpan(0, other.DrawCalls * 4).CopyTo(_bounds);
         _opCount = other._opCount; _vertexCount = other._vertexCount;
         _refs.Clear();
         _refs.AddRange(other._refs);
@@ -132,45 +141,125 @@ public sealed class FrameRecording : IGraphics
     /// </summary>
     public Rect? ChangedArea(FrameRecording before)
     {
-        if (Width != before.Width || Height != before.Height || _opCount != before._opCount || _refs.Count != before._refs.Count) return null;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        int r = 0;
+        _changed.Clear();
+        if (!CollectChanges(before, _changed)) return null;
+        if (_changed.Count == 0) return new Rect(0, 0, 0, 0);
+        var box = _changed[0];
+        for (int i = 1; i < _changed.Count; i++) box = box.Union(_changed[i]);
+        return box;
+    }
+
+    private readonly List<Rect> _changed = new();
+
+    /// <summary>Boxes of this many pixels or fewer apart are drawn as one: a box of its own costs a pass over the frame.</summary>
+    public const float BoxSlack = 64 * 64;
+
+    /// <summary>At most this many boxes; more changed draws than <see cref="MaxSeparateDraws"/> make one box of them all.</summary>
+    public const int MaxBoxes = 8, MaxSeparateDraws = 48;
+
+    /// <summary>
+    /// Like <see cref="ChangedArea"/>, but as a few boxes that do not overlap, so that changes far apart (an animation
+    /// in each corner) are not drawn again with everything between them. False when everything is to be drawn;
+    /// true with no boxes when nothing changed.
+    /// </summary>
+    public bool ChangedAreas(FrameRecording before, List<Rect> into)
+    {
+        into.Clear();
+        if (!CollectChanges(before, into)) return false;
+        if (into.Count > MaxSeparateDraws)
+        {
+            var all = into[0];
+            for (int i = 1; i < into.Count; i++) all = all.Union(into[i]);
+            into.Clear();
+            into.Add(all);
+            return true;
+        }
+        // Boxes that overlap, or that cost little more drawn as one, become one, until none is left to join.
+        for (bool joined = true; joined;)
+        {
+            joined = false;
+            for (int i = 0; i < into.Count; i++)
+                for (int j = into.Count - 1; j > i; j--)
+                {
+                    var a = into[i]; var b = into[j]; var u = a.Union(b);
+                    if (!a.Overlaps(b) && Area(u) > Area(a) + Area(b) + BoxSlack) continue;
+                    into[i] = u;
+                    into.RemoveAt(j);
+                    joined = true;
+                }
+        }
+        // Too many: join the pair that adds the least.
+        while (into.Count > MaxBoxes)
+        {
+            int bi = 0, bj = 1;
+            float best = float.MaxValue;
+            for (int i = 0; i < into.Count; i++)
+                for (int j = i + 1; j < into.Count; j++)
+                {
+                    float added = Area(into[i].Union(into[j])) - Area(into[i]) - Area(into[j]);
+                    if (added < best) { best = added; bi = i; bj = j; }
+                }
+            into[bi] = into[bi].Union(into[bj]);
+            into.RemoveAt(bj);
+            // A joined box may now overlap another: join those as well.
+            for (int j = into.Count - 1; j >= 0; j--)
+                if (j != bi && into[j].Overlaps(into[bi])) { into[bi] = into[bi].Union(into[j]); into.RemoveAt(j); if (j < bi) bi--; }
+        }
+        return true;
+    }
+
+    private static float Area(Rect r) => r.Width * r.Height;
+
+    /// <summary>Adds a box for every draw that changed (where it was and where it is, in whole pixels and one more on each side, inside the target); false when more than draws changed.</summary>
+    private bool CollectChanges(FrameRecording before, List<Rect> into)
+    {
+        if (Width != before.Width || Height != before.Height || _opCount != before._opCount || _refs.Count != before._refs.Count) return false;
+        var target = new Rect(0, 0, Width, Height);
+        int r = 0, draw = 0;
         for (int i = 0; i < _opCount; i += 5)
         {
             var op = (Op)_ops[i];
             // The 3D cameras' pictures are not part of the recording: a target with 3D draws everything anyway.
-            if (op != (Op)before._ops[i]) return null;
+            if (op != (Op)before._ops[i]) return false;
             bool sameRef = op is Op.Draw or Op.BeginMaterial ? ReferenceEquals(_refs[r], before._refs[r++]) : true;
             if (op != Op.Draw)
             {
-                if (!sameRef || !_ops.AsSpan(i + 1, 4).SequenceEqual(before._ops.AsSpan(i + 1, 4))) return null;
+                if (!sameRef || !_ops.AsSpan(i + 1, 4).SequenceEqual(before._ops.AsSpan(i + 1, 4))) return false;
                 continue;
             }
+            int b = 4 * draw++;
             int count = _ops[i + 4], oldCount = before._ops[i + 4];
             var now = _vertices.AsSpan(_ops[i + 3], count);
             var then = before._vertices.AsSpan(before._ops[i + 3], oldCount);
             if (sameRef && _ops[i + 1] == before._ops[i + 1] && _ops[i + 2] == before._ops[i + 2]
                 && MemoryMarshal.AsBytes(now).SequenceEqual(MemoryMarshal.AsBytes(then))) continue;
-            foreach (var v in now) { x0 = MathF.Min(x0, v.Position.X); y0 = MathF.Min(y0, v.Position.Y); x1 = MathF.Max(x1, v.Position.X); y1 = MathF.Max(y1, v.Position.Y); }
-            foreach (var v in then) { x0 = MathF.Min(x0, v.Position.X); y0 = MathF.Min(y0, v.Position.Y); x1 = MathF.Max(x1, v.Position.X); y1 = MathF.Max(y1, v.Position.Y); }
+            // Whole pixels, one more on each side for filtering and edge smoothing, inside the target.
+            var box = Rect.MinMax(MathF.Floor(MathF.Min(_bounds[b], before._bounds[b])) - 1, MathF.Floor(MathF.Min(_bounds[b + 1], before._bounds[b + 1])) - 1,
+                MathF.Ceiling(MathF.Max(_bounds[b + 2], before._bounds[b + 2])) + 1, MathF.Ceiling(MathF.Max(_bounds[b + 3], before._bounds[b + 3])) + 1).Intersect(target);
+            if (box.Width > 0 && box.Height > 0) into.Add(box);
         }
-        if (x0 > x1) return new Rect(0, 0, 0, 0);
-        // Whole pixels, one more on each side for filtering and edge smoothing, inside the target.
-        var box = Rect.MinMax(MathF.Floor(x0) - 1, MathF.Floor(y0) - 1, MathF.Ceiling(x1) + 1, MathF.Ceiling(y1) + 1);
-        return box.Intersect(new Rect(0, 0, Width, Height));
+        return true;
     }
 
     /// <summary>Makes the recorded calls on a real target, in order.</summary>
-    public void Replay(IGraphics g)
+    public void Replay(IGraphics g) => Replay(g, null);
+
+    /// <summary>Makes the recorded calls on a real target, in order, leaving out the draws wholly outside <paramref name="within"/> (when given).</summary>
+    public void Replay(IGraphics g, Rect? within)
     {
-        int r = 0;
+        int r = 0, draw = 0;
         for (int i = 0; i < _opCount; i += 5)
         {
             int a = _ops[i + 1], b = _ops[i + 2], c = _ops[i + 3], d = _ops[i + 4];
             switch ((Op)_ops[i])
             {
                 case Op.Clear: g.Clear(new Color(Float(a), Float(b), Float(c), Float(d))); break;
-                case Op.Draw: g.DrawTriangles((Texture2D?)_refs[r++], _vertices.AsSpan(c, d), (BlendMode)b); break;
+                case Op.Draw:
+                    var texture = (Texture2D?)_refs[r++];
+                    int at = 4 * draw++;
+                    if (within is { } w && (_bounds[at + 2] < w.X || _bounds[at] > w.XMax || _bounds[at + 3] < w.Y || _bounds[at + 1] > w.YMax)) break;
+                    g.DrawTriangles(texture, _vertices.AsSpan(c, d), (BlendMode)b);
+                    break;
                 case Op.PushClip: g.PushClip(new Rect(Float(a), Float(b), Float(c), Float(d))); break;
                 case Op.PopClip: g.PopClip(); break;
                 case Op.BeginMaterial: g.BeginMaterial((Material)_refs[r++]!); break;
