@@ -262,6 +262,42 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
     }
 
     [Fact]
+    public void WhileTheServerStillStarts_TheLoadingScreenRuns_AndItsDownloadStartsOnceTheAddressesCome()
+    {
+        Publish("JsonDatas/EN.json", 2000);
+        SaveManager.Instance.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
+        NextStart();
+        var up = new TaskCompletionSource();
+        ServerAddresses.SetPending(up.Task.ContinueWith(_ =>
+        {
+            PointAt(_server.Server);
+            ServerAddresses.TimeUrl1 = _server.Server.TimeUrl1;
+            ServerAddresses.TimeUrl2 = _server.Server.TimeUrl2;
+        }, TaskContinuationOptions.ExecuteSynchronously));
+        // A frame that read an address would wait for the server for good: the watch lets it go and says so.
+        using var framesRan = new ManualResetEventSlim();
+        bool frameWaited = false;
+        _ = Task.Run(() =>
+        {
+            if (framesRan.Wait(TimeSpan.FromMinutes(2))) return;
+            Volatile.Write(ref frameWaited, true);
+            up.TrySetResult();
+        });
+        GameScenes.Register();
+        SceneManager.LoadScene(nameof(SceneID.LoadScreen));
+        Host.Step(30);
+        framesRan.Set();
+        Assert.False(Volatile.Read(ref frameWaited), "a frame of the loading screen waited for the server");
+        Assert.Equal("Connecting to server...", Loader._loadingText!.Value);
+        Assert.False(File.Exists(Path.Combine(Common, "JsonDatas", "EN.json")));
+
+        up.SetResult();
+        Assert.True(Pump(() => InMainMenu), "the start-up did not reach the main menu once the server was up");
+        Assert.True(File.Exists(Path.Combine(Common, "JsonDatas", "EN.json")));
+        Assert.Empty(Errors.Opened);
+    }
+
+    [Fact]
     public void TheMenuFollowsTheLastStep_WithoutAShutter_OnceTheNewManagersHaveStarted()
     {
         SaveManager.Instance.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);

@@ -76,15 +76,31 @@ public class RemoteResourceController : ManagerSingleton<RemoteResourceControlle
 
     protected override void DoAwake()
     {
-        CommonResourcesPath = Path.Combine(AppPaths.DataFolder, "Content", "Common");
-        PlatformResourcesPath = Path.Combine(AppPaths.DataFolder, "Content", "Platform");
-        LocalizationManager.DownloadedTablesFolder = Path.Combine(CommonResourcesPath, "JsonDatas");
+        var common = CommonResourcesPath = Path.Combine(AppPaths.DataFolder, "Content", "Common");
+        var platform = PlatformResourcesPath = Path.Combine(AppPaths.DataFolder, "Content", "Platform");
+        LocalizationManager.DownloadedTablesFolder = Path.Combine(common, "JsonDatas");
+        // The sources need the map addresses: a local server that is still starting gives them a few frames later,
+        // and the requests made until then wait in order.
+        if (ServerAddresses.AreKnown) AddSources(common, platform);
+        else StartRoutine(AddSourcesWhenKnown(common, platform));
+    }
 
+    private bool _sourcesAdded;
+    private readonly List<(string Source, RemoteResourceRequest Request)> _early = new();
+
+    private System.Collections.IEnumerator AddSourcesWhenKnown(string common, string platform)
+    {
+        while (!ServerAddresses.AreKnown) yield return null;
+        AddSources(common, platform);
+    }
+
+    private void AddSources(string common, string platform)
+    {
         var maps = ServerAddresses.MapUrls;
         AddSource(_REMOTE_SOURCE_COMMON_NAME, _REMOTE_SOURCE_COMMON_VERSION_FOLDER, _REMOTE_SOURCE_COMMON_MIN_BUILD_VERSION, maps,
-            _REMOTE_SOURCE_COMMON_GAME_TOKEN, CommonResourcesPath, false, "", "", _UPDATE_MAP_INTERVAL_SECONDS);
+            _REMOTE_SOURCE_COMMON_GAME_TOKEN, common, false, "", "", _UPDATE_MAP_INTERVAL_SECONDS);
         AddSource(_REMOTE_SOURCE_PLATFORM_NAME, _REMOTE_SOURCE_PLATFORM_VERSION_FOLDER, _REMOTE_SOURCE_PLATFORM_MIN_BUILD_VERSION, maps,
-            GetGameTokenGame("GOOGLE_PLAY"), PlatformResourcesPath, false, "", "", _UPDATE_MAP_INTERVAL_SECONDS);
+            GetGameTokenGame("GOOGLE_PLAY"), platform, false, "", "", _UPDATE_MAP_INTERVAL_SECONDS);
         // Listen before starting, so a failure to create a folder reaches a window too.
         SubscribeOnErrorEvents(_REMOTE_SOURCE_COMMON_NAME, OnRemoteResourcesErrorHandler);
         SubscribeOnErrorEvents(_REMOTE_SOURCE_PLATFORM_NAME, OnRemoteResourcesErrorHandler);
@@ -93,12 +109,27 @@ public class RemoteResourceController : ManagerSingleton<RemoteResourceControlle
         // Requests of an earlier run are dropped, never resumed.
         ClearUncompletedRequests(_REMOTE_SOURCE_COMMON_NAME);
         ClearUncompletedRequests(_REMOTE_SOURCE_PLATFORM_NAME);
+        _sourcesAdded = true;
+        foreach (var (source, request) in _early) Request(source, request);
+        _early.Clear();
     }
 
-    public static void AddCommonRequest(RemoteResourceRequest request) => Request(_REMOTE_SOURCE_COMMON_NAME, request);
-    public static void AddPlatformRequest(RemoteResourceRequest request) => Request(_REMOTE_SOURCE_PLATFORM_NAME, request);
-    public static void CancelCommonRequest(RemoteResourceRequest request) => CancelRequest(_REMOTE_SOURCE_COMMON_NAME, request);
-    public static void CancelPlatformRequest(RemoteResourceRequest request) => CancelRequest(_REMOTE_SOURCE_PLATFORM_NAME, request);
+    public static void AddCommonRequest(RemoteResourceRequest request) => Add(_REMOTE_SOURCE_COMMON_NAME, request);
+    public static void AddPlatformRequest(RemoteResourceRequest request) => Add(_REMOTE_SOURCE_PLATFORM_NAME, request);
+    public static void CancelCommonRequest(RemoteResourceRequest request) => Cancel(_REMOTE_SOURCE_COMMON_NAME, request);
+    public static void CancelPlatformRequest(RemoteResourceRequest request) => Cancel(_REMOTE_SOURCE_PLATFORM_NAME, request);
+
+    private static void Add(string source, RemoteResourceRequest request)
+    {
+        if (TryGetInstance(out var controller) && !controller._sourcesAdded) controller._early.Add((source, request));
+        else Request(source, request);
+    }
+
+    private static void Cancel(string source, RemoteResourceRequest request)
+    {
+        if (TryGetInstance(out var controller) && !controller._sourcesAdded) controller._early.RemoveAll(e => e.Source == source && e.Request == request);
+        else CancelRequest(source, request);
+    }
 
     /// <summary>
     /// The start-up update, once per run of the loading screen: prune, then bring the common content
