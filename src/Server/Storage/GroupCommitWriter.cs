@@ -39,12 +39,15 @@ internal sealed class GroupCommitWriter : IDisposable
     private const int MaxBatch = 512;
     private readonly Channel<Op> _queue = Channel.CreateUnbounded<Op>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Func<DbConnection> _open;
+    private readonly Func<DbBatch, BatchStatement, DbBatchCommand?>? _command;
     private readonly Thread _thread;
     private DbConnection? _connection;
 
-    public GroupCommitWriter(string name, Func<DbConnection> open)
+    /// <param name="command">Makes the batch command of one statement; without it, or where it gives none, the statement's text goes with named parameters.</param>
+    public GroupCommitWriter(string name, Func<DbConnection> open, Func<DbBatch, BatchStatement, DbBatchCommand?>? command = null)
     {
         _open = open;
+        _command = command;
         _thread = new Thread(Loop) { IsBackground = true, Name = name };
         _thread.Start();
     }
@@ -108,25 +111,28 @@ internal sealed class GroupCommitWriter : IDisposable
         tx.Commit();
     }
 
+    private static DbBatchCommand NamedCommand(DbBatch b, BatchStatement st)
+    {
+        var cmd = b.CreateBatchCommand();
+        cmd.CommandText = st.Sql;
+        foreach (var (n, v) in st.Ps)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = n;
+            p.Value = v ?? DBNull.Value;
+            cmd.Parameters.Add(p);
+        }
+        return cmd;
+    }
+
     /// <summary>The statements of writes [from, to) in one round trip.</summary>
-    private static void SendTogether(DbConnection c, DbTransaction tx, List<Op> batch, int from, int to)
+    private void SendTogether(DbConnection c, DbTransaction tx, List<Op> batch, int from, int to)
     {
         using var b = c.CreateBatch();
         b.Transaction = tx;
         for (var i = from; i < to; i++)
             foreach (var st in batch[i].Statements!)
-            {
-                var cmd = b.CreateBatchCommand();
-                cmd.CommandText = st.Sql;
-                foreach (var (n, v) in st.Ps)
-                {
-                    var p = cmd.CreateParameter();
-                    p.ParameterName = n;
-                    p.Value = v ?? DBNull.Value;
-                    cmd.Parameters.Add(p);
-                }
-                b.BatchCommands.Add(cmd);
-            }
+                b.BatchCommands.Add(_command?.Invoke(b, st) ?? NamedCommand(b, st));
         using var r = b.ExecuteReader();
         var first = true;
         for (var i = from; i < to; i++)

@@ -96,6 +96,16 @@ public sealed class PostgresGameStore : SqlGameStore
         return await read(r).ConfigureAwait(false);
     }
 
+    /// <summary>A writer's statement goes with numbered parameters too, numbered once per text.</summary>
+    private protected override DbBatchCommand? BatchCommand(DbBatch batch, BatchStatement statement)
+    {
+        var numbered = PositionalReads.GetOrAdd(statement.Sql, Number);
+        if (numbered.Length != 1) return null;
+        var cmd = new NpgsqlBatchCommand(numbered[0].Sql);
+        foreach (var name in numbered[0].Names) cmd.Parameters.Add(new NpgsqlParameter { Value = ValueOf(statement.Ps, name) ?? DBNull.Value });
+        return cmd;
+    }
+
     private static object? ValueOf((string Name, object? Value)[] ps, string name)
     {
         foreach (var (n, v) in ps)

@@ -27,11 +27,11 @@ public abstract partial class SqlGameStore : IGameStore
     /// </param>
     protected SqlGameStore(int saveWriters = 1)
     {
-        _game = new GroupCommitWriter("store writer", OpenWriter);
-        _analytics = new GroupCommitWriter("analytics writer", OpenWriter);
+        _game = new GroupCommitWriter("store writer", OpenWriter, BatchCommand);
+        _analytics = new GroupCommitWriter("analytics writer", OpenWriter, BatchCommand);
         _saves = new GroupCommitWriter[Math.Max(1, saveWriters)];
         _saves[0] = _game;
-        for (var i = 1; i < _saves.Length; i++) _saves[i] = new GroupCommitWriter("save writer " + i, OpenWriter);
+        for (var i = 1; i < _saves.Length; i++) _saves[i] = new GroupCommitWriter("save writer " + i, OpenWriter, BatchCommand);
     }
 
     private GroupCommitWriter SaveWriter(long uid) => _saves[(int)((ulong)uid % (ulong)_saves.Length)];
@@ -45,6 +45,9 @@ public abstract partial class SqlGameStore : IGameStore
 
     /// <summary>The connection a writer keeps (made durable on every commit).</summary>
     protected abstract DbConnection OpenWriter();
+
+    /// <summary>The command of one statement in a writer's batch; null leaves it to the writer (its text with named parameters).</summary>
+    private protected virtual DbBatchCommand? BatchCommand(DbBatch batch, BatchStatement statement) => null;
 
     /// <summary>A condition that is true when <paramref name="column"/> is one of the texts in parameter @ids.</summary>
     protected abstract string InList(string column);
