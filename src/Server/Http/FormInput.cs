@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Http.Features;
 
 namespace Hexaria.Server.Http;
@@ -39,14 +40,17 @@ internal sealed class FormInput
                 ? "Request body too large."
                 : "Malformed form.");
         }
+        catch (Exception e) when (e is ConnectionResetException or OperationCanceledException || request.HttpContext.RequestAborted.IsCancellationRequested)
+        {
+            // The client went away while its body was read (the body reader may fail in any way then): nobody waits for an
+            // answer. The connection is ended here, or the server would go on to drain a body that never comes, find its
+            // reader still reading and log that as an error.
+            request.HttpContext.Abort();
+            return (null, "The request was aborted.");
+        }
         catch (IOException)
         {
             return (null, "Malformed request body.");
-        }
-        catch (Exception e) when (e is OperationCanceledException || request.HttpContext.RequestAborted.IsCancellationRequested)
-        {
-            // The client went away while its body was read (the body reader may fail in any way then): nobody waits for an answer.
-            return (null, "The request was aborted.");
         }
     }
 
