@@ -75,7 +75,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
         {
             ApplicationName = typeof(EmbeddedServer).Assembly.GetName().Name,
             ContentRootPath = AppContext.BaseDirectory,
-            Args = Array.Empty<string>(),
+            // The settings files are dropped below: no watcher for changes to them (it walked the program's folder).
+            Args = new[] { "--hostBuilder:reloadConfigOnChange=false" },
         });
         // In-process the server takes no settings from files or the environment of the host program.
         builder.Configuration.Sources.Clear();
