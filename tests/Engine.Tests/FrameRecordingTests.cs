@@ -5,7 +5,7 @@ namespace Hexaria.Engine.Tests;
 /// <summary>The boxes a frame is drawn again in: where draws changed, few of them, none overlapping, nothing lost.</summary>
 public class FrameRecordingTests
 {
-    private const int Size = 600;
+    private const int Size = 1200, Cells = 30;
 
     private static FrameRecording Frame(IEnumerable<(float X, float Y)> quads)
     {
@@ -24,24 +24,26 @@ public class FrameRecordingTests
     }
 
     // Quads on a grid (cell 40 px); the ones listed move by 3 px.
+    private static int Cell(int row, int column) => row * Cells + column;
+
     public static TheoryData<int[], int> Moves => new()
     {
         { Array.Empty<int>(), 0 },
         { new[] { 0 }, 1 },
         // Neighbours are drawn as one box, far ones in boxes of their own.
         { new[] { 0, 1 }, 1 },
-        { new[] { 0, 14 * 15 + 14 }, 2 },
-        // Nine far apart, more than there may be boxes: joined down to the most there may be.
-        { new[] { 0, 5, 10 }.SelectMany(r => new[] { 0, 5, 10 }.Select(c => r * 15 + c)).ToArray(), FrameRecording.MaxBoxes },
+        { new[] { 0, Cell(Cells - 1, Cells - 1) }, 2 },
+        // More far apart than there may be boxes: joined down to the most there may be.
+        { Enumerable.Range(0, 6).SelectMany(r => Enumerable.Range(0, 6).Select(c => Cell(5 * r, 5 * c))).ToArray(), FrameRecording.MaxBoxes },
         // More changed draws than are kept apart: one box.
-        { Enumerable.Range(0, 15 * 15).Where(i => i % 3 == 0).ToArray(), 1 },
+        { Enumerable.Range(0, Cells * Cells).ToArray(), 1 },
     };
 
     [Theory]
     [MemberData(nameof(Moves))]
     public void The_changed_boxes_cover_every_moved_draw_without_overlapping(int[] moved, int expectedBoxes)
     {
-        var grid = Enumerable.Range(0, 15 * 15).Select(i => (X: 10f + 40 * (i % 15), Y: 10f + 40 * (i / 15))).ToArray();
+        var grid = Enumerable.Range(0, Cells * Cells).Select(i => (X: 10f + 40 * (i % Cells), Y: 10f + 40 * (i / Cells))).ToArray();
         var before = Frame(grid);
         var after = Frame(grid.Select((q, i) => moved.Contains(i) ? (q.X + 3, q.Y + 2) : q));
         var boxes = new List<Rect>();

@@ -155,7 +155,7 @@ public sealed class FrameRecording : IGraphics
     public const float BoxSlack = 64 * 64;
 
     /// <summary>At most this many boxes; more changed draws than <see cref="MaxSeparateDraws"/> make one box of them all.</summary>
-    public const int MaxBoxes = 8, MaxSeparateDraws = 48;
+    public const int MaxBoxes = 16, MaxSeparateDraws = 96;
 
     /// <summary>
     /// Like <see cref="ChangedArea"/>, but as a few boxes that do not overlap, so that changes far apart (an animation
