@@ -12,6 +12,8 @@ public class TaskLineTests : LevelTestBase
         LocalizationManager.Instance.ChangeLocalization(Language.EN);
         // The scene's window root, where the gift box window opens.
         GameScenes.BuildCanvas(Hexaria.Game.Art.Palette.Cream);
+        // The window templates the game registers at start (the gift box window among them), not left to whichever test ran before.
+        GameScenes.Register();
     }
 
     [Theory]
