@@ -33,8 +33,10 @@ public static class ArtBook
     /// unknown, already made or already under way are skipped. A <see cref="Get"/> of a picture a worker has
     /// not started draws it itself, and one a worker is drawing waits for it: each picture is drawn once.
     /// </summary>
-    public static void Prepare(IEnumerable<string> names, int workers = 4)
+    public static void Prepare(IEnumerable<string> names)
     {
+        // Up to four workers, leaving the main thread and the drawing driver a core each on a small machine.
+        int workers = Math.Clamp(Environment.ProcessorCount - 2, 1, 4);
         var queue = new List<Lazy<Image>>();
         foreach (var name in names)
         {
@@ -46,7 +48,7 @@ public static class ArtBook
         if (queue.Count == 0) return;
         // Workers take the pictures in the order given, so the ones needed first are drawn first.
         int next = -1;
-        for (int i = 0; i < Math.Clamp(workers, 1, queue.Count); i++)
+        for (int i = 0; i < Math.Min(workers, queue.Count); i++)
             Task.Run(() =>
             {
                 for (int k; (k = Interlocked.Increment(ref next)) < queue.Count;)
