@@ -2,7 +2,9 @@ using Hexaria.Server;
 
 // Standalone server: dotnet run --project src/Server -- --urls http://127.0.0.1:5080
 // Settings come from the "Server" section (appsettings.json, --Server:DataFolder=..., --Server:ContentFolder=..., --Server:Store=...).
-var builder = WebApplication.CreateBuilder(args);
+// Settings are read once at start, so the host is told not to watch appsettings.json for changes: it would watch the
+// folder the server was started from and everything below it, and wake for every write of a database kept there.
+var builder = WebApplication.CreateBuilder(["--hostBuilder:reloadConfigOnChange=false", .. args]);
 // A start that fails is told in one line below, not with the host's stack trace.
 builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
 var settings = builder.Configuration.GetSection("Server").Get<ServerSettings>() ?? new ServerSettings();
