@@ -207,9 +207,6 @@ public sealed class HexariaApp : IDisposable
             return;
         }
         GameScenes.Register();
-        // The windows' and the board's sprites, registered with their templates, are drawn on workers during the
-        // loading screen too: the level-start window's goals build the board's settings, borders and all.
-        Hexaria.Game.Art.ArtBook.Prepare(Hexaria.Game.Art.ArtBook.Names.ToList());
         ChallengeScenes.StartChallengeId = options.ChallengeId ?? options.DesignId;
         SceneManager.LoadScene(nameof(SceneID.LoadScreen));
     }

@@ -107,6 +107,10 @@ public class LoadApplication : Component
         perf?.Milestone("managers made");
         // A player who has not seen the menu's welcome meets the tutorial's girl as soon as the menu shows.
         if (!TutorialManager.IsTutorialCompleted(TutorialManager._MAINMENU_INTRO_TUTORIAL)) TutorialArt.Prepare();
+        // The other windows' and the board's sprites, registered with their templates, are drawn on workers while the
+        // menu is made: the level-start window's goals build the board's settings, borders and all. Not earlier, so
+        // that the loading screen's first frames have the cores.
+        ArtBook.Prepare(ArtBook.Names.ToList());
         SetProgress(1f);
         if (ChallengeScenes.TryOpenStartChallenge()) return;
         // The loading screen stays up while the menu is built: no shutter to close over it.
