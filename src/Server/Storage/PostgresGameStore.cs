@@ -14,6 +14,7 @@ public sealed class PostgresGameStore : SqlGameStore
 {
     private const long MigrationLock = 0x4865786172696131; // any fixed number; all instances agree on it
     private readonly NpgsqlDataSource _source;
+    private readonly NpgsqlDataSource _reads;
 
     // Saves are spread over this many writers: one writer's connection runs its batch in one backend, whose CPU
     // bounds the saves a second that one writer commits.
@@ -28,6 +29,10 @@ public sealed class PostgresGameStore : SqlGameStore
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
         builder.NoResetOnClose = true;
         _source = NpgsqlDataSource.Create(builder.ConnectionString);
+        // Reads are multiplexed: the statements of many requests share connections and go out together, far fewer
+        // round trips and wake-ups for the database and this server than a connection per request. A multiplexed
+        // connection runs no synchronous commands and keeps no session, so writes and migrations use the plain source.
+        _reads = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(builder.ConnectionString) { Multiplexing = true }.ConnectionString);
         using var c = _source.OpenConnection();
         using (var tx = c.BeginTransaction())
         {
@@ -72,7 +77,9 @@ public sealed class PostgresGameStore : SqlGameStore
         StoreSchema.SecretUse(D),
     ];
 
-    protected override async Task<DbConnection> OpenReaderAsync() => await _source.OpenConnectionAsync().ConfigureAwait(false);
+    protected override async Task<DbConnection> OpenReaderAsync() => await _reads.OpenConnectionAsync().ConfigureAwait(false);
+
+    protected override async Task<DbConnection> OpenSessionReaderAsync() => await _source.OpenConnectionAsync().ConfigureAwait(false);
 
     /// <summary>One statement of a read with its parameters numbered: the names in the order of $1, $2, ...</summary>
     private sealed record Positional(string Sql, string[] Names);
@@ -185,5 +192,6 @@ public sealed class PostgresGameStore : SqlGameStore
     {
         base.Dispose();
         _source.Dispose();
+        _reads.Dispose();
     }
 }

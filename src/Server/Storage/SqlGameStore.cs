@@ -41,6 +41,9 @@ public abstract partial class SqlGameStore : IGameStore
     /// <summary>A pooled connection for reads; handed back with <see cref="ReleaseReader"/>.</summary>
     protected abstract Task<DbConnection> OpenReaderAsync();
 
+    /// <summary>A reader connection whose statements all run on one session, for reads that set session state first.</summary>
+    protected virtual Task<DbConnection> OpenSessionReaderAsync() => OpenReaderAsync();
+
     protected virtual void ReleaseReader(DbConnection c) => c.Dispose();
 
     /// <summary>The connection a writer keeps (made durable on every commit).</summary>
@@ -287,7 +290,7 @@ public abstract partial class SqlGameStore : IGameStore
     /// <summary>The plan of each hot query, as the database would run it now.</summary>
     internal async Task<IReadOnlyList<(string Name, string Plan)>> ExplainHotQueriesAsync()
     {
-        var c = await OpenReaderAsync().ConfigureAwait(false);
+        var c = await OpenSessionReaderAsync().ConfigureAwait(false);
         try
         {
             var list = new List<(string, string)>();
