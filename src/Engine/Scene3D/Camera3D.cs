@@ -171,6 +171,8 @@ internal interface IRenderer3DBackend
     uint ColorTextureId(RenderTexture texture);
     /// <summary>True when a screen camera would draw a new picture (what it shows changed since its last one).</summary>
     bool WouldDrawAnew();
+    /// <summary>True when every camera has drawn a picture of what it shows now.</summary>
+    bool PicturesReady();
 }
 
 /// <summary>Draws the enabled perspective cameras before the 2D world and the UI, so the UI lies over the 3D scene.</summary>
@@ -198,6 +200,13 @@ public static class Renderer3D
     /// not change asks this for its 3D part.
     /// </summary>
     public static bool SceneChanged => Backend?.WouldDrawAnew() ?? false;
+
+    /// <summary>
+    /// True when every enabled camera has drawn a picture of what it shows now (true without a window). A software
+    /// rasteriser compiles each new draw state at its first draw, so a camera's first picture can take several long
+    /// frames: a scene that opens behind a shutter keeps it down until this holds.
+    /// </summary>
+    public static bool PicturesReady => Backend?.PicturesReady() ?? true;
 
     /// <summary>Frees the GPU copies of these pictures (drawn again, they upload again).</summary>
     public static void ReleaseTextures(IEnumerable<Texture2D> textures) => Backend?.ReleaseTextures(textures);

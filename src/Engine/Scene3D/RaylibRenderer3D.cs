@@ -286,6 +286,21 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         return false;
     }
 
+    public bool PicturesReady()
+    {
+        foreach (var cam in PerspectiveCamera.Active)
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            var (vw, vh, _, _) = PictureSize(cam);
+            if (KeepsPictures && Keepable(cam))
+            {
+                if (!_pictures.TryGetValue(cam, out var p) || !p.Valid || p.Signature != Signature(cam, vw, vh)) return false;
+            }
+            else if (!_shown.TryGetValue(cam, out var shown) || shown != Signature(cam, vw, vh)) return false;
+        }
+        return true;
+    }
+
     private (int Vw, int Vh, int Pw, int Ph) PictureSize(PerspectiveCamera cam)
     {
         var r = cam.PixelRect;
@@ -339,8 +354,47 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     /// <summary>Set for a frame whose picture is asked for: it prepares and draws everything at once, whatever it takes.</summary>
     internal bool Unhurried { get; set; }
 
-    // Program, blend and depth writes of each draw the rasteriser has seen once (it compiles each such state at its first draw).
-    private readonly HashSet<(uint Program, MaterialBlend Blend, bool DepthWrite)> _warmed = new();
+    /// <summary>The passes a camera's picture is made with.</summary>
+    internal enum DrawPass { Scene, Shadow, Grade, ScaledCopy, Blit }
+
+    /// <summary>
+    /// What a software rasteriser compiles anew for a draw: the program, the blend and depth writes, the vertex
+    /// layout (tangents or not) and what each texture unit samples (see <see cref="TextureClass"/>). Each pass
+    /// draws into targets of one format.
+    /// </summary>
+    internal readonly record struct DrawState(DrawPass Pass, uint Program, bool Blended, MaterialBlend Blend, bool DepthWrite, bool Tangents, int Albedo, int Normal);
+
+    // Every state drawn so far, warm-ups included: the rasteriser has compiled each of them.
+    private readonly HashSet<DrawState> _drawn = new();
+
+    /// <summary>The states drawn since the renderer started.</summary>
+    internal IReadOnlyCollection<DrawState> StatesDrawn => _drawn;
+
+    /// <summary>Forgets which states were drawn: each is warmed up again before its next picture.</summary>
+    internal void ForgetDrawnStates() => _drawn.Clear();
+
+    private const int DefaultTexture = 0, FlatNormalTexture = -1, PictureTexture = -2;
+
+    /// <summary>
+    /// What a texture's sampling compiles to: its filter, whether each side is a power of two and whether it
+    /// has mipmap levels (every uploaded picture is RGBA with levels made on the CPU).
+    /// </summary>
+    private int TextureClass(Texture2D? t)
+    {
+        if (t is null) return DefaultTexture;
+        int filter = t.Filter == TextureFilter.Point ? 0 : BetweenMipLevels ? 2 : 1;
+        return 1 | filter << 1 | (IsPowerOfTwo(t.Width) ? 8 : 0) | (IsPowerOfTwo(t.Height) ? 16 : 0) | (Math.Max(t.Width, t.Height) > 1 ? 32 : 0);
+
+        static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
+    }
+
+    private DrawState SceneState(MeshRenderer r, Material m, GpuMesh mesh, GpuShader s)
+    {
+        bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
+        return new DrawState(DrawPass.Scene, s.Shader.Id, m.IsTransparent, m.IsTransparent ? m.Blend : MaterialBlend.Opaque,
+            !m.IsTransparent || (m.DepthWrite && m.BlendOverride is not null), mesh.HasTangents,
+            TextureClass(m.MainTexture), bump ? TextureClass(m.BumpMap) : FlatNormalTexture);
+    }
 
     private bool _yielded;
 
@@ -351,7 +405,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     /// and one draw of each new shader state into a single pixel of the target, so that the rasteriser compiles it now
     /// and not during the picture. True when everything is ready; otherwise the next frame goes on.
     /// </summary>
-    private bool Prepare(PerspectiveCamera cam, uint target, long deadline)
+    private bool Prepare(PerspectiveCamera cam, uint target, long deadline, RlRenderTexture picture, ColorGrading? grading)
     {
         bool Late() => !Unhurried && Stopwatch.GetTimestamp() > deadline;
         // A frame already long before its drawing (a scene being built) leaves the new picture to the next frame,
@@ -392,8 +446,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
                     GpuShader s;
                     try { s = GetShader(m.Shader, Features(r, m, mesh)); }
                     catch (ShaderCompileException) { continue; }
-                    bool depthWrite = !m.IsTransparent || (m.DepthWrite && m.BlendOverride is not null);
-                    if (!_warmed.Add((s.Shader.Id, m.Blend, depthWrite))) continue;
+                    if (_drawn.Contains(SceneState(r, m, mesh, s))) continue;
                     if (!bound)
                     {
                         bound = true;
@@ -408,7 +461,6 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
                     if (Late()) return false;
                 }
             }
-            return true;
         }
         finally
         {
@@ -419,7 +471,48 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
                 Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             }
         }
+        return WarmOutput(cam, picture, grading, Late);
     }
+
+    private RlRenderTexture _scratch;
+
+    /// <summary>
+    /// One pixel of each way the picture reaches the screen that was not drawn yet: the grading, the scaled copy
+    /// and the straight copy to the window. The window's pixel is one the frame's copy of the picture (or its
+    /// background) covers again. True when all were drawn within the budget.
+    /// </summary>
+    private bool WarmOutput(PerspectiveCamera cam, RlRenderTexture picture, ColorGrading? grading, Func<bool> late)
+    {
+        if (grading is not null)
+        {
+            _grade ??= Compile("Hexaria/ColorGrading", ShaderSources.GradeVertex, ShaderSources.GradeFragment);
+            if (!_drawn.Contains(GradeState))
+            {
+                if (_scratch.Id == 0) _scratch = Raylib.LoadRenderTexture(1, 1);
+                Rlgl.DrawRenderBatchActive();
+                Raylib.BeginTextureMode(_scratch);
+                DrawGradePass(grading, 1, 1, new Rectangle(0, 0, 1, 1));
+                Raylib.EndTextureMode();
+                if (late()) return false;
+            }
+        }
+        var r = cam.PixelRect;
+        if (PictureScale < 1 && !_drawn.Contains(ScaledCopyState))
+        {
+            DrawScaled(picture.Texture, new Rectangle(0, 0, 1, 1), new Rectangle(r.X, Screen.Height - r.Y - r.Height, 1, 1));
+            if (late()) return false;
+        }
+        if (!_drawn.Contains(BlitState))
+        {
+            var (x0, y0) = ScreenOrigin(r);
+            Blit(picture.Id, 0, 0, 1, 1, x0, y0);
+        }
+        return true;
+    }
+
+    private DrawState GradeState => new(DrawPass.Grade, _grade?.Shader.Id ?? 0, false, MaterialBlend.Opaque, false, false, PictureTexture, 0);
+    private static DrawState ScaledCopyState => new(DrawPass.ScaledCopy, Rlgl.GetShaderIdDefault(), false, MaterialBlend.Opaque, false, false, PictureTexture, 0);
+    private static DrawState BlitState => new(DrawPass.Blit, 0, false, MaterialBlend.Opaque, false, false, PictureTexture, 0);
 
     /// <summary>The blend and depth writes of one material's draw, as the solid and the blended passes set them.</summary>
     private static void SetDrawState(Material m)
@@ -481,7 +574,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
             bool grade = grading is { On: true } && grading.IsActiveAndEnabled;
             if (grade) EnsureGradeTarget(w, h);
             uint target = grade ? _gradeTarget.Id : dest.Id;
-            if (!Prepare(cam, target, deadline))
+            if (!Prepare(cam, target, deadline, dest, grade ? grading : null))
             {
                 // Not ready within this frame: the last picture stays (or the background shows) until it is.
                 if (pic.Valid) Copy(cam, pic);
@@ -519,7 +612,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
-    private static void Copy(PerspectiveCamera cam, ScreenPicture pic)
+    private void Copy(PerspectiveCamera cam, ScreenPicture pic)
     {
         var r = cam.PixelRect;
         var shown = pic.Shown;
@@ -527,21 +620,42 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         if (pic.Sharp)
         {
             // The same size as the viewport: a straight copy of the pixels, which a software rasteriser does fastest.
-            float sx = Screen.Width > 0 ? Raylib.GetRenderWidth() / (float)Screen.Width : 1, sy = Screen.Height > 0 ? Raylib.GetRenderHeight() / (float)Screen.Height : 1;
-            int x0 = (int)MathF.Round(r.X * sx), y0 = (int)MathF.Round(r.Y * sy);
-            const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
-            const int ColourBuffer = 0x4000;
-            Rlgl.BindFramebuffer(ReadFramebuffer, shown.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            BlitFramebuffer(0, 0, shown.Texture.Width, shown.Texture.Height, x0, y0, x0 + shown.Texture.Width, y0 + shown.Texture.Height, ColourBuffer);
-            Rlgl.BindFramebuffer(Framebuffer, 0);
+            var (x0, y0) = ScreenOrigin(r);
+            Blit(shown.Id, 0, 0, shown.Texture.Width, shown.Texture.Height, x0, y0);
             return;
         }
-        // Scaled up: the copy replaces what is under it, alpha included (blending would let the clear colour through glass).
+        DrawScaled(shown.Texture, new Rectangle(0, 0, shown.Texture.Width, shown.Texture.Height), new Rectangle(r.X, Screen.Height - r.Y - r.Height, r.Width, r.Height));
+    }
+
+    /// <summary>The window pixel of a screen rectangle's corner.</summary>
+    private static (int X, int Y) ScreenOrigin(Rect r)
+    {
+        float sx = Screen.Width > 0 ? Raylib.GetRenderWidth() / (float)Screen.Width : 1, sy = Screen.Height > 0 ? Raylib.GetRenderHeight() / (float)Screen.Height : 1;
+        return ((int)MathF.Round(r.X * sx), (int)MathF.Round(r.Y * sy));
+    }
+
+    /// <summary>Copies pixels of a render target to the window unscaled.</summary>
+    private void Blit(uint source, int x, int y, int w, int h, int toX, int toY)
+    {
+        const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
+        const int ColourBuffer = 0x4000;
+        Rlgl.BindFramebuffer(ReadFramebuffer, source);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(x, y, x + w, y + h, toX, toY, toX + w, toY + h, ColourBuffer);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        _drawn.Add(BlitState);
+    }
+
+    /// <summary>Draws part of a picture scaled onto the window, replacing what is under it.</summary>
+    private void DrawScaled(RlTexture picture, Rectangle source, Rectangle dest)
+    {
+        // Alpha included: blending would let the clear colour through glass. The picture's rows run bottom-up.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(shown.Texture, new Rectangle(0, 0, shown.Texture.Width, -shown.Texture.Height), new Rectangle(r.X, Screen.Height - r.Y - r.Height, r.Width, r.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(picture, new Rectangle(source.X, source.Y, source.Width, -source.Height), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        _drawn.Add(ScaledCopyState);
     }
 
     private static void FillBackground(PerspectiveCamera cam)
@@ -748,6 +862,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
             Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
             Rlgl.DisableVertexArray();
             _drawCalls++;
+            _drawn.Add(SceneState(r, m, mesh, s));
         }
         Rlgl.ActiveTextureSlot(2); Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(1); Rlgl.DisableTexture();
@@ -819,6 +934,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
                 Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
                 Rlgl.DisableVertexArray();
                 _drawCalls++;
+                _drawn.Add(new DrawState(DrawPass.Shadow, _depth.Shader.Id, false, MaterialBlend.Opaque, true, mesh.HasTangents, 0, 0));
             }
         }
         Rlgl.DisableShader();
@@ -888,6 +1004,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        _drawn.Add(GradeState);
     }
 
     // ---- uniforms ----
@@ -918,7 +1035,9 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         foreach (var p in _pictures.Values) p.Dispose();
         _pictures.Clear();
         _shown.Clear();
-        _warmed.Clear();
+        _drawn.Clear();
+        if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
+        _scratch = default;
         foreach (var (t, _) in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
         _depth?.Dispose(); _grade?.Dispose();

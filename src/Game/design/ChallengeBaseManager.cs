@@ -166,6 +166,9 @@ public abstract partial class ChallengeBaseManager : Component
         StartRoutine(PlaceSavedItems(onItemSpawned));
     }
 
+    /// <summary>Frames the shutter waits at most for the room's first picture.</summary>
+    private const int MaxFramesForFirstPicture = 240;
+
     private IEnumerator PlaceSavedItems(Action<RoomItem?>? onItemSpawned)
     {
         foreach (var state in _roomInfo!.items.ToList())
@@ -183,6 +186,8 @@ public abstract partial class ChallengeBaseManager : Component
             });
             while (!_currentItemSpawned) yield return null;
         }
+        // The room's first picture is made behind the shutter; a bound keeps a picture that never settles from holding it.
+        for (int frames = 0; frames < MaxFramesForFirstPicture && !Renderer3D.PicturesReady; frames++) yield return null;
         SceneTransitionManager.Instance.HideShutter();
         IsRoomLoadComplete = true;
         OnRoomConstructionDone?.Invoke(this);

@@ -246,4 +246,56 @@ public class Scene3DVisualTests
         Assert.Equal(0, settling[^1]);
         Assert.False(settledChange);
     }
+
+    [SkippableFact]
+    public void OnceItsPictureIsReady_ARoomDrawsNoStateItHadNotDrawnBefore_WhileItSharpensAndTheCameraMoves()
+    {
+        Display.Require();
+        // A software rasteriser compiles each new draw state at its first draw, for tens of milliseconds: a scene
+        // opened behind a shutter waits for its picture, and what follows must find every state compiled.
+        var (readyAfter, newStates, readyBeforeDrawn, errors) = WindowHost.Run(host =>
+        {
+            Log.ClearCaptured();
+            var renderer = (RaylibRenderer3D)Renderer3D.Backend!;
+            float scale = renderer.PictureScale;
+            renderer.PictureScale = 0.5f;
+            renderer.ForgetDrawnStates();
+            try
+            {
+                var floor = new MeshBuilder().Box(new Vector3(0, -0.05f, 0), new Vector3(6, 0.1f, 6)).ToMesh("floor");
+                var box = new MeshBuilder().BevelBox(new Vector3(0, 0.5f, 0), Vector3.One, 0.08f).ToMesh("box", tangents: true);
+                var ball = new MeshBuilder().Sphere(Vector3.Zero, 0.4f).ToMesh("ball");
+                var pixels = new Texture2D(new Image(64, 64)) { Filter = TextureFilter.Point };
+                var odd = new Texture2D(new Image(48, 20));
+                Renderer("floor", floor, new Material(ShaderLibrary.Get(ShaderLibrary.Standard), "wood") { MainTexture = odd }, RenderLayers.Shadowed, Vector3.Zero);
+                Renderer("box", box, new Material(ShaderLibrary.Get(ShaderLibrary.Standard), "bumpy", MaterialKind.OpaqueBump) { MainTexture = pixels, BumpMap = odd }, RenderLayers.Default, Vector3.Zero);
+                Renderer("glass", ball, Lit(new Color(0.6f, 0.8f, 1f, 0.4f), MaterialKind.Transparent), RenderLayers.Default, new Vector3(1.4f, 0.4f, 0.8f));
+                Renderer("leaf", ball, new Material(ShaderLibrary.Get(ShaderLibrary.Standard), "leaf", MaterialKind.Cutout) { MainTexture = pixels }, RenderLayers.Shadowed, new Vector3(-1.4f, 0.4f, 0.8f));
+                Renderer("outline", box, ShaderLibrary.EdgeMaterial, RenderLayers.Default, new Vector3(0, 0, -1.5f));
+                Renderer("sky", floor, Unlit(new Color(0.5f, 0.7f, 0.9f)), RenderLayers.Default, new Vector3(0, -1, 0));
+                var sun = new GameObject("Sun");
+                sun.Transform.Rotation = TransformDirections.LookRotation(new Vector3(0.6f, -1f, 0.2f), Vector3.UnitY);
+                sun.AddComponent<DirectionalLight>();
+                var cam = Camera(new Vector3(0, 3.2f, 5.5f), new Vector3(0, 0.3f, 0));
+                cam.GameObject.AddComponent<ColorGrading>().Contrast = 0.1f;
+
+                bool readyBeforeDrawn = Renderer3D.PicturesReady;
+                // Making the picture ready spreads over frames on a busy machine: the bound is generous.
+                int frames = 0;
+                while (!Renderer3D.PicturesReady && frames < 500) { host.Step(); frames++; }
+                var atReady = Renderer3D.PicturesReady ? renderer.StatesDrawn.ToHashSet() : new HashSet<RaylibRenderer3D.DrawState>();
+                // At rest the picture is drawn again at full size, band by band; a move draws it lowered again.
+                host.Step(RaylibRenderer3D.SettleFrames + RaylibRenderer3D.SharpenBands + 20);
+                cam.Transform.Position = new Vector3(0.3f, 3.1f, 5.5f); cam.Transform.LookAt(new Vector3(0, 0.3f, 0));
+                host.Step(RaylibRenderer3D.SettleFrames + RaylibRenderer3D.SharpenBands + 20);
+                var added = renderer.StatesDrawn.Where(st => !atReady.Contains(st)).Select(st => st.ToString()).ToList();
+                return (frames, added, readyBeforeDrawn, Log.Captured.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList());
+            }
+            finally { renderer.PictureScale = scale; }
+        });
+        Assert.Empty(errors);
+        Assert.False(readyBeforeDrawn);
+        Assert.True(readyAfter < 500, "the picture never became ready");
+        Assert.Empty(newStates);
+    }
 }
