@@ -74,6 +74,8 @@ public sealed class HexariaApp : IDisposable
 
     private static HexariaApp Start(DesktopOptions options, IBackend backend, HostOptions? hostOptions, string content, DataFolderLock folder)
     {
+        // Reading JSON emits nothing for the JIT to compile (see ReflectionContractResolver).
+        Json.UseReflectionResolverByDefault();
         // What the first frames need but not the window itself is made ready on workers while the window opens.
         WarmUp(options);
         // The server starts on a worker while the window opens: neither waits for the other.

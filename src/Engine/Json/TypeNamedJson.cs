@@ -165,13 +165,23 @@ public static class Json
         FloatFormatHandling = FloatFormatHandling.DefaultValue,
         NullValueHandling = NullValueHandling.Include,
         ReferenceLoopHandling = ReferenceLoopHandling.Error,
+        ContractResolver = ReflectionContractResolver.Instance,
     };
 
     public static readonly JsonSerializerSettings PlainSettings = new()
     {
         TypeNameHandling = TypeNameHandling.None,
         MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+        ContractResolver = ReflectionContractResolver.Instance,
     };
+
+    private static readonly JsonSerializerSettings _defaults = new() { ContractResolver = ReflectionContractResolver.Instance };
+
+    /// <summary>
+    /// Every reader and writer of the library that names no resolver of its own (a plain
+    /// <see cref="JsonConvert.DeserializeObject{T}(string)"/> too) describes types with <see cref="ReflectionContractResolver"/>.
+    /// </summary>
+    public static void UseReflectionResolverByDefault() => JsonConvert.DefaultSettings = () => _defaults;
 
     public static string ToJson(object? value, bool indented = false) =>
         JsonConvert.SerializeObject(value, indented ? Formatting.Indented : Formatting.None, PlainSettings);
@@ -196,12 +206,11 @@ public static class Json
     /// <summary>
     /// Builds the reader's and writer's descriptions of these types and of every type their members,
     /// items and values hold, on the calling thread (a worker at start-up), so that the first file read
-    /// on the main thread does not build them (their fields' and auto-properties' accessors too). Every
-    /// setting here shares them. Runs no constructor and no member code of these types.
+    /// on the main thread does not build them. Every setting here shares them. Runs no code of these types.
     /// </summary>
     public static void WarmUp(IEnumerable<Type> types)
     {
-        var resolver = JsonSerializer.CreateDefault(PlainSettings).ContractResolver;
+        var resolver = ReflectionContractResolver.Instance;
         var seen = new HashSet<Type>();
         var pending = new Stack<Type>(types);
         while (pending.Count > 0)
@@ -212,7 +221,6 @@ public static class Json
             {
                 case JsonObjectContract o:
                     foreach (var p in o.Properties) if (p.PropertyType is { } t) pending.Push(t);
-                    WarmAccessors(o);
                     break;
                 case JsonArrayContract a when a.CollectionItemType is { } item:
                     pending.Push(item);
@@ -223,42 +231,6 @@ public static class Json
                     break;
             }
         }
-    }
-
-    // The reader and writer make each member's accessor at its first use. Fields and auto-properties
-    // are read and written back on an object whose constructor never ran: no code of ours runs.
-    private static void WarmAccessors(JsonObjectContract contract)
-    {
-        var type = contract.UnderlyingType;
-        if (type.IsAbstract || type.IsInterface || type.IsArray || type.ContainsGenericParameters || type == typeof(string)) return;
-        object target;
-        try { target = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or MemberAccessException) { return; }
-        foreach (var p in contract.Properties)
-        {
-            if (p.Ignored || p.ValueProvider is null) continue;
-            try
-            {
-                if (!IsPlainMember(type, p.UnderlyingName)) continue;
-                var value = p.ValueProvider.GetValue(target);
-                if (p.Writable) p.ValueProvider.SetValue(target, value);
-            }
-            catch (Exception e) when (e is JsonSerializationException or System.Reflection.AmbiguousMatchException) { }
-        }
-    }
-
-    private static bool IsPlainMember(Type type, string? name)
-    {
-        if (name is null) return false;
-        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
-        for (var t = type; t is not null; t = t.BaseType)
-        {
-            if (t.GetField(name, all | System.Reflection.BindingFlags.DeclaredOnly) is not null) return true;
-            if (t.GetProperty(name, all | System.Reflection.BindingFlags.DeclaredOnly) is { } property)
-                return property.GetMethod?.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false) == true
-                    && (property.SetMethod is null || property.SetMethod.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false));
-        }
-        return false;
     }
 
     /// <summary>Reads type-named JSON; on an unknown type or bad JSON logs an error and returns false.</summary>
