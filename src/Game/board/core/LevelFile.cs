@@ -206,7 +206,8 @@ public static class LevelFile
     private static object Create(Type type, JObject obj, string path)
     {
         var plain = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (plain is not null) return plain.Invoke(null);
+        // Activator calls it without emitting an invoke stub for the JIT, as a constructor's Invoke does.
+        if (plain is not null) return Activator.CreateInstance(type, nonPublic: true)!;
         var ctors = type.GetConstructors(BindingFlags.Instance | BindingFlags.Public);
         if (ctors.Length != 1) throw new LevelFileException($"{path}: {type.FullName} cannot be made");
         var parameters = ctors[0].GetParameters();
