@@ -47,6 +47,29 @@ public class RemoteResourceRequestTests : GameTestBase
         Assert.Equal(request.DownloadResources.Count == 0, request.IsDeleteOnly());
     }
 
+    [Theory]
+    [InlineData("/Assets/chair", true)]
+    [InlineData("/Assets/chair/front.png", true)]
+    [InlineData("/Assets/chair.bak", false)]
+    [InlineData("/Assets/armchair", false)]
+    [InlineData("/Videos/intro.mp4", true)]
+    [InlineData("/Videos", false)]
+    [InlineData("M2/Levels", true)]
+    [InlineData("/M2/Levels/Level_0001.lvl", true)]
+    [InlineData("/M2/LevelsOld/x", false)]
+    [InlineData("/a//b/c", true)]
+    [InlineData("/a/b/c", false)]
+    [InlineData("/", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void ATextSet_SelectsWhatOneOfItsTextsSelects(string? path, bool selected)
+    {
+        string?[] texts = { "Assets/chair", "/Videos/", "M2/Levels", "a//b/", "", "/", null };
+        Assert.Equal(texts.Any(t => ContentPaths.Selects(t, path)), selected);
+        Assert.Equal(selected, new ContentPaths.TextSet(texts).SelectsAny(path));
+        Assert.False(new ContentPaths.TextSet(Array.Empty<string>()).SelectsAny(path));
+    }
+
     [Fact]
     public void ADeletePathDeletesThatFileOnly()
     {

@@ -43,4 +43,37 @@ public static class ContentPaths
 
     public static bool SamePath(string? a, string? b) =>
         string.Equals(a?.TrimStart('/'), b?.TrimStart('/'), StringComparison.Ordinal);
+
+    /// <summary>The path as <see cref="SamePath"/> compares it: two paths are the same when their keys are equal.</summary>
+    public static string Key(string path) => path.TrimStart('/');
+
+    /// <summary>
+    /// Request texts held for lookup: whether any of them selects a path (as <see cref="Selects"/> tells) costs
+    /// the path's length, not the number of texts.
+    /// </summary>
+    public sealed class TextSet
+    {
+        private readonly HashSet<string> _texts = new(StringComparer.Ordinal);
+
+        public TextSet(IEnumerable<string?> texts)
+        {
+            foreach (var text in texts)
+            {
+                if (string.IsNullOrEmpty(text)) continue;
+                var t = text.TrimStart('/');
+                if (t.Length > 0) _texts.Add(t);
+            }
+        }
+
+        public bool SelectsAny(string? path)
+        {
+            if (_texts.Count == 0 || string.IsNullOrEmpty(path)) return false;
+            var p = path.TrimStart('/');
+            // A text selects the path it names, and a folder's text (with or without its closing "/") what lies below it.
+            if (_texts.Contains(p)) return true;
+            for (int i = p.IndexOf('/'); i >= 0; i = p.IndexOf('/', i + 1))
+                if (_texts.Contains(p[..i]) || _texts.Contains(p[..(i + 1)])) return true;
+            return false;
+        }
+    }
 }

@@ -70,11 +70,16 @@ public sealed class RemoteResourceRequest
     public int PrepareRequest(IReadOnlyList<ResourceInfo>? held, IReadOnlyList<ResourceInfo> map, Func<ResourceInfo, bool>? isOnDisk = null)
     {
         bool OnDisk(ResourceInfo r) => isOnDisk?.Invoke(r) ?? true;
-        ResourceInfo? FirstInMap(string path)
+        // A source holds hundreds of files: paths are looked up by their key, not compared pair by pair.
+        var mapByPath = new Dictionary<string, ResourceInfo>(StringComparer.Ordinal);
+        ResourceInfo? mapWithoutPath = null;
+        foreach (var m in map)
         {
-            foreach (var m in map) if (ContentPaths.SamePath(m.path, path)) return m;
-            return null;
+            if (m.path is null) mapWithoutPath ??= m;
+            else mapByPath.TryAdd(ContentPaths.Key(m.path), m);
         }
+        ResourceInfo? FirstInMap(string? path) =>
+            path is null ? mapWithoutPath : mapByPath.GetValueOrDefault(ContentPaths.Key(path));
 
         if (held is not null && updateExistsFiles)
         {
@@ -93,8 +98,8 @@ public sealed class RemoteResourceRequest
             foreach (var m in map)
                 if (ContentPaths.Selects(text, m.path)) candidates.Add(m);
 
-        foreach (var text in ignoreResourcesList)
-            candidates.RemoveAll(c => ContentPaths.Selects(text, c.path));
+        var ignored = new ContentPaths.TextSet(ignoreResourcesList);
+        candidates.RemoveAll(c => ignored.SelectsAny(c.path));
 
         var deletes = new List<ResourceInfo>();
         if (held is not null)
@@ -104,11 +109,21 @@ public sealed class RemoteResourceRequest
                     if (ContentPaths.Selects(text, h.path)) deletes.Add(h);
             var deleteSet = new HashSet<ResourceInfo>(deletes, ReferenceEqualityComparer.Instance);
             candidates.RemoveAll(c => deleteSet.Contains(c));
+            // Candidates come from the map, so their paths are never empty: held records without one never match.
+            var heldByPath = new Dictionary<string, List<ResourceInfo>>(StringComparer.Ordinal);
+            foreach (var h in held)
+            {
+                if (h.path is null) continue;
+                var key = ContentPaths.Key(h.path);
+                if (!heldByPath.TryGetValue(key, out var same)) heldByPath[key] = same = new List<ResourceInfo>(1);
+                same.Add(h);
+            }
             for (int i = candidates.Count - 1; i >= 0; i--)
             {
                 var c = candidates[i];
                 var mapVersion = FirstInMap(c.path)?.version;
-                if (held.Any(h => ContentPaths.SamePath(h.path, c.path) && h.version == mapVersion && OnDisk(h)))
+                if (c.path is not null && heldByPath.TryGetValue(ContentPaths.Key(c.path), out var same)
+                    && same.Any(h => h.version == mapVersion && OnDisk(h)))
                     candidates.RemoveAt(i);
             }
         }
