@@ -30,7 +30,7 @@ public class PerfLogTests
         GC.KeepAlive(keep);
         var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(3, lines.Length);
-        Assert.Matches(@"^perf: first frame at \d+ ms after the process started$", lines[0]);
+        Assert.Matches(@"^perf: first frame at \d+ ms after the process started \(\d+ methods compiled on this thread in \d+ ms\)$", lines[0]);
         Assert.Equal("perf: a frame took 117 ms: 50 ms update, 60 ms draw, 7 ms present", lines[1]);
         Assert.Equal(log.LastLine, lines[2]);
     }

@@ -62,13 +62,15 @@ public sealed class PerfLog
         _out.Flush();
     }
 
-    /// <summary>Writes when something happened, in milliseconds since the process started (start-up figures).</summary>
+    /// <summary>Writes when something happened, in milliseconds since the process started, and what the thread compiled at run time so far (start-up figures).</summary>
     public void Milestone(string what)
     {
 #pragma warning disable RS0030 // the process's start is a wall-clock time; start-up figures are real time since it
         var since = DateTime.Now - _process.StartTime;
 #pragma warning restore RS0030
-        Note(FormattableString.Invariant($"{what} at {since.TotalMilliseconds:F0} ms after the process started"));
+        var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        Note(FormattableString.Invariant(
+            $"{what} at {since.TotalMilliseconds:F0} ms after the process started ({System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods compiled on this thread in {jit.TotalMilliseconds:F0} ms)"));
     }
 
     /// <summary>Frames longer than this get a line of their own.</summary>
