@@ -77,7 +77,7 @@ public sealed class HexariaApp : IDisposable
         // Reading JSON emits nothing for the JIT to compile (see ReflectionContractResolver).
         Json.UseReflectionResolverByDefault();
         // What the first frames need but not the window itself is made ready on workers while the window opens.
-        WarmUp(options);
+        var builtInArt = WarmUp(options);
         // The server starts on a worker while the window opens: neither waits for the other.
         var serverStart = Task.Run(async () =>
         {
@@ -115,6 +115,8 @@ public sealed class HexariaApp : IDisposable
             ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
         }, TaskContinuationOptions.ExecuteSynchronously);
         ServerAddresses.SetPending(addressesSet);
+        // The first scene draws the built-in sprites: their recipes are registered by then.
+        builtInArt.GetAwaiter().GetResult();
         DevConsoleSettings.EnabledForEveryone = options.Console || DevConsoleSettings.EnvironmentEnables();
         Constants.PurchaseStore = Constants.STORE_NAME_DESKTOP;
         if (options.Clock is { } testClock) UseClock(testClock);
@@ -135,8 +137,9 @@ public sealed class HexariaApp : IDisposable
     /// <summary>
     /// On workers, so that the window opens at once: the UI fonts, the JSON reader's descriptions of what the
     /// start reads, the built-in sprites, and for the game the clips that leaving the loading screen plays.
+    /// Answers the task that registers the built-in sprites' recipes and queues their drawing, which the first scene waits for.
     /// </summary>
-    private static void WarmUp(DesktopOptions options)
+    private static Task WarmUp(DesktopOptions options)
     {
         Font.PreloadSystemFonts();
         bool game = !options.OpensBoard && options.RoomName is null;
@@ -147,7 +150,7 @@ public sealed class HexariaApp : IDisposable
         });
         // The built-in sprites (the loading screen's, the windows', the menu's, the board's) are drawn on workers
         // while the window opens and the loading screen runs; their first use on the main thread only uploads them.
-        Hexaria.Game.Art.ArtBook.PrepareBuiltIn();
+        return Task.Run(Hexaria.Game.Art.ArtBook.PrepareBuiltIn);
     }
 
     /// <summary>

@@ -18,7 +18,11 @@ public static class Program
     {
         RecordStartupCompilation();
         try { return Run(args); }
-        finally { TerminalKeypad.Restore(); }
+        finally
+        {
+            TerminalKeypad.Restore();
+            DriverWarmUp.Finish();
+        }
     }
 
     /// <summary>
@@ -55,6 +59,9 @@ public static class Program
             Console.Error.WriteLine($"Hexaria needs a graphical display: {noDisplay} (set DISPLAY to a running display, or run under xvfb-run).");
             return 1;
         }
+        // The software GL driver compiles the window's 2D shaders on a worker while the program starts (see DriverWarmUp);
+        // started once the display has answered, so that its loading of the driver does not hold up that check.
+        DriverWarmUp.Start();
         HexariaApp app;
         try { app = HexariaApp.Start(options, new RaylibBackend()); }
         catch (StartupException e)

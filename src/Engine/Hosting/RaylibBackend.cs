@@ -73,7 +73,8 @@ public sealed unsafe partial class RaylibBackend : IBackend
         if (!DisplayCheck.KeepConnected()) throw new InvalidOperationException("The window could not be opened: " + (DisplayCheck.Problem ?? "the display does not answer"));
         RaylibLog.Install();
         AlsaDefaultDevice.Probe();
-        SoftwareRasteriserThreads();
+        SoftwareRasteriser.LimitThreads();
+        DriverWarmUp.WaitForDriver();
         OpenWindow(options, options.Msaa == MsaaMode.On);
         // Multisampling costs a software rasteriser about half its time: automatic keeps it for real GPUs only,
         // and the renderer is known only once a window's context exists.
@@ -116,29 +117,10 @@ public sealed unsafe partial class RaylibBackend : IBackend
     public static bool Multisampled { get; private set; }
 
     /// <summary>True for Mesa's and other CPU rasterisers' renderer names.</summary>
-    public static bool IsSoftwareRenderer(string renderer) =>
-        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
-        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase)
-        || renderer.Contains("lavapipe", StringComparison.OrdinalIgnoreCase);
+    public static bool IsSoftwareRenderer(string renderer) => SoftwareRasteriser.Is(renderer);
 
     /// <summary>Threads of Mesa's software rasteriser unless the environment sets them: four, enough for the window's pictures.</summary>
     public const int SoftwareThreads = 4;
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
-
-    /// <summary>
-    /// By default the software rasteriser starts a thread per processor; on a many-core machine most of them only wait
-    /// for each other over a window this size. It reads its setting from the native environment when the first
-    /// context is made, which .NET's own environment does not reach. Hardware drivers ignore it.
-    /// </summary>
-    private static void SoftwareRasteriserThreads()
-    {
-        const string name = "LP_NUM_THREADS";
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(name) is not null) return;
-        try { _ = SetNativeEnvironment(name, SoftwareThreads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
-    }
 
     private void OpenWindow(HostOptions options, bool msaa)
     {
