@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Runtime.InteropServices;
 
 namespace Hexaria.Engine.Hosting;
 
@@ -7,7 +6,7 @@ namespace Hexaria.Engine.Hosting;
 /// Whether the display named by DISPLAY (or WAYLAND_DISPLAY) answers, asked before a window is opened: opening
 /// one on a display that does not answer ends the process in the window library. Also the size of its screen.
 /// </summary>
-public static partial class DisplayCheck
+public static class DisplayCheck
 {
     private static readonly object Gate = new();
     private static string? _checkedFor;
@@ -51,10 +50,10 @@ public static partial class DisplayCheck
             if (connection == IntPtr.Zero) return ($"the display {display} does not answer", 0, 0);
             try
             {
-                int screen = X11.XDefaultScreen(connection);
-                return (null, X11.XDisplayWidth(connection, screen), X11.XDisplayHeight(connection, screen));
+                int screen = Xlib.XDefaultScreen(connection);
+                return (null, Xlib.XDisplayWidth(connection, screen), Xlib.XDisplayHeight(connection, screen));
             }
-            finally { _ = X11.XCloseDisplay(connection); }
+            finally { _ = Xlib.XCloseDisplay(connection); }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -93,7 +92,7 @@ public static partial class DisplayCheck
     {
         for (int attempt = 1; ; attempt++)
         {
-            var connection = X11.XOpenDisplay(display);
+            var connection = Xlib.XOpenDisplay(display);
             if (connection != IntPtr.Zero || attempt == ConnectAttempts) return connection;
 #pragma warning disable RS0030 // the pause between two tries of a display that is resetting, a few at most
             Thread.Sleep(ConnectPauseMilliseconds);
@@ -123,15 +122,5 @@ public static partial class DisplayCheck
             return null;
         }
         catch (SocketException) { return $"the Wayland display {name} does not answer"; }
-    }
-
-    private static partial class X11
-    {
-        private const string Library = "libX11.so.6";
-        [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)] public static partial IntPtr XOpenDisplay(string? name);
-        [LibraryImport(Library)] public static partial int XCloseDisplay(IntPtr display);
-        [LibraryImport(Library)] public static partial int XDefaultScreen(IntPtr display);
-        [LibraryImport(Library)] public static partial int XDisplayWidth(IntPtr display, int screen);
-        [LibraryImport(Library)] public static partial int XDisplayHeight(IntPtr display, int screen);
     }
 }

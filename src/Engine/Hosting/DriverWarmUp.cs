@@ -89,12 +89,12 @@ public static unsafe partial class DriverWarmUp
 
     private static string WarmUp()
     {
-        _display = X.XOpenDisplay(null);
+        _display = Xlib.XOpenDisplay(null);
         if (_display == 0) return "no display";
         try
         {
             // An X error on this connection must not end the process the way the X library's own handler does.
-            _previousErrorHandler = X.XSetErrorHandler(&OnXError);
+            _previousErrorHandler = Xlib.XSetErrorHandler(&OnXError);
             // The first GLX call on the connection loads the driver and sets up its screen; the window's may follow.
             var config = ChooseConfig();
             DriverLoaded.Set();
@@ -135,7 +135,7 @@ public static unsafe partial class DriverWarmUp
         finally
         {
             // Closing the connection also waits for the driver's cache writes.
-            _ = X.XCloseDisplay(_display);
+            _ = Xlib.XCloseDisplay(_display);
             _display = 0;
         }
     }
@@ -143,7 +143,7 @@ public static unsafe partial class DriverWarmUp
     /// <summary>True when no X error came back for the requests so far.</summary>
     private static bool Synced()
     {
-        _ = X.XSync(_display, 0);
+        _ = Xlib.XSync(_display, 0);
         return !_xError;
     }
 
@@ -162,7 +162,7 @@ public static unsafe partial class DriverWarmUp
             0x8010, 0x4, 0x8011, 0x1, 8, 8, 9, 8, 10, 8, 11, 8, 12, 24, 13, 8, 5, 1, 0,
         };
         int count;
-        nint* configs = Glx.glXChooseFBConfig(_display, X.XDefaultScreen(_display), wanted, &count);
+        nint* configs = Glx.glXChooseFBConfig(_display, Xlib.XDefaultScreen(_display), wanted, &count);
         if (configs == null) return 0;
         try
         {
@@ -174,7 +174,7 @@ public static unsafe partial class DriverWarmUp
             }
             return 0;
         }
-        finally { _ = X.XFree((nint)configs); }
+        finally { _ = Xlib.XFree((nint)configs); }
     }
 
     private static int Attribute(nint config, int attribute)
@@ -370,16 +370,5 @@ public static unsafe partial class DriverWarmUp
         [LibraryImport(Library)] public static partial void glXDestroyPbuffer(nint display, nint pbuffer);
         [LibraryImport(Library)] public static partial int glXMakeContextCurrent(nint display, nint draw, nint read, nint context);
         [LibraryImport(Library)] public static partial void glXDestroyContext(nint display, nint context);
-    }
-
-    private static partial class X
-    {
-        private const string Library = "libX11.so.6";
-        [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)] public static partial nint XOpenDisplay(string? name);
-        [LibraryImport(Library)] public static partial int XCloseDisplay(nint display);
-        [LibraryImport(Library)] public static partial int XDefaultScreen(nint display);
-        [LibraryImport(Library)] public static partial int XSync(nint display, int discard);
-        [LibraryImport(Library)] public static partial int XFree(nint data);
-        [LibraryImport(Library)] public static partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
     }
 }

@@ -25,7 +25,7 @@ internal static unsafe partial class GlxSubBuffer
             {
                 nint display = glXGetCurrentDisplay();
                 if (display == 0 || glXGetCurrentDrawable() == 0) return false;
-                var extensions = Marshal.PtrToStringUTF8(glXQueryExtensionsString(display, XDefaultScreen(display))) ?? "";
+                var extensions = Marshal.PtrToStringUTF8(glXQueryExtensionsString(display, Xlib.XDefaultScreen(display))) ?? "";
                 if (!extensions.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return false;
                 _copy = (delegate* unmanaged<nint, nuint, int, int, int, int, void>)glXGetProcAddressARB("glXCopySubBufferMESA");
             }
@@ -47,5 +47,4 @@ internal static unsafe partial class GlxSubBuffer
     [LibraryImport(Gl)] private static partial nuint glXGetCurrentDrawable();
     [LibraryImport(Gl)] private static partial nint glXQueryExtensionsString(nint display, int screen);
     [LibraryImport(Gl, StringMarshalling = StringMarshalling.Utf8)] private static partial nint glXGetProcAddressARB(string name);
-    [LibraryImport("libX11.so.6")] private static partial int XDefaultScreen(nint display);
 }
