@@ -173,6 +173,7 @@ internal interface IRenderer3DBackend
     bool WouldDrawAnew();
     /// <summary>True when every camera has drawn a picture of what it shows now.</summary>
     bool PicturesReady();
+    void Expect(Material material, int layer, bool tangents);
 }
 
 /// <summary>Draws the enabled perspective cameras before the 2D world and the UI, so the UI lies over the 3D scene.</summary>
@@ -207,6 +208,13 @@ public static class Renderer3D
     /// frames: a scene that opens behind a shutter keeps it down until this holds.
     /// </summary>
     public static bool PicturesReady => Backend?.PicturesReady() ?? true;
+
+    /// <summary>
+    /// Names a material that the scene may draw later, on a layer, on meshes with or without tangents (items not
+    /// loaded yet, an outline): its draw state is made ready with the cameras' next pictures, so that
+    /// <see cref="PicturesReady"/> also waits for it. Naming the same material again does nothing.
+    /// </summary>
+    public static void Expect(Material material, int layer, bool tangents) => Backend?.Expect(material, layer, tangents);
 
     /// <summary>Frees the GPU copies of these pictures (drawn again, they upload again).</summary>
     public static void ReleaseTextures(IEnumerable<Texture2D> textures) => Backend?.ReleaseTextures(textures);

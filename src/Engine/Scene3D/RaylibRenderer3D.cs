@@ -279,7 +279,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
             if (KeepsPictures && Keepable(cam))
             {
                 // A lowered picture that has come to rest is still to be drawn at full size.
-                if (!_pictures.TryGetValue(cam, out var p) || !p.Valid || p.Signature != Signature(cam, vw, vh) || !p.Sharp) return true;
+                if (_expectPending || !_pictures.TryGetValue(cam, out var p) || !p.Valid || p.Signature != Signature(cam, vw, vh) || !p.Sharp) return true;
             }
             else if (!_shown.TryGetValue(cam, out var shown) || shown != Signature(cam, vw, vh)) return true;
         }
@@ -294,7 +294,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
             var (vw, vh, _, _) = PictureSize(cam);
             if (KeepsPictures && Keepable(cam))
             {
-                if (!_pictures.TryGetValue(cam, out var p) || !p.Valid || p.Signature != Signature(cam, vw, vh)) return false;
+                if (_expectPending || !_pictures.TryGetValue(cam, out var p) || !p.Valid || p.Signature != Signature(cam, vw, vh)) return false;
             }
             else if (!_shown.TryGetValue(cam, out var shown) || shown != Signature(cam, vw, vh)) return false;
         }
@@ -388,7 +388,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
     }
 
-    private DrawState SceneState(MeshRenderer r, Material m, GpuMesh mesh, GpuShader s)
+    private DrawState SceneState(Material m, GpuMesh mesh, GpuShader s)
     {
         bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
         return new DrawState(DrawPass.Scene, s.Shader.Id, m.IsTransparent, m.IsTransparent ? m.Blend : MaterialBlend.Opaque,
@@ -434,6 +434,28 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         var vp = cam.ViewMatrix * cam.ProjectionMatrix;
         var camPos = cam.Transform.Position;
         bool bound = false;
+        void Bind()
+        {
+            if (bound) return;
+            bound = true;
+            Rlgl.EnableFramebuffer(target);
+            Rlgl.Viewport(0, 0, 1, 1);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(1);
+        }
+        // Draws a material's state once unless it was drawn before; false when the frame's budget has run out.
+        bool WarmUp(GpuMesh mesh, Matrix4x4 model, int layer, bool useLightProbes, Material m)
+        {
+            GpuShader s;
+            try { s = GetShader(m.Shader, Features(layer, m, mesh)); }
+            catch (ShaderCompileException) { return true; }
+            if (_drawn.Contains(SceneState(m, mesh, s))) return true;
+            Bind();
+            SetDrawState(m);
+            DrawMesh(mesh, model, layer, useLightProbes, m, vp, camPos);
+            return !Late();
+        }
         try
         {
             foreach (var r in MeshRenderer.Active)
@@ -442,25 +464,11 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
                 if ((cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
                 var mesh = GetMesh(r.Mesh);
                 foreach (var m in r.Materials)
-                {
-                    GpuShader s;
-                    try { s = GetShader(m.Shader, Features(r, m, mesh)); }
-                    catch (ShaderCompileException) { continue; }
-                    if (_drawn.Contains(SceneState(r, m, mesh, s))) continue;
-                    if (!bound)
-                    {
-                        bound = true;
-                        Rlgl.EnableFramebuffer(target);
-                        Rlgl.Viewport(0, 0, 1, 1);
-                        Rlgl.EnableDepthTest();
-                        Rlgl.EnableBackfaceCulling();
-                        Rlgl.SetCullFace(1);
-                    }
-                    SetDrawState(m);
-                    DrawRenderer(r, m, vp, camPos);
-                    if (Late()) return false;
-                }
+                    if (!WarmUp(mesh, r.Transform.LocalToWorld, r.GameObject.Layer, r.UseLightProbes, m)) return false;
             }
+            foreach (var (m, layer, tangents) in _expected)
+                if (!WarmUp(GetMesh(WarmUpMesh(tangents)), Matrix4x4.Identity, layer, true, m)) return false;
+            _expectPending = false;
         }
         finally
         {
@@ -475,6 +483,23 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     }
 
     private RlRenderTexture _scratch;
+
+    // Materials a scene may draw later (see Renderer3D.Expect), and whether one was added since the last warm-up.
+    private readonly List<(Material M, int Layer, bool Tangents)> _expected = new();
+    private bool _expectPending;
+    private Mesh? _warmUpMesh, _warmUpMeshWithTangents;
+
+    public void Expect(Material material, int layer, bool tangents)
+    {
+        foreach (var (m, l, t) in _expected) if (ReferenceEquals(m, material) && l == layer && t == tangents) return;
+        _expected.Add((material, layer, tangents));
+        _expectPending = true;
+    }
+
+    /// <summary>The quad an expected material is warmed up on, in the vertex layout its meshes will have.</summary>
+    private Mesh WarmUpMesh(bool tangents) => tangents
+        ? _warmUpMeshWithTangents ??= new MeshBuilder().Plane(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, Vector2.One).ToMesh("warm-up", tangents: true)
+        : _warmUpMesh ??= new MeshBuilder().Plane(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, Vector2.One).ToMesh("warm-up");
 
     /// <summary>
     /// One pixel of each way the picture reaches the screen that was not drawn yet: the grading, the scaled copy
@@ -551,7 +576,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         var (vw, vh, pw, ph) = PictureSize(cam);
         if (!_pictures.TryGetValue(cam, out var pic)) _pictures[cam] = pic = new ScreenPicture();
         int signature = Signature(cam, vw, vh);
-        bool changed = !pic.Valid || pic.Signature != signature;
+        // A newly expected material is warmed up as a change of the picture would be.
+        bool changed = !pic.Valid || pic.Signature != signature || _expectPending;
         pic.StillFrames = changed ? 0 : pic.StillFrames + 1;
         bool sharpen = !changed && !pic.Sharp && (pic.StillFrames >= SettleFrames || Unhurried);
         if (changed) pic.Band = 0;
@@ -804,23 +830,25 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         ResetDrawState();
     }
 
-    private int Features(MeshRenderer r, Material m, GpuMesh mesh)
+    private int Features(MeshRenderer r, Material m, GpuMesh mesh) => Features(r.GameObject.Layer, m, mesh);
+
+    private int Features(int layer, Material m, GpuMesh mesh)
     {
         bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
-        bool receive = _shadowReady && RenderLayers.ReceivesShadows(r.GameObject.Layer);
+        bool receive = _shadowReady && RenderLayers.ReceivesShadows(layer);
         return (m.Kind == MaterialKind.Cutout ? AlphaTest : 0) | (receive ? ReceiveShadows : 0) | (bump ? NormalMap : 0);
     }
 
-    private void DrawRenderer(MeshRenderer r, Material m, Matrix4x4 vp, Vector3 camPos)
+    private void DrawRenderer(MeshRenderer r, Material m, Matrix4x4 vp, Vector3 camPos) =>
+        DrawMesh(GetMesh(r.Mesh!), r.Transform.LocalToWorld, r.GameObject.Layer, r.UseLightProbes, m, vp, camPos);
+
+    private void DrawMesh(GpuMesh mesh, Matrix4x4 model, int layer, bool useLightProbes, Material m, Matrix4x4 vp, Vector3 camPos)
     {
-        var mesh = GetMesh(r.Mesh!);
-        int layer = r.GameObject.Layer;
         bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
         GpuShader s;
-        try { s = GetShader(m.Shader, Features(r, m, mesh)); }
+        try { s = GetShader(m.Shader, Features(layer, m, mesh)); }
         catch (ShaderCompileException e) { Log.Error($"Error: {e.Message}"); m.Shader = ShaderLibrary.Get(ShaderLibrary.Standard); return; }
         Rlgl.EnableShader(s.Shader.Id);
-        var model = r.Transform.LocalToWorld;
         SetMatrix(s, "mvp", model * vp);
         SetMatrix(s, "matModel", model);
         Matrix4x4.Invert(model, out var inv);
@@ -842,7 +870,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         SetVec3(s, "uLightColor", new Vector3(lc.R, lc.G, lc.B));
         SetFloat(s, "uShadowStrength", light?.ShadowStrength ?? 0);
         SetFloat(s, "uShadowTexel", _shadowSize > 0 ? (light?.ShadowSoftness ?? 1.5f) / _shadowSize : 0);
-        var tint = r.UseLightProbes ? RenderSettings.LightProbeTint : Color.White;
+        var tint = useLightProbes ? RenderSettings.LightProbeTint : Color.White;
         Color sky, eq, gr;
         if (RenderSettings.AmbientMode == AmbientMode.Flat) sky = eq = gr = RenderSettings.AmbientLight;
         else { sky = RenderSettings.AmbientSkyColor; eq = RenderSettings.AmbientEquatorColor; gr = RenderSettings.AmbientGroundColor; }
@@ -862,7 +890,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
             Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
             Rlgl.DisableVertexArray();
             _drawCalls++;
-            _drawn.Add(SceneState(r, m, mesh, s));
+            _drawn.Add(SceneState(m, mesh, s));
         }
         Rlgl.ActiveTextureSlot(2); Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(1); Rlgl.DisableTexture();
@@ -1036,6 +1064,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         _pictures.Clear();
         _shown.Clear();
         _drawn.Clear();
+        _expected.Clear();
+        foreach (var mesh in new[] { _warmUpMesh, _warmUpMeshWithTangents }) if (mesh?.GpuHandle is IDisposable d) { d.Dispose(); mesh.GpuHandle = null; }
         if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
         _scratch = default;
         foreach (var (t, _) in _textures.Values) Raylib.UnloadTexture(t);

@@ -161,10 +161,14 @@ public abstract partial class ChallengeBaseManager : Component
 
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(false))
             r.Materials = BundlesMaterialsReplacer.ReplaceBundleMaterials(r.Materials.ToArray());
+        if (PlacesItems) BundlesMaterialsReplacer.ExpectItemLooks();
 
         SceneManager.SetActiveScene(scene);
         StartRoutine(PlaceSavedItems(onItemSpawned));
     }
+
+    /// <summary>True where the player places items (their looks are then made ready behind the shutter).</summary>
+    protected virtual bool PlacesItems => true;
 
     /// <summary>Frames the shutter waits at most for the room's first picture.</summary>
     private const int MaxFramesForFirstPicture = 240;

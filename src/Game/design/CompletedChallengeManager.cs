@@ -27,6 +27,7 @@ public class CompletedChallengeManager : ChallengeBaseManager
 
     public override ChallengeInfo? GetChallengeInfo() => challengeInfo;
     public override bool CanRestoreCameraPosition() => false;
+    protected override bool PlacesItems => false;
 
     protected override void Start()
     {

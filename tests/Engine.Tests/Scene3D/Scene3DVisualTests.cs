@@ -248,7 +248,7 @@ public class Scene3DVisualTests
     }
 
     [SkippableFact]
-    public void OnceItsPictureIsReady_ARoomDrawsNoStateItHadNotDrawnBefore_WhileItSharpensAndTheCameraMoves()
+    public void OnceItsPictureIsReady_ARoomDrawsNoStateItHadNotDrawnBefore_WhileItSharpensTheCameraMovesAndExpectedLooksArrive()
     {
         Display.Require();
         // A software rasteriser compiles each new draw state at its first draw, for tens of milliseconds: a scene
@@ -271,7 +271,9 @@ public class Scene3DVisualTests
                 Renderer("box", box, new Material(ShaderLibrary.Get(ShaderLibrary.Standard), "bumpy", MaterialKind.OpaqueBump) { MainTexture = pixels, BumpMap = odd }, RenderLayers.Default, Vector3.Zero);
                 Renderer("glass", ball, Lit(new Color(0.6f, 0.8f, 1f, 0.4f), MaterialKind.Transparent), RenderLayers.Default, new Vector3(1.4f, 0.4f, 0.8f));
                 Renderer("leaf", ball, new Material(ShaderLibrary.Get(ShaderLibrary.Standard), "leaf", MaterialKind.Cutout) { MainTexture = pixels }, RenderLayers.Shadowed, new Vector3(-1.4f, 0.4f, 0.8f));
-                Renderer("outline", box, ShaderLibrary.EdgeMaterial, RenderLayers.Default, new Vector3(0, 0, -1.5f));
+                // Looks that arrive later (an item, an outline) are named ahead.
+                Renderer3D.Expect(new Material(ShaderLibrary.Get(ShaderLibrary.Standard), "fabric") { MainTexture = new Texture2D(new Image(32, 32)) }, RenderLayers.Default, tangents: false);
+                Renderer3D.Expect(ShaderLibrary.EdgeMaterial, RenderLayers.Default, tangents: true);
                 Renderer("sky", floor, Unlit(new Color(0.5f, 0.7f, 0.9f)), RenderLayers.Default, new Vector3(0, -1, 0));
                 var sun = new GameObject("Sun");
                 sun.Transform.Rotation = TransformDirections.LookRotation(new Vector3(0.6f, -1f, 0.2f), Vector3.UnitY);
@@ -287,6 +289,9 @@ public class Scene3DVisualTests
                 // At rest the picture is drawn again at full size, band by band; a move draws it lowered again.
                 host.Step(RaylibRenderer3D.SettleFrames + RaylibRenderer3D.SharpenBands + 20);
                 cam.Transform.Position = new Vector3(0.3f, 3.1f, 5.5f); cam.Transform.LookAt(new Vector3(0, 0.3f, 0));
+                host.Step(RaylibRenderer3D.SettleFrames + RaylibRenderer3D.SharpenBands + 20);
+                Renderer("sofa", ball, new Material(ShaderLibrary.Get(ShaderLibrary.Standard), "other fabric") { MainTexture = new Texture2D(new Image(64, 64)) }, RenderLayers.Default, new Vector3(0, 0.4f, 1.5f));
+                Renderer("outlined", box, ShaderLibrary.EdgeMaterial, RenderLayers.Default, new Vector3(0, 0, -1.5f));
                 host.Step(RaylibRenderer3D.SettleFrames + RaylibRenderer3D.SharpenBands + 20);
                 var added = renderer.StatesDrawn.Where(st => !atReady.Contains(st)).Select(st => st.ToString()).ToList();
                 return (frames, added, readyBeforeDrawn, Log.Captured.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList());

@@ -47,6 +47,33 @@ public class BundlesMaterialsReplacer : Component
         DontDestroyOnLoad(GameObject);
     }
 
+    private Material[]? _itemLooks;
+
+    /// <summary>
+    /// Names to the renderer the looks a room's items can bring, each template with a picture where items have one
+    /// (their pictures are square and a power of two wide), and the outline: a software rasteriser then compiles
+    /// their draw states behind the room's shutter rather than when the first such item appears.
+    /// </summary>
+    public static void ExpectItemLooks()
+    {
+        var r = Instance;
+        if (r._itemLooks is null)
+        {
+            var picture = new Texture2D(new Image(64, 64), "item look");
+            Material With(Material template, bool bump = false) => new(template) { MainTexture = picture, BumpMap = bump ? picture : null };
+            r._itemLooks = new[]
+            {
+                With(r.stardardOpaqueMaterial), new Material(r.stardardOpaqueMaterial), With(r.stardardOpaqueBumpMaterial, bump: true),
+                With(r.stardardMetallicFromAlbedoAlphaMaterial), With(r.stardardCutoutMaterial),
+                new Material(r.stardardFadeMaterial), new Material(r.stardardTransparentMaterial),
+            };
+        }
+        foreach (var m in r._itemLooks) Renderer3D.Expect(m, RenderLayers.Default, tangents: m.Kind == MaterialKind.OpaqueBump);
+        var outline = ShaderLibrary.EdgeMaterial;
+        Renderer3D.Expect(outline, RenderLayers.Default, tangents: false);
+        Renderer3D.Expect(outline, RenderLayers.Default, tangents: true);
+    }
+
     public static Material[] ReplaceBundleMaterials(Material[] materials)
     {
         for (int i = 0; i < materials.Length; i++) materials[i] = ReplaceBudnleMaterial(materials[i]);
