@@ -26,6 +26,7 @@ public static unsafe partial class DriverWarmUp
     private static nint _display;
     private static volatile bool _xError;
     private static delegate* unmanaged<nint, nint, int> _previousErrorHandler;
+    private static bool _handlerInstalled;
 
     /// <summary>What the last warm-up did (for the frame log and tests).</summary>
     public static string Outcome { get; private set; } = "not started";
@@ -80,6 +81,14 @@ public static unsafe partial class DriverWarmUp
         return false;
     }
 
+    /// <summary>Runs the warm-up on the calling thread and answers what it did (see <see cref="Outcome"/>).</summary>
+    internal static string RunHere()
+    {
+        _stop = false;
+        Run();
+        return Outcome;
+    }
+
     private static void Run()
     {
         try { Outcome = WarmUp(); }
@@ -94,7 +103,12 @@ public static unsafe partial class DriverWarmUp
         try
         {
             // An X error on this connection must not end the process the way the X library's own handler does.
-            _previousErrorHandler = Xlib.XSetErrorHandler(&OnXError);
+            if (!_handlerInstalled)
+            {
+                _previousErrorHandler = Xlib.XSetErrorHandler(&OnXError);
+                _handlerInstalled = true;
+            }
+            _xError = false;
             // The first GLX call on the connection loads the driver and sets up its screen; the window's may follow.
             var config = ChooseConfig();
             DriverLoaded.Set();
