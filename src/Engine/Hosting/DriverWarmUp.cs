@@ -6,7 +6,7 @@ namespace Hexaria.Engine.Hosting;
 /// A software GL driver (Mesa's llvmpipe) compiles machine code for every new combination of shader and drawing state
 /// at the first draw that needs it, about 60 ms each, and keeps it in its shader cache on disk. On a machine's first
 /// start nothing is there yet, and the window's first frame waited about 200 ms for its 2D drawing's code. This starts,
-/// as soon as the program starts, a worker thread with a GL context of its own (on a small off-screen buffer of the
+/// as soon as the display has answered, a worker thread with a GL context of its own (on a small off-screen buffer of the
 /// window's pixel format) that draws what the window's 2D drawing draws: raylib's default shader, alpha blending, and
 /// a bilinear, clamped RGBA texture of each kind the driver tells apart by its size (both sides powers of two, only the
 /// width, neither). The window's own context then finds the code in the cache. Nothing it draws reaches the window.
@@ -28,7 +28,7 @@ public static unsafe partial class DriverWarmUp
     private static delegate* unmanaged<nint, nint, int> _previousErrorHandler;
     private static bool _handlerInstalled;
 
-    /// <summary>What the last warm-up did (for the frame log and tests).</summary>
+    /// <summary>What the last warm-up did: "done", or why it stopped.</summary>
     public static string Outcome { get; private set; } = "not started";
 
     /// <summary>The states drawn by the last warm-up that reached them (0 to <see cref="TextureSizes"/>' length).</summary>
@@ -125,9 +125,10 @@ public static unsafe partial class DriverWarmUp
                 for (int pass = 1; pass <= TextureSizes.Length && !_stop; pass++)
                 {
                     nint context = createContext(_display, config, 0, 1, contextAttributes);
-                    if (!Synced() || context == 0 || Glx.glXMakeContextCurrent(_display, pbuffer, pbuffer, context) == 0) return "no context";
+                    if (!Synced() || context == 0) return "no context";
                     try
                     {
+                        if (Glx.glXMakeContextCurrent(_display, pbuffer, pbuffer, context) == 0) return "no context";
                         if (pass == 1)
                         {
                             var renderer = Marshal.PtrToStringUTF8((nint)Gl.Load().GetString(0x1F01)) ?? "";
