@@ -45,6 +45,8 @@ public sealed class Journey : IDisposable
         Directory.CreateDirectory(_artifacts);
         Log.ClearCaptured();
         Log.CaptureLimit = 1_000_000;
+        // A journey steers the pointer by injected input alone; other test windows on the display move the real one.
+        Hexaria.Engine.Core.Input.FollowsRealPointer = false;
         App = Start();
     }
 
@@ -378,6 +380,7 @@ public sealed class Journey : IDisposable
     public void Dispose()
     {
         App.Dispose();
+        Hexaria.Engine.Core.Input.FollowsRealPointer = true;
         try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

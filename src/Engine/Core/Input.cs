@@ -72,6 +72,12 @@ public static class Input
     public static IReadOnlyList<char> Typed => _typed;
     public static bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// False where only injected input steers the pointer: a test window on a shared display sees the real
+    /// pointer jump whenever another window there opens or closes, which would turn an injected click into a drag.
+    /// </summary>
+    public static bool FollowsRealPointer { get; set; } = true;
+
     public static bool GetKey(Key k) => _held.Contains(k);
     public static bool GetKeyDown(Key k) => _down.Contains(k);
     public static bool GetKeyUp(Key k) => _up.Contains(k);
@@ -117,7 +123,7 @@ public static class Input
     {
         var previous = PointerPosition;
         // The real pointer wins whenever it moves; otherwise the last injected position stands.
-        var position = f.PointerPosition != _backendPointer ? f.PointerPosition : previous;
+        var position = FollowsRealPointer && f.PointerPosition != _backendPointer ? f.PointerPosition : previous;
         _backendPointer = f.PointerPosition;
         if (_injectedPointer is { } moved) { position = moved; _injectedPointer = null; }
 

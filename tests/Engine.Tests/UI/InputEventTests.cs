@@ -85,10 +85,19 @@ public class InputEventTests : UITest
         Assert.True(Hexaria.Engine.Core.Input.PointerUp);
         Assert.Single(_clicks);
 
-        // A real pointer move takes over from the injected position.
-        Input.MovePointer(new Vector2(5, 5));
+        // A real pointer move takes over from the injected position, unless only injected input may steer it.
+        Hexaria.Engine.Core.Input.FollowsRealPointer = false;
+        try
+        {
+            Input.MovePointer(new Vector2(5, 5));
+            Host.Step();
+            Assert.Equal(Centre, Hexaria.Engine.Core.Input.PointerPosition);
+            Assert.Equal(Vector2.Zero, Hexaria.Engine.Core.Input.PointerDelta);
+        }
+        finally { Hexaria.Engine.Core.Input.FollowsRealPointer = true; }
+        Input.MovePointer(new Vector2(6, 6));
         Host.Step();
-        Assert.Equal(new Vector2(5, 5), Hexaria.Engine.Core.Input.PointerPosition);
+        Assert.Equal(new Vector2(6, 6), Hexaria.Engine.Core.Input.PointerPosition);
     }
 
     [Fact]
