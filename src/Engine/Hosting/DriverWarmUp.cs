@@ -98,6 +98,9 @@ public static unsafe partial class DriverWarmUp
 
     private static string WarmUp()
     {
+        // The process keeps a connection of its own first: the X server resets when its last client leaves (the display
+        // check's connection has just closed, or this worker's own between two warm-ups) and turns connections away meanwhile.
+        if (!DisplayCheck.KeepConnected()) return "no display";
         _display = Xlib.XOpenDisplay(null);
         if (_display == 0) return "no display";
         try
