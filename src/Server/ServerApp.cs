@@ -133,6 +133,12 @@ public static class ServerApp
         app.Lifetime.ApplicationStopped.Register(analytics.Dispose);
         new Store.StoreEndpoints(Store.StoreEndpoints.LoadKey(settings, dataFolder), clock, gameStore, settings, limits).Map(app);
         new SignInEndpoints(settings.SocialProofKey, dataFolder, clock, gameStore, settings.SignIn, log).Map(app);
+        // A game asks for its maps as soon as the server listens: the content routes run once meanwhile.
+        _ = Task.Run(async () =>
+        {
+            try { await ContentEndpoints.WarmUp(app, catalog); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ObjectDisposedException) { }
+        });
         return app;
     }
 }

@@ -84,14 +84,22 @@ public sealed partial class ContentCatalog : IDisposable
     /// </summary>
     public void WarmUp()
     {
+        foreach (var (token, version) in Sources()) Source(token, version);
+    }
+
+    /// <summary>The token and version folder of every source; none when the content folder cannot be read.</summary>
+    public IReadOnlyList<(string Token, string Version)> Sources()
+    {
+        var sources = new List<(string, string)>();
         try
         {
-            if (!Directory.Exists(_root)) return;
+            if (!Directory.Exists(_root)) return sources;
             foreach (var token in Directory.EnumerateDirectories(_root))
                 foreach (var version in Directory.EnumerateDirectories(token))
-                    Source(Path.GetFileName(token), Path.GetFileName(version));
+                    sources.Add((Path.GetFileName(token), Path.GetFileName(version)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return sources;
     }
 
     /// <summary>The current map of a source, or none when the source does not exist.</summary>

@@ -46,6 +46,34 @@ internal sealed class ContentEndpoints
         });
     }
 
+    /// <summary>
+    /// Runs each map route once for every source of the catalog, and one time route, into a discarded body: a
+    /// game asks for its maps as soon as the server listens, and its first replies then find the routes' code
+    /// and their JSON ready instead of making them.
+    /// </summary>
+    internal static async Task WarmUp(IEndpointRouteBuilder app, ContentCatalog catalog)
+    {
+        var services = app.ServiceProvider;
+        var routes = app.DataSources.SelectMany(d => d.Endpoints).OfType<RouteEndpoint>().ToList();
+        var map = routes.FirstOrDefault(e => e.RoutePattern.RawText == $"/{Hosts[0]}/assets/map/{{token}}/{{version}}/{{client}}/");
+        var time = routes.FirstOrDefault(e => e.RoutePattern.RawText == $"/{Hosts[0]}/server-time/");
+        if (time is not null) await Run(services, time, new RouteValueDictionary());
+        if (map is null) return;
+        foreach (var (token, version) in catalog.Sources())
+            await Run(services, map, new RouteValueDictionary { ["token"] = token, ["version"] = version, ["client"] = "0" });
+    }
+
+    private static async Task Run(IServiceProvider services, RouteEndpoint endpoint, RouteValueDictionary values)
+    {
+        if (endpoint.RequestDelegate is not { } run) return;
+        await using var scope = services.CreateAsyncScope();
+        var context = new DefaultHttpContext { RequestServices = scope.ServiceProvider };
+        context.Request.Method = HttpMethods.Get;
+        context.Request.RouteValues = values;
+        context.Response.Body = Stream.Null;
+        await run(context);
+    }
+
     private static IResult Error(int http, string msg) =>
         Results.Json(new Dictionary<string, object> { ["status"] = -1, ["msg"] = msg }, statusCode: http);
 
