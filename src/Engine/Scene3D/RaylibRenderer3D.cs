@@ -60,8 +60,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     private readonly List<MeshRenderer> _solid = new();
     private readonly List<float> _order = new();
     private readonly List<(MeshRenderer R, Material M, float D)> _blended = new();
-    private GpuShader? _grade;
-    private readonly GpuShader?[] _depth = new GpuShader?[2];
+    private GpuShader? _depth, _grade;
     private uint _shadowFbo, _shadowTex;
     private int _shadowSize;
     private int _shadowSignature;
@@ -389,12 +388,10 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
     }
 
-    private DrawState SceneState(Material m, GpuMesh mesh, GpuShader s) => SceneState(m, mesh, s.Shader.Id);
-
-    private DrawState SceneState(Material m, GpuMesh mesh, uint program)
+    private DrawState SceneState(Material m, GpuMesh mesh, GpuShader s)
     {
         bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
-        return new DrawState(DrawPass.Scene, program, m.IsTransparent, m.IsTransparent ? m.Blend : MaterialBlend.Opaque,
+        return new DrawState(DrawPass.Scene, s.Shader.Id, m.IsTransparent, m.IsTransparent ? m.Blend : MaterialBlend.Opaque,
             !m.IsTransparent || (m.DepthWrite && m.BlendOverride is not null), mesh.HasTangents,
             TextureClass(m.MainTexture), bump ? TextureClass(m.BumpMap) : FlatNormalTexture);
     }
@@ -451,7 +448,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         bool WarmUp(GpuMesh mesh, Matrix4x4 model, int layer, bool useLightProbes, Material m)
         {
             GpuShader s;
-            try { s = SceneProgram(layer, m, mesh); }
+            try { s = GetShader(m.Shader, Features(layer, m, mesh)); }
             catch (ShaderCompileException) { return true; }
             if (_drawn.Contains(SceneState(m, mesh, s))) return true;
             Bind();
@@ -835,18 +832,6 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
 
     private int Features(MeshRenderer r, Material m, GpuMesh mesh) => Features(r.GameObject.Layer, m, mesh);
 
-    /// <summary>
-    /// The program of a material's draw: one for each feature set and each draw state. The software rasteriser keys
-    /// the code it compiles for a state partly on whether the same program's previous new state came from its disk
-    /// cache, so states sharing a program came back from the cache only in part in the next session (and a little
-    /// more in each one after). A program of its own for each state is looked up the same way in every session.
-    /// </summary>
-    private GpuShader SceneProgram(int layer, Material m, GpuMesh mesh) =>
-        GetShader(m.Shader, Features(layer, m, mesh) | StateBits(SceneState(m, mesh, 0)) << 3);
-
-    private static int StateBits(DrawState d) =>
-        (d.Blended ? 1 : 0) | (int)d.Blend << 1 | (d.DepthWrite ? 8 : 0) | (d.Tangents ? 16 : 0) | (d.Albedo & 63) << 5 | (d.Normal + 1 & 127) << 11;
-
     private int Features(int layer, Material m, GpuMesh mesh)
     {
         bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
@@ -861,7 +846,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
     {
         bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
         GpuShader s;
-        try { s = SceneProgram(layer, m, mesh); }
+        try { s = GetShader(m.Shader, Features(layer, m, mesh)); }
         catch (ShaderCompileException e) { Log.Error($"Error: {e.Message}"); m.Shader = ShaderLibrary.Get(ShaderLibrary.Standard); return; }
         Rlgl.EnableShader(s.Shader.Id);
         SetMatrix(s, "mvp", model * vp);
@@ -959,26 +944,25 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         var proj = PerspectiveCamera.Orthographic(min.X - 0.05f, max.X + 0.05f, min.Y - 0.05f, max.Y + 0.05f, -max.Z - 0.5f, -min.Z + 0.5f);
         _lightVP = view * proj;
 
+        _depth ??= Compile("Hexaria/ShadowDepth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         Rlgl.EnableFramebuffer(_shadowFbo);
         Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(_depth.Shader.Id);
         foreach (var r in MeshRenderer.Active)
         {
             if (r.Mesh is null || !r.IsActiveAndEnabled || !RenderLayers.CastsShadows(r.GameObject.Layer) || r.ShadowCasting == ShadowCasting.Off) continue;
             var mesh = GetMesh(r.Mesh);
-            // A program for each vertex layout, as for the scene's states (see SceneProgram).
-            var depth = _depth[mesh.HasTangents ? 1 : 0] ??= Compile("Hexaria/ShadowDepth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-            Rlgl.EnableShader(depth.Shader.Id);
-            SetMatrix(depth, "mvp", r.Transform.LocalToWorld * _lightVP);
+            SetMatrix(_depth, "mvp", r.Transform.LocalToWorld * _lightVP);
             if (Rlgl.EnableVertexArray(mesh.Vao))
             {
                 Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
                 Rlgl.DisableVertexArray();
                 _drawCalls++;
-                _drawn.Add(new DrawState(DrawPass.Shadow, depth.Shader.Id, false, MaterialBlend.Opaque, true, mesh.HasTangents, 0, 0));
+                _drawn.Add(new DrawState(DrawPass.Shadow, _depth.Shader.Id, false, MaterialBlend.Opaque, true, mesh.HasTangents, 0, 0));
             }
         }
         Rlgl.DisableShader();
@@ -1086,9 +1070,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         _scratch = default;
         foreach (var (t, _) in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
-        foreach (var d in _depth) d?.Dispose();
-        Array.Clear(_depth);
-        _grade?.Dispose();
+        _depth?.Dispose(); _grade?.Dispose();
         if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo);
         if (_gradeTarget.Id != 0) Raylib.UnloadRenderTexture(_gradeTarget);
         if (_flatNormal.Id != 0) Raylib.UnloadTexture(_flatNormal);

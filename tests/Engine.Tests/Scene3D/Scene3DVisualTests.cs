@@ -253,7 +253,7 @@ public class Scene3DVisualTests
         Display.Require();
         // A software rasteriser compiles each new draw state at its first draw, for tens of milliseconds: a scene
         // opened behind a shutter waits for its picture, and what follows must find every state compiled.
-        var (readyAfter, newStates, readyBeforeDrawn, sharedPrograms, errors) = WindowHost.Run(host =>
+        var (readyAfter, newStates, readyBeforeDrawn, errors) = WindowHost.Run(host =>
         {
             Log.ClearCaptured();
             var renderer = (RaylibRenderer3D)Renderer3D.Backend!;
@@ -294,11 +294,7 @@ public class Scene3DVisualTests
                 Renderer("outlined", box, ShaderLibrary.EdgeMaterial, RenderLayers.Default, new Vector3(0, 0, -1.5f));
                 host.Step(RaylibRenderer3D.SettleFrames + RaylibRenderer3D.SharpenBands + 20);
                 var added = renderer.StatesDrawn.Where(st => !atReady.Contains(st)).Select(st => st.ToString()).ToList();
-                // The rasteriser finds a state in its disk cache again in the next session only when no other state
-                // shares its program: each scene and shadow state has a program of its own.
-                var shared = renderer.StatesDrawn.Where(st => st.Pass is RaylibRenderer3D.DrawPass.Scene or RaylibRenderer3D.DrawPass.Shadow)
-                    .GroupBy(st => st.Program).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g)).ToList();
-                return (frames, added, readyBeforeDrawn, shared, Log.Captured.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList());
+                return (frames, added, readyBeforeDrawn, Log.Captured.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList());
             }
             finally { renderer.PictureScale = scale; }
         });
@@ -306,6 +302,5 @@ public class Scene3DVisualTests
         Assert.False(readyBeforeDrawn);
         Assert.True(readyAfter < 500, "the picture never became ready");
         Assert.Empty(newStates);
-        Assert.Empty(sharedPrograms);
     }
 }
