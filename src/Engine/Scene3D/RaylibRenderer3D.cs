@@ -390,7 +390,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
 
     private DrawState SceneState(Material m, GpuMesh mesh, GpuShader s)
     {
-        bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
+        bool bump = UsesNormalMap(m, mesh);
         return new DrawState(DrawPass.Scene, s.Shader.Id, m.IsTransparent, m.IsTransparent ? m.Blend : MaterialBlend.Opaque,
             !m.IsTransparent || (m.DepthWrite && m.BlendOverride is not null), mesh.HasTangents,
             TextureClass(m.MainTexture), bump ? TextureClass(m.BumpMap) : FlatNormalTexture);
@@ -830,11 +830,12 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
         ResetDrawState();
     }
 
-    private int Features(MeshRenderer r, Material m, GpuMesh mesh) => Features(r.GameObject.Layer, m, mesh);
+    /// <summary>A bumped material samples its normal map only on meshes that carry tangents.</summary>
+    private static bool UsesNormalMap(Material m, GpuMesh mesh) => m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
 
     private int Features(int layer, Material m, GpuMesh mesh)
     {
-        bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
+        bool bump = UsesNormalMap(m, mesh);
         bool receive = _shadowReady && RenderLayers.ReceivesShadows(layer);
         return (m.Kind == MaterialKind.Cutout ? AlphaTest : 0) | (receive ? ReceiveShadows : 0) | (bump ? NormalMap : 0);
     }
@@ -844,7 +845,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3DBackend
 
     private void DrawMesh(GpuMesh mesh, Matrix4x4 model, int layer, bool useLightProbes, Material m, Matrix4x4 vp, Vector3 camPos)
     {
-        bool bump = m.Kind == MaterialKind.OpaqueBump && m.BumpMap is not null && mesh.HasTangents;
+        bool bump = UsesNormalMap(m, mesh);
         GpuShader s;
         try { s = GetShader(m.Shader, Features(layer, m, mesh)); }
         catch (ShaderCompileException e) { Log.Error($"Error: {e.Message}"); m.Shader = ShaderLibrary.Get(ShaderLibrary.Standard); return; }
