@@ -223,6 +223,12 @@ public static class World
 
     private static readonly Predicate<Component> IsGone = static c => c.IsDestroyed;
 
+    /// <summary>
+    /// Runs Start now for the components made since the frame's starts ran, rather than in the next frame: for a
+    /// scene change asked for in this frame, so that they have started before the new scene is built.
+    /// </summary>
+    public static void StartPending() => RunStarts();
+
     internal static void RunStarts()
     {
         Compact();

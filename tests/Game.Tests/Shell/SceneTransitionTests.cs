@@ -53,11 +53,15 @@ public class SceneTransitionTests : ShellTestBase
         Record();
         var shutter = World.FindFirst<PanelsShutter>(includeInactive: true)!;
         bool shutterSeen = false;
-        int hiddenOnce = 0, requestedAt = Time.FrameCount, hiddenAt = -1;
-        SceneTransitionManager.ActionOnShutterHided += _ => { hiddenOnce++; hiddenAt = Time.FrameCount; };
+        int hiddenOnce = 0;
+        SceneTransitionManager.ActionOnShutterHided += _ => hiddenOnce++;
 
         Transitions.CutToScene(SceneID.GameM2);
-        Assert.True(Host.RunUntil(() => { shutterSeen |= shutter.GameObject.ActiveSelf; return hiddenOnce > 0; }, 1f));
+        // The next frame builds the new scene and ends the change.
+        shutterSeen |= shutter.GameObject.ActiveSelf;
+        Host.Step();
+        shutterSeen |= shutter.GameObject.ActiveSelf;
+        Assert.Equal(1, hiddenOnce);
 
         Assert.Equal(new[]
         {
@@ -65,7 +69,6 @@ public class SceneTransitionTests : ShellTestBase
             "Loaded GameM2", "ShutterHided GameM2",
         }, Journal.Select(e => e.Split(" at ")[0]));
         Assert.False(shutterSeen, "the shutter was drawn");
-        Assert.InRange(hiddenAt - requestedAt, 1, 3);
         Assert.False(Transitions.IsShutterShown);
 
         // A later change is covered again, and a cut asked for while a shutter covers stays covered.

@@ -315,7 +315,8 @@ public class StartupTests : ContentTestBase, IClassFixture<ContentServerFixture>
         StartGame();
         Assert.True(Pump(() => InMainMenu && !SceneTransitionManager.Instance.IsShutterShown), "the start-up did not reach the main menu");
 
-        Assert.InRange(loadedAt - stepsDoneAt, 1, 3);
+        // Built at the start of the next frame, before that frame's clock (and its count) moves on.
+        Assert.Equal(stepsDoneAt, loadedAt);
         Assert.True(clockReady, "the menu loaded before the managers made with it had started");
         Assert.False(World.FindFirst<PanelsShutter>(includeInactive: true)?.GameObject.ActiveSelf ?? false, "a shutter came up");
     }

@@ -96,18 +96,17 @@ public class SceneTransitionManager : ManagerSingleton<SceneTransitionManager>
         OnSceneStartLoadEvent?.Invoke(sceneId);
         _shutterAutohide = autohide;
         _cut = cut;
-        if (cut) { StartRoutine(CutNextFrame()); return; }
+        if (cut)
+        {
+            // What was made this frame (the loading screen's managers) starts before the new scene is built, as it
+            // would while a shutter closed; the new scene then loads at the start of the next frame.
+            World.StartPending();
+            ShowShutter(LoadRequested);
+            return;
+        }
         EnsureShutter(shutterID);
         if (_shutterIsShowing) LoadRequested();
         else ShowShutter(LoadRequested);
-    }
-
-    // What was created this frame (the loading screen's managers) starts before the new scene loads,
-    // as it would while a shutter closed.
-    private System.Collections.IEnumerator CutNextFrame()
-    {
-        yield return null;
-        ShowShutter(LoadRequested);
     }
 
     private void LoadRequested() => SceneManager.LoadScene(_nextScene.ToString());
