@@ -74,23 +74,18 @@ public sealed class HexariaApp : IDisposable
 
     private static HexariaApp Start(DesktopOptions options, IBackend backend, HostOptions? hostOptions, string content, DataFolderLock folder)
     {
+        // The server starts first, on a worker, while the window opens: neither waits for the other.
+        var serverStart = Task.Run(() => EmbeddedServer.StartAsync(new EmbeddedServerOptions
+        {
+            DataFolder = Path.Combine(AppPaths.DataFolder, "server"),
+            ContentFolder = content,
+            LoggerProvider = new ServerLogForwarder(),
+            Clock = options.Clock is { } clock ? new ClockTimeProvider(clock) : null,
+        }));
         // Reading JSON emits nothing for the JIT to compile (see ReflectionContractResolver).
         Json.UseReflectionResolverByDefault();
         // What the first frames need but not the window itself is made ready on workers while the window opens.
         var builtInArt = WarmUp(options);
-        // The server starts on a worker while the window opens: neither waits for the other.
-        var serverStart = Task.Run(async () =>
-        {
-            var started = await EmbeddedServer.StartAsync(new EmbeddedServerOptions
-            {
-                DataFolder = Path.Combine(AppPaths.DataFolder, "server"),
-                ContentFolder = content,
-                LoggerProvider = new ServerLogForwarder(),
-                Clock = options.Clock is { } clock ? new ClockTimeProvider(clock) : null,
-            });
-            _ = WarmUpServer(started);
-            return started;
-        });
         GameHost host;
         try
         {
@@ -113,6 +108,8 @@ public sealed class HexariaApp : IDisposable
             ServerAddresses.TimeUrl1 = server.TimeUrl1;
             ServerAddresses.TimeUrl2 = server.TimeUrl2;
             ServerAddresses.AnalyticsUrl = server.AnalyticsUrl;
+            // After the addresses: the loading screen's first requests need not wait for the warm-up's client to be made.
+            _ = WarmUpServer(server);
         }, TaskContinuationOptions.ExecuteSynchronously);
         ServerAddresses.SetPending(addressesSet);
         // The first scene draws the built-in sprites: their recipes are registered by then.

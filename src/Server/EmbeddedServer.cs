@@ -68,13 +68,18 @@ public sealed class EmbeddedServer : IAsyncDisposable
     public static async Task<EmbeddedServer> StartAsync(EmbeddedServerOptions options, CancellationToken cancellationToken = default)
     {
         var settings = options.Settings ?? new ServerSettings();
-        settings.DataFolder = options.DataFolder;
+        settings.DataFolder = Path.GetFullPath(options.DataFolder);
         settings.ContentFolder = options.ContentFolder;
+        Directory.CreateDirectory(settings.DataFolder);
+        // The store opens its database on a worker while the web host is made.
+        var storeOpen = Task.Run(() => ServerApp.CreateStore(settings), CancellationToken.None);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             ApplicationName = typeof(EmbeddedServer).Assembly.GetName().Name,
-            ContentRootPath = AppContext.BaseDirectory,
+            // In-process the server reads no settings file (the sources are dropped below): a root that holds none
+            // spares it reading the program's own.
+            ContentRootPath = settings.DataFolder,
             // The settings files are dropped below: no watcher for changes to them (it walked the program's folder).
             Args = new[] { "--hostBuilder:reloadConfigOnChange=false" },
         });
@@ -85,7 +90,13 @@ public sealed class EmbeddedServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
         // The hosting program owns the process's signals (its quit path saves and stops this server).
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
-        var app = ServerApp.Build(builder, settings, clock: options.Clock);
+        WebApplication app;
+        try { app = ServerApp.Build(builder, settings, await storeOpen.ConfigureAwait(false), options.Clock); }
+        catch
+        {
+            if (storeOpen.IsCompletedSuccessfully) storeOpen.Result.Dispose();
+            throw;
+        }
         await app.StartAsync(cancellationToken).ConfigureAwait(false);
 
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
