@@ -6,6 +6,33 @@ namespace Hexaria.Server.Tests;
 public class MigrationTests
 {
     [Fact]
+    public async Task Stores_opening_one_new_database_together_migrate_it_once()
+    {
+        // Two server instances on one data folder start together: each opens the store while the other migrates.
+        for (var round = 0; round < 5; round++)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "hexaria-migrate-" + Guid.NewGuid().ToString("N"));
+            var path = Path.Combine(folder, "hexaria.db");
+            using var together = new Barrier(4);
+            var opened = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(() =>
+            {
+                together.SignalAndWait(TimeSpan.FromMinutes(1));
+                return new SqliteGameStore(path);
+            })));
+            try
+            {
+                var (uid, _) = await opened[^1].CreateIdentityAsync(1);
+                Assert.True(uid > 0);
+            }
+            finally
+            {
+                foreach (var store in opened) store.Dispose();
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
     public async Task A_database_of_the_first_layout_keeps_its_saves_and_secrets_and_its_unproven_social_ids_link_nothing()
     {
         var folder = Path.Combine(Path.GetTempPath(), "hexaria-migrate-" + Guid.NewGuid().ToString("N"));

@@ -842,12 +842,18 @@ public abstract partial class SqlGameStore : IGameStore
             return L(r, 0);
         });
 
-    /// <summary>Runs the numbered schema steps above the stored version, each with its version in one transaction.</summary>
-    protected static void Migrate(DbConnection c, int current, IReadOnlyList<string> steps, Action<DbConnection, DbTransaction, int> setVersion)
+    /// <summary>
+    /// Runs the numbered schema steps above the stored version, each with its version in one transaction. The version
+    /// is read inside the step's transaction, which holds the database's write lock from its start: instances opening
+    /// one database together each apply a step only if no other did first.
+    /// </summary>
+    protected static void Migrate(DbConnection c, Func<DbConnection, DbTransaction, int> readVersion, IReadOnlyList<string> steps, Action<DbConnection, DbTransaction, int> setVersion)
     {
-        for (var v = current; v < steps.Count; v++)
+        while (true)
         {
             using var tx = c.BeginTransaction();
+            var v = readVersion(c, tx);
+            if (v >= steps.Count) return;
             foreach (var statement in SplitStatements(steps[v])) Exec(c, tx, statement);
             setVersion(c, tx, v + 1);
             tx.Commit();

@@ -39,8 +39,12 @@ public sealed class SqliteGameStore : SqlGameStore
         c.Open();
         Exec(c, null, "PRAGMA journal_mode=WAL;");
         Exec(c, null, "PRAGMA synchronous=FULL;");
-        using (var v = Cmd(c, null, "PRAGMA user_version;"))
-            Migrate(c, Convert.ToInt32(v.ExecuteScalar(), CultureInfo.InvariantCulture), Steps, (conn, tx, n) => Exec(conn, tx, $"PRAGMA user_version = {n};"));
+        // The transactions begin immediately, so each takes the write lock before it reads the version.
+        Migrate(c, (conn, tx) =>
+        {
+            using var v = Cmd(conn, tx, "PRAGMA user_version;");
+            return Convert.ToInt32(v.ExecuteScalar(), CultureInfo.InvariantCulture);
+        }, Steps, (conn, tx, n) => Exec(conn, tx, $"PRAGMA user_version = {n};"));
     }
 
     public override string Kind => "sqlite";
