@@ -117,6 +117,7 @@ public sealed class HexariaApp : IDisposable
         DevConsoleSettings.EnabledForEveryone = options.Console || DevConsoleSettings.EnvironmentEnables();
         Constants.PurchaseStore = Constants.STORE_NAME_DESKTOP;
         if (options.Clock is { } testClock) UseClock(testClock);
+        if (!options.OpensBoard && options.RoomName is null) LoadApplication.ReadAhead();
         EnterFirstScene(options, content);
         return new HexariaApp(options, serverStart, addressesSet, host, folder);
     }

@@ -23,7 +23,8 @@ public sealed class StoredTypeNameAttribute(string name) : Attribute
 /// </summary>
 public static class JsonTypes
 {
-    private static readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
+    // Read by workers too (a file read ahead), while the main thread registers more.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Type> _byName = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Type> _generic = new(StringComparer.Ordinal)
     {
         ["System.Collections.Generic.List`1"] = typeof(List<>),

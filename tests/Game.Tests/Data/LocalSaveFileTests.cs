@@ -10,6 +10,24 @@ public class LocalSaveFileTests : GameTestBase
     private sealed class NotARecordOfTheSave { public int X = 1; }
 
     [Fact]
+    public async Task TheSaveReadAhead_GivesTheStoreItsTable_UnlessTheFileChangedSince()
+    {
+        SaveManager.Instance.SetKeyValue(SaveKey.PLAYER_MONEY, 7);
+        Host.Step();
+
+        Restart();
+        await LocalSaveImplementation.ReadAhead(SavePath).Done;
+        Assert.Equal(7, SaveManager.Instance.GetKeyValue(SaveKey.PLAYER_MONEY, 0));
+
+        // The file written again after it was read ahead: the store reads what is there now.
+        Restart();
+        await LocalSaveImplementation.ReadAhead(SavePath).Done;
+        Assert.True(new LocalSaveImplementation().SaveToFile(new Dictionary<string, object?> { [nameof(SaveKey.PLAYER_MONEY)] = 1234L }, SavePath));
+        Assert.Equal(1234, SaveManager.Instance.GetKeyValue(SaveKey.PLAYER_MONEY, 0));
+        Assert.DoesNotContain(Log.Captured, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
     public void EveryKindOfValue_ComesBackFromTheFile_WithItsKindAndClass()
     {
         var utc = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc).AddTicks(1234567);

@@ -22,7 +22,7 @@ public class LocalizationManager : ManagerSingleton<LocalizationManager>
 
     static LocalizationManager()
     {
-        StaticState.Register("LocalizationManager", () => DownloadedTablesFolder = null);
+        StaticState.Register("LocalizationManager", () => { DownloadedTablesFolder = null; _ahead = null; });
     }
 
     /// <summary>The folder of the downloaded tables; the content controller sets it, null until then.</summary>
@@ -105,10 +105,29 @@ public class LocalizationManager : ManagerSingleton<LocalizationManager>
     /// <summary>Loads the stored language, or the device's when none is stored; English when that one has no table.</summary>
     private void LoadFromPreferences()
     {
-        var stored = Preferences.GetInt(PLAYER_PREFS_KEY, (int)Language.None);
-        var language = stored == (int)Language.None ? LanguageOfDevice() : (Language)stored;
+        var language = StoredLanguage();
         if (!LoadLocalization(language) && currentLanguage == Language.None && language != Language.EN)
             LoadLocalization(Language.EN);
+    }
+
+    /// <summary>The stored language, or the device's when none is stored.</summary>
+    private static Language StoredLanguage()
+    {
+        var stored = Preferences.GetInt(PLAYER_PREFS_KEY, (int)Language.None);
+        return stored == (int)Language.None ? LanguageOfDevice() : (Language)stored;
+    }
+
+    private static FileReadAhead<Dictionary<string, string>>? _ahead;
+
+    /// <summary>
+    /// Starts reading, on a worker, the downloaded table of the language the manager will load when it is made (in the
+    /// loading screen's first frame), which then takes it if the file is unchanged. Called on the main thread.
+    /// </summary>
+    public static FileReadAhead<Dictionary<string, string>> ReadAhead(string tablesFolder)
+    {
+        var name = StoredLanguage().ToString();
+        return _ahead = new FileReadAhead<Dictionary<string, string>>(Path.Combine(tablesFolder, name + ".json"),
+            path => ParseTable(File.ReadAllText(path)));
     }
 
     /// <summary>
@@ -135,6 +154,11 @@ public class LocalizationManager : ManagerSingleton<LocalizationManager>
         _remoteLocalizationPath ??= RemotePathPattern();
         if (_remoteLocalizationPath is null) return null;
         var path = _remoteLocalizationPath.Replace("{0}", name, StringComparison.Ordinal);
+        if (_ahead is { } ahead)
+        {
+            _ahead = null;
+            if (ahead.Take(path) is { } ready) return ready;
+        }
         string text;
         try
         {
@@ -156,20 +180,24 @@ public class LocalizationManager : ManagerSingleton<LocalizationManager>
     private static Dictionary<string, string>? Parse(string text, string name)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
-        try
-        {
-            var read = Json.FromTypeNamed<Dictionary<string, string?>>(text)
-                ?? throw new JsonSerializationException("the text holds no table");
-            var table = new Dictionary<string, string>(read.Count, StringComparer.Ordinal);
-            foreach (var (key, value) in read)
-                if (value is not null) table[key] = value;
-            return table;
-        }
+        try { return ParseTable(text); }
         catch (JsonException e)
         {
             Log.Error("== No Localization: " + name + "; Error: " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>A table of keys to texts; null for an empty text; throws <see cref="JsonException"/> for one that does not parse.</summary>
+    private static Dictionary<string, string>? ParseTable(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var read = Json.FromTypeNamed<Dictionary<string, string?>>(text)
+            ?? throw new JsonSerializationException("the text holds no table");
+        var table = new Dictionary<string, string>(read.Count, StringComparer.Ordinal);
+        foreach (var (key, value) in read)
+            if (value is not null) table[key] = value;
+        return table;
     }
 
     /// <summary>The downloaded tables' path with {0} for the language; null while the content folder is not known yet.</summary>

@@ -29,6 +29,17 @@ public class LoadApplication : Component
 
     private float _maskMaxWidth;
 
+    /// <summary>
+    /// Reads on workers what the loading screen's first frame reads from disk, the save and the localisation table,
+    /// while the program makes its first scene: that frame then takes them instead of waiting for the disk and the
+    /// parsing. Called on the main thread once the host exists (its reset would drop them).
+    /// </summary>
+    public static void ReadAhead()
+    {
+        LocalSaveImplementation.ReadAhead(LocalSaveImplementation.DefaultPath);
+        LocalizationManager.ReadAhead(RemoteResourceController.DownloadedTablesFolder);
+    }
+
     protected override void OnEnable()
     {
         OwnWhileEnabled<Action>(h => RemoteResourceController.OnRemoteResourcesDownloadCompletedEvent += h, h => RemoteResourceController.OnRemoteResourcesDownloadCompletedEvent -= h, StartGame);

@@ -74,11 +74,14 @@ public class RemoteResourceController : ManagerSingleton<RemoteResourceControlle
     /// <summary>The per-store content token for a store platform: one for the App Store, another for every other store.</summary>
     public static string GetGameTokenGame(string storePlatform) => storePlatform == "APP_STORE" ? "tarn_fruit" : "tarn_robotfarm";
 
+    /// <summary>Where the downloaded localisation tables are kept (the common content's "JsonDatas").</summary>
+    public static string DownloadedTablesFolder => Path.Combine(AppPaths.DataFolder, "Content", "Common", "JsonDatas");
+
     protected override void DoAwake()
     {
         var common = CommonResourcesPath = Path.Combine(AppPaths.DataFolder, "Content", "Common");
         var platform = PlatformResourcesPath = Path.Combine(AppPaths.DataFolder, "Content", "Platform");
-        LocalizationManager.DownloadedTablesFolder = Path.Combine(common, "JsonDatas");
+        LocalizationManager.DownloadedTablesFolder = DownloadedTablesFolder;
         // The sources need the map addresses: a local server that is still starting gives them a few frames later,
         // and the requests made until then wait in order.
         if (ServerAddresses.AreKnown) AddSources(common, platform);

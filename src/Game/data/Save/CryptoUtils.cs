@@ -13,19 +13,26 @@ public static class CryptoUtils
 
     static CryptoUtils()
     {
-        StaticState.Register("CryptoUtils", () => { _cipher?.Dispose(); _cipher = null; });
+        StaticState.Register("CryptoUtils", () => { lock (Gate) { _cipher?.Dispose(); _cipher = null; } });
     }
 
     /// <summary>The Base64 text of the enciphered UTF-8 bytes of <paramref name="text"/>.</summary>
-    public static string Encrypt(string text, string keyText) =>
-        Convert.ToBase64String(Cipher(keyText).EncryptEcb(Encoding.UTF8.GetBytes(text), PaddingMode.PKCS7));
+    public static string Encrypt(string text, string keyText)
+    {
+        lock (Gate) return Convert.ToBase64String(Cipher(keyText).EncryptEcb(Encoding.UTF8.GetBytes(text), PaddingMode.PKCS7));
+    }
 
     /// <summary>
     /// The reverse of <see cref="Encrypt"/>. Throws <see cref="FormatException"/> for text that is not
     /// Base64 and <see cref="CryptographicException"/> for bytes that do not decipher.
     /// </summary>
-    public static string Decrypt(string base64, string keyText) =>
-        Encoding.UTF8.GetString(Cipher(keyText).DecryptEcb(Convert.FromBase64String(base64), PaddingMode.PKCS7));
+    public static string Decrypt(string base64, string keyText)
+    {
+        lock (Gate) return Encoding.UTF8.GetString(Cipher(keyText).DecryptEcb(Convert.FromBase64String(base64), PaddingMode.PKCS7));
+    }
+
+    // One cipher object, used by one thread at a time: the save may be read ahead on a worker (see LocalSaveImplementation.ReadAhead).
+    private static readonly object Gate = new();
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5350", Justification = "The save file's own format: stored saves are enciphered so; it obscures a save, it does not protect it.")]
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "The save file's own format: its key is the digest of the key text.")]

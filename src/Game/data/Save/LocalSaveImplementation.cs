@@ -25,11 +25,26 @@ public class LocalSaveImplementation : ISaveImplementation
 
     private static string? _keyOverride;
     private static string? _keyFromSettings;
+    private static FileReadAhead<TableRead>? _ahead;
+
+    /// <summary>A table read ahead, with the key text it was read with.</summary>
+    public sealed record TableRead(Dictionary<string, object?> Table, string Key);
 
     static LocalSaveImplementation()
     {
-        StaticState.Register("LocalSaveImplementation", () => { _keyOverride = null; _keyFromSettings = null; });
+        StaticState.Register("LocalSaveImplementation", () => { _keyOverride = null; _keyFromSettings = null; _ahead = null; });
     }
+
+    /// <summary>
+    /// Starts reading the save file at <paramref name="path"/> on a worker, for the first read of it (the save store's, in
+    /// the loading screen's first frame), which then takes the table if the file is unchanged. Called on the main thread.
+    /// </summary>
+    public static FileReadAhead<TableRead> ReadAhead(string path) => _ahead = new FileReadAhead<TableRead>(path, p =>
+    {
+        SaveTypes.Register();
+        var key = EncryptingKey;
+        return !string.IsNullOrEmpty(key) && TryRead(p, key, out var table, out _) ? new TableRead(table!, key) : null;
+    });
 
     private readonly string _saveFilePath;
 
@@ -114,6 +129,11 @@ public class LocalSaveImplementation : ISaveImplementation
             return new Dictionary<string, object?>();
         }
 
+        if (_ahead is { } ahead)
+        {
+            _ahead = null;
+            if (ahead.Take(path) is { } ready && ready.Key == key) return ready.Table;
+        }
         if (TryRead(path, key, out var table, out var reason)) return table!;
         if (PathsEqual(path, _saveFilePath)) _keepBackup = true;
         var backup = path + BACKUP_SUFFIX;
