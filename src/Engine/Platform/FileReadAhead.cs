@@ -20,9 +20,7 @@ public sealed class FileReadAhead<T> where T : class
         {
             // Any failure here only means the use reads the file itself, and reports what it finds then.
             try { return read(_path); }
-#pragma warning disable CA1031
             catch (Exception) { return null; }
-#pragma warning restore CA1031
         });
     }
 

@@ -74,12 +74,15 @@ public class RemoteResourceController : ManagerSingleton<RemoteResourceControlle
     /// <summary>The per-store content token for a store platform: one for the App Store, another for every other store.</summary>
     public static string GetGameTokenGame(string storePlatform) => storePlatform == "APP_STORE" ? "tarn_fruit" : "tarn_robotfarm";
 
+    /// <summary>The common content's folder under the current data folder.</summary>
+    private static string CommonFolder => Path.Combine(AppPaths.DataFolder, "Content", "Common");
+
     /// <summary>Where the downloaded localisation tables are kept (the common content's "JsonDatas").</summary>
-    public static string DownloadedTablesFolder => Path.Combine(AppPaths.DataFolder, "Content", "Common", "JsonDatas");
+    public static string DownloadedTablesFolder => Path.Combine(CommonFolder, "JsonDatas");
 
     protected override void DoAwake()
     {
-        var common = CommonResourcesPath = Path.Combine(AppPaths.DataFolder, "Content", "Common");
+        var common = CommonResourcesPath = CommonFolder;
         var platform = PlatformResourcesPath = Path.Combine(AppPaths.DataFolder, "Content", "Platform");
         LocalizationManager.DownloadedTablesFolder = DownloadedTablesFolder;
         // The sources need the map addresses: a local server that is still starting gives them a few frames later,
